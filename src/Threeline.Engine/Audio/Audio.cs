@@ -1,0 +1,138 @@
+namespace Threeline.Engine.Audio;
+
+/// <summary>A loaded sound. <see cref="Handle"/> belongs to the audio backend that loaded it.</summary>
+public sealed class AudioClip : EngineObject
+{
+    public AudioClip(string name, string fullPath, float length, object? handle)
+    {
+        this.name = name;
+        this.fullPath = fullPath;
+        this.length = length;
+        Handle = handle;
+    }
+
+    public string fullPath { get; }
+    public float length { get; }
+    public object? Handle { get; }
+}
+
+/// <summary>
+/// The sound device as the engine sees it. Voices are identified by the audio source that plays them;
+/// one-shots are fire-and-forget. A machine without sound uses <see cref="SilentAudioBackend"/>.
+/// </summary>
+public interface IAudioBackend : IDisposable
+{
+    AudioClip? LoadClip(string name, string fullPath);
+    void Play(AudioSource source);
+    void Stop(AudioSource source);
+    void PlayOneShot(AudioSource source, AudioClip clip, float volume);
+    bool IsPlaying(AudioSource source);
+    /// <summary>Volume or mute of a playing source changed.</summary>
+    void Refresh(AudioSource source);
+    void Update();
+}
+
+/// <summary>Plays nothing, but keeps track of what would play, so tests and soundless machines behave alike.</summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    private readonly Dictionary<AudioSource, double> _endsAt = new();
+    private double _now;
+
+    /// <summary>Every clip started, in order: the looped and the one-shot ones.</summary>
+    public readonly List<string> Played = new();
+
+    public AudioClip? LoadClip(string name, string fullPath) => new(name, fullPath, WavLength(fullPath), null);
+
+    public void Play(AudioSource source)
+    {
+        if (source.clip is null) return;
+        Played.Add(source.clip.name);
+        _endsAt[source] = source.loop ? double.MaxValue : _now + source.clip.length;
+    }
+
+    public void Stop(AudioSource source) => _endsAt.Remove(source);
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => Played.Add(clip.name);
+
+    public bool IsPlaying(AudioSource source) => _endsAt.TryGetValue(source, out var end) && end > _now;
+
+    public void Refresh(AudioSource source) { }
+
+    public void Update()
+    {
+        if (EngineContext.HasCurrent) _now = EngineContext.Current.Time.realtimeSinceStartup;
+    }
+
+    public void Dispose() { }
+
+    /// <summary>Length of a PCM WAV file from its header; 1 s when it cannot be told.</summary>
+    public static float WavLength(string path)
+    {
+        try
+        {
+            using var f = File.OpenRead(path);
+            Span<byte> h = stackalloc byte[44];
+            if (f.Read(h) < 44 || h[0] != 'R' || h[8] != 'W') return 1f;
+            var byteRate = BitConverter.ToInt32(h[28..32]);
+            var dataSize = BitConverter.ToInt32(h[40..44]);
+            return byteRate > 0 ? (float)dataSize / byteRate : 1f;
+        }
+        catch (IOException) { return 1f; }
+    }
+}
+
+/// <summary>Plays clips: one looping or single voice (<see cref="Play"/>) plus overlapping one-shots.</summary>
+public sealed class AudioSource : MonoBehaviour
+{
+    public AudioClip? clip;
+    public bool loop;
+    public bool playOnAwake;
+    private float _volume = 1f;
+    private bool _mute;
+
+    public float volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Mathf.Clamp01(float.IsNaN(value) ? 1f : value);
+            Backend.Refresh(this);
+        }
+    }
+
+    public bool mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            Backend.Refresh(this);
+        }
+    }
+
+    private static IAudioBackend Backend => EngineContext.Current.Audio;
+
+    public bool isPlaying => Backend.IsPlaying(this);
+
+    protected internal override void Awake()
+    {
+        if (playOnAwake && clip is not null) Play();
+    }
+
+    public void Play()
+    {
+        if (clip is null) return;
+        Backend.Stop(this);
+        Backend.Play(this);
+    }
+
+    public void Stop() => Backend.Stop(this);
+
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot is null) return;
+        Backend.PlayOneShot(this, oneShot, volumeScale);
+    }
+
+    protected internal override void OnDestroy() => Backend.Stop(this);
+}

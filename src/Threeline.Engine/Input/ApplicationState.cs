@@ -1,0 +1,65 @@
+namespace Threeline.Engine;
+
+public enum SystemLanguage { English, Korean, Unknown }
+
+public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Headless }
+
+/// <summary>App-wide facts and requests the host carries out (quit, open an address, capture the screen).</summary>
+public sealed class ApplicationState
+{
+    public string persistentDataPath = "";
+    public bool isPaused;
+    public bool isFocused = true;
+    public bool quitRequested;
+    internal bool quitNotified;
+    public int targetFrameRate = 60;
+    public SystemLanguage systemLanguage = DetectLanguage();
+    public RuntimePlatform platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+    public string version = "1.0.0";
+    public string identifier = "com.threeline.game";
+
+    /// <summary>Addresses asked to be opened; the host opens them (or, in tests, they are only recorded).</summary>
+    public readonly List<string> openedUrls = new();
+    /// <summary>Set by the host: writes the current frame to a PNG file.</summary>
+    public Action<string>? captureScreenshot;
+    /// <summary>Set by the host: opens an address in the player's browser.</summary>
+    public Action<string>? openUrl;
+
+    private static SystemLanguage DetectLanguage()
+    {
+        var lang = Environment.GetEnvironmentVariable("LANG") ?? System.Globalization.CultureInfo.CurrentUICulture.Name;
+        return lang.StartsWith("ko", StringComparison.OrdinalIgnoreCase) ? SystemLanguage.Korean : SystemLanguage.English;
+    }
+}
+
+public static class Application
+{
+    private static ApplicationState S => EngineContext.Current.Application;
+
+    public static string persistentDataPath => S.persistentDataPath;
+    public static bool isFocused => S.isFocused;
+    public static int targetFrameRate { get => S.targetFrameRate; set => S.targetFrameRate = value; }
+    public static SystemLanguage systemLanguage => S.systemLanguage;
+    public static RuntimePlatform platform => S.platform;
+    public static string version => S.version;
+    public static string identifier => S.identifier;
+
+    public static void Quit() => S.quitRequested = true;
+
+    public static void OpenURL(string url)
+    {
+        S.openedUrls.Add(url);
+        S.openUrl?.Invoke(url);
+    }
+}
+
+public static class ScreenCapture
+{
+    public static void CaptureScreenshot(string path)
+    {
+        var app = EngineContext.Current.Application;
+        if (app.captureScreenshot is null) Debug.LogWarning("Screen capture is not available: " + path);
+        else app.captureScreenshot(path);
+    }
+}
