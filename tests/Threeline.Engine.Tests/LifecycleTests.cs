@@ -13,12 +13,12 @@ public sealed class LifecycleTests : IDisposable
     {
         public static List<string> Log = null!;
         public string tag = "";
-        protected internal override void Awake() => Log.Add(tag + ":Awake");
-        protected internal override void OnEnable() => Log.Add(tag + ":OnEnable");
-        protected internal override void Start() => Log.Add(tag + ":Start");
-        protected internal override void Update() => Log.Add(tag + ":Update");
-        protected internal override void OnDisable() => Log.Add(tag + ":OnDisable");
-        protected internal override void OnDestroy() => Log.Add(tag + ":OnDestroy");
+        protected override void Awake() => Log.Add(tag + ":Awake");
+        protected override void OnEnable() => Log.Add(tag + ":OnEnable");
+        protected override void Start() => Log.Add(tag + ":Start");
+        protected override void Update() => Log.Add(tag + ":Update");
+        protected override void OnDisable() => Log.Add(tag + ":OnDisable");
+        protected override void OnDestroy() => Log.Add(tag + ":OnDestroy");
     }
 
     [Fact]

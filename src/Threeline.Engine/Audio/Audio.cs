@@ -114,7 +114,7 @@ public sealed class AudioSource : MonoBehaviour
 
     public bool isPlaying => Backend.IsPlaying(this);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (playOnAwake && clip is not null) Play();
     }
@@ -134,5 +134,5 @@ public sealed class AudioSource : MonoBehaviour
         Backend.PlayOneShot(this, oneShot, volumeScale);
     }
 
-    protected internal override void OnDestroy() => Backend.Stop(this);
+    protected override void OnDestroy() => Backend.Stop(this);
 }

@@ -123,12 +123,12 @@ public sealed partial class EngineContext
         MakeCurrent();
         if (Application.quitNotified) return;
         Application.quitNotified = true;
-        Lifecycle.Broadcast(b => b.OnApplicationQuit());
+        Lifecycle.Broadcast(b => b.RunOnApplicationQuit());
         Prefs.Save();
     }
 
-    private static readonly Action<MonoBehaviour> s_pauseTrue = b => b.OnApplicationPause(true);
-    private static readonly Action<MonoBehaviour> s_pauseFalse = b => b.OnApplicationPause(false);
-    private static readonly Action<MonoBehaviour> s_focusTrue = b => b.OnApplicationFocus(true);
-    private static readonly Action<MonoBehaviour> s_focusFalse = b => b.OnApplicationFocus(false);
+    private static readonly Action<MonoBehaviour> s_pauseTrue = b => b.RunOnApplicationPause(true);
+    private static readonly Action<MonoBehaviour> s_pauseFalse = b => b.RunOnApplicationPause(false);
+    private static readonly Action<MonoBehaviour> s_focusTrue = b => b.RunOnApplicationFocus(true);
+    private static readonly Action<MonoBehaviour> s_focusFalse = b => b.RunOnApplicationFocus(false);
 }

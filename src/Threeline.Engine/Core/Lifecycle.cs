@@ -39,11 +39,11 @@ public sealed class Lifecycle
         catch (Exception e) when (!_ctx.RethrowHookExceptions) { _ctx.Log.Exception(e); }
     }
 
-    private static readonly Action<MonoBehaviour> s_awake = b => b.Awake();
-    private static readonly Action<MonoBehaviour> s_onEnable = b => b.OnEnable();
-    private static readonly Action<MonoBehaviour> s_onDisable = b => b.OnDisable();
-    private static readonly Action<MonoBehaviour> s_onDestroy = b => b.OnDestroy();
-    private static readonly Action<MonoBehaviour> s_start = b => b.Start();
+    private static readonly Action<MonoBehaviour> s_awake = b => b.RunAwake();
+    private static readonly Action<MonoBehaviour> s_onEnable = b => b.RunOnEnable();
+    private static readonly Action<MonoBehaviour> s_onDisable = b => b.RunOnDisable();
+    private static readonly Action<MonoBehaviour> s_onDestroy = b => b.RunOnDestroy();
+    private static readonly Action<MonoBehaviour> s_start = b => b.RunStart();
 
     internal void OnComponentAdded(Component c)
     {
@@ -189,9 +189,9 @@ public sealed class Lifecycle
             {
                 switch (phase)
                 {
-                    case Phase.Update: b.Update(); break;
-                    case Phase.LateUpdate: b.LateUpdate(); break;
-                    default: b.FixedUpdate(); break;
+                    case Phase.Update: b.RunUpdate(); break;
+                    case Phase.LateUpdate: b.RunLateUpdate(); break;
+                    default: b.RunFixedUpdate(); break;
                 }
             }
             catch (Exception e) when (!_ctx.RethrowHookExceptions) { _ctx.Log.Exception(e); }
