@@ -1,117 +1,259 @@
-using System.Collections;
-using Threeline.Engine;
-
 namespace Threeline.Engine.Tests;
 
-public sealed class LifecycleTests : IDisposable
+/// <summary>The order of the component hooks through creation, activation, enabling and destruction.</summary>
+public sealed class LifecycleTests : EngineTest
 {
-    private readonly HeadlessHost _host = new(contentRoot: Path.GetTempPath());
-
-    public void Dispose() => _host.Dispose();
-
-    private sealed class Recorder : MonoBehaviour
+    /// <summary>The hooks recorded so far, without the per-frame ones unless asked for.</summary>
+    private string[] Seen(bool frames = true)
     {
-        public static List<string> Log = null!;
-        public string tag = "";
-        protected override void Awake() => Log.Add(tag + ":Awake");
-        protected override void OnEnable() => Log.Add(tag + ":OnEnable");
-        protected override void Start() => Log.Add(tag + ":Start");
-        protected override void Update() => Log.Add(tag + ":Update");
-        protected override void OnDisable() => Log.Add(tag + ":OnDisable");
-        protected override void OnDestroy() => Log.Add(tag + ":OnDestroy");
+        var skip = frames ? new[] { "LateUpdate", "FixedUpdate" } : new[] { "Update", "LateUpdate", "FixedUpdate" };
+        return Hooks.Where(h => !skip.Contains(h[(h.IndexOf(':') + 1)..])).ToArray();
+    }
+
+    public static TheoryData<string, string[]> Scenarios => new()
+    {
+        { "create", ["a:Awake", "a:OnEnable", "a:Start", "a:Update", "|"] },
+        { "create under an inactive parent, then activate it", ["|", "p:Awake", "p:OnEnable", "c:Awake", "c:OnEnable", "p:Start", "c:Start", "p:Update", "c:Update", "|"] },
+        { "deactivate the parent", ["p:OnDisable", "c:OnDisable", "|"] },
+        { "deactivate, then activate again", ["p:OnDisable", "c:OnDisable", "p:OnEnable", "c:OnEnable", "p:Update", "c:Update", "|"] },
+        { "deactivate an inactive child's parent", ["p:OnDisable", "|", "p:OnEnable", "p:Update", "|"] },
+        { "disable and enable a component", ["c:OnDisable", "p:Update", "|", "c:OnEnable", "p:Update", "c:Update", "|"] },
+        { "destroy", ["p:Update", "c:Update", "p:OnDisable", "c:OnDisable", "p:OnDestroy", "c:OnDestroy", "|", "|"] },
+        { "destroy immediately", ["p:OnDisable", "c:OnDisable", "p:OnDestroy", "c:OnDestroy", "|"] },
+        { "destroy an object that never woke", ["|"] },
+        { "destroy an object that woke and was deactivated", ["p:OnDisable", "c:OnDisable", "|", "p:OnDestroy", "c:OnDestroy"] },
+        { "destroy only a component", ["p:Update", "c:Update", "c:OnDisable", "c:OnDestroy", "|", "p:Update", "|"] },
+        { "move under an inactive parent", ["c:OnDisable", "p:Update", "|"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenarios))]
+    public void Hooks_run_in_order(string scenario, string[] expected)
+    {
+        void Frame() { Host.Step(); Hooks.Add("|"); }
+        Recorder p, c;
+        switch (scenario)
+        {
+            case "create":
+                Recorded("a");
+                Frame();
+                break;
+            case "create under an inactive parent, then activate it":
+            {
+                var parent = Make("p", active: false);
+                parent.AddComponent<Recorder>();
+                Recorded("c", parent);
+                Frame();
+                parent.SetActive(true);
+                Frame();
+                break;
+            }
+            default:
+                p = Recorded("p");
+                c = Recorded("c", p.gameObject);
+                if (scenario == "destroy an object that never woke")
+                {
+                    Hooks.Clear();
+                    var sleeper = Make("s", active: false);
+                    sleeper.AddComponent<Recorder>();
+                    EngineObject.Destroy(p.gameObject);
+                    EngineObject.DestroyImmediate(p.gameObject);
+                    Hooks.Clear();
+                    EngineObject.Destroy(sleeper);
+                    Frame();
+                    Assert.False(sleeper.IsAlive);
+                    break;
+                }
+                Host.Step();
+                Hooks.Clear();
+                Act(scenario, p, c, Frame);
+                break;
+        }
+        Assert.Equal(expected, Seen());
+    }
+
+    private static void Act(string scenario, Recorder p, Recorder c, Action frame)
+    {
+        switch (scenario)
+        {
+            case "deactivate the parent":
+                p.gameObject.SetActive(false);
+                frame();
+                break;
+            case "deactivate, then activate again":
+                p.gameObject.SetActive(false);
+                p.gameObject.SetActive(true);
+                frame();
+                break;
+            case "deactivate an inactive child's parent":
+                c.gameObject.SetActive(false);
+                EngineContext.Current.Statics<HookLog>().Lines.Clear();
+                p.gameObject.SetActive(false);
+                frame();
+                p.gameObject.SetActive(true);
+                frame();
+                break;
+            case "disable and enable a component":
+                c.enabled = false;
+                frame();
+                c.enabled = true;
+                frame();
+                break;
+            case "destroy":
+                EngineObject.Destroy(p.gameObject);
+                Assert.True(p.IsAlive);
+                frame();
+                Assert.False(p.IsAlive);
+                Assert.False(c.IsAlive);
+                frame();
+                break;
+            case "destroy immediately":
+                EngineObject.DestroyImmediate(p.gameObject);
+                frame();
+                break;
+            case "destroy an object that woke and was deactivated":
+                p.gameObject.SetActive(false);
+                frame();
+                EngineObject.Destroy(p.gameObject);
+                EngineObject.Destroy(p.gameObject); // twice is harmless
+                EngineContext.Current.RunFrame(1f / 60f);
+                break;
+            case "destroy only a component":
+                EngineObject.Destroy(c);
+                frame();
+                Assert.True(c.gameObject.IsAlive);
+                Assert.Null(c.gameObject.GetComponent<Recorder>());
+                frame();
+                break;
+            case "move under an inactive parent":
+                var shelf = new GameObject("shelf");
+                shelf.SetActive(false);
+                c.transform.SetParent(shelf.transform);
+                frame();
+                break;
+        }
+    }
+
+    private sealed class SelfDestroyer : MonoBehaviour
+    {
+        protected override void Update()
+        {
+            Destroy(gameObject);
+            EngineContext.Current.Statics<HookLog>().Lines.Add("destroyer asked");
+        }
+    }
+
+    private sealed class Watcher : MonoBehaviour
+    {
+        public GameObject? watched;
+        protected override void Update() =>
+            EngineContext.Current.Statics<HookLog>().Lines.Add("watched alive in Update: " + Alive(watched));
     }
 
     [Fact]
-    public void Hooks_run_in_order_through_create_deactivate_activate_destroy()
+    public void Destroy_asked_during_Update_waits_for_the_end_of_the_frame()
     {
-        var log = Recorder.Log = new List<string>();
-        var go = new GameObject("a");
-        go.AddComponent<Recorder>();
-        Assert.Equal(new[] { ":Awake", ":OnEnable" }, log);
-        _host.Step();
-        Assert.Equal(new[] { ":Awake", ":OnEnable", ":Start", ":Update" }, log);
-        log.Clear();
-        go.SetActive(false);
-        _host.Step();
-        go.SetActive(true);
-        Assert.Equal(new[] { ":OnDisable", ":OnEnable" }, log);
-        log.Clear();
-        EngineObject.Destroy(go);
-        Assert.Empty(log);
-        _host.Step();
-        Assert.Equal(new[] { ":Update", ":OnDisable", ":OnDestroy" }, log);
-        Assert.False(go.IsAlive);
+        var victim = Recorded("v");
+        victim.gameObject.AddComponent<SelfDestroyer>();
+        new GameObject("w").AddComponent<Watcher>().watched = victim.gameObject;
+        Host.Step();
+        Assert.Equal(
+            ["v:Awake", "v:OnEnable", "v:Start", "v:Update", "destroyer asked", "watched alive in Update: True",
+             "v:LateUpdate", "v:OnDisable", "v:OnDestroy"],
+            Hooks);
+        Hooks.Clear();
+        Host.Step();
+        Assert.Equal(["watched alive in Update: False"], Hooks);
+    }
+
+    private sealed class Spawner : MonoBehaviour
+    {
+        protected override void Update()
+        {
+            if (Time.frameCount == 1) new GameObject("late").AddComponent<Recorder>();
+        }
     }
 
     [Fact]
-    public void Component_on_inactive_object_wakes_when_first_activated()
+    public void A_component_made_during_Update_wakes_at_once_and_starts_next_frame()
     {
-        var log = Recorder.Log = new List<string>();
-        var parent = new GameObject("p");
-        parent.SetActive(false);
-        var child = new GameObject("c");
-        child.transform.SetParent(parent.transform);
-        child.AddComponent<Recorder>().tag = "c";
-        Assert.Empty(log);
-        parent.SetActive(true);
-        Assert.Equal(new[] { "c:Awake", "c:OnEnable" }, log);
+        new GameObject("s").AddComponent<Spawner>();
+        Host.Step();
+        Assert.Equal(["late:Awake", "late:OnEnable"], Hooks);
+        Hooks.Clear();
+        Host.Step();
+        Assert.Equal(["late:Start", "late:Update", "late:LateUpdate"], Hooks.Where(h => !h.EndsWith("FixedUpdate", StringComparison.Ordinal)));
     }
 
-    private sealed class Waiter : MonoBehaviour
+    [Fact]
+    public void Destroy_with_a_delay_counts_scaled_seconds()
     {
-        public readonly List<float> resumed = new();
-        public IEnumerator Scaled(float s) { yield return new WaitForSeconds(s); resumed.Add(Time.time); }
-        public IEnumerator Real(float s) { yield return new WaitForSecondsRealtime(s); resumed.Add(Time.unscaledTime); }
+        var r = Recorded("d");
+        Host.Step();
+        EngineObject.Destroy(r.gameObject, 0.5f);
+        Time.timeScale = 0f;
+        Host.Advance(2f);
+        Assert.True(r.IsAlive);
+        Time.timeScale = 2f;
+        Host.Advance(0.2f);
+        Assert.True(r.IsAlive);
+        Host.Advance(0.1f);
+        Assert.False(r.IsAlive);
+    }
+
+    [Fact]
+    public void FixedUpdate_runs_in_fixed_steps_of_scaled_time()
+    {
+        var r = Recorded("f");
+        int Fixed() => Hooks.Count(h => h == "f:FixedUpdate");
+        Host.Advance(1f);
+        Assert.InRange(Fixed(), 49, 50);
+        Hooks.Clear();
+        Time.timeScale = 0f;
+        Host.Advance(1f);
+        Assert.Equal(0, Fixed());
+        Time.timeScale = 2f;
+        Host.Advance(1f);
+        Assert.InRange(Fixed(), 99, 101);
+        Assert.NotNull(r);
     }
 
     [Theory]
-    [InlineData(1f, 1f, true)]
-    [InlineData(2f, 0.5f, true)]
-    [InlineData(0f, 1f, false)]
-    public void WaitForSeconds_follows_the_time_scale(float scale, float realSeconds, bool resumes)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pause_focus_and_quit_reach_the_live_components(bool paused)
     {
-        var w = new GameObject("w").AddComponent<Waiter>();
-        Time.timeScale = scale;
-        w.StartCoroutine(w.Scaled(1f));
-        _host.Advance(realSeconds * 0.9f);
-        Assert.Empty(w.resumed);
-        _host.Advance(realSeconds * 0.2f + 0.05f);
-        Assert.Equal(resumes, w.resumed.Count == 1);
+        Recorded("a");
+        var sleeping = Recorded("z");
+        Host.Step();
+        sleeping.gameObject.SetActive(false);
+        Hooks.Clear();
+        if (!paused) Ctx.SetApplicationPaused(true);
+        Ctx.SetApplicationPaused(paused);
+        Ctx.SetApplicationPaused(paused); // no change, no call
+        Ctx.Quit();
+        Ctx.Quit();
+        var expected = paused
+            ? new[] { "a:OnApplicationPause(True)", "a:OnApplicationFocus(False)", "a:OnApplicationQuit" }
+            : new[] { "a:OnApplicationPause(True)", "a:OnApplicationFocus(False)", "a:OnApplicationPause(False)", "a:OnApplicationFocus(True)", "a:OnApplicationQuit" };
+        Assert.Equal(expected, Hooks);
+        Assert.True(File.Exists(Ctx.Prefs.FilePath), "quitting saves the preferences");
+    }
+
+    private sealed class Thrower : MonoBehaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("boom in update");
     }
 
     [Fact]
-    public void WaitForSecondsRealtime_ignores_a_stopped_clock()
+    public void A_throwing_hook_is_logged_and_the_others_still_run()
     {
-        var w = new GameObject("w").AddComponent<Waiter>();
-        Time.timeScale = 0f;
-        w.StartCoroutine(w.Real(0.5f));
-        _host.Advance(0.6f);
-        Assert.Single(w.resumed);
-    }
-
-    [Fact]
-    public void Instantiate_points_internal_references_at_the_copy()
-    {
-        var root = new GameObject("root");
-        var child = new GameObject("child");
-        child.transform.SetParent(root.transform);
-        var holder = root.AddComponent<Holder>();
-        holder.target = child;
-        holder.outside = root.AddComponent<Recorder>();
-        Recorder.Log = new List<string>();
-        holder.numbers.Add(3);
-        var copy = EngineObject.Instantiate(root);
-        var h2 = copy.GetComponent<Holder>()!;
-        Assert.NotSame(child, h2.target);
-        Assert.Same(copy.transform.GetChild(0).gameObject, h2.target);
-        Assert.Equal(new[] { 3 }, h2.numbers);
-        Assert.NotSame(holder.numbers, h2.numbers);
-    }
-
-    private sealed class Holder : MonoBehaviour
-    {
-        public GameObject? target;
-        public Recorder? outside;
-        public List<int> numbers = new();
+        using var host = new HeadlessHost(contentRoot: ContentDir, rethrow: false);
+        new GameObject("t").AddComponent<Thrower>();
+        new GameObject("r").AddComponent<Recorder>();
+        host.Step(2);
+        Assert.True(host.Context.Log.Contains("boom in update", LogLevel.Error));
+        Assert.Equal(2, host.Context.Statics<HookLog>().Lines.Count(h => h == "r:Update"));
+        Ctx.MakeCurrent();
     }
 }

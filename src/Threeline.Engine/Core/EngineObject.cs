@@ -31,6 +31,7 @@ public abstract class EngineObject
         if (go is null) return;
         // Only top-level objects survive a scene load, as on the platforms this game comes from.
         if (go.transform.parent is null) go.keepOnLoad = true;
+        else go.context.Log.Warning($"DontDestroyOnLoad only works for top-level objects; '{go.name}' has a parent and is not kept.");
     }
 
     public static T Instantiate<T>(T original) where T : EngineObject => Cloner.Instantiate(original, null, false);
@@ -40,14 +41,11 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject =>
         Cloner.Instantiate(original, parent, worldPositionStays);
 
-    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, Quaternion rotation) where T : EngineObject
-    {
-        var copy = Cloner.Instantiate(original, null, false);
-        var t = copy is GameObject g ? g.transform : ((Component)(object)copy).transform;
-        t.position = position;
-        t.localEulerAngles = rotation.eulerAngles;
-        return copy;
-    }
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, Quaternion rotation) where T : EngineObject =>
+        Cloner.Instantiate(original, null, false, position, rotation);
+
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, Quaternion rotation, Transform? parent) where T : EngineObject =>
+        Cloner.Instantiate(original, parent, false, position, rotation);
 
     /// <summary>Every live, active-in-hierarchy component of type T in the loaded objects (inactive ones too when asked).</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class

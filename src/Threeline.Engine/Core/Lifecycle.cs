@@ -214,13 +214,13 @@ public sealed class Lifecycle
         _updateHoles = 0;
     }
 
-    /// <summary>Calls a hook on every live component (pause, focus, quit). Walks a snapshot.</summary>
+    /// <summary>Calls a hook on every component of the active objects (pause, focus, quit). Walks a snapshot.</summary>
     internal void Broadcast(Action<MonoBehaviour> hook)
     {
         var all = new List<MonoBehaviour>();
-        CollectComponents(all, true);
+        CollectComponents(all, false);
         foreach (var b in all)
-            if (b.IsAlive && b.awoken) Call(b, hook);
+            if (b.IsAlive && b.awoken && b.gameObject.activeInHierarchy) Call(b, hook);
     }
 
     // ---- destruction ---------------------------------------------------------------------------------------
@@ -276,32 +276,53 @@ public sealed class Lifecycle
         c.gameObject.RemoveComponent(c);
     }
 
+    /// <summary>
+    /// Destroys an object and everything under it: first every enabled component of the subtree gets
+    /// OnDisable (top down), then every awoken one OnDestroy (top down), so nothing is torn down while a part
+    /// of the same subtree still runs.
+    /// </summary>
     private void DestroyTree(GameObject go, bool detach)
     {
         if (go.destroyed) return;
-        var active = go.activeInHierarchy && !go.isTemplate;
-        foreach (var c in go.components.ToArray())
-        {
-            if (c is not MonoBehaviour b || b.destroyed) continue;
-            if (active && b.updateSlot >= 0) Disable(b);
-            else RemoveFromUpdate(b);
-        }
-        foreach (var c in go.components.ToArray())
-        {
-            if (c is not MonoBehaviour b || b.destroyed) continue;
-            _ctx.Coroutines.StopAll(b);
-            _ctx.Invokes.Cancel(b, null);
-            if (b.awoken && !go.isTemplate) Call(b, s_onDestroy);
-            b.destroyed = true;
-        }
-        foreach (var child in go.transform.children.ToArray()) DestroyTree(child.gameObject, false);
-        foreach (var c in go.components) c.destroyed = true;
-        go.destroyed = true;
+        DisableTree(go, go.activeInHierarchy && !go.isTemplate);
+        DestroyHooks(go);
         if (detach)
         {
             if (go.transform.parentRef is null) roots.Remove(go);
             else go.transform.parentRef.children.Remove(go.transform);
         }
+    }
+
+    private void DisableTree(GameObject go, bool active)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (c is not MonoBehaviour b || b.destroyed) continue;
+            if (active && b.updateSlot >= 0) Disable(b);
+            else RemoveFromUpdate(b);
+            _ctx.Coroutines.StopAll(b);
+            _ctx.Invokes.Cancel(b, null);
+        }
+        foreach (var child in go.transform.children.ToArray())
+            if (!child.gameObject.destroyed) DisableTree(child.gameObject, active && child.gameObject.activeSelfFlag);
+    }
+
+    private void DestroyHooks(GameObject go)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (c is MonoBehaviour b && !b.destroyed)
+            {
+                RemoveFromUpdate(b); // OnDisable of a neighbour may have switched it back on
+                _ctx.Coroutines.StopAll(b);
+                _ctx.Invokes.Cancel(b, null);
+                if (b.awoken && !go.isTemplate) Call(b, s_onDestroy);
+            }
+            c.destroyed = true;
+        }
+        go.destroyed = true;
+        foreach (var child in go.transform.children.ToArray()) DestroyHooks(child.gameObject);
+        foreach (var c in go.components) c.destroyed = true; // added during OnDestroy
     }
 
     /// <summary>Destroys every top-level object not kept across loads (a scene change).</summary>

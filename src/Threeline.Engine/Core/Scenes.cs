@@ -13,6 +13,7 @@ public sealed class SceneRegistry
     private readonly Dictionary<string, Action> _builders = new();
     private readonly List<string> _order = new();
     private string? _pending;
+    private bool _applying;
 
     internal SceneRegistry(EngineContext ctx) => _ctx = ctx;
 
@@ -40,19 +41,29 @@ public sealed class SceneRegistry
             return;
         }
         _pending = name;
-        if (!_ctx.InFrame) ApplyPendingLoad();
+        // Outside a frame the change happens now, unless a builder asked for it: then once that builder is done.
+        if (!_ctx.InFrame && !_applying) ApplyPendingLoad();
     }
 
     internal void ApplyPendingLoad()
     {
-        if (_pending is null) return;
-        var name = _pending;
-        _pending = null;
-        _ctx.Lifecycle.DestroySceneObjects();
-        Active = new Scene(name, _order.IndexOf(name));
-        try { _builders[name](); }
-        catch (Exception e) when (!_ctx.RethrowHookExceptions) { _ctx.Log.Exception(e); }
-        SceneLoaded?.Invoke(Active);
+        if (_applying) return;
+        _applying = true;
+        try
+        {
+            while (_pending is not null)
+            {
+                var name = _pending;
+                _pending = null;
+                _ctx.Lifecycle.DestroySceneObjects();
+                Active = new Scene(name, _order.IndexOf(name));
+                try { _builders[name](); }
+                catch (Exception e) when (!_ctx.RethrowHookExceptions) { _ctx.Log.Exception(e); }
+                try { SceneLoaded?.Invoke(Active); }
+                catch (Exception e) when (!_ctx.RethrowHookExceptions) { _ctx.Log.Exception(e); }
+            }
+        }
+        finally { _applying = false; }
     }
 }
 

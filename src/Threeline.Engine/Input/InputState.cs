@@ -50,6 +50,7 @@ public sealed class InputState
     public bool GetKey(KeyCode k) => _keysHeld.Contains(k);
     public bool GetKeyDown(KeyCode k) => _keysDown.Contains(k);
     public bool GetKeyUp(KeyCode k) => _keysUp.Contains(k);
+    public bool AnyDown => _keysDown.Count > 0 || _down[0] || _down[1] || _down[2];
 
     internal void EndFrame()
     {
@@ -77,5 +78,6 @@ public static class Input
     public static bool GetKey(KeyCode key) => S.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);
-    public static bool anyKeyDown => S.GetButtonDown(0) || S.GetButtonDown(1);
+    /// <summary>Any key or pointer button went down this frame.</summary>
+    public static bool anyKeyDown => S.AnyDown;
 }

@@ -65,7 +65,7 @@ public sealed class LogHub
             foreach (var s in _sinks)
             {
                 try { s.Write(level, message); }
-                catch (IOException) { /* a full disk must not stop the game */ }
+                catch (Exception) { /* a full disk or a removed folder must not stop the game */ }
             }
         }
     }

@@ -21,7 +21,7 @@ public sealed class CoroutineScheduler
         var co = new Coroutine(owner, routine);
         if (!owner.IsAlive || !owner.gameObject.activeInHierarchy)
         {
-            _ctx.Log.Warning($"Coroutine couldn't be started because the the game object '{owner.name}' is inactive!");
+            _ctx.Log.Warning($"Coroutine couldn't be started because the game object '{owner.name}' is inactive!");
             co.finished = true;
             return co;
         }
@@ -91,8 +91,8 @@ public sealed class CoroutineScheduler
         switch (co.waitingOn)
         {
             case null: return t.frameCount >= co.resumeFrame;
-            case WaitForSeconds: return t.time >= co.resumeScaled;
-            case WaitForSecondsRealtime: return t.realtimeSinceStartup >= co.resumeRealtime;
+            case WaitForSeconds: return t.frameCount >= co.resumeFrame && t.time >= co.resumeScaled;
+            case WaitForSecondsRealtime: return t.frameCount >= co.resumeFrame && t.realtimeSinceStartup >= co.resumeRealtime;
             case CustomYieldInstruction c:
                 try { return !c.keepWaiting; }
                 catch (Exception e) when (!_ctx.RethrowHookExceptions) { _ctx.Log.Exception(e); Stop(co); return false; }
@@ -137,11 +137,14 @@ public sealed class CoroutineScheduler
                     co.stack.Push(nested);
                     continue;
                 case WaitForSeconds w:
+                    // Even a zero wait lasts until the next frame.
                     co.waitPoint = Point.Frame;
+                    co.resumeFrame = t.frameCount + 1;
                     co.resumeScaled = t.time + w.seconds;
                     return;
                 case WaitForSecondsRealtime r:
                     co.waitPoint = Point.Frame;
+                    co.resumeFrame = t.frameCount + 1;
                     co.resumeRealtime = t.realtimeSinceStartup + r.waitTime;
                     return;
                 case WaitForEndOfFrame:
