@@ -101,6 +101,25 @@ public sealed class CoroutineScheduler
         }
     }
 
+    /// <summary>Routines that yielded <paramref name="done"/> go on at once, in the frame it ended.</summary>
+    private void ResumeWaitersOf(Coroutine done)
+    {
+        for (var found = true; found;)
+        {
+            found = false;
+            for (var i = 0; i < _running.Count; i++)
+            {
+                var w = _running[i];
+                if (w.finished || !ReferenceEquals(w.waitingOn, done)) continue;
+                w.waitingOn = null;
+                w.resumeFrame = 0;
+                Step(w);
+                found = true;
+                break;
+            }
+        }
+    }
+
     /// <summary>Moves the routine on until it waits again or ends.</summary>
     private void Step(Coroutine co)
     {
@@ -120,7 +139,12 @@ public sealed class CoroutineScheduler
             if (!moved)
             {
                 co.stack.Pop();
-                if (co.stack.Count == 0) { Stop(co); return; }
+                if (co.stack.Count == 0)
+                {
+                    Stop(co);
+                    ResumeWaitersOf(co);
+                    return;
+                }
                 continue; // the parent goes on in the same frame
             }
             var y = top.Current;

@@ -25,7 +25,7 @@ public sealed class InvokeScheduler
 
     internal void Add(MonoBehaviour owner, string methodName, float delay, float repeat)
     {
-        var m = Find(owner.GetType(), methodName);
+        var m = string.IsNullOrEmpty(methodName) ? null : Find(owner.GetType(), methodName);
         if (m is null)
         {
             _ctx.Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
