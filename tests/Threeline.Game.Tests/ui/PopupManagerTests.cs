@@ -1,0 +1,151 @@
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Tests.UI;
+
+public sealed class PopupManagerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(contentRoot: Path.GetTempPath());
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>A popup that only records the back key reaching it.</summary>
+    private sealed class ProbePopup : PopupBase
+    {
+        public List<string>? log;
+        public override void EscFuncion()
+        {
+            log?.Add(name);
+            base.EscFuncion();
+        }
+    }
+
+    private readonly List<string> _closed = new();
+
+    private ProbePopup Make(string name)
+    {
+        var p = new GameObject(name).AddComponent<ProbePopup>();
+        p.log = _closed;
+        return p;
+    }
+
+    private static PopupManager Pm => PopupManager.Instance!;
+
+    [Fact]
+    public void Popups_take_rising_slots_and_layers_and_the_back_key_closes_the_newest_first()
+    {
+        var a = Make("A");
+        var b = Make("B");
+        var c = Make("C");
+        Pm.AddEscape(a, false);
+        Pm.AddEscape(b, false);
+        Pm.AddEscape(c, false);
+
+        Assert.Equal((1, 3100), (Pm.GetSlot(a), a.Layer));
+        Assert.Equal((2, 3300), (Pm.GetSlot(b), b.Layer));
+        Assert.Equal((3, 3400), (Pm.GetSlot(c), c.Layer));
+        Assert.Equal(3, Pm.GetEnableCount());
+
+        Assert.True(Pm.EscapeFuncion());
+        Assert.True(Pm.EscapeFuncion());
+        Assert.True(Pm.EscapeFuncion());
+        Assert.Equal(new[] { "C", "B", "A" }, _closed);
+        Assert.False(Pm.EscapeFuncion());
+        Assert.Equal(0, Pm.GetEnableCount());
+    }
+
+    [Fact]
+    public void Back_key_with_nothing_open_answers_false()
+    {
+        Assert.False(Pm.EscapeFuncion());
+        Assert.Empty(_closed);
+    }
+
+    [Fact]
+    public void Registering_twice_keeps_one_slot()
+    {
+        var a = Make("A");
+        Pm.AddEscape(a, false);
+        Pm.AddEscape(a, false);
+        Assert.Equal(1, Pm.GetEnableCount());
+        Assert.Equal(1, Pm.GetSlot(a));
+    }
+
+    [Fact]
+    public void Reward_popup_draws_at_4600_and_closes_first_only_while_its_slot_is_highest()
+    {
+        var a = Make("A");
+        var reward = Make("Reward");
+        Pm.AddEscape(a, false);
+        Pm.AddEscape(reward, true);
+        Assert.Equal(4600, reward.Layer);
+        Assert.Equal(2, Pm.GetSlot(reward)); // its slot follows the others
+        Assert.Same(reward, Pm.rewardPopup);
+
+        var d = Make("D");
+        Pm.AddEscape(d, false);
+        Assert.Equal(3, Pm.GetSlot(d));
+        Assert.True(d.Layer < reward.Layer);
+
+        Pm.EscapeFuncion();
+        Pm.EscapeFuncion();
+        Assert.Equal(new[] { "D", "Reward" }, _closed);
+    }
+
+    [Fact]
+    public void Unregistering_lets_the_next_popup_reuse_the_freed_slot()
+    {
+        var a = Make("A");
+        var b = Make("B");
+        Pm.AddEscape(a, false);
+        Pm.AddEscape(b, false);
+        Pm.DelEscape(b, true);
+        Assert.Equal(2, Pm.index);
+        var c = Make("C");
+        Pm.AddEscape(c, false);
+        Assert.Equal(2, Pm.GetSlot(c));
+        Pm.DelEscape(Make("never registered"), true);
+        Assert.Equal(2, Pm.GetEnableCount());
+    }
+
+    [Fact]
+    public void Destroyed_popups_are_dropped_and_the_back_key_skips_them()
+    {
+        var a = Make("A");
+        var b = Make("B");
+        Pm.AddEscape(a, false);
+        Pm.AddEscape(b, false);
+        EngineObject.Destroy(b.gameObject);
+        _host.Step();
+        Assert.True(Pm.EscapeFuncion());
+        Assert.Equal(new[] { "A" }, _closed);
+        Assert.Equal(0, Pm.GetEnableCount());
+    }
+
+    [Fact]
+    public void Popups_destroyed_by_a_scene_load_leave_the_registry_but_the_manager_survives()
+    {
+        _host.Context.Scenes.Register("Empty", () => { });
+        var a = Make("A");
+        Pm.AddEscape(a, false);
+        var manager = Pm;
+        _host.LoadScene("Empty");
+        Assert.Same(manager, PopupManager.Instance);
+        Assert.True(manager.IsAlive);
+        Assert.Equal(0, Pm.GetEnableCount());
+        Assert.False(Pm.EscapeFuncion());
+    }
+
+    [Fact]
+    public void Clear_forgets_everything_and_the_top_layer_follows_the_next_slot()
+    {
+        Assert.Equal(3150, Pm.GetTopLayer());
+        Pm.AddEscape(Make("A"), false);
+        Pm.AddEscape(Make("B"), false);
+        Assert.Equal(3 * 100 + 3150, Pm.GetTopLayer());
+        Assert.Equal(2, Pm.FindTopIndex());
+        Pm.ClearPopup();
+        Assert.Equal(0, Pm.index);
+        Assert.Equal(0, Pm.GetEnableCount());
+        Assert.False(Pm.EscapeFuncion());
+    }
+}
