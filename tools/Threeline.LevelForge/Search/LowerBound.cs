@@ -1,0 +1,81 @@
+using Threeline.LevelForge.Model;
+
+namespace Threeline.LevelForge.Search;
+
+/// <summary>
+/// An admissible estimate of the placements a position still needs. Every target cell must be gained by some line
+/// of three own pieces; empty cells of that line need a placement each, and obstacles must first be cleared and
+/// then take a placement, while enemies, dummies and trash-covered friends may still turn by a chain. Flowers never
+/// become own pieces, so a line through one can never stand. The estimate is the dearest target's cheapest line
+/// (at least 1: the round is only judged after a placement); a target no line can ever gain makes the position
+/// hopeless (<see cref="Hopeless"/>).
+/// </summary>
+internal sealed class LowerBound
+{
+    public const int Hopeless = 64;
+
+    private static readonly byte[] CellCost = BuildCellCost();
+    private readonly Geometry _geo;
+    private readonly bool[] _targets;
+
+    public LowerBound(Geometry geo, bool[] targets)
+    {
+        _geo = geo;
+        _targets = targets;
+    }
+
+    public int Estimate(ReadOnlySpan<byte> board)
+    {
+        var cells = _geo.GainingLineCells;
+        var start = _geo.GainingLineStart;
+        var worst = 1;
+        for (var t = 0; t < board.Length; t++)
+        {
+            var code = board[t];
+            if (!_targets[code]) continue;
+            int best;
+            if (!CellCodes.Gainable[code])
+                best = CellCodes.Property[code] == CellCodes.PropNone ? 1 : Hopeless;
+            else
+            {
+                best = Hopeless;
+                for (var i = start[t]; i < start[t + 1]; i += 3)
+                {
+                    var c = CellCost[board[cells[i]]] + CellCost[board[cells[i + 1]]] + CellCost[board[cells[i + 2]]];
+                    if (c < best)
+                    {
+                        best = c;
+                        if (c <= worst) break;
+                    }
+                }
+            }
+            if (best > worst)
+            {
+                worst = best;
+                if (worst >= Hopeless) return Hopeless;
+            }
+        }
+        return worst;
+    }
+
+    private static byte[] BuildCellCost()
+    {
+        var t = new byte[256];
+        for (var c = 0; c < 256; c++)
+        {
+            var p = CellCodes.Property[c];
+            t[c] = p switch
+            {
+                CellCodes.PropMine => 0,
+                CellCodes.PropNone => 1,
+                CellCodes.PropFlower => Hopeless,
+                _ => 0,
+            };
+        }
+        foreach (var c in new[] { CellCodes.Craw, CellCodes.Mouse, CellCodes.Trash, CellCodes.Stone, CellCodes.Rock, CellCodes.Stump, CellCodes.Tree })
+            t[c] = 1;
+        foreach (var c in new[] { CellCodes.Withered1, CellCodes.Withered2, CellCodes.Withered3, CellCodes.Withered4 })
+            t[c] = Hopeless;
+        return t;
+    }
+}

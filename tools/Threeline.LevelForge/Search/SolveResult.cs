@@ -1,0 +1,39 @@
+namespace Threeline.LevelForge.Search;
+
+/// <summary>What a search found: the fewest placements (par) and one order of cells that clears the round.</summary>
+internal sealed record SolveResult(
+    SolveOutcome Outcome,
+    int Par,
+    int[] Order,
+    long Nodes,
+    TimeSpan Elapsed,
+    int DepthSearched)
+{
+    public bool Solved => Outcome == SolveOutcome.Solved;
+}
+
+internal enum SolveOutcome
+{
+    /// <summary>A shortest solution was found.</summary>
+    Solved,
+
+    /// <summary>Proven: no sequence of placements clears the round.</summary>
+    Unsolvable,
+
+    /// <summary>The node budget or depth limit ran out before an answer.</summary>
+    GaveUp,
+}
+
+/// <summary>Limits and hooks of one search.</summary>
+internal sealed class SolverOptions
+{
+    public long NodeLimit { get; init; } = long.MaxValue;
+
+    /// <summary>Deepest placement count tried; 0 = as many as the board could ever take.</summary>
+    public int MaxDepth { get; init; }
+
+    public int TableBits { get; init; } = 20;
+
+    /// <summary>Called after each finished depth with (depth, nodes so far).</summary>
+    public Action<int, long>? OnDepth { get; init; }
+}

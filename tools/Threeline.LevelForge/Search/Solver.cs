@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using Threeline.LevelForge.Model;
+
+namespace Threeline.LevelForge.Search;
+
+/// <summary>
+/// Exact search for the fewest placements that clear a round: iterative deepening over the placement count with
+/// a transposition table (Zobrist keys), an admissible lower bound, move ordering (cheapest estimate first, then
+/// the placements that hit the most cells) and a reduction of commuting placements: two placements that gain
+/// nothing and lie more than three cells apart leave the same board in either order, so only the order with the
+/// smaller cell first is searched. The table key carries that context (the last quiet placement), which keeps the
+/// table's claims true for the reduced search.
+/// </summary>
+internal sealed class Solver
+{
+    private const int NoContext = 100;
+
+    private readonly ForgeRound _round;
+    private readonly SolverOptions _options;
+    private readonly Geometry _geo;
+    private readonly RuleCycle _cycle;
+    private readonly LowerBound _bound;
+    private readonly TranspositionTable _table;
+    private readonly int _n;
+    private readonly bool _quietCanWin;
+
+    // Per ply: the children's boards and their facts, kept so each child is resolved once.
+    private byte[] _boards = [];
+    private int[] _childCell = [], _childTargets = [], _childEstimate = [], _childHits = [], _order = [];
+    private ulong[] _childHash = [];
+    private int[] _path = [];
+    private long _nodes;
+    private int _length;
+    private bool _stopped;
+
+    public Solver(ForgeRound round, SolverOptions? options = null)
+    {
+        _round = round;
+        _options = options ?? new SolverOptions();
+        _geo = Geometry.For(round.Width, round.Height);
+        _cycle = new RuleCycle(_geo, round.TargetMask, Zobrist.Keys);
+        _bound = new LowerBound(_geo, round.TargetMask);
+        _table = new TranspositionTable(_options.TableBits);
+        _n = round.CellCount;
+        // A placement that gains nothing changes one empty cell into an own piece; it can only end the round when
+        // an empty code is itself a target or the target list is empty.
+        _quietCanWin = round.Target is { Length: 0 } || round.TargetMask[CellCodes.None] ||
+                       round.Codes.Any(c => CellCodes.Property[c] == CellCodes.PropNone && round.TargetMask[c]);
+    }
+
+    public long Nodes => _nodes;
+
+    public SolveResult Solve()
+    {
+        var sw = Stopwatch.StartNew();
+        var root = _round.Codes;
+        var maxDepth = _options.MaxDepth > 0 ? _options.MaxDepth : PlacementCeiling(root);
+        Allocate(maxDepth + 1);
+        root.CopyTo(_boards, 0);
+        var hash = Zobrist.Hash(root);
+        var targets = root.Count(c => _round.TargetMask[c]);
+        var first = Math.Max(1, _bound.Estimate(root));
+        if (first >= LowerBound.Hopeless)
+            return new SolveResult(SolveOutcome.Unsolvable, 0, [], _nodes, sw.Elapsed, 0);
+        for (var depth = first; depth <= maxDepth; depth++)
+        {
+            if (Search(0, 0, hash, targets, depth, NoContext))
+                return new SolveResult(SolveOutcome.Solved, _length, _path[.._length], _nodes, sw.Elapsed, depth);
+            if (_stopped) return new SolveResult(SolveOutcome.GaveUp, 0, [], _nodes, sw.Elapsed, depth - 1);
+            _options.OnDepth?.Invoke(depth, _nodes);
+        }
+        var outcome = _options.MaxDepth > 0 && maxDepth < PlacementCeiling(root) ? SolveOutcome.GaveUp : SolveOutcome.Unsolvable;
+        return new SolveResult(outcome, 0, [], _nodes, sw.Elapsed, maxDepth);
+    }
+
+    /// <summary>
+    /// No board takes more placements than its empty cells plus its obstacles (each obstacle leaves one empty cell).
+    /// </summary>
+    public static int PlacementCeiling(ReadOnlySpan<byte> board)
+    {
+        var n = 0;
+        foreach (var c in board)
+            if (CellCodes.Property[c] == CellCodes.PropNone || CellCodes.IsObstacle(c)) n++;
+        return n;
+    }
+
+    private void Allocate(int plies)
+    {
+        var slots = plies * _n;
+        _boards = new byte[(slots + 1) * _n];
+        _childCell = new int[slots];
+        _childTargets = new int[slots];
+        _childEstimate = new int[slots];
+        _childHits = new int[slots];
+        _childHash = new ulong[slots];
+        _order = new int[slots];
+        _path = new int[plies];
+    }
+
+    private bool Search(int ply, int boardOffset, ulong hash, int targets, int remaining, int context)
+    {
+        var board = new ReadOnlySpan<byte>(_boards, boardOffset, _n);
+        if (remaining == 1) return LastPlacement(ply, board, hash, targets);
+        var key = hash ^ Zobrist.Keys[Zobrist.ContextBase + context];
+        if (_table.Probe(key) > remaining) return false;
+
+        var slot0 = ply * _n;          // this ply's child records
+        var childBase = (ply + 1) * _n * _n; // this ply's child boards
+        var count = 0;
+        for (var cell = 0; cell < _n; cell++)
+        {
+            if (CellCodes.Property[board[cell]] != CellCodes.PropNone) continue;
+            var quiet = !_cycle.WouldGain(board, cell);
+            if (quiet && context != NoContext && cell < context && !_geo.AreNear(cell, context)) continue;
+            if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
+            var s = slot0 + count;
+            var child = new Span<byte>(_boards, childBase + count * _n, _n);
+            board.CopyTo(child);
+            var h = hash;
+            var t = targets;
+            var hits = _cycle.Place(child, cell, ref h, ref t);
+            if (t == 0)
+            {
+                _path[ply] = cell;
+                _length = ply + 1;
+                return true;
+            }
+            var estimate = _bound.Estimate(child);
+            if (estimate > remaining - 1) continue;
+            _childCell[s] = cell;
+            _childHash[s] = h;
+            _childTargets[s] = t;
+            _childEstimate[s] = estimate;
+            _childHits[s] = hits;
+            _order[s] = count;
+            count++;
+        }
+        SortChildren(slot0, count);
+        for (var i = 0; i < count; i++)
+        {
+            var c = _order[slot0 + i];
+            var s = slot0 + c;
+            var nextContext = _childHits[s] == 0 ? _childCell[s] : NoContext;
+            if (Search(ply + 1, childBase + c * _n, _childHash[s], _childTargets[s], remaining - 1, nextContext))
+            {
+                _path[ply] = _childCell[s];
+                return true;
+            }
+            if (_stopped) return false;
+        }
+        _table.Store(key, remaining + 1);
+        return false;
+    }
+
+    /// <summary>One placement left: only a placement that gains something can clear the round.</summary>
+    private bool LastPlacement(int ply, ReadOnlySpan<byte> board, ulong hash, int targets)
+    {
+        var key = hash ^ Zobrist.Keys[Zobrist.ContextBase + NoContext];
+        if (_table.Probe(key) > 1) return false;
+        Span<byte> scratch = stackalloc byte[_n];
+        for (var cell = 0; cell < _n; cell++)
+        {
+            if (CellCodes.Property[board[cell]] != CellCodes.PropNone) continue;
+            if (!_quietCanWin && !_cycle.WouldGain(board, cell)) continue;
+            if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
+            board.CopyTo(scratch);
+            var h = hash;
+            var t = targets;
+            _cycle.Place(scratch, cell, ref h, ref t);
+            if (t == 0)
+            {
+                _path[ply] = cell;
+                _length = ply + 1;
+                return true;
+            }
+        }
+        _table.Store(key, 2);
+        return false;
+    }
+
+    private void SortChildren(int slot0, int count)
+    {
+        // Insertion sort (stable, at most 100 entries): lowest estimate first, then most cells hit.
+        for (var i = 1; i < count; i++)
+        {
+            var v = _order[slot0 + i];
+            var j = i - 1;
+            while (j >= 0 && Before(slot0 + v, slot0 + _order[slot0 + j]))
+            {
+                _order[slot0 + j + 1] = _order[slot0 + j];
+                j--;
+            }
+            _order[slot0 + j + 1] = v;
+        }
+    }
+
+    private bool Before(int a, int b) =>
+        _childEstimate[a] != _childEstimate[b] ? _childEstimate[a] < _childEstimate[b] : _childHits[a] > _childHits[b];
+}
