@@ -1,11 +1,14 @@
-using System.Text.Json;
+using Threeline.Engine;
+using Threeline.Game.Board;
 using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Io;
 
 /// <summary>
-/// Reads a round layout document (root {"data": [ ...rounds... ]}) into forge rounds. When two records carry the
-/// same round id the first one wins, as in the game. Every fault is reported with the file and the round it is in.
+/// Reads a round layout document into forge rounds through the game's own records (<see cref="RoundData"/>,
+/// <see cref="MapData"/>) and the game's layout check, so the forge accepts exactly what the game plays. When two
+/// records carry the same round id the first one wins, as in the game. Every fault is reported with the file and
+/// the round it is in; the forge refuses a document with any unplayable record rather than skipping it.
 /// </summary>
 internal static class RoundReader
 {
@@ -16,7 +19,7 @@ internal static class RoundReader
         {
             text = File.ReadAllText(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ForgeException($"{path}: cannot be read ({e.Message})");
         }
@@ -25,75 +28,48 @@ internal static class RoundReader
 
     public static List<ForgeRound> Read(string json, string source)
     {
-        JsonDocument doc;
+        RoundData doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonUtility.FromJson<RoundData>(json.Trim());
         }
-        catch (JsonException e)
+        catch (ArgumentException e)
         {
-            throw new ForgeException($"{source}: not valid JSON (line {e.LineNumber + 1}: {FirstLine(e.Message)})");
+            throw new ForgeException($"{source}: not a round layout document ({FirstLine(e.Message)})");
         }
-        using (doc)
+        if (doc.data is null || doc.data.Count == 0)
+            throw new ForgeException($"{source}: the \"data\" array of rounds is missing or empty");
+        var rounds = new List<ForgeRound>();
+        var seen = new HashSet<int>();
+        for (var i = 0; i < doc.data.Count; i++)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object ||
-                !doc.RootElement.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Array)
-                throw new ForgeException($"{source}: the root must be an object with a \"data\" array of rounds");
-            var rounds = new List<ForgeRound>();
-            var seen = new HashSet<int>();
-            var index = 0;
-            foreach (var item in data.EnumerateArray())
-            {
-                var round = ReadRound(item, source, index++);
-                if (seen.Add(round.Round)) rounds.Add(round);
-            }
-            return rounds;
+            var map = doc.data[i];
+            var fault = RoundDataLoader.Validate(map, i);
+            if (fault != null) throw new ForgeException($"{source}: {fault}");
+            if (seen.Add(map!.round)) rounds.Add(FromMap(map));
         }
+        return rounds;
     }
 
-    private static ForgeRound ReadRound(JsonElement item, string source, int index)
+    public static ForgeRound FromMap(MapData map) => new(map.round, map.width, map.height, map.mapTile, map.target)
     {
-        var where = $"{source}: record {index}";
-        if (item.ValueKind != JsonValueKind.Object) throw new ForgeException($"{where} is not an object");
-        var id = Int(item, "round", where, required: true);
-        where = $"{source}: round {id}";
-        var width = Int(item, "width", where, required: true);
-        var height = Int(item, "height", where, required: true);
-        int[]? target = null;
-        if (item.TryGetProperty("target", out var t) && t.ValueKind != JsonValueKind.Null)
-            target = IntArray(t, "target", where);
-        if (!item.TryGetProperty("mapTile", out var tiles))
-            throw new ForgeException($"{where}: \"mapTile\" is missing");
-        var mapTile = IntArray(tiles, "mapTile", where);
-        return new ForgeRound(id, width, height, mapTile, target)
-        {
-            BoardCount = Int(item, "boardCount", where, required: false),
-            MinBoardcount = Int(item, "minBoardcount", where, required: false),
-            Time = Int(item, "time", where, required: false),
-        };
-    }
+        BoardCount = map.boardCount,
+        MinBoardcount = map.minBoardcount,
+        Time = map.time,
+    };
 
-    private static int Int(JsonElement item, string name, string where, bool required)
+    /// <summary>The game's record of a forge round (for writing documents).</summary>
+    public static MapData ToMap(ForgeRound r) => new()
     {
-        if (!item.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null)
-            return required ? throw new ForgeException($"{where}: \"{name}\" is missing") : 0;
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n))
-            throw new ForgeException($"{where}: \"{name}\" must be a whole number, not {v.GetRawText()}");
-        return n;
-    }
-
-    private static int[] IntArray(JsonElement v, string name, string where)
-    {
-        if (v.ValueKind != JsonValueKind.Array) throw new ForgeException($"{where}: \"{name}\" must be an array of whole numbers");
-        var list = new List<int>();
-        foreach (var e in v.EnumerateArray())
-        {
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var n))
-                throw new ForgeException($"{where}: \"{name}\" holds {e.GetRawText()}, not a whole number");
-            list.Add(n);
-        }
-        return list.ToArray();
-    }
+        round = r.Round,
+        width = r.Width,
+        height = r.Height,
+        boardCount = r.BoardCount,
+        minBoardcount = r.MinBoardcount,
+        time = r.Time,
+        target = r.Target,
+        mapTile = r.MapTile,
+    };
 
     private static string FirstLine(string s) => s.Split('\n')[0];
 }

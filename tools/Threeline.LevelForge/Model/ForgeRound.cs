@@ -24,8 +24,8 @@ internal sealed class ForgeRound
         {
             var v = mapTile[i];
             if (v < 0) throw new ForgeException($"round {round}: cell {i} (row {i / width}, column {i % width}) holds {v}");
-            Codes[i] = (byte)CellCodes.LiveCode(v);
-            Hints[i] = CellCodes.HintNumber(v);
+            Codes[i] = (byte)ForgeCodes.LiveCode(v);
+            Hints[i] = ForgeCodes.HintNumber(v);
         }
         if (target != null)
             foreach (var t in target)
@@ -70,14 +70,14 @@ internal sealed class ForgeRound
         var mask = new bool[256];
         if (target == null)
         {
-            for (var c = 0; c < 256; c++) mask[c] = CellCodes.Property[c] == CellCodes.PropEnemy;
+            for (var c = 0; c < 256; c++) mask[c] = ForgeCodes.Property[c] == ForgeCodes.PropEnemy;
             return mask;
         }
         foreach (var t in target)
         {
             mask[t] = true;
-            if (t == CellCodes.Enemy) mask[CellCodes.TargetTrash] = true;
-            if (t == CellCodes.Stone) mask[CellCodes.Rock] = true;
+            if (t == ForgeCodes.Enemy) mask[ForgeCodes.TargetTrash] = true;
+            if (t == ForgeCodes.Stone) mask[ForgeCodes.Rock] = true;
         }
         return mask;
     }

@@ -49,7 +49,7 @@ internal sealed class RuleCycle
     public int Place(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
     {
         Hits = 0;
-        Set(board, cell, CellCodes.Mine, ref hash, ref targetsLeft);
+        Set(board, cell, ForgeCodes.Mine, ref hash, ref targetsLeft);
         Array.Clear(_memory);
         _head = _count = 0;
         _queued[0] = _queued[1] = 0;
@@ -68,13 +68,13 @@ internal sealed class RuleCycle
     /// <summary>True when a piece placed on the empty cell would complete a line that gains at least one cell.</summary>
     public bool WouldGain(ReadOnlySpan<byte> board, int cell)
     {
-        var prop = CellCodes.Property;
+        var prop = ForgeCodes.Property;
         for (var rec = cell * 12; rec < cell * 12 + 12; rec++)
         {
             var o = rec * Geometry.Stride;
             var a = _lines[o];
             if (a == Geometry.Off) continue;
-            if (prop[board[a]] != CellCodes.PropMine || prop[board[_lines[o + 1]]] != CellCodes.PropMine) continue;
+            if (prop[board[a]] != ForgeCodes.PropMine || prop[board[_lines[o + 1]]] != ForgeCodes.PropMine) continue;
             if (!Verified(board, o)) continue;
             if (HasGain(board, o)) return true;
         }
@@ -83,10 +83,10 @@ internal sealed class RuleCycle
 
     private void Inspect(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
     {
-        var prop = CellCodes.Property;
+        var prop = ForgeCodes.Property;
         for (var d = 0; d < 4; d++)
         {
-            if (prop[board[cell]] != CellCodes.PropMine) continue;
+            if (prop[board[cell]] != ForgeCodes.PropMine) continue;
             var gainedCount = 0;
             for (var k = 0; k < 3; k++)
             {
@@ -94,7 +94,7 @@ internal sealed class RuleCycle
                 var o = rec * Geometry.Stride;
                 var a = _lines[o];
                 if (a == Geometry.Off) continue;
-                if (prop[board[a]] != CellCodes.PropMine || prop[board[_lines[o + 1]]] != CellCodes.PropMine) continue;
+                if (prop[board[a]] != ForgeCodes.PropMine || prop[board[_lines[o + 1]]] != ForgeCodes.PropMine) continue;
                 if (!Verified(board, o)) continue; // a longer run: the game only shows its over-match guide
                 int id = _lineIds[rec];
                 ref var word = ref _memory[id >> 6];
@@ -104,7 +104,7 @@ internal sealed class RuleCycle
                 for (var g = 4; g < 8; g++)
                 {
                     var t = _lines[o + g];
-                    if (t == Geometry.Off || !CellCodes.Gainable[board[t]]) continue;
+                    if (t == Geometry.Off || !ForgeCodes.Gainable[board[t]]) continue;
                     _gained[gainedCount++] = t;
                     Enqueue(t);
                 }
@@ -114,7 +114,7 @@ internal sealed class RuleCycle
             {
                 var t = _gained[i];
                 var before = board[t];
-                var after = CellCodes.AfterHit[before];
+                var after = ForgeCodes.AfterHit[before];
                 Set(board, t, after, ref hash, ref targetsLeft);
                 Hits++;
                 OnHit?.Invoke(t, before, after);
@@ -131,11 +131,11 @@ internal sealed class RuleCycle
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Verified(ReadOnlySpan<byte> board, int o)
     {
-        var prop = CellCodes.Property;
+        var prop = ForgeCodes.Property;
         var b0 = _lines[o + 2];
-        if (b0 != Geometry.Off && prop[board[b0]] == CellCodes.PropMine) return false;
+        if (b0 != Geometry.Off && prop[board[b0]] == ForgeCodes.PropMine) return false;
         var b1 = _lines[o + 3];
-        return b1 == Geometry.Off || prop[board[b1]] != CellCodes.PropMine;
+        return b1 == Geometry.Off || prop[board[b1]] != ForgeCodes.PropMine;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -144,7 +144,7 @@ internal sealed class RuleCycle
         for (var g = 4; g < 8; g++)
         {
             var t = _lines[o + g];
-            if (t != Geometry.Off && CellCodes.Gainable[board[t]]) return true;
+            if (t != Geometry.Off && ForgeCodes.Gainable[board[t]]) return true;
         }
         return false;
     }
@@ -152,8 +152,8 @@ internal sealed class RuleCycle
     /// <summary>The chain-start test over the directions from <paramref name="fromDirection"/> to 3.</summary>
     private bool CanStartAny(ReadOnlySpan<byte> board, int cell, int fromDirection)
     {
-        if (!CellCodes.ChainStart[board[cell]]) return false;
-        var prop = CellCodes.Property;
+        if (!ForgeCodes.ChainStart[board[cell]]) return false;
+        var prop = ForgeCodes.Property;
         for (var d = fromDirection; d < 4; d++)
         {
             var answer = false;
@@ -162,7 +162,7 @@ internal sealed class RuleCycle
                 var o = (cell * 12 + d * 3 + k) * Geometry.Stride;
                 var a = _lines[o];
                 if (a == Geometry.Off) continue;
-                if (prop[board[a]] != CellCodes.PropMine || prop[board[_lines[o + 1]]] != CellCodes.PropMine) continue;
+                if (prop[board[a]] != ForgeCodes.PropMine || prop[board[_lines[o + 1]]] != ForgeCodes.PropMine) continue;
                 if (Verified(board, o)) answer = HasGain(board, o);
             }
             if (answer) return true;

@@ -50,7 +50,7 @@ internal sealed class BaselineSolver
         var child = new Span<byte>(_boards, (ply + 1) * _n, _n);
         for (var cell = 0; cell < _n; cell++)
         {
-            if (CellCodes.Property[board[cell]] != CellCodes.PropNone) continue;
+            if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) continue;
             if (++_nodes > _nodeLimit) { _stopped = true; return false; }
             board.CopyTo(child);
             ulong h = 0;

@@ -34,8 +34,8 @@ internal sealed class LowerBound
             var code = board[t];
             if (!_targets[code]) continue;
             int best;
-            if (!CellCodes.Gainable[code])
-                best = CellCodes.Property[code] == CellCodes.PropNone ? 1 : Hopeless;
+            if (!ForgeCodes.Gainable[code])
+                best = ForgeCodes.Property[code] == ForgeCodes.PropNone ? 1 : Hopeless;
             else
             {
                 best = Hopeless;
@@ -63,18 +63,18 @@ internal sealed class LowerBound
         var t = new byte[256];
         for (var c = 0; c < 256; c++)
         {
-            var p = CellCodes.Property[c];
+            var p = ForgeCodes.Property[c];
             t[c] = p switch
             {
-                CellCodes.PropMine => 0,
-                CellCodes.PropNone => 1,
-                CellCodes.PropFlower => Hopeless,
+                ForgeCodes.PropMine => 0,
+                ForgeCodes.PropNone => 1,
+                ForgeCodes.PropFlower => Hopeless,
                 _ => 0,
             };
         }
-        foreach (var c in new[] { CellCodes.Craw, CellCodes.Mouse, CellCodes.Trash, CellCodes.Stone, CellCodes.Rock, CellCodes.Stump, CellCodes.Tree })
+        foreach (var c in new[] { ForgeCodes.Craw, ForgeCodes.Mouse, ForgeCodes.Trash, ForgeCodes.Stone, ForgeCodes.Rock, ForgeCodes.Stump, ForgeCodes.Tree })
             t[c] = 1;
-        foreach (var c in new[] { CellCodes.Withered1, CellCodes.Withered2, CellCodes.Withered3, CellCodes.Withered4 })
+        foreach (var c in new[] { ForgeCodes.Withered1, ForgeCodes.Withered2, ForgeCodes.Withered3, ForgeCodes.Withered4 })
             t[c] = Hopeless;
         return t;
     }

@@ -44,8 +44,8 @@ internal sealed class Solver
         _n = round.CellCount;
         // A placement that gains nothing changes one empty cell into an own piece; it can only end the round when
         // an empty code is itself a target or the target list is empty.
-        _quietCanWin = round.Target is { Length: 0 } || round.TargetMask[CellCodes.None] ||
-                       round.Codes.Any(c => CellCodes.Property[c] == CellCodes.PropNone && round.TargetMask[c]);
+        _quietCanWin = round.Target is { Length: 0 } || round.TargetMask[ForgeCodes.None] ||
+                       round.Codes.Any(c => ForgeCodes.Property[c] == ForgeCodes.PropNone && round.TargetMask[c]);
     }
 
     public long Nodes => _nodes;
@@ -80,7 +80,7 @@ internal sealed class Solver
     {
         var n = 0;
         foreach (var c in board)
-            if (CellCodes.Property[c] == CellCodes.PropNone || CellCodes.IsObstacle(c)) n++;
+            if (ForgeCodes.Property[c] == ForgeCodes.PropNone || ForgeCodes.IsObstacle(c)) n++;
         return n;
     }
 
@@ -109,7 +109,7 @@ internal sealed class Solver
         var count = 0;
         for (var cell = 0; cell < _n; cell++)
         {
-            if (CellCodes.Property[board[cell]] != CellCodes.PropNone) continue;
+            if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) continue;
             var quiet = !_cycle.WouldGain(board, cell);
             if (quiet && context != NoContext && cell < context && !_geo.AreNear(cell, context)) continue;
             if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
@@ -160,7 +160,7 @@ internal sealed class Solver
         Span<byte> scratch = stackalloc byte[_n];
         for (var cell = 0; cell < _n; cell++)
         {
-            if (CellCodes.Property[board[cell]] != CellCodes.PropNone) continue;
+            if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) continue;
             if (!_quietCanWin && !_cycle.WouldGain(board, cell)) continue;
             if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
             board.CopyTo(scratch);

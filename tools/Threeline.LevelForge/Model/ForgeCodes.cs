@@ -4,7 +4,7 @@ namespace Threeline.LevelForge.Model;
 /// The cell codes of a round and what the rules make of them, as flat lookup tables indexed by code (0..255).
 /// The forge's own board reads only these tables, so a step of the search never branches on a code by hand.
 /// </summary>
-internal static class CellCodes
+internal static class ForgeCodes
 {
     public const byte None = 0, Mine = 1, Enemy = 2, Craw = 3, Mouse = 4, Trash = 5, Stone = 6, Rock = 7,
         TargetTrash = 8, MineTrash = 9, Stump = 10, Tree = 11, Withered1 = 12, Flower1 = 13, Withered2 = 14,

@@ -1,0 +1,108 @@
+using Threeline.Game.Board;
+using Threeline.LevelForge.Io;
+using Threeline.LevelForge.Model;
+
+namespace Threeline.LevelForge.Tests;
+
+/// <summary>
+/// The forge's compact rule cycle must leave exactly the board the game's own simulator leaves, placement after
+/// placement, on boards crowded enough to chain: the solver's pars are only worth what this agreement is worth.
+/// </summary>
+public class ModelAgreementTests
+{
+    private static readonly int[] Palette =
+    [
+        0, 0, 0, 0, 0, 0, 1, 1, 1, 1, 1, 2, 2, 2, 2, 2, 3, 4, 5, 6, 7, 7, 8, 9, 9, 10, 11, 12, 13, 14, 16, 18, 19, 30, 30,
+    ];
+
+    [Theory]
+    [InlineData(1, 1500)]
+    [InlineData(2, 1500)]
+    [InlineData(3, 1500)]
+    public void Forge_board_matches_the_game_simulator_after_every_placement(ulong seed, int boards)
+    {
+        var rng = new SplitMix(seed);
+        var placements = 0;
+        var hits = 0;
+        var chained = 0;
+        for (var b = 0; b < boards; b++)
+        {
+            var round = RandomRound(ref rng, b);
+            // A fresh pool each time: the game's hidden cells keep codes of earlier, larger rounds.
+            var sim = new BoardSimulator();
+            sim.Load(RoundReader.ToMap(round));
+            var cycle = new RuleCycle(Geometry.For(round.Width, round.Height), round.TargetMask, Zobrist.Keys);
+            var board = (byte[])round.Codes.Clone();
+            var hash = Zobrist.Hash(board);
+            var targets = board.Count(c => round.TargetMask[c]);
+            AssertSame(round, board, sim, $"board {b} as loaded");
+            for (var step = 0; step < 12; step++)
+            {
+                var empties = Enumerable.Range(0, round.CellCount).Where(i => board[i] == 0).ToArray();
+                if (empties.Length == 0) break;
+                var cell = empties[rng.Below(empties.Length)];
+                var result = sim.Place(cell % round.Width, cell / round.Width);
+                Assert.True(result.placed);
+                var forgeHits = cycle.Place(board, cell, ref hash, ref targets);
+                var where = $"board {b} ({round.Width} x {round.Height}) step {step} at ({cell % round.Width},{cell / round.Width})";
+                AssertSame(round, board, sim, where);
+                Assert.True(result.cellsHit == forgeHits, $"{where}: game hit {result.cellsHit} cells, forge {forgeHits}");
+                Assert.True(sim.GameClear(round.Target) == (targets == 0), $"{where}: win tests differ");
+                Assert.Equal(Zobrist.Hash(board), hash);
+                placements++;
+                hits += forgeHits;
+                if (result.chainSteps > 0) chained++;
+            }
+        }
+        // The boards must really exercise the rules, or agreement means little.
+        Assert.True(hits * 2 > placements && chained > boards / 5,
+            $"only {hits} hits and {chained} chains in {placements} placements");
+    }
+
+    [Fact]
+    public void Gain_test_matches_the_game_hint_search()
+    {
+        var rng = new SplitMix(77);
+        var sim = new BoardSimulator();
+        var found = new List<BoardCell>();
+        var candidates = 0;
+        for (var b = 0; b < 1000; b++)
+        {
+            var round = RandomRound(ref rng, b);
+            sim.Load(RoundReader.ToMap(round));
+            var cycle = new RuleCycle(Geometry.For(round.Width, round.Height), round.TargetMask, Zobrist.Keys);
+            found.Clear();
+            sim.HintCandidates(found);
+            var game = found.Select(c => c.Height * round.Width + c.Width).OrderBy(i => i).ToArray();
+            var forge = Enumerable.Range(0, round.CellCount).Where(i => round.Codes[i] == 0 && cycle.WouldGain(round.Codes, i)).ToArray();
+            Assert.Equal(game, forge);
+            candidates += game.Length;
+        }
+        Assert.True(candidates > 500);
+    }
+
+    private static ForgeRound RandomRound(ref SplitMix rng, int index)
+    {
+        var w = rng.Between(3, 10);
+        var h = rng.Between(3, 10);
+        var tiles = new int[w * h];
+        for (var i = 0; i < tiles.Length; i++) tiles[i] = Palette[rng.Below(Palette.Length)];
+        int[]? target = rng.Below(3) switch
+        {
+            0 => null,
+            1 => [2, 6],
+            _ => [5, 12, 14, 3],
+        };
+        return new ForgeRound(index, w, h, tiles, target);
+    }
+
+    private static void AssertSame(ForgeRound round, byte[] board, BoardSimulator sim, string where)
+    {
+        for (var i = 0; i < round.CellCount; i++)
+        {
+            var cell = sim.board[i / round.Width, i % round.Width];
+            if ((int)cell.mapData != board[i] || (int)cell.currType != ForgeCodes.Property[board[i]])
+                Assert.Fail($"{where}: cell ({i % round.Width},{i / round.Width}) is {cell.mapData}/{cell.currType} in the game, code {board[i]} in the forge");
+        }
+    }
+}

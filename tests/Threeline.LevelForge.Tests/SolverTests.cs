@@ -1,0 +1,171 @@
+using Threeline.LevelForge.Model;
+using Threeline.LevelForge.Search;
+
+namespace Threeline.LevelForge.Tests;
+
+/// <summary>Hand-made rounds whose par follows from the rules by hand; both searches must find it.</summary>
+public class SolverTests
+{
+    private static readonly Dictionary<string, (ForgeRound round, int par)> Known = new()
+    {
+        // Two own pieces and an enemy: one piece completes the line, whose end gains the enemy.
+        ["single line"] = (Round(5, 1, null, 2, 1, 1, 0, 0), 1),
+        // The converted enemy completes a vertical line that gains the second enemy.
+        ["chain of two"] = (Round(5, 5, null,
+            1, 1, 0, 2, 0,
+            0, 0, 0, 1, 0,
+            0, 0, 0, 1, 0,
+            0, 0, 0, 2, 0,
+            0, 0, 0, 0, 0), 1),
+        // ... and the second one a horizontal line that gains the third.
+        ["chain of three"] = (Round(5, 5, null,
+            1, 1, 0, 2, 0,
+            0, 0, 0, 1, 0,
+            0, 0, 0, 1, 0,
+            2, 1, 1, 2, 0,
+            0, 0, 0, 0, 0), 1),
+        // The rock in the corner can be gained only by the row and by the column, one line per placement.
+        ["rock needs two hits"] = (Round(5, 5, [6],
+            7, 1, 1, 0, 0,
+            1, 0, 0, 0, 0,
+            1, 0, 0, 0, 0,
+            0, 0, 0, 0, 0,
+            0, 0, 0, 0, 0), 2),
+        // A withered flower counts as an enemy until it blossoms.
+        ["withered flower"] = (Round(5, 1, null, 12, 1, 1, 0, 0), 1),
+        // Three lonely enemies: two placements pair with nothing, so the first line needs three own pieces.
+        ["three enemies apart"] = (Round(5, 5, null,
+            0, 0, 0, 0, 0,
+            0, 2, 0, 2, 0,
+            0, 0, 0, 0, 0,
+            0, 2, 0, 0, 0,
+            0, 0, 0, 0, 0), 4),
+        // An empty target list is met by the first placement.
+        ["empty target list"] = (Round(3, 3, [], 2, 2, 2, 2, 0, 2, 2, 2, 2), 1),
+    };
+
+    public static TheoryData<string> KnownNames => new(Known.Keys);
+
+    [Theory]
+    [MemberData(nameof(KnownNames))]
+    public void Finds_the_known_par_and_a_real_solution(string name)
+    {
+        var (round, par) = Known[name];
+        var result = new Solver(round).Solve();
+        Assert.True(result.Solved, name);
+        Assert.Equal(par, result.Par);
+        Assert.Equal(par, result.Order.Length);
+        Assert.True(Replay.Clears(round, result.Order), $"{name}: the order does not clear the round");
+        var plain = new BaselineSolver(round).Solve();
+        Assert.Equal(par, plain.Par);
+        Assert.True(Replay.Clears(round, plain.Order), $"{name}: the plain order does not clear the round");
+    }
+
+    // The dummy (30) and the trash-covered friend (9) turn into own pieces after one hit and then complete the
+    // row that gains the enemy, so one placement does it; a blossomed flower (13) in their place never turns, and
+    // the enemy then needs a line of its own (two more pieces on the diagonal through (1,2)).
+    [Theory]
+    [InlineData(30, 1)]
+    [InlineData(9, 1)]
+    [InlineData(13, 2)]
+    public void Converted_dummy_or_covered_friend_completes_the_next_line(int code, int par)
+    {
+        var round = Round(5, 5, null,
+            0, 0, 0, 0, 13,
+            0, 2, code, 1, 1,
+            0, 0, 1, 0, 0,
+            0, 0, 1, 0, 0,
+            0, 0, 0, 0, 0);
+        var result = new Solver(round).Solve();
+        Assert.Equal(par, result.Par);
+        Assert.True(Replay.Clears(round, result.Order));
+        Assert.Equal(par, new BaselineSolver(round).Solve().Par);
+    }
+
+    [Theory]
+    [InlineData("flower walls the enemy in", 3, 3, new[] { 0, 0, 0, 0, 13, 0, 0, 2, 0 })]
+    [InlineData("no empty cell", 2, 1, new[] { 2, 1 })]
+    [InlineData("enemy behind flowers in a row", 6, 1, new[] { 2, 13, 0, 0, 0, 0 })]
+    public void Proves_a_round_unsolvable(string name, int w, int h, int[] tiles)
+    {
+        var round = new ForgeRound(1, w, h, tiles, null);
+        var result = new Solver(round).Solve();
+        Assert.True(result.Outcome == SolveOutcome.Unsolvable, name);
+        Assert.Equal(SolveOutcome.Unsolvable, new BaselineSolver(round).Solve().Outcome);
+    }
+
+    [Fact]
+    public void Gives_up_within_its_node_budget()
+    {
+        var round = Round(5, 5, null,
+            0, 0, 0, 0, 0,
+            0, 2, 0, 2, 0,
+            0, 0, 0, 0, 0,
+            0, 2, 0, 0, 0,
+            0, 0, 0, 0, 0);
+        var result = new Solver(round, new SolverOptions { NodeLimit = 50 }).Solve();
+        Assert.Equal(SolveOutcome.GaveUp, result.Outcome);
+        Assert.True(result.Nodes <= 51);
+    }
+
+    internal static ForgeRound Round(int w, int h, int[]? target, params int[] tiles) => new(1, w, h, tiles, target);
+}
+
+/// <summary>Plays an order of placements with the forge's rule cycle and tells whether the last one clears the round.</summary>
+internal static class Replay
+{
+    public static bool Clears(ForgeRound round, int[] order)
+    {
+        var cycle = new RuleCycle(Geometry.For(round.Width, round.Height), round.TargetMask, Zobrist.Keys);
+        var board = (byte[])round.Codes.Clone();
+        ulong hash = 0;
+        var targets = board.Count(c => round.TargetMask[c]);
+        for (var i = 0; i < order.Length; i++)
+        {
+            if (ForgeCodes.Property[board[order[i]]] != ForgeCodes.PropNone) return false;
+            cycle.Place(board, order[i], ref hash, ref targets);
+            if (targets == 0) return i == order.Length - 1;
+        }
+        return false;
+    }
+}
+
+/// <summary>
+/// The table, the bound, the ordering and the commuting reduction may only make the search faster: on many small
+/// random rounds the real solver must find exactly the plain search's par, and prove the same rounds unsolvable.
+/// </summary>
+public class SolverSoundnessTests
+{
+    private static readonly int[] Palette = [0, 0, 0, 0, 0, 0, 0, 1, 1, 1, 2, 2, 2, 7, 8, 9, 13, 12, 30, 5];
+
+    [Theory]
+    [InlineData(11, 4)]
+    [InlineData(12, 5)]
+    [InlineData(13, 4)]
+    public void Real_solver_agrees_with_the_plain_search(ulong seed, int size)
+    {
+        var rng = new SplitMix(seed);
+        var compared = 0;
+        var deep = 0;
+        for (var b = 0; b < 150; b++)
+        {
+            var tiles = new int[size * size];
+            for (var i = 0; i < tiles.Length; i++) tiles[i] = Palette[rng.Below(Palette.Length)];
+            int[]? target = rng.Below(2) == 0 ? null : [2, 7];
+            var round = new ForgeRound(b, size, size, tiles, target);
+            var plain = new BaselineSolver(round, nodeLimit: 3_000_000).Solve(maxDepth: 6);
+            if (plain.Outcome == SolveOutcome.GaveUp) continue;
+            var real = new Solver(round, new SolverOptions { MaxDepth = 6 }).Solve();
+            if (plain.Solved)
+            {
+                Assert.True(real.Solved, $"round {b}: plain par {plain.Par}, real found none");
+                Assert.Equal(plain.Par, real.Par);
+                Assert.True(Replay.Clears(round, real.Order));
+                if (plain.Par >= 3) deep++;
+            }
+            else Assert.False(real.Solved, $"round {b}: real par {real.Par}, plain proved none within 6");
+            compared++;
+        }
+        Assert.True(compared >= 100 && deep >= 10, $"{compared} rounds compared, {deep} of par 3 or more");
+    }
+}
