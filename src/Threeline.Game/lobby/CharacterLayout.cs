@@ -1,4 +1,4 @@
-namespace Threeline.Game.lobby;
+namespace Threeline.Game.Lobby;
 
 /// <summary>One of the ten sprite layers of a character figure.</summary>
 public enum CharacterLayer
@@ -29,6 +29,9 @@ public static class CharacterLayout
 
     /// <summary>Sprite of the fixed eye layer.</summary>
     public const string EyeSprite = "character_eye";
+
+    /// <summary>Frames of the eye layer's blink, ending open again.</summary>
+    public static IReadOnlyList<string> EyeBlinkFrames { get; } = ["character_eye_half", "character_eye_blink", "character_eye_half", EyeSprite];
 
     public readonly record struct Box(float X, float Y, float Width, float Height)
     {

@@ -6,5 +6,11 @@ internal static class ArtSet
     public static IEnumerable<(string path, string svg)> All()
     {
         foreach (var (n, s) in CharacterArt.All()) yield return ("Sprites/" + n, s);
+        foreach (var (n, s) in BoardArt.All()) yield return ("Sprites/" + n, s);
+        foreach (var (n, s) in ObstacleArt.All()) yield return ("Sprites/" + n, s);
+        foreach (var (n, s) in ItemArt.All()) yield return ("Sprites/" + n, s);
+        foreach (var (n, s) in UiArt.All()) yield return ("Sprites/" + n, s);
+        foreach (var (n, s) in EffectArt.All()) yield return ("Sprites/" + n, s);
+        foreach (var (p, s) in PictureArt.All()) yield return (p, s);
     }
 }

@@ -1,4 +1,4 @@
-using Threeline.Game.lobby;
+using Threeline.Game.Lobby;
 using static Threeline.ArtSheet.Art.Svg;
 
 namespace Threeline.ArtSheet.Art;
@@ -17,6 +17,8 @@ internal static class CharacterArt
         yield return ("wing_1", Layer(B(CharacterLayer.Wing), Wing()));
         yield return (CharacterLayout.LegSprite, Layer(B(CharacterLayer.Leg), Legs()));
         yield return (CharacterLayout.EyeSprite, Layer(B(CharacterLayer.Eye), Eyes()));
+        yield return ("character_eye_half", Layer(B(CharacterLayer.Eye), HalfEyes()));
+        yield return ("character_eye_blink", Layer(B(CharacterLayer.Eye), ClosedEyes()));
         // Snap bags on the side: green _1, red _2, blue _3, purple _4.
         yield return ("bag_1_1", Layer(B(CharacterLayer.Side), SideBag("#7cc96b", "#4f9b45")));
         yield return ("bag_1_2", Layer(B(CharacterLayer.Side), SideBag("#f0645a", "#c23f3a")));
@@ -73,6 +75,17 @@ internal static class CharacterArt
 <circle cx="52" cy="35" r="2.8" fill="#2b1d1b"/>
 <circle cx="40.4" cy="33.6" r="1.1" fill="#ffffff"/>
 <circle cx="52.9" cy="33.6" r="1.1" fill="#ffffff"/>
+""";
+
+    private static string HalfEyes() => $"""
+<path d="M33.2,34 A4.8,3.6 0 0 0 42.8,34 Z" fill="#ffffff" {Line(2.2)}/>
+<path d="M45.7,34 A4.8,3.6 0 0 0 55.3,34 Z" fill="#ffffff" {Line(2.2)}/>
+<circle cx="39.5" cy="35.2" r="1.8" fill="#2b1d1b"/>
+<circle cx="52" cy="35.2" r="1.8" fill="#2b1d1b"/>
+""";
+
+    private static string ClosedEyes() => $"""
+<path d="M33.5,35 Q38,39 42.5,35 M46,35 Q50.5,39 55,35" fill="none" {Line(2.4)}/>
 """;
 
     private static string SideBag(string face, string dark) => $"""

@@ -26,7 +26,7 @@ internal static class Svg
     }
 
     /// <summary>A document drawn in the figure's 72 × 72 art space, cropped to a layer's box.</summary>
-    public static string Layer(Threeline.Game.lobby.CharacterLayout.Box b, string body) =>
+    public static string Layer(Threeline.Game.Lobby.CharacterLayout.Box b, string body) =>
         Doc(b.Width, b.Height, body, $"{F(b.X)} {F(b.Y)} {F(b.Width)} {F(b.Height)}");
 
     /// <summary>A rounded panel with a lighter face, a darker lip and an outline, for buttons and frames.</summary>

@@ -1,5 +1,5 @@
 using SkiaSharp;
-using Threeline.Game.lobby;
+using Threeline.Game.Lobby;
 
 namespace Threeline.ArtSheet.Sheet;
 

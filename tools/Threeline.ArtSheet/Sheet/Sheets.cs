@@ -1,5 +1,5 @@
 using SkiaSharp;
-using Threeline.Game.lobby;
+using Threeline.Game.Lobby;
 
 namespace Threeline.ArtSheet.Sheet;
 
@@ -17,6 +17,8 @@ internal static class Sheets
         if (pictures.Count > 0) ContactSheet.Render(pictures, Path.Combine(output, "pictures.png"), "Pictures");
         using var painter = new FigurePainter(sprites);
         Figures(painter, Path.Combine(output, "figures.png"));
+        BoardPreview.Render(painter, Path.Combine(output, "board-4x4.png"), 4, BoardPreview.Small(), 1.5f);
+        BoardPreview.Render(painter, Path.Combine(output, "board-8x8.png"), 8, BoardPreview.Large(), 1.2f);
         Console.WriteLine($"sheets written to {Path.GetFullPath(output)}");
     }
 
