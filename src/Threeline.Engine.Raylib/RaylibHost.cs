@@ -131,7 +131,9 @@ public sealed class RaylibHost : IDisposable
         var focused = Raylib.IsWindowFocused();
         if (focused) _hadFocus = true;
         var paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
-        if (paused != _ctx.Application.isPaused) _ctx.SetApplicationPaused(paused);
+        if (paused == _ctx.Application.isPaused) return;
+        _ctx.Log.Info(paused ? "The window lost the player's attention: pausing." : "The window is back: resuming.");
+        _ctx.SetApplicationPaused(paused);
     }
 
     private void ReadInput()

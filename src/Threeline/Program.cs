@@ -90,7 +90,7 @@ public static class Program
         using var fileLog = new FileLogSink(Path.Combine(logFolder, "threeline.log"));
         var console = new ConsoleLogSink();
 
-        if (options.Headless)
+        if (options.Headless || options.ListScenes)
         {
             using var headless = new HeadlessHost(contentRoot, dataDir, rethrow: false);
             var hctx = headless.Context;
@@ -141,7 +141,7 @@ public static class Program
     {
         foreach (var line in ctx.Log.Recent) fileLog.Write(line.Level, line.Message); // what the context said while being built
         ctx.Log.AddSink(fileLog);
-        ctx.Log.AddSink(console);
+        if (!options.ListScenes) ctx.Log.AddSink(console); // the list is meant for scripts: names only
         ctx.Log.Info($"Threeline starting; data {ctx.Application.persistentDataPath}, log {fileLog.FilePath}");
         if (crashes.TakePrevious() is { } previous)
             ctx.Log.Warning($"The last run stopped on an error; its report is {previous}");

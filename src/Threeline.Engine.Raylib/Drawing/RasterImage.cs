@@ -33,7 +33,10 @@ public sealed class RasterImage(int width, int height, byte[] rgba)
     /// <summary>Decodes a PNG, JPEG or WebP file's bytes; null when they are not a picture.</summary>
     public static RasterImage? Decode(byte[] data)
     {
-        using var bitmap = SKBitmap.Decode(data);
+        using var stream = new SKMemoryStream(data);
+        using var codec = SKCodec.Create(stream);
+        if (codec is null) return null;
+        using var bitmap = SKBitmap.Decode(codec);
         return bitmap is null ? null : From(bitmap);
     }
 
