@@ -19,9 +19,12 @@ public sealed class SerializeField : Attribute { }
 
 /// <summary>
 /// Records to JSON and back by field name: public fields and [SerializeField] fields, base class first, in
-/// declaration order; properties are not members. Members missing from the text keep the record's initial
-/// values, unknown members are ignored, enumerations are numbers (names are read too), and the
-/// before-write / after-read hooks run.
+/// declaration order; properties, readonly fields, delegates and references to scene objects are not members.
+/// Members missing from the text keep the record's initial values, unknown members are ignored, enumerations
+/// are numbers (names are read too), and the before-write / after-read hooks run. A collection class with the
+/// hooks (a dictionary kept as two lists) is written as a record of its fields, not as a collection.
+/// Comments and trailing commas are accepted when reading. Any text that does not fit throws
+/// <see cref="ArgumentException"/>.
 /// </summary>
 public static class JsonUtility
 {
@@ -44,6 +47,7 @@ public static class JsonUtility
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
         };
         o.Converters.Add(new EnumAsNumberWriter());
+        o.Converters.Add(new HookedCollectionAsRecord());
         return o;
     }
 
@@ -54,33 +58,38 @@ public static class JsonUtility
     }
 
     /// <exception cref="ArgumentException">The text is not JSON of the expected shape.</exception>
-    public static T FromJson<T>(string json)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<T>(json, s_compact) ?? throw new ArgumentException("JSON is null");
-        }
-        catch (JsonException e) { throw new ArgumentException("JSON parse error: " + e.Message, e); }
-        catch (NotSupportedException e) { throw new ArgumentException("JSON parse error: " + e.Message, e); }
-    }
+    public static T FromJson<T>(string json) => (T)FromJson(json, typeof(T));
 
+    /// <exception cref="ArgumentException">The text is not JSON of the expected shape.</exception>
     public static object FromJson(string json, Type type)
     {
+        ArgumentNullException.ThrowIfNull(json);
         try
         {
-            return JsonSerializer.Deserialize(json, type, s_compact) ?? throw new ArgumentException("JSON is null");
+            return JsonSerializer.Deserialize(json, type, s_compact)
+                ?? throw new ArgumentException($"JSON parse error: the text is null, not a {type.Name}");
         }
-        catch (JsonException e) { throw new ArgumentException("JSON parse error: " + e.Message, e); }
-        catch (NotSupportedException e) { throw new ArgumentException("JSON parse error: " + e.Message, e); }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException or OverflowException)
+        {
+            throw new ArgumentException($"JSON parse error ({type.Name}): {e.Message}", e);
+        }
     }
 
-    /// <summary>Reads the text into an existing record: members present in the text replace the record's values.</summary>
+    /// <summary>
+    /// Reads the text into an existing record: members present in the text replace the record's values, the
+    /// others are kept; the record's after-read hook then runs.
+    /// </summary>
+    /// <exception cref="ArgumentException">The text is not JSON of the record's shape.</exception>
     public static void FromJsonOverwrite(string json, object target)
     {
+        ArgumentNullException.ThrowIfNull(target);
         var fresh = FromJson(json, target.GetType());
-        using var doc = JsonDocument.Parse(json);
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new ArgumentException($"JSON parse error ({target.GetType().Name}): not an object");
         foreach (var f in SerializedFields(target.GetType()))
             if (doc.RootElement.TryGetProperty(f.Name, out _)) f.SetValue(target, f.GetValue(fresh));
+        if (target is ISerializationCallbackReceiver r) r.OnAfterDeserialize();
     }
 
     /// <summary>The fields that are JSON members, base class first, in declaration order.</summary>
@@ -96,12 +105,20 @@ public static class JsonUtility
             foreach (var f in fields)
             {
                 if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute)) || f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
-                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType) || RefersToSceneObjects(f.FieldType)) continue;
                 if (!f.IsPublic && !f.IsDefined(typeof(SerializeField))) continue;
                 result.Add(f);
             }
         }
         return result;
+    }
+
+    /// <summary>Scene objects and assets live in the object tree, not in records.</summary>
+    private static bool RefersToSceneObjects(Type t)
+    {
+        if (typeof(EngineObject).IsAssignableFrom(t)) return true;
+        if (t.IsArray) return RefersToSceneObjects(t.GetElementType()!);
+        return t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && RefersToSceneObjects(t.GetGenericArguments()[0]);
     }
 
     private static void FieldsOnly(JsonTypeInfo ti)
@@ -121,6 +138,50 @@ public static class JsonUtility
             p.Get = field.GetValue;
             p.Set = field.SetValue;
             ti.Properties.Add(p);
+        }
+    }
+
+    /// <summary>A collection type with the before-write / after-read hooks, written as the record of its own fields.</summary>
+    private sealed class HookedCollectionAsRecord : JsonConverterFactory
+    {
+        public override bool CanConvert(Type t) =>
+            typeof(ISerializationCallbackReceiver).IsAssignableFrom(t) && typeof(System.Collections.IEnumerable).IsAssignableFrom(t) && t != typeof(string);
+
+        public override JsonConverter CreateConverter(Type t, JsonSerializerOptions options) =>
+            (JsonConverter)Activator.CreateInstance(typeof(Conv<>).MakeGenericType(t))!;
+
+        private sealed class Conv<T> : JsonConverter<T> where T : class
+        {
+            private readonly Dictionary<string, FieldInfo> _fields = SerializedFields(typeof(T)).ToDictionary(f => f.Name, StringComparer.Ordinal);
+
+            public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+            {
+                if (reader.TokenType == JsonTokenType.Null) return null;
+                if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException($"Expected an object for {typeof(T).Name}");
+                var result = (T)(Activator.CreateInstance(typeof(T), nonPublic: true)
+                    ?? throw new JsonException($"Cannot create {typeof(T).Name}"));
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                {
+                    var name = reader.GetString()!;
+                    reader.Read();
+                    if (_fields.TryGetValue(name, out var f)) f.SetValue(result, JsonSerializer.Deserialize(ref reader, f.FieldType, options));
+                    else reader.Skip();
+                }
+                ((ISerializationCallbackReceiver)result).OnAfterDeserialize();
+                return result;
+            }
+
+            public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+            {
+                ((ISerializationCallbackReceiver)value).OnBeforeSerialize();
+                writer.WriteStartObject();
+                foreach (var f in _fields.Values)
+                {
+                    writer.WritePropertyName(f.Name);
+                    JsonSerializer.Serialize(writer, f.GetValue(value), f.FieldType, options);
+                }
+                writer.WriteEndObject();
+            }
         }
     }
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -7,8 +9,10 @@ namespace Threeline.Engine;
 /// <summary>
 /// The key-value preference store: ints, floats and strings under string keys, kept in memory and written to
 /// one JSON file by <see cref="Save"/>. Saving is atomic (a temp file flushed to disk, then swapped in, the
-/// previous file kept as ".bak"), so a crash or power cut leaves either the old or the new file. A damaged
-/// file is set aside, reported in the log, and the backup is used; with no usable file the store starts empty.
+/// previous file kept as ".bak"), so a crash or power cut leaves either the old or the new file. The file
+/// carries a SHA-256 of its data, so a torn or flipped file is told from a good one. A damaged file is set
+/// aside (renamed, never deleted), reported in the log, and the backup is used; with no usable file the store
+/// starts empty.
 /// </summary>
 public sealed class PlayerPrefsStore
 {
@@ -16,17 +20,23 @@ public sealed class PlayerPrefsStore
 
     private readonly record struct Entry(Kind Kind, int I, float F, string? S);
 
-    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private const int Format = 2;
+
+    private Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly LogHub _log;
     private readonly Lock _lock = new();
+    private readonly Lock _saveLock = new();
     private bool _dirty;
 
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
-    private string TempPath => FilePath + ".tmp";
 
     /// <summary>Where the store's values came from at load: "file", "backup" or "defaults".</summary>
     public string LoadedFrom { get; private set; } = "defaults";
+
+    /// <summary>Files found damaged at load, with the names they were set aside under.</summary>
+    public IReadOnlyList<string> SetAside => _setAside;
+    private readonly List<string> _setAside = new();
 
     public PlayerPrefsStore(string filePath, LogHub log)
     {
@@ -54,7 +64,8 @@ public sealed class PlayerPrefsStore
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
 
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    /// <summary>Stores a float; NaN and infinities are stored as 0, which JSON can hold.</summary>
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, float.IsFinite(value) ? value : 0f, null));
 
     public void SetString(string key, string? value) => Set(key, new Entry(Kind.String, 0, 0, value ?? ""));
 
@@ -88,26 +99,32 @@ public sealed class PlayerPrefsStore
         get { lock (_lock) return _values.Keys.ToArray(); }
     }
 
-    /// <summary>Writes the store to disk if anything changed since the last save. Never throws; failures are logged.</summary>
+    /// <summary>
+    /// Writes the store to disk if anything changed since the last save. Never throws; failures are logged and
+    /// the next save tries again. Saves from several threads are written one after the other, newest last.
+    /// </summary>
     public bool Save()
     {
-        byte[] bytes;
-        lock (_lock)
+        lock (_saveLock)
         {
-            if (!_dirty && File.Exists(FilePath)) return true;
-            bytes = Serialize();
-            _dirty = false;
-        }
-        try
-        {
-            AtomicFile.Write(FilePath, bytes, BackupPath);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            lock (_lock) _dirty = true;
-            _log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
-            return false;
+            byte[] bytes;
+            lock (_lock)
+            {
+                if (!_dirty && File.Exists(FilePath)) return true;
+                bytes = Serialize();
+                _dirty = false;
+            }
+            try
+            {
+                AtomicFile.Write(FilePath, bytes, BackupPath);
+                return true;
+            }
+            catch (Exception e)
+            {
+                lock (_lock) _dirty = true;
+                _log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
+                return false;
+            }
         }
     }
 
@@ -121,68 +138,133 @@ public sealed class PlayerPrefsStore
             switch (e.Kind)
             {
                 case Kind.Int: ints[k] = e.I; break;
-                case Kind.Float: floats[k] = float.IsFinite(e.F) ? e.F : 0f; break;
+                case Kind.Float: floats[k] = e.F; break;
                 default: strings[k] = e.S; break;
             }
         }
-        var root = new JsonObject { ["format"] = 1, ["ints"] = ints, ["floats"] = floats, ["strings"] = strings };
-        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        var data = new JsonObject { ["ints"] = ints, ["floats"] = floats, ["strings"] = strings };
+        var dataBytes = JsonSerializer.SerializeToUtf8Bytes(data, s_writeOptions);
+        var head = Encoding.UTF8.GetBytes($"{{\n  \"format\": {Format},\n  \"sha256\": \"{Hash(dataBytes)}\",\n  \"data\": ");
+        var tail = "\n}\n"u8;
+        var file = new byte[head.Length + dataBytes.Length + tail.Length];
+        head.CopyTo(file, 0);
+        dataBytes.CopyTo(file, head.Length);
+        tail.CopyTo(file.AsSpan(head.Length + dataBytes.Length));
+        return file;
     }
+
+    private static readonly JsonSerializerOptions s_writeOptions = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private static string Hash(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 
     private void Load()
     {
-        if (TryRead(FilePath, out var error)) { LoadedFrom = "file"; return; }
+        if (TryRead(FilePath, out var values, out var error))
+        {
+            _values = values;
+            LoadedFrom = "file";
+            return;
+        }
         var hadFile = File.Exists(FilePath);
         if (hadFile)
         {
-            var aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(FilePath, aside, overwrite: true); }
-            catch (IOException) { /* leave it; the next save replaces it */ }
+            var aside = SetFileAside(FilePath);
             _log.Error($"Preferences file {FilePath} is damaged ({error}); it was set aside as {aside}.");
         }
-        if (File.Exists(BackupPath) && TryRead(BackupPath, out var backupError))
+        if (File.Exists(BackupPath))
         {
-            LoadedFrom = "backup";
-            _dirty = true;
-            if (hadFile) _log.Warning("Preferences were restored from the backup " + BackupPath);
-            return;
+            if (TryRead(BackupPath, out values, out var backupError))
+            {
+                _values = values;
+                LoadedFrom = "backup";
+                _dirty = true;
+                _log.Warning("Preferences were restored from the backup " + BackupPath);
+                return;
+            }
+            var aside = SetFileAside(BackupPath);
+            _log.Error($"Preferences backup {BackupPath} is damaged too ({backupError}); it was set aside as {aside}; starting from defaults.");
         }
-        if (File.Exists(BackupPath)) _log.Error($"Preferences backup {BackupPath} is damaged too; starting from defaults.");
-        _values.Clear();
+        else if (hadFile) _log.Error("There is no preferences backup; starting from defaults.");
         LoadedFrom = "defaults";
     }
 
-    private bool TryRead(string path, out string error)
+    /// <summary>Renames a damaged file to a name of its own (never over an earlier one); returns that name.</summary>
+    private string SetFileAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (var n = 0; n < 1000; n++)
+        {
+            var aside = path + ".damaged-" + stamp + (n == 0 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture));
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                _setAside.Add(aside);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside)) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"Preferences file {path} could not be set aside: {e.Message}");
+                return path;
+            }
+        }
+        return path;
+    }
+
+    private static bool TryRead(string path, out Dictionary<string, Entry> values, out string error)
     {
         error = "";
-        _values.Clear();
+        values = new Dictionary<string, Entry>(StringComparer.Ordinal);
         if (!File.Exists(path)) { error = "missing"; return false; }
         try
         {
             var bytes = File.ReadAllBytes(path);
             if (bytes.Length == 0) { error = "empty"; return false; }
-            if (JsonNode.Parse(bytes) is not JsonObject root) { error = "not an object"; return false; }
-            ReadSection(root, "ints", n => new Entry(Kind.Int, n.GetValue<int>(), 0, null));
-            ReadSection(root, "floats", n => new Entry(Kind.Float, 0, n.GetValue<float>(), null));
-            ReadSection(root, "strings", n => new Entry(Kind.String, 0, 0, n.GetValue<string>()));
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) { error = "not an object"; return false; }
+            var sections = root;
+            if (root.TryGetProperty("data", out var data))
+            {
+                if (!root.TryGetProperty("sha256", out var sha) || sha.ValueKind != JsonValueKind.String) { error = "no checksum"; return false; }
+                if (data.ValueKind != JsonValueKind.Object) { error = "data is not an object"; return false; }
+                if (!string.Equals(sha.GetString(), Hash(Encoding.UTF8.GetBytes(data.GetRawText())), StringComparison.OrdinalIgnoreCase))
+                {
+                    error = "checksum mismatch";
+                    return false;
+                }
+                sections = data;
+            }
+            ReadSection(sections, "ints", values, (k, v) =>
+                v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? new Entry(Kind.Int, i, 0, null)
+                    : throw new FormatException($"'{k}' is not a whole number"));
+            ReadSection(sections, "floats", values, (k, v) =>
+                v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? new Entry(Kind.Float, 0, f, null)
+                    : throw new FormatException($"'{k}' is not a number"));
+            ReadSection(sections, "strings", values, (k, v) =>
+                v.ValueKind == JsonValueKind.String ? new Entry(Kind.String, 0, 0, v.GetString())
+                    : throw new FormatException($"'{k}' is not a string"));
             return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            _values.Clear();
+            values.Clear();
             error = e.Message;
             return false;
         }
     }
 
-    private void ReadSection(JsonObject root, string name, Func<JsonNode, Entry> read)
+    private static void ReadSection(JsonElement root, string name, Dictionary<string, Entry> values, Func<string, JsonElement, Entry> read)
     {
-        if (root[name] is not JsonObject section) throw new FormatException($"section '{name}' missing");
-        foreach (var (k, v) in section)
-        {
-            if (v is null) throw new FormatException($"'{k}' has no value");
-            _values[k] = read(v);
-        }
+        if (!root.TryGetProperty(name, out var section) || section.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"section '{name}' missing");
+        foreach (var p in section.EnumerateObject())
+            values[p.Name] = read(p.Name, p.Value);
     }
 }
 
