@@ -164,6 +164,31 @@ public sealed class CloudReconciliationTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_secrets_the_game_runs_but_never_replaces_the_cloud_copy()
+    {
+        var gm = DeviceWithProgress();
+        Reconcile(gm);
+        var commits = Cloud.Commits;
+        _w.Content.Write("../settings", "{}");
+        _w.Now = _w.Now.AddMinutes(1);
+        _w.Restart();
+        gm = Boot();
+        Assert.False(SecurityPlayerPrefs.IsAvailable);
+        Assert.Equal(0, gm.UserGold);
+        _choice = null;
+        Reconcile(gm);
+        _choice!.Value.cancel();  // even keeping this blank progress must not replace the cloud copy
+        Assert.True(gm.IsCloudReconciled);
+        gm.SaveData();
+        _w.Host.Step(5);
+        Assert.Equal(commits, Cloud.Commits);
+        Assert.Equal(50, JsonUtility.FromJson<TotalSaveData>(Cloud.SlotText).userGold);
+        _w.Content.Write("../settings", FixtureContent.Settings);
+        _w.Restart();
+        Assert.Equal(50, Boot().UserGold);
+    }
+
+    [Fact]
     public void Not_signed_in_ends_at_once_and_changes_nothing()
     {
         Cloud.IsSignedIn = false;
