@@ -113,8 +113,6 @@ public sealed partial class GlobalManager : Singleton<GlobalManager>
     public int GetTotalStar() => saveCloudData.totalStar;
     public int GetDailyStar() => saveCloudData.dailyStar;
 
-    private static JsonDataManager Tables => JsonDataManager.Instance!;
-
     protected override void OnAwake()
     {
         saveCloudData = new TotalSaveData();
