@@ -109,7 +109,13 @@ public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandl
     public virtual void OnPress(bool isPressed)
     {
         if (!isEnabled) return;
-        SetState(isPressed ? State.Pressed : State.Normal, false);
+        if (isPressed) SetState(State.Pressed, false);
+        else
+        {
+            // Released with the pointer still over the button: it shows the hover look (a mouse is still there).
+            var over = ReferenceEquals(UISystem.Of(gameObject.context).Events.touch.current, gameObject);
+            SetState(over ? State.Hover : State.Normal, false);
+        }
     }
 
     public virtual void OnClick()

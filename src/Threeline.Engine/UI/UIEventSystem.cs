@@ -120,6 +120,7 @@ public sealed class UIEventSystem : IFrameSystem
         touch.pressed = null;
         touch.dragged = null;
         touch.dragStarted = false;
+        if (_ctx.Input.pointerPresent) SetHover(hit is not null && hit.IsAlive ? hit : null);
     }
 
     private GameObject? Hit(Vector2 pos, GameObject? ignore = null) => _ui.Raycast(pos, ignore)?.gameObject;

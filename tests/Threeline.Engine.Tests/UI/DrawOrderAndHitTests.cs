@@ -172,6 +172,11 @@ public sealed class DrawOrderAndHitTests : IDisposable
         Assert.Equal(button.pressed, sprite.color);
         _f.Host.PointerUp(Vector2.Zero);
         Assert.Equal(1, clicks);
+        Assert.Equal(button.hover, sprite.color);
+        _f.Host.PointerMove(new Vector2(300, 300));
+        Assert.Equal(button.defaultColor, sprite.color);
+        _f.Host.PointerMove(Vector2.Zero);
+        Assert.Equal(button.hover, sprite.color);
 
         button.isEnabled = false;
         Assert.Equal(button.disabledColor, sprite.color);
