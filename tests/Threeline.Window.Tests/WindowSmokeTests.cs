@@ -20,7 +20,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     private static string SmokeScene()
     {
-        var list = GameProcess.Run(["--list-scenes"], window: false);
+        var list = GameProcess.Run(["--list-scenes", "--data-dir", Path.Combine(Path.GetTempPath(), "threeline-list-scenes")], window: false);
         Assert.Equal(0, list.ExitCode);
         var names = list.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Contains("Sprites", names);

@@ -40,6 +40,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         try
         {
+            AlsaQuiet.Install();
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(log);
         }
