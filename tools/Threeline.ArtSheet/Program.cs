@@ -52,5 +52,6 @@ internal static class Program
             count++;
         }
         Console.WriteLine($"wrote {count} pictures under {Path.GetFullPath(content)}");
+        ManifestWriter.Write(content);
     }
 }
