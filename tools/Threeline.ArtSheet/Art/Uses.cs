@@ -7,7 +7,7 @@ internal static class Uses
     [
         ("board_cell_", "board cell background: 1 dark chequer (drawn at alpha 0.5), 2 light chequer and tutorial cell"),
         ("board_color_", "board cell background of a waiting own piece, by chain depth mod 4 (MINE_READY)"),
-        ("enemy_", "the stage's enemy piece on the board, target icons and markers, mission board"),
+        ("enemy_", "the stage's enemy piece on the board, target icons and markers, mission board; \"_blink\": its idle animation frame"),
         ("object_", "object sprite: obstacle or flower on a cell (65 × 65), target icons; 8 and 9 as the trash-covered piece (70 × 70)"),
         ("bag_1_", "character figure, side layer (SIDE_TYPE)"),
         ("bag_2_", "character figure, back layer (BACK_TYPE)"),
