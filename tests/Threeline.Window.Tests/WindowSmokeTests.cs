@@ -47,6 +47,23 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void The_toolkit_widgets_draw_with_the_game_sprites_and_nothing_is_missing()
+    {
+        var shot = Path.Combine(_dir, "widgets.png");
+        var r = GameProcess.Run(["--scene", "Widgets", "--frames", "10", "--screenshot", shot, "--data-dir", DataDir]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.DoesNotContain("does not exist", LogText);
+        Assert.DoesNotContain("cannot be drawn", LogText);
+        var img = Picture(shot);
+        Assert.True(img.DistinctColours(256) >= 64, "the widgets scene should be full of colour");
+        // The "Play" button (world 0, 300; 360 × 110) is green where its label does not cover it.
+        var scale = img.Width / 720;
+        var i = ((640 - 300 + 40) * scale * img.Width + (360 - 150) * scale) * 4;
+        Assert.True(img.Rgba[i + 1] > img.Rgba[i] + 40 && img.Rgba[i + 1] > img.Rgba[i + 2] + 40,
+            $"expected the green button at its place, got {img.Rgba[i]},{img.Rgba[i + 1]},{img.Rgba[i + 2]}");
+    }
+
+    [WindowFact]
     public void A_missing_sprite_draws_the_placeholder_and_is_logged_once()
     {
         var shot = Path.Combine(_dir, "missing.png");
