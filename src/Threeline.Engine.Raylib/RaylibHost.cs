@@ -28,6 +28,7 @@ public sealed class RaylibHost : IDisposable
     private bool _mipmapped;
     private int _appliedFps = -1;
     private bool _captureFailed;
+    private long _updateTicks, _drawTicks;
 
     public int RenderScale { get; private set; } = 1;
 
@@ -48,7 +49,11 @@ public sealed class RaylibHost : IDisposable
         var ended = Loop();
         if (_options.ScreenshotPath is { } shot) Capture(shot);
         if (_options.ReportFrameRate)
-            Console.WriteLine(FormattableString.Invariant($"frames: {FramesRun}, seconds: {Seconds:0.###}, fps: {(Seconds > 0 ? FramesRun / Seconds : 0):0.0}"));
+        {
+            var perFrame = 1000.0 / Stopwatch.Frequency / Math.Max(1, FramesRun);
+            Console.WriteLine(FormattableString.Invariant(
+                $"frames: {FramesRun}, seconds: {Seconds:0.###}, fps: {(Seconds > 0 ? FramesRun / Seconds : 0):0.0} (per frame: game {_updateTicks * perFrame:0.00} ms, drawing and presenting {_drawTicks * perFrame:0.00} ms)"));
+        }
         _ctx.Log.Info($"Window closed ({ended}).");
         _ctx.Quit();
         return _captureFailed ? 1 : 0;
@@ -106,8 +111,12 @@ public sealed class RaylibHost : IDisposable
             if (!driverDone) driverDone = !driver!.BeforeFrame(_ctx);
             else if (driver is null) ReadInput();
 
+            var t0 = Stopwatch.GetTimestamp();
             _ctx.RunFrame(Raylib.GetFrameTime());
+            var t1 = Stopwatch.GetTimestamp();
             DrawFrame();
+            _updateTicks += t1 - t0;
+            _drawTicks += Stopwatch.GetTimestamp() - t1;
             FramesRun++;
             Seconds = clock.Elapsed.TotalSeconds;
 

@@ -126,7 +126,7 @@ public static class Program
             SpriteFolders = [Path.Combine(contentRoot, "Sprites"), demoFolder],
             CacheFolder = GameSettings.CacheFolder(options.DataDir),
             FontPath = settings.FontPath,
-            ExtraTexts = [SpritesDemo.KoreanLine],
+            ExtraTexts = [SpritesDemo.KoreanLine, .. WidgetsDemo.Texts, "빨간 글자와 초록 글자"],
             Driver = script is null ? null : new ScriptPlayer(script),
             CloseRequested = SceneCatalog.OnCloseRequested,
             Ready = c => composed = Compose(c, options, contentRoot),
@@ -156,6 +156,7 @@ public static class Program
         _ = contentRoot;
         SceneCatalog.RegisterAll(ctx);
         SpritesDemo.Register(ctx, options.Sprites, Path.Combine(AppContext.BaseDirectory, "DemoSprites"));
+        WidgetsDemo.Register(ctx);
         if (options.ListScenes)
         {
             foreach (var name in ctx.Scenes.Names) Console.WriteLine(name);

@@ -20,7 +20,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     private static string SmokeScene()
     {
-        var list = GameProcess.Run(["--list-scenes"], window: false);
+        var list = GameProcess.Run(["--list-scenes", "--data-dir", Path.Combine(Path.GetTempPath(), "threeline-list-scenes")], window: false);
         Assert.Equal(0, list.ExitCode);
         var names = list.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Contains("Sprites", names);
@@ -44,6 +44,23 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(img.DistinctColours() >= 16, $"only {img.DistinctColours()} colours: the picture looks blank");
         Assert.Contains("frames: 30", r.Stdout);
         Assert.Contains("raylib: ", LogText); // raylib's own lines reach the game's log
+    }
+
+    [WindowFact]
+    public void The_toolkit_widgets_draw_with_the_game_sprites_and_nothing_is_missing()
+    {
+        var shot = Path.Combine(_dir, "widgets.png");
+        var r = GameProcess.Run(["--scene", "Widgets", "--frames", "10", "--screenshot", shot, "--data-dir", DataDir]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.DoesNotContain("does not exist", LogText);
+        Assert.DoesNotContain("cannot be drawn", LogText);
+        var img = Picture(shot);
+        Assert.True(img.DistinctColours(256) >= 64, "the widgets scene should be full of colour");
+        // The "Play" button (world 0, 300; 360 × 110) is green where its label does not cover it.
+        var scale = img.Width / 720;
+        var i = ((640 - 300 + 40) * scale * img.Width + (360 - 150) * scale) * 4;
+        Assert.True(img.Rgba[i + 1] > img.Rgba[i] + 40 && img.Rgba[i + 1] > img.Rgba[i + 2] + 40,
+            $"expected the green button at its place, got {img.Rgba[i]},{img.Rgba[i + 1]},{img.Rgba[i + 2]}");
     }
 
     [WindowFact]

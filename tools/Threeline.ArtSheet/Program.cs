@@ -6,7 +6,8 @@ namespace Threeline.ArtSheet;
 /// <summary>
 /// The art tool. "draw CONTENT" writes every SVG of the game into the content folder; "sheet CONTENT OUT"
 /// renders contact sheets (all sprites, the pictures, dressed figures and sample boards) as PNG files into OUT.
-/// With no command it does both, into "content" and "docs/art" of the working folder.
+/// "time CONTENT" measures rasterising the whole sprite set. With no command it draws and renders the sheets,
+/// into "content" and "docs/art" of the working folder. Exits 1 when a picture cannot be read.
 /// </summary>
 internal static class Program
 {
@@ -23,14 +24,15 @@ internal static class Program
                     Draw(content);
                     return 0;
                 case "sheet":
-                    Sheets.RenderAll(content, output);
+                    return Sheets.RenderAll(content, output) == 0 ? 0 : 1;
+                case "time":
+                    RasterTiming.Run(content);
                     return 0;
                 case "all":
                     Draw(content);
-                    Sheets.RenderAll(content, output);
-                    return 0;
+                    return Sheets.RenderAll(content, output) == 0 ? 0 : 1;
                 default:
-                    Console.Error.WriteLine("usage: Threeline.ArtSheet [draw|sheet|all] [CONTENT] [OUT]");
+                    Console.Error.WriteLine("usage: Threeline.ArtSheet [draw|sheet|time|all] [CONTENT] [OUT]");
                     return 2;
             }
         }
@@ -52,5 +54,6 @@ internal static class Program
             count++;
         }
         Console.WriteLine($"wrote {count} pictures under {Path.GetFullPath(content)}");
+        ManifestWriter.Write(content);
     }
 }

@@ -71,7 +71,7 @@ internal static class Effects
     {
         var w = new Wave(len + 0.02);
         w.Tone(0, len, f0, f1, 0.8, Shape.Sine, new Envelope(0.003, 14));
-        return Done(w);
+        return Done(w, Quiet);
     }
 
     private static Wave Swish()
@@ -86,7 +86,7 @@ internal static class Effects
         var w = new Wave(0.24);
         w.Tone(0, 0.22, 380, 900, 0.5, Shape.Triangle, new Envelope(0.01, 9));
         w.Noise(0, 0.18, 1500, 3500, 0.25, new Envelope(0.04, 14), 5);
-        return Done(w);
+        return Done(w, Quiet);
     }
 
     private static Wave Confirm()
@@ -94,7 +94,7 @@ internal static class Effects
         var w = new Wave(0.2);
         w.Tone(0, 0.08, N(7), N(7), 0.5, Shape.Soft, new Envelope(0.002, 25));
         w.Tone(0.06, 0.13, N(2), N(2), 0.5, Shape.Soft, new Envelope(0.002, 18));
-        return Done(w);
+        return Done(w, Quiet);
     }
 
     private static Wave Tick(double f, double len)
@@ -102,7 +102,7 @@ internal static class Effects
         var w = new Wave(len);
         w.Tone(0, len, f, f * 0.7, 0.6, Shape.Sine, Envelope.Click);
         w.Noise(0, len * 0.5, 3000, 6000, 0.25, Envelope.Click, 9);
-        return Done(w);
+        return Done(w, Quiet);
     }
 
     private static Wave GetItem()
@@ -151,7 +151,7 @@ internal static class Effects
     {
         var w = new Wave(0.13);
         w.Tone(0, 0.12, N(14), N(14), 0.45, Shape.Soft, new Envelope(0.003, 16));
-        return Done(w);
+        return Done(w, Quiet);
     }
 
     private static Wave Right()
@@ -162,9 +162,12 @@ internal static class Effects
         return Done(w);
     }
 
-    private static Wave Done(Wave w)
+    // Menu clicks sit well below the music; rewards and effects a little above it.
+    private const double Quiet = 0.5;
+
+    private static Wave Done(Wave w, double peak = 0.8)
     {
-        w.Normalise();
+        w.Normalise(peak);
         return w;
     }
 }

@@ -71,7 +71,7 @@ internal static class Music
                 }
         }
         w.Echo(beat * 0.75, 0.22, 2);
-        w.Normalise(0.8);
+        w.Normalise(0.7);
         return w;
     }
 

@@ -40,6 +40,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         try
         {
+            AlsaQuiet.Install();
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(log);
         }
@@ -158,12 +159,21 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void Update()
     {
-        foreach (var voice in _voices.Values)
+        foreach (var (source, voice) in _voices)
         {
+            if (!source.IsAlive)
+            {
+                // A destroyed source gives its voice back (removing while enumerating is allowed for Dictionary).
+                if (voice.Playing && voice.Clip.IsMusic) Raylib.StopMusicStream(voice.Clip.Music);
+                if (voice.HasAlias) Raylib.UnloadSoundAlias(voice.Alias);
+                _voices.Remove(source);
+                continue;
+            }
             if (!voice.Playing) continue;
             if (voice.Clip.IsMusic) Raylib.UpdateMusicStream(voice.Clip.Music);
-            else if (voice.Loop && voice.HasAlias && !Raylib.IsSoundPlaying(voice.Alias)) Raylib.PlaySound(voice.Alias);
-            else if (!voice.Loop && voice.HasAlias && !Raylib.IsSoundPlaying(voice.Alias)) voice.Playing = false;
+            else if (!voice.HasAlias || Raylib.IsSoundPlaying(voice.Alias)) continue;
+            else if (voice.Loop) Raylib.PlaySound(voice.Alias);
+            else voice.Playing = false;
         }
     }
 

@@ -29,6 +29,7 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
     private float _fpsTimer;
     private int _fpsFrames;
     private string _title = "";
+    private Vector2 _marker = new(float.NaN, float.NaN);
 
     public static void Register(EngineContext ctx, int count, string demoFolder)
     {
@@ -74,6 +75,12 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
             if (MathF.Abs(p.Y) > 608f) { _vel[i].Y = -_vel[i].Y; p.Y = Math.Clamp(p.Y, -608f, 608f); }
             _pos[i] = p;
             _angle[i] += _spin[i] * dt;
+        }
+        if (Input.GetMouseButtonDown(0))
+        {
+            var p = Camera.main.ScreenToWorldPoint(Input.mousePosition);
+            _marker = new Vector2(p.X, p.Y);
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Sprites demo: pressed at {p.X:0}, {p.Y:0}"));
         }
         _fpsFrames++;
         _fpsTimer += Time.unscaledDeltaTime;
@@ -127,6 +134,13 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
         Text(list, "clipped text runs past the box", new Vector2(80, 350), 28, Color.white);
         list.Add().Kind = DrawKind.ClipEnd;
         list.Add().Kind = DrawKind.ClipEnd;
+
+        if (!float.IsNaN(_marker.X))
+        {
+            // Where the player last pressed: a ring of gems around the point.
+            list.Quad(DrawKind.Rect, null, _marker - new Vector2(2, 30), _marker + new Vector2(2, 30), Color.white);
+            list.Quad(DrawKind.Rect, null, _marker - new Vector2(30, 2), _marker + new Vector2(30, 2), Color.white);
+        }
 
         for (var i = 0; i < _pos.Length; i++)
         {

@@ -17,11 +17,12 @@ internal static class BoardArt
         yield return ("board_color_1", DepthTile("#a6dfae", "#6fb97c", 2));
         yield return ("board_color_2", DepthTile("#a7d2f4", "#6fa6d6", 3));
         yield return ("board_color_3", DepthTile("#d7b9f1", "#a886cf", 4));
-        yield return ("enemy_2", Enemy("#9a7fe0", "#7a5fc2", Horns()));
-        yield return ("enemy_3", Enemy("#5fc4c0", "#3d9c98", Spikes()));
-        yield return ("enemy_6", Enemy("#7d9ad8", "#5c78b8", OneHorn()));
-        yield return ("enemy_7", Enemy("#6f7fc9", "#5161a8", Antennae()));
-        yield return ("enemy_8", Enemy("#4fb3a0", "#358b7b", BatEars()));
+        foreach (var (name, face, dark, head) in Enemies())
+        {
+            yield return (name, Enemy(face, dark, head, blink: false));
+            // the second frame of the enemy's idle animation
+            yield return (name + "_blink", Enemy(face, dark, head, blink: true));
+        }
         yield return ("dummy", Dummy());
     }
 
@@ -56,9 +57,18 @@ internal static class BoardArt
 """);
     }
 
+    private static IEnumerable<(string, string, string, string)> Enemies()
+    {
+        yield return ("enemy_2", "#9a7fe0", "#7a5fc2", Horns());
+        yield return ("enemy_3", "#5fc4c0", "#3d9c98", Spikes());
+        yield return ("enemy_6", "#7d9ad8", "#5c78b8", OneHorn());
+        yield return ("enemy_7", "#6f7fc9", "#5161a8", Antennae());
+        yield return ("enemy_8", "#4fb3a0", "#358b7b", BatEars());
+    }
+
     // The enemy: the same round build as the player's creature, cooler colours, a grumpy face and a
     // different head shape per kind, so pieces of the two sides differ by silhouette as well as colour.
-    private static string Enemy(string face, string dark, string head) => Doc(70, 70, $"""
+    private static string Enemy(string face, string dark, string head, bool blink) => Doc(70, 70, $"""
 <ellipse cx="35" cy="64" rx="20" ry="3.5" fill="#000000" opacity="0.12"/>
 {head}
 <path d="M26,57 L26,65 M44,57 L44,65" fill="none" {Line(6.5)}/>
@@ -67,13 +77,21 @@ internal static class BoardArt
 <ellipse cx="35" cy="49" rx="15" ry="9.5" fill="#ffffff" opacity="0.28"/>
 <ellipse cx="21" cy="27" rx="5.5" ry="3.2" fill="#ffffff" opacity="0.5" transform="rotate(-30 21 27)"/>
 <path d="M21,27.5 L31,31 M49,27.5 L39,31" fill="none" {Line(3)}/>
+{(blink ? ClosedEyes() : OpenEyes())}
+<path d="M28,50 Q35,45 42,50" fill="none" {Line(2.4)}/>
+<path d="M38.5,47.6 L39.8,51 L41.4,48.6 Z" fill="#ffffff" {Line(1.2)}/>
+""");
+
+    private static string OpenEyes() => $"""
 <ellipse cx="28" cy="36" rx="4.4" ry="4.8" fill="#ffffff" {Line(2.2)}/>
 <ellipse cx="42" cy="36" rx="4.4" ry="4.8" fill="#ffffff" {Line(2.2)}/>
 <circle cx="28.8" cy="37" r="2.4" fill="#2b1d1b"/>
 <circle cx="41.2" cy="37" r="2.4" fill="#2b1d1b"/>
-<path d="M28,50 Q35,45 42,50" fill="none" {Line(2.4)}/>
-<path d="M38.5,47.6 L39.8,51 L41.4,48.6 Z" fill="#ffffff" {Line(1.2)}/>
-""");
+""";
+
+    private static string ClosedEyes() => $"""
+<path d="M23.5,37 Q28,39.5 32.5,37 M37.5,37 Q42,39.5 46.5,37" fill="none" {Line(2.6)}/>
+""";
 
     private static string Horns() => $"""
 <path d="M18,22 Q12,10 17,5 Q21,13 27,17 Z" fill="#ffe7b8" {Line(2.4)}/>

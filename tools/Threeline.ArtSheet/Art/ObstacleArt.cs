@@ -79,12 +79,13 @@ internal static class ObstacleArt
 """;
 
     private static string FriendPeek() => $"""
-<ellipse cx="27" cy="42" rx="4" ry="5.2" fill="#ffffff" {Line(2)}/>
-<ellipse cx="37" cy="42" rx="4" ry="5.2" fill="#ffffff" {Line(2)}/>
-<circle cx="28" cy="43" r="2.2" fill="#2b1d1b"/><circle cx="38" cy="43" r="2.2" fill="#2b1d1b"/>
-<path d="M29,50 Q32,53 35,50" fill="none" {Line(2)}/>
-<path d="M55,36 C62,34 65,42 60,48 Q58,52 54,50 Z" fill="#fff6e4" {Line(2.2)}/>
-<circle cx="14" cy="44" r="5" fill="#ffd35c" {Line(2)}/>
+<path d="M22,58 L22,62 M42,58 L42,62" fill="none" {Line(6)}/>
+<path d="M22,58 L22,62 M42,58 L42,62" fill="none" stroke="#f59a3e" stroke-width="2.6" stroke-linecap="round"/>
+<ellipse cx="32" cy="43" rx="12" ry="9" fill="#ffd35c" {Line(2.2)}/>
+<ellipse cx="28" cy="42" rx="3.4" ry="4.4" fill="#ffffff" {Line(1.8)}/>
+<ellipse cx="37" cy="42" rx="3.4" ry="4.4" fill="#ffffff" {Line(1.8)}/>
+<circle cx="28.8" cy="43" r="1.9" fill="#2b1d1b"/><circle cx="37.8" cy="43" r="1.9" fill="#2b1d1b"/>
+<path d="M30,48.5 Q32.5,50.5 35,48.5" fill="none" {Line(1.8)}/>
 """;
 
     private static string Stones() => $"""
@@ -159,7 +160,7 @@ internal static class ObstacleArt
     {
         var (cx, cy) = Head(withered);
         var fill = withered ? "#a88a7c" : "#f0576a";
-        var rot = withered ? $"rotate(115 {F(cx)} {F(cy)})" : "rotate(0)";
+        var rot = withered ? $"rotate(75 {F(cx - 6)} {F(cy + 2)})" : "rotate(0)";
         return $"""
 <g transform="{rot}">
 <path d="M{F(cx - 10)},{F(cy - 8)} L{F(cx - 5)},{F(cy - 2)} L{F(cx)},{F(cy - 10)} L{F(cx + 5)},{F(cy - 2)} L{F(cx + 10)},{F(cy - 8)} Q{F(cx + 12)},{F(cy + 8)} {F(cx)},{F(cy + 9)} Q{F(cx - 12)},{F(cy + 8)} {F(cx - 10)},{F(cy - 8)} Z" fill="{fill}" {Line(2.4)}/>

@@ -23,9 +23,9 @@ internal static class UiArt
         yield return ("tab_on", Doc(140, 64, Tab("#ffb457", "#e07f2a", "#ffe0b0"), border: "30 8 30 30"));
         yield return ("tab_off", Doc(140, 64, Tab("#e7d9c6", "#bfae98", "#f6efe5"), border: "30 8 30 30"));
         yield return ("top_bar", Doc(240, 120, TopBar(), border: "40 40 40 40"));
-        yield return ("time_bar_bg", Doc(120, 32, $"<rect x=\"2\" y=\"2\" width=\"116\" height=\"28\" rx=\"14\" fill=\"#6b4a3a\" {Line(3)}/><rect x=\"6\" y=\"7\" width=\"108\" height=\"18\" rx=\"9\" fill=\"#4a322a\"/>", border: "16 16 16 16"));
-        yield return ("time_bar_fill", Doc(60, 20, Bar("#7cc96b", "#b7eaa5"), border: "10 10 10 10"));
-        yield return ("time_bar_danger", Doc(60, 20, Bar("#f0645a", "#ffb0a6"), border: "10 10 10 10"));
+        yield return ("time_bar_bg", Doc(120, 32, $"<rect x=\"2\" y=\"2\" width=\"116\" height=\"28\" rx=\"14\" fill=\"#6b4a3a\" {Line(3)}/><rect x=\"6\" y=\"7\" width=\"108\" height=\"18\" rx=\"9\" fill=\"#4a322a\"/>", border: "16 0 16 0"));
+        yield return ("time_bar_fill", Doc(60, 20, Bar("#7cc96b", "#b7eaa5"), border: "10 0 10 0"));
+        yield return ("time_bar_danger", Doc(60, 20, Bar("#f0645a", "#ffb0a6"), border: "10 0 10 0"));
         yield return ("ingame_character_blank", Doc(160, 110, Balloon(tailRight: false), border: "40 46 40 30"));
         yield return ("ingame_character_blank_1", Doc(160, 110, Balloon(tailRight: true), border: "40 46 40 30"));
         yield return ("reward_day_normal", Doc(120, 44, DayTab("#ffb457", "#e07f2a"), border: "20 20 20 20"));

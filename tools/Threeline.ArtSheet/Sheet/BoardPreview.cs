@@ -20,7 +20,7 @@ internal static class BoardPreview
         using var c = new SKCanvas(bmp);
         c.Clear(new SKColor(0xcf, 0xe9, 0xb8));
         var frame = painter.Get("board_frame");
-        frame?.Draw(c, SKRect.Create(margin, margin + 20 * pxPerUnit, boardPx, boardPx));
+        frame?.DrawSliced(c, SKRect.Create(margin, margin + 20 * pxPerUnit, boardPx, boardPx), pxPerUnit);
         var origin = new SKPoint(margin + 19 * pxPerUnit, margin + 39 * pxPerUnit);
         for (var row = 0; row < size; row++)
             for (var col = 0; col < size; col++)

@@ -9,16 +9,19 @@ internal static class ContactSheet
     private const int Label = 34;
     private const int Columns = 10;
 
-    public static void Render(IReadOnlyList<string> svgFiles, string outPng, string title)
+    /// <summary>Renders the sheet; returns the files that Skia could not read.</summary>
+    public static List<string> Render(IReadOnlyList<string> svgFiles, string outPng, string title)
     {
+        var unreadable = new List<string>();
         var rows = (svgFiles.Count + Columns - 1) / Columns;
         var width = Columns * Tile;
         var height = 50 + rows * (Tile + Label);
         using var bitmap = new SKBitmap(width, height);
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(new SKColor(0xfa, 0xf3, 0xe6));
-        using var font = new SKFont(SKTypeface.FromFamilyName("DejaVu Sans"), 12);
-        using var titleFont = new SKFont(SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyle.Bold), 22);
+        using var face = LabelTypeface();
+        using var font = new SKFont(face, 12);
+        using var titleFont = new SKFont(face, 22) { Embolden = true };
         using var ink = new SKPaint { Color = new SKColor(0x4a, 0x2c, 0x2a), IsAntialias = true };
         using var grey = new SKPaint { Color = new SKColor(0x8a, 0x7a, 0x70), IsAntialias = true };
         canvas.DrawText(title, 12, 32, SKTextAlign.Left, titleFont, ink);
@@ -37,10 +40,32 @@ internal static class ContactSheet
                 pic.Draw(canvas, SKRect.Create(x + (Tile - w) / 2, y + (Tile - h) / 2, w, h));
             }
             canvas.DrawText(Fit(name, font, Tile - 6), x + 4, y + Tile + 12, SKTextAlign.Left, font, ink);
+            if (pic is null) unreadable.Add(svgFiles[i]);
             var size = pic is null ? "unreadable" : $"{pic.Width:0.#} × {pic.Height:0.#}";
             canvas.DrawText(size, x + 4, y + Tile + 27, SKTextAlign.Left, font, grey);
         }
         Save(bitmap, outPng);
+        return unreadable;
+    }
+
+    /// <summary>
+    /// A font from a file: the Skia build without dependencies has no font lookup by family name.
+    /// THREELINE_SHEET_FONT names one; otherwise a few common system fonts are tried.
+    /// </summary>
+    internal static SKTypeface LabelTypeface()
+    {
+        string?[] candidates =
+        [
+            Environment.GetEnvironmentVariable("THREELINE_SHEET_FONT"),
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
+            "/usr/share/fonts/TTF/DejaVuSans.ttf",
+            "/System/Library/Fonts/Helvetica.ttc",
+            @"C:\Windows\Fonts\arial.ttf",
+        ];
+        foreach (var c in candidates)
+            if (!string.IsNullOrEmpty(c) && File.Exists(c) && SKTypeface.FromFile(c) is { } tf) return tf;
+        return SKTypeface.Default;
     }
 
     internal static void Checker(SKCanvas canvas, SKRect r)

@@ -6,20 +6,27 @@ namespace Threeline.ArtSheet.Sheet;
 /// <summary>Renders the sheets a designer looks at.</summary>
 internal static class Sheets
 {
-    public static void RenderAll(string content, string output)
+    /// <summary>Renders every sheet; returns the number of pictures that could not be read.</summary>
+    public static int RenderAll(string content, string output)
     {
         var sprites = Path.Combine(content, "Sprites");
         var files = Directory.GetFiles(sprites, "*.svg").OrderBy(f => f, StringComparer.Ordinal).ToList();
-        ContactSheet.Render(files, Path.Combine(output, "contact-sheet.png"), $"Sprites ({files.Count})");
+        var bad = ContactSheet.Render(files, Path.Combine(output, "contact-sheet.png"), $"Sprites ({files.Count})");
+        const int page = 60;
+        for (var p = 0; p * page < files.Count; p++)
+            ContactSheet.Render(files.Skip(p * page).Take(page).ToList(), Path.Combine(output, $"contact-sheet-{p + 1}.png"),
+                $"Sprites, page {p + 1}");
         var pictures = new[] { "BackGround", "Opening", "Event", "Store/Icon" }
             .Select(d => Path.Combine(content, d)).Where(Directory.Exists)
             .SelectMany(d => Directory.GetFiles(d, "*.svg").OrderBy(f => f, StringComparer.Ordinal)).ToList();
-        if (pictures.Count > 0) ContactSheet.Render(pictures, Path.Combine(output, "pictures.png"), "Pictures");
+        if (pictures.Count > 0) bad.AddRange(ContactSheet.Render(pictures, Path.Combine(output, "pictures.png"), "Pictures"));
         using var painter = new FigurePainter(sprites);
         Figures(painter, Path.Combine(output, "figures.png"));
         BoardPreview.Render(painter, Path.Combine(output, "board-4x4.png"), 4, BoardPreview.Small(), 1.5f);
         BoardPreview.Render(painter, Path.Combine(output, "board-8x8.png"), 8, BoardPreview.Large(), 1.2f);
         Console.WriteLine($"sheets written to {Path.GetFullPath(output)}");
+        foreach (var f in bad) Console.Error.WriteLine($"unreadable picture: {f}");
+        return bad.Count;
     }
 
     /// <summary>Every value of every wardrobe slot on the plain figure, at cell size and enlarged.</summary>
