@@ -133,6 +133,21 @@ public sealed class HeadlessHostTests : EngineTest
     }
 
     [Fact]
+    public void Destroying_an_object_goes_to_the_context_it_lives_in()
+    {
+        var mine = new GameObject("mine");
+        using (var other = new HeadlessHost(contentRoot: ContentDir))
+        {
+            EngineObject.Destroy(mine); // the other host is current now
+            other.Step();
+            Assert.True(mine.IsAlive);
+        }
+        Ctx.MakeCurrent();
+        Host.Step();
+        Assert.False(mine.IsAlive);
+    }
+
+    [Fact]
     public void Two_hosts_on_two_threads_keep_their_own_state()
     {
         var counts = new int[2];
