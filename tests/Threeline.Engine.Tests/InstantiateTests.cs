@@ -36,6 +36,8 @@ public sealed class InstantiateTests : EngineTest
         [NonSerialized] public int runtimeOnly = 7;
         private int _secret;
         public int Secret { get => _secret; set => _secret = value; }
+        public GameObject?[,] grid = new GameObject?[2, 3];
+        public int[,] scores = new int[2, 2];
         public Vector3 positionSeenInAwake;
         public int countSeenInAwake = -1;
 
@@ -70,6 +72,9 @@ public sealed class InstantiateTests : EngineTest
         b.sameSlot = b.slot;
         b.service = new Service();
         b.onDone = () => { };
+        b.grid[1, 2] = child;
+        b.grid[0, 1] = outside;
+        b.scores[1, 0] = 8;
         b.runtimeOnly = 99;
         b.Secret = 42;
         return (root, b, child, outside);
@@ -104,6 +109,12 @@ public sealed class InstantiateTests : EngineTest
         Assert.Equal([copyDeep.transform], c.slot.marks);
         Assert.Same(c.slot, c.sameSlot); // shared inside the original, shared inside the copy
         Assert.Same(b.service, c.service);
+        Assert.Equal((2, 3), (c.grid.GetLength(0), c.grid.GetLength(1)));
+        Assert.Same(copyChild, c.grid[1, 2]);
+        Assert.Same(outside, c.grid[0, 1]);
+        Assert.Null(c.grid[0, 0]);
+        Assert.NotSame(b.scores, c.scores);
+        Assert.Equal(8, c.scores[1, 0]);
         Assert.Null(c.onDone);
         Assert.Equal(7, c.runtimeOnly);
         Assert.Equal(42, c.Secret);

@@ -164,6 +164,21 @@ public sealed class PrefsRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void Temp_files_left_by_a_run_that_died_while_saving_are_cleared_at_load()
+    {
+        SaveTwice();
+        var stale = FilePath + ".tmp-999999";
+        var fresh = FilePath + ".tmp-999998";
+        File.WriteAllText(stale, "half a save");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddMinutes(-5));
+        File.WriteAllText(fresh, "another copy of the game saving right now");
+        var store = new PlayerPrefsStore(FilePath, new LogHub());
+        Assert.Equal(2, store.GetInt("counter"));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));
+    }
+
+    [Fact]
     public void No_file_at_all_starts_from_defaults_quietly()
     {
         var log = new LogHub();

@@ -36,10 +36,11 @@ public sealed class AssetLoader
     public string? Resolve(string path, IReadOnlyList<string> extensions)
     {
         if (!IsSafeRelative(path)) return null;
+        var inside = ContentRoot.EndsWith(Path.DirectorySeparatorChar) ? ContentRoot : ContentRoot + Path.DirectorySeparatorChar;
         foreach (var ext in extensions)
         {
             var full = Path.GetFullPath(Path.Combine(ContentRoot, path + ext));
-            if (full.StartsWith(ContentRoot, StringComparison.Ordinal) && File.Exists(full)) return full;
+            if (full.StartsWith(inside, StringComparison.Ordinal) && File.Exists(full)) return full;
         }
         return null;
     }
@@ -55,10 +56,28 @@ public sealed class AssetLoader
 
     public T? Load<T>(string path) where T : EngineObject => (T?)Load(typeof(T), path);
 
+    /// <summary>
+    /// The asset at <paramref name="path"/>, or null when there is none: a missing asset is reported once, a
+    /// path that would leave the content folder ("..", an absolute path) is refused and reported once.
+    /// </summary>
     public EngineObject? Load(Type type, string path)
     {
+        path ??= "";
         if (_cache.TryGetValue((type, path), out var cached) && (cached is null || cached.IsAlive)) return cached;
-        var loaded = LoadUncached(type, path);
+        if (type != typeof(GameObject) && !IsSafeRelative(path))
+        {
+            if (_reportedMissing.Add("refused:" + path))
+                _ctx.Log.Error($"Asset path refused (it must stay inside the content folder): {path}");
+            _cache[(type, path)] = null;
+            return null;
+        }
+        EngineObject? loaded;
+        try { loaded = LoadUncached(type, path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            _ctx.Log.Error($"Asset {path} ({type.Name}) could not be read: {e.Message}");
+            loaded = null;
+        }
         _cache[(type, path)] = loaded;
         if (loaded is null && _reportedMissing.Add(type.Name + ":" + path))
             _ctx.Log.Warning($"Asset not found: {path} ({type.Name})");
@@ -101,6 +120,11 @@ public sealed class AssetLoader
             lc.UnregisterRoot(root);
             build(root);
             return root;
+        }
+        catch (Exception e) when (!_ctx.RethrowHookExceptions)
+        {
+            _ctx.Log.Error($"Template {path} could not be built: {e}");
+            return null;
         }
         finally { lc.BuildingTemplate = was; }
     }

@@ -65,23 +65,47 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Dispose() { }
 
-    /// <summary>Length of a PCM WAV file from its header; 1 s when it cannot be told.</summary>
+    /// <summary>
+    /// Length of a PCM WAV file from its "fmt " and "data" chunks (other chunks, such as "LIST", are skipped);
+    /// 1 s when it cannot be told.
+    /// </summary>
     public static float WavLength(string path)
     {
         try
         {
             using var f = File.OpenRead(path);
-            Span<byte> h = stackalloc byte[44];
-            if (f.Read(h) < 44 || h[0] != 'R' || h[8] != 'W') return 1f;
-            var byteRate = BitConverter.ToInt32(h[28..32]);
-            var dataSize = BitConverter.ToInt32(h[40..44]);
-            return byteRate > 0 ? (float)dataSize / byteRate : 1f;
+            Span<byte> h = stackalloc byte[12];
+            if (f.Read(h) < 12 || !h[..4].SequenceEqual("RIFF"u8) || !h[8..12].SequenceEqual("WAVE"u8)) return 1f;
+            var byteRate = 0;
+            Span<byte> chunk = stackalloc byte[8];
+            Span<byte> fmt = stackalloc byte[16];
+            while (f.Read(chunk) == 8)
+            {
+                var size = BitConverter.ToUInt32(chunk[4..8]);
+                if (chunk[..4].SequenceEqual("fmt "u8) && size >= 16)
+                {
+                    if (f.Read(fmt) < 16) return 1f;
+                    byteRate = BitConverter.ToInt32(fmt[8..12]);
+                    f.Seek(size - 16 + (size & 1), SeekOrigin.Current);
+                }
+                else if (chunk[..4].SequenceEqual("data"u8))
+                {
+                    // A file cut short holds less sound than its header says.
+                    var available = Math.Min(size, (uint)Math.Max(0, f.Length - f.Position));
+                    return byteRate > 0 ? (float)available / byteRate : 1f;
+                }
+                else f.Seek(size + (size & 1), SeekOrigin.Current);
+            }
+            return 1f;
         }
-        catch (IOException) { return 1f; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 1f; }
     }
 }
 
-/// <summary>Plays clips: one looping or single voice (<see cref="Play"/>) plus overlapping one-shots.</summary>
+/// <summary>
+/// Plays clips: one looping or single voice (<see cref="Play"/>) plus overlapping one-shots. The voice stops
+/// when the source is disabled, its object deactivated or destroyed.
+/// </summary>
 public sealed class AudioSource : MonoBehaviour
 {
     public AudioClip? clip;
@@ -114,10 +138,14 @@ public sealed class AudioSource : MonoBehaviour
 
     public bool isPlaying => Backend.IsPlaying(this);
 
-    protected override void Awake()
+    /// <summary>Switched on (also when its object is activated again): plays the clip when asked to on awake.</summary>
+    protected override void OnEnable()
     {
         if (playOnAwake && clip is not null) Play();
     }
+
+    /// <summary>A switched-off source is silent.</summary>
+    protected override void OnDisable() => Backend.Stop(this);
 
     public void Play()
     {

@@ -115,7 +115,7 @@ internal static class Cloner
         if (map.TryGetValue(value, out var done)) return done; // shared inside the copy as in the original
         switch (value)
         {
-            case Array arr:
+            case Array arr when arr.Rank == 1:
             {
                 var copy = Array.CreateInstance(type.GetElementType()!, arr.Length);
                 map[value] = copy;
@@ -123,6 +123,24 @@ internal static class Cloner
                 {
                     var e = Map(arr.GetValue(i), map);
                     copy.SetValue(ReferenceEquals(e, s_keepInitial) ? null : e, i);
+                }
+                return copy;
+            }
+            case Array grid:
+            {
+                // A board kept as a grid (T[,]): same bounds, every cell mapped.
+                var lengths = new int[grid.Rank];
+                var lower = new int[grid.Rank];
+                for (var d = 0; d < grid.Rank; d++) { lengths[d] = grid.GetLength(d); lower[d] = grid.GetLowerBound(d); }
+                var copy = Array.CreateInstance(type.GetElementType()!, lengths, lower);
+                map[value] = copy;
+                var index = new int[grid.Rank];
+                for (var n = 0; n < grid.Length; n++)
+                {
+                    var rest = n;
+                    for (var d = grid.Rank - 1; d >= 0; d--) { index[d] = lower[d] + rest % lengths[d]; rest /= lengths[d]; }
+                    var e = Map(grid.GetValue(index), map);
+                    copy.SetValue(ReferenceEquals(e, s_keepInitial) ? null : e, index);
                 }
                 return copy;
             }

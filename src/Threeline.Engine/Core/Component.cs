@@ -17,6 +17,8 @@ public abstract class Component : EngineObject
 
     public override bool IsAlive => !destroyed && _gameObject is not null && !_gameObject.destroyed;
 
+    internal bool IsAttached => _gameObject is not null;
+
     internal virtual void Attach(GameObject go) => _gameObject = go;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

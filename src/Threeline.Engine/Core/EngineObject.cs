@@ -18,12 +18,20 @@ public abstract class EngineObject
     public static bool Alive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] EngineObject? o) => o is not null && o.IsAlive;
 
     /// <summary>Destroys the object at the end of the frame.</summary>
-    public static void Destroy(EngineObject? o) => EngineContext.Current.Lifecycle.QueueDestroy(o, 0f);
+    public static void Destroy(EngineObject? o) => ContextOf(o).Lifecycle.QueueDestroy(o, 0f);
 
     /// <summary>Destroys the object after <paramref name="delay"/> scaled seconds.</summary>
-    public static void Destroy(EngineObject? o, float delay) => EngineContext.Current.Lifecycle.QueueDestroy(o, delay);
+    public static void Destroy(EngineObject? o, float delay) => ContextOf(o).Lifecycle.QueueDestroy(o, delay);
 
-    public static void DestroyImmediate(EngineObject? o) => EngineContext.Current.Lifecycle.DestroyNow(o);
+    public static void DestroyImmediate(EngineObject? o) => ContextOf(o).Lifecycle.DestroyNow(o);
+
+    /// <summary>The context an object lives in (assets and loose objects: the current one).</summary>
+    private static EngineContext ContextOf(EngineObject? o) => o switch
+    {
+        GameObject g => g.context,
+        Component { IsAttached: true } c => c.gameObject.context,
+        _ => EngineContext.Current,
+    };
 
     public static void DontDestroyOnLoad(EngineObject o)
     {

@@ -8,10 +8,12 @@ namespace Threeline.Engine;
 /// else when it first becomes active); <c>OnEnable</c> each time it becomes enabled on an active object;
 /// <c>Start</c> once, before its first <c>Update</c>; then each frame <c>FixedUpdate</c> (per 1/50 s step),
 /// <c>Update</c>, <c>LateUpdate</c>; <c>OnDisable</c> when disabled, deactivated or destroyed; <c>OnDestroy</c>
-/// when destroyed (only if it had awoken). <c>OnApplicationPause</c> and <c>OnApplicationQuit</c> reach every
-/// live component. Changes to the tree made inside a hook are safe: destruction waits for the frame's end,
-/// and components enabled during an update get their first <c>Update</c> next frame.
-/// Coroutines and invokes stop when the component is destroyed or its object deactivated.
+/// when destroyed (only if it had awoken). Destroying an object tree first gives <c>OnDisable</c> to the whole
+/// subtree (top down), then <c>OnDestroy</c> (top down). <c>OnApplicationPause</c>, <c>OnApplicationFocus</c>
+/// and <c>OnApplicationQuit</c> reach every awoken component of the active objects. Changes to the tree made
+/// inside a hook are safe: destruction waits for the frame's end, and components enabled during an update get
+/// their first <c>Update</c> next frame. Coroutines and invokes stop when the component is destroyed or its
+/// object deactivated (not when only the component is disabled).
 /// </summary>
 public abstract class MonoBehaviour : Behaviour
 {

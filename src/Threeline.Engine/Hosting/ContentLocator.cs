@@ -4,8 +4,9 @@ namespace Threeline.Engine;
 public static class ContentLocator
 {
     /// <summary>
-    /// "content" beside the executable (copied there by the build), else the first "content" folder found
-    /// walking up from the executable (running from a source checkout), else the environment's THREELINE_CONTENT.
+    /// THREELINE_CONTENT when it names a folder (an override for tools and tests); else the first "content"
+    /// folder holding "settings.json" found from the executable's folder upwards (beside the executable, where the
+    /// build copies it, or in a source checkout); else "content" beside the executable.
     /// </summary>
     public static string Find()
     {

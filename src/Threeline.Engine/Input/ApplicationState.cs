@@ -28,7 +28,21 @@ public sealed class ApplicationState
 
     private static SystemLanguage DetectLanguage()
     {
-        var lang = Environment.GetEnvironmentVariable("LANG") ?? System.Globalization.CultureInfo.CurrentUICulture.Name;
+        // The POSIX order: LC_ALL overrides LC_MESSAGES, which overrides LANG; else the system's UI culture.
+        string? lang = null;
+        foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            lang = Environment.GetEnvironmentVariable(v);
+            if (!string.IsNullOrEmpty(lang)) break;
+        }
+        if (string.IsNullOrEmpty(lang)) lang = System.Globalization.CultureInfo.CurrentUICulture.Name;
+        return FromLocale(lang);
+    }
+
+    /// <summary>The language of a locale name such as "ko_KR.UTF-8" or "en-US".</summary>
+    public static SystemLanguage FromLocale(string? locale)
+    {
+        var lang = locale ?? "";
         return lang.StartsWith("ko", StringComparison.OrdinalIgnoreCase) ? SystemLanguage.Korean : SystemLanguage.English;
     }
 }

@@ -14,6 +14,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly long _maxBytes;
     private readonly Lock _lock = new();
     private StreamWriter? _writer;
+    private int _linesSinceCheck;
+    private const int LinesBetweenChecks = 64;
 
     /// <param name="path">The current log file.</param>
     /// <param name="maxBytes">Size after which the file is rotated.</param>
@@ -40,6 +42,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             try
             {
+                // Now and then make sure the file is still there (a player may clear the log folder).
+                if (_writer is not null && ++_linesSinceCheck >= LinesBetweenChecks)
+                {
+                    _linesSinceCheck = 0;
+                    if (!File.Exists(_path))
+                    {
+                        _writer.Dispose();
+                        _writer = null;
+                    }
+                }
                 _writer ??= Open();
                 var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
                 _writer.WriteLine($"{stamp} {level,-7} {message}");

@@ -46,7 +46,9 @@ public struct Color : IEquatable<Color>
         color = white;
         if (hex.Length > 0 && hex[0] == '#') hex = hex[1..];
         if (hex.Length != 6 && hex.Length != 8) return false;
-        if (!uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
+        foreach (var ch in hex)
+            if (!char.IsAsciiHexDigit(ch)) return false; // no spaces or signs, which the number parser would let through
+        if (!uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return false;
         if (hex.Length == 6) v = (v << 8) | 0xff;
         color = new Color(((v >> 24) & 0xff) / 255f, ((v >> 16) & 0xff) / 255f, ((v >> 8) & 0xff) / 255f, (v & 0xff) / 255f);
         return true;

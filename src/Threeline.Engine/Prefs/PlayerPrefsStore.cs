@@ -161,8 +161,24 @@ public sealed class PlayerPrefsStore
 
     private static string Hash(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 
+    /// <summary>Temp files older than this were left by a run that died while saving; younger ones may be another copy's.</summary>
+    private static readonly TimeSpan StaleTempAge = TimeSpan.FromMinutes(1);
+
+    private void RemoveStaleTempFiles()
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(FilePath)!;
+            if (!Directory.Exists(dir)) return;
+            foreach (var tmp in Directory.GetFiles(dir, Path.GetFileName(FilePath) + ".tmp-*"))
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(tmp) > StaleTempAge) File.Delete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     private void Load()
     {
+        RemoveStaleTempFiles();
         if (TryRead(FilePath, out var values, out var error))
         {
             _values = values;
