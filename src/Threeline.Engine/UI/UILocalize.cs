@@ -1,0 +1,38 @@
+namespace Threeline.Engine.UI;
+
+/// <summary>Shows the text of <see cref="key"/> on the label of its object, and again whenever the language changes.</summary>
+public sealed class UILocalize : MonoBehaviour
+{
+    public string key = "";
+
+    [NonSerialized] private Action? _handler;
+
+    /// <summary>Changes the key and shows its text.</summary>
+    public string value
+    {
+        set
+        {
+            key = value ?? "";
+            Apply();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        _handler ??= Apply;
+        Localization.Of(gameObject.context).onLocalize += _handler;
+        Apply();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_handler is not null) Localization.Of(gameObject.context).onLocalize -= _handler;
+    }
+
+    private void Apply()
+    {
+        if (string.IsNullOrEmpty(key)) return;
+        var label = GetComponent<UILabel>();
+        if (label is not null) label.text = Localization.Of(gameObject.context).Get(key);
+    }
+}
