@@ -43,7 +43,10 @@ public abstract class PopupBase : MonoBehaviour
     public virtual void ClosePopup() => OnEnablePopup(false);
 
     /// <summary>Plays the background and body tweens forward or backwards, from their start when <paramref name="isReset"/>.</summary>
-    public virtual void PlayTween(bool isFoward, bool isReset)
+    public virtual void PlayTween(bool isFoward, bool isReset) => PlayAllTweens(isFoward, isReset);
+
+    /// <summary>The tween work of <see cref="PlayTween"/>, for overrides that add to it.</summary>
+    protected void PlayAllTweens(bool isFoward, bool isReset)
     {
         if (backTween is not null && backTween.IsAlive)
         {
@@ -95,7 +98,7 @@ public abstract class PopupBase : MonoBehaviour
         var first = closingTween;
         if (isFoward) first?.ClearOnFinished();
         else first?.AddOnFinished(ClosePopup);
-        PlayTween(isFoward, isReset);
+        PlayAllTweens(isFoward, isReset);
         if (!isFoward && first is null) ClosePopup();
     }
 }
