@@ -80,7 +80,7 @@ public static class UiKit
     }
 
     /// <summary>
-    /// A sliced sprite button with a hit area, a <see cref="UIButton"/> for its pressed look and a caption
+    /// A sliced sprite button with a hit area, a <see cref="UIClickTweenerButton"/> that squashes it while held and a caption
     /// showing <paramref name="key"/>'s text. Returns the button's object.
     /// </summary>
     public static GameObject Button(Transform parent, string name, string sprite, string key, int width, int height, int depth,
@@ -88,7 +88,13 @@ public static class UiKit
     {
         var bg = Sprite(parent, name, sprite, width, height, depth, x, y, UIBasicSprite.Type.Sliced);
         bg.gameObject.AddComponent<BoxCollider>();
-        var button = bg.gameObject.AddComponent<UIButton>();
+        // squashes a little while held
+        var squash = bg.gameObject.AddComponent<TweenScale>();
+        squash.from = Vector3.One;
+        squash.to = new Vector3(0.93f, 0.93f, 1f);
+        squash.duration = 0.08f;
+        squash.enabled = false;
+        var button = bg.gameObject.AddComponent<UIClickTweenerButton>();
         button.hover = new Color(1f, 0.97f, 0.92f);
         button.pressed = new Color(0.86f, 0.8f, 0.76f);
         button.disabledColor = new Color(0.72f, 0.7f, 0.74f);
