@@ -1,0 +1,110 @@
+using System.Globalization;
+
+namespace Threeline.Game.Board;
+
+/// <summary>What a load of round layouts did: how many were added, and every record it refused or skipped.</summary>
+public sealed class RoundLoadReport
+{
+    public int Added;
+    /// <summary>One message per refused record, naming its round id and the fault.</summary>
+    public readonly List<string> Refused = new();
+    /// <summary>Round ids of records ignored because an earlier record carried the same id.</summary>
+    public readonly List<int> Duplicates = new();
+    /// <summary>Set when the document itself could not be read (missing or not JSON of the right shape).</summary>
+    public string? DocumentError;
+
+    public bool Clean => DocumentError is null && Refused.Count == 0;
+}
+
+/// <summary>
+/// Reads the round layout document "JsonData/RoundData" into a dictionary by round id. The first record of
+/// an id wins; a layout that cannot be played (size outside 1 to 10, a "mapTile" of the wrong length, a value
+/// that is no cell code) is refused with a logged message naming its round id, and the other rounds still load.
+/// </summary>
+public static class RoundDataLoader
+{
+    public const string ASSET_PATH = "JsonData/RoundData";
+    public const int MAX_SIZE = 10;
+
+    /// <summary>Loads the document through the asset loader and adds its rounds (first record of an id wins).</summary>
+    public static RoundLoadReport LoadInto(Dictionary<int, MapData> roundDic)
+    {
+        var asset = Resources.Load<TextAsset>(ASSET_PATH);
+        if (asset is null)
+        {
+            var report = new RoundLoadReport { DocumentError = $"Round layouts \"{ASSET_PATH}\" not found" };
+            Debug.LogError(report.DocumentError);
+            return report;
+        }
+        return AddRounds(asset.text, roundDic, laterWins: false);
+    }
+
+    /// <summary>
+    /// Adds the rounds of a <see cref="RoundData"/> JSON text. With <paramref name="laterWins"/> a record replaces an
+    /// entry already in the dictionary (the remote merge); otherwise the entry already there is kept.
+    /// Refused records never take their id.
+    /// </summary>
+    public static RoundLoadReport AddRounds(string json, Dictionary<int, MapData> roundDic, bool laterWins)
+    {
+        var report = new RoundLoadReport();
+        RoundData doc;
+        try
+        {
+            doc = JsonUtility.FromJson<RoundData>(json.Trim());
+        }
+        catch (ArgumentException e)
+        {
+            report.DocumentError = "Round layouts could not be read: " + e.Message;
+            Debug.LogError(report.DocumentError);
+            return report;
+        }
+        if (doc.data is null) return report;
+        var seen = new HashSet<int>();
+        for (var i = 0; i < doc.data.Count; i++)
+        {
+            var map = doc.data[i];
+            var fault = Validate(map, i);
+            if (fault is not null)
+            {
+                report.Refused.Add(fault);
+                Debug.LogError(fault);
+                continue;
+            }
+            var id = map!.round;
+            if (!seen.Add(id) || (!laterWins && roundDic.ContainsKey(id)))
+            {
+                report.Duplicates.Add(id);
+                if (!laterWins) continue;
+            }
+            roundDic[id] = map;
+            report.Added++;
+        }
+        return report;
+    }
+
+    /// <summary>Null when the layout can be played, else a message naming its round id and the fault.</summary>
+    public static string? Validate(MapData? map, int index = -1)
+    {
+        if (map is null)
+            return string.Create(CultureInfo.InvariantCulture, $"Round layout record {index} refused: the record is empty");
+        var id = map.round;
+        if (map.width is < 1 or > MAX_SIZE)
+            return Refuse(id, $"width {map.width} is outside 1 to {MAX_SIZE}");
+        if (map.height is < 1 or > MAX_SIZE)
+            return Refuse(id, $"height {map.height} is outside 1 to {MAX_SIZE}");
+        if (map.mapTile is null)
+            return Refuse(id, "\"mapTile\" is missing");
+        var cells = map.width * map.height;
+        if (map.mapTile.Length != cells)
+            return Refuse(id, $"\"mapTile\" holds {map.mapTile.Length} values, but width × height is {cells}");
+        for (var i = 0; i < cells; i++)
+        {
+            var why = CellCodes.CheckTileValue(map.mapTile[i]);
+            if (why is not null) return Refuse(id, $"the cell at column {i % map.width}, row {i / map.width} holds {why}");
+        }
+        return null;
+    }
+
+    private static string Refuse(int id, string why) =>
+        string.Create(CultureInfo.InvariantCulture, $"Round {id} refused: {why}");
+}
