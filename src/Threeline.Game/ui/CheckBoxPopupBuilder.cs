@@ -20,8 +20,8 @@ public static class CheckBoxPopupBuilder
         var row = UiKit.Child(body, "CheckRow", 0f, -70f);
         var rowHit = row.AddComponent<BoxCollider>();
         rowHit.size = new Vector3(440f, 70f, 0f);
-        UiKit.Sprite(row.transform, "Box", "gallery_check_off", 56, 56, 5, -170f, 0f);
-        var mark = UiKit.Sprite(row.transform, "Mark", "gallery_check_mark", 56, 56, 6, -166f, 4f);
+        UiKit.Sprite(row.transform, "Box", PopupChrome.Art.CheckBox, 56, 56, 5, -170f, 0f);
+        var mark = UiKit.Sprite(row.transform, "Mark", PopupChrome.Art.CheckMark, 56, 56, 6, -166f, 4f);
         UiKit.LocalizedLabel(row.transform, "Label", "UI_POPUP_CHECK_AGAIN", 28, 320, 50, 5, 40f, 0f,
             alignment: UILabel.Alignment.Left);
         var toggle = row.AddComponent<UIToggle>();
@@ -29,8 +29,8 @@ public static class CheckBoxPopupBuilder
         toggle.startsActive = false;
 
         var buttonY = -Height / 2f + 70f;
-        var confirm = UiKit.Button(body, "Confirm", "gallery_button", "UI_POPUP_CONFIRM", 230, 88, 6, 130f, buttonY);
-        var cancel = UiKit.Button(body, "Cancel", "gallery_button_gray", "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY);
+        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 230, 88, 6, 130f, buttonY);
+        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY);
 
         var popup = chrome.Root.AddComponent<CheckBoxPopup>();
         chrome.Attach(popup);

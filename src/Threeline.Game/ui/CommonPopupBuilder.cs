@@ -35,9 +35,9 @@ public static class CommonPopupBuilder
         scroll.verticalScrollBar = ScrollBar(body, TextWidth / 2f + 26f, 18f, ViewHeight - 20);
 
         var buttonY = -Height / 2f + 70f;
-        var center = UiKit.Button(body, "CenterConfirm", "gallery_button", "UI_POPUP_CONFIRM", 250, 88, 6, 0f, buttonY);
-        var confirm = UiKit.Button(body, "Confirm", "gallery_button", "UI_POPUP_CONFIRM", 230, 88, 6, 130f, buttonY);
-        var cancel = UiKit.Button(body, "Cancel", "gallery_button_gray", "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY);
+        var center = UiKit.Button(body, "CenterConfirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 250, 88, 6, 0f, buttonY);
+        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 230, 88, 6, 130f, buttonY);
+        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY);
 
         var popup = chrome.Root.AddComponent<CommonPopup>();
         chrome.Attach(popup);
@@ -54,9 +54,8 @@ public static class CommonPopupBuilder
 
     private static UIScrollBar ScrollBar(Transform parent, float x, float y, int length)
     {
-        var bg = UiKit.Sprite(parent, "ScrollBar", "gallery_track", 16, length, 3, x, y, UIBasicSprite.Type.Sliced);
-        bg.alpha = 0.7f;
-        var fg = UiKit.Sprite(bg.transform, "Thumb", "gallery_bar", 16, length / 3, 4, type: UIBasicSprite.Type.Sliced);
+        var bg = UiKit.Sprite(parent, "ScrollBar", PopupChrome.Art.White, 8, length, 3, x, y, color: UiKit.Tan);
+        var fg = UiKit.Sprite(bg.transform, "Thumb", PopupChrome.Art.ScrollThumb, 26, 26, 4);
         var bar = bg.gameObject.AddComponent<UIScrollBar>();
         bar.backgroundWidget = bg;
         bar.thumb = fg.transform;

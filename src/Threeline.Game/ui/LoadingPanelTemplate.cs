@@ -20,13 +20,11 @@ public static class LoadingPanelTemplate
         UiKit.Panel(root, 0);
         var t = root.transform;
 
-        var dim = UiKit.Sprite(t, "Dim", "gallery_white", 1600, 2400, 0, color: UiKit.Ink);
+        var dim = UiKit.Sprite(t, "Dim", PopupChrome.Art.White, 1600, 2400, 0, color: UiKit.Night);
         dim.alpha = 0.62f;
         dim.gameObject.AddComponent<BoxCollider>();
 
-        var disc = UiKit.Sprite(t, "Disc", "gallery_circle", 190, 190, 1, 0f, 40f, color: UiKit.Cream);
-        disc.alpha = 0.95f;
-        var spinner = UiKit.Sprite(t, "Spinner", "gallery_spinner", 130, 130, 2, 0f, 40f);
+        var spinner = UiKit.Sprite(t, "Spinner", PopupChrome.Art.Spinner, 150, 150, 2, 0f, 40f);
         var spin = spinner.gameObject.AddComponent<TweenRotation>();
         spin.from = Vector3.Zero;
         spin.to = new Vector3(0f, 0f, -360f);

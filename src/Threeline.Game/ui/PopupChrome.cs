@@ -9,6 +9,20 @@ namespace Threeline.Game.UI;
 /// </summary>
 public sealed class PopupChrome
 {
+    /// <summary>The sprites the dialogs are drawn with (the game's art set).</summary>
+    public static class Art
+    {
+        public const string White = "white";
+        public const string Frame = "popup_frame";
+        public const string TitleBand = "popup_title";
+        public const string ConfirmButton = "button_orange";
+        public const string CancelButton = "button_gray";
+        public const string CheckBox = "stage_board_item_blank";
+        public const string CheckMark = "check";
+        public const string ScrollThumb = "chapter_mark_on";
+        public const string Spinner = "fx_magic_field";
+    }
+
     public const float OpenSeconds = 0.22f;
 
     public GameObject Root { get; }
@@ -27,7 +41,7 @@ public sealed class PopupChrome
         Root.SetActive(false);
         UiKit.Panel(Root, 10);
 
-        var dim = UiKit.Sprite(Root.transform, "Dim", "gallery_white", 1600, 2400, 0, color: UiKit.Ink);
+        var dim = UiKit.Sprite(Root.transform, "Dim", Art.White, 1600, 2400, 0, color: UiKit.Night);
         dim.alpha = 0f;
         dim.gameObject.AddComponent<BoxCollider>();
         DimTween = dim.gameObject.AddComponent<TweenAlpha>();
@@ -50,10 +64,13 @@ public sealed class PopupChrome
         fade.duration = OpenSeconds * 0.7f;
         fade.enabled = false;
 
-        Frame = UiKit.Sprite(Body.transform, "Frame", "gallery_popup_frame", width, height, 0, type: UIBasicSprite.Type.Sliced);
+        Frame = UiKit.Sprite(Body.transform, "Frame", Art.Frame, width, height, 0, type: UIBasicSprite.Type.Sliced);
         // the frame takes the touches that miss the buttons, so nothing behind the card reacts
         Frame.gameObject.AddComponent<BoxCollider>();
-        Title = UiKit.Label(Body.transform, "Title", "", 38, width - 90, 50, 5, 0f, height / 2f - 40f, UiKit.Cream).Outlined();
+        // the title sits on a ribbon across the top edge of the card
+        var ribbonWidth = Math.Min(width - 120, 420);
+        UiKit.Sprite(Body.transform, "TitleBand", Art.TitleBand, ribbonWidth, 76, 4, 0f, height / 2f - 6f, UIBasicSprite.Type.Sliced);
+        Title = UiKit.Label(Body.transform, "Title", "", 36, ribbonWidth - 50, 50, 5, 0f, height / 2f - 4f, UiKit.Cream).Outlined();
     }
 
     /// <summary>Wires the chrome's tweens into the popup: the dim fade as background tween, the body as target.</summary>

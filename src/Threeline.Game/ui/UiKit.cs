@@ -8,12 +8,16 @@ namespace Threeline.Game.UI;
 /// </summary>
 public static class UiKit
 {
-    public static readonly Color Ink = Hex("4a2c4f");
-    public static readonly Color Cream = Hex("fff6e6");
-    public static readonly Color Coral = Hex("ff8a5c");
-    public static readonly Color Sun = Hex("ffc83d");
-    public static readonly Color Teal = Hex("3cc4b0");
-    public static readonly Color Lilac = Hex("c99ad6");
+    // The palette of the game's art: warm brown outlines on cream, orange, green and sky blue.
+    public static readonly Color Ink = Hex("4a2c2a");
+    public static readonly Color Night = Hex("1d1420");
+    public static readonly Color Cream = Hex("fff4dd");
+    public static readonly Color Tan = Hex("f2c98a");
+    public static readonly Color Orange = Hex("ff9a4a");
+    public static readonly Color Coral = Hex("f0645a");
+    public static readonly Color Sun = Hex("ffd23f");
+    public static readonly Color Green = Hex("7cc96b");
+    public static readonly Color Sky = Hex("5aa8ee");
 
     public static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.white;
 
