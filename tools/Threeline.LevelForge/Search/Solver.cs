@@ -7,8 +7,7 @@ namespace Threeline.LevelForge.Search;
 /// Exact search for the fewest placements that clear a round: iterative deepening over the placement count with
 /// a transposition table (Zobrist keys), an admissible lower bound, move ordering (cheapest estimate first, then
 /// the placements that hit the most cells) and a reduction of commuting placements: two placements that gain
-/// nothing and lie more than three cells apart leave the same board in either order, so only the order with the
-/// smaller cell first is searched. The table key carries that context (the last quiet placement), which keeps the
+/// nothing in either order leave the same board, so only the order with the smaller cell first is searched. The table key carries that context (the last quiet placement), which keeps the
 /// table's claims true for the reduced search.
 /// </summary>
 internal sealed class Solver
@@ -99,7 +98,7 @@ internal sealed class Solver
 
     private bool Search(int ply, int boardOffset, ulong hash, int targets, int remaining, int context)
     {
-        var board = new ReadOnlySpan<byte>(_boards, boardOffset, _n);
+        var board = new Span<byte>(_boards, boardOffset, _n);
         if (remaining == 1) return LastPlacement(ply, board, hash, targets);
         var key = hash ^ Zobrist.Keys[Zobrist.ContextBase + context];
         if (_table.Probe(key) > remaining) return false;
@@ -111,7 +110,7 @@ internal sealed class Solver
         {
             if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) continue;
             var quiet = !_cycle.WouldGain(board, cell);
-            if (quiet && context != NoContext && cell < context && !_geo.AreNear(cell, context)) continue;
+            if (quiet && context != NoContext && cell < context && Commutes(board, context, cell)) continue;
             if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
             var s = slot0 + count;
             var child = new Span<byte>(_boards, childBase + count * _n, _n);
@@ -150,6 +149,26 @@ internal sealed class Solver
         }
         _table.Store(key, remaining + 1);
         return false;
+    }
+
+    /// <summary>
+    /// Whether the quiet placement <paramref name="b"/> after the quiet placement <paramref name="a"/> leaves the same
+    /// board as b first and then a, each gaining nothing: always when they are more than three cells apart,
+    /// otherwise when b gains nothing before a and a nothing after b. The board is the one after a; it is restored.
+    /// </summary>
+    private bool Commutes(Span<byte> board, int a, int b)
+    {
+        if (!_geo.AreNear(a, b)) return true;
+        board[a] = ForgeCodes.None;
+        var commutes = !_cycle.WouldGain(board, b);
+        if (commutes)
+        {
+            board[b] = ForgeCodes.Mine;
+            commutes = !_cycle.WouldGain(board, a);
+            board[b] = ForgeCodes.None;
+        }
+        board[a] = ForgeCodes.Mine;
+        return commutes;
     }
 
     /// <summary>One placement left: only a placement that gains something can clear the round.</summary>
