@@ -14,6 +14,9 @@ internal sealed class Solver
 {
     private const int NoContext = 100;
 
+    // Near the root the children are few and their order matters most: there every child's estimate is exact.
+    private const int ExactOrderingFrom = 4;
+
     private readonly ForgeRound _round;
     private readonly SolverOptions _options;
     private readonly Geometry _geo;
@@ -63,7 +66,7 @@ internal sealed class Solver
             return new SolveResult(SolveOutcome.Unsolvable, 0, [], _nodes, sw.Elapsed, 0);
         for (var depth = first; depth <= maxDepth; depth++)
         {
-            if (Search(0, 0, hash, targets, depth, NoContext))
+            if (Search(0, 0, hash, targets, depth, NoContext, first))
                 return new SolveResult(SolveOutcome.Solved, _length, _path[.._length], _nodes, sw.Elapsed, depth);
             if (_stopped) return new SolveResult(SolveOutcome.GaveUp, 0, [], _nodes, sw.Elapsed, depth - 1);
             _options.OnDepth?.Invoke(depth, _nodes);
@@ -96,7 +99,7 @@ internal sealed class Solver
         _path = new int[plies];
     }
 
-    private bool Search(int ply, int boardOffset, ulong hash, int targets, int remaining, int context)
+    private bool Search(int ply, int boardOffset, ulong hash, int targets, int remaining, int context, int estimate)
     {
         var board = new Span<byte>(_boards, boardOffset, _n);
         if (remaining == 1) return LastPlacement(ply, board, hash, targets);
@@ -117,19 +120,31 @@ internal sealed class Solver
             board.CopyTo(child);
             var h = hash;
             var t = targets;
-            var hits = _cycle.Place(child, cell, ref h, ref t);
+            int hits, childEstimate;
+            if (quiet)
+            {
+                // Nothing is gained: the piece just lands. Line costs can only fall, so the parent's estimate
+                // bounds the child's from above; work it out only when it could prune.
+                hits = _cycle.PlaceQuiet(child, cell, ref h, ref t);
+                childEstimate = estimate;
+                if (childEstimate > remaining - 1 || remaining >= ExactOrderingFrom) childEstimate = _bound.Estimate(child);
+            }
+            else
+            {
+                hits = _cycle.Place(child, cell, ref h, ref t);
+                childEstimate = t == 0 ? 0 : _bound.Estimate(child);
+            }
             if (t == 0)
             {
                 _path[ply] = cell;
                 _length = ply + 1;
                 return true;
             }
-            var estimate = _bound.Estimate(child);
-            if (estimate > remaining - 1) continue;
+            if (childEstimate > remaining - 1) continue;
             _childCell[s] = cell;
             _childHash[s] = h;
             _childTargets[s] = t;
-            _childEstimate[s] = estimate;
+            _childEstimate[s] = childEstimate;
             _childHits[s] = hits;
             _order[s] = count;
             count++;
@@ -140,7 +155,7 @@ internal sealed class Solver
             var c = _order[slot0 + i];
             var s = slot0 + c;
             var nextContext = _childHits[s] == 0 ? _childCell[s] : NoContext;
-            if (Search(ply + 1, childBase + c * _n, _childHash[s], _childTargets[s], remaining - 1, nextContext))
+            if (Search(ply + 1, childBase + c * _n, _childHash[s], _childTargets[s], remaining - 1, nextContext, _childEstimate[s]))
             {
                 _path[ply] = _childCell[s];
                 return true;
