@@ -1,6 +1,75 @@
+using Threeline.LevelForge.Generate;
+using Threeline.LevelForge.Io;
+using Threeline.LevelForge.Model;
+
 namespace Threeline.LevelForge.Cli;
 
+/// <summary>generate: rounds of a size, obstacle set and par from a seed, written as a round layout document.</summary>
 internal static class GenerateCommand
 {
-    public static int Run(string[] args, TextWriter output, TextWriter err) => throw new UsageException("generate: not built yet");
+    public const string Help = """
+        levelforge generate --size N --par P --seed S [--obstacles LIST] [--count K] [--first-id ID]
+                            [--extra-pieces E] [--seconds S] [--out FILE]
+
+        Builds rounds whose proven par is P on an N x N board (or --size WxH), using the obstacle codes in LIST
+        (comma-separated: 3 crow, 4 mouse, 5 trash, 6 stone, 7 rock, 8 target trash, 9 trash-covered friend,
+        10 stump, 11 tree, 12/14/16/18 withered flowers, 13/15/17/19 flowers, 30 dummy). Obstacles and withered
+        flowers become targets; friends and flowers are kept only where they change the par. Each round carries
+        its solution as numbered hint cells. The same arguments always give the same rounds.
+          --count K         rounds to build (default 1), ids from --first-id (default 1)
+          --extra-pieces E  pieces beyond par (default 2)
+          --seconds S       seconds of time per par placement (default 8)
+          --out FILE        write the document here instead of to standard output
+        """;
+
+    public static int Run(string[] args, TextWriter output, TextWriter err)
+    {
+        var a = Arguments.Parse(args, [], ["size", "obstacles", "par", "seed", "count", "first-id", "extra-pieces", "seconds", "out"]);
+        if (a.Help) { output.WriteLine(Help); return 0; }
+        a.ExpectPositional(0, "");
+        var (w, h) = Size(a.Text("size") ?? throw new UsageException("--size is required"));
+        if (a.Text("par") == null) throw new UsageException("--par is required");
+        if (a.Text("seed") == null) throw new UsageException("--seed is required");
+        var req = new GeneratorRequest(w, h, a.IntList("obstacles"), a.Int("par", 0, 1, 12), (ulong)a.Long("seed", 0, 0))
+        {
+            Count = a.Int("count", 1, 1, 10000),
+            FirstId = a.Int("first-id", 1, 0),
+            ExtraPieces = a.Int("extra-pieces", 2, 0, 50),
+            SecondsPerPlacement = a.Int("seconds", 8, 1, 120),
+        };
+        var rounds = new List<ForgeRound>();
+        using (var progress = new Progress("generate", req.Count, err))
+        {
+            foreach (var r in RoundGenerator.Generate(req, (made, attempt) => progress.Report(made, $"try {attempt + 1}")))
+                rounds.Add(r);
+            progress.Report(req.Count);
+        }
+        var text = RoundWriter.Write(rounds);
+        var outPath = a.Text("out");
+        if (outPath == null) output.Write(text);
+        else
+        {
+            try
+            {
+                File.WriteAllText(outPath, text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                throw new ForgeException($"{outPath}: cannot be written ({e.Message})");
+            }
+            err.WriteLine($"generate: {rounds.Count} rounds written to {outPath}");
+        }
+        return 0;
+    }
+
+    private static (int, int) Size(string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length is 1 or 2 && parts.All(p => int.TryParse(p, out var v) && v is >= 3 and <= 10))
+        {
+            var w = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            return (w, parts.Length == 2 ? int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) : w);
+        }
+        throw new UsageException($"--size must be N or WxH with sides 3 to 10, not \"{text}\"");
+    }
 }

@@ -65,6 +65,17 @@ internal sealed class RuleCycle
         return Hits;
     }
 
+    /// <summary>
+    /// Places a piece that <see cref="WouldGain"/> says gains nothing: the cell just becomes an own piece.
+    /// Returns 0 (no hits).
+    /// </summary>
+    public int PlaceQuiet(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
+    {
+        Hits = 0;
+        Set(board, cell, ForgeCodes.Mine, ref hash, ref targetsLeft);
+        return 0;
+    }
+
     /// <summary>True when a piece placed on the empty cell would complete a line that gains at least one cell.</summary>
     public bool WouldGain(ReadOnlySpan<byte> board, int cell)
     {

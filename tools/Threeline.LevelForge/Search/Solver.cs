@@ -7,13 +7,15 @@ namespace Threeline.LevelForge.Search;
 /// Exact search for the fewest placements that clear a round: iterative deepening over the placement count with
 /// a transposition table (Zobrist keys), an admissible lower bound, move ordering (cheapest estimate first, then
 /// the placements that hit the most cells) and a reduction of commuting placements: two placements that gain
-/// nothing and lie more than three cells apart leave the same board in either order, so only the order with the
-/// smaller cell first is searched. The table key carries that context (the last quiet placement), which keeps the
+/// nothing in either order leave the same board, so only the order with the smaller cell first is searched. The table key carries that context (the last quiet placement), which keeps the
 /// table's claims true for the reduced search.
 /// </summary>
 internal sealed class Solver
 {
     private const int NoContext = 100;
+
+    // Near the root the children are few and their order matters most: there every child's estimate is exact.
+    private const int ExactOrderingFrom = 4;
 
     private readonly ForgeRound _round;
     private readonly SolverOptions _options;
@@ -64,7 +66,7 @@ internal sealed class Solver
             return new SolveResult(SolveOutcome.Unsolvable, 0, [], _nodes, sw.Elapsed, 0);
         for (var depth = first; depth <= maxDepth; depth++)
         {
-            if (Search(0, 0, hash, targets, depth, NoContext))
+            if (Search(0, 0, hash, targets, depth, NoContext, first))
                 return new SolveResult(SolveOutcome.Solved, _length, _path[.._length], _nodes, sw.Elapsed, depth);
             if (_stopped) return new SolveResult(SolveOutcome.GaveUp, 0, [], _nodes, sw.Elapsed, depth - 1);
             _options.OnDepth?.Invoke(depth, _nodes);
@@ -97,9 +99,9 @@ internal sealed class Solver
         _path = new int[plies];
     }
 
-    private bool Search(int ply, int boardOffset, ulong hash, int targets, int remaining, int context)
+    private bool Search(int ply, int boardOffset, ulong hash, int targets, int remaining, int context, int estimate)
     {
-        var board = new ReadOnlySpan<byte>(_boards, boardOffset, _n);
+        var board = new Span<byte>(_boards, boardOffset, _n);
         if (remaining == 1) return LastPlacement(ply, board, hash, targets);
         var key = hash ^ Zobrist.Keys[Zobrist.ContextBase + context];
         if (_table.Probe(key) > remaining) return false;
@@ -111,26 +113,38 @@ internal sealed class Solver
         {
             if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) continue;
             var quiet = !_cycle.WouldGain(board, cell);
-            if (quiet && context != NoContext && cell < context && !_geo.AreNear(cell, context)) continue;
+            if (quiet && context != NoContext && cell < context && Commutes(board, context, cell)) continue;
             if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
             var s = slot0 + count;
             var child = new Span<byte>(_boards, childBase + count * _n, _n);
             board.CopyTo(child);
             var h = hash;
             var t = targets;
-            var hits = _cycle.Place(child, cell, ref h, ref t);
+            int hits, childEstimate;
+            if (quiet)
+            {
+                // Nothing is gained: the piece just lands. Line costs can only fall, so the parent's estimate
+                // bounds the child's from above; work it out only when it could prune.
+                hits = _cycle.PlaceQuiet(child, cell, ref h, ref t);
+                childEstimate = estimate;
+                if (childEstimate > remaining - 1 || remaining >= ExactOrderingFrom) childEstimate = _bound.Estimate(child);
+            }
+            else
+            {
+                hits = _cycle.Place(child, cell, ref h, ref t);
+                childEstimate = t == 0 ? 0 : _bound.Estimate(child);
+            }
             if (t == 0)
             {
                 _path[ply] = cell;
                 _length = ply + 1;
                 return true;
             }
-            var estimate = _bound.Estimate(child);
-            if (estimate > remaining - 1) continue;
+            if (childEstimate > remaining - 1) continue;
             _childCell[s] = cell;
             _childHash[s] = h;
             _childTargets[s] = t;
-            _childEstimate[s] = estimate;
+            _childEstimate[s] = childEstimate;
             _childHits[s] = hits;
             _order[s] = count;
             count++;
@@ -141,7 +155,7 @@ internal sealed class Solver
             var c = _order[slot0 + i];
             var s = slot0 + c;
             var nextContext = _childHits[s] == 0 ? _childCell[s] : NoContext;
-            if (Search(ply + 1, childBase + c * _n, _childHash[s], _childTargets[s], remaining - 1, nextContext))
+            if (Search(ply + 1, childBase + c * _n, _childHash[s], _childTargets[s], remaining - 1, nextContext, _childEstimate[s]))
             {
                 _path[ply] = _childCell[s];
                 return true;
@@ -150,6 +164,26 @@ internal sealed class Solver
         }
         _table.Store(key, remaining + 1);
         return false;
+    }
+
+    /// <summary>
+    /// Whether the quiet placement <paramref name="b"/> after the quiet placement <paramref name="a"/> leaves the same
+    /// board as b first and then a, each gaining nothing: always when they are more than three cells apart,
+    /// otherwise when b gains nothing before a and a nothing after b. The board is the one after a; it is restored.
+    /// </summary>
+    private bool Commutes(Span<byte> board, int a, int b)
+    {
+        if (!_geo.AreNear(a, b)) return true;
+        board[a] = ForgeCodes.None;
+        var commutes = !_cycle.WouldGain(board, b);
+        if (commutes)
+        {
+            board[b] = ForgeCodes.Mine;
+            commutes = !_cycle.WouldGain(board, a);
+            board[b] = ForgeCodes.None;
+        }
+        board[a] = ForgeCodes.Mine;
+        return commutes;
     }
 
     /// <summary>One placement left: only a placement that gains something can clear the round.</summary>

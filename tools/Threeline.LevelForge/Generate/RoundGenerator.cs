@@ -1,0 +1,125 @@
+using Threeline.LevelForge.Model;
+using Threeline.LevelForge.Search;
+
+namespace Threeline.LevelForge.Generate;
+
+/// <summary>What to build: board size, the obstacle codes to use, the par wanted and the seed.</summary>
+internal sealed record GeneratorRequest(int Width, int Height, int[] Obstacles, int Par, ulong Seed)
+{
+    public int FirstId { get; init; } = 1;
+    public int Count { get; init; } = 1;
+    public int ExtraPieces { get; init; } = 2;
+    public int SecondsPerPlacement { get; init; } = 8;
+    public long NodeLimit { get; init; } = 3_000_000;
+    public int Attempts { get; init; } = 4000;
+}
+
+/// <summary>
+/// Builds rounds of a given size, obstacle set and par from a seed. Each candidate board is scattered with own
+/// pieces, enemies and the requested obstacles, then solved exactly; a board is kept only when its proven par is
+/// the one asked for and everything on it matters to the solution:
+/// <list type="bullet">
+/// <item>enemies, withered flowers and the requested obstacles (trash, stones, rocks, stumps, trees, crows, mice)
+/// are the round's targets, so every shortest solution must gain them;</item>
+/// <item>helpers (dummies, trash-covered friends) and blossomed flowers must change the par: without them the
+/// round would be easier, harder or unsolvable.</item>
+/// </list>
+/// The numbered hint cells (100, 200, ...) are the cells of the solution found, in its order; the pieces are
+/// par + <see cref="GeneratorRequest.ExtraPieces"/>, the time <see cref="GeneratorRequest.SecondsPerPlacement"/>
+/// per par placement, rounded up to 5 s. The same request always yields the same rounds.
+/// </summary>
+internal static class RoundGenerator
+{
+    public static readonly int[] Allowed = [3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 30];
+
+    public static IEnumerable<ForgeRound> Generate(GeneratorRequest req, Action<int, int>? onAttempt = null)
+    {
+        Validate(req);
+        var rng = new SplitMix(req.Seed * 0x9E3779B97F4A7C15UL + 0x1234567UL);
+        var pressure = 0; // shifts the enemy count towards the par asked for
+        for (var made = 0; made < req.Count; made++)
+        {
+            ForgeRound? round = null;
+            for (var attempt = 0; attempt < req.Attempts && round == null; attempt++)
+            {
+                onAttempt?.Invoke(made, attempt);
+                var candidate = Scatter(req, ref rng, pressure, req.FirstId + made);
+                var result = new Solver(candidate, new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par }).Solve();
+                if (!result.Solved) { pressure--; continue; }
+                if (result.Par < req.Par) { pressure++; continue; }
+                if (!HelpersMatter(candidate, req)) continue;
+                round = Finish(candidate, result.Order, req);
+            }
+            if (round == null)
+                throw new ForgeException(
+                    $"no {req.Width} x {req.Height} round of par {req.Par} with obstacles [{string.Join(",", req.Obstacles)}] " +
+                    $"found in {req.Attempts} tries (seed {req.Seed}, round {req.FirstId + made}); try another par, size or seed");
+            yield return round;
+        }
+    }
+
+    private static void Validate(GeneratorRequest req)
+    {
+        if (req.Width is < 3 or > 10 || req.Height is < 3 or > 10)
+            throw new ForgeException($"generate: size {req.Width} x {req.Height} is outside 3..10");
+        if (req.Par is < 1 or > 12) throw new ForgeException($"generate: par {req.Par} is outside 1..12");
+        foreach (var o in req.Obstacles)
+            if (!Allowed.Contains(o))
+                throw new ForgeException($"generate: obstacle code {o} is not one of {string.Join(",", Allowed)}");
+    }
+
+    private static ForgeRound Scatter(GeneratorRequest req, ref SplitMix rng, int pressure, int id)
+    {
+        var n = req.Width * req.Height;
+        var tiles = new int[n];
+        var cells = Enumerable.Range(0, n).ToArray();
+        rng.Shuffle(cells);
+        var next = 0;
+        void Put(int code, int count, ref int at)
+        {
+            for (var i = 0; i < count && at < n; i++) tiles[cells[at++]] = code;
+        }
+        var area = n / 36.0;
+        var enemies = Math.Clamp(req.Par + pressure / 4 + rng.Between(-1, 2), 1, n / 3);
+        var own = Math.Clamp(rng.Between(0, (int)(3 * area) + 2), 0, n / 4);
+        Put(ForgeCodes.Mine, own, ref next);
+        Put(ForgeCodes.Enemy, enemies, ref next);
+        foreach (var code in req.Obstacles.Distinct())
+            Put(code, rng.Between(1, Math.Max(1, (int)(2 * area) + 1)), ref next);
+        return new ForgeRound(id, req.Width, req.Height, tiles, Targets(req.Obstacles));
+    }
+
+    /// <summary>Enemies always; every requested code that can be gained and is not a friend in disguise.</summary>
+    public static int[]? Targets(int[] obstacles)
+    {
+        var extra = obstacles.Where(c => ForgeCodes.IsObstacle(c) || ForgeCodes.IsWithered(c)).Distinct().OrderBy(c => c).ToArray();
+        if (extra.Length == 0) return null;
+        return [ForgeCodes.Enemy, .. extra.Select(c => c == ForgeCodes.Rock ? ForgeCodes.Stone : c).Distinct()];
+    }
+
+    private static bool HelpersMatter(ForgeRound round, GeneratorRequest req)
+    {
+        var helpers = round.Codes.Select((c, i) => (c, i))
+            .Where(x => x.c is ForgeCodes.Dummy or ForgeCodes.MineTrash || ForgeCodes.Property[x.c] == ForgeCodes.PropFlower)
+            .Select(x => x.i).ToArray();
+        if (helpers.Length == 0) return true;
+        var tiles = (int[])round.MapTile.Clone();
+        foreach (var i in helpers) tiles[i] = 0;
+        var without = new ForgeRound(round.Round, round.Width, round.Height, tiles, round.Target);
+        var result = new Solver(without, new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par + 1 }).Solve();
+        return !(result.Solved && result.Par == req.Par);
+    }
+
+    private static ForgeRound Finish(ForgeRound round, int[] order, GeneratorRequest req)
+    {
+        var tiles = (int[])round.MapTile.Clone();
+        for (var k = 0; k < order.Length; k++) tiles[order[k]] = (k + 1) * 100 + tiles[order[k]];
+        var time = (req.SecondsPerPlacement * req.Par + 4) / 5 * 5;
+        return new ForgeRound(round.Round, round.Width, round.Height, tiles, round.Target)
+        {
+            BoardCount = req.Par + req.ExtraPieces,
+            MinBoardcount = req.Par,
+            Time = Math.Max(15, time),
+        };
+    }
+}
