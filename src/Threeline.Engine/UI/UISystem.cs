@@ -17,6 +17,10 @@ public sealed class UISystem : IRenderPass
     private int _discovery;
     private readonly DrawGroup _rootGroup = new();
 
+    internal UIDragDropRoot? dragDropRoot;
+    internal readonly List<UIToggle> toggles = new();
+    internal readonly List<UIDragDropItem> draggedItems = new();
+
     /// <summary>The pointer event system of this context.</summary>
     public UIEventSystem Events { get; private set; } = null!;
 

@@ -1,0 +1,124 @@
+using Threeline.Engine.UI;
+
+namespace Threeline.Game.UI;
+
+/// <summary>
+/// A message box with a check box ("don't show this again"). Whenever the box changes, the preference named
+/// by <see cref="toggleKey"/> is set to "True" or "False", so callers can skip the message next time.
+/// </summary>
+public sealed class CheckBoxPopup : PopupBase
+{
+    private sealed class Holder { public CheckBoxPopup? instance; }
+
+    /// <summary>The check-box popup of the running scene (set when it is created).</summary>
+    public static CheckBoxPopup? Instance
+    {
+        get
+        {
+            var h = EngineContext.Current.Statics<Holder>();
+            return EngineObject.Alive(h.instance) ? h.instance : null;
+        }
+    }
+
+    public const string TrueText = "True";
+    public const string FalseText = "False";
+
+    public UIEventListener? confirmListener;
+    public UIEventListener? cancleListener;
+
+    [NonSerialized] public ActionDelegate? confirmDelegate;
+    [NonSerialized] public ActionDelegate? cancleDelegate;
+
+    public UILabel[] titleLabel = [];
+    public UILabel? contentLabel;
+    public UILabel? subTitleLabel;
+    public UIToggle? checkBox;
+
+    /// <summary>The preference key the check box writes.</summary>
+    public string toggleKey = "";
+
+    protected override void OnAwakePopup()
+    {
+        EngineContext.Current.Statics<Holder>().instance = this;
+        if (confirmListener is not null) confirmListener.onClick = OnClickConfirm;
+        if (cancleListener is not null) cancleListener.onClick = OnClickCancle;
+        checkBox?.onChange.Add(new EventDelegate(OnChangeToggle));
+        OnEnablePopup(false);
+    }
+
+    public void ShowPopup(string title, string subTitle, string content, string CheckKey, ActionDelegate? _confirm, ActionDelegate? _cancle)
+    {
+        if (_confirm is not null) confirmDelegate = _confirm;
+        if (_cancle is not null) cancleDelegate = _cancle;
+
+        foreach (var l in titleLabel)
+            if (l is not null) l.text = title;
+        if (subTitleLabel is not null)
+        {
+            var has = !string.IsNullOrEmpty(subTitle);
+            subTitleLabel.gameObject.SetActive(has);
+            if (has) subTitleLabel.text = subTitle;
+        }
+        if (contentLabel is not null)
+            contentLabel.text = Localization.Exists(content) ? Localization.Get(content) : content;
+
+        ShowPopup();
+        toggleKey = CheckKey ?? "";
+        if (checkBox is not null)
+        {
+            checkBox.Set(false, true);
+            // the box may have been off already, which sends no change: the key still reads "False" now
+            WriteToggle(false);
+        }
+        PopupManager.Instance?.AddEscape(this, false);
+    }
+
+    private void OnChangeToggle()
+    {
+        if (checkBox is not null) WriteToggle(checkBox.value);
+    }
+
+    private void WriteToggle(bool on)
+    {
+        if (string.IsNullOrEmpty(toggleKey)) return;
+        PlayerPrefs.SetString(toggleKey, on ? TrueText : FalseText);
+        PlayerPrefs.Save();
+    }
+
+    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
+
+    public override void ClosePopup()
+    {
+        base.ClosePopup();
+        PopupManager.Instance?.DelEscape(this, true);
+    }
+
+    public void OnClickConfirm(GameObject go)
+    {
+        PlayTween(false, false);
+        var d = confirmDelegate;
+        confirmDelegate = null;
+        cancleDelegate = null;
+        d?.Invoke();
+        SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CONFIRM);
+    }
+
+    public void OnClickCancle(GameObject go)
+    {
+        PlayTween(false, false);
+        PopupManager.Instance?.DelEscape(this, true);
+        var d = cancleDelegate;
+        confirmDelegate = null;
+        cancleDelegate = null;
+        d?.Invoke();
+        SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CANCLE);
+    }
+
+    /// <summary>The back key: the closing animation; the answers held are dropped without running.</summary>
+    public override void EscFuncion()
+    {
+        confirmDelegate = null;
+        cancleDelegate = null;
+        base.EscFuncion();
+    }
+}

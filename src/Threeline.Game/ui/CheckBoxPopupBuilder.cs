@@ -1,0 +1,46 @@
+using Threeline.Engine.UI;
+
+namespace Threeline.Game.UI;
+
+/// <summary>Builds the check-box popup of a scene.</summary>
+public static class CheckBoxPopupBuilder
+{
+    public const int Width = 600;
+    public const int Height = 540;
+
+    public static CheckBoxPopup Build(Transform? parent = null)
+    {
+        var chrome = new PopupChrome(parent, "CheckBoxPopup", Width, Height);
+        var body = chrome.Body.transform;
+
+        var subTitle = UiKit.Label(body, "SubTitle", "", 32, 500, 44, 5, 0f, 150f, UiKit.Coral);
+        var content = UiKit.Label(body, "Content", "", 30, 500, 150, 5, 0f, 45f);
+
+        // the whole row takes the click: box and words
+        var row = UiKit.Child(body, "CheckRow", 0f, -70f);
+        var rowHit = row.AddComponent<BoxCollider>();
+        rowHit.size = new Vector3(440f, 70f, 0f);
+        UiKit.Sprite(row.transform, "Box", "gallery_check_off", 56, 56, 5, -170f, 0f);
+        var mark = UiKit.Sprite(row.transform, "Mark", "gallery_check_mark", 56, 56, 6, -166f, 4f);
+        UiKit.LocalizedLabel(row.transform, "Label", "UI_POPUP_CHECK_AGAIN", 28, 320, 50, 5, 40f, 0f,
+            alignment: UILabel.Alignment.Left);
+        var toggle = row.AddComponent<UIToggle>();
+        toggle.activeSprite = mark;
+        toggle.startsActive = false;
+
+        var buttonY = -Height / 2f + 70f;
+        var confirm = UiKit.Button(body, "Confirm", "gallery_button", "UI_POPUP_CONFIRM", 230, 88, 6, 130f, buttonY);
+        var cancel = UiKit.Button(body, "Cancel", "gallery_button_gray", "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY);
+
+        var popup = chrome.Root.AddComponent<CheckBoxPopup>();
+        chrome.Attach(popup);
+        popup.titleLabel = [chrome.Title];
+        popup.subTitleLabel = subTitle;
+        popup.contentLabel = content;
+        popup.checkBox = toggle;
+        popup.confirmListener = UIEventListener.Get(confirm);
+        popup.cancleListener = UIEventListener.Get(cancel);
+        chrome.Root.SetActive(true);
+        return popup;
+    }
+}

@@ -1,0 +1,107 @@
+using Threeline.Engine.UI;
+
+namespace Threeline.Game.UI;
+
+/// <summary>
+/// Small helpers for building widget trees in code (scene builders and templates): a child object, a sprite,
+/// a label, a button with its hit area. Colours of the game's palette live here too.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Color Ink = Hex("4a2c4f");
+    public static readonly Color Cream = Hex("fff6e6");
+    public static readonly Color Coral = Hex("ff8a5c");
+    public static readonly Color Sun = Hex("ffc83d");
+    public static readonly Color Teal = Hex("3cc4b0");
+    public static readonly Color Lilac = Hex("c99ad6");
+
+    public static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.white;
+
+    /// <summary>An empty object under <paramref name="parent"/> at a local position.</summary>
+    public static GameObject Child(Transform? parent, string name, float x = 0f, float y = 0f)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(x, y, 0f);
+        return go;
+    }
+
+    public static UIPanel Panel(GameObject go, int depth)
+    {
+        var p = go.AddComponent<UIPanel>();
+        p.depth = depth;
+        return p;
+    }
+
+    public static UISprite Sprite(Transform parent, string name, string sprite, int width, int height, int depth,
+        float x = 0f, float y = 0f, UIBasicSprite.Type type = UIBasicSprite.Type.Simple, Color? color = null)
+    {
+        var s = Child(parent, name, x, y).AddComponent<UISprite>();
+        s.spriteName = sprite;
+        s.type = type;
+        s.SetDimensions(width, height);
+        s.depth = depth;
+        if (color is { } c) s.color = c;
+        return s;
+    }
+
+    public static UILabel Label(Transform parent, string name, string text, int fontSize, int width, int height, int depth,
+        float x = 0f, float y = 0f, Color? color = null, UILabel.Alignment alignment = UILabel.Alignment.Center,
+        UILabel.Overflow overflow = UILabel.Overflow.ShrinkContent)
+    {
+        var l = Child(parent, name, x, y).AddComponent<UILabel>();
+        l.overflowMethod = overflow;
+        l.alignment = alignment;
+        l.fontSize = fontSize;
+        l.SetDimensions(width, height);
+        l.depth = depth;
+        l.color = color ?? Ink;
+        l.text = text;
+        return l;
+    }
+
+    /// <summary>A label that shows the text of a localisation key, and follows language changes.</summary>
+    public static UILabel LocalizedLabel(Transform parent, string name, string key, int fontSize, int width, int height, int depth,
+        float x = 0f, float y = 0f, Color? color = null, UILabel.Alignment alignment = UILabel.Alignment.Center,
+        UILabel.Overflow overflow = UILabel.Overflow.ShrinkContent)
+    {
+        var l = Label(parent, name, Localization.Get(key), fontSize, width, height, depth, x, y, color, alignment, overflow);
+        l.gameObject.AddComponent<UILocalize>().key = key;
+        return l;
+    }
+
+    /// <summary>Gives a label a soft outline in the ink colour (titles on coloured ground).</summary>
+    public static UILabel Outlined(this UILabel label, Color? outline = null)
+    {
+        label.effectStyle = UILabel.Effect.Outline8;
+        label.effectColor = outline ?? Ink;
+        label.effectDistance = new Vector2(2f, 2f);
+        return label;
+    }
+
+    /// <summary>
+    /// A sliced sprite button with a hit area, a <see cref="UIClickTweenerButton"/> that squashes it while held and a caption
+    /// showing <paramref name="key"/>'s text. Returns the button's object.
+    /// </summary>
+    public static GameObject Button(Transform parent, string name, string sprite, string key, int width, int height, int depth,
+        float x = 0f, float y = 0f, int fontSize = 30, Color? textColor = null)
+    {
+        var bg = Sprite(parent, name, sprite, width, height, depth, x, y, UIBasicSprite.Type.Sliced);
+        bg.gameObject.AddComponent<BoxCollider>();
+        // squashes a little while held
+        var squash = bg.gameObject.AddComponent<TweenScale>();
+        squash.from = Vector3.One;
+        squash.to = new Vector3(0.93f, 0.93f, 1f);
+        squash.duration = 0.08f;
+        squash.enabled = false;
+        var button = bg.gameObject.AddComponent<UIClickTweenerButton>();
+        button.hover = new Color(1f, 0.97f, 0.92f);
+        button.pressed = new Color(0.86f, 0.8f, 0.76f);
+        button.disabledColor = new Color(0.72f, 0.7f, 0.74f);
+        LocalizedLabel(bg.transform, "Label", key, fontSize, width - 24, height - 20, depth + 1, 0f, 3f, textColor ?? Ink);
+        return bg.gameObject;
+    }
+
+    /// <summary>The caption of a button made by <see cref="Button"/>.</summary>
+    public static UILabel? Caption(GameObject button) => button.transform.Find("Label")?.GetComponent<UILabel>();
+}
