@@ -229,7 +229,7 @@ public sealed class Lifecycle
     {
         if (o is null || o.destroyed || o.destroyQueued) return;
         if (o is Transform) { Debug.LogError("Destroying a Transform is not allowed; destroy its GameObject."); return; }
-        if (delay <= 0f) o.destroyQueued = true;
+        if (float.IsNaN(delay) || delay <= 0f) { delay = 0f; o.destroyQueued = true; }
         _destroyQueue.Add((o, _ctx.Time.time + delay));
     }
 
