@@ -110,6 +110,19 @@ public sealed class HeadlessHostTests : EngineTest
         Assert.InRange(Time.deltaTime, 0f, Ctx.Time.maximumDeltaTime);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(float.PositiveInfinity, TimeState.MaxTimeScale)]
+    [InlineData(1e9f, TimeState.MaxTimeScale)]
+    public void A_broken_time_scale_is_held_to_a_sane_one(float scale, float effective)
+    {
+        Time.timeScale = scale;
+        Host.Step();
+        Assert.Equal(effective / 60f, Time.deltaTime, 4);
+        Assert.True(float.IsFinite(Time.time));
+    }
+
     [Fact]
     public void RunUntil_stops_when_the_condition_holds_or_the_frames_run_out()
     {

@@ -29,6 +29,8 @@ public sealed class InstantiateTests : EngineTest
         public List<GameObject> cells = new();
         public Dictionary<string, GameObject> byName = new(StringComparer.OrdinalIgnoreCase);
         public HashSet<int> seen = new();
+        public System.Collections.Immutable.ImmutableHashSet<string> tags = System.Collections.Immutable.ImmutableHashSet.Create("a");
+        public Queue<int> pending = new();
         public Slot slot = new();
         public Slot? sameSlot;
         public Service? service;
@@ -66,6 +68,8 @@ public sealed class InstantiateTests : EngineTest
         b.cells.Add(outside);
         b.byName["Cell"] = child;
         b.seen.Add(3);
+        b.tags = b.tags.Add("b");
+        b.pending.Enqueue(5);
         b.slot.count = 5;
         b.slot.item = grandChild;
         b.slot.marks.Add(grandChild.transform);
@@ -109,6 +113,9 @@ public sealed class InstantiateTests : EngineTest
         Assert.Equal([copyDeep.transform], c.slot.marks);
         Assert.Same(c.slot, c.sameSlot); // shared inside the original, shared inside the copy
         Assert.Same(b.service, c.service);
+        Assert.Same(b.tags, c.tags); // immutable: shared
+        Assert.Empty(c.pending); // a queue is not copied; the copy keeps its own empty one
+        Assert.NotSame(b.pending, c.pending);
         Assert.Equal((2, 3), (c.grid.GetLength(0), c.grid.GetLength(1)));
         Assert.Same(copyChild, c.grid[1, 2]);
         Assert.Same(outside, c.grid[0, 1]);

@@ -43,6 +43,18 @@ public sealed class InvokeTests : EngineTest
     }
 
     [Fact]
+    public void A_delay_that_is_not_a_number_means_no_delay()
+    {
+        var c = NewCaller();
+        c.Invoke("Pong", float.NaN);
+        var doomed = new GameObject("doomed");
+        EngineObject.Destroy(doomed, float.NaN);
+        Host.Step();
+        Assert.Equal(1, c.pongs);
+        Assert.False(doomed.IsAlive);
+    }
+
+    [Fact]
     public void InvokeRepeating_calls_on_its_rate_until_cancelled()
     {
         var c = NewCaller();

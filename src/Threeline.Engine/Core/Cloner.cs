@@ -156,6 +156,8 @@ internal static class Cloner
                 CopyOwnFields(value, copy, map);
                 return copy;
             }
+            case IList { IsReadOnly: true }:
+                return value; // cannot be changed through this reference: sharing it is safe
             case IList list:
             {
                 if (NewLike(value) is not IList copy || copy.IsFixedSize || copy.IsReadOnly) return s_keepInitial;
@@ -171,6 +173,7 @@ internal static class Cloner
         }
         if (GenericSetAdd(type) is { } add)
         {
+            if (IsReadOnlyCollection(value, add.DeclaringType!)) return value;
             if (NewLike(value) is not { } copy) return s_keepInitial;
             map[value] = copy;
             var arg = new object?[1];
@@ -218,6 +221,9 @@ internal static class Cloner
                 return i.GetMethod("Add");
         return null;
     }
+
+    private static bool IsReadOnlyCollection(object value, Type collectionInterface) =>
+        collectionInterface.GetProperty("IsReadOnly")?.GetValue(value) is true;
 
     /// <summary>Fields a game class adds on top of a framework collection (its own lists, for instance).</summary>
     private static void CopyOwnFields(object src, object dst, Dictionary<object, object> map)

@@ -8,6 +8,8 @@ public sealed class GameObject : EngineObject
     [NonSerialized] internal bool keepOnLoad;
     /// <summary>Templates (assets) never receive lifecycle calls; only their copies do.</summary>
     [NonSerialized] internal bool isTemplate;
+    /// <summary>Listed among the context's top-level objects.</summary>
+    [NonSerialized] internal bool inRoots;
     [NonSerialized] internal readonly EngineContext context;
 
     public Transform transform { get; }

@@ -26,10 +26,19 @@ public sealed class Lifecycle
 
     internal void RegisterRoot(GameObject go)
     {
-        if (!roots.Contains(go)) roots.Add(go);
+        if (go.inRoots) return;
+        go.inRoots = true;
+        roots.Add(go);
     }
 
-    internal void UnregisterRoot(GameObject go) => roots.Remove(go);
+    /// <summary>Searches from the end: the object just made and then parented is the usual case.</summary>
+    internal void UnregisterRoot(GameObject go)
+    {
+        if (!go.inRoots) return;
+        go.inRoots = false;
+        var i = roots.LastIndexOf(go);
+        if (i >= 0) roots.RemoveAt(i);
+    }
 
     // ---- hooks ---------------------------------------------------------------------------------------------
 
@@ -229,7 +238,7 @@ public sealed class Lifecycle
     {
         if (o is null || o.destroyed || o.destroyQueued) return;
         if (o is Transform) { Debug.LogError("Destroying a Transform is not allowed; destroy its GameObject."); return; }
-        if (delay <= 0f) o.destroyQueued = true;
+        if (float.IsNaN(delay) || delay <= 0f) { delay = 0f; o.destroyQueued = true; }
         _destroyQueue.Add((o, _ctx.Time.time + delay));
     }
 
@@ -288,7 +297,7 @@ public sealed class Lifecycle
         DestroyHooks(go);
         if (detach)
         {
-            if (go.transform.parentRef is null) roots.Remove(go);
+            if (go.transform.parentRef is null) UnregisterRoot(go);
             else go.transform.parentRef.children.Remove(go.transform);
         }
     }

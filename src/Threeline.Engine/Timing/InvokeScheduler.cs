@@ -36,7 +36,7 @@ public sealed class InvokeScheduler
             owner = owner,
             method = methodName,
             action = (Action)Delegate.CreateDelegate(typeof(Action), owner, m),
-            due = _ctx.Time.time + Math.Max(0f, delay),
+            due = _ctx.Time.time + (float.IsNaN(delay) ? 0f : Math.Max(0f, delay)),
             repeat = repeat,
         });
     }

@@ -14,13 +14,15 @@ public sealed class TimeState
     /// <summary>A single frame never advances the clocks by more than this (a stall or a breakpoint).</summary>
     public float maximumDeltaTime = 1f / 3f;
     internal bool inFixedStep;
+    public const float MaxTimeScale = 100f;
 
     internal void Advance(float unscaled)
     {
         if (float.IsNaN(unscaled) || unscaled < 0f) unscaled = 0f;
         realtimeSinceStartup += unscaled;
         if (unscaled > maximumDeltaTime) unscaled = maximumDeltaTime;
-        var scale = float.IsNaN(timeScale) || timeScale < 0f ? 0f : timeScale;
+        // A broken scale (NaN, below 0, absurdly large) must not run the clocks backwards or to infinity.
+        var scale = float.IsNaN(timeScale) || timeScale < 0f ? 0f : MathF.Min(timeScale, MaxTimeScale);
         unscaledDeltaTime = unscaled;
         deltaTime = unscaled * scale;
         unscaledTime += unscaled;
