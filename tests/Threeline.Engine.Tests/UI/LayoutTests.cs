@@ -150,6 +150,19 @@ public sealed class LayoutTests : IDisposable
         _f.Host.Advance(3f);
         Assert.Equal(0f, go.transform.localPosition.Y, 0.5f);
 
+        // A quick flick keeps the list gliding after the finger has left.
+        _f.Host.PointerDown(Vector2.Zero);
+        _f.Host.PointerMove(new Vector2(0, 20));
+        _f.Host.PointerMove(new Vector2(0, 60));
+        _f.Host.PointerMove(new Vector2(0, 100));
+        _f.Host.PointerUp(new Vector2(0, 100));
+        var atRelease = go.transform.localPosition.Y;
+        _f.Host.Advance(0.5f);
+        Assert.True(go.transform.localPosition.Y > atRelease + 5f, $"{go.transform.localPosition.Y} after {atRelease}");
+        _f.Host.Advance(3f);
+        Assert.InRange(go.transform.localPosition.Y, 0f, 300.5f);
+        Assert.InRange(bar.value, 0f, 1f);
+
         // The bar moves the content: 1 is the bottom.
         bar.value = 1f;
         Assert.Equal(300f, go.transform.localPosition.Y, 0.5f);
