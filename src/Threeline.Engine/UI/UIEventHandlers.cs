@@ -25,3 +25,6 @@ public interface IDragEndHandler { void OnDragEnd(); }
 
 /// <summary>Something dragged was released over this object.</summary>
 public interface IDropHandler { void OnDrop(GameObject dragged); }
+
+/// <summary>The mouse wheel turned over this object (notches; positive is up).</summary>
+public interface IScrollHandler { void OnScroll(float delta); }

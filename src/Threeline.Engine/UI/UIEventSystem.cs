@@ -99,6 +99,13 @@ public sealed class UIEventSystem : IFrameSystem
             }
         }
 
+        var wheel = input.wheel.Y;
+        if (wheel != 0f && !touch.isPressed)
+        {
+            var hit = Hit(pos);
+            if (hit is not null) Send<IScrollHandler, float>(hit, static (h, d) => h.OnScroll(d), wheel);
+        }
+
         if (up && touch.isPressed) Release(pos);
         else if (!touch.isPressed && moved && input.pointerPresent) SetHover(Hit(pos));
     }

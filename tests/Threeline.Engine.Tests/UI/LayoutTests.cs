@@ -163,6 +163,16 @@ public sealed class LayoutTests : IDisposable
         Assert.InRange(go.transform.localPosition.Y, 0f, 300.5f);
         Assert.InRange(bar.value, 0f, 1f);
 
+        // The mouse wheel scrolls too, and stops at the ends.
+        go.transform.localPosition = Vector3.Zero;
+        panel.clipOffset = Vector2.Zero;
+        _f.Ctx.Input.wheel = new Vector2(0, -2);
+        _f.Host.Step();
+        Assert.Equal(120f, go.transform.localPosition.Y, 0.5f);
+        _f.Ctx.Input.wheel = new Vector2(0, 5);
+        _f.Host.Step();
+        Assert.Equal(0f, go.transform.localPosition.Y, 0.5f);
+
         // The bar moves the content: 1 is the bottom.
         bar.value = 1f;
         Assert.Equal(300f, go.transform.localPosition.Y, 0.5f);
