@@ -250,4 +250,20 @@ public sealed class LayoutTests : IDisposable
         slider.value = 0.4f;
         Assert.Equal(0.5f, slider.value, 0.001f);
     }
+
+    [Fact]
+    public void Table_sizes_columns_and_rows_to_their_largest_child()
+    {
+        var table = new GameObject("table").AddComponent<UITable>();
+        table.columns = 2;
+        table.padding = new Vector2(5, 5);
+        var a = _f.Sprite("a", table.transform, 0, Vector2.Zero, 100, 20);
+        var b = _f.Sprite("b", table.transform, 0, Vector2.Zero, 40, 60);
+        var c = _f.Sprite("c", table.transform, 0, Vector2.Zero, 30, 30);
+        table.Reposition();
+        // Column 0 is 100 wide, row 0 is 60 tall; every cell has 5 units of padding round it.
+        Assert.Equal(new Vector3(55, -15, 0), a.transform.localPosition);
+        Assert.Equal(new Vector3(135, -35, 0), b.transform.localPosition);
+        Assert.Equal(new Vector3(20, -90, 0), c.transform.localPosition);
+    }
 }
