@@ -79,6 +79,11 @@ public sealed class DrawOrderAndHitTests : IDisposable
         _f.Host.Tap(Vector2.Zero);
         Assert.Equal(new[] { "over" }, clicks);
 
+        // A popup scaled to nothing (its opening tween at the start) catches nothing.
+        over.transform.localScale = Vector3.Zero;
+        Assert.Same(under.gameObject, UICamera.RaycastWorld(Vector2.Zero));
+        over.transform.localScale = Vector3.One;
+
         // A faded-out popup no longer catches the pointer; a switched-off hit area neither.
         over.alpha = 0f;
         _f.Host.Tap(Vector2.Zero);
