@@ -6,7 +6,7 @@ namespace Threeline.Engine.UI;
 /// <see cref="duration"/> real seconds) and optionally sprites on <see cref="tweenTarget"/>.
 /// <see cref="isEnabled"/> switches the hit area, so a disabled button takes no pointer events.
 /// </summary>
-public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandler
+public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandler, IDragOverHandler, IDragOutHandler
 {
     public enum State { Normal, Hover, Pressed, Disabled }
 
@@ -116,6 +116,20 @@ public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandl
             var over = ReferenceEquals(UISystem.Of(gameObject.context).Events.touch.current, gameObject);
             SetState(over ? State.Hover : State.Normal, false);
         }
+    }
+
+    /// <summary>The finger came back over the button while still held: it looks pressed again.</summary>
+    public virtual void OnDragOver(GameObject dragged)
+    {
+        if (!isEnabled) return;
+        if (ReferenceEquals(UISystem.Of(gameObject.context).Events.touch.pressed, gameObject)) SetState(State.Pressed, false);
+    }
+
+    /// <summary>The finger left the button while held: it looks normal.</summary>
+    public virtual void OnDragOut(GameObject dragged)
+    {
+        if (!isEnabled) return;
+        SetState(State.Normal, false);
     }
 
     public virtual void OnClick()
