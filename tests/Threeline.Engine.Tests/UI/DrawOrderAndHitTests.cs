@@ -171,6 +171,8 @@ public sealed class DrawOrderAndHitTests : IDisposable
         var p = _f.Panel("p", 0);
         var sprite = _f.Sprite("b", p.transform, 0, Vector2.Zero, collider: true);
         var button = sprite.gameObject.AddComponent<UIButton>();
+        var normal = new Color(0.2f, 0.4f, 0.6f, 1f);
+        sprite.color = normal; // coloured after the button was added: still its normal look
         button.duration = 0f;
         button.disabledSprite = "frame";
         var clicks = 0;
@@ -193,6 +195,7 @@ public sealed class DrawOrderAndHitTests : IDisposable
 
         button.isEnabled = true;
         Assert.Equal("btn", sprite.spriteName);
+        Assert.Equal(normal, sprite.color);
         _f.Host.Tap(Vector2.Zero);
         Assert.Equal(2, clicks);
     }
