@@ -147,7 +147,12 @@ public static class Program
             ctx.Log.Warning($"The last run stopped on an error; its report is {previous}");
         if (options.Seed is { } seed) ctx.Random = new System.Random(seed);
         if (options.Language is { } lang)
+        {
+            // For this run only: the player's saved language choice stays as it is.
             ctx.Application.systemLanguage = lang == "ko" ? SystemLanguage.Korean : SystemLanguage.English;
+            ctx.MakeCurrent();
+            Localization.language = lang;
+        }
     }
 
     /// <summary>Registers the scenes and loads the first; false (with a message) when the asked-for scene does not exist.</summary>

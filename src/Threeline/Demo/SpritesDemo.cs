@@ -16,7 +16,9 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
     public const string SceneName = "Sprites";
     public const string MissingSprite = "demo_missing_sprite";
     public const string KoreanLine = "스프라이트 시험 화면 — 안녕하세요!";
-    private static readonly string[] s_names = ["demo_star", "demo_ball", "demo_gem", "demo_arrow"];
+    private static readonly string[] s_demoNames = ["demo_star", "demo_ball", "demo_gem", "demo_arrow"];
+    /// <summary>The crowd: the demo's own sprites and up to 60 of the game's.</summary>
+    private string[] _names = s_demoNames;
 
     public int count = 200;
     public string picturePath = "";
@@ -39,6 +41,10 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
             var demo = go.AddComponent<SpritesDemo>();
             demo.count = count;
             demo.picturePath = Path.Combine(demoFolder, "demo_panel.svg");
+            var game = Path.Combine(ctx.Assets.ContentRoot, "Sprites");
+            if (Directory.Exists(game))
+                demo._names = [.. s_demoNames, .. Directory.EnumerateFiles(game, "*.svg").Order(StringComparer.Ordinal).Take(60)
+                    .Select(Path.GetFileNameWithoutExtension).OfType<string>()];
         });
     }
 
@@ -149,7 +155,7 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
             var ay = new Vector2(-s, c) * 28f;
             ref var cmd = ref list.Add();
             cmd.Kind = DrawKind.Sprite;
-            cmd.Asset = s_names[i & 3];
+            cmd.Asset = _names[i % _names.Length];
             cmd.P0 = _pos[i] - ax - ay;
             cmd.P1 = _pos[i] - ax + ay;
             cmd.P2 = _pos[i] + ax + ay;
