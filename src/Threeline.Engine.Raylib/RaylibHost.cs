@@ -29,6 +29,7 @@ public sealed class RaylibHost : IDisposable
     private int _appliedFps = -1;
     private bool _captureFailed;
     private long _updateTicks, _drawTicks;
+    private long _allocatedAtFrame10, _allocatedAtEnd;
 
     public int RenderScale { get; private set; } = 1;
 
@@ -51,8 +52,9 @@ public sealed class RaylibHost : IDisposable
         if (_options.ReportFrameRate)
         {
             var perFrame = 1000.0 / Stopwatch.Frequency / Math.Max(1, FramesRun);
-            Console.WriteLine(FormattableString.Invariant(
-                $"frames: {FramesRun}, seconds: {Seconds:0.###}, fps: {(Seconds > 0 ? FramesRun / Seconds : 0):0.0} (per frame: game {_updateTicks * perFrame:0.00} ms, drawing and presenting {_drawTicks * perFrame:0.00} ms)"));
+            var allocated = FramesRun > 10 ? (_allocatedAtEnd - _allocatedAtFrame10) / (FramesRun - 10) : 0;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frames: {FramesRun}, seconds: {Seconds:0.###}, fps: {(Seconds > 0 ? FramesRun / Seconds : 0):0.0} (per frame: game {_updateTicks * perFrame:0.00} ms, drawing and presenting {_drawTicks * perFrame:0.00} ms; allocated after the first 10 frames: {allocated} bytes a frame)"));
         }
         _ctx.Log.Info($"Window closed ({ended}).");
         _ctx.Quit();
@@ -119,6 +121,8 @@ public sealed class RaylibHost : IDisposable
             _drawTicks += Stopwatch.GetTimestamp() - t1;
             FramesRun++;
             Seconds = clock.Elapsed.TotalSeconds;
+            if (FramesRun == 10) _allocatedAtFrame10 = GC.GetAllocatedBytesForCurrentThread();
+            _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
 
             if (_ctx.Application.quitRequested) return "the game quit";
             if (_options.Frames > 0 && FramesRun >= _options.Frames) return $"{FramesRun} frames run";

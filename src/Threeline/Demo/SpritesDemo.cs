@@ -66,9 +66,28 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
         _title = $"Threeline — {count} sprites";
     }
 
-    protected override void OnEnable() => EngineContext.Current.RenderPasses.Add(this);
+    private bool _closeAsked;
 
-    protected override void OnDisable() => EngineContext.Current.RenderPasses.Remove(this);
+    protected override void OnEnable()
+    {
+        var ctx = EngineContext.Current;
+        ctx.RenderPasses.Add(this);
+        // The exit confirmation in small: the first close asks, the second closes.
+        ctx.Statics<Threeline.Game.Scenes.SceneCatalog.CloseRequest>().Handler = () =>
+        {
+            if (_closeAsked) return false;
+            _closeAsked = true;
+            Debug.Log("Sprites demo: close again to quit.");
+            return true;
+        };
+    }
+
+    protected override void OnDisable()
+    {
+        var ctx = EngineContext.Current;
+        ctx.RenderPasses.Remove(this);
+        ctx.Statics<Threeline.Game.Scenes.SceneCatalog.CloseRequest>().Handler = null;
+    }
 
     protected override void Update()
     {
@@ -103,7 +122,7 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
         list.Quad(DrawKind.Rect, null, new Vector2(-360, -640), new Vector2(360, 640), new Color(0.13f, 0.16f, 0.27f));
         list.Quad(DrawKind.Rect, null, new Vector2(-360, 380), new Vector2(360, 640), new Color(0.2f, 0.3f, 0.5f));
         Text(list, _title, new Vector2(-340, 630), 40, Color.white);
-        Text(list, KoreanLine, new Vector2(-340, 580), 34, new Color(1f, 0.85f, 0.4f));
+        Text(list, _closeAsked ? "Close the window again to quit" : KoreanLine, new Vector2(-340, 580), 34, new Color(1f, 0.85f, 0.4f));
 
         // Nine-slice panel, stretched; a picture drawn by its path beside it.
         ref var panel = ref Sprite(list, "demo_panel", new Vector2(-340, 400), new Vector2(-40, 530), Color.white);
