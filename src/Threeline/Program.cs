@@ -126,7 +126,7 @@ public static class Program
             SpriteFolders = [Path.Combine(contentRoot, "Sprites"), demoFolder],
             CacheFolder = GameSettings.CacheFolder(options.DataDir),
             FontPath = settings.FontPath,
-            ExtraTexts = [SpritesDemo.KoreanLine, .. WidgetsDemo.Texts, "빨간 글자와 초록 글자"],
+            ExtraTexts = [SpritesDemo.KoreanLine, SpritesDemo.MeasuredLine, .. WidgetsDemo.Texts, "빨간 글자와 초록 글자"],
             Driver = script is null ? null : new ScriptPlayer(script),
             CloseRequested = SceneCatalog.OnCloseRequested,
             Ready = c => composed = Compose(c, options, contentRoot),

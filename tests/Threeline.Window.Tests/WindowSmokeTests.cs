@@ -82,6 +82,24 @@ public sealed class WindowSmokeTests : IDisposable
             if (img.Rgba[i] > 230 && img.Rgba[i + 1] < 30 && img.Rgba[i + 2] > 230) magenta++;
         }
         Assert.True(magenta > 500 * scale * scale, $"only {magenta} magenta pixels where the placeholder should be");
+
+        // Labels measure as drawn: the demo underlines a line of text with the width the font reports.
+        // Text at world (-340, -560), 40 units, line 48 high: picture rows 1200–1248; the underline at 1250–1254.
+        int RightMost(int y0, int y1, Func<byte, byte, byte, bool> match)
+        {
+            var right = -1;
+            for (var y = y0 * scale; y < y1 * scale; y++)
+            for (var x = 0; x < img.Width; x++)
+            {
+                var i = (y * img.Width + x) * 4;
+                if (match(img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2])) right = Math.Max(right, x);
+            }
+            return right;
+        }
+        var textEnd = RightMost(1200, 1248, (r, g, b) => r > 170 && g > 170 && b > 170);
+        var lineEnd = RightMost(1250, 1255, (r, g, b) => r > 200 && g < 60 && b < 60);
+        Assert.True(textEnd > 200 * scale && lineEnd > 200 * scale, $"text ends at {textEnd}, underline at {lineEnd}");
+        Assert.InRange(lineEnd - textEnd, -2 * scale, 5 * scale);
     }
 
     [WindowFact]

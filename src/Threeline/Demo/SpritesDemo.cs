@@ -16,6 +16,10 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
     public const string SceneName = "Sprites";
     public const string MissingSprite = "demo_missing_sprite";
     public const string KoreanLine = "스프라이트 시험 화면 — 안녕하세요!";
+    /// <summary>Drawn with an underline as long as the font measures it: the two must end together.</summary>
+    public const string MeasuredLine = "WWW iii 한글 measured";
+    public static readonly Vector2 MeasuredAt = new(-340, -560);
+    public const float MeasuredSize = 40;
     private static readonly string[] s_demoNames = ["demo_star", "demo_ball", "demo_gem", "demo_arrow"];
     /// <summary>The crowd: the demo's own sprites and up to 60 of the game's.</summary>
     private string[] _names = s_demoNames;
@@ -159,6 +163,10 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
         Text(list, "clipped text runs past the box", new Vector2(80, 350), 28, Color.white);
         list.Add().Kind = DrawKind.ClipEnd;
         list.Add().Kind = DrawKind.ClipEnd;
+
+        var measured = EngineContext.Current.Fonts.MeasureWidth(MeasuredLine, MeasuredSize);
+        Text(list, MeasuredLine, MeasuredAt, MeasuredSize, Color.white);
+        list.Quad(DrawKind.Rect, null, MeasuredAt + new Vector2(0, -MeasuredSize * 1.2f - 6), MeasuredAt + new Vector2(measured, -MeasuredSize * 1.2f - 2), Color.red);
 
         if (!float.IsNaN(_marker.X))
         {
