@@ -43,7 +43,10 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(img.Width % 720 == 0 && img.Height == img.Width / 720 * 1280, $"{img.Width}x{img.Height} is not the virtual screen");
         Assert.True(img.DistinctColours() >= 16, $"only {img.DistinctColours()} colours: the picture looks blank");
         Assert.Contains("frames: 30", r.Stdout);
-        Assert.Contains("raylib: ", LogText); // raylib's own lines reach the game's log
+        // raylib's own lines reach the game's log, with their printf arguments filled in.
+        var raylibLines = LogText.Split('\n').Where(l => l.Contains("raylib: ")).ToList();
+        Assert.Contains(raylibLines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"raylib: TEXTURE: \[ID \d+\] Texture loaded successfully \(\d+x\d+"));
+        Assert.DoesNotContain(raylibLines, l => l.Contains("%i") || l.Contains("%s") || l.Contains("%d"));
     }
 
     [WindowFact]
@@ -120,6 +123,15 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.True(Picture(mid).DistinctColours() >= 16);
         Assert.Contains("script finished", LogText);
+        Assert.Contains("Sprites demo: pressed at 0, 0", r.Stdout);      // the click landed where the script said
+        Assert.Contains("Sprites demo: pressed at -200, -300", r.Stdout); // and so did the drag's start
+
+        // With --frames the script plays out first, then that many frames follow.
+        var more = GameProcess.Run(["--scene", "Sprites", "--script", script, "--frames", "7", "--data-dir", DataDir, "--sprites", "0"]);
+        Assert.True(more.ExitCode == 0, $"exit {more.ExitCode}\n{more.Stderr}");
+        Assert.Contains("pressed at -200, -300", more.Stdout);
+        var total = int.Parse(System.Text.RegularExpressions.Regex.Match(more.Stdout, @"frames: (\d+)").Groups[1].Value);
+        Assert.True(total >= 15 + 7, $"{total} frames: the script's 15 or more and then 7"); // click 2, drag 7, key 2, wait 3, shot 1
     }
 
     [Fact]
