@@ -3,6 +3,7 @@ using Threeline.App.Demo;
 using Threeline.App.Scripting;
 using Threeline.Engine;
 using Threeline.Engine.RaylibHost;
+using Threeline.Engine.RaylibHost.Window;
 using Threeline.Game.Scenes;
 
 namespace Threeline.App;
@@ -50,9 +51,9 @@ public static class Program
             }
         }
 
-        if (!options.Headless && !options.ListScenes && !HasDisplay())
+        if (!options.Headless && !options.ListScenes && DisplayProbe.Problem() is { } problem)
         {
-            Console.Error.WriteLine("threeline: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+            Console.Error.WriteLine($"threeline: {problem}.");
             Console.Error.WriteLine("Run it on a desktop, under a virtual display (xvfb-run -a ./run), or without a window (--headless).");
             return ExitNoDisplay;
         }
@@ -76,11 +77,6 @@ public static class Program
             return ExitCrash;
         }
     }
-
-    private static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static int Run(LaunchOptions options, List<ScriptCommand>? script, string[] args, string logFolder, CrashReports crashes)
     {

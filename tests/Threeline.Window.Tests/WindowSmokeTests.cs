@@ -162,12 +162,15 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("Sprites", r.Stderr);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_how_to_get_one()
+    [Theory]
+    [InlineData(null, null, "no display found")]
+    [InlineData(":987", null, "the display ':987' cannot be opened")]           // set but unreachable: no crash inside raylib
+    [InlineData(null, "wayland-9", "the window needs X11")]
+    public void Without_a_usable_display_the_game_says_how_to_get_one(string? display, string? wayland, string reason)
     {
-        var r = GameProcess.Run(["--frames", "1"], window: false, env: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-        Assert.NotEqual(0, r.ExitCode);
-        Assert.Contains("no display", r.Stderr);
+        var r = GameProcess.Run(["--frames", "1"], window: false, env: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+        Assert.Equal(3, r.ExitCode);
+        Assert.Contains(reason, r.Stderr);
         Assert.Contains("xvfb-run -a ./run", r.Stderr);
         Assert.Contains("--headless", r.Stderr);
     }
