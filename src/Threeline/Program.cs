@@ -3,6 +3,7 @@ using Threeline.App.Demo;
 using Threeline.App.Scripting;
 using Threeline.Engine;
 using Threeline.Engine.RaylibHost;
+using Threeline.Engine.RaylibHost.Window;
 using Threeline.Game.Scenes;
 
 namespace Threeline.App;
@@ -50,9 +51,9 @@ public static class Program
             }
         }
 
-        if (!options.Headless && !options.ListScenes && !HasDisplay())
+        if (!options.Headless && !options.ListScenes && DisplayProbe.Problem() is { } problem)
         {
-            Console.Error.WriteLine("threeline: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+            Console.Error.WriteLine($"threeline: {problem}.");
             Console.Error.WriteLine("Run it on a desktop, under a virtual display (xvfb-run -a ./run), or without a window (--headless).");
             return ExitNoDisplay;
         }
@@ -77,17 +78,23 @@ public static class Program
         }
     }
 
-    private static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     private static int Run(LaunchOptions options, List<ScriptCommand>? script, string[] args, string logFolder, CrashReports crashes)
     {
         var contentRoot = ContentLocator.Find();
         var dataDir = DataFolders.Data(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        using var fileLog = new FileLogSink(Path.Combine(logFolder, "threeline.log"));
+        FileLogSink fileLog;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            fileLog = new FileLogSink(Path.Combine(logFolder, "threeline.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Console.Error.WriteLine($"threeline: the data folder '{dataDir}' (logs in '{logFolder}') cannot be used: {e.Message}");
+            if (options.DataDir is null) Console.Error.WriteLine("Give another one with --data-dir DIR.");
+            return options.DataDir is null ? 1 : ExitUsage;
+        }
+        using var fileLogOwner = fileLog;
         var console = new ConsoleLogSink();
 
         if (options.Headless || options.ListScenes)
@@ -126,7 +133,7 @@ public static class Program
             SpriteFolders = [Path.Combine(contentRoot, "Sprites"), demoFolder],
             CacheFolder = GameSettings.CacheFolder(options.DataDir),
             FontPath = settings.FontPath,
-            ExtraTexts = [SpritesDemo.KoreanLine, .. WidgetsDemo.Texts, "빨간 글자와 초록 글자"],
+            ExtraTexts = [SpritesDemo.KoreanLine, SpritesDemo.MeasuredLine, .. WidgetsDemo.Texts, "빨간 글자와 초록 글자"],
             Driver = script is null ? null : new ScriptPlayer(script),
             CloseRequested = SceneCatalog.OnCloseRequested,
             Ready = c => composed = Compose(c, options, contentRoot),
@@ -147,7 +154,12 @@ public static class Program
             ctx.Log.Warning($"The last run stopped on an error; its report is {previous}");
         if (options.Seed is { } seed) ctx.Random = new System.Random(seed);
         if (options.Language is { } lang)
+        {
+            // For this run only: the player's saved language choice stays as it is.
             ctx.Application.systemLanguage = lang == "ko" ? SystemLanguage.Korean : SystemLanguage.English;
+            ctx.MakeCurrent();
+            Localization.language = lang;
+        }
     }
 
     /// <summary>Registers the scenes and loads the first; false (with a message) when the asked-for scene does not exist.</summary>
