@@ -65,6 +65,8 @@ public sealed partial class GenerateBackBoard : MonoBehaviour, IBackBoardCell
     [NonSerialized] private Coroutine? autoTimerCrt;
     /// <summary>The code whose guide balloon text the cell holds, or -1.</summary>
     [NonSerialized] private int balloonCode = -1;
+    /// <summary>The code whose balloon was put on show and not yet retired, or -1.</summary>
+    [NonSerialized] private int balloonShownCode = -1;
 
     private static readonly WaitForEndOfFrame s_endOfFrame = new();
 
@@ -363,13 +365,17 @@ public sealed partial class GenerateBackBoard : MonoBehaviour, IBackBoardCell
         if (guideBalloon is null || balloonCode < 0 || balloonCode != (int)state.mapData) return;
         if (Context.IsBalloonRetired(state.mapData)) return;
         guideBalloon.SetActive(true);
+        balloonShownCode = balloonCode;
     }
 
-    /// <summary>Hides the balloon; a balloon that was on show is retired for its cell code.</summary>
+    /// <summary>Hides the balloon; a balloon that was put on show is retired for the code it talked about.</summary>
     public void ClearBalloon()
     {
-        if (guideBalloon is not null && guideBalloon.activeSelf && balloonCode >= 0)
-            Context.RetireBalloon((MAP_DATA)balloonCode);
+        if (balloonShownCode >= 0)
+        {
+            Context.RetireBalloon((MAP_DATA)balloonShownCode);
+            balloonShownCode = -1;
+        }
         SetActive(guideBalloon, false);
     }
 

@@ -103,6 +103,22 @@ public sealed class BoardSimulatorTests
         Assert.Equal(MAP_DATA.STONE, sim.board[2, 4].mapData);
     }
 
+    [Fact]
+    public void A_piece_completing_an_across_and_a_down_line_gains_across_first()
+    {
+        var sim = Sim(
+            "0 0 2 0",
+            "1 1 0 2",
+            "0 0 1 0",
+            "0 0 1 0");
+        sim.trace = new();
+        var r = sim.Place(2, 1);
+        Assert.Equal(
+            [(DIRECTION_TYPE.HORIZONATAL, (3, 1)), (DIRECTION_TYPE.VERTICAL, (2, 0))],
+            sim.trace.Select(g => (g.direction, Assert.Single(g.gained))));
+        Assert.Equal((2, 2, 0), (r.linesGained, r.linesFormed, r.chainSteps));
+    }
+
     [Theory]
     [InlineData(new[] { "0 0 0", "0 0 0", "2 0 2" }, 1, 1)] // no line at all
     [InlineData(new[] { "1 1 0 0" }, 2, 0)] // a line with nothing to gain

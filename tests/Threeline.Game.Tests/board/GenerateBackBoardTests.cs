@@ -306,6 +306,11 @@ public sealed class GenerateBackBoardTests : IDisposable
         shown.SetChange();
         Assert.False(shown.IsBalloonShown);
         Assert.True(_f.Context.IsBalloonRetired(MAP_DATA.TRASH));
+        var trash = _f.Cell(9, 6, 6);
+        trash.SetBallon();
+        trash.SetChange();
+        Assert.True(_f.Context.IsBalloonRetired(MAP_DATA.MINE_TRASH));
+        Assert.Equal(9, PlayerPrefs.GetInt("BalloonGuide_9"));
         var unseen = _f.Cell(10, 4, 4);
         unseen.SetChange();
         Assert.False(_f.Context.IsBalloonRetired(MAP_DATA.STUMP));

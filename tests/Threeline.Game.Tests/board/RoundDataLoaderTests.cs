@@ -83,6 +83,18 @@ public sealed class RoundDataLoaderTests : IDisposable
         Assert.Equal(MAP_DATA.ROCK, (MAP_DATA)dic[3].mapTile[0]);
     }
 
+    [Fact]
+    public void A_record_the_mapper_cannot_read_is_refused_by_itself()
+    {
+        var dic = new Dictionary<int, MapData>();
+        var report = RoundDataLoader.AddRounds(Doc(Round(1, 1, 1, "2"), Round(2, 1, 1, "\"x\""), "{\"round\": 3, \"width\": \"wide\"}", "7", Round(4, 1, 1, "5")), dic, false);
+        Assert.Equal([1, 4], dic.Keys.Order());
+        Assert.Equal(3, report.Refused.Count);
+        Assert.StartsWith("Round 2 refused: the record cannot be read", report.Refused[0]);
+        Assert.StartsWith("Round 3 refused: the record cannot be read", report.Refused[1]);
+        Assert.StartsWith("Round layout record 3 refused", report.Refused[2]);
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("""{"data": 5}""")]
