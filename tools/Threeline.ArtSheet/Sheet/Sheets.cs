@@ -24,6 +24,7 @@ internal static class Sheets
         Figures(painter, Path.Combine(output, "figures.png"));
         BoardPreview.Render(painter, Path.Combine(output, "board-4x4.png"), 4, BoardPreview.Small(), 1.5f);
         BoardPreview.Render(painter, Path.Combine(output, "board-8x8.png"), 8, BoardPreview.Large(), 1.2f);
+        BoardPreview.Render(painter, Path.Combine(output, "board-8x8-small-window.png"), 8, BoardPreview.Large(), 0.75f);
         Console.WriteLine($"sheets written to {Path.GetFullPath(output)}");
         foreach (var f in bad) Console.Error.WriteLine($"unreadable picture: {f}");
         return bad.Count;
