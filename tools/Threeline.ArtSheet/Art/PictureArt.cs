@@ -8,12 +8,6 @@ namespace Threeline.ArtSheet.Art;
 /// </summary>
 internal static class PictureArt
 {
-    /// <summary>Chapter background names, for the chapter tables' chapterPic.</summary>
-    public static readonly string[] Backgrounds = ["bg_meadow", "bg_forest", "bg_rocks", "bg_garden", "bg_dusk"];
-
-    /// <summary>Store icon names, for the shop table's item_texture_name.</summary>
-    public static readonly string[] StoreIcons = ["store_hint", "store_time", "store_return", "store_package_1", "store_package_2", "store_package_3", "store_gold"];
-
     public static IEnumerable<(string path, string svg)> All()
     {
         yield return ("BackGround/bg_meadow", Landscape("#bfe6ff", "#eaf7ff", "#9fd98a", "#7cc96b", Flowers("#ff8aa0", "#ffd23f")));
