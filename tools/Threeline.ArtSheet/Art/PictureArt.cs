@@ -8,12 +8,6 @@ namespace Threeline.ArtSheet.Art;
 /// </summary>
 internal static class PictureArt
 {
-    /// <summary>Chapter background names, for the chapter tables' chapterPic.</summary>
-    public static readonly string[] Backgrounds = ["bg_meadow", "bg_forest", "bg_rocks", "bg_garden", "bg_dusk"];
-
-    /// <summary>Store icon names, for the shop table's item_texture_name.</summary>
-    public static readonly string[] StoreIcons = ["store_hint", "store_time", "store_return", "store_package_1", "store_package_2", "store_package_3", "store_gold"];
-
     public static IEnumerable<(string path, string svg)> All()
     {
         yield return ("BackGround/bg_meadow", Landscape("#bfe6ff", "#eaf7ff", "#9fd98a", "#7cc96b", Flowers("#ff8aa0", "#ffd23f")));
@@ -90,7 +84,7 @@ internal static class PictureArt
 <circle cx="360" cy="430" r="230" fill="#fff1a8" opacity="0.8"/>
 <path d="M0,900 Q180,820 360,870 Q540,920 720,840 L720,1280 L0,1280 Z" fill="#9fd98a"/>
 <path d="M0,1020 Q200,960 380,1010 Q560,1060 720,990 L720,1280 L0,1280 Z" fill="#7cc96b"/>
-<g transform="translate(360 640) scale(5.2) translate(-36 -36)">
+<g transform="translate(360 760) scale(5.2) translate(-36 -36)">
 <use href="#fig"/>
 </g>
 <g transform="translate(150 930) scale(1.8) translate(-35 -35)" opacity="0.95">{EnemyMini("#9a7fe0")}</g>
@@ -101,11 +95,11 @@ internal static class PictureArt
     /// <summary>The player's creature drawn whole, for big pictures.</summary>
     private static string FigureInline()
     {
+        // legs behind the body, then body, wing and eyes, as the figure stacks them
+        var art = CharacterArt.All().ToDictionary(p => p.name, p => p.svg);
         var parts = new System.Text.StringBuilder();
-        foreach (var (name, svg) in CharacterArt.All())
-            if (name is "body_1" or "wing_1" or "character_leg" or "character_eye")
-                parts.Append(Inner(svg));
-        // legs behind body, then body, wing, eyes
+        foreach (var name in new[] { "character_leg", "body_1", "wing_1", "character_eye" })
+            parts.Append(Inner(art[name]));
         return parts.ToString();
     }
 
