@@ -15,6 +15,8 @@ internal sealed class Solver
     private const int NoContext = 100;
 
     // Near the root the children are few and their order matters most: there every child's estimate is exact.
+    private const int StartTableBits = 14;
+
     private const int ExactOrderingFrom = 4;
 
     private readonly ForgeRound _round;
@@ -42,7 +44,7 @@ internal sealed class Solver
         _geo = Geometry.For(round.Width, round.Height);
         _cycle = new RuleCycle(_geo, round.TargetMask, Zobrist.Keys);
         _bound = new LowerBound(_geo, round.TargetMask);
-        _table = new TranspositionTable(_options.TableBits);
+        _table = new TranspositionTable(Math.Min(StartTableBits, _options.TableBits));
         _n = round.CellCount;
         // A placement that gains nothing changes one empty cell into an own piece; it can only end the round when
         // an empty code is itself a target or the target list is empty.
@@ -66,6 +68,10 @@ internal sealed class Solver
             return new SolveResult(SolveOutcome.Unsolvable, 0, [], _nodes, sw.Elapsed, 0);
         for (var depth = first; depth <= maxDepth; depth++)
         {
+            // The next depth searches several times the nodes of this one: give the table room before it starts.
+            var bits = _table.Bits;
+            while (bits < _options.TableBits && (1L << bits) < _nodes * 2) bits = Math.Min(bits + 2, _options.TableBits);
+            if (bits != _table.Bits) _table.Resize(bits);
             if (Search(0, 0, hash, targets, depth, NoContext, first))
                 return new SolveResult(SolveOutcome.Solved, _length, _path[.._length], _nodes, sw.Elapsed, depth);
             if (_stopped) return new SolveResult(SolveOutcome.GaveUp, 0, [], _nodes, sw.Elapsed, depth - 1);
