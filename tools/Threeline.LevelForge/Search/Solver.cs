@@ -14,10 +14,8 @@ internal sealed class Solver
 {
     private const int NoContext = 100;
 
-    // Near the root the children are few and their order matters most: there every child's estimate is exact.
+    // The table starts at 2^14 entries and grows between depths with the nodes searched.
     private const int StartTableBits = 14;
-
-    private const int ExactOrderingFrom = 4;
 
     private readonly ForgeRound _round;
     private readonly SolverOptions _options;
@@ -72,7 +70,7 @@ internal sealed class Solver
             var bits = _table.Bits;
             while (bits < _options.TableBits && (1L << bits) < _nodes * 2) bits = Math.Min(bits + 2, _options.TableBits);
             if (bits != _table.Bits) _table.Resize(bits);
-            if (Search(0, 0, hash, targets, depth, NoContext, first))
+            if (Search(0, 0, hash, targets, depth, NoContext))
                 return new SolveResult(SolveOutcome.Solved, _length, _path[.._length], _nodes, sw.Elapsed, depth);
             if (_stopped) return new SolveResult(SolveOutcome.GaveUp, 0, [], _nodes, sw.Elapsed, depth - 1);
             _options.OnDepth?.Invoke(depth, _nodes);
@@ -105,13 +103,15 @@ internal sealed class Solver
         _path = new int[plies];
     }
 
-    private bool Search(int ply, int boardOffset, ulong hash, int targets, int remaining, int context, int estimate)
+    private bool Search(int ply, int boardOffset, ulong hash, int targets, int remaining, int context)
     {
         var board = new Span<byte>(_boards, boardOffset, _n);
         if (remaining == 1) return LastPlacement(ply, board, hash, targets);
         var key = hash ^ Zobrist.Keys[Zobrist.ContextBase + context];
         if (_table.Probe(key) > remaining) return false;
 
+        var estimate = _bound.Estimate(board, out var lowers0, out var lowers1);
+        if (estimate > remaining) return false;
         var slot0 = ply * _n;          // this ply's child records
         var childBase = (ply + 1) * _n * _n; // this ply's child boards
         var count = 0;
@@ -129,11 +129,11 @@ internal sealed class Solver
             int hits, childEstimate;
             if (quiet)
             {
-                // Nothing is gained: the piece just lands. Line costs can only fall, so the parent's estimate
-                // bounds the child's from above; work it out only when it could prune.
+                // Nothing is gained: the piece just lands, and the estimate falls by one exactly where the
+                // bound said it would.
                 hits = _cycle.PlaceQuiet(child, cell, ref h, ref t);
-                childEstimate = estimate;
-                if (childEstimate > remaining - 1 || remaining >= ExactOrderingFrom) childEstimate = _bound.Estimate(child);
+                var lowers = cell < 64 ? (lowers0 >> cell) & 1 : (lowers1 >> (cell - 64)) & 1;
+                childEstimate = estimate >= 2 && lowers != 0 ? estimate - 1 : estimate;
             }
             else
             {
@@ -161,7 +161,7 @@ internal sealed class Solver
             var c = _order[slot0 + i];
             var s = slot0 + c;
             var nextContext = _childHits[s] == 0 ? _childCell[s] : NoContext;
-            if (Search(ply + 1, childBase + c * _n, _childHash[s], _childTargets[s], remaining - 1, nextContext, _childEstimate[s]))
+            if (Search(ply + 1, childBase + c * _n, _childHash[s], _childTargets[s], remaining - 1, nextContext))
             {
                 _path[ply] = _childCell[s];
                 return true;
