@@ -120,21 +120,22 @@ internal sealed class Solver
             if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) continue;
             var quiet = !_cycle.WouldGain(board, cell);
             if (quiet && context != NoContext && cell < context && Commutes(board, context, cell)) continue;
+            int hits, childEstimate = 0;
+            if (quiet)
+            {
+                // Nothing is gained: the piece just lands, and the estimate falls by one exactly where the bound
+                // said it would, so a hopeless child is dropped before it is built.
+                var lowers = cell < 64 ? (lowers0 >> cell) & 1 : (lowers1 >> (cell - 64)) & 1;
+                childEstimate = estimate >= 2 && lowers != 0 ? estimate - 1 : estimate;
+                if (childEstimate > remaining - 1 && !_quietCanWin) continue;
+            }
             if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
             var s = slot0 + count;
             var child = new Span<byte>(_boards, childBase + count * _n, _n);
             board.CopyTo(child);
             var h = hash;
             var t = targets;
-            int hits, childEstimate;
-            if (quiet)
-            {
-                // Nothing is gained: the piece just lands, and the estimate falls by one exactly where the
-                // bound said it would.
-                hits = _cycle.PlaceQuiet(child, cell, ref h, ref t);
-                var lowers = cell < 64 ? (lowers0 >> cell) & 1 : (lowers1 >> (cell - 64)) & 1;
-                childEstimate = estimate >= 2 && lowers != 0 ? estimate - 1 : estimate;
-            }
+            if (quiet) hits = _cycle.PlaceQuiet(child, cell, ref h, ref t);
             else
             {
                 hits = _cycle.Place(child, cell, ref h, ref t);
