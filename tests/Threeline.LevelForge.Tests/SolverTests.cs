@@ -169,3 +169,41 @@ public class SolverSoundnessTests
         Assert.True(compared >= 100 && deep >= 10, $"{compared} rounds compared, {deep} of par 3 or more");
     }
 }
+
+public class LowerBoundTests
+{
+    private static readonly int[] Palette = [0, 0, 0, 0, 0, 0, 1, 1, 1, 2, 2, 7, 8, 9, 13, 12, 30, 5];
+
+    // The search trusts the bound's mask for every placement that gains nothing: it must name exactly the cells
+    // whose piece lowers the full estimate.
+    [Fact]
+    public void Mask_predicts_the_estimate_after_every_quiet_placement()
+    {
+        var rng = new SplitMix(5);
+        var lowered = 0;
+        for (var b = 0; b < 400; b++)
+        {
+            int w = rng.Between(4, 10), h = rng.Between(4, 10);
+            var tiles = new int[w * h];
+            for (var i = 0; i < tiles.Length; i++) tiles[i] = Palette[rng.Below(Palette.Length)];
+            var round = new ForgeRound(b, w, h, tiles, rng.Below(2) == 0 ? null : [2, 5, 6]);
+            var geo = Geometry.For(w, h);
+            var bound = new LowerBound(geo, round.TargetMask);
+            var cycle = new RuleCycle(geo, round.TargetMask, Zobrist.Keys);
+            var e = bound.Estimate(round.Codes, out var m0, out var m1);
+            Assert.Equal(bound.Estimate(round.Codes), e);
+            if (e >= LowerBound.Hopeless) continue;
+            for (var cell = 0; cell < round.CellCount; cell++)
+            {
+                if (round.Codes[cell] != 0 || cycle.WouldGain(round.Codes, cell)) continue;
+                var child = (byte[])round.Codes.Clone();
+                child[cell] = ForgeCodes.Mine;
+                var inMask = ((cell < 64 ? m0 >> cell : m1 >> (cell - 64)) & 1) != 0;
+                var predicted = e >= 2 && inMask ? e - 1 : e;
+                Assert.Equal(bound.Estimate(child), predicted);
+                if (predicted < e) lowered++;
+            }
+        }
+        Assert.True(lowered > 50, $"only {lowered} placements lowered the estimate");
+    }
+}

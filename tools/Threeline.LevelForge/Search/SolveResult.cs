@@ -32,7 +32,8 @@ internal sealed class SolverOptions
     /// <summary>Deepest placement count tried; 0 = as many as the board could ever take.</summary>
     public int MaxDepth { get; init; }
 
-    public int TableBits { get; init; } = 20;
+    /// <summary>Largest transposition table, as a power of two; it starts small and grows with the search.</summary>
+    public int TableBits { get; init; } = 22;
 
     /// <summary>Called after each finished depth with (depth, nodes so far).</summary>
     public Action<int, long>? OnDepth { get; init; }

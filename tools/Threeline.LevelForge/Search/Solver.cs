@@ -14,8 +14,8 @@ internal sealed class Solver
 {
     private const int NoContext = 100;
 
-    // Near the root the children are few and their order matters most: there every child's estimate is exact.
-    private const int ExactOrderingFrom = 4;
+    // The table starts at 2^14 entries and grows between depths with the nodes searched.
+    private const int StartTableBits = 14;
 
     private readonly ForgeRound _round;
     private readonly SolverOptions _options;
@@ -42,7 +42,7 @@ internal sealed class Solver
         _geo = Geometry.For(round.Width, round.Height);
         _cycle = new RuleCycle(_geo, round.TargetMask, Zobrist.Keys);
         _bound = new LowerBound(_geo, round.TargetMask);
-        _table = new TranspositionTable(_options.TableBits);
+        _table = new TranspositionTable(Math.Min(StartTableBits, _options.TableBits));
         _n = round.CellCount;
         // A placement that gains nothing changes one empty cell into an own piece; it can only end the round when
         // an empty code is itself a target or the target list is empty.
@@ -66,7 +66,11 @@ internal sealed class Solver
             return new SolveResult(SolveOutcome.Unsolvable, 0, [], _nodes, sw.Elapsed, 0);
         for (var depth = first; depth <= maxDepth; depth++)
         {
-            if (Search(0, 0, hash, targets, depth, NoContext, first))
+            // The next depth searches several times the nodes of this one: give the table room before it starts.
+            var bits = _table.Bits;
+            while (bits < _options.TableBits && (1L << bits) < _nodes * 2) bits = Math.Min(bits + 2, _options.TableBits);
+            if (bits != _table.Bits) _table.Resize(bits);
+            if (Search(0, 0, hash, targets, depth, NoContext))
                 return new SolveResult(SolveOutcome.Solved, _length, _path[.._length], _nodes, sw.Elapsed, depth);
             if (_stopped) return new SolveResult(SolveOutcome.GaveUp, 0, [], _nodes, sw.Elapsed, depth - 1);
             _options.OnDepth?.Invoke(depth, _nodes);
@@ -99,13 +103,15 @@ internal sealed class Solver
         _path = new int[plies];
     }
 
-    private bool Search(int ply, int boardOffset, ulong hash, int targets, int remaining, int context, int estimate)
+    private bool Search(int ply, int boardOffset, ulong hash, int targets, int remaining, int context)
     {
         var board = new Span<byte>(_boards, boardOffset, _n);
         if (remaining == 1) return LastPlacement(ply, board, hash, targets);
         var key = hash ^ Zobrist.Keys[Zobrist.ContextBase + context];
         if (_table.Probe(key) > remaining) return false;
 
+        var estimate = _bound.Estimate(board, out var lowers0, out var lowers1);
+        if (estimate > remaining) return false;
         var slot0 = ply * _n;          // this ply's child records
         var childBase = (ply + 1) * _n * _n; // this ply's child boards
         var count = 0;
@@ -114,21 +120,22 @@ internal sealed class Solver
             if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) continue;
             var quiet = !_cycle.WouldGain(board, cell);
             if (quiet && context != NoContext && cell < context && Commutes(board, context, cell)) continue;
+            int hits, childEstimate = 0;
+            if (quiet)
+            {
+                // Nothing is gained: the piece just lands, and the estimate falls by one exactly where the bound
+                // said it would, so a hopeless child is dropped before it is built.
+                var lowers = cell < 64 ? (lowers0 >> cell) & 1 : (lowers1 >> (cell - 64)) & 1;
+                childEstimate = estimate >= 2 && lowers != 0 ? estimate - 1 : estimate;
+                if (childEstimate > remaining - 1 && !_quietCanWin) continue;
+            }
             if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
             var s = slot0 + count;
             var child = new Span<byte>(_boards, childBase + count * _n, _n);
             board.CopyTo(child);
             var h = hash;
             var t = targets;
-            int hits, childEstimate;
-            if (quiet)
-            {
-                // Nothing is gained: the piece just lands. Line costs can only fall, so the parent's estimate
-                // bounds the child's from above; work it out only when it could prune.
-                hits = _cycle.PlaceQuiet(child, cell, ref h, ref t);
-                childEstimate = estimate;
-                if (childEstimate > remaining - 1 || remaining >= ExactOrderingFrom) childEstimate = _bound.Estimate(child);
-            }
+            if (quiet) hits = _cycle.PlaceQuiet(child, cell, ref h, ref t);
             else
             {
                 hits = _cycle.Place(child, cell, ref h, ref t);
@@ -155,7 +162,7 @@ internal sealed class Solver
             var c = _order[slot0 + i];
             var s = slot0 + c;
             var nextContext = _childHits[s] == 0 ? _childCell[s] : NoContext;
-            if (Search(ply + 1, childBase + c * _n, _childHash[s], _childTargets[s], remaining - 1, nextContext, _childEstimate[s]))
+            if (Search(ply + 1, childBase + c * _n, _childHash[s], _childTargets[s], remaining - 1, nextContext))
             {
                 _path[ply] = _childCell[s];
                 return true;

@@ -6,9 +6,9 @@ namespace Threeline.LevelForge.Search;
 /// </summary>
 internal sealed class TranspositionTable
 {
-    private readonly ulong[] _keys;
-    private readonly byte[] _bounds;
-    private readonly ulong _mask;
+    private ulong[] _keys;
+    private byte[] _bounds;
+    private ulong _mask;
 
     public TranspositionTable(int bits)
     {
@@ -16,7 +16,20 @@ internal sealed class TranspositionTable
         _keys = new ulong[1UL << bits];
         _bounds = new byte[1UL << bits];
         _mask = (1UL << bits) - 1;
+        Bits = bits;
     }
+
+    /// <summary>Starts over with a table of 2^bits entries (what it held is dropped).</summary>
+    public void Resize(int bits)
+    {
+        if (bits is < 4 or > 30) throw new ArgumentOutOfRangeException(nameof(bits));
+        _keys = new ulong[1UL << bits];
+        _bounds = new byte[1UL << bits];
+        _mask = (1UL << bits) - 1;
+        Bits = bits;
+    }
+
+    public int Bits { get; private set; }
 
     public int Probe(ulong key)
     {

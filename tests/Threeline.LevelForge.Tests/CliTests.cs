@@ -1,0 +1,134 @@
+namespace Threeline.LevelForge.Tests;
+
+/// <summary>The command line: bad input ends in one clear message and a non-zero exit, never a stack trace.</summary>
+public sealed class CliTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("forge-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (int code, string output, string error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = Program.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private string Write(string name, string text)
+    {
+        var path = Path.Combine(_dir, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Theory]
+    [InlineData(new[] { "frobnicate" }, "unknown command \"frobnicate\"")]
+    [InlineData(new[] { "solve" }, "missing the round layout file")]
+    [InlineData(new[] { "solve", "a.json", "--depth", "3" }, "unknown option --depth")]
+    [InlineData(new[] { "solve", "a.json", "--max-nodes" }, "option --max-nodes needs a value")]
+    [InlineData(new[] { "generate", "--size", "12", "--par", "3", "--seed", "1" }, "--size must be N or WxH with sides 3 to 10")]
+    [InlineData(new[] { "generate", "--size", "5", "--seed", "1" }, "--par is required")]
+    [InlineData(new[] { "generate", "--size", "5", "--par", "x", "--seed", "1" }, "--par must be a whole number, not \"x\"")]
+    [InlineData(new[] { "generate", "--size", "5", "--par", "3", "--seed", "1", "--obstacles", "1" }, "obstacle code 1 is not one of")]
+    [InlineData(new[] { "verify", "/no/such/folder" }, "/no/such/folder: no such content folder")]
+    public void Wrong_command_lines_are_refused_with_a_message(string[] args, string message)
+    {
+        var (code, _, error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Theory]
+    [InlineData("{\"data\":[{\"round\":7,\"width\":3,\"height\":2,\"mapTile\":[1,2]}]}", "Round 7 refused")]
+    [InlineData("{\"data\":[{\"round\":8,\"width\":11,\"height\":2,\"mapTile\":[]}]}", "Round 8 refused: width 11")]
+    [InlineData("{\"data\":[{\"round\":9,\"width\":2,\"height\":1,\"mapTile\":[0,55]}]}", "Round 9 refused")]
+    [InlineData("{\"data\":[{\"round\":5,", "not a round layout document")]
+    [InlineData("[1,2,3]", "not a round layout document")]
+    public void Malformed_rounds_are_named(string json, string message)
+    {
+        var path = Write("bad.json", json);
+        var (code, _, error) = Run("solve", path);
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+        Assert.Contains(path, error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void Solve_prints_par_and_order_and_fails_on_an_unsolvable_round()
+    {
+        var path = Write("r.json", """
+            {"data":[
+              {"round":1,"width":5,"height":1,"mapTile":[2,1,1,0,0]},
+              {"round":2,"width":3,"height":3,"mapTile":[0,0,0,0,13,0,0,2,0]}
+            ]}
+            """);
+        var (code, output, _) = Run("solve", path);
+        Assert.Equal(1, code);
+        Assert.Contains("round 1 (5 x 1): par 1, order (3,0)", output);
+        Assert.Contains("round 2 (3 x 3): cannot be cleared by any placements", output);
+        var (one, only, _) = Run("solve", path, "--round", "1");
+        Assert.Equal(0, one);
+        Assert.DoesNotContain("round 2", only);
+        var (missing, _, error) = Run("solve", path, "--round", "4");
+        Assert.Equal(2, missing);
+        Assert.Contains("there is no round 4", error);
+    }
+
+    [Fact]
+    public void Generate_is_deterministic_and_its_rounds_verify_and_prove()
+    {
+        var args = new[] { "generate", "--size", "5", "--par", "3", "--obstacles", "5,7", "--seed", "42", "--count", "4", "--first-id", "50" };
+        var (code, first, _) = Run(args);
+        Assert.Equal(0, code);
+        var (_, second, _) = Run(args);
+        Assert.Equal(first, second);
+        var (_, other, _) = Run([.. args[..^5], "43", "--count", "4", "--first-id", "50"]);
+        Assert.NotEqual(first, other);
+
+        Write("content/JsonData/RoundData.json", first);
+        var (verify, output, error) = Run("verify", Path.Combine(_dir, "content"), "--prove");
+        Assert.True(verify == 0, error);
+        Assert.Contains("verify: 4 rounds, largest par 3", output.TrimEnd().Split('\n')[^1]);
+        Assert.Equal(4, output.Split('\n').Count(l => l.Contains(" 5x5 ") && l.Contains("  3 ")));
+    }
+
+    [Fact]
+    public void Verify_names_each_round_that_breaks_a_check()
+    {
+        Write("content/JsonData/RoundData.json", """
+            {"data":[
+              {"round":1,"width":5,"height":1,"boardCount":3,"minBoardcount":1,"time":30,"mapTile":[2,1,1,100,0]},
+              {"round":2,"width":5,"height":1,"boardCount":3,"minBoardcount":1,"time":30,"mapTile":[2,1,1,0,100]},
+              {"round":3,"width":5,"height":1,"boardCount":1,"minBoardcount":1,"time":2,"mapTile":[2,1,1,100,0]},
+              {"round":4,"width":5,"height":1,"boardCount":4,"minBoardcount":2,"time":30,"mapTile":[2,1,1,100,200]},
+              {"round":5,"width":5,"height":4,"boardCount":5,"minBoardcount":2,"time":30,"mapTile":[2,1,1,0,0, 100,0,0,0,0, 200,0,0,0,0, 1,0,0,0,0]}
+            ]}
+            """);
+        var (code, output, error) = Run("verify", Path.Combine(_dir, "content"), "--prove");
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("round 1:", error);
+        Assert.Contains("round 2: the 1 hint cells, placed in order, leave 1 target cells", error);
+        Assert.Contains("round 3: \"boardCount\" 1 leaves no room for a 2-star finish", error);
+        Assert.Contains("round 3: \"time\" 2 s is too short", error);
+        Assert.Contains("round 4: the hints clear the round already after 1 placements", error);
+        Assert.Contains("round 5: par 2 is not the fewest: 1 placements clear it", error);
+        Assert.EndsWith("problems", output.TrimEnd());
+    }
+
+    [Fact]
+    public void Help_is_shown_for_every_command()
+    {
+        foreach (var command in new[] { "solve", "generate", "verify" })
+        {
+            var (code, output, _) = Run(command, "--help");
+            Assert.Equal(0, code);
+            Assert.Contains("levelforge " + command, output);
+        }
+        Assert.Equal(0, Run("--help").code);
+        Assert.Equal(2, Run().code);
+    }
+}
