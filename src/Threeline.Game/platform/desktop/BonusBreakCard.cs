@@ -1,0 +1,99 @@
+using Threeline.Engine.UI;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Platform.Desktop;
+
+/// <summary>
+/// The desktop's rewarded video: a "bonus break" card with a game tip, a countdown and a close button. When the
+/// countdown reaches zero the break is complete (reported once); closing reports the close, so closing before
+/// the end forfeits the reward. The countdown runs in real time, so it also runs while the game is paused.
+/// </summary>
+public sealed class BonusBreakCard : PopupBase
+{
+    public UILabel? countdownLabel;
+    public UILabel? tipLabel;
+    public UIEventListener? closeListener;
+
+    public float remaining;
+    public bool isPlaying;
+    public bool isComplete;
+
+    [NonSerialized] public Action? onCompleted;
+    [NonSerialized] public Action? onClosed;
+
+    protected override void OnAwakePopup()
+    {
+        if (closeListener is not null) closeListener.onClick = _ => Close();
+        OnEnablePopup(false);
+    }
+
+    /// <summary>Shows the card for <paramref name="seconds"/> with the tip of <paramref name="tipKey"/>.</summary>
+    public void Play(float seconds, string tipKey, Action completed, Action closed)
+    {
+        remaining = seconds;
+        isPlaying = true;
+        isComplete = false;
+        onCompleted = completed;
+        onClosed = closed;
+        if (tipLabel is not null) tipLabel.text = Localization.Get(tipKey);
+        ShowCountdown();
+        ShowPopup();
+        PopupManager.Instance?.AddEscape(this, false);
+    }
+
+    protected override void Update()
+    {
+        if (!isPlaying || isComplete) return;
+        remaining -= Time.unscaledDeltaTime;
+        if (remaining <= 0f)
+        {
+            remaining = 0f;
+            isComplete = true;
+            ShowCountdown();
+            var c = onCompleted;
+            onCompleted = null;
+            c?.Invoke();
+            return;
+        }
+        ShowCountdown();
+    }
+
+    private int _shownSeconds = -1;
+
+    private void ShowCountdown()
+    {
+        if (countdownLabel is null) return;
+        if (isComplete)
+        {
+            countdownLabel.text = Localization.Get("UI_BONUS_BREAK_DONE");
+            _shownSeconds = -1;
+            return;
+        }
+        var s = (int)MathF.Ceiling(remaining);
+        if (s == _shownSeconds) return;
+        _shownSeconds = s;
+        countdownLabel.text = string.Format(Localization.Get("UI_BONUS_BREAK_COUNTDOWN"), s);
+    }
+
+    /// <summary>The close button and the back key.</summary>
+    public void Close()
+    {
+        if (!isPlaying) return;
+        isPlaying = false;
+        PlayTween(false, false);
+        var c = onClosed;
+        onClosed = null;
+        onCompleted = null;
+        c?.Invoke();
+    }
+
+    public override void EscFuncion() => Close();
+
+    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
+
+    public override void ClosePopup()
+    {
+        base.ClosePopup();
+        PopupManager.Instance?.DelEscape(this, true);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Threeline.Game.Platform.Desktop;
+
+/// <summary>
+/// Saved-game slots as files of a cloud folder: the slot "name" is the file "name" holding exactly the saved
+/// bytes, with "name.meta" beside it (the play time behind the copy). Copies that a synchronising tool made
+/// when two machines wrote at once ("name (conflicted copy …)", "name.sync-conflict-…") are settled when the
+/// slot is opened: the winner by the rule becomes the slot, the others are moved to "superseded/" (never
+/// deleted). Every write is atomic. Failures throw IOException or UnauthorizedAccessException.
+/// </summary>
+internal sealed class CloudFolderSlots
+{
+    public const string MetaSuffix = ".meta";
+    public const string SupersededFolder = "superseded";
+    /// <summary>A slot bigger than this is not read (a damaged or foreign file).</summary>
+    public const long MaxSlotBytes = 16 << 20;
+
+    private readonly string _folder;
+    private readonly bool _createIfMissing;
+
+    public CloudFolderSlots(string folder, bool createIfMissing)
+    {
+        _folder = folder;
+        _createIfMissing = createIfMissing;
+    }
+
+    public string Folder => _folder;
+
+    public static bool IsValidName(string name) =>
+        name.Length is > 0 and <= 64 && name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
+
+    /// <summary>The folder, made when it is the default one; a configured folder that is gone is an error.</summary>
+    public string EnsureFolder()
+    {
+        if (Directory.Exists(_folder)) return _folder;
+        if (!_createIfMissing) throw new DirectoryNotFoundException($"the cloud folder {_folder} does not exist (not mounted or not synced?)");
+        Directory.CreateDirectory(_folder);
+        return _folder;
+    }
+
+    public string PathOf(string name) => Path.Combine(_folder, name);
+
+    private sealed class MetaFile
+    {
+        public double playedSeconds { get; set; }
+        public string? savedAt { get; set; }
+        public string? savedBy { get; set; }
+    }
+
+    /// <summary>The play time recorded beside a copy (0 when none or unreadable).</summary>
+    public static double PlayedSeconds(string copyPath)
+    {
+        try
+        {
+            var meta = copyPath + MetaSuffix;
+            if (!File.Exists(meta)) return 0;
+            var m = JsonSerializer.Deserialize<MetaFile>(File.ReadAllText(meta));
+            return m is null || !double.IsFinite(m.playedSeconds) || m.playedSeconds < 0 ? 0 : m.playedSeconds;
+        }
+        catch (JsonException) { return 0; }
+    }
+
+    /// <summary>Settles the copies of a slot by <paramref name="rule"/>; answers the play time of the copy that stands.</summary>
+    public double Settle(string name, SlotConflictRule rule)
+    {
+        var folder = EnsureFolder();
+        var main = PathOf(name);
+        var copies = new List<(string path, double played, DateTime written)>();
+        foreach (var f in Directory.EnumerateFiles(folder, name + "*"))
+        {
+            var file = Path.GetFileName(f);
+            if (file.EndsWith(MetaSuffix, StringComparison.Ordinal) || file.Contains(".tmp-", StringComparison.Ordinal)) continue;
+            if (file != name && !IsConflictCopyName(file, name)) continue;
+            copies.Add((f, PlayedSeconds(f), File.GetLastWriteTimeUtc(f)));
+        }
+        if (copies.Count == 0) return 0;
+        var winner = rule == SlotConflictRule.LongestPlayTime
+            ? copies.OrderByDescending(c => c.played).ThenByDescending(c => c.written).First()
+            : copies.OrderByDescending(c => c.written).First();
+        if (copies.Count == 1 && winner.path == main) return winner.played;
+
+        Debug.Log($"Cloud slot {name}: {copies.Count} copies found; the one with {(rule == SlotConflictRule.LongestPlayTime ? "the longest play time" : "the latest write")} ({Path.GetFileName(winner.path)}) stands.");
+        var winnerBytes = File.ReadAllBytes(winner.path);
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+        var aside = Path.Combine(folder, SupersededFolder);
+        Directory.CreateDirectory(aside);
+        foreach (var c in copies)
+        {
+            if (c.path == winner.path && c.path == main) continue;
+            var target = Path.Combine(aside, Path.GetFileName(c.path) + "." + stamp);
+            if (c.path == winner.path) File.Copy(c.path, target, overwrite: true);
+            else File.Move(c.path, target, overwrite: true);
+            if (File.Exists(c.path + MetaSuffix))
+            {
+                if (c.path == winner.path) File.Copy(c.path + MetaSuffix, target + MetaSuffix, overwrite: true);
+                else File.Move(c.path + MetaSuffix, target + MetaSuffix, overwrite: true);
+            }
+        }
+        if (winner.path != main)
+        {
+            AtomicFile.Write(main, winnerBytes);
+            WriteMeta(main, winner.played, "");
+            TryDelete(winner.path);
+            TryDelete(winner.path + MetaSuffix);
+        }
+        return winner.played;
+    }
+
+    /// <summary>"name (…)", "name.sync-conflict-…", "name_conflict…" and the like, but not another slot's name.</summary>
+    private static bool IsConflictCopyName(string file, string name) =>
+        file.Length > name.Length && file.StartsWith(name, StringComparison.Ordinal) && file[name.Length] is ' ' or '.' or '(' or '-' or '~';
+
+    /// <summary>The slot's bytes (empty when it was never written).</summary>
+    public byte[] Read(string name)
+    {
+        EnsureFolder();
+        var path = PathOf(name);
+        if (!File.Exists(path)) return [];
+        var info = new FileInfo(path);
+        if (info.Length > MaxSlotBytes) throw new InvalidDataException($"the slot file is {info.Length} bytes, more than a save can be");
+        return File.ReadAllBytes(path);
+    }
+
+    public void Write(string name, byte[] bytes, double playedSeconds, string savedBy)
+    {
+        EnsureFolder();
+        var path = PathOf(name);
+        AtomicFile.Write(path, bytes);
+        WriteMeta(path, playedSeconds, savedBy);
+    }
+
+    private static void WriteMeta(string path, double playedSeconds, string savedBy) =>
+        AtomicFile.WriteText(path + MetaSuffix, JsonSerializer.Serialize(new MetaFile
+        {
+            playedSeconds = Math.Round(playedSeconds, 3),
+            savedAt = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture),
+            savedBy = savedBy,
+        }));
+
+    private static void TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning($"{path} could not be removed ({e.Message})."); }
+    }
+}

@@ -1,0 +1,46 @@
+using Threeline.Engine.UI;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Platform.Desktop;
+
+/// <summary>The desktop's banner: a slim strip at the bottom of the screen showing game tips in turn.</summary>
+public sealed class TipBanner : MonoBehaviour
+{
+    public const int TipCount = 6;
+    public const string TipKey = "UI_TIP_{0}";
+
+    public UILabel? label;
+    public float tipSeconds = 8f;
+    public int tipIndex;
+    private float _shown;
+
+    public static TipBanner Build(float tipSeconds)
+    {
+        var root = UiKit.Child(null, "TipBanner", 0f, -640f + 45f);
+        EngineObject.DontDestroyOnLoad(root);
+        var panel = UiKit.Panel(root, 3000);
+        panel.startingRenderQueue = 3000;
+        UiKit.Sprite(root.transform, "Strip", "gallery_white", 720, 90, 0, color: UiKit.Ink).alpha = 0.85f;
+        var label = UiKit.Label(root.transform, "Tip", "", 26, 680, 70, 1, color: UiKit.Cream);
+        var banner = root.AddComponent<TipBanner>();
+        banner.label = label;
+        banner.tipSeconds = tipSeconds;
+        banner.tipIndex = Random.Range(0, TipCount);
+        banner.ShowTip();
+        return banner;
+    }
+
+    private void ShowTip()
+    {
+        if (label is not null) label.text = Localization.Get(string.Format(TipKey, tipIndex));
+    }
+
+    protected override void Update()
+    {
+        _shown += Time.unscaledDeltaTime;
+        if (_shown < tipSeconds) return;
+        _shown = 0f;
+        tipIndex = (tipIndex + 1) % TipCount;
+        ShowTip();
+    }
+}

@@ -1,0 +1,46 @@
+using Threeline.Engine.UI;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Services;
+
+/// <summary>Builds the clip preview popup of the play scene.</summary>
+public static class PreviewGifPopupBuilder
+{
+    public const int Width = 620;
+    public const int Height = 900;
+
+    public static PreviewGifPopup Build(Transform? parent = null)
+    {
+        var chrome = new PopupChrome(parent, "PreviewGifPopup", Width, Height);
+        var body = chrome.Body.transform;
+
+        var viewGo = UiKit.Child(body, "Preview", 0f, 90f);
+        var texture = viewGo.AddComponent<UITexture>();
+        texture.SetDimensions(270, 480);
+        texture.depth = 3;
+        var preview = viewGo.AddComponent<ClipPreviewView>();
+        preview.view = texture;
+        viewGo.SetActive(false);
+
+        var content = UiKit.Label(body, "Content", "", 28, Width - 100, 110, 4, 0f, -240f);
+        var badge = UiKit.Sprite(body, "ShareBadge", "popup_deco_gold", 90, 90, 6, Width / 2f - 60f, Height / 2f - 60f);
+        UiKit.LocalizedLabel(badge.transform, "Label", "UI_POPUP_GIFPREVIEW_BADGE", 20, 84, 40, 7, 0f, -30f, UiKit.Ink);
+
+        var buttonY = -Height / 2f + 70f;
+        var center = UiKit.Button(body, "CenterConfirm", "gallery_button", "UI_POPUP_GIFPREVIEW_SHARE", 250, 88, 6, 0f, buttonY);
+        var confirm = UiKit.Button(body, "Confirm", "gallery_button", "UI_POPUP_GIFPREVIEW_SHARE", 230, 88, 6, 130f, buttonY);
+        var cancel = UiKit.Button(body, "Cancel", "gallery_button_gray", "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY);
+
+        var popup = chrome.Root.AddComponent<PreviewGifPopup>();
+        chrome.Attach(popup);
+        popup.titleLabel = [chrome.Title];
+        popup.contentLabel = content;
+        popup.previewView = preview;
+        popup.shareImageObj = badge.gameObject;
+        popup.centerConfirmListener = UIEventListener.Get(center);
+        popup.confirmListener = UIEventListener.Get(confirm);
+        popup.cancleListener = UIEventListener.Get(cancel);
+        chrome.Root.SetActive(true);
+        return popup;
+    }
+}
