@@ -27,6 +27,8 @@ public sealed class GoldRewardPopup : PopupBase
 
     protected override void OnAwakePopup()
     {
+        // the popup's own open and close animation only: buttons and pulsing cards inside keep their tweens to themselves
+        if (popupTarget is not null) popupTweens = popupTarget.GetComponents<UITweener>();
         if (centerConfirmListener is not null) centerConfirmListener.onClick = OnClickConfirm;
         if (confirmListener is not null) confirmListener.onClick = OnClickConfirm;
         if (cancleListener is not null) cancleListener.onClick = OnClickCancle;

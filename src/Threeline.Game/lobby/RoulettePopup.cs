@@ -80,6 +80,8 @@ public sealed class RoulettePopup : PopupBase
 
     protected override void OnAwakePopup()
     {
+        // the popup's own open and close animation only: buttons and pulsing cards inside keep their tweens to themselves
+        if (popupTarget is not null) popupTweens = popupTarget.GetComponents<UITweener>();
         EngineContext.Current.Statics<Holder>().instance = this;
         if (itemList.Count == 0 && itemPrafab is not null && rouletteTrans is not null)
         {
