@@ -22,12 +22,11 @@ public static class RoulettePopupBuilder
         var deco = UiKit.Sprite(body, "TopBG", RoulettePopup.StarDeco, 420, 120, 3, 0f, Height / 2f - 110f);
 
         // the wheel: rim, face, the nine plates (made from the slot template when the popup wakes), the hub
-        var rim = UiKit.Sprite(body, "WheelRim", "chapter_mark_on", 540, 540, 2, 0f, WheelY);
-        rim.color = UiKit.Hex("ffb35c");
+        UiKit.Sprite(body, "WheelFrame", "board_frame", 556, 556, 2, 0f, WheelY, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(body, "WheelFace", "stage_board_item_blank", 512, 512, 3, 0f, WheelY, UIBasicSprite.Type.Sliced);
         var wheel = UiKit.Child(body, "Wheel", 0f, WheelY);
-        UiKit.Sprite(wheel.transform, "Face", "chapter_mark_off", 500, 500, 3);
-        UiKit.Sprite(body, "Hub", "gold", 96, 96, 9, 0f, WheelY);
-        UiKit.Sprite(body, "Pointer", "hint_arrow", 70, 70, 10, 0f, WheelY + 268f);
+        UiKit.Sprite(body, "Hub", "gold", 90, 90, 9, 0f, WheelY);
+        UiKit.Sprite(body, "Pointer", "hint_arrow", 66, 66, 10, 0f, WheelY + 262f);
 
         var template = UiKit.Child(body, "SlotTemplate");
         var plate = UiKit.Child(template.transform, "Plate", 0f, SlotRadius);

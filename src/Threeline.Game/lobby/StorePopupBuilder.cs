@@ -13,8 +13,8 @@ public static class StorePopupBuilder
     public const int Height = 1090;
     public const int TabGroup = 52;
     private const int ViewWidth = 624;
-    private const int ViewHeight = 764;
-    private const float ViewY = -118f;
+    private const int ViewHeight = 836;
+    private const float ViewY = -92f;
 
     private static readonly (TOGGLE_KIND kind, string key)[] Tabs =
     [
