@@ -241,4 +241,27 @@ public sealed class LoginRewardTests : IDisposable
         Assert.False(_popup.isEnable);
         Assert.Equal(1, closed);
     }
+
+    [Fact]
+    public void A_character_day_whose_character_is_not_in_the_table_grants_nothing_but_is_marked_claimed()
+    {
+        var remote = new RewardInfos();
+        remote.rewardList.Add(new RewardInfo(4, 9999, LOGIN_REWARD.ENABLE));
+        for (var i = 1; i < RewardInfos.Days; i++) remote.rewardList.Add(new RewardInfo(3, 100, LOGIN_REWARD.READY));
+        RemoteConfig.Instance!.attendance_event_reward = remote.ToJson(); // a fresh install: the remote table is taken
+        _popup.LoadReceiveData();
+        Assert.True(_popup.CheckReward());
+        Assert.Equal((4, 9999), (_popup.infos.rewardList[0].id, _popup.infos.rewardList[0].count));
+        _popup.ShowPopup(null);
+        _w.Settle();
+        Assert.False(_popup.itemList[0].character!.gameObject.activeSelf);
+        Assert.Equal("X 9999", _popup.itemList[0].itemCount!.text);
+        _popup.EscFuncion();
+        _w.Settle();
+
+        Claim(0);
+        Assert.DoesNotContain(9999, _w.GM.SaveCloudData.ownershipCharacterList);
+        Assert.Equal(0, _popup.givenCharacter);
+        Assert.Equal(LOGIN_REWARD.RECEIVED, States()[0]);
+    }
 }
