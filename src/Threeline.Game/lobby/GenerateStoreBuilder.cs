@@ -45,7 +45,10 @@ public static class GenerateStoreBuilder
         var buyButton = buy.gameObject.AddComponent<UIClickTweenerButton>();
         buyButton.hover = new Color(1f, 0.97f, 0.92f);
         buyButton.pressed = new Color(0.86f, 0.8f, 0.76f);
-        buyButton.disabledColor = new Color(0.62f, 0.86f, 0.58f);
+        // the equipped card's button: green and still, not a greyed-out orange
+        buyButton.disabledColor = Color.white;
+        buyButton.normalSprite = PopupChrome.Art.ConfirmButton;
+        buyButton.disabledSprite = "button_green";
         var priceIcon = UiKit.Sprite(buy.transform, "PriceIcon", GenerateStore.GoldIcon, 44, 38, 6, -50f, 2f);
         var price = UiKit.Label(buy.transform, "Price", "", 28, 100, 40, 6, 68f, 2f, UiKit.Ink, UILabel.Alignment.Right);
         price.pivot = UIWidget.Pivot.Right;
