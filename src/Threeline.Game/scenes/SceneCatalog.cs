@@ -13,7 +13,7 @@ public static class SceneCatalog
     {
         // Scenes register here as their builders land in this folder, e.g.
         // context.Scenes.Register("Login", LoginScene.Build);
-        _ = context;
+        GalleryScene.Register(context);
     }
 
     /// <summary>
