@@ -6,7 +6,7 @@ namespace Threeline.Engine.UI;
 /// <see cref="duration"/> real seconds) and optionally sprites on <see cref="tweenTarget"/>.
 /// <see cref="isEnabled"/> switches the hit area, so a disabled button takes no pointer events.
 /// </summary>
-public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandler
+public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandler, IDragOverHandler, IDragOutHandler
 {
     public enum State { Normal, Hover, Pressed, Disabled }
 
@@ -109,7 +109,27 @@ public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandl
     public virtual void OnPress(bool isPressed)
     {
         if (!isEnabled) return;
-        SetState(isPressed ? State.Pressed : State.Normal, false);
+        if (isPressed) SetState(State.Pressed, false);
+        else
+        {
+            // Released with the pointer still over the button: it shows the hover look (a mouse is still there).
+            var over = ReferenceEquals(UISystem.Of(gameObject.context).Events.touch.current, gameObject);
+            SetState(over ? State.Hover : State.Normal, false);
+        }
+    }
+
+    /// <summary>The finger came back over the button while still held: it looks pressed again.</summary>
+    public virtual void OnDragOver(GameObject dragged)
+    {
+        if (!isEnabled) return;
+        if (ReferenceEquals(UISystem.Of(gameObject.context).Events.touch.pressed, gameObject)) SetState(State.Pressed, false);
+    }
+
+    /// <summary>The finger left the button while held: it looks normal.</summary>
+    public virtual void OnDragOut(GameObject dragged)
+    {
+        if (!isEnabled) return;
+        SetState(State.Normal, false);
     }
 
     public virtual void OnClick()

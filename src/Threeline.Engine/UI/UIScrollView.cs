@@ -25,6 +25,8 @@ public class UIScrollView : MonoBehaviour
     public float momentumAmount = 35f;
     public float dampenStrength = 9f;
     public Vector2 customMovement = new(1f, 0f);
+    /// <summary>Units the content moves per notch of the mouse wheel (0: the wheel does nothing).</summary>
+    public float scrollWheelFactor = 60f;
     /// <summary>Where <see cref="ResetPosition"/> puts the content: top-left shows its top-left corner.</summary>
     public UIWidget.Pivot contentPivot = UIWidget.Pivot.TopLeft;
     public UIProgressBar? horizontalScrollBar;
@@ -271,6 +273,20 @@ public class UIScrollView : MonoBehaviour
         }
         if (restrictWithinPanel && panel.clipping != UIDrawCall.Clipping.None && dragEffect != DragEffect.MomentumAndSpring)
             RestrictWithinBounds(true, canMoveHorizontally, canMoveVertically);
+    }
+
+    /// <summary>The mouse wheel turned by <paramref name="delta"/> notches over the content (positive is up).</summary>
+    public void Scroll(float delta)
+    {
+        if (!enabled || scrollWheelFactor == 0f || _pressed) return;
+        if (disableDragIfFits && !shouldMove) return;
+        DisableSpring();
+        // Wheel up shows what is above (vertical lists) or to the left (horizontal ones).
+        var move = canMoveVertically ? new Vector3(0f, -delta * scrollWheelFactor, 0f) : new Vector3(delta * scrollWheelFactor, 0f, 0f);
+        MoveRelative(move);
+        if (restrictWithinPanel && panel.clipping != UIDrawCall.Clipping.None)
+            RestrictWithinBounds(true, canMoveHorizontally, canMoveVertically);
+        _moving = true;
     }
 
     protected override void LateUpdate()

@@ -79,6 +79,11 @@ public sealed class DrawOrderAndHitTests : IDisposable
         _f.Host.Tap(Vector2.Zero);
         Assert.Equal(new[] { "over" }, clicks);
 
+        // A popup scaled to nothing (its opening tween at the start) catches nothing.
+        over.transform.localScale = Vector3.Zero;
+        Assert.Same(under.gameObject, UICamera.RaycastWorld(Vector2.Zero));
+        over.transform.localScale = Vector3.One;
+
         // A faded-out popup no longer catches the pointer; a switched-off hit area neither.
         over.alpha = 0f;
         _f.Host.Tap(Vector2.Zero);
@@ -127,7 +132,7 @@ public sealed class DrawOrderAndHitTests : IDisposable
         Assert.Same(outside.gameObject, UICamera.RaycastWorld(new Vector2(0, 300)));
     }
 
-    private sealed class EventLog : MonoBehaviour, IPressHandler, IClickHandler, IDragStartHandler, IDragHandler, IDragEndHandler, IDropHandler
+    private sealed class EventLog : MonoBehaviour, IPressHandler, IClickHandler, IDragStartHandler, IDragHandler, IDragEndHandler, IDropHandler, IDragOverHandler, IDragOutHandler
     {
         public readonly List<string> Log = new();
         public void OnPress(bool p) => Log.Add(p ? "press" : "release");
@@ -136,6 +141,8 @@ public sealed class DrawOrderAndHitTests : IDisposable
         public void OnDrag(Vector2 d) => Log.Add($"drag {d.X:0}");
         public void OnDragEnd() => Log.Add("dragend");
         public void OnDrop(GameObject g) => Log.Add("drop " + g.name);
+        public void OnDragOver(GameObject g) => Log.Add("over " + g.name);
+        public void OnDragOut(GameObject g) => Log.Add("out " + g.name);
     }
 
     [Fact]
@@ -154,8 +161,8 @@ public sealed class DrawOrderAndHitTests : IDisposable
         _f.Host.PointerMove(new Vector2(20, 0));
         _f.Host.PointerMove(new Vector2(200, 0));
         _f.Host.PointerUp(new Vector2(200, 0));
-        Assert.Equal(new[] { "press", "dragstart", "drag 20", "drag 180", "dragend", "release" }, a.Log);
-        Assert.Equal(new[] { "drop a" }, b.Log);
+        Assert.Equal(new[] { "press", "dragstart", "over a", "drag 20", "drag 180", "out a", "dragend", "release" }, a.Log);
+        Assert.Equal(new[] { "over a", "drop a" }, b.Log);
     }
 
     [Fact]
@@ -172,6 +179,11 @@ public sealed class DrawOrderAndHitTests : IDisposable
         Assert.Equal(button.pressed, sprite.color);
         _f.Host.PointerUp(Vector2.Zero);
         Assert.Equal(1, clicks);
+        Assert.Equal(button.hover, sprite.color);
+        _f.Host.PointerMove(new Vector2(300, 300));
+        Assert.Equal(button.defaultColor, sprite.color);
+        _f.Host.PointerMove(Vector2.Zero);
+        Assert.Equal(button.hover, sprite.color);
 
         button.isEnabled = false;
         Assert.Equal(button.disabledColor, sprite.color);
