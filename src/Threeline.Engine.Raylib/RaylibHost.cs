@@ -29,6 +29,7 @@ public sealed class RaylibHost : IDisposable
     private int _appliedFps = -1;
     private bool _captureFailed;
     private long _updateTicks, _drawTicks;
+    private long _allocatedAtFrame10, _allocatedAtEnd;
 
     public int RenderScale { get; private set; } = 1;
 
@@ -51,8 +52,9 @@ public sealed class RaylibHost : IDisposable
         if (_options.ReportFrameRate)
         {
             var perFrame = 1000.0 / Stopwatch.Frequency / Math.Max(1, FramesRun);
-            Console.WriteLine(FormattableString.Invariant(
-                $"frames: {FramesRun}, seconds: {Seconds:0.###}, fps: {(Seconds > 0 ? FramesRun / Seconds : 0):0.0} (per frame: game {_updateTicks * perFrame:0.00} ms, drawing and presenting {_drawTicks * perFrame:0.00} ms)"));
+            var allocated = FramesRun > 10 ? (_allocatedAtEnd - _allocatedAtFrame10) / (FramesRun - 10) : 0;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frames: {FramesRun}, seconds: {Seconds:0.###}, fps: {(Seconds > 0 ? FramesRun / Seconds : 0):0.0} (per frame: game {_updateTicks * perFrame:0.00} ms, drawing and presenting {_drawTicks * perFrame:0.00} ms; allocated after the first 10 frames: {allocated} bytes a frame)"));
         }
         _ctx.Log.Info($"Window closed ({ended}).");
         _ctx.Quit();
@@ -101,6 +103,7 @@ public sealed class RaylibHost : IDisposable
         var clock = Stopwatch.StartNew();
         var driver = _options.Driver;
         var driverDone = driver is null;
+        var framesAfterScript = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose() && !(_options.CloseRequested?.Invoke(_ctx) ?? false))
@@ -114,14 +117,19 @@ public sealed class RaylibHost : IDisposable
             var t0 = Stopwatch.GetTimestamp();
             _ctx.RunFrame(Raylib.GetFrameTime());
             var t1 = Stopwatch.GetTimestamp();
+            // The game asked for full screen (or out of it) during the frame.
+            if (_ctx.Screen.fullScreen != IsFullScreen()) Raylib.ToggleBorderlessWindowed();
             DrawFrame();
             _updateTicks += t1 - t0;
             _drawTicks += Stopwatch.GetTimestamp() - t1;
             FramesRun++;
             Seconds = clock.Elapsed.TotalSeconds;
+            if (FramesRun == 10) _allocatedAtFrame10 = GC.GetAllocatedBytesForCurrentThread();
+            _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
 
             if (_ctx.Application.quitRequested) return "the game quit";
-            if (_options.Frames > 0 && FramesRun >= _options.Frames) return $"{FramesRun} frames run";
+            if (driverDone) framesAfterScript++; // every frame when there is no script
+            if (_options.Frames > 0 && framesAfterScript >= _options.Frames) return $"{FramesRun} frames run";
             if (_options.Frames == 0 && driver is not null && driverDone) return "script finished";
             ApplyFrameRate();
         }
@@ -130,9 +138,11 @@ public sealed class RaylibHost : IDisposable
     private void UpdateScreen()
     {
         _ctx.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _ctx.Screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        _ctx.Screen.fullScreen = IsFullScreen();
         _ctx.Screen.dpi = 96f * Raylib.GetWindowScaleDPI().X;
     }
+
+    private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
     /// <summary>Losing focus (once it had it) or being minimised pauses the game; coming back resumes it.</summary>
     private void UpdateFocus()

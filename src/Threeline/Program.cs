@@ -3,6 +3,7 @@ using Threeline.App.Demo;
 using Threeline.App.Scripting;
 using Threeline.Engine;
 using Threeline.Engine.RaylibHost;
+using Threeline.Engine.RaylibHost.Window;
 using Threeline.Game.Scenes;
 
 namespace Threeline.App;
@@ -50,9 +51,9 @@ public static class Program
             }
         }
 
-        if (!options.Headless && !options.ListScenes && !HasDisplay())
+        if (!options.Headless && !options.ListScenes && DisplayProbe.Problem() is { } problem)
         {
-            Console.Error.WriteLine("threeline: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+            Console.Error.WriteLine($"threeline: {problem}.");
             Console.Error.WriteLine("Run it on a desktop, under a virtual display (xvfb-run -a ./run), or without a window (--headless).");
             return ExitNoDisplay;
         }
@@ -76,11 +77,6 @@ public static class Program
             return ExitCrash;
         }
     }
-
-    private static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static int Run(LaunchOptions options, List<ScriptCommand>? script, string[] args, string logFolder, CrashReports crashes)
     {
@@ -126,7 +122,7 @@ public static class Program
             SpriteFolders = [Path.Combine(contentRoot, "Sprites"), demoFolder],
             CacheFolder = GameSettings.CacheFolder(options.DataDir),
             FontPath = settings.FontPath,
-            ExtraTexts = [SpritesDemo.KoreanLine],
+            ExtraTexts = [SpritesDemo.KoreanLine, SpritesDemo.MeasuredLine, .. WidgetsDemo.Texts, "빨간 글자와 초록 글자"],
             Driver = script is null ? null : new ScriptPlayer(script),
             CloseRequested = SceneCatalog.OnCloseRequested,
             Ready = c => composed = Compose(c, options, contentRoot),
@@ -147,7 +143,12 @@ public static class Program
             ctx.Log.Warning($"The last run stopped on an error; its report is {previous}");
         if (options.Seed is { } seed) ctx.Random = new System.Random(seed);
         if (options.Language is { } lang)
+        {
+            // For this run only: the player's saved language choice stays as it is.
             ctx.Application.systemLanguage = lang == "ko" ? SystemLanguage.Korean : SystemLanguage.English;
+            ctx.MakeCurrent();
+            Localization.language = lang;
+        }
     }
 
     /// <summary>Registers the scenes and loads the first; false (with a message) when the asked-for scene does not exist.</summary>
@@ -156,6 +157,7 @@ public static class Program
         _ = contentRoot;
         SceneCatalog.RegisterAll(ctx);
         SpritesDemo.Register(ctx, options.Sprites, Path.Combine(AppContext.BaseDirectory, "DemoSprites"));
+        WidgetsDemo.Register(ctx);
         if (options.ListScenes)
         {
             foreach (var name in ctx.Scenes.Names) Console.WriteLine(name);

@@ -43,7 +43,27 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(img.Width % 720 == 0 && img.Height == img.Width / 720 * 1280, $"{img.Width}x{img.Height} is not the virtual screen");
         Assert.True(img.DistinctColours() >= 16, $"only {img.DistinctColours()} colours: the picture looks blank");
         Assert.Contains("frames: 30", r.Stdout);
-        Assert.Contains("raylib: ", LogText); // raylib's own lines reach the game's log
+        // raylib's own lines reach the game's log, with their printf arguments filled in.
+        var raylibLines = LogText.Split('\n').Where(l => l.Contains("raylib: ")).ToList();
+        Assert.Contains(raylibLines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"raylib: TEXTURE: \[ID \d+\] Texture loaded successfully \(\d+x\d+"));
+        Assert.DoesNotContain(raylibLines, l => l.Contains("%i") || l.Contains("%s") || l.Contains("%d"));
+    }
+
+    [WindowFact]
+    public void The_toolkit_widgets_draw_with_the_game_sprites_and_nothing_is_missing()
+    {
+        var shot = Path.Combine(_dir, "widgets.png");
+        var r = GameProcess.Run(["--scene", "Widgets", "--frames", "10", "--screenshot", shot, "--data-dir", DataDir]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.DoesNotContain("does not exist", LogText);
+        Assert.DoesNotContain("cannot be drawn", LogText);
+        var img = Picture(shot);
+        Assert.True(img.DistinctColours(256) >= 64, "the widgets scene should be full of colour");
+        // The "Play" button (world 0, 300; 360 × 110) is green where its label does not cover it.
+        var scale = img.Width / 720;
+        var i = ((640 - 300 + 40) * scale * img.Width + (360 - 150) * scale) * 4;
+        Assert.True(img.Rgba[i + 1] > img.Rgba[i] + 40 && img.Rgba[i + 1] > img.Rgba[i + 2] + 40,
+            $"expected the green button at its place, got {img.Rgba[i]},{img.Rgba[i + 1]},{img.Rgba[i + 2]}");
     }
 
     [WindowFact]
@@ -65,6 +85,24 @@ public sealed class WindowSmokeTests : IDisposable
             if (img.Rgba[i] > 230 && img.Rgba[i + 1] < 30 && img.Rgba[i + 2] > 230) magenta++;
         }
         Assert.True(magenta > 500 * scale * scale, $"only {magenta} magenta pixels where the placeholder should be");
+
+        // Labels measure as drawn: the demo underlines a line of text with the width the font reports.
+        // Text at world (-340, -560), 40 units, line 48 high: picture rows 1200–1248; the underline at 1250–1254.
+        int RightMost(int y0, int y1, Func<byte, byte, byte, bool> match)
+        {
+            var right = -1;
+            for (var y = y0 * scale; y < y1 * scale; y++)
+            for (var x = 0; x < img.Width; x++)
+            {
+                var i = (y * img.Width + x) * 4;
+                if (match(img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2])) right = Math.Max(right, x);
+            }
+            return right;
+        }
+        var textEnd = RightMost(1200, 1248, (r, g, b) => r > 170 && g > 170 && b > 170);
+        var lineEnd = RightMost(1250, 1255, (r, g, b) => r > 200 && g < 60 && b < 60);
+        Assert.True(textEnd > 200 * scale && lineEnd > 200 * scale, $"text ends at {textEnd}, underline at {lineEnd}");
+        Assert.InRange(lineEnd - textEnd, -2 * scale, 5 * scale);
     }
 
     [WindowFact]
@@ -85,6 +123,15 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.True(Picture(mid).DistinctColours() >= 16);
         Assert.Contains("script finished", LogText);
+        Assert.Contains("Sprites demo: pressed at 0, 0", r.Stdout);      // the click landed where the script said
+        Assert.Contains("Sprites demo: pressed at -200, -300", r.Stdout); // and so did the drag's start
+
+        // With --frames the script plays out first, then that many frames follow.
+        var more = GameProcess.Run(["--scene", "Sprites", "--script", script, "--frames", "7", "--data-dir", DataDir, "--sprites", "0"]);
+        Assert.True(more.ExitCode == 0, $"exit {more.ExitCode}\n{more.Stderr}");
+        Assert.Contains("pressed at -200, -300", more.Stdout);
+        var total = int.Parse(System.Text.RegularExpressions.Regex.Match(more.Stdout, @"frames: (\d+)").Groups[1].Value);
+        Assert.True(total >= 15 + 7, $"{total} frames: the script's 15 or more and then 7"); // click 2, drag 7, key 2, wait 3, shot 1
     }
 
     [Fact]
@@ -115,12 +162,15 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("Sprites", r.Stderr);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_how_to_get_one()
+    [Theory]
+    [InlineData(null, null, "no display found")]
+    [InlineData(":987", null, "the display ':987' cannot be opened")]           // set but unreachable: no crash inside raylib
+    [InlineData(null, "wayland-9", "the window needs X11")]
+    public void Without_a_usable_display_the_game_says_how_to_get_one(string? display, string? wayland, string reason)
     {
-        var r = GameProcess.Run(["--frames", "1"], window: false, env: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-        Assert.NotEqual(0, r.ExitCode);
-        Assert.Contains("no display", r.Stderr);
+        var r = GameProcess.Run(["--frames", "1"], window: false, env: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+        Assert.Equal(3, r.ExitCode);
+        Assert.Contains(reason, r.Stderr);
         Assert.Contains("xvfb-run -a ./run", r.Stderr);
         Assert.Contains("--headless", r.Stderr);
     }

@@ -40,7 +40,7 @@ internal sealed class Renderer(SpriteAtlas atlas, TextureStore textures, RaylibF
                 case DrawKind.Texture: DrawTexture(c); break;
                 case DrawKind.Rect: DrawRect(c); break;
                 case DrawKind.Text:
-                    if (c.Asset is { Length: > 0 } text) font.Draw(text, c.P1, c.FontSize, ToRaylib(c.Color), RenderScale);
+                    if (c.Asset is { Length: > 0 } text) font.Draw(text, c.P0, c.P1, c.P2, c.P3, c.FontSize, ToRaylib(c.Color), RenderScale);
                     break;
                 case DrawKind.ClipBegin: PushClip(c.P0, c.P2); break;
                 case DrawKind.ClipEnd: PopClip(); break;

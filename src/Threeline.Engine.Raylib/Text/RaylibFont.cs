@@ -88,14 +88,27 @@ public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
     /// <summary>True when the font has a glyph of its own for the character (not the '?' stand-in).</summary>
     public bool Covers(int codepoint) => _index.ContainsKey(codepoint);
 
-    /// <summary>Draws one line; <paramref name="topLeft"/> and <paramref name="fontSize"/> in world units.</summary>
-    internal void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Raylib_cs.Color tint, float renderScale)
+    /// <summary>
+    /// Draws one run into the quad P1 (top-left), P0 (bottom-left), P2 (top-right), in world units: the glyphs
+    /// follow the quad's direction (turned labels stay turned) and sit in the middle of its line height.
+    /// </summary>
+    internal void Draw(ReadOnlySpan<char> text, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float fontSize, Raylib_cs.Color tint, float renderScale)
     {
-        if (text.IsEmpty || fontSize <= 0f || tint.A == 0) return;
-        var origin = WindowLayout.WorldToTarget(topLeft, renderScale);
-        var scale = fontSize / _baseSize * renderScale;
+        if (text.IsEmpty || !(fontSize > 0f) || tint.A == 0) return;
+        var across = p2 - p1;
+        var down = p0 - p1;
+        var acrossLength = across.Length();
+        var lineHeight = down.Length();
+        // A run that gives only its top-left corner (the other corners left unset) is drawn upright.
+        var isQuad = acrossLength > 1e-4f && lineHeight > 1e-4f
+                     && Vector2.Distance(p3, p0 + across) <= 0.01f * MathF.Max(acrossLength, lineHeight);
+        var ax = isQuad ? across / acrossLength : Vector2.UnitX;
+        var ay = isQuad ? down / lineHeight : -Vector2.UnitY;
+        if (!isQuad) lineHeight = LineHeight(fontSize);
+        var top = (lineHeight - fontSize) * 0.5f;
+        var k = fontSize / _baseSize;
         var pad = _font.GlyphPadding;
-        var x = origin.X;
+        var pen = 0f;
         Rlgl.SetTexture(_font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < text.Length; i++)
@@ -106,25 +119,32 @@ public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
             var rec = _font.Recs[gi];
             if (cp != ' ' && cp != '\t' && rec.Width > 0)
             {
-                var x0 = x + (g.OffsetX - pad) * scale;
-                var y0 = origin.Y + (g.OffsetY - pad) * scale;
-                var x1 = x0 + (rec.Width + 2 * pad) * scale;
-                var y1 = y0 + (rec.Height + 2 * pad) * scale;
+                var x0 = pen + (g.OffsetX - pad) * k;
+                var y0 = top + (g.OffsetY - pad) * k;
+                var x1 = x0 + (rec.Width + 2 * pad) * k;
+                var y1 = y0 + (rec.Height + 2 * pad) * k;
                 var u0 = (rec.X - pad) / _texW;
                 var v0 = (rec.Y - pad) / _texH;
                 var u1 = (rec.X + rec.Width + pad) / _texW;
                 var v1 = (rec.Y + rec.Height + pad) / _texH;
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
-                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
-                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
-                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+                Vertex(p1, ax, ay, x0, y0, u0, v0, renderScale);
+                Vertex(p1, ax, ay, x0, y1, u0, v1, renderScale);
+                Vertex(p1, ax, ay, x1, y1, u1, v1, renderScale);
+                Vertex(p1, ax, ay, x1, y0, u1, v0, renderScale);
             }
-            x += Advance(gi, scale);
+            pen += Advance(gi, k);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 origin, Vector2 ax, Vector2 ay, float x, float y, float u, float v, float renderScale)
+    {
+        var p = WindowLayout.WorldToTarget(origin + ax * x + ay * y, renderScale);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)

@@ -16,7 +16,13 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
     public const string SceneName = "Sprites";
     public const string MissingSprite = "demo_missing_sprite";
     public const string KoreanLine = "스프라이트 시험 화면 — 안녕하세요!";
-    private static readonly string[] s_names = ["demo_star", "demo_ball", "demo_gem", "demo_arrow"];
+    /// <summary>Drawn with an underline as long as the font measures it: the two must end together.</summary>
+    public const string MeasuredLine = "WWW iii 한글 measured";
+    public static readonly Vector2 MeasuredAt = new(-340, -560);
+    public const float MeasuredSize = 40;
+    private static readonly string[] s_demoNames = ["demo_star", "demo_ball", "demo_gem", "demo_arrow"];
+    /// <summary>The crowd: the demo's own sprites and up to 60 of the game's.</summary>
+    private string[] _names = s_demoNames;
 
     public int count = 200;
     public string picturePath = "";
@@ -39,6 +45,10 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
             var demo = go.AddComponent<SpritesDemo>();
             demo.count = count;
             demo.picturePath = Path.Combine(demoFolder, "demo_panel.svg");
+            var game = Path.Combine(ctx.Assets.ContentRoot, "Sprites");
+            if (Directory.Exists(game))
+                demo._names = [.. s_demoNames, .. Directory.EnumerateFiles(game, "*.svg").Order(StringComparer.Ordinal).Take(60)
+                    .Select(Path.GetFileNameWithoutExtension).OfType<string>()];
         });
     }
 
@@ -60,9 +70,28 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
         _title = $"Threeline — {count} sprites";
     }
 
-    protected override void OnEnable() => EngineContext.Current.RenderPasses.Add(this);
+    private bool _closeAsked;
 
-    protected override void OnDisable() => EngineContext.Current.RenderPasses.Remove(this);
+    protected override void OnEnable()
+    {
+        var ctx = EngineContext.Current;
+        ctx.RenderPasses.Add(this);
+        // The exit confirmation in small: the first close asks, the second closes.
+        ctx.Statics<Threeline.Game.Scenes.SceneCatalog.CloseRequest>().Handler = () =>
+        {
+            if (_closeAsked) return false;
+            _closeAsked = true;
+            Debug.Log("Sprites demo: close again to quit.");
+            return true;
+        };
+    }
+
+    protected override void OnDisable()
+    {
+        var ctx = EngineContext.Current;
+        ctx.RenderPasses.Remove(this);
+        ctx.Statics<Threeline.Game.Scenes.SceneCatalog.CloseRequest>().Handler = null;
+    }
 
     protected override void Update()
     {
@@ -97,7 +126,7 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
         list.Quad(DrawKind.Rect, null, new Vector2(-360, -640), new Vector2(360, 640), new Color(0.13f, 0.16f, 0.27f));
         list.Quad(DrawKind.Rect, null, new Vector2(-360, 380), new Vector2(360, 640), new Color(0.2f, 0.3f, 0.5f));
         Text(list, _title, new Vector2(-340, 630), 40, Color.white);
-        Text(list, KoreanLine, new Vector2(-340, 580), 34, new Color(1f, 0.85f, 0.4f));
+        Text(list, _closeAsked ? "Close the window again to quit" : KoreanLine, new Vector2(-340, 580), 34, new Color(1f, 0.85f, 0.4f));
 
         // Nine-slice panel, stretched; a picture drawn by its path beside it.
         ref var panel = ref Sprite(list, "demo_panel", new Vector2(-340, 400), new Vector2(-40, 530), Color.white);
@@ -135,6 +164,10 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
         list.Add().Kind = DrawKind.ClipEnd;
         list.Add().Kind = DrawKind.ClipEnd;
 
+        var measured = EngineContext.Current.Fonts.MeasureWidth(MeasuredLine, MeasuredSize);
+        Text(list, MeasuredLine, MeasuredAt, MeasuredSize, Color.white);
+        list.Quad(DrawKind.Rect, null, MeasuredAt + new Vector2(0, -MeasuredSize * 1.2f - 6), MeasuredAt + new Vector2(measured, -MeasuredSize * 1.2f - 2), Color.red);
+
         if (!float.IsNaN(_marker.X))
         {
             // Where the player last pressed: a ring of gems around the point.
@@ -149,7 +182,7 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
             var ay = new Vector2(-s, c) * 28f;
             ref var cmd = ref list.Add();
             cmd.Kind = DrawKind.Sprite;
-            cmd.Asset = s_names[i & 3];
+            cmd.Asset = _names[i % _names.Length];
             cmd.P0 = _pos[i] - ax - ay;
             cmd.P1 = _pos[i] - ax + ay;
             cmd.P2 = _pos[i] + ax + ay;
