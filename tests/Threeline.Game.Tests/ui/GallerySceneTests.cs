@@ -65,6 +65,29 @@ public sealed class GallerySceneTests : IDisposable
     }
 
     [Fact]
+    public void Scroll_list_starts_on_the_third_card_and_a_drag_snaps_the_nearest_card_to_the_middle()
+    {
+        var c = Controller;
+        _f.Host.Advance(1f);
+        Assert.Equal("Stage03", c.centeredStage?.name);
+        var mid = ViewCentre(c.stageScroll!.panel);
+        Assert.Equal(mid.X, c.centeredStage!.transform.position.X, 0);
+
+        var start = new Vector2(mid.X + 40f, mid.Y);
+        _f.Host.Drag(start, start - new Vector2(150f, 0f), 10);
+        _f.Host.Advance(1.5f);
+        Assert.Equal("Stage04", c.centeredStage?.name);
+        Assert.Equal(mid.X, c.centeredStage!.transform.position.X, 0);
+        Assert.True(c.centeredStage.transform.localScale.X > 1f);
+    }
+
+    private static Vector2 ViewCentre(UIPanel p)
+    {
+        var c = p.worldCorners;
+        return new Vector2((c[0].X + c[2].X) / 2f, (c[0].Y + c[2].Y) / 2f);
+    }
+
+    [Fact]
     public void Slider_drives_the_progress_bar_and_the_percent_labels()
     {
         var c = Controller;
