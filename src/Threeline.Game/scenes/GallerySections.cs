@@ -108,8 +108,7 @@ internal static class GallerySections
         // Type specimens: the same sentence in both languages, whatever the language in use. Tag colours are
         // multiplied by the label's colour, so these labels are white and colour every run with a tag.
         UiKit.Label(card, "English", Localization.Get("UI_GALLERY_SPECIMEN_EN"), 28, 640, 38, 2, 0f, 4f, Color.white);
-        UiKit.Label(card, "Korean", Localization.Get("UI_GALLERY_SPECIMEN_KO"), 28, 640, 38, 2, 0f, -40f, Color.white)
-            .Outlined();
+        UiKit.Label(card, "Korean", Localization.Get("UI_GALLERY_SPECIMEN_KO"), 28, 640, 38, 2, 0f, -40f, Color.white);
     }
 
     // ---- buttons -------------------------------------------------------------------------------------------
