@@ -35,9 +35,9 @@ public static class CommonPopupBuilder
         scroll.verticalScrollBar = ScrollBar(body, TextWidth / 2f + 26f, 14f, ViewHeight - 20);
 
         var buttonY = -Height / 2f + 70f;
-        var center = UiKit.Button(body, "CenterConfirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 250, 88, 6, 0f, buttonY);
-        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 230, 88, 6, 130f, buttonY);
-        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY);
+        var center = UiKit.Button(body, "CenterConfirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 250, 88, 6, 0f, buttonY, squash: false);
+        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 230, 88, 6, 130f, buttonY, squash: false);
+        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY, squash: false);
 
         var popup = chrome.Root.AddComponent<CommonPopup>();
         chrome.Attach(popup);

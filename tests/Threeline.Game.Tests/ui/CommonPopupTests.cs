@@ -165,6 +165,9 @@ public sealed class CommonPopupTests : IDisposable
         _f.Settle();
         Assert.Equal(1f, body.localScale.X, 3);
         Assert.Equal(dim.to, dim.value, 3);
+        // only the body's own pop and fade belong to the popup's tweens: the buttons keep their size
+        Assert.Equal(2, _popup.popupTweens.Length);
+        Assert.Equal(Vector3.One, Center.transform.localScale);
         Pm.EscapeFuncion();
         _f.Host.Step(3);
         Assert.True(_popup.isEnable); // still animating out
