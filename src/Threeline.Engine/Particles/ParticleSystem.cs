@@ -48,6 +48,8 @@ public sealed class ParticleSystem : MonoBehaviour, IQueuedRenderer
     /// <summary>Each particle's lifetime, speed and size vary by up to this fraction (0 to 1).</summary>
     public float randomness;
     public float startSpeed = 100f;
+    /// <summary>Added to every particle's start velocity (world units per second), e.g. a drift.</summary>
+    public Vector2 startVelocity;
     public float startSize = 20f;
     /// <summary>Size at the end of a particle's life, as a multiple of its start size.</summary>
     public float endSizeScale = 1f;
@@ -270,7 +272,7 @@ public sealed class ParticleSystem : MonoBehaviour, IQueuedRenderer
         p.pos = simulationSpace == SimulationSpace.World
             ? new Vector2(transform.position.X, transform.position.Y) + offset
             : offset;
-        p.vel = dir * Vary(startSpeed);
+        p.vel = dir * Vary(startSpeed) + startVelocity;
         p.age = 0f;
         p.life = MathF.Max(0.01f, Vary(startLifetime));
         p.size = MathF.Max(0f, Vary(startSize));

@@ -61,8 +61,9 @@ public sealed class BoxCollider : Collider
     public override bool ContainsWorldPoint(Vector2 worldPoint)
     {
         FitToWidgetIfUnset();
-        var t = transform;
-        var local = t.InverseTransformPoint(new Vector3(worldPoint, 0f));
+        // A hit area scaled to nothing (a popup growing from zero) covers nothing.
+        if (!Matrix4x4.Invert(transform.localToWorldMatrix, out var inv)) return false;
+        var local = Vector3.Transform(new Vector3(worldPoint, 0f), inv);
         var hx = MathF.Abs(_size.X) * 0.5f;
         var hy = MathF.Abs(_size.Y) * 0.5f;
         return local.X >= _center.X - hx && local.X <= _center.X + hx && local.Y >= _center.Y - hy && local.Y <= _center.Y + hy;

@@ -6,12 +6,12 @@ namespace Threeline.Engine.UI;
 /// <see cref="duration"/> real seconds) and optionally sprites on <see cref="tweenTarget"/>.
 /// <see cref="isEnabled"/> switches the hit area, so a disabled button takes no pointer events.
 /// </summary>
-public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandler
+public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandler, IDragOverHandler, IDragOutHandler
 {
     public enum State { Normal, Hover, Pressed, Disabled }
 
     /// <summary>The button being clicked, while its click list runs.</summary>
-    public static UIButton? current;
+    [ThreadStatic] public static UIButton? current;
 
     /// <summary>The object whose widget changes colour and sprite; the button's own object when unset.</summary>
     public GameObject? tweenTarget;
@@ -77,14 +77,16 @@ public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandl
 
     public State state => _state;
 
-    protected override void Awake()
-    {
-        _ = defaultColor;
-    }
+    /// <summary>
+    /// The normal colour is read from the target widget at the first change of state, not here, so scenes built
+    /// in code may colour the widget after adding the button.
+    /// </summary>
+    protected override void Awake() { }
 
     protected override void OnEnable()
     {
-        SetState(isEnabled ? State.Normal : State.Disabled, true);
+        if (!isEnabled) SetState(State.Disabled, true);
+        else if (_defaultColorSet) SetState(State.Normal, true);
     }
 
     protected override void OnDisable()
@@ -109,7 +111,27 @@ public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandl
     public virtual void OnPress(bool isPressed)
     {
         if (!isEnabled) return;
-        SetState(isPressed ? State.Pressed : State.Normal, false);
+        if (isPressed) SetState(State.Pressed, false);
+        else
+        {
+            // Released with the pointer still over the button: it shows the hover look (a mouse is still there).
+            var over = ReferenceEquals(UISystem.Of(gameObject.context).Events.touch.current, gameObject);
+            SetState(over ? State.Hover : State.Normal, false);
+        }
+    }
+
+    /// <summary>The finger came back over the button while still held: it looks pressed again.</summary>
+    public virtual void OnDragOver(GameObject dragged)
+    {
+        if (!isEnabled) return;
+        if (ReferenceEquals(UISystem.Of(gameObject.context).Events.touch.pressed, gameObject)) SetState(State.Pressed, false);
+    }
+
+    /// <summary>The finger left the button while held: it looks normal.</summary>
+    public virtual void OnDragOut(GameObject dragged)
+    {
+        if (!isEnabled) return;
+        SetState(State.Normal, false);
     }
 
     public virtual void OnClick()

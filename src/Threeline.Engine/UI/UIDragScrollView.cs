@@ -4,7 +4,7 @@ namespace Threeline.Engine.UI;
 
 /// <summary>Passes presses and drags on its object to a scroll view (the nearest one above it unless set), so
 /// content with buttons still scrolls.</summary>
-public sealed class UIDragScrollView : MonoBehaviour, IPressHandler, IDragHandler
+public sealed class UIDragScrollView : MonoBehaviour, IPressHandler, IDragHandler, IScrollHandler
 {
     public UIScrollView? scrollView;
 
@@ -20,5 +20,11 @@ public sealed class UIDragScrollView : MonoBehaviour, IPressHandler, IDragHandle
     {
         var v = View;
         if (v is not null && v.isActiveAndEnabled) v.Drag(delta);
+    }
+
+    public void OnScroll(float delta)
+    {
+        var v = View;
+        if (v is not null && v.isActiveAndEnabled) v.Scroll(delta);
     }
 }

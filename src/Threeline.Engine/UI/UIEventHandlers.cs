@@ -25,3 +25,12 @@ public interface IDragEndHandler { void OnDragEnd(); }
 
 /// <summary>Something dragged was released over this object.</summary>
 public interface IDropHandler { void OnDrop(GameObject dragged); }
+
+/// <summary>The mouse wheel turned over this object (notches; positive is up).</summary>
+public interface IScrollHandler { void OnScroll(float delta); }
+
+/// <summary>While something is dragged, the pointer came over this object (the pressed object first, at drag start).</summary>
+public interface IDragOverHandler { void OnDragOver(GameObject dragged); }
+
+/// <summary>While something is dragged, the pointer left this object.</summary>
+public interface IDragOutHandler { void OnDragOut(GameObject dragged); }

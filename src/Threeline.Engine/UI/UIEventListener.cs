@@ -7,12 +7,14 @@ namespace Threeline.Engine.UI;
 /// Each delegate gets the object as its first argument.
 /// </summary>
 public sealed class UIEventListener : MonoBehaviour,
-    IPressHandler, IClickHandler, IHoverHandler, IDragStartHandler, IDragHandler, IDragEndHandler, IDropHandler
+    IPressHandler, IClickHandler, IHoverHandler, IDragStartHandler, IDragHandler, IDragEndHandler, IDropHandler,
+    IDragOverHandler, IDragOutHandler, IScrollHandler
 {
     public delegate void VoidDelegate(GameObject go);
     public delegate void BoolDelegate(GameObject go, bool state);
     public delegate void VectorDelegate(GameObject go, Vector2 delta);
     public delegate void ObjectDelegate(GameObject go, GameObject obj);
+    public delegate void FloatDelegate(GameObject go, float delta);
 
     public object? parameter;
 
@@ -23,6 +25,9 @@ public sealed class UIEventListener : MonoBehaviour,
     public VectorDelegate? onDrag;
     public VoidDelegate? onDragEnd;
     public ObjectDelegate? onDrop;
+    public VoidDelegate? onDragOver;
+    public VoidDelegate? onDragOut;
+    public FloatDelegate? onScroll;
 
     /// <summary>The listener of an object, added on first use.</summary>
     public static UIEventListener Get(GameObject go) => go.GetComponent<UIEventListener>() ?? go.AddComponent<UIEventListener>();
@@ -36,4 +41,7 @@ public sealed class UIEventListener : MonoBehaviour,
     public void OnDrag(Vector2 delta) => onDrag?.Invoke(gameObject, delta);
     public void OnDragEnd() => onDragEnd?.Invoke(gameObject);
     public void OnDrop(GameObject dragged) => onDrop?.Invoke(gameObject, dragged);
+    public void OnDragOver(GameObject dragged) => onDragOver?.Invoke(gameObject);
+    public void OnDragOut(GameObject dragged) => onDragOut?.Invoke(gameObject);
+    public void OnScroll(float delta) => onScroll?.Invoke(gameObject, delta);
 }

@@ -35,6 +35,7 @@ public sealed class UIEventSystem : IFrameSystem
     private Vector2 _lastPos;
     private bool _hasLast;
     private GameObject? _hovered;
+    private GameObject? _dragOver;
 
     /// <summary>World units the pointer must move after a press before a drag starts.</summary>
     public float dragThreshold = 6f;
@@ -90,17 +91,42 @@ public sealed class UIEventSystem : IFrameSystem
             if (!touch.dragStarted && touch.totalDelta.Length() >= dragThreshold)
             {
                 touch.dragStarted = true;
+                _dragOver = touch.pressed;
                 Send<IDragStartHandler, int>(touch.dragged, static (h, _) => h.OnDragStart(), 0);
+                if (touch.dragged is not null) Send<IDragOverHandler, GameObject>(_dragOver, static (h, d) => h.OnDragOver(d), touch.dragged);
                 Send<IDragHandler, Vector2>(touch.dragged, static (h, d) => h.OnDrag(d), touch.totalDelta);
+                TrackDragOver(pos);
             }
             else if (touch.dragStarted)
             {
                 Send<IDragHandler, Vector2>(touch.dragged, static (h, d) => h.OnDrag(d), delta);
+                TrackDragOver(pos);
             }
+        }
+
+        var wheel = input.wheel.Y;
+        if (wheel != 0f && !touch.isPressed)
+        {
+            var hit = Hit(pos);
+            if (hit is not null) Send<IScrollHandler, float>(hit, static (h, d) => h.OnScroll(d), wheel);
         }
 
         if (up && touch.isPressed) Release(pos);
         else if (!touch.isPressed && moved && input.pointerPresent) SetHover(Hit(pos));
+    }
+
+    /// <summary>Sends drag-out and drag-over as the pointer moves from object to object during a drag.</summary>
+    private void TrackDragOver(Vector2 pos)
+    {
+        var dragged = touch.dragged;
+        if (dragged is null || !touch.dragStarted) return;
+        var hit = Hit(pos);
+        touch.current = hit;
+        if (ReferenceEquals(hit, _dragOver)) return;
+        var old = _dragOver;
+        _dragOver = hit;
+        if (old is not null && old.IsAlive) Send<IDragOutHandler, GameObject>(old, static (h, d) => h.OnDragOut(d), dragged);
+        if (hit is not null) Send<IDragOverHandler, GameObject>(hit, static (h, d) => h.OnDragOver(d), dragged);
     }
 
     private void Release(Vector2 pos)
@@ -120,6 +146,8 @@ public sealed class UIEventSystem : IFrameSystem
         touch.pressed = null;
         touch.dragged = null;
         touch.dragStarted = false;
+        _dragOver = null;
+        if (_ctx.Input.pointerPresent) SetHover(hit is not null && hit.IsAlive ? hit : null);
     }
 
     private GameObject? Hit(Vector2 pos, GameObject? ignore = null) => _ui.Raycast(pos, ignore)?.gameObject;

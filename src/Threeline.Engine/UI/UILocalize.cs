@@ -3,18 +3,25 @@ namespace Threeline.Engine.UI;
 /// <summary>Shows the text of <see cref="key"/> on the label of its object, and again whenever the language changes.</summary>
 public sealed class UILocalize : MonoBehaviour
 {
-    public string key = "";
+    private string _key = "";
 
     [NonSerialized] private Action? _handler;
+
+    /// <summary>The localisation key; setting it shows its text at once when the component is active.</summary>
+    public string key
+    {
+        get => _key;
+        set
+        {
+            _key = value ?? "";
+            if (isActiveAndEnabled) Apply();
+        }
+    }
 
     /// <summary>Changes the key and shows its text.</summary>
     public string value
     {
-        set
-        {
-            key = value ?? "";
-            Apply();
-        }
+        set => key = value;
     }
 
     protected override void OnEnable()
@@ -31,8 +38,8 @@ public sealed class UILocalize : MonoBehaviour
 
     private void Apply()
     {
-        if (string.IsNullOrEmpty(key)) return;
+        if (string.IsNullOrEmpty(_key)) return;
         var label = GetComponent<UILabel>();
-        if (label is not null) label.text = Localization.Of(gameObject.context).Get(key);
+        if (label is not null) label.text = Localization.Of(gameObject.context).Get(_key);
     }
 }

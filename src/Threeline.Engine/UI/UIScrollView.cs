@@ -25,10 +25,26 @@ public class UIScrollView : MonoBehaviour
     public float momentumAmount = 35f;
     public float dampenStrength = 9f;
     public Vector2 customMovement = new(1f, 0f);
+    /// <summary>Units the content moves per notch of the mouse wheel (0: the wheel does nothing).</summary>
+    public float scrollWheelFactor = 60f;
     /// <summary>Where <see cref="ResetPosition"/> puts the content: top-left shows its top-left corner.</summary>
     public UIWidget.Pivot contentPivot = UIWidget.Pivot.TopLeft;
-    public UIProgressBar? horizontalScrollBar;
-    public UIProgressBar? verticalScrollBar;
+    private UIProgressBar? _horizontalScrollBar;
+    private UIProgressBar? _verticalScrollBar;
+
+    /// <summary>The bar that shows (and sets) the horizontal position; linked as soon as it is given.</summary>
+    public UIProgressBar? horizontalScrollBar
+    {
+        get => _horizontalScrollBar;
+        set => LinkBar(ref _horizontalScrollBar, value);
+    }
+
+    /// <summary>The bar that shows (and sets) the vertical position, 0 at the top; linked as soon as it is given.</summary>
+    public UIProgressBar? verticalScrollBar
+    {
+        get => _verticalScrollBar;
+        set => LinkBar(ref _verticalScrollBar, value);
+    }
 
     public OnDragNotification? onDragStarted;
     public OnDragNotification? onDragFinished;
@@ -108,18 +124,27 @@ public class UIScrollView : MonoBehaviour
         }
     }
 
+    private void LinkBar(ref UIProgressBar? slot, UIProgressBar? bar)
+    {
+        if (ReferenceEquals(slot, bar)) return;
+        _onBar ??= OnScrollBar;
+        if (slot is not null) EventDelegate.Remove(slot.onChange, _onBar);
+        slot = bar;
+        if (bar is not null && isActiveAndEnabled) EventDelegate.Add(bar.onChange, _onBar);
+    }
+
     protected override void OnEnable()
     {
         _onBar ??= OnScrollBar;
-        if (horizontalScrollBar is not null) EventDelegate.Add(horizontalScrollBar.onChange, _onBar);
-        if (verticalScrollBar is not null) EventDelegate.Add(verticalScrollBar.onChange, _onBar);
+        if (_horizontalScrollBar is not null) EventDelegate.Add(_horizontalScrollBar.onChange, _onBar);
+        if (_verticalScrollBar is not null) EventDelegate.Add(_verticalScrollBar.onChange, _onBar);
     }
 
     protected override void OnDisable()
     {
         if (_onBar is null) return;
-        if (horizontalScrollBar is not null) EventDelegate.Remove(horizontalScrollBar.onChange, _onBar);
-        if (verticalScrollBar is not null) EventDelegate.Remove(verticalScrollBar.onChange, _onBar);
+        if (_horizontalScrollBar is not null) EventDelegate.Remove(_horizontalScrollBar.onChange, _onBar);
+        if (_verticalScrollBar is not null) EventDelegate.Remove(_verticalScrollBar.onChange, _onBar);
     }
 
     protected override void Start() => UpdateScrollbars(true);
@@ -271,6 +296,20 @@ public class UIScrollView : MonoBehaviour
         }
         if (restrictWithinPanel && panel.clipping != UIDrawCall.Clipping.None && dragEffect != DragEffect.MomentumAndSpring)
             RestrictWithinBounds(true, canMoveHorizontally, canMoveVertically);
+    }
+
+    /// <summary>The mouse wheel turned by <paramref name="delta"/> notches over the content (positive is up).</summary>
+    public void Scroll(float delta)
+    {
+        if (!enabled || scrollWheelFactor == 0f || _pressed) return;
+        if (disableDragIfFits && !shouldMove) return;
+        DisableSpring();
+        // Wheel up shows what is above (vertical lists) or to the left (horizontal ones).
+        var move = canMoveVertically ? new Vector3(0f, -delta * scrollWheelFactor, 0f) : new Vector3(delta * scrollWheelFactor, 0f, 0f);
+        MoveRelative(move);
+        if (restrictWithinPanel && panel.clipping != UIDrawCall.Clipping.None)
+            RestrictWithinBounds(true, canMoveHorizontally, canMoveVertically);
+        _moving = true;
     }
 
     protected override void LateUpdate()

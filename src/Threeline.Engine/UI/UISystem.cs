@@ -103,7 +103,8 @@ public sealed class UISystem : IRenderPass
         Collider? collider = null;
         IQueuedRenderer? renderer = null;
         var comps = go.components;
-        for (var i = 0; i < comps.Count; i++)
+        // The first component of every object is its transform: nothing to look at there.
+        for (var i = 1; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.destroyed) continue;
@@ -206,7 +207,11 @@ public sealed class UISystem : IRenderPass
             {
                 if (g.alpha <= 0.001f) continue;
                 BeginClip(list, g);
-                g.renderer.Draw(list, g.alpha);
+                try { g.renderer.Draw(list, g.alpha); }
+                catch (Exception e) when (!_ctx.RethrowHookExceptions)
+                {
+                    WarnOnce("draw:" + g.renderer.GetType().Name, $"{g.renderer.GetType().Name} cannot be drawn: {e}");
+                }
                 EndClip(list, g);
                 continue;
             }
@@ -219,7 +224,12 @@ public sealed class UISystem : IRenderPass
                 if (a <= 0.001f) continue;
                 if (g.hasClip && !OverlapsClip(w, g)) continue;
                 var start = list.Count;
-                w.Fill(list, new WidgetDrawArgs(a, g.queue, _ctx));
+                try { w.Fill(list, new WidgetDrawArgs(a, g.queue, _ctx)); }
+                catch (Exception e) when (!_ctx.RethrowHookExceptions)
+                {
+                    // One broken widget must not blank the screen: it is skipped and reported once.
+                    WarnOnce("fill:" + w.GetType().Name, $"{w.GetType().Name} '{w.name}' cannot be drawn: {e}");
+                }
                 for (var k = start; k < list.Count; k++)
                 {
                     ref var cmd = ref list[k];

@@ -195,6 +195,9 @@ public abstract class UIWidget : UIRect
 
     internal static bool QuadContains(Vector3[] c, Vector2 p)
     {
+        // A quad squashed to a line or a point covers nothing.
+        var area = (c[2].X - c[0].X) * (c[1].Y - c[3].Y) - (c[1].X - c[3].X) * (c[2].Y - c[0].Y);
+        if (MathF.Abs(area) < 1e-6f) return false;
         // Inside when on the same side of all four edges (either winding).
         var s0 = Cross(c[0], c[1], p);
         var s1 = Cross(c[1], c[2], p);

@@ -79,6 +79,11 @@ public sealed class DrawOrderAndHitTests : IDisposable
         _f.Host.Tap(Vector2.Zero);
         Assert.Equal(new[] { "over" }, clicks);
 
+        // A popup scaled to nothing (its opening tween at the start) catches nothing.
+        over.transform.localScale = Vector3.Zero;
+        Assert.Same(under.gameObject, UICamera.RaycastWorld(Vector2.Zero));
+        over.transform.localScale = Vector3.One;
+
         // A faded-out popup no longer catches the pointer; a switched-off hit area neither.
         over.alpha = 0f;
         _f.Host.Tap(Vector2.Zero);
@@ -127,7 +132,7 @@ public sealed class DrawOrderAndHitTests : IDisposable
         Assert.Same(outside.gameObject, UICamera.RaycastWorld(new Vector2(0, 300)));
     }
 
-    private sealed class EventLog : MonoBehaviour, IPressHandler, IClickHandler, IDragStartHandler, IDragHandler, IDragEndHandler, IDropHandler
+    private sealed class EventLog : MonoBehaviour, IPressHandler, IClickHandler, IDragStartHandler, IDragHandler, IDragEndHandler, IDropHandler, IDragOverHandler, IDragOutHandler
     {
         public readonly List<string> Log = new();
         public void OnPress(bool p) => Log.Add(p ? "press" : "release");
@@ -136,6 +141,8 @@ public sealed class DrawOrderAndHitTests : IDisposable
         public void OnDrag(Vector2 d) => Log.Add($"drag {d.X:0}");
         public void OnDragEnd() => Log.Add("dragend");
         public void OnDrop(GameObject g) => Log.Add("drop " + g.name);
+        public void OnDragOver(GameObject g) => Log.Add("over " + g.name);
+        public void OnDragOut(GameObject g) => Log.Add("out " + g.name);
     }
 
     [Fact]
@@ -154,8 +161,8 @@ public sealed class DrawOrderAndHitTests : IDisposable
         _f.Host.PointerMove(new Vector2(20, 0));
         _f.Host.PointerMove(new Vector2(200, 0));
         _f.Host.PointerUp(new Vector2(200, 0));
-        Assert.Equal(new[] { "press", "dragstart", "drag 20", "drag 180", "dragend", "release" }, a.Log);
-        Assert.Equal(new[] { "drop a" }, b.Log);
+        Assert.Equal(new[] { "press", "dragstart", "over a", "drag 20", "drag 180", "out a", "dragend", "release" }, a.Log);
+        Assert.Equal(new[] { "over a", "drop a" }, b.Log);
     }
 
     [Fact]
@@ -164,6 +171,8 @@ public sealed class DrawOrderAndHitTests : IDisposable
         var p = _f.Panel("p", 0);
         var sprite = _f.Sprite("b", p.transform, 0, Vector2.Zero, collider: true);
         var button = sprite.gameObject.AddComponent<UIButton>();
+        var normal = new Color(0.2f, 0.4f, 0.6f, 1f);
+        sprite.color = normal; // coloured after the button was added: still its normal look
         button.duration = 0f;
         button.disabledSprite = "frame";
         var clicks = 0;
@@ -172,6 +181,11 @@ public sealed class DrawOrderAndHitTests : IDisposable
         Assert.Equal(button.pressed, sprite.color);
         _f.Host.PointerUp(Vector2.Zero);
         Assert.Equal(1, clicks);
+        Assert.Equal(button.hover, sprite.color);
+        _f.Host.PointerMove(new Vector2(300, 300));
+        Assert.Equal(button.defaultColor, sprite.color);
+        _f.Host.PointerMove(Vector2.Zero);
+        Assert.Equal(button.hover, sprite.color);
 
         button.isEnabled = false;
         Assert.Equal(button.disabledColor, sprite.color);
@@ -181,7 +195,27 @@ public sealed class DrawOrderAndHitTests : IDisposable
 
         button.isEnabled = true;
         Assert.Equal("btn", sprite.spriteName);
+        Assert.Equal(normal, sprite.color);
         _f.Host.Tap(Vector2.Zero);
         Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void A_tiled_sprite_repeats_at_its_own_size_inside_a_clip_of_its_rectangle()
+    {
+        var p = _f.Panel("p", 0);
+        var s = _f.Sprite("floor", p.transform, 0, Vector2.Zero, 20, 10);
+        s.spriteName = "dot"; // 8 x 8
+        s.type = UIBasicSprite.Type.Tiled;
+        var cmds = _f.CommandsOf(s);
+        Assert.Equal(DrawKind.ClipBegin, cmds[0].Kind);
+        Assert.Equal(new Vector2(-10, -5), cmds[0].P0);
+        Assert.Equal(new Vector2(10, 5), cmds[0].P2);
+        Assert.Equal(DrawKind.ClipEnd, cmds[^1].Kind);
+        var tiles = cmds.FindAll(c => c.Kind == DrawKind.Sprite);
+        Assert.Equal(3 * 2, tiles.Count);
+        Assert.Equal(new Vector2(-10, -5), tiles[0].P0);
+        Assert.Equal(new Vector2(-2, 3), tiles[0].P2);
+        Assert.Equal(new Vector2(14, 11), tiles[^1].P2);
     }
 }

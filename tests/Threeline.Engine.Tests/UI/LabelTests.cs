@@ -120,4 +120,16 @@ public sealed class LabelTests : IDisposable
         Assert.Equal("cd", runs[3].Asset);
         Assert.Equal(runs[2].P1.Y - 20, runs[3].P1.Y, 0.01f);
     }
+
+    [Fact]
+    public void Hangul_breaks_between_syllables_and_a_word_too_long_for_a_line_is_cut()
+    {
+        // A Hangul line fills up to the width; a Latin word after a space moves whole to the next line.
+        var l = Make("가 나다라마바", w: 40, h: 400);
+        l.overflowMethod = UILabel.Overflow.ClampContent;
+        Assert.Equal(new[] { "가 나다", "라마바" }, Texts(l).ConvertAll(r => r.Asset));
+
+        l.text = "ab abcdefghij";
+        Assert.Equal(new[] { "ab", "abcd", "efgh", "ij" }, Texts(l).ConvertAll(r => r.Asset));
+    }
 }

@@ -138,8 +138,6 @@ public sealed class LayoutTests : IDisposable
             var s = _f.Sprite("row" + i, list.transform, 0, new Vector2(0, 50 - i * 100), 200, 100, collider: true);
             s.gameObject.AddComponent<UIDragScrollView>();
         }
-        view.enabled = false;
-        view.enabled = true; // listens to the bar it was given
         view.ResetPosition();
         _f.Host.Step();
         Assert.Equal(0f, bar.value, 0.01f);
@@ -148,6 +146,29 @@ public sealed class LayoutTests : IDisposable
         _f.Host.Drag(new Vector2(0, 0), new Vector2(0, -100), steps: 5);
         Assert.True(go.transform.localPosition.Y < -1f);
         _f.Host.Advance(3f);
+        Assert.Equal(0f, go.transform.localPosition.Y, 0.5f);
+
+        // A quick flick keeps the list gliding after the finger has left.
+        _f.Host.PointerDown(Vector2.Zero);
+        _f.Host.PointerMove(new Vector2(0, 20));
+        _f.Host.PointerMove(new Vector2(0, 60));
+        _f.Host.PointerMove(new Vector2(0, 100));
+        _f.Host.PointerUp(new Vector2(0, 100));
+        var atRelease = go.transform.localPosition.Y;
+        _f.Host.Advance(0.5f);
+        Assert.True(go.transform.localPosition.Y > atRelease + 5f, $"{go.transform.localPosition.Y} after {atRelease}");
+        _f.Host.Advance(3f);
+        Assert.InRange(go.transform.localPosition.Y, 0f, 300.5f);
+        Assert.InRange(bar.value, 0f, 1f);
+
+        // The mouse wheel scrolls too, and stops at the ends.
+        go.transform.localPosition = Vector3.Zero;
+        panel.clipOffset = Vector2.Zero;
+        _f.Ctx.Input.wheel = new Vector2(0, -2);
+        _f.Host.Step();
+        Assert.Equal(120f, go.transform.localPosition.Y, 0.5f);
+        _f.Ctx.Input.wheel = new Vector2(0, 5);
+        _f.Host.Step();
         Assert.Equal(0f, go.transform.localPosition.Y, 0.5f);
 
         // The bar moves the content: 1 is the bottom.
@@ -226,5 +247,21 @@ public sealed class LayoutTests : IDisposable
         slider.numberOfSteps = 3;
         slider.value = 0.4f;
         Assert.Equal(0.5f, slider.value, 0.001f);
+    }
+
+    [Fact]
+    public void Table_sizes_columns_and_rows_to_their_largest_child()
+    {
+        var table = new GameObject("table").AddComponent<UITable>();
+        table.columns = 2;
+        table.padding = new Vector2(5, 5);
+        var a = _f.Sprite("a", table.transform, 0, Vector2.Zero, 100, 20);
+        var b = _f.Sprite("b", table.transform, 0, Vector2.Zero, 40, 60);
+        var c = _f.Sprite("c", table.transform, 0, Vector2.Zero, 30, 30);
+        table.Reposition();
+        // Column 0 is 100 wide, row 0 is 60 tall; every cell has 5 units of padding round it.
+        Assert.Equal(new Vector3(55, -15, 0), a.transform.localPosition);
+        Assert.Equal(new Vector3(135, -35, 0), b.transform.localPosition);
+        Assert.Equal(new Vector3(20, -90, 0), c.transform.localPosition);
     }
 }

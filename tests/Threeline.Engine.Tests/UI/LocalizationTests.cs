@@ -80,9 +80,10 @@ public sealed class LocalizationTests : IDisposable
         Localization.language = "en";
         var go = new GameObject("l");
         var label = go.AddComponent<UILabel>();
-        go.AddComponent<UILocalize>().key = "OK";
-        go.SetActive(false);
-        go.SetActive(true);
+        var loc = go.AddComponent<UILocalize>();
+        loc.key = "HELLO";
+        Assert.Equal("Hello\nthere", label.text);
+        loc.key = "OK";
         Assert.Equal("OK", label.text);
         Localization.language = "ko";
         Assert.Equal("확인", label.text);

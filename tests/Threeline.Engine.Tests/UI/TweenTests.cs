@@ -215,4 +215,23 @@ public sealed class TweenTests : IDisposable
         _f.Host.Advance(0.25f);
         Assert.Equal(50f, t.transform.localPosition.X, 0.5f);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_tween_without_a_usable_duration_jumps_to_its_end_and_finishes(float duration)
+    {
+        var t = MoveTween(duration);
+        var finished = 0;
+        t.AddOnFinished(() => finished++);
+        t.PlayForward();
+        _f.Host.Step();
+        Assert.Equal(100f, t.transform.localPosition.X, 0.01f);
+        Assert.Equal(1, finished);
+        t.PlayReverse();
+        _f.Host.Step();
+        Assert.Equal(0f, t.transform.localPosition.X, 0.01f);
+        Assert.Equal(2, finished);
+    }
 }

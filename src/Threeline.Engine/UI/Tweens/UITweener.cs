@@ -47,7 +47,8 @@ public abstract class UITweener : MonoBehaviour
     {
         get
         {
-            if (duration == 0f) return _amountPerDelta < 0f ? -1000f : 1000f;
+            // No (or a broken) duration means the tween jumps to its end.
+            if (!(duration > 0f)) return _amountPerDelta < 0f ? -1000f : 1000f;
             if (_durationSeen != duration)
             {
                 _durationSeen = duration;
@@ -105,7 +106,8 @@ public abstract class UITweener : MonoBehaviour
         }
 
         var apd = amountPerDelta;
-        if (duration == 0f) _factor = apd > 0f ? 1.0001f : -0.0001f;
+        var instant = !(duration > 0f);
+        if (instant) _factor = apd > 0f ? 1.0001f : -0.0001f;
         else _factor += apd * delta;
 
         switch (style)
@@ -129,7 +131,7 @@ public abstract class UITweener : MonoBehaviour
         }
 
         const float eps = 1e-5f;
-        if (style == Style.Once && (duration == 0f || (apd > 0f && _factor >= 1f - eps) || (apd < 0f && _factor <= eps)))
+        if (style == Style.Once && (instant || (apd > 0f && _factor >= 1f - eps) || (apd < 0f && _factor <= eps)))
         {
             _factor = apd > 0f ? 1f : 0f;
             Sample(_factor, true);
