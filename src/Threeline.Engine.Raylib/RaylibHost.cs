@@ -103,6 +103,7 @@ public sealed class RaylibHost : IDisposable
         var clock = Stopwatch.StartNew();
         var driver = _options.Driver;
         var driverDone = driver is null;
+        var framesAfterScript = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose() && !(_options.CloseRequested?.Invoke(_ctx) ?? false))
@@ -116,6 +117,8 @@ public sealed class RaylibHost : IDisposable
             var t0 = Stopwatch.GetTimestamp();
             _ctx.RunFrame(Raylib.GetFrameTime());
             var t1 = Stopwatch.GetTimestamp();
+            // The game asked for full screen (or out of it) during the frame.
+            if (_ctx.Screen.fullScreen != IsFullScreen()) Raylib.ToggleBorderlessWindowed();
             DrawFrame();
             _updateTicks += t1 - t0;
             _drawTicks += Stopwatch.GetTimestamp() - t1;
@@ -125,7 +128,8 @@ public sealed class RaylibHost : IDisposable
             _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
 
             if (_ctx.Application.quitRequested) return "the game quit";
-            if (_options.Frames > 0 && FramesRun >= _options.Frames) return $"{FramesRun} frames run";
+            if (driverDone) framesAfterScript++; // every frame when there is no script
+            if (_options.Frames > 0 && framesAfterScript >= _options.Frames) return $"{FramesRun} frames run";
             if (_options.Frames == 0 && driver is not null && driverDone) return "script finished";
             ApplyFrameRate();
         }
@@ -134,9 +138,11 @@ public sealed class RaylibHost : IDisposable
     private void UpdateScreen()
     {
         _ctx.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _ctx.Screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        _ctx.Screen.fullScreen = IsFullScreen();
         _ctx.Screen.dpi = 96f * Raylib.GetWindowScaleDPI().X;
     }
+
+    private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
     /// <summary>Losing focus (once it had it) or being minimised pauses the game; coming back resumes it.</summary>
     private void UpdateFocus()

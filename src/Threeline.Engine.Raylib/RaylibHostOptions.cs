@@ -9,7 +9,7 @@ public sealed class RaylibHostOptions
     public int MinWidth { get; init; } = 270;
     public int MinHeight { get; init; } = 480;
 
-    /// <summary>Frames to run before closing; 0 runs until the player quits.</summary>
+    /// <summary>Frames to run (after the script, when there is one) before closing; 0 runs until the player quits.</summary>
     public int Frames { get; init; }
 
     /// <summary>Where to write the last frame as PNG when the run ends.</summary>

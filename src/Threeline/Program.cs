@@ -3,6 +3,7 @@ using Threeline.App.Demo;
 using Threeline.App.Scripting;
 using Threeline.Engine;
 using Threeline.Engine.RaylibHost;
+using Threeline.Engine.RaylibHost.Window;
 using Threeline.Game.Scenes;
 
 namespace Threeline.App;
@@ -50,9 +51,9 @@ public static class Program
             }
         }
 
-        if (!options.Headless && !options.ListScenes && !HasDisplay())
+        if (!options.Headless && !options.ListScenes && DisplayProbe.Problem() is { } problem)
         {
-            Console.Error.WriteLine("threeline: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+            Console.Error.WriteLine($"threeline: {problem}.");
             Console.Error.WriteLine("Run it on a desktop, under a virtual display (xvfb-run -a ./run), or without a window (--headless).");
             return ExitNoDisplay;
         }
@@ -77,17 +78,23 @@ public static class Program
         }
     }
 
-    private static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     private static int Run(LaunchOptions options, List<ScriptCommand>? script, string[] args, string logFolder, CrashReports crashes)
     {
         var contentRoot = ContentLocator.Find();
         var dataDir = DataFolders.Data(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        using var fileLog = new FileLogSink(Path.Combine(logFolder, "threeline.log"));
+        FileLogSink fileLog;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            fileLog = new FileLogSink(Path.Combine(logFolder, "threeline.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Console.Error.WriteLine($"threeline: the data folder '{dataDir}' (logs in '{logFolder}') cannot be used: {e.Message}");
+            if (options.DataDir is null) Console.Error.WriteLine("Give another one with --data-dir DIR.");
+            return options.DataDir is null ? 1 : ExitUsage;
+        }
+        using var fileLogOwner = fileLog;
         var console = new ConsoleLogSink();
 
         if (options.Headless || options.ListScenes)

@@ -43,7 +43,10 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(img.Width % 720 == 0 && img.Height == img.Width / 720 * 1280, $"{img.Width}x{img.Height} is not the virtual screen");
         Assert.True(img.DistinctColours() >= 16, $"only {img.DistinctColours()} colours: the picture looks blank");
         Assert.Contains("frames: 30", r.Stdout);
-        Assert.Contains("raylib: ", LogText); // raylib's own lines reach the game's log
+        // raylib's own lines reach the game's log, with their printf arguments filled in.
+        var raylibLines = LogText.Split('\n').Where(l => l.Contains("raylib: ")).ToList();
+        Assert.Contains(raylibLines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"raylib: TEXTURE: \[ID \d+\] Texture loaded successfully \(\d+x\d+"));
+        Assert.DoesNotContain(raylibLines, l => l.Contains("%i") || l.Contains("%s") || l.Contains("%d"));
     }
 
     [WindowFact]
@@ -120,6 +123,15 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.True(Picture(mid).DistinctColours() >= 16);
         Assert.Contains("script finished", LogText);
+        Assert.Contains("Sprites demo: pressed at 0, 0", r.Stdout);      // the click landed where the script said
+        Assert.Contains("Sprites demo: pressed at -200, -300", r.Stdout); // and so did the drag's start
+
+        // With --frames the script plays out first, then that many frames follow.
+        var more = GameProcess.Run(["--scene", "Sprites", "--script", script, "--frames", "7", "--data-dir", DataDir, "--sprites", "0"]);
+        Assert.True(more.ExitCode == 0, $"exit {more.ExitCode}\n{more.Stderr}");
+        Assert.Contains("pressed at -200, -300", more.Stdout);
+        var total = int.Parse(System.Text.RegularExpressions.Regex.Match(more.Stdout, @"frames: (\d+)").Groups[1].Value);
+        Assert.True(total >= 15 + 7, $"{total} frames: the script's 15 or more and then 7"); // click 2, drag 7, key 2, wait 3, shot 1
     }
 
     [Fact]
@@ -142,6 +154,17 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_is_a_clear_error_not_a_crash()
+    {
+        var file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "");
+        var r = GameProcess.Run(["--headless", "--data-dir", Path.Combine(file, "inside")], window: false);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("cannot be used", r.Stderr);
+        Assert.DoesNotContain("   at ", r.Stderr); // no stack trace for a wrong flag
+    }
+
+    [Fact]
     public void An_unknown_scene_exits_2_listing_the_scenes()
     {
         var r = GameProcess.Run(["--scene", "Moon", "--headless", "--data-dir", DataDir], window: false);
@@ -150,12 +173,15 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("Sprites", r.Stderr);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_how_to_get_one()
+    [Theory]
+    [InlineData(null, null, "no display found")]
+    [InlineData(":987", null, "the display ':987' cannot be opened")]           // set but unreachable: no crash inside raylib
+    [InlineData(null, "wayland-9", "the window needs X11")]
+    public void Without_a_usable_display_the_game_says_how_to_get_one(string? display, string? wayland, string reason)
     {
-        var r = GameProcess.Run(["--frames", "1"], window: false, env: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-        Assert.NotEqual(0, r.ExitCode);
-        Assert.Contains("no display", r.Stderr);
+        var r = GameProcess.Run(["--frames", "1"], window: false, env: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+        Assert.Equal(3, r.ExitCode);
+        Assert.Contains(reason, r.Stderr);
         Assert.Contains("xvfb-run -a ./run", r.Stderr);
         Assert.Contains("--headless", r.Stderr);
     }

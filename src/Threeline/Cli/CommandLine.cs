@@ -15,9 +15,9 @@ public static class CommandLine
           --data-dir DIR       keep saves and logs in DIR (portable play); default: the user's data folder
           --lang en|ko         the language of the texts (default: the system's)
           --seed N             seed of the random source, for repeatable runs
-          --frames N           run N frames, then exit (0)
+          --frames N           run N frames (after the script, when there is one), then exit (0)
           --screenshot FILE    write the last frame to FILE (PNG)
-          --script FILE        play scripted input, then exit; one command a line:
+          --script FILE        play scripted input, then exit (or run --frames more); one command a line:
                                  click X Y | drag X1 Y1 X2 Y2 [FRAMES] | key NAME | wait SECONDS | wait Nf
                                  | screenshot FILE      (X, Y in virtual-screen units: origin at the centre, y up,
                                  720 x 1280; '#' starts a comment)
