@@ -68,6 +68,18 @@ public sealed class BackBoardDrawTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_a_cell_reaches_it_and_places_nothing()
+    {
+        var cell = Cell(0, 1, 1);
+        var asked = 0;
+        var placed = 0;
+        cell.getState = () => { asked++; return GAME_STATE.NONE; };
+        cell.clickDelegate = (_, _, _) => placed++;
+        _f.Host.Tap(new System.Numerics.Vector2(65, -65));
+        Assert.Equal((1, 0, PROPERTY_TYPE.NONE), (asked, placed, cell.CurrType));
+    }
+
+    [Fact]
     public void Marks_draw_when_switched_on()
     {
         var cell = Cell(0, 0, 0);
