@@ -147,17 +147,22 @@ public sealed class GenerateBackBoardTests : IDisposable
         cell.SetBackBoard(BACK_BOARD_TYPE.ENEMY_EFFECT, 0);
         Assert.Equal((true, true, false, false), (On(cell.magicField), On(cell.starEffect), On(cell.powerGlow), On(cell.enemyEffect)));
 
+        var magic = Recorder.On(cell.magicField!);
+        cell.SetBackBoard(BACK_BOARD_TYPE.ENEMY_EFFECT, 0);
+        Assert.Equal(1, magic.enables); // switched off and on again: replayed
+
         var rock = _f.Cell(7);
-        var replays = Recorder.On(rock.particleRock!);
+        Assert.False(rock.particleRock!.isPlaying);
         rock.SetBackBoard(BACK_BOARD_TYPE.ENEMY_EFFECT, 0);
-        rock.SetBackBoard(BACK_BOARD_TYPE.ENEMY_EFFECT, 0);
-        Assert.Equal(2, replays.enables);
+        Assert.True(rock.particleRock.isPlaying);
+        _f.Host.Step();
+        Assert.True(rock.particleRock.particleCount > 0);
+        Assert.False(rock.particleTrash!.isPlaying || rock.particleCraw!.isPlaying || rock.particleStump!.isPlaying);
         Assert.False(On(rock.magicField));
 
         var flower = _f.Cell(12);
-        var hearts = Recorder.On(flower.particleHeart!);
         flower.SetBackBoard(BACK_BOARD_TYPE.FLOWER_EFFECT, 0);
-        Assert.Equal(("board_4", 1), (flower.backBoardSprite!.spriteName, hearts.enables));
+        Assert.Equal(("board_4", true), (flower.backBoardSprite!.spriteName, flower.particleHeart!.isPlaying));
     }
 
     [Fact]
