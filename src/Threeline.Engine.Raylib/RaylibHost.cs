@@ -29,7 +29,7 @@ public sealed class RaylibHost : IDisposable
     private int _appliedFps = -1;
     private bool _captureFailed;
     private long _updateTicks, _drawTicks;
-    private readonly bool[] _pressed = new bool[512];
+    private readonly RaylibInput _input = new();
     private long _allocatedAtFrame10, _allocatedAtEnd;
 
     public int RenderScale { get; private set; } = 1;
@@ -93,7 +93,7 @@ public sealed class RaylibHost : IDisposable
         _renderer = new Renderer(_atlas, _textures, _font, RenderScale, _ctx.Log);
         _ctx.Audio = RaylibAudioBackend.Create(_ctx.Log);
         _ctx.Application.captureScreenshot = path => _pendingCaptures.Add(path);
-        _ctx.Application.openUrl = OpenUrl;
+        _ctx.Application.openUrl = url => UrlOpener.Open(url, _ctx.Log);
         UpdateScreen();
         _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}, loaded in {load.ElapsedMilliseconds} ms");
         _options.Ready?.Invoke(_ctx);
@@ -109,8 +109,8 @@ public sealed class RaylibHost : IDisposable
         {
             if (Raylib.WindowShouldClose() && !(_options.CloseRequested?.Invoke(_ctx) ?? false))
                 return "closed by the player";
-            DrainPressedKeys();
-            if (_pressed[(int)KeyboardKey.F11])
+            _input.BeginFrame();
+            if (_input.WasPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
                 _ctx.Log.Info(IsFullScreen() ? "Full screen." : "Back in a window.");
@@ -118,7 +118,7 @@ public sealed class RaylibHost : IDisposable
             UpdateScreen();
             UpdateFocus();
             if (!driverDone) driverDone = !driver!.BeforeFrame(_ctx);
-            else if (driver is null) ReadInput();
+            else if (driver is null) _input.Read(_ctx.Input);
 
             var t0 = Stopwatch.GetTimestamp();
             _ctx.RunFrame(Raylib.GetFrameTime());
@@ -159,35 +159,6 @@ public sealed class RaylibHost : IDisposable
         if (paused == _ctx.Application.isPaused) return;
         _ctx.Log.Info(paused ? "The window lost the player's attention: pausing." : "The window is back: resuming.");
         _ctx.SetApplicationPaused(paused);
-    }
-
-    private void ReadInput()
-    {
-        var input = _ctx.Input;
-        var mouse = Raylib.GetMousePosition();
-        input.SetPointer(WindowLayout.PointerToInput(mouse, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
-            Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
-        input.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        input.wheel = Raylib.GetMouseWheelMoveV();
-        foreach (var (code, key) in KeyMap.Keys)
-        {
-            var down = Raylib.IsKeyDown(key);
-            if (_pressed[(int)key] && !down) input.TapKey(code); // pressed and released between two frames
-            else input.SetKey(code, down);
-        }
-    }
-
-    /// <summary>
-    /// The keys pressed since the last frame, from raylib's queue: a key tapped faster than a frame is in the
-    /// queue although it is no longer down, and would otherwise be lost.
-    /// </summary>
-    private void DrainPressedKeys()
-    {
-        Array.Clear(_pressed);
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if ((uint)k < (uint)_pressed.Length) _pressed[k] = true;
     }
 
     private void DrawFrame()
@@ -261,27 +232,6 @@ public sealed class RaylibHost : IDisposable
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         Raylib.SetTargetFPS(fps);
-    }
-
-    /// <summary>Opens web and mail addresses in the player's browser; anything else is refused.</summary>
-    private void OpenUrl(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
-        {
-            _ctx.Log.Warning($"Not opening '{url}': only web and mail addresses are opened.");
-            return;
-        }
-        try
-        {
-            var tool = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            var psi = new ProcessStartInfo(tool) { UseShellExecute = false };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
-            Process.Start(psi)?.Dispose();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            _ctx.Log.Warning($"Could not open '{url}': {e.Message}");
-        }
     }
 
     public void Dispose()
