@@ -29,6 +29,7 @@ public sealed class RaylibHost : IDisposable
     private int _appliedFps = -1;
     private bool _captureFailed;
     private long _updateTicks, _drawTicks;
+    private readonly RaylibInput _input = new();
     private long _allocatedAtFrame10, _allocatedAtEnd;
 
     public int RenderScale { get; private set; } = 1;
@@ -92,7 +93,7 @@ public sealed class RaylibHost : IDisposable
         _renderer = new Renderer(_atlas, _textures, _font, RenderScale, _ctx.Log);
         _ctx.Audio = RaylibAudioBackend.Create(_ctx.Log);
         _ctx.Application.captureScreenshot = path => _pendingCaptures.Add(path);
-        _ctx.Application.openUrl = OpenUrl;
+        _ctx.Application.openUrl = url => UrlOpener.Open(url, _ctx.Log);
         UpdateScreen();
         _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}, loaded in {load.ElapsedMilliseconds} ms");
         _options.Ready?.Invoke(_ctx);
@@ -108,11 +109,16 @@ public sealed class RaylibHost : IDisposable
         {
             if (Raylib.WindowShouldClose() && !(_options.CloseRequested?.Invoke(_ctx) ?? false))
                 return "closed by the player";
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            _input.BeginFrame();
+            if (_input.WasPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+                _ctx.Log.Info(IsFullScreen() ? "Full screen." : "Back in a window.");
+            }
             UpdateScreen();
             UpdateFocus();
             if (!driverDone) driverDone = !driver!.BeforeFrame(_ctx);
-            else if (driver is null) ReadInput();
+            else if (driver is null) _input.Read(_ctx.Input);
 
             var t0 = Stopwatch.GetTimestamp();
             _ctx.RunFrame(Raylib.GetFrameTime());
@@ -153,23 +159,6 @@ public sealed class RaylibHost : IDisposable
         if (paused == _ctx.Application.isPaused) return;
         _ctx.Log.Info(paused ? "The window lost the player's attention: pausing." : "The window is back: resuming.");
         _ctx.SetApplicationPaused(paused);
-    }
-
-    private void ReadInput()
-    {
-        var input = _ctx.Input;
-        var mouse = Raylib.GetMousePosition();
-        input.SetPointer(WindowLayout.PointerToInput(mouse, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
-            Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
-        input.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        input.wheel = Raylib.GetMouseWheelMoveV();
-        foreach (var (code, key) in KeyMap.Keys)
-        {
-            if (Raylib.IsKeyPressed(key) && !Raylib.IsKeyDown(key)) input.TapKey(code); // pressed and released between frames
-            else input.SetKey(code, Raylib.IsKeyDown(key));
-        }
     }
 
     private void DrawFrame()
@@ -243,27 +232,6 @@ public sealed class RaylibHost : IDisposable
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         Raylib.SetTargetFPS(fps);
-    }
-
-    /// <summary>Opens web and mail addresses in the player's browser; anything else is refused.</summary>
-    private void OpenUrl(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
-        {
-            _ctx.Log.Warning($"Not opening '{url}': only web and mail addresses are opened.");
-            return;
-        }
-        try
-        {
-            var tool = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            var psi = new ProcessStartInfo(tool) { UseShellExecute = false };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
-            Process.Start(psi)?.Dispose();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            _ctx.Log.Warning($"Could not open '{url}': {e.Message}");
-        }
     }
 
     public void Dispose()

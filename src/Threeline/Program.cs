@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Threeline.App.Cli;
 using Threeline.App.Demo;
 using Threeline.App.Scripting;
@@ -138,6 +139,15 @@ public static class Program
             CloseRequested = SceneCatalog.OnCloseRequested,
             Ready = c => composed = Compose(c, options, contentRoot),
         };
+        // Ctrl+C in the terminal or a polite kill end the run like the close button: hooks run, preferences saved.
+        void Stop(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            ctx.Log.Info($"Asked to stop ({signal.Signal}).");
+            ctx.Application.quitRequested = true;
+        }
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using var host = new RaylibHost(ctx, hostOptions);
         var code = host.Run();
         _ = args;

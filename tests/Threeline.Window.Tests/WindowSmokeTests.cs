@@ -134,6 +134,27 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(total >= 15 + 7, $"{total} frames: the script's 15 or more and then 7"); // click 2, drag 7, key 2, wait 3, shot 1
     }
 
+    [DisplayFact]
+    public void A_polite_kill_ends_the_run_like_the_close_button()
+    {
+        using var game = GameProcess.Start(["--scene", "Sprites", "--data-dir", DataDir, "--sprites", "0"]);
+        var stdout = game.StandardOutput;
+        var stderr = game.StandardError.ReadToEndAsync();
+        string? line;
+        while ((line = stdout.ReadLine()) is not null && !line.StartsWith("Window ", StringComparison.Ordinal)) { }
+        Assert.NotNull(line); // the window is up
+        Thread.Sleep(300);
+        Assert.Equal(0, Kill(game.Id, 15));
+        var rest = stdout.ReadToEnd();
+        Assert.True(game.WaitForExit(30_000), "the game did not stop");
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{stderr.Result}");
+        Assert.Contains("Asked to stop (SIGTERM)", rest);
+        Assert.Contains("Window closed (the game quit)", rest);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
     [Fact]
     public void An_unknown_flag_exits_2_with_the_reason_and_the_usage()
     {
