@@ -11,7 +11,7 @@ public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandl
     public enum State { Normal, Hover, Pressed, Disabled }
 
     /// <summary>The button being clicked, while its click list runs.</summary>
-    public static UIButton? current;
+    [ThreadStatic] public static UIButton? current;
 
     /// <summary>The object whose widget changes colour and sprite; the button's own object when unset.</summary>
     public GameObject? tweenTarget;
@@ -77,14 +77,16 @@ public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandl
 
     public State state => _state;
 
-    protected override void Awake()
-    {
-        _ = defaultColor;
-    }
+    /// <summary>
+    /// The normal colour is read from the target widget at the first change of state, not here, so scenes built
+    /// in code may colour the widget after adding the button.
+    /// </summary>
+    protected override void Awake() { }
 
     protected override void OnEnable()
     {
-        SetState(isEnabled ? State.Normal : State.Disabled, true);
+        if (!isEnabled) SetState(State.Disabled, true);
+        else if (_defaultColorSet) SetState(State.Normal, true);
     }
 
     protected override void OnDisable()

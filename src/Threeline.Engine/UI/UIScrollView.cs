@@ -29,8 +29,22 @@ public class UIScrollView : MonoBehaviour
     public float scrollWheelFactor = 60f;
     /// <summary>Where <see cref="ResetPosition"/> puts the content: top-left shows its top-left corner.</summary>
     public UIWidget.Pivot contentPivot = UIWidget.Pivot.TopLeft;
-    public UIProgressBar? horizontalScrollBar;
-    public UIProgressBar? verticalScrollBar;
+    private UIProgressBar? _horizontalScrollBar;
+    private UIProgressBar? _verticalScrollBar;
+
+    /// <summary>The bar that shows (and sets) the horizontal position; linked as soon as it is given.</summary>
+    public UIProgressBar? horizontalScrollBar
+    {
+        get => _horizontalScrollBar;
+        set => LinkBar(ref _horizontalScrollBar, value);
+    }
+
+    /// <summary>The bar that shows (and sets) the vertical position, 0 at the top; linked as soon as it is given.</summary>
+    public UIProgressBar? verticalScrollBar
+    {
+        get => _verticalScrollBar;
+        set => LinkBar(ref _verticalScrollBar, value);
+    }
 
     public OnDragNotification? onDragStarted;
     public OnDragNotification? onDragFinished;
@@ -110,18 +124,27 @@ public class UIScrollView : MonoBehaviour
         }
     }
 
+    private void LinkBar(ref UIProgressBar? slot, UIProgressBar? bar)
+    {
+        if (ReferenceEquals(slot, bar)) return;
+        _onBar ??= OnScrollBar;
+        if (slot is not null) EventDelegate.Remove(slot.onChange, _onBar);
+        slot = bar;
+        if (bar is not null && isActiveAndEnabled) EventDelegate.Add(bar.onChange, _onBar);
+    }
+
     protected override void OnEnable()
     {
         _onBar ??= OnScrollBar;
-        if (horizontalScrollBar is not null) EventDelegate.Add(horizontalScrollBar.onChange, _onBar);
-        if (verticalScrollBar is not null) EventDelegate.Add(verticalScrollBar.onChange, _onBar);
+        if (_horizontalScrollBar is not null) EventDelegate.Add(_horizontalScrollBar.onChange, _onBar);
+        if (_verticalScrollBar is not null) EventDelegate.Add(_verticalScrollBar.onChange, _onBar);
     }
 
     protected override void OnDisable()
     {
         if (_onBar is null) return;
-        if (horizontalScrollBar is not null) EventDelegate.Remove(horizontalScrollBar.onChange, _onBar);
-        if (verticalScrollBar is not null) EventDelegate.Remove(verticalScrollBar.onChange, _onBar);
+        if (_horizontalScrollBar is not null) EventDelegate.Remove(_horizontalScrollBar.onChange, _onBar);
+        if (_verticalScrollBar is not null) EventDelegate.Remove(_verticalScrollBar.onChange, _onBar);
     }
 
     protected override void Start() => UpdateScrollbars(true);

@@ -171,6 +171,8 @@ public sealed class DrawOrderAndHitTests : IDisposable
         var p = _f.Panel("p", 0);
         var sprite = _f.Sprite("b", p.transform, 0, Vector2.Zero, collider: true);
         var button = sprite.gameObject.AddComponent<UIButton>();
+        var normal = new Color(0.2f, 0.4f, 0.6f, 1f);
+        sprite.color = normal; // coloured after the button was added: still its normal look
         button.duration = 0f;
         button.disabledSprite = "frame";
         var clicks = 0;
@@ -193,7 +195,27 @@ public sealed class DrawOrderAndHitTests : IDisposable
 
         button.isEnabled = true;
         Assert.Equal("btn", sprite.spriteName);
+        Assert.Equal(normal, sprite.color);
         _f.Host.Tap(Vector2.Zero);
         Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void A_tiled_sprite_repeats_at_its_own_size_inside_a_clip_of_its_rectangle()
+    {
+        var p = _f.Panel("p", 0);
+        var s = _f.Sprite("floor", p.transform, 0, Vector2.Zero, 20, 10);
+        s.spriteName = "dot"; // 8 x 8
+        s.type = UIBasicSprite.Type.Tiled;
+        var cmds = _f.CommandsOf(s);
+        Assert.Equal(DrawKind.ClipBegin, cmds[0].Kind);
+        Assert.Equal(new Vector2(-10, -5), cmds[0].P0);
+        Assert.Equal(new Vector2(10, 5), cmds[0].P2);
+        Assert.Equal(DrawKind.ClipEnd, cmds[^1].Kind);
+        var tiles = cmds.FindAll(c => c.Kind == DrawKind.Sprite);
+        Assert.Equal(3 * 2, tiles.Count);
+        Assert.Equal(new Vector2(-10, -5), tiles[0].P0);
+        Assert.Equal(new Vector2(-2, 3), tiles[0].P2);
+        Assert.Equal(new Vector2(14, 11), tiles[^1].P2);
     }
 }

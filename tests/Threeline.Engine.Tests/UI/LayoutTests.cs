@@ -138,8 +138,6 @@ public sealed class LayoutTests : IDisposable
             var s = _f.Sprite("row" + i, list.transform, 0, new Vector2(0, 50 - i * 100), 200, 100, collider: true);
             s.gameObject.AddComponent<UIDragScrollView>();
         }
-        view.enabled = false;
-        view.enabled = true; // listens to the bar it was given
         view.ResetPosition();
         _f.Host.Step();
         Assert.Equal(0f, bar.value, 0.01f);

@@ -3,7 +3,7 @@ using Threeline.Engine.UI;
 
 namespace Threeline.Engine.Tests.UI;
 
-/// <summary>Runs the UI frame benchmark's case once (its speed and memory are measured by the benchmark).</summary>
+/// <summary>Runs the UI and particle benchmarks' cases once (their speed and memory are measured by the benchmarks).</summary>
 public sealed class UiFrameBenchmarkTests
 {
     [Fact]
@@ -19,5 +19,14 @@ public sealed class UiFrameBenchmarkTests
         var drawn = new HashSet<object?>();
         foreach (var c in scene.Host.Render().Commands) drawn.Add(c.Source);
         Assert.All(scene.Widgets, w => Assert.Contains(w, drawn));
+    }
+
+    [Fact]
+    public void The_particle_benchmark_scene_keeps_every_effect_running_and_drawn()
+    {
+        using var scene = new ParticleFrameScene();
+        var count = scene.Frame();
+        Assert.All(scene.Systems, p => Assert.True(p.isPlaying && p.particleCount > 50, $"{p.name}: {p.particleCount}"));
+        Assert.True(count >= 500, $"only {count} commands");
     }
 }
