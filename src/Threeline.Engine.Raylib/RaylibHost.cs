@@ -29,6 +29,7 @@ public sealed class RaylibHost : IDisposable
     private int _appliedFps = -1;
     private bool _captureFailed;
     private long _updateTicks, _drawTicks;
+    private readonly bool[] _pressed = new bool[512];
     private long _allocatedAtFrame10, _allocatedAtEnd;
 
     public int RenderScale { get; private set; } = 1;
@@ -108,7 +109,12 @@ public sealed class RaylibHost : IDisposable
         {
             if (Raylib.WindowShouldClose() && !(_options.CloseRequested?.Invoke(_ctx) ?? false))
                 return "closed by the player";
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            DrainPressedKeys();
+            if (_pressed[(int)KeyboardKey.F11])
+            {
+                Raylib.ToggleBorderlessWindowed();
+                _ctx.Log.Info(IsFullScreen() ? "Full screen." : "Back in a window.");
+            }
             UpdateScreen();
             UpdateFocus();
             if (!driverDone) driverDone = !driver!.BeforeFrame(_ctx);
@@ -167,9 +173,21 @@ public sealed class RaylibHost : IDisposable
         input.wheel = Raylib.GetMouseWheelMoveV();
         foreach (var (code, key) in KeyMap.Keys)
         {
-            if (Raylib.IsKeyPressed(key) && !Raylib.IsKeyDown(key)) input.TapKey(code); // pressed and released between frames
-            else input.SetKey(code, Raylib.IsKeyDown(key));
+            var down = Raylib.IsKeyDown(key);
+            if (_pressed[(int)key] && !down) input.TapKey(code); // pressed and released between two frames
+            else input.SetKey(code, down);
         }
+    }
+
+    /// <summary>
+    /// The keys pressed since the last frame, from raylib's queue: a key tapped faster than a frame is in the
+    /// queue although it is no longer down, and would otherwise be lost.
+    /// </summary>
+    private void DrainPressedKeys()
+    {
+        Array.Clear(_pressed);
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if ((uint)k < (uint)_pressed.Length) _pressed[k] = true;
     }
 
     private void DrawFrame()

@@ -82,8 +82,19 @@ public static class Program
     {
         var contentRoot = ContentLocator.Find();
         var dataDir = DataFolders.Data(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        using var fileLog = new FileLogSink(Path.Combine(logFolder, "threeline.log"));
+        FileLogSink fileLog;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            fileLog = new FileLogSink(Path.Combine(logFolder, "threeline.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Console.Error.WriteLine($"threeline: the data folder '{dataDir}' (logs in '{logFolder}') cannot be used: {e.Message}");
+            if (options.DataDir is null) Console.Error.WriteLine("Give another one with --data-dir DIR.");
+            return options.DataDir is null ? 1 : ExitUsage;
+        }
+        using var fileLogOwner = fileLog;
         var console = new ConsoleLogSink();
 
         if (options.Headless || options.ListScenes)

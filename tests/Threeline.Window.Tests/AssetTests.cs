@@ -93,8 +93,10 @@ public sealed class AssetTests : IDisposable
         Directory.CreateDirectory(Path.Combine(loc, "extra"));
         File.WriteAllText(Path.Combine(loc, "ko.json"), """{ "start": "시작하기", "emoji": "🌸" }""");
         File.WriteAllText(Path.Combine(loc, "extra", "more.json"), """{ "x": "꽃" }""");
+        Directory.CreateDirectory(Path.Combine(_dir, "JsonData"));
+        File.WriteAllText(Path.Combine(_dir, "JsonData", "store.json"), """[{ "name": "상점" }]""");
         var cps = CodepointCollector.Collect(_dir, ["덤"]);
-        foreach (var ch in "시작하기꽃덤 AZaz09~") Assert.Contains((int)ch, cps);
+        foreach (var ch in "시작하기꽃덤상점 AZaz09~") Assert.Contains((int)ch, cps);
         Assert.Contains(char.ConvertToUtf32("🌸", 0), cps);
         Assert.DoesNotContain('\n', cps);
         Assert.Equal(cps.Distinct().Count(), cps.Length);

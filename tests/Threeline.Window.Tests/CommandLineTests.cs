@@ -168,3 +168,39 @@ public sealed class CrashAndCloseTests
         Assert.True(ctx.Log.Contains("popup missing", LogLevel.Error));
     }
 }
+
+public static class FakeLobbyScene
+{
+    public const string Name = "FakeLobby";
+    public static int Built;
+    public static void Build() => Built++;
+}
+
+public static class FakeTwinScene
+{
+    public const string Name = "FakeLobby";
+    public static void Build() { }
+}
+
+public static class NotAScene
+{
+    public const string Name = "Nope";
+    public static int Build() => 0;
+}
+
+public sealed class SceneCatalogTests
+{
+    [Fact]
+    public void Builders_are_found_by_their_name_and_build_and_a_second_builder_of_a_name_is_refused()
+    {
+        using var host = new HeadlessHost(contentRoot: Path.GetTempPath(), rethrow: false);
+        var names = SceneCatalog.Register(host.Context, [typeof(FakeLobbyScene), typeof(NotAScene), typeof(FakeTwinScene), typeof(string)]);
+        Assert.Equal(new[] { "FakeLobby" }, names);
+        Assert.True(host.Context.Log.Contains("Two builders for the scene 'FakeLobby'", LogLevel.Error));
+        var before = FakeLobbyScene.Built;
+        host.LoadScene("FakeLobby");
+        Assert.Equal(before + 1, FakeLobbyScene.Built);
+        Assert.False(host.Context.Scenes.Exists("Nope"));
+        Assert.All(SceneCatalog.RegisterAll(host.Context), n => Assert.True(host.Context.Scenes.Exists(n)));
+    }
+}

@@ -197,6 +197,14 @@ public sealed class QuadGeometryTests
     }
 
     [Fact]
+    public void Pictures_by_path_fill_like_sprites()
+    {
+        var c = Box(SpriteMode.FilledVertical, 0.5f, new Vector2(0, 0), new Vector2(100, 100));
+        c.Kind = DrawKind.Texture;
+        Assert.Equal(5000f, Area(Build(c)), 1);
+    }
+
+    [Fact]
     public void Rotated_quads_keep_their_shape_in_every_mode()
     {
         var list = new DrawList();

@@ -154,6 +154,17 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_is_a_clear_error_not_a_crash()
+    {
+        var file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "");
+        var r = GameProcess.Run(["--headless", "--data-dir", Path.Combine(file, "inside")], window: false);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("cannot be used", r.Stderr);
+        Assert.DoesNotContain("   at ", r.Stderr); // no stack trace for a wrong flag
+    }
+
+    [Fact]
     public void An_unknown_scene_exits_2_listing_the_scenes()
     {
         var r = GameProcess.Run(["--scene", "Moon", "--headless", "--data-dir", DataDir], window: false);

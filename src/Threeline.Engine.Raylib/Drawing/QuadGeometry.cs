@@ -26,7 +26,7 @@ public static class QuadGeometry
     {
         var frame = new Frame(cmd.P0, cmd.P1, cmd.P3, cmd.FlipX, cmd.FlipY);
         var fill = float.IsNaN(cmd.Fill) ? 0f : Math.Clamp(cmd.Fill, 0f, 1f);
-        switch (cmd.Kind == DrawKind.Sprite ? cmd.Mode : SpriteMode.Simple)
+        switch (cmd.Mode)
         {
             case SpriteMode.Sliced:
                 return Sliced(frame, cmd.Border, spriteBorderUv, output);

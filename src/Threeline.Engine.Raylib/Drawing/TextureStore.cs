@@ -43,6 +43,9 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
                 return null;
             }
             var texture = GpuTexture.Upload(image);
+            // Backgrounds and pictures are often shown much smaller than they are: mipmaps keep them smooth.
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             _textures.Add(texture);
             return new TextureRegion(texture.Id, 0f, 0f, 1f, 1f, default);
         }

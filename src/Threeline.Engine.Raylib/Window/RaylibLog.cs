@@ -62,6 +62,8 @@ internal static unsafe class VarArgsFormatter
                 var n = OperatingSystem.IsWindows()
                     ? WinVsnprintf(buffer, BufferSize, format, args)
                     : LibcVsnprintf(buffer, BufferSize, format, args);
+                // C99 returns the untruncated length; the old Windows one returns -1 when it had to cut.
+                if (n < 0 && OperatingSystem.IsWindows()) n = BufferSize - 1;
                 if (n >= 0)
                 {
                     var len = Math.Min(n, BufferSize - 1);
@@ -80,6 +82,6 @@ internal static unsafe class VarArgsFormatter
     [DllImport("libc", EntryPoint = "vsnprintf", CallingConvention = CallingConvention.Cdecl)]
     private static extern int LibcVsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
-    [DllImport("msvcrt", EntryPoint = "vsnprintf", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport("msvcrt", EntryPoint = "_vsnprintf", CallingConvention = CallingConvention.Cdecl)]
     private static extern int WinVsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 }

@@ -1,19 +1,42 @@
+using System.Reflection;
+
 namespace Threeline.Game.Scenes;
 
 /// <summary>
 /// Every scene of the game, registered by name with its builder; the executable calls <see cref="RegisterAll"/>
-/// once the window exists. Also where the game answers the window's close button.
+/// once the window exists. A scene builder is a static class in this namespace with <c>public const string Name</c>
+/// and <c>public static void Build()</c> (as "Gallery", "Login", "Lobby", "InGame" and "TestTutorial" are written),
+/// so a scene is playable as soon as its builder exists. Also where the game answers the window's close button.
 /// </summary>
 public static class SceneCatalog
 {
     /// <summary>The scene the game starts in when it has one of these, in this order.</summary>
     public static readonly string[] StartScenes = ["Login", "Gallery"];
 
-    public static void RegisterAll(EngineContext context)
+    /// <summary>Registers every scene builder of the game; returns their names in order.</summary>
+    public static IReadOnlyList<string> RegisterAll(EngineContext context) =>
+        Register(context, typeof(SceneCatalog).Assembly.GetTypes().Where(t => t.Namespace == typeof(SceneCatalog).Namespace));
+
+    /// <summary>Registers the builders among <paramref name="types"/> (static classes with Name and Build), by name.</summary>
+    public static IReadOnlyList<string> Register(EngineContext context, IEnumerable<Type> types)
     {
-        // Scenes register here as their builders land in this folder, e.g.
-        // context.Scenes.Register("Login", LoginScene.Build);
-        GalleryScene.Register(context);
+        var found = new SortedDictionary<string, Action>(StringComparer.Ordinal);
+        foreach (var type in types)
+        {
+            if (!(type.IsAbstract && type.IsSealed)) continue; // static classes only
+            var name = type.GetField("Name", BindingFlags.Public | BindingFlags.Static);
+            var build = type.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
+            if (name is not { IsLiteral: true } || name.FieldType != typeof(string) || build is null || build.ReturnType != typeof(void)) continue;
+            if (name.GetRawConstantValue() is not string sceneName || sceneName.Length == 0) continue;
+            if (found.ContainsKey(sceneName))
+            {
+                context.Log.Error($"Two builders for the scene '{sceneName}'; keeping the first ({found[sceneName].Method.DeclaringType?.Name}).");
+                continue;
+            }
+            found[sceneName] = build.CreateDelegate<Action>();
+        }
+        foreach (var (sceneName, build) in found) context.Scenes.Register(sceneName, build);
+        return found.Keys.ToList();
     }
 
     /// <summary>
