@@ -80,9 +80,29 @@ internal sealed class Wave
                 Add(i + d * r, (float)(src[i] * g));
     }
 
-    /// <summary>Scales to the given peak and fades the last milliseconds of a one-shot to silence.</summary>
+    /// <summary>
+    /// Removes any offset from zero (a one-pole high-pass at about 20 Hz for one-shots, the mean for loops, which
+    /// keeps the join), scales to the given peak and fades the last milliseconds of a one-shot to silence.
+    /// </summary>
     public void Normalise(double peak = 0.89)
     {
+        if (Loop)
+        {
+            var mean = Samples.Average(x => (double)x);
+            for (var i = 0; i < Samples.Length; i++) Samples[i] -= (float)mean;
+        }
+        else
+        {
+            const double r = 0.9943; // 1 - 2π·20/22050
+            double prevIn = 0, prevOut = 0;
+            for (var i = 0; i < Samples.Length; i++)
+            {
+                var y = Samples[i] - prevIn + r * prevOut;
+                prevIn = Samples[i];
+                prevOut = y;
+                Samples[i] = (float)y;
+            }
+        }
         var max = 0f;
         foreach (var s in Samples) max = Math.Max(max, Math.Abs(s));
         if (max <= 0) return;

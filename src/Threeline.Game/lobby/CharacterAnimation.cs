@@ -13,6 +13,8 @@ public sealed class CharacterAnimation : MonoBehaviour
 
     public SpriteFrameAnimation? spriteAni;
 
+    private static readonly WaitForSeconds s_interval = new(IdleInterval);
+
     private Coroutine? _idle;
 
     protected override void Awake() => spriteAni = GetComponent<SpriteFrameAnimation>();
@@ -30,7 +32,7 @@ public sealed class CharacterAnimation : MonoBehaviour
         spriteAni?.Play();
         while (true)
         {
-            yield return new WaitForSeconds(IdleInterval);
+            yield return s_interval;
             if (spriteAni is null) continue;
             spriteAni.ResetToBeginning();
             spriteAni.Play();

@@ -61,18 +61,44 @@ public class CharacterGenerate : MonoBehaviour
     /// <summary>Adds to the drawing depth of every layer (board cells: lower rows over upper rows).</summary>
     public void SetDepth(int depth)
     {
-        foreach (var layer in Layers())
-            if (layer is not null) layer.depth += depth;
+        AddDepth(backSprite, depth);
+        AddDepth(legSprite, depth);
+        AddDepth(bodySprite, depth);
+        AddDepth(shoesSprite, depth);
+        AddDepth(wingSprite, depth);
+        AddDepth(eyeSprite, depth);
+        AddDepth(maskSprite, depth);
+        AddDepth(glassSprite, depth);
+        AddDepth(hatSprite, depth);
+        AddDepth(sideSprite, depth);
     }
 
     /// <summary>Sets the opacity of all ten layers, the fixed leg and eye art included.</summary>
     public void SetAlpha(float value)
     {
-        foreach (var layer in Layers())
-            if (layer is not null) layer.alpha = value;
+        SetAlpha(backSprite, value);
+        SetAlpha(legSprite, value);
+        SetAlpha(bodySprite, value);
+        SetAlpha(shoesSprite, value);
+        SetAlpha(wingSprite, value);
+        SetAlpha(eyeSprite, value);
+        SetAlpha(maskSprite, value);
+        SetAlpha(glassSprite, value);
+        SetAlpha(hatSprite, value);
+        SetAlpha(sideSprite, value);
     }
 
-    /// <summary>The ten layers, back to front.</summary>
+    private static void AddDepth(UISprite? layer, int depth)
+    {
+        if (layer is not null) layer.depth += depth;
+    }
+
+    private static void SetAlpha(UISprite? layer, float value)
+    {
+        if (layer is not null) layer.alpha = value;
+    }
+
+    /// <summary>The ten layers, back to front (for inspection; the setters above do not allocate).</summary>
     public IEnumerable<UISprite?> Layers()
     {
         yield return backSprite;

@@ -48,7 +48,7 @@ public static class CharacterLayout
     public static Box BoxOf(CharacterLayer layer) => layer switch
     {
         CharacterLayer.Back => new Box(0, 16, 24, 34),
-        CharacterLayer.Wing => new Box(2, 32, 24, 30),
+        CharacterLayer.Wing => new Box(2, 30, 24, 34),
         CharacterLayer.Leg => new Box(22, 56, 30, 14),
         CharacterLayer.Shoes => new Box(18, 60, 38, 12),
         CharacterLayer.Body => new Box(8, 12, 58, 54),

@@ -99,7 +99,7 @@ public sealed partial class GameSettings
             Debug.LogWarning($"Setting {section}.{name} is not a text; using its default.");
             return fallback;
         }
-        if (Source != "defaults") Debug.LogWarning($"Setting {section}.{name} is missing; using its default.");
+        if (Source != "defaults") Debug.LogWarning($"Setting {section}.{name} is missing; its default applies.");
         return fallback;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Threeline.Game.Board;
 using Threeline.Game.Platform;
 using Threeline.Game.UI;
 
@@ -71,7 +72,7 @@ public sealed partial class GlobalManager : Singleton<GlobalManager>
     public int shareCount;
     public int sharePopupCnt;
     /// <summary>Cell codes whose guide balloon was already shown → the code.</summary>
-    public Dictionary<int, int> guideBalloonDic = new();
+    public Dictionary<MAP_DATA, int> guideBalloonDic = new();
 
     // ---- outside services (set by the composition root; none means offline) ------------------------------------
 
@@ -112,14 +113,12 @@ public sealed partial class GlobalManager : Singleton<GlobalManager>
     public int GetTotalStar() => saveCloudData.totalStar;
     public int GetDailyStar() => saveCloudData.dailyStar;
 
-    private static JsonDataManager Tables => JsonDataManager.Instance!;
-
     protected override void OnAwake()
     {
         saveCloudData = new TotalSaveData();
         stageClearDic = new Dictionary<int, List<STAGECLEAR>>();
         for (var code = 3; code <= 11; code++)
-            if (PlayerPrefs.GetInt("BalloonGuide_" + code, 0) != 0) guideBalloonDic.TryAdd(code, code);
+            if (PlayerPrefs.GetInt("BalloonGuide_" + code, 0) != 0) guideBalloonDic.TryAdd((MAP_DATA)code, code);
         RefreshShareAllowance();
         shareCount = PlayerPrefs.GetInt("NowShareCount", 5);
         missionIdx =

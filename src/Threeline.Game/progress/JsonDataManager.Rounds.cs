@@ -1,12 +1,25 @@
+using Threeline.Game.Board;
+
 namespace Threeline.Game.Progress;
 
-// TEMPORARY until the board branch (round layout records and their loader) is merged: the round table is
-// declared so the rest builds; it is never filled here. Replaced by the real loader on merge.
+// The round layouts: loaded with the other tables, merged from remote configuration.
 public sealed partial class JsonDataManager
 {
-    public Dictionary<int, object> roundDic = new();
+    /// <summary>Every round layout by round number.</summary>
+    public Dictionary<int, MapData> roundDic = new();
 
-    private void LoadRoundData() => Debug.LogError("Data Load Failed... round layouts are not wired yet");
+    /// <summary>Adds the rounds of "JsonData/RoundData" (the first record of a round number wins).</summary>
+    private void LoadRoundData()
+    {
+        var report = RoundDataLoader.LoadInto(roundDic);
+        if (report.DocumentError is not null) Debug.LogError("Data Load Failed... " + report.DocumentError);
+    }
 
-    public void SetRoundDateFromRemoteConfig(string data) => Debug.LogError("Data Load Failed... round layouts are not wired yet");
+    /// <summary>Merges round layouts given as round-data JSON text; here a later record replaces the one stored.</summary>
+    public void SetRoundDateFromRemoteConfig(string data)
+    {
+        if (string.IsNullOrWhiteSpace(data)) return;
+        var report = RoundDataLoader.AddRounds(data.Trim(), roundDic, laterWins: true);
+        if (report.DocumentError is not null) Debug.LogError("Data Load Failed... remote round layouts: " + report.DocumentError);
+    }
 }

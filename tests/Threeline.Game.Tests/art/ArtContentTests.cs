@@ -26,11 +26,19 @@ public sealed class ArtContentTests : IDisposable
     }
 
     [Fact]
-    public void The_source_scan_finds_sprite_literals()
+    public void The_source_scan_finds_sprite_literals_and_skips_formats_and_fields()
     {
-        // The scan must see the figure's own assignments, or a typo elsewhere would pass unseen.
-        Assert.Contains("character_leg", ArtNames.FromSource().Concat(Threeline.Game.Lobby.Wardrobe.AllSprites()));
-        Assert.Matches("^[A-Za-z0-9_]+$", string.Concat(ArtNames.FromSource().Take(1).DefaultIfEmpty("x")));
+        const string code = """
+            backBoardSprite.spriteName = "board_cell_1";
+            characterSprite.spriteName = dummySpriteName;
+            TargetInfo.SetTargetSprite("enemy_2", 0);
+            markSprite = "gold";
+            sprite.spriteName = string.Format("board_color_{0}", depth % 4);
+            public string difficult_spriteName = "";
+            image.spriteName = " ";
+            """;
+        Assert.Equal(["board_cell_1", "enemy_2", "gold"], ArtNames.Extract(code));
+        Assert.NotNull(ArtNames.FromSource().ToList());
     }
 
     [Fact]

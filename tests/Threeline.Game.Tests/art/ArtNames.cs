@@ -47,7 +47,7 @@ internal static partial class ArtNames
     public static IEnumerable<string> AllSprites() =>
         Named.Concat(Wardrobe.AllSprites()).Concat(FromSource()).Distinct(StringComparer.Ordinal);
 
-    [GeneratedRegex("""(?:spriteName|SpriteName|SetSprite\w*\(|markSprite|itemClear|itemCurrent|setItemName|topBG)\s*(?:=|\()?\s*"([A-Za-z0-9_]+)"\s*[;,)]""")]
+    [GeneratedRegex("""(?:spriteName|SpriteName|Set\w*Sprite\w*\(|markSprite|itemClear|itemCurrent|setItemName|topBG)\s*(?:=|\()?\s*"([A-Za-z0-9_]+)"\s*[;,)]""")]
     private static partial Regex SpriteLiteral();
 
     /// <summary>
@@ -60,10 +60,14 @@ internal static partial class ArtNames
         foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
-            foreach (Match m in SpriteLiteral().Matches(File.ReadAllText(file)))
-                yield return m.Groups[1].Value;
+            foreach (var name in Extract(File.ReadAllText(file)))
+                yield return name;
         }
     }
+
+    /// <summary>The sprite names a piece of source assigns or passes to a sprite setter.</summary>
+    public static IEnumerable<string> Extract(string source) =>
+        SpriteLiteral().Matches(source).Select(m => m.Groups[1].Value);
 
     public static string SourceFolder()
     {

@@ -62,6 +62,10 @@ public sealed class SoundContentTests : IDisposable
         var pcm = Read(Path.Combine(Content, "Sound", name + ".wav"));
         Assert.InRange(pcm.Seconds, 0.03, 2.0);
         Assert.InRange(pcm.Peak, 8000, 32000);
+        // starts and ends near silence (no click at either end), centred on zero
+        Assert.InRange(Math.Abs((int)pcm.Samples[0]), 0, 1500);
+        Assert.InRange(Math.Abs((int)pcm.Samples[^1]), 0, name == "RewardGage" ? 3000 : 300);
+        Assert.InRange(pcm.Samples.Average(x => (double)x), -300, 300);
         var clip = Resources.Load<AudioClip>("Sound/" + name);
         Assert.NotNull(clip);
         Assert.InRange(clip!.length, 0.03f, 2.0f);

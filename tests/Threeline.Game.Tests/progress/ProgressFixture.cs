@@ -54,6 +54,9 @@ internal sealed class FixtureContent : IDisposable
               {"character_id":1153,"character_price_type":"EVENT","character_price":0,"character_item":"ADD_BOARD_COUNT"}
             ]}
             """);
+        var rounds = string.Join(",", new[] { 10, 11, 30, 50, 60, 10 }.Select((r, i) =>
+            $"{{\"round\":{r},\"width\":3,\"height\":1,\"boardCount\":{3 + i},\"minBoardcount\":1,\"time\":60,\"mapTile\":[1,1,0]}}"));
+        Write("RoundData", $"{{\"data\":[{rounds}]}}");
         Write("CashData", """{"data":[{"item_id":1,"item_type":"PACK","item_texture_name":"pack","price_type":"GOLD","item_price":300.5}]}""");
     }
 

@@ -57,8 +57,8 @@ internal static class CharacterArt
 """;
 
     private static string Wing() => $"""
-<path d="M25,35 C15,33 4,40 4,51 Q4,57 9,58 Q11,62 15.5,59 Q19,62 21.5,57 Q25.5,52 25.5,44 Z" fill="#fff6e4" {Line(2.6)}/>
-<path d="M10,51 Q15,50 20,45 M14,56 Q19,53 22,49" fill="none" {Line(1.8, "#c79a6c")}/>
+<path d="M25,32.5 C14,30.5 3.5,39 3.5,51 Q3.5,59 9,60.5 Q11.5,64 16,61 Q19.5,64 22,58.5 Q25.5,53 25.5,44 Z" fill="#fff6e4" {Line(2.6)}/>
+<path d="M9,50 Q15,49 20,43 M13,56 Q19,53 22,48" fill="none" {Line(1.8, "#c79a6c")}/>
 """;
 
     private static string Legs() => $"""

@@ -18,7 +18,7 @@ internal static class ItemArt
         yield return ("medal_0", Doc(300, 330, Medal("#e39a5b", "#b86e35", "#f5c08f", blank: false)));
         yield return ("medal_1", Doc(300, 330, Medal("#d5dbe3", "#9aa6b5", "#f4f7fa", blank: false)));
         yield return ("medal_2", Doc(300, 330, Medal("#ffd23f", "#e0a21f", "#fff1a8", blank: false)));
-        yield return ("star", Doc(64, 64, $"<path d=\"{StarPath(32, 34, 29, 13)}\" fill=\"#ffd23f\" {Line(4)}/><path d=\"M22,24 L30,18\" stroke=\"#ffffff\" stroke-width=\"4\" stroke-linecap=\"round\" opacity=\"0.7\"/>"));
+        yield return ("star", Doc(64, 64, $"<path d=\"{StarPath(32, 34, 29, 13)}\" fill=\"#ffd23f\" {Line(4)}/><ellipse cx=\"27\" cy=\"29\" rx=\"4.5\" ry=\"2.6\" fill=\"#ffffff\" opacity=\"0.7\" transform=\"rotate(-35 27 29)\"/>"));
         yield return ("star_off", Doc(64, 64, $"<path d=\"{StarPath(32, 34, 29, 13)}\" fill=\"#d9cfc3\" {Line(4, "#a8998a")}/>"));
         yield return ("lock", Doc(48, 56, Lock()));
     }

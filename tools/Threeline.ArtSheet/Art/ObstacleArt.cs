@@ -158,11 +158,17 @@ internal static class ObstacleArt
 
     private static string Tulip(bool withered)
     {
+        if (withered) return $"""
+<path d="M40,24 Q47,22 49,30" fill="none" {Line(4.6)}/>
+<path d="M40,24 Q47,22 49,30" fill="none" stroke="#a39066" stroke-width="2" stroke-linecap="round"/>
+<path d="M43,31 Q49,27 55,31 Q57,39 50,44 Q44,40 43,31 Z" fill="#a88a7c" {Line(2.4)} transform="rotate(-10 49 36)"/>
+<path d="M46,34 Q48,39 50,41" fill="none" stroke="#c9ad9f" stroke-width="1.6" stroke-linecap="round"/>
+<path d="M21,44 Q24,40 29,42 Q26,46 21,44 Z" fill="#a88a7c" {Line(1.8)}/>
+""";
         var (cx, cy) = Head(withered);
-        var fill = withered ? "#a88a7c" : "#f0576a";
-        var rot = withered ? $"rotate(75 {F(cx - 6)} {F(cy + 2)})" : "rotate(0)";
+        const string fill = "#f0576a";
         return $"""
-<g transform="{rot}">
+<g>
 <path d="M{F(cx - 10)},{F(cy - 8)} L{F(cx - 5)},{F(cy - 2)} L{F(cx)},{F(cy - 10)} L{F(cx + 5)},{F(cy - 2)} L{F(cx + 10)},{F(cy - 8)} Q{F(cx + 12)},{F(cy + 8)} {F(cx)},{F(cy + 9)} Q{F(cx - 12)},{F(cy + 8)} {F(cx - 10)},{F(cy - 8)} Z" fill="{fill}" {Line(2.4)}/>
 <path d="M{F(cx - 5)},{F(cy + 2)} Q{F(cx - 4)},{F(cy - 4)} {F(cx - 2)},{F(cy - 5)}" fill="none" stroke="#ffffff" stroke-width="1.8" stroke-linecap="round" opacity="0.5"/>
 </g>

@@ -20,13 +20,32 @@ internal static class Sheets
             .Select(d => Path.Combine(content, d)).Where(Directory.Exists)
             .SelectMany(d => Directory.GetFiles(d, "*.svg").OrderBy(f => f, StringComparer.Ordinal)).ToList();
         if (pictures.Count > 0) bad.AddRange(ContactSheet.Render(pictures, Path.Combine(output, "pictures.png"), "Pictures"));
+        Strip(pictures.Where(p => p.Contains("BackGround") || p.Contains("Opening")).ToList(), Path.Combine(output, "backgrounds.png"), 0.32f);
         using var painter = new FigurePainter(sprites);
         Figures(painter, Path.Combine(output, "figures.png"));
         BoardPreview.Render(painter, Path.Combine(output, "board-4x4.png"), 4, BoardPreview.Small(), 1.5f);
         BoardPreview.Render(painter, Path.Combine(output, "board-8x8.png"), 8, BoardPreview.Large(), 1.2f);
+        BoardPreview.Render(painter, Path.Combine(output, "board-8x8-small-window.png"), 8, BoardPreview.Large(), 0.75f);
         Console.WriteLine($"sheets written to {Path.GetFullPath(output)}");
         foreach (var f in bad) Console.Error.WriteLine($"unreadable picture: {f}");
         return bad.Count;
+    }
+
+    /// <summary>Full-screen pictures side by side at a scale.</summary>
+    private static void Strip(IReadOnlyList<string> files, string outPng, float scale)
+    {
+        if (files.Count == 0) return;
+        var w = (int)(720 * scale);
+        var h = (int)(1280 * scale);
+        using var bmp = new SKBitmap(files.Count * (w + 8) + 8, h + 16);
+        using var c = new SKCanvas(bmp);
+        c.Clear(new SKColor(0xfa, 0xf3, 0xe6));
+        for (var i = 0; i < files.Count; i++)
+        {
+            using var pic = SvgPicture.Load(files[i]);
+            pic?.Draw(c, SKRect.Create(8 + i * (w + 8), 8, w, h));
+        }
+        ContactSheet.Save(bmp, outPng);
     }
 
     /// <summary>Every value of every wardrobe slot on the plain figure, at cell size and enlarged.</summary>
