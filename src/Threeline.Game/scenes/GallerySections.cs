@@ -235,7 +235,7 @@ internal static class GallerySections
 
     // ---- grid sorted by name -----------------------------------------------------------------------------
 
-    public static void Grid(Transform parent, float y, float x)
+    public static void Grid(Transform parent, float x, float y)
     {
         var card = Card(parent, "GridCard", "UI_GALLERY_GRID", x, y, HalfWidth, 150);
         var gridGo = UiKit.Child(card, "Items", -120f, 4f);
