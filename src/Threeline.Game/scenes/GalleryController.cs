@@ -28,6 +28,7 @@ public sealed class GalleryController : MonoBehaviour
     public UICenterOnChild? stageCenter;
     public UISprite? dropTarget;
     public ParticleSystem? dropBurst;
+    public NewEffect? dropEffect;
     public UILabel? dropLabel;
     public UILabel? statusLabel;
 
@@ -51,6 +52,7 @@ public sealed class GalleryController : MonoBehaviour
 
     protected override void Start()
     {
+        SoundManager.Instance?.PlayBGM(BGM_SOUND_TYPE.TITLE);
         restingButton?.SetState(UIButton.State.Disabled, true);
         if (restingButton is not null) restingButton.isEnabled = false;
         if (pressedLabel is not null) pressedLabel.text = Localization.Format("UI_GALLERY_PRESSED", presses);
@@ -85,6 +87,22 @@ public sealed class GalleryController : MonoBehaviour
         commonPopup?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "INFO", "UI_GALLERY_BACK", null, null);
     }
 
+    /// <summary>The music check box: checked plays the music, unchecked mutes it.</summary>
+    public void OnMusicToggle()
+    {
+        var sound = SoundManager.Instance;
+        if (sound?.BGMSource is null || musicToggle is null) return;
+        if (sound.BGMSource.mute == musicToggle.value) sound.MuteBGM();
+    }
+
+    /// <summary>The sound check box: checked lets the effect sounds play.</summary>
+    public void OnSoundToggle()
+    {
+        var sound = SoundManager.Instance;
+        if (sound is null || soundToggle is null) return;
+        if (sound.GetMuteEffectSound() == soundToggle.value) sound.MuteEffectSound();
+    }
+
     public void OnClickPlay(GameObject go)
     {
         presses++;
@@ -113,7 +131,7 @@ public sealed class GalleryController : MonoBehaviour
     {
         if (dropTarget is not null) dropTarget.spriteName = "star";
         dropLabel?.gameObject.SetActive(true);
-        dropBurst?.Play(false);
+        dropEffect?.PlayEffect();
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.GET_ITEM);
     }
 

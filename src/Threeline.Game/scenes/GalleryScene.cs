@@ -38,7 +38,7 @@ public static class GalleryScene
         GallerySections.Slider(t, controller, -176f, -54f);
         GallerySections.Progress(t, controller, 176f, -54f);
         GallerySections.ScrollList(t, controller, -214f);
-        GallerySections.Grid(t, -386f, -176f);
+        GallerySections.Grid(t, -176f, -386f);
         GallerySections.DragDrop(t, controller, 176f, -386f);
         GallerySections.Popups(t, controller, -540f);
 

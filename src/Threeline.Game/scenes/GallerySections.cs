@@ -129,8 +129,10 @@ internal static class GallerySections
     {
         var card = Card(parent, "TogglesCard", "UI_GALLERY_TOGGLES", x, y, HalfWidth, 160);
         c.musicToggle = CheckToggle(card, "Music", "UI_GALLERY_TOGGLE_MUSIC", -120f, 8f, true);
-        c.soundToggle = CheckToggle(card, "Sound", "UI_GALLERY_TOGGLE_SOUND", 40f, 8f, false);
+        c.musicToggle.onChange.Add(new EventDelegate(c.OnMusicToggle));
+        c.soundToggle = CheckToggle(card, "Sound", "UI_GALLERY_TOGGLE_SOUND", 40f, 8f, true);
 
+        c.soundToggle.onChange.Add(new EventDelegate(c.OnSoundToggle));
         for (var i = 0; i < 3; i++)
         {
             var dot = UiKit.Child(card, "Speed" + (i + 1), -60f + i * 60f, -50f);
@@ -233,7 +235,7 @@ internal static class GallerySections
 
     // ---- grid sorted by name -----------------------------------------------------------------------------
 
-    public static void Grid(Transform parent, float y, float x)
+    public static void Grid(Transform parent, float x, float y)
     {
         var card = Card(parent, "GridCard", "UI_GALLERY_GRID", x, y, HalfWidth, 150);
         var gridGo = UiKit.Child(card, "Items", -120f, 4f);
@@ -247,6 +249,7 @@ internal static class GallerySections
         foreach (var s in sprites)
         {
             var icon = UiKit.Sprite(gridGo.transform, s, s, 48, 48, 2);
+            if (s == "gold") icon.gameObject.AddComponent<Rotate>(); // a coin that keeps flipping
             if (s == "reward_box") icon.SetDimensions(54, 48);
             if (s == "lock") icon.SetDimensions(42, 48);
             if (s == "item_package") icon.SetDimensions(54, 46);
@@ -268,7 +271,19 @@ internal static class GallerySections
         UIEventListener.Get(target.gameObject).onDrop = c.OnDropOnStar;
         c.dropTarget = target;
 
-        var burst = UiKit.Child(target.transform, "Burst").AddComponent<ParticleSystem>();
+        // the celebration: a ring that swells and fades with a spray of hearts, replayed on every catch
+        var celebrate = UiKit.Child(target.transform, "Celebrate");
+        var ring = UiKit.Sprite(celebrate.transform, "Ring", "fx_clear", 110, 110, 5);
+        var swell = ring.gameObject.AddComponent<TweenScale>();
+        swell.from = new Vector3(0.3f, 0.3f, 1f);
+        swell.to = new Vector3(1.3f, 1.3f, 1f);
+        swell.duration = 0.45f;
+        swell.method = UITweener.Method.EaseOut;
+        var fade = ring.gameObject.AddComponent<TweenAlpha>();
+        fade.from = 1f;
+        fade.to = 0f;
+        fade.duration = 0.6f;
+        var burst = UiKit.Child(celebrate.transform, "Burst").AddComponent<ParticleSystem>();
         burst.spriteName = "particle_heart";
         burst.playOnAwake = false;
         burst.loop = false;
@@ -285,7 +300,8 @@ internal static class GallerySections
         burst.maxParticles = 20;
         burst.useUnscaledTime = true;
         c.dropBurst = burst;
-        c.dropLabel = UiKit.LocalizedLabel(card, "Dropped", "UI_GALLERY_DROPPED", 20, 200, 26, 3, 90f, -60f, UiKit.Coral);
+        c.dropEffect = celebrate.AddComponent<NewEffect>();
+        c.dropLabel = UiKit.LocalizedLabel(card, "Dropped", "UI_GALLERY_DROPPED", 19, 200, 24, 6, 90f, -54f, UiKit.Coral);
         c.dropLabel.gameObject.SetActive(false);
     }
 

@@ -174,6 +174,41 @@ public sealed class GallerySceneTests : IDisposable
     }
 
     [Fact]
+    public void Music_and_sound_check_boxes_mute_and_unmute_their_source()
+    {
+        var sound = SoundManager.Instance!;
+        Assert.Equal("BGM_Title", sound.BGMSource!.clip?.name);
+        Assert.False(sound.BGMSource.mute);
+        _f.Tap(Find("Music"));
+        Assert.True(sound.BGMSource.mute);
+        _f.Tap(Find("Music"));
+        Assert.False(sound.BGMSource.mute);
+        _f.Tap(Find("Sound"));
+        Assert.True(sound.GetMuteEffectSound());
+        Assert.False(sound.BGMSource.mute);
+    }
+
+    [Fact]
+    public void The_catch_replays_its_celebration_and_the_coin_keeps_flipping()
+    {
+        var c = Controller;
+        Assert.False(c.dropEffect!.gameObject.activeSelf);
+        var coin = Find("gold").transform;
+        var before = coin.localEulerAngles.Y;
+        _f.Host.Advance(0.5f);
+        Assert.NotEqual(before, coin.localEulerAngles.Y);
+
+        var from = Find("Heart").transform.position;
+        var to = c.dropTarget!.transform.position;
+        _f.Host.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), 12);
+        Assert.True(c.dropEffect.gameObject.activeSelf);
+        _f.Host.Advance(1f);
+        _f.Host.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), 12);
+        var ring = c.dropEffect.transform.Find("Ring")!;
+        Assert.True(ring.localScale.X < 0.6f); // started again from small
+    }
+
+    [Fact]
     public void Korean_texts_show_when_the_language_is_Korean()
     {
         Localization.language = "ko";
