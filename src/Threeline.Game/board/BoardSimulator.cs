@@ -21,6 +21,8 @@ public sealed class BoardSimulator
     /// <summary>When set, every played gain is appended here (allocates; for tests and tools).</summary>
     public List<GainRecord>? trace;
 
+    /// <summary>The same cells in one row-major list, for the whole-pool steps.</summary>
+    private readonly BoardCell[] _pool;
     private readonly List<BoardCell> _gained = new(8);
     private readonly List<BoardCell> _line = new(3);
     private PlacementResult _result;
@@ -28,9 +30,10 @@ public sealed class BoardSimulator
     public BoardSimulator(int rows = POOL_SIZE, int columns = POOL_SIZE)
     {
         board = new BoardCell[rows, columns];
+        _pool = new BoardCell[rows * columns];
         for (var h = 0; h < rows; h++)
             for (var w = 0; w < columns; w++)
-                board[h, w] = new BoardCell(w, h);
+                _pool[h * columns + w] = board[h, w] = new BoardCell(w, h);
         width = columns;
         height = rows;
         core.InitDirection();
@@ -168,11 +171,8 @@ public sealed class BoardSimulator
     /// <summary>Every pool cell loses its chain-start mark.</summary>
     public void ClearStartTarget()
     {
-        foreach (var c in board)
-        {
-            c.SetStartTarget(false);
-            c.ResetMineBackBoard();
-        }
+        // With the mark cleared, settling a piece again changes no state, so clearing the mark is the whole step.
+        foreach (var c in _pool) c.isStartTarget = false;
     }
 
     /// <summary>
@@ -217,9 +217,8 @@ public sealed class BoardSimulator
         if (other.Rows != Rows || other.Columns != Columns) throw new ArgumentException("Boards differ in size");
         width = other.width;
         height = other.height;
-        for (var h = 0; h < Rows; h++)
-            for (var w = 0; w < Columns; w++)
-                board[h, w].CopyFrom(other.board[h, w]);
+        var from = other._pool;
+        for (var i = 0; i < _pool.Length; i++) _pool[i].CopyFrom(from[i]);
     }
 
     /// <summary>True when every cell of both boards has the same state.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 
 namespace Threeline.Game.Board;
 
@@ -12,6 +13,8 @@ public sealed class RoundLoadReport
     public readonly List<int> Duplicates = new();
     /// <summary>Set when the document itself could not be read (missing or not JSON of the right shape).</summary>
     public string? DocumentError;
+    /// <summary>Indexes of records already refused while being read.</summary>
+    internal readonly HashSet<int> Skip = new();
 
     public bool Clean => DocumentError is null && Refused.Count == 0;
 }
@@ -47,22 +50,22 @@ public static class RoundDataLoader
     public static RoundLoadReport AddRounds(string json, Dictionary<int, MapData> roundDic, bool laterWins)
     {
         var report = new RoundLoadReport();
-        RoundData doc;
+        List<MapData?> records;
         try
         {
-            doc = JsonUtility.FromJson<RoundData>(json.Trim());
+            records = ReadRecords(json ?? "", report);
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             report.DocumentError = "Round layouts could not be read: " + e.Message;
             Debug.LogError(report.DocumentError);
             return report;
         }
-        if (doc.data is null) return report;
         var seen = new HashSet<int>();
-        for (var i = 0; i < doc.data.Count; i++)
+        for (var i = 0; i < records.Count; i++)
         {
-            var map = doc.data[i];
+            var map = records[i];
+            if (report.Skip.Contains(i)) continue;
             var fault = Validate(map, i);
             if (fault is not null)
             {
@@ -80,6 +83,52 @@ public static class RoundDataLoader
             report.Added++;
         }
         return report;
+    }
+
+    /// <summary>
+    /// The records of the document, each read on its own: a record the mapper cannot read (a text where a number
+    /// belongs, say) is refused by itself, named by its round id when that can be read, and stands as null.
+    /// </summary>
+    private static List<MapData?> ReadRecords(string json, RoundLoadReport report)
+    {
+        using var doc = JsonDocument.Parse(json.Trim(), new JsonDocumentOptions
+        {
+            AllowTrailingCommas = true,
+            CommentHandling = JsonCommentHandling.Skip,
+        });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new InvalidOperationException("the document is not a JSON object");
+        var records = new List<MapData?>();
+        if (!doc.RootElement.TryGetProperty("data", out var data) || data.ValueKind == JsonValueKind.Null) return records;
+        if (data.ValueKind != JsonValueKind.Array) throw new InvalidOperationException("\"data\" is not an array");
+        var index = 0;
+        foreach (var element in data.EnumerateArray())
+        {
+            if (element.ValueKind == JsonValueKind.Null)
+            {
+                records.Add(null);
+            }
+            else
+            {
+                try
+                {
+                    records.Add(JsonUtility.FromJson<MapData>(element.GetRawText()));
+                }
+                catch (ArgumentException e)
+                {
+                    var name = element.ValueKind == JsonValueKind.Object && element.TryGetProperty("round", out var r) && r.TryGetInt32(out var id)
+                        ? string.Create(CultureInfo.InvariantCulture, $"Round {id} refused")
+                        : string.Create(CultureInfo.InvariantCulture, $"Round layout record {index} refused");
+                    var fault = $"{name}: the record cannot be read ({e.Message})";
+                    report.Refused.Add(fault);
+                    Debug.LogError(fault);
+                    records.Add(null);
+                    report.Skip.Add(index);
+                }
+            }
+            index++;
+        }
+        return records;
     }
 
     /// <summary>Null when the layout can be played, else a message naming its round id and the fault.</summary>

@@ -1,0 +1,133 @@
+using Threeline.Engine.UI;
+
+namespace Threeline.Game.Board;
+
+/// <summary>
+/// The cell template "BackBoard/BackBoardPrefab": background, shadow, marks, object and piece pictures, the
+/// player's character, the guide balloon, the conversion mark and the effect objects, wired to its
+/// <see cref="GenerateBackBoard"/>. Effect objects are empty holders for the effect art; the particle bursts are small coloured sprites.
+/// </summary>
+public static class BackBoardPrefab
+{
+    public const string PATH = "BackBoard/BackBoardPrefab";
+    public const string SHADOW_SPRITE = "board_shadow";
+    public const string HINT_SPRITE = "board_hint";
+    public const string HINT_ARROW_SPRITE = "board_hint_arrow";
+    public const string GUIDE_SPRITE = "board_guide";
+    public const string BALLOON_SPRITE = "board_balloon";
+    public const string PELICON_SPRITE = "wing_1";
+    public const string PARTICLE_FEATHER = "particle_feather";
+    public const string PARTICLE_TRASH = "particle_trash";
+    public const string PARTICLE_ROCK = "particle_rock";
+    public const string PARTICLE_WOOD = "particle_wood";
+    public const string PARTICLE_HEART = "particle_heart";
+
+    /// <summary>Makes the template loadable under <see cref="PATH"/>.</summary>
+    public static void Register(AssetLoader assets) => assets.RegisterTemplate(PATH, Build);
+
+    public static void Build(GameObject root)
+    {
+        var cell = root.AddComponent<GenerateBackBoard>();
+        var box = root.AddComponent<BoxCollider>();
+        box.size = new Vector3(GenerateBackBoard.BACK_SIZE, GenerateBackBoard.BACK_SIZE, 0f);
+
+        cell.backBoardSprite = Sprite(root, "BackBoard", GenerateBackBoard.CHEQUER_WHITE, 1, GenerateBackBoard.BACK_SIZE, GenerateBackBoard.BACK_SIZE, Vector3.Zero, true);
+        cell.guideSprite = Sprite(root, "Guide", GUIDE_SPRITE, 2, GenerateBackBoard.BACK_SIZE, GenerateBackBoard.BACK_SIZE, Vector3.Zero, false);
+        cell.hintBackBoardSprite = Sprite(root, "Hint", HINT_SPRITE, 2, GenerateBackBoard.BACK_SIZE, GenerateBackBoard.BACK_SIZE, Vector3.Zero, false);
+        cell.shadowSprite = Sprite(root, "Shadow", SHADOW_SPRITE, 3, 56, 18, new Vector3(0f, -34f, 0f), false);
+        cell.DummySprite = Sprite(root, "Dummy", "object_5", 5, GenerateBackBoard.DUMMY_SIZE, GenerateBackBoard.DUMMY_SIZE, new Vector3(0f, 13.4f, 0f), false);
+        cell.characterSprite = Sprite(root, "Character", "dummy", 6, GenerateBackBoard.CHARACTER_SIZE, GenerateBackBoard.CHARACTER_SIZE, GenerateBackBoard.CHARACTER_POSITION, false);
+
+        var main = Child(root, "MainCharacter", false);
+        var plain = main.AddComponent<PlainBoardCharacter>();
+        plain.bodySprite = Sprite(main, "Body", PlainBoardCharacter.BODY_SPRITE, 6, PlainBoardCharacter.SIZE, PlainBoardCharacter.SIZE, Vector3.Zero, true);
+        cell.mainCharacter = plain;
+
+        cell.hintArrow = Sprite(root, "HintArrow", HINT_ARROW_SPRITE, 8, 32, 32, new Vector3(0f, 48f, 0f), false).gameObject;
+
+        var balloon = Sprite(root, "Balloon", BALLOON_SPRITE, 10, 160, 60, new Vector3(0f, 70f, 0f), false);
+        cell.guideBalloon = balloon.gameObject;
+        var labelGo = Child(balloon.gameObject, "Label", true);
+        var label = labelGo.AddComponent<UILabel>();
+        label.depth = 11;
+        label.fontSize = 18;
+        label.SetDimensions(150, 50);
+        cell.guideBalloonLabel = label;
+
+        var pelicon = Sprite(root, "AddPelicon", PELICON_SPRITE, 12, 36, 36, new Vector3(0f, 20f, 0f), false);
+        var pos = pelicon.gameObject.AddComponent<TweenPosition>();
+        pos.from = new Vector3(0f, 20f, 0f);
+        pos.to = new Vector3(0f, 70f, 0f);
+        pos.duration = 0.6f;
+        pos.enabled = false;
+        var alpha = pelicon.gameObject.AddComponent<TweenAlpha>();
+        alpha.from = 0f;
+        alpha.to = 1f;
+        alpha.duration = 0.3f;
+        alpha.enabled = false;
+        cell.AddPeliconObject = pelicon.gameObject;
+        cell.peliconPos = pos;
+        cell.peliconAlpha = alpha;
+
+        cell.magicField = Child(root, "MagicField", false);
+        cell.powerGlow = Child(root, "PowerGlow", false);
+        cell.enemyEffect = Child(root, "EnemyEffect", false);
+        cell.clearEffect = Child(root, "ClearEffect", false);
+        cell.targetEffect = Child(root, "TargetEffect", false);
+        cell.slamEffect = Child(root, "SlamEffect", false);
+        cell.starEffect = Child(root, "StarEffect", false);
+        cell.particleCraw = Burst(root, "ParticleCraw", PARTICLE_FEATHER, new Color(0.35f, 0.32f, 0.38f, 1f), 10, 80f);
+        cell.particleTrash = Burst(root, "ParticleTrash", PARTICLE_TRASH, new Color(0.62f, 0.55f, 0.36f, 1f), 12, 110f);
+        cell.particleRock = Burst(root, "ParticleRock", PARTICLE_ROCK, new Color(0.55f, 0.56f, 0.6f, 1f), 12, 130f);
+        cell.particleStump = Burst(root, "ParticleStump", PARTICLE_WOOD, new Color(0.55f, 0.36f, 0.2f, 1f), 12, 110f);
+        cell.particleHeart = Burst(root, "ParticleHeart", PARTICLE_HEART, new Color(1f, 0.45f, 0.62f, 1f), 8, 70f);
+
+        var test = Child(root, "TestLabel", true).AddComponent<UILabel>();
+        test.depth = 20;
+        cell.testLabel = test;
+    }
+
+    /// <summary>A one-shot burst of a few particles, played by the cell when a gain lands.</summary>
+    private static ParticleSystem Burst(GameObject parent, string name, string sprite, Color colour, int count, float speed)
+    {
+        var go = Child(parent, name, true);
+        go.transform.localPosition = new Vector3(0f, 10f, 0f);
+        var p = go.AddComponent<ParticleSystem>();
+        p.loop = false;
+        p.playOnAwake = false;
+        p.duration = 0.6f;
+        p.startLifetime = 0.6f;
+        p.randomness = 0.4f;
+        p.startSpeed = speed;
+        p.startSize = 14f;
+        p.endSizeScale = 0.4f;
+        p.startColor = colour;
+        p.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        p.gravity = new Vector2(0f, -260f);
+        p.spreadAngle = 360f;
+        p.emissionRate = 0f;
+        p.bursts = [new ParticleSystem.Burst(0f, count)];
+        p.maxParticles = count;
+        p.spriteName = sprite;
+        return p;
+    }
+
+    private static GameObject Child(GameObject parent, string name, bool active)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.SetActive(active);
+        return go;
+    }
+
+    private static UISprite Sprite(GameObject parent, string name, string spriteName, int depth, int w, int h, Vector3 pos, bool active)
+    {
+        var go = Child(parent, name, active);
+        go.transform.localPosition = pos;
+        var s = go.AddComponent<UISprite>();
+        s.spriteName = spriteName;
+        s.depth = depth;
+        s.SetDimensions(w, h);
+        return s;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Threeline.Engine.Rendering;
+using Threeline.Engine.UI;
+
+namespace Threeline.Engine.Tests.UI;
+
+public sealed class LabelTests : IDisposable
+{
+    private readonly UiFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    /// <summary>Every character 10 units wide, lines 20 high: layouts become easy to reason about.</summary>
+    private sealed class MonoFont : IFontMetrics
+    {
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize / 2f;
+        public float LineHeight(float fontSize) => fontSize;
+    }
+
+    private UILabel Make(string text, int w = 200, int h = 100)
+    {
+        _f.Ctx.Fonts = new MonoFont();
+        var p = _f.Panel("p", 0);
+        var l = _f.Label("l", p.transform, text, w, h);
+        l.fontSize = 20;
+        return l;
+    }
+
+    private List<DrawCommand> Texts(UILabel l) => _f.CommandsOf(l).FindAll(c => c.Kind == DrawKind.Text);
+
+    [Fact]
+    public void Colour_tags_split_the_text_into_runs_and_pop_back_to_the_outer_colour()
+    {
+        var l = Make("a[ff1f1f]red[00ff00]g[-]r2[-]z");
+        l.overflowMethod = UILabel.Overflow.ResizeFreely;
+        l.color = new Color(1, 1, 1, 0.5f);
+        var runs = Texts(l);
+        Assert.Equal(new[] { "a", "red", "g", "r2", "z" }, runs.ConvertAll(r => r.Asset));
+        var red = Color.FromBytes(0xff, 0x1f, 0x1f);
+        Assert.Equal(Color.white.r, runs[0].Color.r);
+        Assert.Equal(red.g, runs[1].Color.g, 0.001f);
+        Assert.Equal(1f, runs[2].Color.g);
+        Assert.Equal(0f, runs[2].Color.r);
+        Assert.Equal(red.g, runs[3].Color.g, 0.001f);
+        Assert.Equal(1f, runs[4].Color.g);
+        Assert.All(runs, r => Assert.Equal(0.5f, r.Color.a, 0.001f));
+        Assert.Equal("aredgr2z", l.processedText);
+        // Runs follow each other on the line.
+        Assert.Equal(runs[0].P2.X, runs[1].P1.X, 0.001f);
+        Assert.Equal(new Vector2(80, 20), l.printedSize);
+    }
+
+    [Theory]
+    [InlineData("[zz0000]x", "[zz0000]x")]
+    [InlineData("[b]bold[/b] [u]u[/u]", "bold u")]
+    [InlineData("[-]plain", "plain")]
+    [InlineData("a[ff0000", "a[ff0000")]
+    public void Markup_that_is_not_a_tag_stays_and_style_tags_are_dropped(string text, string shown)
+    {
+        var l = Make(text, 1000);
+        Assert.Equal(shown, l.processedText);
+    }
+
+    [Fact]
+    public void Markup_is_shown_as_written_when_encoding_is_off()
+    {
+        var l = Make("[ff0000]x[-]", 1000);
+        l.supportEncoding = false;
+        Assert.Equal("[ff0000]x[-]", l.processedText);
+    }
+
+    [Fact]
+    public void Words_wrap_at_the_width_and_lines_align_in_the_rectangle()
+    {
+        var l = Make("aaa bbb cccccccccccc", w: 80, h: 200);
+        l.overflowMethod = UILabel.Overflow.ClampContent;
+        l.alignment = UILabel.Alignment.Right;
+        var runs = Texts(l);
+        Assert.Equal(new[] { "aaa bbb", "cccccccc", "cccc" }, runs.ConvertAll(r => r.Asset));
+        Assert.Equal(40f, runs[0].P2.X, 0.01f); // right edge of an 80-wide centred rectangle
+        Assert.Equal(40f, runs[2].P2.X, 0.01f);
+        // A centred pivot puts the 60-high block in the middle of the 200-high rectangle.
+        Assert.Equal(30f, runs[0].P1.Y, 0.01f);
+        Assert.Equal(-30f, runs[2].P0.Y, 0.01f);
+    }
+
+    [Fact]
+    public void Shrink_lowers_the_font_until_the_text_fits()
+    {
+        var l = Make("aaaa aaaa", w: 80, h: 20);
+        Assert.Equal(UILabel.Overflow.ShrinkContent, l.overflowMethod);
+        Assert.True(l.finalFontSize < 20);
+        Assert.True(l.printedSize.Y <= 20.01f && l.printedSize.X <= 80.01f);
+    }
+
+    [Fact]
+    public void Clamp_cuts_the_lines_that_do_not_fit_and_resize_height_grows_the_widget()
+    {
+        var l = Make("a b c d", w: 10, h: 45);
+        l.overflowMethod = UILabel.Overflow.ClampContent;
+        Assert.Equal(2, l.lineCount);
+        l.overflowMethod = UILabel.Overflow.ResizeHeight;
+        Assert.Equal(4, l.lineCount);
+        Assert.Equal(80, l.height);
+        Assert.Equal(10, l.width);
+    }
+
+    [Fact]
+    public void Newlines_break_lines_and_the_shadow_draws_under_the_text()
+    {
+        var l = Make("ab\ncd", w: 300);
+        l.effectStyle = UILabel.Effect.Shadow;
+        l.effectColor = new Color(0, 0, 0, 1);
+        l.effectDistance = new Vector2(2, 2);
+        var runs = Texts(l);
+        Assert.Equal(4, runs.Count);
+        Assert.Equal(new Color(0, 0, 0, 1), runs[0].Color);
+        Assert.Equal(runs[2].P1.X + 2, runs[0].P1.X, 0.01f);
+        Assert.Equal(runs[2].P1.Y - 2, runs[0].P1.Y, 0.01f);
+        Assert.Equal("cd", runs[3].Asset);
+        Assert.Equal(runs[2].P1.Y - 20, runs[3].P1.Y, 0.01f);
+    }
+
+    [Fact]
+    public void Hangul_breaks_between_syllables_and_a_word_too_long_for_a_line_is_cut()
+    {
+        // A Hangul line fills up to the width; a Latin word after a space moves whole to the next line.
+        var l = Make("가 나다라마바", w: 40, h: 400);
+        l.overflowMethod = UILabel.Overflow.ClampContent;
+        Assert.Equal(new[] { "가 나다", "라마바" }, Texts(l).ConvertAll(r => r.Asset));
+
+        l.text = "ab abcdefghij";
+        Assert.Equal(new[] { "ab", "abcd", "efgh", "ij" }, Texts(l).ConvertAll(r => r.Asset));
+    }
+}
