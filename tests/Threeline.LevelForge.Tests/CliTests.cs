@@ -46,6 +46,7 @@ public sealed class CliTests : IDisposable
     [InlineData("{\"data\":[{\"round\":8,\"width\":11,\"height\":2,\"mapTile\":[]}]}", "Round 8 refused: width 11")]
     [InlineData("{\"data\":[{\"round\":9,\"width\":2,\"height\":1,\"mapTile\":[0,55]}]}", "Round 9 refused")]
     [InlineData("{\"data\":[{\"round\":5,", "not a round layout document")]
+    [InlineData("{\"data\":[{\"round\":6,\"width\":\"five\",\"height\":1,\"mapTile\":[0]}]}", "Round 6")]
     [InlineData("[1,2,3]", "not a round layout document")]
     public void Malformed_rounds_are_named(string json, string message)
     {
