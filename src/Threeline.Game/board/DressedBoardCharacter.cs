@@ -9,12 +9,7 @@ public sealed class DressedBoardCharacter : MonoBehaviour, IBoardCharacter
 
     public int Kind => figure?.Kind ?? 0;
 
-    public void SetCharacter(int kind)
-    {
-        // Dressing looks the character table up; a figure already wearing this character is left as it is.
-        if (figure is null || (figure.Kind == kind && kind != 0)) return;
-        figure.SetCharacter(kind);
-    }
+    public void SetCharacter(int kind) => figure?.SetCharacter(kind);
 
     public void SetDepth(int depth) => figure?.SetDepth(depth);
 
