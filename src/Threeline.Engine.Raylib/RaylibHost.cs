@@ -77,7 +77,9 @@ public sealed class RaylibHost : IDisposable
 
         var monitor = Raylib.GetCurrentMonitor();
         var dpi = Raylib.GetWindowScaleDPI();
-        RenderScale = WindowLayout.RenderScaleFor((int)(Raylib.GetMonitorWidth(monitor) * dpi.X), (int)(Raylib.GetMonitorHeight(monitor) * dpi.Y));
+        RenderScale = _options.RenderScale is > 0 and var fixedScale
+            ? fixedScale
+            : WindowLayout.RenderScaleFor((int)(Raylib.GetMonitorWidth(monitor) * dpi.X), (int)(Raylib.GetMonitorHeight(monitor) * dpi.Y));
         _target = Raylib.LoadRenderTexture((int)(ScreenState.VirtualWidth * RenderScale), (int)(ScreenState.VirtualHeight * RenderScale));
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
 

@@ -134,6 +134,7 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Uncapped = options.Uncapped,
+            RenderScale = options.RenderScale,
             ReportFrameRate = options.Frames > 0,
             SpriteFolders = [Path.Combine(contentRoot, "Sprites"), demoFolder],
             CacheFolder = GameSettings.CacheFolder(options.DataDir),

@@ -66,17 +66,21 @@ public sealed class WindowSmokeTests : IDisposable
             $"expected the green button at its place, got {img.Rgba[i]},{img.Rgba[i + 1]},{img.Rgba[i + 2]}");
     }
 
-    [WindowFact]
-    public void A_missing_sprite_draws_the_placeholder_and_is_logged_once()
+    [WindowTheory]
+    [InlineData(1)]
+    [InlineData(2)] // a high-DPI monitor's picture: sprites, text and clips at twice the pixels
+    public void A_missing_sprite_draws_the_placeholder_and_is_logged_once(int renderScale)
     {
         var shot = Path.Combine(_dir, "missing.png");
-        var r = GameProcess.Run(["--scene", "Sprites", "--frames", "20", "--screenshot", shot, "--data-dir", DataDir, "--sprites", "0"]);
+        var r = GameProcess.Run(["--scene", "Sprites", "--frames", "20", "--screenshot", shot, "--data-dir", DataDir, "--sprites", "0",
+            "--render-scale", renderScale.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var lines = LogText.Split('\n').Count(l => l.Contains("Sprite 'demo_missing_sprite' does not exist"));
         Assert.Equal(1, lines);
         // The demo puts the missing sprite at world (-20..50, 300..370): picture pixels 340..410 × 270..340.
         var img = Picture(shot);
         var scale = img.Width / 720;
+        Assert.Equal(renderScale, scale);
         var magenta = 0;
         for (var y = 270 * scale; y < 340 * scale; y++)
         for (var x = 340 * scale; x < 410 * scale; x++)
