@@ -77,6 +77,7 @@ public sealed class RaylibHost : IDisposable
 
         var monitor = Raylib.GetCurrentMonitor();
         var dpi = Raylib.GetWindowScaleDPI();
+        FitOnMonitor(monitor);
         RenderScale = _options.RenderScale is > 0 and var fixedScale
             ? fixedScale
             : WindowLayout.RenderScaleFor((int)(Raylib.GetMonitorWidth(monitor) * dpi.X), (int)(Raylib.GetMonitorHeight(monitor) * dpi.Y));
@@ -99,6 +100,16 @@ public sealed class RaylibHost : IDisposable
         UpdateScreen();
         _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}, loaded in {load.ElapsedMilliseconds} ms");
         _options.Ready?.Invoke(_ctx);
+    }
+
+    /// <summary>A monitor too short for the default window (a small laptop) gets a smaller one of the same shape.</summary>
+    private void FitOnMonitor(int monitor)
+    {
+        var room = Raylib.GetMonitorHeight(monitor) - 64; // title bar and task bar
+        if (room <= 0 || Raylib.GetScreenHeight() <= room) return;
+        var h = Math.Max(_options.MinHeight, room);
+        var w = Math.Max(_options.MinWidth, (int)(h * ScreenState.VirtualWidth / ScreenState.VirtualHeight));
+        Raylib.SetWindowSize(w, h);
     }
 
     private string Loop()
