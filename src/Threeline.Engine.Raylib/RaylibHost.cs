@@ -89,6 +89,7 @@ public sealed class RaylibHost : IDisposable
         var rasterizer = new SvgRasterizer(_options.CacheFolder is null ? null : Path.Combine(_options.CacheFolder, "sprites"));
         _atlas = SpriteAtlas.Build(_options.SpriteFolders, RenderScale, rasterizer, _ctx.Log);
         _textures = new TextureStore(rasterizer, RenderScale, _ctx.Log);
+        var pictures = _textures.Prefetch(contentRoot, Path.Combine(contentRoot, "Sprites"));
         var font = FontLocator.Find(_options.FontPath, contentRoot, _ctx.Log);
         var codepoints = CodepointCollector.Collect(contentRoot, _options.ExtraTexts);
         _font = RaylibFont.Load(font?.path, codepoints, Math.Min(128, 64 * RenderScale), _ctx.Log);
@@ -98,7 +99,7 @@ public sealed class RaylibHost : IDisposable
         _ctx.Application.captureScreenshot = path => _pendingCaptures.Add(path);
         _ctx.Application.openUrl = url => UrlOpener.Open(url, _ctx.Log);
         UpdateScreen();
-        _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}, loaded in {load.ElapsedMilliseconds} ms");
+        _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}, loaded in {load.ElapsedMilliseconds} ms ({pictures} pictures decoding in the background)");
         _options.Ready?.Invoke(_ctx);
     }
 
