@@ -75,7 +75,7 @@ public sealed class SvgRasterizer(string? cacheFolder)
         {
             Directory.CreateDirectory(CacheFolder);
             var file = Path.Combine(CacheFolder, key + ".png");
-            var temp = file + "." + Environment.ProcessId + ".tmp";
+            var temp = $"{file}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp"; // two threads may render equal files
             File.WriteAllBytes(temp, image.EncodePng());
             File.Move(temp, file, overwrite: true);
         }
