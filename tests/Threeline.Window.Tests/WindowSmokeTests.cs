@@ -57,6 +57,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.DoesNotContain("does not exist", LogText);
         Assert.DoesNotContain("cannot be drawn", LogText);
+        Assert.DoesNotContain("is not in the loaded font", LogText); // every character shown was loaded
         var img = Picture(shot);
         Assert.True(img.DistinctColours(256) >= 64, "the widgets scene should be full of colour");
         // The "Play" button (world 0, 300; 360 × 110) is green where its label does not cover it.
