@@ -67,6 +67,27 @@ public sealed class WindowSmokeTests : IDisposable
             $"expected the green button at its place, got {img.Rgba[i]},{img.Rgba[i + 1]},{img.Rgba[i + 2]}");
     }
 
+    [WindowFact]
+    public void Content_from_another_folder_draws_and_a_broken_sprite_is_reported_once()
+    {
+        var content = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Sprites"));
+        Directory.CreateDirectory(Path.Combine(content, "Localization"));
+        File.WriteAllText(Path.Combine(content, "settings.json"), "{}");
+        File.WriteAllText(Path.Combine(content, "Localization", "ko.json"), """{ "T": "꽃밭" }""");
+        File.WriteAllText(Path.Combine(content, "Sprites", "good_box.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" width="64" height="64"><rect width="64" height="64" fill="#00c000"/></svg>""");
+        File.WriteAllText(Path.Combine(content, "Sprites", "broken.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"64\"");
+        var r = GameProcess.Run(["--scene", "Sprites", "--frames", "10", "--data-dir", DataDir, "--sprites", "30"],
+            env: new Dictionary<string, string?> { ["THREELINE_CONTENT"] = content });
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var log = LogText.Split('\n');
+        Assert.Single(log, l => l.Contains("Sprite 'broken' cannot be drawn"));
+        Assert.DoesNotContain(log, l => l.Contains("'broken' does not exist"));
+        Assert.DoesNotContain(log, l => l.Contains("good_box"));
+        Assert.Contains(log, l => l.Contains("Sprites: 6 rasterised")); // the two of that folder and the demo's own (one broken)
+    }
+
     [WindowTheory]
     [InlineData(1)]
     [InlineData(2)] // a high-DPI monitor's picture: sprites, text and clips at twice the pixels

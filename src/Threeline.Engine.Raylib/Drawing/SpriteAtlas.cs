@@ -80,10 +80,10 @@ internal sealed class SpriteAtlas : IDisposable
             if (i == 0) atlas.Placeholder = region;
             else atlas._regions[entries[i].name] = region;
         }
-        // A sprite whose file is broken was reported above; it draws as the placeholder without more words.
-        foreach (var f in failures) atlas._regions.TryAdd(f.name, atlas.Placeholder);
         log.Info($"Sprites: {atlas.Count} rasterised at {scale:0.##} px/unit into {atlas.PageCount} atlas page(s)" +
                  (rasterizer.CacheFolder is null ? "" : $", cache {rasterizer.CacheFolder}"));
+        // A sprite whose file is broken was reported above; it draws as the placeholder without more words.
+        foreach (var f in failures) atlas._regions.TryAdd(f.name, atlas.Placeholder);
         return atlas;
     }
 
