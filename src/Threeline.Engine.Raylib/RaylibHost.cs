@@ -77,7 +77,10 @@ public sealed class RaylibHost : IDisposable
 
         var monitor = Raylib.GetCurrentMonitor();
         var dpi = Raylib.GetWindowScaleDPI();
-        RenderScale = WindowLayout.RenderScaleFor((int)(Raylib.GetMonitorWidth(monitor) * dpi.X), (int)(Raylib.GetMonitorHeight(monitor) * dpi.Y));
+        FitOnMonitor(monitor);
+        RenderScale = _options.RenderScale is > 0 and var fixedScale
+            ? fixedScale
+            : WindowLayout.RenderScaleFor((int)(Raylib.GetMonitorWidth(monitor) * dpi.X), (int)(Raylib.GetMonitorHeight(monitor) * dpi.Y));
         _target = Raylib.LoadRenderTexture((int)(ScreenState.VirtualWidth * RenderScale), (int)(ScreenState.VirtualHeight * RenderScale));
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
 
@@ -86,6 +89,7 @@ public sealed class RaylibHost : IDisposable
         var rasterizer = new SvgRasterizer(_options.CacheFolder is null ? null : Path.Combine(_options.CacheFolder, "sprites"));
         _atlas = SpriteAtlas.Build(_options.SpriteFolders, RenderScale, rasterizer, _ctx.Log);
         _textures = new TextureStore(rasterizer, RenderScale, _ctx.Log);
+        var pictures = _textures.Prefetch(contentRoot, Path.Combine(contentRoot, "Sprites"));
         var font = FontLocator.Find(_options.FontPath, contentRoot, _ctx.Log);
         var codepoints = CodepointCollector.Collect(contentRoot, _options.ExtraTexts);
         _font = RaylibFont.Load(font?.path, codepoints, Math.Min(128, 64 * RenderScale), _ctx.Log);
@@ -95,8 +99,18 @@ public sealed class RaylibHost : IDisposable
         _ctx.Application.captureScreenshot = path => _pendingCaptures.Add(path);
         _ctx.Application.openUrl = url => UrlOpener.Open(url, _ctx.Log);
         UpdateScreen();
-        _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}, loaded in {load.ElapsedMilliseconds} ms");
+        _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}, loaded in {load.ElapsedMilliseconds} ms ({pictures} pictures decoding in the background)");
         _options.Ready?.Invoke(_ctx);
+    }
+
+    /// <summary>A monitor too short for the default window (a small laptop) gets a smaller one of the same shape.</summary>
+    private void FitOnMonitor(int monitor)
+    {
+        var room = Raylib.GetMonitorHeight(monitor) - 64; // title bar and task bar
+        if (room <= 0 || Raylib.GetScreenHeight() <= room) return;
+        var h = Math.Max(_options.MinHeight, room);
+        var w = Math.Max(_options.MinWidth, (int)(h * ScreenState.VirtualWidth / ScreenState.VirtualHeight));
+        Raylib.SetWindowSize(w, h);
     }
 
     private string Loop()

@@ -45,7 +45,7 @@ public static class Program
                 Console.Error.WriteLine($"threeline: {e.Message}");
                 return ExitUsage;
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"threeline: the script cannot be read: {e.Message}");
                 return ExitUsage;
@@ -68,7 +68,7 @@ public static class Program
         };
         try
         {
-            return Run(options, script, args, logFolder, crashes);
+            return Run(options, script, logFolder, crashes);
         }
         catch (Exception e)
         {
@@ -79,7 +79,7 @@ public static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, List<ScriptCommand>? script, string[] args, string logFolder, CrashReports crashes)
+    private static int Run(LaunchOptions options, List<ScriptCommand>? script, string logFolder, CrashReports crashes)
     {
         var contentRoot = ContentLocator.Find();
         var dataDir = DataFolders.Data(options.DataDir);
@@ -103,7 +103,10 @@ public static class Program
             using var headless = new HeadlessHost(contentRoot, dataDir, rethrow: false);
             var hctx = headless.Context;
             Attach(hctx, fileLog, console, crashes, options);
-            if (!Compose(hctx, options, contentRoot)) return ExitUsage;
+            var first = RegisterScenes(hctx, options);
+            if (options.ListScenes) return 0;
+            if (first is null) return ExitUsage;
+            hctx.Scenes.Load(first);
             var player = script is null ? null : new ScriptPlayer(script);
             var frames = 0;
             while (player is not null && player.BeforeFrame(hctx))
@@ -124,20 +127,22 @@ public static class Program
         Attach(ctx, fileLog, console, crashes, options);
         var settings = GameSettings.Load(contentRoot, ctx.Log);
         var demoFolder = Path.Combine(AppContext.BaseDirectory, "DemoSprites");
-        var composed = true;
+        // Scenes are only names and builders: known before the window opens, built after.
+        if (RegisterScenes(ctx, options) is not { } start) return ExitUsage;
         var hostOptions = new RaylibHostOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Uncapped = options.Uncapped,
+            RenderScale = options.RenderScale,
             ReportFrameRate = options.Frames > 0,
             SpriteFolders = [Path.Combine(contentRoot, "Sprites"), demoFolder],
             CacheFolder = GameSettings.CacheFolder(options.DataDir),
             FontPath = settings.FontPath,
-            ExtraTexts = [SpritesDemo.KoreanLine, SpritesDemo.MeasuredLine, .. WidgetsDemo.Texts, "빨간 글자와 초록 글자"],
+            ExtraTexts = [SpritesDemo.KoreanLine, SpritesDemo.MeasuredLine, .. WidgetsDemo.Texts],
             Driver = script is null ? null : new ScriptPlayer(script),
             CloseRequested = SceneCatalog.OnCloseRequested,
-            Ready = c => composed = Compose(c, options, contentRoot),
+            Ready = c => c.Scenes.Load(start),
         };
         // Ctrl+C in the terminal or a polite kill end the run like the close button: hooks run, preferences saved.
         void Stop(PosixSignalContext signal)
@@ -149,9 +154,7 @@ public static class Program
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using var host = new RaylibHost(ctx, hostOptions);
-        var code = host.Run();
-        _ = args;
-        return composed ? code : ExitUsage;
+        return host.Run();
     }
 
     private static void Attach(EngineContext ctx, FileLogSink fileLog, ConsoleLogSink console, CrashReports crashes, LaunchOptions options)
@@ -172,27 +175,23 @@ public static class Program
         }
     }
 
-    /// <summary>Registers the scenes and loads the first; false (with a message) when the asked-for scene does not exist.</summary>
-    private static bool Compose(EngineContext ctx, LaunchOptions options, string contentRoot)
+    /// <summary>
+    /// Registers the game's scenes and the host's own; returns the one to start in, or null (with a message)
+    /// when the one asked for does not exist. With --list-scenes, prints the names instead.
+    /// </summary>
+    private static string? RegisterScenes(EngineContext ctx, LaunchOptions options)
     {
-        _ = contentRoot;
         SceneCatalog.RegisterAll(ctx);
         SpritesDemo.Register(ctx, options.Sprites, Path.Combine(AppContext.BaseDirectory, "DemoSprites"));
         WidgetsDemo.Register(ctx);
         if (options.ListScenes)
         {
             foreach (var name in ctx.Scenes.Names) Console.WriteLine(name);
-            ctx.Application.quitRequested = true;
-            return true;
+            return null;
         }
         var scene = options.Scene ?? SceneCatalog.StartScenes.FirstOrDefault(ctx.Scenes.Exists) ?? SpritesDemo.SceneName;
-        if (!ctx.Scenes.Exists(scene))
-        {
-            Console.Error.WriteLine($"threeline: no scene named '{scene}'. Scenes: {string.Join(", ", ctx.Scenes.Names)}");
-            ctx.Application.quitRequested = true;
-            return false;
-        }
-        ctx.Scenes.Load(scene);
-        return true;
+        if (ctx.Scenes.Exists(scene)) return scene;
+        Console.Error.WriteLine($"threeline: no scene named '{scene}'. Scenes: {string.Join(", ", ctx.Scenes.Names)}");
+        return null;
     }
 }

@@ -46,6 +46,7 @@ public sealed class CommandLineTests
     [InlineData("--sprites must be from 0 to 100000, not -1", "--sprites", "-1")]
     [InlineData("--script: no such file 'nowhere.txt'", "--script", "nowhere.txt")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--render-scale must be from 1 to 3, not 4", "--render-scale", "4")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
     public void Bad_command_lines_say_which_flag_and_why(string message, params string[] args)
