@@ -115,11 +115,12 @@ internal sealed class Solver
         var slot0 = ply * _n;          // this ply's child records
         var childBase = (ply + 1) * _n * _n; // this ply's child boards
         var count = 0;
+        RuleCycle.MineMask(board, out var mine0, out var mine1);
         for (var cell = 0; cell < _n; cell++)
         {
             if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) continue;
             _considered++;
-            var quiet = !_cycle.WouldGain(board, cell);
+            var quiet = !_cycle.WouldGain(board, cell, mine0, mine1);
             if (quiet && context != NoContext && cell < context && Commutes(board, context, cell)) continue;
             int hits, childEstimate = 0;
             if (quiet)
@@ -200,11 +201,12 @@ internal sealed class Solver
         var key = hash ^ Zobrist.Keys[Zobrist.ContextBase + NoContext];
         if (_table.Probe(key) > 1) return false;
         Span<byte> scratch = stackalloc byte[_n];
+        RuleCycle.MineMask(board, out var mine0, out var mine1);
         for (var cell = 0; cell < _n; cell++)
         {
             if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) continue;
             _considered++;
-            if (!_quietCanWin && !_cycle.WouldGain(board, cell)) continue;
+            if (!_quietCanWin && !_cycle.WouldGain(board, cell, mine0, mine1)) continue;
             if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
             board.CopyTo(scratch);
             var h = hash;
