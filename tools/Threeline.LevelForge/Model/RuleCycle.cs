@@ -36,6 +36,9 @@ internal sealed class RuleCycle
     /// <summary>Cell hits of the last resolved placement (0: the placement gained nothing).</summary>
     public int Hits { get; private set; }
 
+    /// <summary>True when the last placement made a withered flower blossom (the only change that walls lines off).</summary>
+    public bool Blossomed { get; private set; }
+
     /// <summary>Optional observer of every hit, in order (cell, code before, code after); used by the tests.</summary>
     public Action<int, byte, byte>? OnHit { get; set; }
 
@@ -49,6 +52,7 @@ internal sealed class RuleCycle
     public int Place(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
     {
         Hits = 0;
+        Blossomed = false;
         Set(board, cell, ForgeCodes.Mine, ref hash, ref targetsLeft);
         Array.Clear(_memory);
         _head = _count = 0;
@@ -85,6 +89,34 @@ internal sealed class RuleCycle
             if (board[i] == ForgeCodes.Mine) m0 |= 1UL << i;
         for (var i = 64; i < board.Length; i++)
             if (board[i] == ForgeCodes.Mine) m1 |= 1UL << (i - 64);
+    }
+
+    /// <summary>
+    /// The empty cells with at least two own pieces among their line partners: the only cells where a piece can
+    /// complete a line. Work grows with the own pieces, not with the board.
+    /// </summary>
+    public void LineCandidates(ReadOnlySpan<byte> board, out ulong c0, out ulong c1)
+    {
+        var reach = _geo.Reach;
+        ulong once0 = 0, once1 = 0, twice0 = 0, twice1 = 0, empty0 = 0, empty1 = 0;
+        for (var i = 0; i < board.Length; i++)
+        {
+            var v = board[i];
+            if (v == ForgeCodes.Mine)
+            {
+                ulong r0 = reach[i * 2], r1 = reach[i * 2 + 1];
+                twice0 |= once0 & r0;
+                twice1 |= once1 & r1;
+                once0 |= r0;
+                once1 |= r1;
+            }
+            else if (ForgeCodes.Property[v] == ForgeCodes.PropNone)
+            {
+                if (i < 64) empty0 |= 1UL << i; else empty1 |= 1UL << (i - 64);
+            }
+        }
+        c0 = twice0 & empty0;
+        c1 = twice1 & empty1;
     }
 
     /// <summary>
@@ -152,6 +184,7 @@ internal sealed class RuleCycle
                 var after = ForgeCodes.AfterHit[before];
                 Set(board, t, after, ref hash, ref targetsLeft);
                 Hits++;
+                if (ForgeCodes.IsWithered(before)) Blossomed = true;
                 OnHit?.Invoke(t, before, after);
             }
             for (var i = 0; i < gainedCount; i++)
