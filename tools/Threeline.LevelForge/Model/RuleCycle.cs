@@ -95,10 +95,19 @@ internal sealed class RuleCycle
     /// The empty cells with at least two own pieces among their line partners: the only cells where a piece can
     /// complete a line. Work grows with the own pieces, not with the board.
     /// </summary>
-    public void LineCandidates(ReadOnlySpan<byte> board, out ulong c0, out ulong c1)
+    public void LineCandidates(ReadOnlySpan<byte> board, out ulong c0, out ulong c1) =>
+        Scan(board, out c0, out c1, out _, out _, out _, out _);
+
+    /// <summary>
+    /// One pass over the board: the line candidates (see <see cref="LineCandidates"/>), the own pieces and the empty
+    /// cells, each as a 128-bit mask.
+    /// </summary>
+    public void Scan(ReadOnlySpan<byte> board, out ulong c0, out ulong c1, out ulong mine0, out ulong mine1,
+        out ulong empty0, out ulong empty1)
     {
         var reach = _geo.Reach;
-        ulong once0 = 0, once1 = 0, twice0 = 0, twice1 = 0, empty0 = 0, empty1 = 0;
+        ulong once0 = 0, once1 = 0, twice0 = 0, twice1 = 0;
+        mine0 = mine1 = empty0 = empty1 = 0;
         for (var i = 0; i < board.Length; i++)
         {
             var v = board[i];
@@ -109,6 +118,7 @@ internal sealed class RuleCycle
                 twice1 |= once1 & r1;
                 once0 |= r0;
                 once1 |= r1;
+                if (i < 64) mine0 |= 1UL << i; else mine1 |= 1UL << (i - 64);
             }
             else if (ForgeCodes.Property[v] == ForgeCodes.PropNone)
             {

@@ -120,10 +120,18 @@ internal sealed class Solver
         var slot0 = ply * _n;          // this ply's child records
         var childBase = (ply + 1) * _n * _n; // this ply's child boards
         var count = 0;
-        RuleCycle.MineMask(board, out var mine0, out var mine1);
-        for (var cell = 0; cell < _n; cell++)
+        _cycle.Scan(board, out var line0, out var line1, out var mine0, out var mine1, out var empty0, out var empty1);
+        if (estimate >= 2 && estimate == remaining && !_quietCanWin)
         {
-            if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) continue;
+            // No slack: a quiet piece must lower the estimate, so only the bound's cells and the cells that can
+            // complete a line are worth a look.
+            empty0 &= line0 | lowers0;
+            empty1 &= line1 | lowers1;
+        }
+        for (var word = 0; word < 2; word++)
+        for (var bits = word == 0 ? empty0 : empty1; bits != 0; bits &= bits - 1)
+        {
+            var cell = word * 64 + System.Numerics.BitOperations.TrailingZeroCount(bits);
             _considered++;
             var quiet = !_cycle.WouldGain(board, cell, mine0, mine1);
             int hits, childEstimate = 0;
