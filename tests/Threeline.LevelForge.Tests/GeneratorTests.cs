@@ -34,6 +34,14 @@ public class GeneratorTests
     }
 
     [Fact]
+    public void A_chain_can_be_required()
+    {
+        var rounds = RoundGenerator.Generate(new GeneratorRequest(6, 6, [], 3, 11) { Count = 3, RequireChain = true }).ToList();
+        foreach (var r in rounds)
+            Assert.True(RoundGenerator.Chains(r, r.HintOrder()) > 0, $"round {r.Round}: its hints set off no chain");
+    }
+
+    [Fact]
     public void An_impossible_request_fails_with_a_message()
     {
         var e = Assert.Throws<ForgeException>(() =>

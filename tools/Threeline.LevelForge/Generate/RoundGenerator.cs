@@ -12,6 +12,9 @@ internal sealed record GeneratorRequest(int Width, int Height, int[] Obstacles, 
     public int SecondsPerPlacement { get; init; } = 8;
     public long NodeLimit { get; init; } = 3_000_000;
     public int Attempts { get; init; } = 4000;
+
+    /// <summary>The designed solution must set off a chain (a converted cell completing a line of its own).</summary>
+    public bool RequireChain { get; init; }
 }
 
 /// <summary>
@@ -53,7 +56,9 @@ internal static class RoundGenerator
                 Parallel.For(0, Batch, i =>
                 {
                     var result = new Solver(candidates[i], new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par, TableBits = 18 }).Solve();
-                    verdicts[i] = (result, result.Solved && result.Par == req.Par && HelpersMatter(candidates[i], req));
+                    verdicts[i] = (result, result.Solved && result.Par == req.Par &&
+                                           (!req.RequireChain || Chains(candidates[i], result.Order) > 0) &&
+                                           HelpersMatter(candidates[i], req));
                 });
                 for (var i = 0; i < Batch && round == null; i++)
                 {
@@ -121,6 +126,22 @@ internal static class RoundGenerator
         var without = new ForgeRound(round.Round, round.Width, round.Height, tiles, round.Target);
         var result = new Solver(without, new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par, TableBits = 18 }).Solve();
         return !(result.Solved && result.Par == req.Par);
+    }
+
+    /// <summary>Chained gains of a placement order (lines completed by converted cells).</summary>
+    public static int Chains(ForgeRound round, int[] order)
+    {
+        var cycle = new RuleCycle(Geometry.For(round.Width, round.Height), round.TargetMask, Zobrist.Keys);
+        var board = (byte[])round.Codes.Clone();
+        ulong hash = 0;
+        var targets = 0;
+        var chains = 0;
+        foreach (var cell in order)
+        {
+            cycle.Place(board, cell, ref hash, ref targets);
+            chains += cycle.ChainGains;
+        }
+        return chains;
     }
 
     private static ForgeRound Finish(ForgeRound round, int[] order, GeneratorRequest req)

@@ -36,6 +36,9 @@ internal sealed class RuleCycle
     /// <summary>Cell hits of the last resolved placement (0: the placement gained nothing).</summary>
     public int Hits { get; private set; }
 
+    /// <summary>Lines of the last placement that gained cells from a chained cell (not from the placed piece).</summary>
+    public int ChainGains { get; private set; }
+
     /// <summary>True when the last placement made a withered flower blossom (the only change that walls lines off).</summary>
     public bool Blossomed { get; private set; }
 
@@ -52,6 +55,7 @@ internal sealed class RuleCycle
     public int Place(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
     {
         Hits = 0;
+        ChainGains = 0;
         Blossomed = false;
         Set(board, cell, ForgeCodes.Mine, ref hash, ref targetsLeft);
         Array.Clear(_memory);
@@ -64,7 +68,9 @@ internal sealed class RuleCycle
             _head = (_head + 1) & 255;
             _count--;
             _queued[next >> 6] &= ~(1UL << (next & 63));
+            var before = Hits;
             Inspect(board, next, ref hash, ref targetsLeft);
+            if (Hits > before) ChainGains++;
         }
         return Hits;
     }
@@ -76,6 +82,7 @@ internal sealed class RuleCycle
     public int PlaceQuiet(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
     {
         Hits = 0;
+        ChainGains = 0;
         Set(board, cell, ForgeCodes.Mine, ref hash, ref targetsLeft);
         return 0;
     }
