@@ -6,10 +6,16 @@ need_packages=()
 
 have_font() { fc-list 2>/dev/null | grep -qiE 'nanum|noto.*(cjk|kr)'; }
 
+# The window (raylib's GLFW) loads these X libraries and the software GL driver at run time; asking for
+# libx11-6 brings them too, so a bare machine can open the window under Xvfb.
+window_libraries=(libxcursor1 libxrandr2 libxinerama1 libxi6 libgl1-mesa-dri)
+
 ensure_packages() {
   # $@: package names; installs the ones missing, with apt-get when we can.
-  local missing=()
-  for p in "$@"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done
+  local wanted=("$@") missing=()
+  if [[ " $* " == *" libx11-6 "* ]]; then wanted+=("${window_libraries[@]}"); fi
+  command -v dpkg >/dev/null 2>&1 || return 0   # not a Debian machine: nothing we can install
+  for p in "${wanted[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done
   [ ${#missing[@]} -eq 0 ] && return 0
   local sudo=""
   if [ "$(id -u)" -ne 0 ]; then

@@ -103,7 +103,8 @@ public sealed class UISystem : IRenderPass
         Collider? collider = null;
         IQueuedRenderer? renderer = null;
         var comps = go.components;
-        for (var i = 0; i < comps.Count; i++)
+        // The first component of every object is its transform: nothing to look at there.
+        for (var i = 1; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.destroyed) continue;

@@ -1,0 +1,119 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Raylib_cs;
+using Threeline.Engine.Rendering;
+
+namespace Threeline.Engine.RaylibHost.Drawing;
+
+using Texture2D = Raylib_cs.Texture2D;
+using Image = Raylib_cs.Image;
+
+/// <summary>
+/// Every sprite of the sprite folders, rasterised once at the off-screen picture's scale and packed into
+/// atlas textures. Built at start, after the window exists; drawing only looks names up.
+/// </summary>
+internal sealed class SpriteAtlas : IDisposable
+{
+    public const int PageSize = 2048;
+    private const string PlaceholderName = "\0placeholder";
+
+    private readonly Dictionary<string, TextureRegion> _regions = new(StringComparer.Ordinal);
+    private readonly List<Texture2D> _pages = new();
+
+    public TextureRegion Placeholder { get; private set; }
+    public int Count => _regions.Count;
+    public int PageCount => _pages.Count;
+
+    public bool TryGet(string name, out TextureRegion region) => _regions.TryGetValue(name, out region);
+
+    /// <summary>The first folder that has a sprite of a name wins.</summary>
+    public static SpriteAtlas Build(IReadOnlyList<string> folders, float scale, SvgRasterizer rasterizer, LogHub log)
+    {
+        var files = new List<(string name, string path)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var folder in folders)
+        {
+            if (!Directory.Exists(folder)) continue;
+            foreach (var path in Directory.EnumerateFiles(folder, "*.svg").Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetFileNameWithoutExtension(path);
+                if (seen.Add(name)) files.Add((name, path));
+            }
+        }
+
+        var images = new RasterImage?[files.Count];
+        var borders = new Vector4[files.Count];
+        var failures = new ConcurrentQueue<string>();
+        Parallel.For(0, files.Count, i =>
+        {
+            try
+            {
+                images[i] = rasterizer.Rasterize(files[i].path, scale);
+                var (size, border) = SvgSpriteCatalog.ReadHeader(files[i].path);
+                borders[i] = new Vector4(border.X / size.X, border.Y / size.Y, border.Z / size.X, border.W / size.Y);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                failures.Enqueue($"Sprite '{files[i].name}' cannot be drawn ({e.GetType().Name}: {e.Message}); a placeholder shows instead.");
+            }
+        });
+        foreach (var f in failures) log.Warning(f);
+
+        var atlas = new SpriteAtlas();
+        var entries = new List<(string name, RasterImage image, Vector4 borderUv)> { (PlaceholderName, MakePlaceholder(), Vector4.Zero) };
+        for (var i = 0; i < files.Count; i++)
+            if (images[i] is { } img) entries.Add((files[i].name, img, borders[i]));
+
+        var (slots, pages) = ShelfPacker.Pack(entries.Select(e => (e.image.Width, e.image.Height)).ToList(), PageSize);
+        var pixels = pages.Select(p => new byte[p.width * p.height * 4]).ToArray();
+        for (var i = 0; i < entries.Count; i++)
+            Blit(entries[i].image, pixels[slots[i].Page], pages[slots[i].Page].width, slots[i].X, slots[i].Y);
+        for (var p = 0; p < pages.Count; p++)
+            atlas._pages.Add(GpuTexture.Upload(new RasterImage(pages[p].width, pages[p].height, pixels[p])));
+
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var s = slots[i];
+            var (pw, ph) = pages[s.Page];
+            var region = new TextureRegion(atlas._pages[s.Page].Id, s.X / (float)pw, s.Y / (float)ph,
+                (s.X + s.Width) / (float)pw, (s.Y + s.Height) / (float)ph, entries[i].borderUv);
+            if (i == 0) atlas.Placeholder = region;
+            else atlas._regions[entries[i].name] = region;
+        }
+        log.Info($"Sprites: {atlas.Count} rasterised at {scale:0.##} px/unit into {atlas.PageCount} atlas page(s)" +
+                 (rasterizer.CacheFolder is null ? "" : $", cache {rasterizer.CacheFolder}"));
+        return atlas;
+    }
+
+    private static void Blit(RasterImage src, byte[] dst, int dstWidth, int x, int y)
+    {
+        var row = src.Width * 4;
+        for (var j = 0; j < src.Height; j++)
+            Buffer.BlockCopy(src.Rgba, j * row, dst, ((y + j) * dstWidth + x) * 4, row);
+    }
+
+    /// <summary>Magenta and black checks with a white cross: impossible to mistake for art.</summary>
+    internal static RasterImage MakePlaceholder()
+    {
+        const int n = 32;
+        var px = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < n; x++)
+        {
+            var i = (y * n + x) * 4;
+            var cross = Math.Abs(x - y) <= 1 || Math.Abs(x - (n - 1 - y)) <= 1;
+            var edge = x == 0 || y == 0 || x == n - 1 || y == n - 1;
+            var check = ((x / 8) + (y / 8)) % 2 == 0;
+            (byte r, byte g, byte b) c = cross || edge ? ((byte)255, (byte)255, (byte)255) : check ? ((byte)255, (byte)0, (byte)255) : ((byte)20, (byte)0, (byte)20);
+            px[i] = c.r; px[i + 1] = c.g; px[i + 2] = c.b; px[i + 3] = 255;
+        }
+        return new RasterImage(n, n, px);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _pages) Raylib.UnloadTexture(t);
+        _pages.Clear();
+        _regions.Clear();
+    }
+}

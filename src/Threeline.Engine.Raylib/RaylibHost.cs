@@ -1,0 +1,284 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Threeline.Engine.RaylibHost.Audio;
+using Threeline.Engine.RaylibHost.Drawing;
+using Threeline.Engine.RaylibHost.Text;
+using Threeline.Engine.RaylibHost.Window;
+
+namespace Threeline.Engine.RaylibHost;
+
+/// <summary>
+/// The real window. Each frame: window events and input → the context's frame → its draw commands into an
+/// off-screen picture of the virtual screen (fixed size, <see cref="RenderScale"/> pixels per unit) → that
+/// picture letterboxed into the window. Fonts, sprites and audio are loaded once, after the window exists.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly EngineContext _ctx;
+    private readonly RaylibHostOptions _options;
+    private readonly List<string> _pendingCaptures = new();
+    private RenderTexture2D _target;
+    private SpriteAtlas? _atlas;
+    private TextureStore? _textures;
+    private RaylibFont? _font;
+    private Renderer? _renderer;
+    private bool _windowOpen;
+    private bool _hadFocus;
+    private bool _mipmapped;
+    private int _appliedFps = -1;
+    private bool _captureFailed;
+    private long _updateTicks, _drawTicks;
+    private long _allocatedAtFrame10, _allocatedAtEnd;
+
+    public int RenderScale { get; private set; } = 1;
+
+    /// <summary>Frames run and the seconds they took (after loading), for the frame-rate report.</summary>
+    public int FramesRun { get; private set; }
+    public double Seconds { get; private set; }
+
+    public RaylibHost(EngineContext context, RaylibHostOptions options)
+    {
+        _ctx = context;
+        _options = options;
+    }
+
+    /// <summary>Opens the window, runs until the end, closes it. Returns the process exit code.</summary>
+    public int Run()
+    {
+        Open();
+        var ended = Loop();
+        if (_options.ScreenshotPath is { } shot) Capture(shot);
+        if (_options.ReportFrameRate)
+        {
+            var perFrame = 1000.0 / Stopwatch.Frequency / Math.Max(1, FramesRun);
+            var allocated = FramesRun > 10 ? (_allocatedAtEnd - _allocatedAtFrame10) / (FramesRun - 10) : 0;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frames: {FramesRun}, seconds: {Seconds:0.###}, fps: {(Seconds > 0 ? FramesRun / Seconds : 0):0.0} (per frame: game {_updateTicks * perFrame:0.00} ms, drawing and presenting {_drawTicks * perFrame:0.00} ms; allocated after the first 10 frames: {allocated} bytes a frame)"));
+        }
+        _ctx.Log.Info($"Window closed ({ended}).");
+        _ctx.Quit();
+        return _captureFailed ? 1 : 0;
+    }
+
+    private void Open()
+    {
+        RaylibLog.Install(_ctx.Log);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the raylib lines in the log).");
+        _windowOpen = true;
+        Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+        ApplyFrameRate();
+
+        var monitor = Raylib.GetCurrentMonitor();
+        var dpi = Raylib.GetWindowScaleDPI();
+        RenderScale = WindowLayout.RenderScaleFor((int)(Raylib.GetMonitorWidth(monitor) * dpi.X), (int)(Raylib.GetMonitorHeight(monitor) * dpi.Y));
+        _target = Raylib.LoadRenderTexture((int)(ScreenState.VirtualWidth * RenderScale), (int)(ScreenState.VirtualHeight * RenderScale));
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+
+        var load = Stopwatch.StartNew();
+        var contentRoot = _ctx.Assets.ContentRoot;
+        var rasterizer = new SvgRasterizer(_options.CacheFolder is null ? null : Path.Combine(_options.CacheFolder, "sprites"));
+        _atlas = SpriteAtlas.Build(_options.SpriteFolders, RenderScale, rasterizer, _ctx.Log);
+        _textures = new TextureStore(rasterizer, RenderScale, _ctx.Log);
+        var font = FontLocator.Find(_options.FontPath, contentRoot, _ctx.Log);
+        var codepoints = CodepointCollector.Collect(contentRoot, _options.ExtraTexts);
+        _font = RaylibFont.Load(font?.path, codepoints, Math.Min(128, 64 * RenderScale), _ctx.Log);
+        _ctx.Fonts = _font;
+        _renderer = new Renderer(_atlas, _textures, _font, RenderScale, _ctx.Log);
+        _ctx.Audio = RaylibAudioBackend.Create(_ctx.Log);
+        _ctx.Application.captureScreenshot = path => _pendingCaptures.Add(path);
+        _ctx.Application.openUrl = OpenUrl;
+        UpdateScreen();
+        _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}, loaded in {load.ElapsedMilliseconds} ms");
+        _options.Ready?.Invoke(_ctx);
+    }
+
+    private string Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        var driver = _options.Driver;
+        var driverDone = driver is null;
+        var framesAfterScript = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() && !(_options.CloseRequested?.Invoke(_ctx) ?? false))
+                return "closed by the player";
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            UpdateScreen();
+            UpdateFocus();
+            if (!driverDone) driverDone = !driver!.BeforeFrame(_ctx);
+            else if (driver is null) ReadInput();
+
+            var t0 = Stopwatch.GetTimestamp();
+            _ctx.RunFrame(Raylib.GetFrameTime());
+            var t1 = Stopwatch.GetTimestamp();
+            // The game asked for full screen (or out of it) during the frame.
+            if (_ctx.Screen.fullScreen != IsFullScreen()) Raylib.ToggleBorderlessWindowed();
+            DrawFrame();
+            _updateTicks += t1 - t0;
+            _drawTicks += Stopwatch.GetTimestamp() - t1;
+            FramesRun++;
+            Seconds = clock.Elapsed.TotalSeconds;
+            if (FramesRun == 10) _allocatedAtFrame10 = GC.GetAllocatedBytesForCurrentThread();
+            _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+
+            if (_ctx.Application.quitRequested) return "the game quit";
+            if (driverDone) framesAfterScript++; // every frame when there is no script
+            if (_options.Frames > 0 && framesAfterScript >= _options.Frames) return $"{FramesRun} frames run";
+            if (_options.Frames == 0 && driver is not null && driverDone) return "script finished";
+            ApplyFrameRate();
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        _ctx.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _ctx.Screen.fullScreen = IsFullScreen();
+        _ctx.Screen.dpi = 96f * Raylib.GetWindowScaleDPI().X;
+    }
+
+    private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>Losing focus (once it had it) or being minimised pauses the game; coming back resumes it.</summary>
+    private void UpdateFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused) _hadFocus = true;
+        var paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        if (paused == _ctx.Application.isPaused) return;
+        _ctx.Log.Info(paused ? "The window lost the player's attention: pausing." : "The window is back: resuming.");
+        _ctx.SetApplicationPaused(paused);
+    }
+
+    private void ReadInput()
+    {
+        var input = _ctx.Input;
+        var mouse = Raylib.GetMousePosition();
+        input.SetPointer(WindowLayout.PointerToInput(mouse, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+            Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        input.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.wheel = Raylib.GetMouseWheelMoveV();
+        foreach (var (code, key) in KeyMap.Keys)
+        {
+            if (Raylib.IsKeyPressed(key) && !Raylib.IsKeyDown(key)) input.TapKey(code); // pressed and released between frames
+            else input.SetKey(code, Raylib.IsKeyDown(key));
+        }
+    }
+
+    private void DrawFrame()
+    {
+        var list = _ctx.Render();
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        // Colour blends as usual, but alpha accumulates towards opaque, so the picture stays opaque.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _renderer!.Draw(list);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        foreach (var path in _pendingCaptures) Capture(path);
+        _pendingCaptures.Clear();
+
+        var box = WindowLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var shrink = box.Scale * Raylib.GetWindowScaleDPI().X / RenderScale;
+        if (shrink < 0.7f)
+        {
+            // Much smaller than the picture: mipmaps keep thin lines and small text from flickering.
+            Raylib.GenTextureMipmaps(ref _target.Texture);
+            if (!_mipmapped) Raylib.SetTextureFilter(_target.Texture, TextureFilter.Trilinear);
+            _mipmapped = true;
+        }
+        else if (_mipmapped)
+        {
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _mipmapped = false;
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        var tex = _target.Texture;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
+            new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the virtual screen of the last drawn frame as an opaque PNG.</summary>
+    private void Capture(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromTexture(_target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) _ctx.Log.Info($"Screenshot written: {full}");
+            else Fail($"The screenshot could not be written to {full}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Fail($"The screenshot could not be written to {path}: {e.Message}");
+        }
+
+        void Fail(string message)
+        {
+            _captureFailed = true;
+            _ctx.Log.Error(message);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        var fps = _options.Uncapped ? 0 : Math.Max(0, _ctx.Application.targetFrameRate);
+        if (fps == _appliedFps) return;
+        _appliedFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    /// <summary>Opens web and mail addresses in the player's browser; anything else is refused.</summary>
+    private void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
+        {
+            _ctx.Log.Warning($"Not opening '{url}': only web and mail addresses are opened.");
+            return;
+        }
+        try
+        {
+            var tool = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            var psi = new ProcessStartInfo(tool) { UseShellExecute = false };
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            _ctx.Log.Warning($"Could not open '{url}': {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _renderer = null;
+        _atlas?.Dispose();
+        _textures?.Dispose();
+        _font?.Dispose();
+        if (_windowOpen)
+        {
+            _ctx.Audio.Dispose();
+            _ctx.Audio = new Threeline.Engine.Audio.SilentAudioBackend();
+            Raylib.UnloadRenderTexture(_target);
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+}

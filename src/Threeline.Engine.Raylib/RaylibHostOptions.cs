@@ -1,0 +1,47 @@
+namespace Threeline.Engine.RaylibHost;
+
+/// <summary>How the window host runs.</summary>
+public sealed class RaylibHostOptions
+{
+    public string Title { get; init; } = "Threeline";
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public int MinWidth { get; init; } = 270;
+    public int MinHeight { get; init; } = 480;
+
+    /// <summary>Frames to run (after the script, when there is one) before closing; 0 runs until the player quits.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Where to write the last frame as PNG when the run ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>No frame-rate cap and no vertical sync (measuring).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Folders of sprite SVGs; the first that has a name wins.</summary>
+    public IReadOnlyList<string> SpriteFolders { get; init; } = [];
+
+    /// <summary>Where rasterised sprites are kept between runs; null keeps none.</summary>
+    public string? CacheFolder { get; init; }
+
+    /// <summary>A font file named by the settings (absolute or inside the content folder).</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Texts the font must be able to show besides the localisation files.</summary>
+    public IReadOnlyList<string> ExtraTexts { get; init; } = [];
+
+    /// <summary>Input in place of the player; the run ends when it is done (unless <see cref="Frames"/> says more).</summary>
+    public IFrameDriver? Driver { get; init; }
+
+    /// <summary>
+    /// Asked when the player closes the window: true when the game takes the request over (it shows its exit
+    /// confirmation and quits through <c>Application.Quit</c> once confirmed); false or none closes at once.
+    /// </summary>
+    public Func<EngineContext, bool>? CloseRequested { get; init; }
+
+    /// <summary>Runs once the window, fonts, sprites and audio exist: register scenes, load the first one.</summary>
+    public Action<EngineContext>? Ready { get; init; }
+
+    /// <summary>Prints frames, seconds and frames per second at the end of the run.</summary>
+    public bool ReportFrameRate { get; init; }
+}

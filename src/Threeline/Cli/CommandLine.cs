@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Threeline.App.Cli;
+
+/// <summary>A command line the game cannot run with; the message says which flag and why.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>Reads the game's flags. Values follow their flag as the next argument or after '='.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: threeline [options]
+
+          --scene NAME         start in the scene NAME (default: Login, else Gallery, else Sprites)
+          --data-dir DIR       keep saves and logs in DIR (portable play); default: the user's data folder
+          --lang en|ko         the language of the texts (default: the system's)
+          --seed N             seed of the random source, for repeatable runs
+          --frames N           run N frames (after the script, when there is one), then exit (0)
+          --screenshot FILE    write the last frame to FILE (PNG)
+          --script FILE        play scripted input, then exit (or run --frames more); one command a line:
+                                 click X Y | drag X1 Y1 X2 Y2 [FRAMES] | key NAME | wait SECONDS | wait Nf
+                                 | screenshot FILE      (X, Y in virtual-screen units: origin at the centre, y up,
+                                 720 x 1280; '#' starts a comment)
+          --headless           no window: run the frames without drawing (no --screenshot)
+          --sprites N          sprites moving in the Sprites scene (default 200)
+          --uncapped           no frame-rate cap and no vsync (for measuring; with --frames prints the fps)
+          --list-scenes        print the scene names and exit
+          --help               this text
+
+        Keys: Escape = back, F11 = full screen. Without a display run it under one: xvfb-run -a ./run
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{arg} needs a value");
+                return args[++i];
+            }
+            void NoValue()
+            {
+                if (inline is not null) throw new UsageException($"{arg} takes no value");
+            }
+            switch (arg)
+            {
+                case "--scene": o.Scene = NonEmpty(arg, Value()); break;
+                case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
+                case "--lang":
+                    var lang = Value().ToLowerInvariant();
+                    if (lang is not ("en" or "ko")) throw new UsageException($"--lang must be 'en' or 'ko', not '{lang}'");
+                    o.Language = lang;
+                    break;
+                case "--seed": o.Seed = Int(arg, Value(), int.MinValue, int.MaxValue); break;
+                case "--frames": o.Frames = Int(arg, Value(), 1, int.MaxValue); break;
+                case "--screenshot": o.Screenshot = NonEmpty(arg, Value()); break;
+                case "--script":
+                    o.ScriptPath = NonEmpty(arg, Value());
+                    if (!File.Exists(o.ScriptPath)) throw new UsageException($"--script: no such file '{o.ScriptPath}'");
+                    break;
+                case "--sprites": o.Sprites = Int(arg, Value(), 0, 100_000); break;
+                case "--headless": NoValue(); o.Headless = true; break;
+                case "--uncapped": NoValue(); o.Uncapped = true; break;
+                case "--list-scenes": NoValue(); o.ListScenes = true; break;
+                case "--help" or "-h" or "-?": NoValue(); o.Help = true; break;
+                default:
+                    throw new UsageException(arg.StartsWith('-') ? $"unknown flag '{arg}'" : $"unexpected argument '{arg}'");
+            }
+        }
+        if (o.Headless && o.Screenshot is not null)
+            throw new UsageException("--screenshot needs the window; it cannot be combined with --headless");
+        return o;
+    }
+
+    private static string NonEmpty(string flag, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{flag} needs a non-empty value") : value;
+
+    private static int Int(string flag, string value, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            throw new UsageException($"{flag} needs a whole number, not '{value}'");
+        if (n < min || n > max)
+            throw new UsageException(max == int.MaxValue ? $"{flag} must be at least {min}, not {n}" : $"{flag} must be from {min} to {max}, not {n}");
+        return n;
+    }
+}

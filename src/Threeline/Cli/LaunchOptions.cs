@@ -1,0 +1,18 @@
+namespace Threeline.App.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public string? Scene { get; set; }
+    public string? DataDir { get; set; }
+    public string? Language { get; set; }
+    public int? Seed { get; set; }
+    public int Frames { get; set; }
+    public string? Screenshot { get; set; }
+    public string? ScriptPath { get; set; }
+    public bool Headless { get; set; }
+    public bool Help { get; set; }
+    public bool ListScenes { get; set; }
+    public bool Uncapped { get; set; }
+    public int Sprites { get; set; } = 200;
+}
