@@ -10,7 +10,7 @@ namespace Threeline.Game.Tests.Platform;
 public sealed class DesktopInstallTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "threeline-desktop-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private HeadlessHost _host;
 
     public DesktopInstallTests() => _host = new HeadlessHost(dataDir: _data);
 
@@ -94,5 +94,35 @@ public sealed class DesktopInstallTests : IDisposable
         _host.Advance(0.3f);
         Assert.True(PopupManager.Instance!.EscapeFuncion());
         Assert.Equal((null, 2), (answer, answers));
+    }
+
+    [Fact]
+    public void The_first_sign_in_asks_for_the_name_in_the_games_popup_and_the_next_launch_signs_in_silently()
+    {
+        PlatformServices.InstallDesktop();
+        OutsideServices.Start();
+        var ended = 0;
+        GooglePlayMng.Instance!.SignIn(() => ended++);
+        _host.Advance(0.3f);
+        var prompt = NamePromptPopup.instance!;
+        Assert.True(prompt.isEnable);
+        Assert.Equal(0, ended);
+        _host.Key(KeyCode.Return); // the suggested name
+        _host.Step(2);
+        Assert.Equal(1, ended);
+        Assert.True(GooglePlayMng.Instance.isAuthenticated);
+        Assert.Equal(1, PlayerPrefs.GetInt("AutoLogin", 0));
+        _host.Context.Quit();
+        _host.Dispose();
+
+        _host = new HeadlessHost(dataDir: _data);
+        PlatformServices.InstallDesktop();
+        OutsideServices.Start();
+        Assert.Equal(1, PlayerPrefs.GetInt("AutoLogin", 0));
+        GooglePlayMng.Instance!.SignIn(() => ended++);
+        _host.Step(2);
+        Assert.Equal(2, ended);
+        Assert.Null(NamePromptPopup.instance); // never asked
+        Assert.Equal(prompt.Name.Trim(), GooglePlayMng.Instance.client!.PlayerName);
     }
 }
