@@ -111,6 +111,37 @@ public sealed class PreviewGifPopupTests : IDisposable
     }
 
     [Fact]
+    public void A_long_clip_is_previewed_small_every_third_frame_at_the_same_pace()
+    {
+        var big = new ClipRecorder(new ShareSettings("", 160, 10, 6f), new PatternFrames(360, 640));
+        PlatformServices.Current.Clips = big;
+        big.StartRecording();
+        _host.Advance(7f);
+        big.StopRecording();
+        Assert.Equal(60, big.LastClip!.Frames.Count);
+        Open();
+        var view = _popup.previewView!;
+        Assert.Equal(ClipPreviewView.MaxPreviewFrames, view.FrameCount);
+        Assert.Equal(ClipPreviewView.MaxPreviewWidth, view.view!.mainTexture!.width);
+        Assert.Equal(213, view.view.mainTexture.height);
+        var first = view.frameIndex;
+        _host.Advance(0.31f); // three clip frames' time: one preview frame
+        Assert.Equal(first + 1, view.frameIndex);
+    }
+
+    [Fact]
+    public void Pressing_share_twice_while_it_closes_shares_once()
+    {
+        Open();
+        _popup.OkButton(_popup.confirmListener!.gameObject);
+        _popup.OkButton(_popup.confirmListener.gameObject);
+        _popup.CancelButton(_popup.cancleListener!.gameObject);
+        _host.Advance(0.5f);
+        Assert.Single(_share.Shared);
+        Assert.Equal(1, _next);
+    }
+
+    [Fact]
     public void Without_a_recording_the_popup_still_opens_and_closes()
     {
         PlatformServices.Current.Clips = new ClipRecorder(new ShareSettings("", 60, 10, 1f), null);
