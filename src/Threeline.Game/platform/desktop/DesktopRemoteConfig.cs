@@ -37,7 +37,13 @@ public sealed class DesktopRemoteConfig : IRemoteConfigClient, IDisposable
     {
         try
         {
-            if (!File.Exists(_storePath)) return;
+            var info = new FileInfo(_storePath);
+            if (!info.Exists) return;
+            if (info.Length > _settings.maxBytes * 2L)
+            {
+                Debug.LogWarning("The remote values kept from an earlier run are too large; none are kept.");
+                return;
+            }
             var v = RemoteValues.Parse(File.ReadAllText(_storePath), _settings.maxStringLength, out var error);
             if (v is null) Debug.LogWarning($"The remote values kept from an earlier run are unreadable ({error}); none are kept.");
             else _fetched = v;
