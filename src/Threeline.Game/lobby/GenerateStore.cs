@@ -111,6 +111,7 @@ public sealed class GenerateStore : MonoBehaviour
         if (priceLabel is not null)
         {
             priceLabel.alignment = UILabel.Alignment.Right;
+            priceLabel.pivot = UIWidget.Pivot.Right;
             var p = priceLabel.transform.localPosition;
             priceLabel.transform.localPosition = new Vector3(68f, p.Y, p.Z);
         }
@@ -131,6 +132,7 @@ public sealed class GenerateStore : MonoBehaviour
             priceLabel.text = Localization.Get(isEquipped ? "UI_BuyStart_Equipped" : "UI_BuyStart_Ownership");
             priceLabel.width = 135;
             priceLabel.alignment = UILabel.Alignment.Center;
+            priceLabel.pivot = UIWidget.Pivot.Center;
             var p = priceLabel.transform.localPosition;
             priceLabel.transform.localPosition = new Vector3(0f, p.Y, p.Z);
         }

@@ -32,6 +32,8 @@ public sealed partial class LoginRewardPopup : PopupBase
 
     protected override void OnAwakePopup()
     {
+        // the popup's own open and close animation only: buttons and pulsing cards inside keep their tweens to themselves
+        if (popupTarget is not null) popupTweens = popupTarget.GetComponents<UITweener>();
         if (cancelListener is not null) cancelListener.onClick = OnClickCancel;
         OnEnablePopup(false);
     }

@@ -31,6 +31,8 @@ public sealed class StorePopup : PopupBase
 
     protected override void OnAwakePopup()
     {
+        // the popup's own open and close animation only: buttons and pulsing cards inside keep their tweens to themselves
+        if (popupTarget is not null) popupTweens = popupTarget.GetComponents<UITweener>();
         foreach (var t in toggle)
             if (t is not null) t.onChange.Add(new EventDelegate(OnChangeValue));
         if (closeEventListener is not null) closeEventListener.onClick = OnClickClose;
