@@ -254,6 +254,8 @@ public sealed class DesktopRemoteConfigTests : IDisposable
     [Fact]
     public void Nothing_configured_fails_at_once_and_holds_nothing()
     {
+        File.WriteAllText(ConfigFile, """{ "Share_Reward_Send": 4 }""");
+        Assert.True(FetchNow(FileClient())); // kept from a run that had a file configured
         var c = new DesktopRemoteConfig(new RemoteConfigSettings("", "", 5, 1 << 20, 1000), Path.Combine(_dir, "data"), _dir);
         Assert.False(c.IsConfigured);
         Assert.False(FetchNow(c));
