@@ -48,7 +48,7 @@ public sealed class DesktopInstallTests : IDisposable
         var p = PlatformServices.InstallDesktop();
         var root = UiKit.Child(null, "Probe");
         UiKit.Panel(root, 1);
-        var box = UiKit.Sprite(root.transform, "Box", "gallery_white", 720, 640, 0, 0f, 320f, color: new Color(1f, 0f, 0f));
+        var box = UiKit.Sprite(root.transform, "Box", "white", 720, 640, 0, 0f, 320f, color: new Color(1f, 0f, 0f));
         p.Clips!.StartRecording();
         for (var i = 0; i < 30; i++)
         {
