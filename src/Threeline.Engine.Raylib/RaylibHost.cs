@@ -78,9 +78,11 @@ public sealed class RaylibHost : IDisposable
         var monitor = Raylib.GetCurrentMonitor();
         var dpi = Raylib.GetWindowScaleDPI();
         FitOnMonitor(monitor);
+        // Video modes are in pixels, except on macOS, where they are in points (half the pixels on Retina).
+        var pointScale = OperatingSystem.IsMacOS() ? dpi : Vector2.One;
         RenderScale = _options.RenderScale is > 0 and var fixedScale
             ? fixedScale
-            : WindowLayout.RenderScaleFor((int)(Raylib.GetMonitorWidth(monitor) * dpi.X), (int)(Raylib.GetMonitorHeight(monitor) * dpi.Y));
+            : WindowLayout.RenderScaleFor((int)(Raylib.GetMonitorWidth(monitor) * pointScale.X), (int)(Raylib.GetMonitorHeight(monitor) * pointScale.Y));
         _target = Raylib.LoadRenderTexture((int)(ScreenState.VirtualWidth * RenderScale), (int)(ScreenState.VirtualHeight * RenderScale));
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
 
