@@ -77,7 +77,7 @@ public sealed class RaylibHost : IDisposable
 
         var monitor = Raylib.GetCurrentMonitor();
         var dpi = Raylib.GetWindowScaleDPI();
-        FitOnMonitor(monitor);
+        FitOnMonitor(monitor, dpi.Y);
         // Video modes are in pixels, except on macOS, where they are in points (half the pixels on Retina).
         var pointScale = OperatingSystem.IsMacOS() ? dpi : Vector2.One;
         RenderScale = _options.RenderScale is > 0 and var fixedScale
@@ -106,9 +106,11 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>A monitor too short for the default window (a small laptop) gets a smaller one of the same shape.</summary>
-    private void FitOnMonitor(int monitor)
+    private void FitOnMonitor(int monitor, float dpiScale)
     {
-        var room = Raylib.GetMonitorHeight(monitor) - 64; // title bar and task bar
+        // In window units, as the window's size is given (monitor pixels over the scale; macOS already has points).
+        var monitorUnits = OperatingSystem.IsMacOS() || dpiScale <= 0 ? Raylib.GetMonitorHeight(monitor) : Raylib.GetMonitorHeight(monitor) / dpiScale;
+        var room = (int)monitorUnits - 64; // title bar and task bar
         if (room <= 0 || Raylib.GetScreenHeight() <= room) return;
         var h = Math.Max(_options.MinHeight, room);
         var w = Math.Max(_options.MinWidth, (int)(h * ScreenState.VirtualWidth / ScreenState.VirtualHeight));
