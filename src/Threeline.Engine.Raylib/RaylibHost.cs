@@ -181,6 +181,7 @@ public sealed class RaylibHost : IDisposable
 
     private void DrawFrame()
     {
+        _textures!.UploadDecoded(2);
         var list = _ctx.Render();
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
