@@ -77,10 +77,12 @@ public sealed class RaylibHost : IDisposable
 
         var monitor = Raylib.GetCurrentMonitor();
         var dpi = Raylib.GetWindowScaleDPI();
-        FitOnMonitor(monitor);
+        FitOnMonitor(monitor, dpi.Y);
+        // Video modes are in pixels, except on macOS, where they are in points (half the pixels on Retina).
+        var pointScale = OperatingSystem.IsMacOS() ? dpi : Vector2.One;
         RenderScale = _options.RenderScale is > 0 and var fixedScale
             ? fixedScale
-            : WindowLayout.RenderScaleFor((int)(Raylib.GetMonitorWidth(monitor) * dpi.X), (int)(Raylib.GetMonitorHeight(monitor) * dpi.Y));
+            : WindowLayout.RenderScaleFor((int)(Raylib.GetMonitorWidth(monitor) * pointScale.X), (int)(Raylib.GetMonitorHeight(monitor) * pointScale.Y));
         _target = Raylib.LoadRenderTexture((int)(ScreenState.VirtualWidth * RenderScale), (int)(ScreenState.VirtualHeight * RenderScale));
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
 
@@ -104,9 +106,11 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>A monitor too short for the default window (a small laptop) gets a smaller one of the same shape.</summary>
-    private void FitOnMonitor(int monitor)
+    private void FitOnMonitor(int monitor, float dpiScale)
     {
-        var room = Raylib.GetMonitorHeight(monitor) - 64; // title bar and task bar
+        // In window units, as the window's size is given (monitor pixels over the scale; macOS already has points).
+        var monitorUnits = OperatingSystem.IsMacOS() || dpiScale <= 0 ? Raylib.GetMonitorHeight(monitor) : Raylib.GetMonitorHeight(monitor) / dpiScale;
+        var room = (int)monitorUnits - 64; // title bar and task bar
         if (room <= 0 || Raylib.GetScreenHeight() <= room) return;
         var h = Math.Max(_options.MinHeight, room);
         var w = Math.Max(_options.MinWidth, (int)(h * ScreenState.VirtualWidth / ScreenState.VirtualHeight));
@@ -177,6 +181,7 @@ public sealed class RaylibHost : IDisposable
 
     private void DrawFrame()
     {
+        _textures!.UploadDecoded(2);
         var list = _ctx.Render();
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));

@@ -88,6 +88,25 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains(log, l => l.Contains("Sprites: 6 rasterised")); // the two of that folder and the demo's own (one broken)
     }
 
+    [WindowFact]
+    public void Scripted_clicks_reach_the_toolkit_buttons_where_they_are_drawn()
+    {
+        var script = Path.Combine(_dir, "buttons.txt");
+        File.WriteAllText(script, """
+            click 0 300       # Play
+            wait 2f
+            click 170 20      # Quit, right of the middle
+            wait 2f
+            click 0 -600      # grass: no button
+            click 300 300     # beside Play: no button
+            wait 2f
+            """);
+        var r = GameProcess.Run(["--scene", "Widgets", "--script", script, "--data-dir", DataDir]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var presses = r.Stdout.Split('\n').Where(l => l.StartsWith("Widgets: pressed", StringComparison.Ordinal)).Select(l => l.Trim()).ToArray();
+        Assert.Equal(new[] { "Widgets: pressed Play", "Widgets: pressed Quit" }, presses);
+    }
+
     [WindowTheory]
     [InlineData(1)]
     [InlineData(2)] // a high-DPI monitor's picture: sprites, text and clips at twice the pixels

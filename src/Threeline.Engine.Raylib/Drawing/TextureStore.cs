@@ -18,6 +18,7 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
     private readonly Dictionary<string, TextureRegion?> _byPath = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<RasterImage?>> _decoding = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _textures = new();
+    private readonly ConcurrentQueue<string> _decoded = new();
 
     /// <summary>Starts decoding every picture under the content folder except the sprites (those are in the atlas).</summary>
     public int Prefetch(string contentRoot, string spriteFolder)
@@ -30,11 +31,12 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
             var full = Path.GetFullPath(file);
             if (full.StartsWith(sprites, StringComparison.Ordinal)) continue;
             if (!s_pictureExtensions.Contains(Path.GetExtension(full).ToLowerInvariant())) continue;
-            var job = Decoding(full);
+            var job = (store: this, path: full, lazy: Decoding(full));
             ThreadPool.QueueUserWorkItem(static j =>
             {
-                try { _ = j.Value; }
+                try { _ = j.lazy.Value; }
                 catch (Exception) { /* kept in the Lazy; reported on the main thread when the picture is drawn */ }
+                j.store._decoded.Enqueue(j.path);
             }, job, preferLocal: false);
             n++;
         }
@@ -48,6 +50,16 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
         path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
             ? rasterizer.Rasterize(path, scale)
             : RasterImage.Decode(File.ReadAllBytes(path));
+
+    /// <summary>
+    /// Uploads up to <paramref name="max"/> pictures the workers have finished, so their pixels leave the CPU's
+    /// memory and their first frame on screen costs nothing. Called once a frame; free when nothing is waiting.
+    /// </summary>
+    public void UploadDecoded(int max)
+    {
+        for (var i = 0; i < max && _decoded.TryDequeue(out var path); i++)
+            if (!_byPath.ContainsKey(path)) _byPath[path] = Load(path);
+    }
 
     public bool TryGet(string path, out TextureRegion region)
     {
