@@ -245,6 +245,41 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>Puts text on the system clipboard; false while no window is open.</summary>
+    public bool SetClipboardText(string text)
+    {
+        if (!_windowOpen) return false;
+        Raylib.SetClipboardText(text);
+        return true;
+    }
+
+    /// <summary>Size of the picture <see cref="ReadLastFrame"/> copies (the virtual screen at the render scale).</summary>
+    public int FrameWidth => _windowOpen ? _target.Texture.Width : 0;
+    public int FrameHeight => _windowOpen ? _target.Texture.Height : 0;
+
+    /// <summary>
+    /// Copies the last drawn picture as RGBA rows, top-down, into <paramref name="rgba"/> (at least
+    /// FrameWidth × FrameHeight × 4 bytes). Main thread only; false while no window is open.
+    /// </summary>
+    public unsafe bool ReadLastFrame(byte[] rgba)
+    {
+        if (!_windowOpen) return false;
+        var bytes = _target.Texture.Width * _target.Texture.Height * 4;
+        if (rgba.Length < bytes) return false;
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            new ReadOnlySpan<byte>(image.Data, bytes).CopyTo(rgba);
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private void ApplyFrameRate()
     {
         var fps = _options.Uncapped ? 0 : Math.Max(0, _ctx.Application.targetFrameRate);

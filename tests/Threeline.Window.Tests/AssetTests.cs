@@ -134,7 +134,7 @@ public sealed class FontAndSettingsTests : IDisposable
     public void Settings_give_the_font_or_the_default(string json, string? font, bool warned)
     {
         File.WriteAllText(Path.Combine(_dir, "settings.json"), json);
-        Assert.Equal(font, Threeline.App.GameSettings.Load(_dir, _log).FontPath);
+        Assert.Equal(font, Threeline.App.HostSettings.Load(_dir, _log).FontPath);
         Assert.Equal(warned, _log.Contains("settings.json cannot be read", Threeline.Engine.LogLevel.Warning));
     }
 }

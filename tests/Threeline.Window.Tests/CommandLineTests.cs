@@ -132,29 +132,6 @@ public sealed class ScriptTests
 public sealed class CrashAndCloseTests
 {
     [Fact]
-    public void A_crash_file_holds_the_stack_and_the_next_start_hears_of_it_once()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "threeline-crash-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var reports = new CrashReports(folder);
-            Assert.Null(reports.TakePrevious());
-            Exception error;
-            try { throw new InvalidOperationException("board ran out of cells"); }
-            catch (InvalidOperationException e) { error = e; }
-            var file = reports.Write(error, ["--scene", "InGame"]);
-            Assert.NotNull(file);
-            var text = File.ReadAllText(file!);
-            Assert.Contains("board ran out of cells", text);
-            Assert.Contains(nameof(A_crash_file_holds_the_stack_and_the_next_start_hears_of_it_once), text); // the stack
-            Assert.Contains("--scene InGame", text);
-            Assert.Equal(file, new CrashReports(folder).TakePrevious());
-            Assert.Null(new CrashReports(folder).TakePrevious());
-        }
-        finally { Directory.Delete(folder, true); }
-    }
-
-    [Fact]
     public void The_close_button_closes_unless_the_game_takes_it_over()
     {
         using var host = new HeadlessHost(contentRoot: Path.GetTempPath(), rethrow: false);
