@@ -259,15 +259,15 @@ public sealed class WindowSmokeTests : IDisposable
         Directory.CreateDirectory(logs);
         var crash = Path.Combine(logs, "crash-earlier.txt");
         File.WriteAllText(crash, "stack");
-        File.WriteAllText(Path.Combine(logs, "last-crash.txt"), crash);
+        File.WriteAllText(Path.Combine(logs, "crash-pending.txt"), "crash-earlier.txt\n");
         var script = Path.Combine(_dir, "s.txt");
         File.WriteAllText(script, "click 10 10\nkey Escape\nwait 5f\n");
         var r = GameProcess.Run(["--headless", "--script", script, "--frames", "3", "--data-dir", DataDir, "--seed", "4"],
             window: false, env: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.Contains("Headless run: 12 frames", r.Stdout);
-        Assert.Contains($"The last run stopped on an error; its report is {crash}", r.Stderr);
+        Assert.Contains($"the crash report is at {crash}", r.Stderr);
         var again = GameProcess.Run(["--headless", "--data-dir", DataDir], window: false);
-        Assert.DoesNotContain("last run stopped", again.Stderr);
+        Assert.DoesNotContain("crash report is at", again.Stderr);
     }
 }
