@@ -29,6 +29,7 @@ public sealed class RaylibHost : IDisposable
     private int _appliedFps = -1;
     private bool _captureFailed;
     private long _updateTicks, _drawTicks;
+    private readonly RaylibInput _input = new();
     private long _allocatedAtFrame10, _allocatedAtEnd;
 
     public int RenderScale { get; private set; } = 1;
@@ -76,7 +77,12 @@ public sealed class RaylibHost : IDisposable
 
         var monitor = Raylib.GetCurrentMonitor();
         var dpi = Raylib.GetWindowScaleDPI();
-        RenderScale = WindowLayout.RenderScaleFor((int)(Raylib.GetMonitorWidth(monitor) * dpi.X), (int)(Raylib.GetMonitorHeight(monitor) * dpi.Y));
+        FitOnMonitor(monitor, dpi.Y);
+        // Video modes are in pixels, except on macOS, where they are in points (half the pixels on Retina).
+        var pointScale = OperatingSystem.IsMacOS() ? dpi : Vector2.One;
+        RenderScale = _options.RenderScale is > 0 and var fixedScale
+            ? fixedScale
+            : WindowLayout.RenderScaleFor((int)(Raylib.GetMonitorWidth(monitor) * pointScale.X), (int)(Raylib.GetMonitorHeight(monitor) * pointScale.Y));
         _target = Raylib.LoadRenderTexture((int)(ScreenState.VirtualWidth * RenderScale), (int)(ScreenState.VirtualHeight * RenderScale));
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
 
@@ -85,6 +91,7 @@ public sealed class RaylibHost : IDisposable
         var rasterizer = new SvgRasterizer(_options.CacheFolder is null ? null : Path.Combine(_options.CacheFolder, "sprites"));
         _atlas = SpriteAtlas.Build(_options.SpriteFolders, RenderScale, rasterizer, _ctx.Log);
         _textures = new TextureStore(rasterizer, RenderScale, _ctx.Log);
+        var pictures = _textures.Prefetch(contentRoot, Path.Combine(contentRoot, "Sprites"));
         var font = FontLocator.Find(_options.FontPath, contentRoot, _ctx.Log);
         var codepoints = CodepointCollector.Collect(contentRoot, _options.ExtraTexts);
         _font = RaylibFont.Load(font?.path, codepoints, Math.Min(128, 64 * RenderScale), _ctx.Log);
@@ -92,10 +99,22 @@ public sealed class RaylibHost : IDisposable
         _renderer = new Renderer(_atlas, _textures, _font, RenderScale, _ctx.Log);
         _ctx.Audio = RaylibAudioBackend.Create(_ctx.Log);
         _ctx.Application.captureScreenshot = path => _pendingCaptures.Add(path);
-        _ctx.Application.openUrl = OpenUrl;
+        _ctx.Application.openUrl = url => UrlOpener.Open(url, _ctx.Log);
         UpdateScreen();
-        _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}, loaded in {load.ElapsedMilliseconds} ms");
+        _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}, loaded in {load.ElapsedMilliseconds} ms ({pictures} pictures decoding in the background)");
         _options.Ready?.Invoke(_ctx);
+    }
+
+    /// <summary>A monitor too short for the default window (a small laptop) gets a smaller one of the same shape.</summary>
+    private void FitOnMonitor(int monitor, float dpiScale)
+    {
+        // In window units, as the window's size is given (monitor pixels over the scale; macOS already has points).
+        var monitorUnits = OperatingSystem.IsMacOS() || dpiScale <= 0 ? Raylib.GetMonitorHeight(monitor) : Raylib.GetMonitorHeight(monitor) / dpiScale;
+        var room = (int)monitorUnits - 64; // title bar and task bar
+        if (room <= 0 || Raylib.GetScreenHeight() <= room) return;
+        var h = Math.Max(_options.MinHeight, room);
+        var w = Math.Max(_options.MinWidth, (int)(h * ScreenState.VirtualWidth / ScreenState.VirtualHeight));
+        Raylib.SetWindowSize(w, h);
     }
 
     private string Loop()
@@ -108,11 +127,16 @@ public sealed class RaylibHost : IDisposable
         {
             if (Raylib.WindowShouldClose() && !(_options.CloseRequested?.Invoke(_ctx) ?? false))
                 return "closed by the player";
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            _input.BeginFrame();
+            if (_input.WasPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+                _ctx.Log.Info(IsFullScreen() ? "Full screen." : "Back in a window.");
+            }
             UpdateScreen();
             UpdateFocus();
             if (!driverDone) driverDone = !driver!.BeforeFrame(_ctx);
-            else if (driver is null) ReadInput();
+            else if (driver is null) _input.Read(_ctx.Input);
 
             var t0 = Stopwatch.GetTimestamp();
             _ctx.RunFrame(Raylib.GetFrameTime());
@@ -155,25 +179,9 @@ public sealed class RaylibHost : IDisposable
         _ctx.SetApplicationPaused(paused);
     }
 
-    private void ReadInput()
-    {
-        var input = _ctx.Input;
-        var mouse = Raylib.GetMousePosition();
-        input.SetPointer(WindowLayout.PointerToInput(mouse, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
-            Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
-        input.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        input.wheel = Raylib.GetMouseWheelMoveV();
-        foreach (var (code, key) in KeyMap.Keys)
-        {
-            if (Raylib.IsKeyPressed(key) && !Raylib.IsKeyDown(key)) input.TapKey(code); // pressed and released between frames
-            else input.SetKey(code, Raylib.IsKeyDown(key));
-        }
-    }
-
     private void DrawFrame()
     {
+        _textures!.UploadDecoded(2);
         var list = _ctx.Render();
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -237,33 +245,47 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>Puts text on the system clipboard; false while no window is open.</summary>
+    public bool SetClipboardText(string text)
+    {
+        if (!_windowOpen) return false;
+        Raylib.SetClipboardText(text);
+        return true;
+    }
+
+    /// <summary>Size of the picture <see cref="ReadLastFrame"/> copies (the virtual screen at the render scale).</summary>
+    public int FrameWidth => _windowOpen ? _target.Texture.Width : 0;
+    public int FrameHeight => _windowOpen ? _target.Texture.Height : 0;
+
+    /// <summary>
+    /// Copies the last drawn picture as RGBA rows, top-down, into <paramref name="rgba"/> (at least
+    /// FrameWidth × FrameHeight × 4 bytes). Main thread only; false while no window is open.
+    /// </summary>
+    public unsafe bool ReadLastFrame(byte[] rgba)
+    {
+        if (!_windowOpen) return false;
+        var bytes = _target.Texture.Width * _target.Texture.Height * 4;
+        if (rgba.Length < bytes) return false;
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            new ReadOnlySpan<byte>(image.Data, bytes).CopyTo(rgba);
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private void ApplyFrameRate()
     {
         var fps = _options.Uncapped ? 0 : Math.Max(0, _ctx.Application.targetFrameRate);
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         Raylib.SetTargetFPS(fps);
-    }
-
-    /// <summary>Opens web and mail addresses in the player's browser; anything else is refused.</summary>
-    private void OpenUrl(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
-        {
-            _ctx.Log.Warning($"Not opening '{url}': only web and mail addresses are opened.");
-            return;
-        }
-        try
-        {
-            var tool = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            var psi = new ProcessStartInfo(tool) { UseShellExecute = false };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
-            Process.Start(psi)?.Dispose();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            _ctx.Log.Warning($"Could not open '{url}': {e.Message}");
-        }
     }
 
     public void Dispose()

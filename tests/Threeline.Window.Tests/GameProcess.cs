@@ -13,8 +13,17 @@ public static class GameProcess
     /// <summary>A display for the window: the session's own, else xvfb-run can start one.</summary>
     public static bool WindowPossible => HasDisplay || s_xvfbRun.Value is not null;
 
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
                                       || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Starts the game on the session's own display and leaves it running.</summary>
+    public static Process Start(IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(s_dll.Value);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
+    }
 
     /// <param name="window">Needs a display: runs under xvfb-run when the session has none.</param>
     /// <param name="env">Environment changes; a null value removes the variable.</param>
@@ -80,5 +89,25 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (!GameProcess.WindowPossible)
             Skip = "No display and no xvfb-run on this machine (./test installs xvfb on Debian).";
+    }
+}
+
+/// <summary>A table of window tests; skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!GameProcess.WindowPossible)
+            Skip = "No display and no xvfb-run on this machine (./test installs xvfb on Debian).";
+    }
+}
+
+/// <summary>A test that talks to the game process while its window is open: it needs a display of its own (./test has one).</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!GameProcess.HasDisplay)
+            Skip = "Needs the session's own display (./test runs the tests under Xvfb).";
     }
 }

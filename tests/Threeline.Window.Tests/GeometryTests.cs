@@ -262,3 +262,20 @@ public sealed class ShelfPackerTests
         Assert.Contains(pages, p => p.width >= 3000);
     }
 }
+
+public sealed class UrlOpenerTests
+{
+    [Theory]
+    [InlineData("https://example.org/store?id=1", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("mailto:help@example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    public void Only_web_and_mail_addresses_are_opened(string url, bool allowed)
+    {
+        Assert.Equal(allowed, Threeline.Engine.RaylibHost.Window.UrlOpener.IsAllowed(url, out _));
+    }
+}

@@ -36,10 +36,17 @@ public sealed class LocalizationTable
         get
         {
             var set = new SortedSet<string>(StringComparer.OrdinalIgnoreCase) { DefaultLanguage };
-            if (Directory.Exists(Folder))
+            try
             {
-                foreach (var d in Directory.GetDirectories(Folder)) set.Add(Path.GetFileName(d));
-                foreach (var f in Directory.GetFiles(Folder, "*.json")) set.Add(Path.GetFileNameWithoutExtension(f));
+                if (Directory.Exists(Folder))
+                {
+                    foreach (var d in Directory.GetDirectories(Folder)) set.Add(Path.GetFileName(d));
+                    foreach (var f in Directory.GetFiles(Folder, "*.json")) set.Add(Path.GetFileNameWithoutExtension(f));
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _ctx.Log.Error($"Localization folder '{Folder}' cannot be read: {e.Message}");
             }
             foreach (var l in _languages.Keys) set.Add(l);
             return set.ToArray();
@@ -90,18 +97,27 @@ public sealed class LocalizationTable
     {
         if (_languages.TryGetValue(lang, out var d)) return d;
         d = new Dictionary<string, string>(StringComparer.Ordinal);
+        _languages[lang] = d;
+        // A language is a plain folder name; anything that would leave the folder has no files.
+        if (!AssetLoader.IsSafeRelative(lang) || lang.Contains('/') || lang.Contains('\\')) return d;
         var files = new List<string>();
         var single = Path.Combine(Folder, lang + ".json");
         if (File.Exists(single)) files.Add(single);
         var dir = Path.Combine(Folder, lang);
-        if (Directory.Exists(dir))
+        try
         {
-            var inDir = Directory.GetFiles(dir, "*.json");
-            Array.Sort(inDir, StringComparer.Ordinal);
-            files.AddRange(inDir);
+            if (Directory.Exists(dir))
+            {
+                var inDir = Directory.GetFiles(dir, "*.json");
+                Array.Sort(inDir, StringComparer.Ordinal);
+                files.AddRange(inDir);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _ctx.Log.Error($"Localization folder '{dir}' cannot be read: {e.Message}");
         }
         foreach (var f in files) LoadFile(f, d);
-        _languages[lang] = d;
         return d;
     }
 

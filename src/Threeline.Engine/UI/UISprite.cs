@@ -30,6 +30,8 @@ public class UISprite : UIBasicSprite
 
     public override Vector4 border => Lookup() ? _info.Border : Vector4.Zero;
 
+    protected override Vector2 tileSize => spriteSize;
+
     private bool Lookup()
     {
         if (ReferenceEquals(_infoFor, _spriteName) && _infoFor is not null) return _infoFound;

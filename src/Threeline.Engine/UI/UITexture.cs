@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Threeline.Engine.UI;
 
 /// <summary>A picture file of the content folder drawn over the widget's rectangle.</summary>
@@ -27,6 +29,8 @@ public class UITexture : UIBasicSprite
             _texture = string.IsNullOrEmpty(value) ? null : gameObject.context.Assets.Load<Texture2D>(value);
         }
     }
+
+    protected override Vector2 tileSize => _texture is null ? Vector2.Zero : new Vector2(_texture.width, _texture.height);
 
     /// <summary>Takes the picture's own size.</summary>
     public override void MakePixelPerfect()

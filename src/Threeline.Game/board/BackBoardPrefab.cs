@@ -1,11 +1,12 @@
 using Threeline.Engine.UI;
+using Threeline.Game.Lobby;
 
 namespace Threeline.Game.Board;
 
 /// <summary>
 /// The cell template "BackBoard/BackBoardPrefab": background, shadow, marks, object and piece pictures, the
 /// player's character, the guide balloon, the conversion mark and the effect objects, wired to its
-/// <see cref="GenerateBackBoard"/>. Effect and particle objects are empty holders for the effect art.
+/// <see cref="GenerateBackBoard"/>. Effect objects are empty holders for the effect art; the particle bursts are small coloured sprites.
 /// </summary>
 public static class BackBoardPrefab
 {
@@ -16,6 +17,13 @@ public static class BackBoardPrefab
     public const string GUIDE_SPRITE = "board_guide";
     public const string BALLOON_SPRITE = "board_balloon";
     public const string PELICON_SPRITE = "wing_1";
+    /// <summary>The figure's layers start above the cell's background, marks and object pictures.</summary>
+    public const int CHARACTER_DEPTH = 6;
+    public const string PARTICLE_FEATHER = "particle_feather";
+    public const string PARTICLE_TRASH = "particle_trash";
+    public const string PARTICLE_ROCK = "particle_rock";
+    public const string PARTICLE_WOOD = "particle_wood";
+    public const string PARTICLE_HEART = "particle_heart";
 
     /// <summary>Makes the template loadable under <see cref="PATH"/>.</summary>
     public static void Register(AssetLoader assets) => assets.RegisterTemplate(PATH, Build);
@@ -33,10 +41,12 @@ public static class BackBoardPrefab
         cell.DummySprite = Sprite(root, "Dummy", "object_5", 5, GenerateBackBoard.DUMMY_SIZE, GenerateBackBoard.DUMMY_SIZE, new Vector3(0f, 13.4f, 0f), false);
         cell.characterSprite = Sprite(root, "Character", "dummy", 6, GenerateBackBoard.CHARACTER_SIZE, GenerateBackBoard.CHARACTER_SIZE, GenerateBackBoard.CHARACTER_POSITION, false);
 
-        var main = Child(root, "MainCharacter", false);
-        var plain = main.AddComponent<PlainBoardCharacter>();
-        plain.bodySprite = Sprite(main, "Body", PlainBoardCharacter.BODY_SPRITE, 6, PlainBoardCharacter.SIZE, PlainBoardCharacter.SIZE, Vector3.Zero, true);
-        cell.mainCharacter = plain;
+        var figure = CharacterFigure.Build(root.transform, "MainCharacter");
+        figure.SetDepth(CHARACTER_DEPTH);
+        figure.gameObject.SetActive(false);
+        var dressed = figure.gameObject.AddComponent<DressedBoardCharacter>();
+        dressed.figure = figure;
+        cell.mainCharacter = dressed;
 
         cell.hintArrow = Sprite(root, "HintArrow", HINT_ARROW_SPRITE, 8, 32, 32, new Vector3(0f, 48f, 0f), false).gameObject;
 
@@ -71,15 +81,40 @@ public static class BackBoardPrefab
         cell.targetEffect = Child(root, "TargetEffect", false);
         cell.slamEffect = Child(root, "SlamEffect", false);
         cell.starEffect = Child(root, "StarEffect", false);
-        cell.particleCraw = Child(root, "ParticleCraw", false);
-        cell.particleTrash = Child(root, "ParticleTrash", false);
-        cell.particleRock = Child(root, "ParticleRock", false);
-        cell.particleStump = Child(root, "ParticleStump", false);
-        cell.particleHeart = Child(root, "ParticleHeart", false);
+        cell.particleCraw = Burst(root, "ParticleCraw", PARTICLE_FEATHER, new Color(0.35f, 0.32f, 0.38f, 1f), 10, 80f);
+        cell.particleTrash = Burst(root, "ParticleTrash", PARTICLE_TRASH, new Color(0.62f, 0.55f, 0.36f, 1f), 12, 110f);
+        cell.particleRock = Burst(root, "ParticleRock", PARTICLE_ROCK, new Color(0.55f, 0.56f, 0.6f, 1f), 12, 130f);
+        cell.particleStump = Burst(root, "ParticleStump", PARTICLE_WOOD, new Color(0.55f, 0.36f, 0.2f, 1f), 12, 110f);
+        cell.particleHeart = Burst(root, "ParticleHeart", PARTICLE_HEART, new Color(1f, 0.45f, 0.62f, 1f), 8, 70f);
 
         var test = Child(root, "TestLabel", true).AddComponent<UILabel>();
         test.depth = 20;
         cell.testLabel = test;
+    }
+
+    /// <summary>A one-shot burst of a few particles, played by the cell when a gain lands.</summary>
+    private static ParticleSystem Burst(GameObject parent, string name, string sprite, Color colour, int count, float speed)
+    {
+        var go = Child(parent, name, true);
+        go.transform.localPosition = new Vector3(0f, 10f, 0f);
+        var p = go.AddComponent<ParticleSystem>();
+        p.loop = false;
+        p.playOnAwake = false;
+        p.duration = 0.6f;
+        p.startLifetime = 0.6f;
+        p.randomness = 0.4f;
+        p.startSpeed = speed;
+        p.startSize = 14f;
+        p.endSizeScale = 0.4f;
+        p.startColor = colour;
+        p.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        p.gravity = new Vector2(0f, -260f);
+        p.spreadAngle = 360f;
+        p.emissionRate = 0f;
+        p.bursts = [new ParticleSystem.Burst(0f, count)];
+        p.maxParticles = count;
+        p.spriteName = sprite;
+        return p;
     }
 
     private static GameObject Child(GameObject parent, string name, bool active)

@@ -34,6 +34,14 @@ public sealed partial class GenerateBackBoard
         go.SetActive(true);
     }
 
+    /// <summary>Plays a particle burst again from its start.</summary>
+    private static void Replay(ParticleSystem? particles)
+    {
+        if (particles is null) return;
+        particles.Stop(true, false);
+        particles.Play(true);
+    }
+
     private void SetBack(string spriteName, float alpha)
     {
         if (backBoardSprite is null) return;

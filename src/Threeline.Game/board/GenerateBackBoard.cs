@@ -44,11 +44,11 @@ public sealed partial class GenerateBackBoard : MonoBehaviour, IBackBoardCell
     public GameObject? targetEffect;
     public GameObject? slamEffect;
     public GameObject? starEffect;
-    public GameObject? particleCraw;
-    public GameObject? particleTrash;
-    public GameObject? particleRock;
-    public GameObject? particleStump;
-    public GameObject? particleHeart;
+    public ParticleSystem? particleCraw;
+    public ParticleSystem? particleTrash;
+    public ParticleSystem? particleRock;
+    public ParticleSystem? particleStump;
+    public ParticleSystem? particleHeart;
     public UILabel? testLabel;
 
     public string enemySpriteName = "enemy_2";

@@ -26,4 +26,10 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>
     public string attendance_event_reward = "";
     public int Share_Reward_Send = 1;
     public int Share_Reward_Install = 1;
+
+    /// <summary>
+    /// The lobby's event notice is due: switched on and its id higher than the one the player has already
+    /// seen (the save record's eventPopupId), so each event shows once.
+    /// </summary>
+    public bool ShouldShowEvent(int seenEventId) => event_popup_on && seenEventId < event_id;
 }

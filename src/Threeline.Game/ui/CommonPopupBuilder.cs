@@ -6,9 +6,10 @@ namespace Threeline.Game.UI;
 public static class CommonPopupBuilder
 {
     public const int Width = 600;
-    public const int Height = 470;
+    public const int Height = 440;
     private const int TextWidth = 500;
-    private const int ViewHeight = 220;
+    private const int ViewHeight = 250;
+    private const float ViewY = 32f;
 
     public static CommonPopup Build(Transform? parent = null)
     {
@@ -16,7 +17,7 @@ public static class CommonPopupBuilder
         var body = chrome.Body.transform;
 
         // the text window: a clipped panel that scrolls up and down
-        var scrollGo = UiKit.Child(body, "Scroll", 0f, 18f);
+        var scrollGo = UiKit.Child(body, "Scroll", 0f, ViewY);
         var scrollPanel = UiKit.Panel(scrollGo, 12);
         scrollPanel.clipping = UIDrawCall.Clipping.SoftClip;
         scrollPanel.baseClipRegion = new System.Numerics.Vector4(0f, 0f, TextWidth + 20, ViewHeight);
@@ -27,17 +28,17 @@ public static class CommonPopupBuilder
         var content = UiKit.Label(scrollGo.transform, "Content", "", 32, TextWidth, 40, 2,
             overflow: UILabel.Overflow.ResizeHeight);
 
-        var dragArea = UiKit.Child(body, "ScrollArea", 0f, 18f);
+        var dragArea = UiKit.Child(body, "ScrollArea", 0f, ViewY);
         var dragCollider = dragArea.AddComponent<BoxCollider>();
         dragCollider.size = new Vector3(TextWidth + 20, ViewHeight, 0f);
         dragArea.AddComponent<UIDragScrollView>().scrollView = scroll;
 
-        scroll.verticalScrollBar = ScrollBar(body, TextWidth / 2f + 26f, 18f, ViewHeight - 20);
+        scroll.verticalScrollBar = ScrollBar(body, TextWidth / 2f + 26f, ViewY, ViewHeight - 20);
 
         var buttonY = -Height / 2f + 70f;
-        var center = UiKit.Button(body, "CenterConfirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 250, 88, 6, 0f, buttonY);
-        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 230, 88, 6, 130f, buttonY);
-        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY);
+        var center = UiKit.Button(body, "CenterConfirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 250, 88, 6, 0f, buttonY, squash: false);
+        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 230, 88, 6, 130f, buttonY, squash: false);
+        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY, squash: false);
 
         var popup = chrome.Root.AddComponent<CommonPopup>();
         chrome.Attach(popup);

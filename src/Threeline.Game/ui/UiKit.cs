@@ -85,20 +85,27 @@ public static class UiKit
 
     /// <summary>
     /// A sliced sprite button with a hit area, a <see cref="UIClickTweenerButton"/> that squashes it while held and a caption
-    /// showing <paramref name="key"/>'s text. Returns the button's object.
+    /// showing <paramref name="key"/>'s text. Returns the button's object. Buttons inside a popup's body are made
+    /// without the squash (<paramref name="squash"/> false): the popup plays every tween of its body when it
+    /// opens and closes, and would squash them too.
     /// </summary>
     public static GameObject Button(Transform parent, string name, string sprite, string key, int width, int height, int depth,
-        float x = 0f, float y = 0f, int fontSize = 30, Color? textColor = null)
+        float x = 0f, float y = 0f, int fontSize = 30, Color? textColor = null, bool squash = true)
     {
         var bg = Sprite(parent, name, sprite, width, height, depth, x, y, UIBasicSprite.Type.Sliced);
         bg.gameObject.AddComponent<BoxCollider>();
-        // squashes a little while held
-        var squash = bg.gameObject.AddComponent<TweenScale>();
-        squash.from = Vector3.One;
-        squash.to = new Vector3(0.93f, 0.93f, 1f);
-        squash.duration = 0.08f;
-        squash.enabled = false;
-        var button = bg.gameObject.AddComponent<UIClickTweenerButton>();
+        UIButton button;
+        if (squash)
+        {
+            // squashes a little while held
+            var tween = bg.gameObject.AddComponent<TweenScale>();
+            tween.from = Vector3.One;
+            tween.to = new Vector3(0.93f, 0.93f, 1f);
+            tween.duration = 0.08f;
+            tween.enabled = false;
+            button = bg.gameObject.AddComponent<UIClickTweenerButton>();
+        }
+        else button = bg.gameObject.AddComponent<UIButton>();
         button.hover = new Color(1f, 0.97f, 0.92f);
         button.pressed = new Color(0.86f, 0.8f, 0.76f);
         button.disabledColor = new Color(0.72f, 0.7f, 0.74f);

@@ -199,4 +199,23 @@ public sealed class DrawOrderAndHitTests : IDisposable
         _f.Host.Tap(Vector2.Zero);
         Assert.Equal(2, clicks);
     }
+
+    [Fact]
+    public void A_tiled_sprite_repeats_at_its_own_size_inside_a_clip_of_its_rectangle()
+    {
+        var p = _f.Panel("p", 0);
+        var s = _f.Sprite("floor", p.transform, 0, Vector2.Zero, 20, 10);
+        s.spriteName = "dot"; // 8 x 8
+        s.type = UIBasicSprite.Type.Tiled;
+        var cmds = _f.CommandsOf(s);
+        Assert.Equal(DrawKind.ClipBegin, cmds[0].Kind);
+        Assert.Equal(new Vector2(-10, -5), cmds[0].P0);
+        Assert.Equal(new Vector2(10, 5), cmds[0].P2);
+        Assert.Equal(DrawKind.ClipEnd, cmds[^1].Kind);
+        var tiles = cmds.FindAll(c => c.Kind == DrawKind.Sprite);
+        Assert.Equal(3 * 2, tiles.Count);
+        Assert.Equal(new Vector2(-10, -5), tiles[0].P0);
+        Assert.Equal(new Vector2(-2, 3), tiles[0].P2);
+        Assert.Equal(new Vector2(14, 11), tiles[^1].P2);
+    }
 }

@@ -99,4 +99,14 @@ public sealed class LocalizationTests : IDisposable
         Assert.DoesNotContain((int)'\n', cps);
         Assert.Equal(cps.OrderBy(c => c), cps);
     }
+
+    [Fact]
+    public void A_language_name_that_leaves_the_folder_loads_nothing()
+    {
+        File.WriteAllText(Path.Combine(_content, "outside.json"), """{ "OK": "stolen" }""");
+        Localization.language = "../outside";
+        Assert.Equal("en", Localization.language);
+        Localization.Set("../outside", "X", "y");
+        Assert.Equal("OK", Localization.Get("OK"));
+    }
 }

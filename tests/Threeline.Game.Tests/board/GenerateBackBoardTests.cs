@@ -147,17 +147,22 @@ public sealed class GenerateBackBoardTests : IDisposable
         cell.SetBackBoard(BACK_BOARD_TYPE.ENEMY_EFFECT, 0);
         Assert.Equal((true, true, false, false), (On(cell.magicField), On(cell.starEffect), On(cell.powerGlow), On(cell.enemyEffect)));
 
+        var magic = Recorder.On(cell.magicField!);
+        cell.SetBackBoard(BACK_BOARD_TYPE.ENEMY_EFFECT, 0);
+        Assert.Equal(1, magic.enables); // switched off and on again: replayed
+
         var rock = _f.Cell(7);
-        var replays = Recorder.On(rock.particleRock!);
+        Assert.False(rock.particleRock!.isPlaying);
         rock.SetBackBoard(BACK_BOARD_TYPE.ENEMY_EFFECT, 0);
-        rock.SetBackBoard(BACK_BOARD_TYPE.ENEMY_EFFECT, 0);
-        Assert.Equal(2, replays.enables);
+        Assert.True(rock.particleRock.isPlaying);
+        _f.Host.Step();
+        Assert.True(rock.particleRock.particleCount > 0);
+        Assert.False(rock.particleTrash!.isPlaying || rock.particleCraw!.isPlaying || rock.particleStump!.isPlaying);
         Assert.False(On(rock.magicField));
 
         var flower = _f.Cell(12);
-        var hearts = Recorder.On(flower.particleHeart!);
         flower.SetBackBoard(BACK_BOARD_TYPE.FLOWER_EFFECT, 0);
-        Assert.Equal(("board_4", 1), (flower.backBoardSprite!.spriteName, hearts.enables));
+        Assert.Equal(("board_4", true), (flower.backBoardSprite!.spriteName, flower.particleHeart!.isPlaying));
     }
 
     [Fact]
@@ -167,11 +172,11 @@ public sealed class GenerateBackBoardTests : IDisposable
         cell.SetCharacter(PROPERTY_TYPE.GUIDE_LINE);
         cell.SetBackBoard(BACK_BOARD_TYPE.GUIDE_LINE, 0);
         Assert.Equal(("board_5", Color.red), (cell.backBoardSprite!.spriteName, cell.backBoardSprite.color));
-        var plain = (PlainBoardCharacter)cell.mainCharacter!;
-        Assert.Equal((true, 0.5f), (On(plain), plain.bodySprite!.alpha));
+        var dressed = (DressedBoardCharacter)cell.mainCharacter!;
+        Assert.Equal((true, 0.5f, 0.5f), (On(dressed), dressed.figure!.bodySprite!.alpha, dressed.figure.eyeSprite!.alpha));
         Assert.Equal(PROPERTY_TYPE.GUIDE_LINE, cell.CurrType);
         cell.ResetBackBoard(false);
-        Assert.Equal((false, "board_cell_2", Color.white), (On(plain), cell.backBoardSprite.spriteName, cell.backBoardSprite.color));
+        Assert.Equal((false, "board_cell_2", Color.white), (On(dressed), cell.backBoardSprite.spriteName, cell.backBoardSprite.color));
     }
 
     [Fact]
@@ -333,7 +338,7 @@ public sealed class GenerateBackBoardTests : IDisposable
         var top = _f.Cell(2, 0, 0);
         var low = _f.Cell(2, 0, 4);
         Assert.Equal(4, low.characterSprite!.depth - top.characterSprite!.depth);
-        Assert.Equal(4, ((PlainBoardCharacter)low.mainCharacter!).bodySprite!.depth - ((PlainBoardCharacter)top.mainCharacter!).bodySprite!.depth);
+        Assert.Equal(4, ((DressedBoardCharacter)low.mainCharacter!).figure!.hatSprite!.depth - ((DressedBoardCharacter)top.mainCharacter!).figure!.hatSprite!.depth);
     }
 
     [Fact]

@@ -138,6 +138,23 @@ public sealed class CommonPopupTests : IDisposable
     }
 
     [Fact]
+    public void Opening_slides_in_with_its_sound_and_each_answer_has_its_own()
+    {
+        var audio = new Threeline.Engine.Audio.SilentAudioBackend();
+        _f.Ctx.Audio = audio;
+        _popup.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "BUY", "UI_GALLERY_MESSAGE", null, null);
+        Assert.Equal(new[] { "Slide Button 4" }, audio.Played);
+        _f.Settle();
+        _f.Tap(Confirm);
+        Assert.Equal(new[] { "Slide Button 4", "Cancel Button 17" }, audio.Played);
+        _f.Settle();
+        _popup.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "BUY", "UI_GALLERY_MESSAGE", null, null);
+        _f.Settle();
+        _f.Tap(Cancel);
+        Assert.Equal(new[] { "Slide Button 4", "Cancel Button 17", "Slide Button 4", "Cancel Button 17" }, audio.Played);
+    }
+
+    [Fact]
     public void Opening_pops_the_body_in_and_fades_the_background_then_closing_reverses_both()
     {
         _popup.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "INFO", "UI_GALLERY_MESSAGE", null, null);
@@ -148,6 +165,9 @@ public sealed class CommonPopupTests : IDisposable
         _f.Settle();
         Assert.Equal(1f, body.localScale.X, 3);
         Assert.Equal(dim.to, dim.value, 3);
+        // only the body's own pop and fade belong to the popup's tweens: the buttons keep their size
+        Assert.Equal(2, _popup.popupTweens.Length);
+        Assert.Equal(Vector3.One, Center.transform.localScale);
         Pm.EscapeFuncion();
         _f.Host.Step(3);
         Assert.True(_popup.isEnable); // still animating out

@@ -54,6 +54,24 @@ public sealed class PopupManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_layer_goes_to_every_panel_in_steps_of_20_and_to_particles_at_plus_5()
+    {
+        var a = Make("A");
+        a.gameObject.AddComponent<Threeline.Engine.UI.UIPanel>();
+        var inner = new GameObject("Inner");
+        inner.transform.SetParent(a.transform, false);
+        var innerPanel = inner.AddComponent<Threeline.Engine.UI.UIPanel>();
+        var sparks = new GameObject("Sparks");
+        sparks.transform.SetParent(inner.transform, false);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        Pm.AddEscape(Make("Below"), false);
+        Pm.AddEscape(a, false);
+        Assert.Equal(3300, a.GetComponent<Threeline.Engine.UI.UIPanel>()!.startingRenderQueue);
+        Assert.Equal(3320, innerPanel.startingRenderQueue);
+        Assert.Equal(3305, ps.renderQueue);
+    }
+
+    [Fact]
     public void Back_key_with_nothing_open_answers_false()
     {
         Assert.False(Pm.EscapeFuncion());

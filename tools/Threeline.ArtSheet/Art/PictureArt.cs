@@ -10,11 +10,11 @@ internal static class PictureArt
 {
     public static IEnumerable<(string path, string svg)> All()
     {
-        yield return ("BackGround/bg_meadow", Landscape("#bfe6ff", "#eaf7ff", "#9fd98a", "#7cc96b", Flowers("#ff8aa0", "#ffd23f")));
-        yield return ("BackGround/bg_forest", Landscape("#c7ecd9", "#effaf2", "#7cc96b", "#4f9b45", Trees()));
-        yield return ("BackGround/bg_rocks", Landscape("#d6e4f0", "#f4f8fb", "#c9c1b3", "#a49d96", Boulders()));
-        yield return ("BackGround/bg_garden", Landscape("#ffe0ec", "#fff6f9", "#a6dfae", "#7cc96b", Flowers("#b07ad9", "#ff7a3c")));
-        yield return ("BackGround/bg_dusk", Landscape("#ffc49a", "#ffe9c9", "#c9a0c9", "#9a7fb0", Stars()));
+        yield return ("BackGround/bg_meadow", Landscape("#bfe6ff", "#eaf7ff", "#cfe9c4", "#9fd98a", "#7cc96b", "#e9f5c8", Flowers("#ff8aa0", "#ffd23f"), Sun("#fff1a8")));
+        yield return ("BackGround/bg_forest", Landscape("#c7ecd9", "#effaf2", "#9fcfa6", "#7cc96b", "#4f9b45", "#c9e6a8", Trees(), FarTrees()));
+        yield return ("BackGround/bg_rocks", Landscape("#d6e4f0", "#f4f8fb", "#b7c3d0", "#c9c1b3", "#a49d96", "#e6dfd3", Boulders(), Mountains()));
+        yield return ("BackGround/bg_garden", Landscape("#ffe0ec", "#fff6f9", "#e9d3e6", "#a6dfae", "#7cc96b", "#fbe8c3", Flowers("#b07ad9", "#ff7a3c"), Sun("#ffc9a8")));
+        yield return ("BackGround/bg_dusk", Landscape("#ffc49a", "#ffe9c9", "#e0b0c0", "#c9a0c9", "#9a7fb0", "#d9c0d9", Stars()));
         yield return ("Opening/opening_img_1", Opening());
         yield return ("Event/popup_event_image_en", EventPicture("#f0645a"));
         yield return ("Event/popup_event_image_ko", EventPicture("#5aa6ee"));
@@ -27,15 +27,21 @@ internal static class PictureArt
         yield return ("Store/Icon/store_gold", Icon("gold", 3));
     }
 
-    private static string Landscape(string skyTop, string skyLow, string hillFar, string hillNear, string decor) => Doc(720, 1280, $"""
+    // Sky, clouds, what stands behind (sun, mountains, far trees), a far ridge, two hills and a path winding up
+    // the near one; the decor goes on top.
+    private static string Landscape(string skyTop, string skyLow, string ridge, string hillFar, string hillNear, string path, string decor, string back = "") => Doc(720, 1280, $"""
 <defs><linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="{skyTop}"/><stop offset="1" stop-color="{skyLow}"/></linearGradient></defs>
 <rect width="720" height="1280" fill="url(#sky)"/>
 <g fill="#ffffff" opacity="0.85">
 <path d="M90,210 Q90,170 130,170 Q145,135 185,150 Q225,140 230,180 Q265,185 255,215 Z"/>
 <path d="M470,330 Q470,300 505,300 Q520,272 555,285 Q590,278 592,310 Q622,314 615,340 Z"/>
 </g>
+{back}
+<path d="M0,790 Q90,720 180,760 Q270,700 380,750 Q480,690 580,740 Q660,710 720,730 L720,1280 L0,1280 Z" fill="{ridge}"/>
 <path d="M0,880 Q180,780 360,840 Q540,900 720,800 L720,1280 L0,1280 Z" fill="{hillFar}"/>
 <path d="M0,1000 Q200,920 380,980 Q560,1040 720,960 L720,1280 L0,1280 Z" fill="{hillNear}"/>
+<path d="M250,1280 Q330,1170 300,1100 Q270,1040 340,990" fill="none" stroke="{path}" stroke-width="46" stroke-linecap="round"/>
+<path d="M250,1280 Q330,1170 300,1100 Q270,1040 340,990" fill="none" stroke="#ffffff" stroke-width="10" stroke-linecap="round" stroke-dasharray="2 26" opacity="0.6"/>
 {decor}
 """);
 
@@ -51,6 +57,28 @@ internal static class PictureArt
         }
         return sb.ToString();
     }
+
+    private static string Sun(string colour) => $"""
+<circle cx="590" cy="170" r="90" fill="{colour}" opacity="0.45"/>
+<circle cx="590" cy="170" r="58" fill="{colour}" {Line(5)}/>
+""";
+
+    private static string FarTrees()
+    {
+        var sb = new System.Text.StringBuilder();
+        for (var i = 0; i < 9; i++)
+        {
+            var x = 30 + i * 82;
+            var y = 712 + (i % 3) * 14;
+            sb.Append($"<path d=\"M{x - 30},{y + 50} L{x},{y - 40} L{x + 30},{y + 50} Z\" fill=\"#6fae74\" opacity=\"0.8\"/>");
+        }
+        return sb.ToString();
+    }
+
+    private static string Mountains() => $"""
+<path d="M-20,800 L140,560 L230,680 L360,480 L520,720 L600,620 L740,800 Z" fill="#aab6c4" {Line(5, "#8c97a6")}/>
+<path d="M140,560 L175,612 L150,600 L120,620 Z M360,480 L410,555 L380,540 L340,560 L320,540 Z" fill="#ffffff"/>
+""";
 
     private static string Trees()
     {

@@ -1,0 +1,97 @@
+using Threeline.Engine.UI;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Progress;
+
+/// <summary>
+/// The choice between the cloud copy and the device's progress: a title, a scrolling text, one centred button
+/// or confirm and cancel. Each answer runs its action once and forgets both; the back key answers cancel.
+/// </summary>
+public sealed class CloudLoadPopup : PopupBase
+{
+    private sealed class Holder { public CloudLoadPopup? instance; }
+
+    public static CloudLoadPopup? instance
+    {
+        get
+        {
+            var h = EngineContext.Current.Statics<Holder>();
+            return EngineObject.Alive(h.instance) ? h.instance : null;
+        }
+    }
+
+    public UIEventListener? centerConfirmListener;
+    public UIEventListener? confirmListener;
+    public UIEventListener? cancleListener;
+    [NonSerialized] public ActionDelegate? confirmDelegate;
+    [NonSerialized] public ActionDelegate? cancleDelegate;
+    public UILabel[] titleLabel = [];
+    public UILabel? contentLabel;
+    public UIScrollView? scrollView;
+    public BoxCollider? scrollCollider;
+
+    protected override void OnAwakePopup()
+    {
+        EngineContext.Current.Statics<Holder>().instance = this;
+        if (centerConfirmListener is not null) centerConfirmListener.onClick = OnClickConfirm;
+        if (confirmListener is not null) confirmListener.onClick = OnClickConfirm;
+        if (cancleListener is not null) cancleListener.onClick = OnClickCancle;
+        OnEnablePopup(false);
+    }
+
+    public void ShowPopup(POPUP_BUTTON_TYPE type, string title, string content, ActionDelegate? _confirm, ActionDelegate? _cancle)
+    {
+        var two = type == POPUP_BUTTON_TYPE.TWOBUTTON;
+        if (confirmListener is not null) confirmListener.gameObject.SetActive(two);
+        if (cancleListener is not null) cancleListener.gameObject.SetActive(two);
+        if (centerConfirmListener is not null) centerConfirmListener.gameObject.SetActive(!two);
+        if (_confirm is not null) confirmDelegate = _confirm;
+        if (_cancle is not null) cancleDelegate = _cancle;
+        foreach (var l in titleLabel)
+            if (l is not null) l.text = title;
+        if (contentLabel is not null) contentLabel.text = Localization.Exists(content) ? Localization.Get(content) : content;
+        ShowPopup();
+        PopupText.FitScroll(contentLabel, scrollView, scrollCollider);
+        PopupManager.Instance?.AddEscape(this, false);
+    }
+
+    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
+
+    public override void ClosePopup()
+    {
+        base.ClosePopup();
+        PopupManager.Instance?.DelEscape(this, true);
+    }
+
+    public void OnClickConfirm(GameObject go)
+    {
+        PlayTween(false, false);
+        var d = confirmDelegate;
+        Forget();
+        d?.Invoke();
+        SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CONFIRM);
+    }
+
+    public void OnClickCancle(GameObject go)
+    {
+        var d = cancleDelegate;
+        Forget();
+        d?.Invoke();
+        SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CANCLE);
+        PlayTween(false, false);
+    }
+
+    public override void EscFuncion()
+    {
+        base.EscFuncion();
+        var d = cancleDelegate;
+        Forget();
+        d?.Invoke();
+    }
+
+    private void Forget()
+    {
+        confirmDelegate = null;
+        cancleDelegate = null;
+    }
+}

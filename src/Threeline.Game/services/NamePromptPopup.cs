@@ -1,0 +1,120 @@
+using System.Text;
+using Threeline.Engine.UI;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Services;
+
+/// <summary>
+/// Asks for the player's display name at the first sign-in: the keyboard types into the field (letters, digits,
+/// space; Shift for capitals; Backspace; Enter confirms), the suggestion stands at first. Confirm answers the
+/// name (a blank one is refused), cancel and the back key answer none. The answer comes once.
+/// </summary>
+public sealed class NamePromptPopup : PopupBase
+{
+    private sealed class Holder { public NamePromptPopup? instance; }
+
+    public static NamePromptPopup? instance
+    {
+        get
+        {
+            var h = EngineContext.Current.Statics<Holder>();
+            return EngineObject.Alive(h.instance) ? h.instance : null;
+        }
+    }
+
+    public UILabel? nameLabel;
+    public UIEventListener? confirmListener;
+    public UIEventListener? cancleListener;
+    public int maxLength = Platform.Desktop.LocalProfile.MaxNameLength;
+
+    private readonly StringBuilder _name = new();
+    private Action<string?>? _answer;
+
+    public string Name => _name.ToString();
+
+    protected override void OnAwakePopup()
+    {
+        EngineContext.Current.Statics<Holder>().instance = this;
+        if (confirmListener is not null) confirmListener.onClick = _ => Confirm();
+        if (cancleListener is not null) cancleListener.onClick = _ => Cancel();
+        OnEnablePopup(false);
+    }
+
+    /// <summary>Opens the prompt (a popup made on demand) with <paramref name="suggestion"/>.</summary>
+    public static void Ask(string suggestion, Action<string?> answer)
+    {
+        var p = instance ?? NamePromptPopupBuilder.Build();
+        p.Open(suggestion, answer);
+    }
+
+    public void Open(string suggestion, Action<string?> answer)
+    {
+        _answer?.Invoke(null); // an earlier question left open is declined
+        _answer = answer;
+        _name.Clear();
+        _name.Append(suggestion.Length > maxLength ? suggestion[..maxLength] : suggestion);
+        ShowName();
+        ShowPopup();
+        PopupManager.Instance?.AddEscape(this, false);
+    }
+
+    private void ShowName()
+    {
+        if (nameLabel is not null) nameLabel.text = _name.Length == 0 ? "_" : _name + "_";
+    }
+
+    protected override void Update()
+    {
+        if (_answer is null) return;
+        if (Input.GetKeyDown(KeyCode.Return)) { Confirm(); return; }
+        var changed = false;
+        if (Input.GetKeyDown(KeyCode.Backspace) && _name.Length > 0)
+        {
+            _name.Length--;
+            changed = true;
+        }
+        if (_name.Length < maxLength)
+        {
+            var shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+            for (var k = KeyCode.A; k <= KeyCode.Z; k++)
+                if (Input.GetKeyDown(k) && _name.Length < maxLength) { _name.Append((char)((shift ? 'A' : 'a') + (k - KeyCode.A))); changed = true; }
+            for (var k = KeyCode.Alpha0; k <= KeyCode.Alpha9; k++)
+                if (Input.GetKeyDown(k) && _name.Length < maxLength) { _name.Append((char)('0' + (k - KeyCode.Alpha0))); changed = true; }
+            if (Input.GetKeyDown(KeyCode.Space) && _name.Length is > 0 && _name.Length < maxLength) { _name.Append(' '); changed = true; }
+        }
+        if (changed) ShowName();
+    }
+
+    public void Confirm()
+    {
+        if (_answer is null) return;
+        var name = _name.ToString().Trim();
+        if (name.Length == 0) return; // a name is needed; cancel declines
+        Answer(name);
+    }
+
+    public void Cancel()
+    {
+        if (_answer is null) return;
+        Answer(null);
+    }
+
+    public override void EscFuncion() => Cancel();
+
+    private void Answer(string? name)
+    {
+        var a = _answer;
+        _answer = null;
+        PlayTween(false, false);
+        SoundManager.Instance?.PlayEffectSound(name is null ? EFFECT_SOUND_TYPE.CANCLE : EFFECT_SOUND_TYPE.CONFIRM);
+        a?.Invoke(name);
+    }
+
+    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
+
+    public override void ClosePopup()
+    {
+        base.ClosePopup();
+        PopupManager.Instance?.DelEscape(this, true);
+    }
+}
