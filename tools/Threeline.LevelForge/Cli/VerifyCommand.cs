@@ -21,7 +21,7 @@ internal static class VerifyCommand
         finish (at least par + 1 pieces and 3 s per placement; par + 2 is expected, less is a warning).
           --prove        also prove every par optimal with the exact solver; prints a row per round
                          (round, size, par, nodes, milliseconds)
-          --max-nodes N  give up a proof after N searched placements (the round then fails)
+          --max-nodes N  give up a proof after N searched placements (default 100000000; the round then fails)
           --threads N    rounds proved at once (default: all processors); each proof uses one thread
         The last line is a summary.
         """;
@@ -31,7 +31,7 @@ internal static class VerifyCommand
         var a = Arguments.Parse(args, ["prove"], ["max-nodes", "threads"]);
         if (a.Help) { output.WriteLine(Help); return 0; }
         a.ExpectPositional(1, "the content folder");
-        var limit = a.Long("max-nodes", long.MaxValue);
+        var limit = a.Long("max-nodes", SolveCommand.DefaultNodeLimit);
         var threads = a.Int("threads", Environment.ProcessorCount, 1, 1024);
         var sw = Stopwatch.StartNew();
         var path = FindRounds(a.Positional[0]);
