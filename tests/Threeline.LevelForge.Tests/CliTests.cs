@@ -154,6 +154,18 @@ public sealed class CliTests : IDisposable
     }
 
     [Fact]
+    public void A_proof_that_runs_out_of_budget_fails_the_round()
+    {
+        Write("content/JsonData/RoundData.json", """
+            {"data":[{"round":3,"width":5,"height":5,"boardCount":6,"minBoardcount":4,"time":40,"mapTile":[
+               0,0,0,0,0, 0,2,0,2,0, 0,0,0,0,0, 0,2,0,0,0, 0,0,0,0,0]}]}
+            """);
+        var (code, _, error) = Run("verify", Path.Combine(_dir, "content"), "--prove", "--max-nodes", "10");
+        Assert.Equal(1, code);
+        Assert.Contains("round 3: proof gave up after", error);
+    }
+
+    [Fact]
     public void Help_is_shown_for_every_command()
     {
         foreach (var command in new[] { "solve", "generate", "verify", "report" })
