@@ -166,6 +166,29 @@ public sealed class CliTests : IDisposable
     }
 
     [Fact]
+    public void Verify_plays_each_stage_on_one_pool_and_names_hidden_leftovers()
+    {
+        Write("content/JsonData/RoundData.json", """
+            {"data":[
+              {"round":1,"width":5,"height":2,"boardCount":3,"minBoardcount":1,"time":30,"target":[5],"mapTile":[5,1,1,100,0, 2,0,0,0,0]},
+              {"round":2,"width":5,"height":1,"boardCount":3,"minBoardcount":1,"time":30,"mapTile":[2,1,1,100,0]}
+            ]}
+            """);
+        Write("content/JsonData/DifficultData.json", """
+            {"data":[{"difficult_id":1,"difficult_name":"L1","difficult_fileName":"ChapterData_1","difficult_level":0}]}
+            """);
+        Write("content/JsonData/ChapterData_1.json", """
+            {"data":[{"chapterNum":1,"chapter":[{"stage":[2,1]},{"stage":[1,2]},{"stage":[2,9]}]}]}
+            """);
+        var (code, output, error) = Run("verify", Path.Combine(_dir, "content"));
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("stage 1:", error);
+        Assert.Contains("level 1 stage 2: round 2 cannot be cleared: the hidden cell (0,1) outside its 5 x 1 board still holds code 2", error);
+        Assert.Contains("level 1 stage 3: round 9 does not exist", error);
+        Assert.Contains("verify: 2 rounds, 1 levels", output);
+    }
+
+    [Fact]
     public void Help_is_shown_for_every_command()
     {
         foreach (var command in new[] { "solve", "generate", "verify", "report" })

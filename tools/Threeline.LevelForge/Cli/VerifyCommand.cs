@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Threeline.LevelForge.Io;
 using Threeline.LevelForge.Model;
+using Threeline.LevelForge.Report;
 using Threeline.LevelForge.Search;
 using Threeline.LevelForge.Verify;
 
@@ -23,7 +24,9 @@ internal static class VerifyCommand
                          (round, size, par, nodes, milliseconds)
           --max-nodes N  give up a proof after N searched placements (default 100000000; the round then fails)
           --threads N    rounds proved at once (default: all processors); each proof uses one thread
-        The last line is a summary.
+        With JsonData/DifficultData.json present, every level's stages are checked as well: each names rounds that
+        exist, and its rounds, played in order with their hints on the game's one 10 x 10 board pool, leave no
+        hidden target code outside a smaller round's board. The last line is a summary.
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter err)
@@ -38,6 +41,15 @@ internal static class VerifyCommand
         var rounds = RoundReader.ReadFile(path);
         var findings = new List<Finding>();
         foreach (var r in rounds) findings.AddRange(RoundChecks.Check(r));
+        // With the level table at hand, the stages are checked too.
+        var stageFaults = new List<string>();
+        var levelCount = 0;
+        if (File.Exists(Path.Combine(a.Positional[0], "JsonData", "DifficultData.json")))
+        {
+            var levels = LevelTables.Read(a.Positional[0]);
+            levelCount = levels.Count;
+            stageFaults.AddRange(StageChecks.Check(levels, rounds.ToDictionary(r => r.Round)));
+        }
 
         if (a.Flag("prove"))
         {
@@ -51,12 +63,13 @@ internal static class VerifyCommand
                 findings.AddRange(ProofFindings(r, res));
             }
         }
-        var errors = findings.Count(f => f.IsError);
+        var errors = findings.Count(f => f.IsError) + stageFaults.Count;
         foreach (var f in findings.OrderBy(f => f.Round)) (f.IsError ? err : output).WriteLine(f);
+        foreach (var f in stageFaults) err.WriteLine($"error: {f}");
         var largest = rounds.Count == 0 ? 0 : rounds.Max(r => r.MinBoardcount);
         var verdict = errors == 0 ? "OK" : $"{errors} problems";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"verify: {rounds.Count} rounds, largest par {largest}, {findings.Count - errors} warnings, {sw.Elapsed.TotalSeconds:F1} s — {verdict}"));
+            $"verify: {rounds.Count} rounds{(levelCount > 0 ? $", {levelCount} levels" : "")}, largest par {largest}, {findings.Count(f => !f.IsError)} warnings, {sw.Elapsed.TotalSeconds:F1} s — {verdict}"));
         return errors == 0 ? 0 : 1;
     }
 
