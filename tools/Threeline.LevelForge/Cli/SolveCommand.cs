@@ -14,7 +14,7 @@ internal static class SolveCommand
     public const long DefaultNodeLimit = 100_000_000;
 
     public const string Help = """
-        levelforge solve <file> [--round ID] [--max-nodes N] [--max-depth N] [--baseline]
+        levelforge solve <file or contentDir> [--round ID] [--max-nodes N] [--max-depth N] [--baseline]
 
         Finds the fewest placements that clear each round of a round layout file and one order of cells that does.
           --round ID     only this round
@@ -29,7 +29,7 @@ internal static class SolveCommand
         var a = Arguments.Parse(args, ["baseline"], ["round", "max-nodes", "max-depth"]);
         if (a.Help) { output.WriteLine(Help); return 0; }
         a.ExpectPositional(1, "the round layout file");
-        var rounds = RoundReader.ReadFile(a.Positional[0]);
+        var rounds = RoundReader.ReadFile(VerifyCommand.FindRounds(a.Positional[0]));
         var only = a.Text("round");
         if (only != null)
         {

@@ -77,7 +77,7 @@ internal static class VerifyCommand
     public static string FindRounds(string dir)
     {
         if (File.Exists(dir)) return dir;
-        if (!Directory.Exists(dir)) throw new ForgeException($"{dir}: no such content folder");
+        if (!Directory.Exists(dir)) throw new ForgeException($"{dir}: no such file or content folder");
         foreach (var ext in new[] { ".json", ".txt", "" })
         {
             var p = Path.Combine(dir, "JsonData", "RoundData" + ext);
