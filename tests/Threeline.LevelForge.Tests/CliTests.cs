@@ -32,6 +32,8 @@ public sealed class CliTests : IDisposable
     [InlineData(new[] { "generate", "--size", "5", "--seed", "1" }, "--par is required")]
     [InlineData(new[] { "generate", "--size", "5", "--par", "x", "--seed", "1" }, "--par must be a whole number, not \"x\"")]
     [InlineData(new[] { "generate", "--size", "5", "--par", "3", "--seed", "1", "--obstacles", "1" }, "obstacle code 1 is not one of")]
+    [InlineData(new[] { "generate", "--size", "5", "--par", "3", "--seed", "1", "--own", "4-2" }, "--own must be N or MIN-MAX (at least 0), not \"4-2\"")]
+    [InlineData(new[] { "generate", "--size", "4", "--par", "3", "--seed", "1", "--enemies", "3-12" }, "enemies 3-12 do not fit a 4 x 4 board")]
     [InlineData(new[] { "verify", "/no/such/folder" }, "/no/such/folder: no such file or content folder")]
     public void Wrong_command_lines_are_refused_with_a_message(string[] args, string message)
     {

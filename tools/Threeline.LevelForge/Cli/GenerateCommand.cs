@@ -9,7 +9,7 @@ internal static class GenerateCommand
 {
     public const string Help = """
         levelforge generate --size N --par P --seed S [--obstacles LIST] [--count K] [--first-id ID]
-                            [--extra-pieces E] [--seconds S] [--chain] [--out FILE]
+                            [--own A-B] [--enemies A-B] [--extra-pieces E] [--seconds S] [--chain] [--out FILE]
 
         Builds rounds whose proven par is P on an N x N board (or --size WxH), using the obstacle codes in LIST
         (comma-separated: 3 crow, 4 mouse, 5 trash, 6 stone, 7 rock, 8 target trash, 9 trash-covered friend,
@@ -19,13 +19,15 @@ internal static class GenerateCommand
           --count K         rounds to build (default 1), ids from --first-id (default 1)
           --extra-pieces E  pieces beyond par (default 2)
           --seconds S       seconds of time per par placement (default 8)
+          --own A-B         own pieces to scatter (default: by board size)
+          --enemies A-B     enemies to scatter (default: following the par)
           --chain           the solution must set off a chain (a converted cell completing a line)
           --out FILE        write the document here instead of to standard output
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter err)
     {
-        var a = Arguments.Parse(args, ["chain"], ["size", "obstacles", "par", "seed", "count", "first-id", "extra-pieces", "seconds", "out"]);
+        var a = Arguments.Parse(args, ["chain"], ["size", "obstacles", "par", "seed", "count", "first-id", "extra-pieces", "seconds", "out", "own", "enemies"]);
         if (a.Help) { output.WriteLine(Help); return 0; }
         a.ExpectPositional(0, "");
         var (w, h) = Size(a.Text("size") ?? throw new UsageException("--size is required"));
@@ -38,6 +40,8 @@ internal static class GenerateCommand
             ExtraPieces = a.Int("extra-pieces", 2, 0, 50),
             SecondsPerPlacement = a.Int("seconds", 8, 1, 120),
             RequireChain = a.Flag("chain"),
+            Own = Range(a, "own", 0),
+            Enemies = Range(a, "enemies", 1),
         };
         var rounds = new List<ForgeRound>();
         using (var progress = new Progress("generate", req.Count, err))
@@ -62,6 +66,19 @@ internal static class GenerateCommand
             err.WriteLine($"generate: {rounds.Count} rounds written to {outPath}");
         }
         return 0;
+    }
+
+    private static (int, int)? Range(Arguments a, string name, int min)
+    {
+        var text = a.Text(name);
+        if (text == null) return null;
+        var parts = text.Split('-');
+        if (parts.Length is 1 or 2 &&
+            int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var lo) &&
+            int.TryParse(parts[^1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var hi) &&
+            lo >= min && hi >= lo)
+            return (lo, hi);
+        throw new UsageException($"--{name} must be N or MIN-MAX (at least {min}), not \"{text}\"");
     }
 
     private static (int, int) Size(string text)
