@@ -191,6 +191,32 @@ public sealed class CliTests : IDisposable
     }
 
     [Fact]
+    public void A_plan_builds_one_document_again_and_again()
+    {
+        var plan = Write("plan.json", """
+            {"rounds":[
+              {"first":20,"count":2,"size":"5x4","par":3,"seed":4,"obstacles":[5]},
+              {"first":10,"count":2,"size":"4","par":2,"seed":5,"chain":true}
+            ]}
+            """);
+        var outPath = Path.Combine(_dir, "RoundData.json");
+        var (code, _, error) = Run("generate", "--plan", plan, "--out", outPath);
+        Assert.True(code == 0, error);
+        var first = File.ReadAllText(outPath);
+        Assert.Equal([10, 11, 20, 21], RoundReaderIds(first));
+        Run("generate", "--plan", plan, "--out", outPath);
+        Assert.Equal(first, File.ReadAllText(outPath));
+
+        var clash = Write("clash.json", """{"rounds":[{"first":1,"count":3,"size":"4","par":2,"seed":1},{"first":3,"count":1,"size":"4","par":2,"seed":2}]}""");
+        var (bad, _, message) = Run("generate", "--plan", clash);
+        Assert.Equal(2, bad);
+        Assert.Contains("entry 1: round 3 is also made by entry 0", message);
+    }
+
+    private static int[] RoundReaderIds(string json) =>
+        Io.RoundReader.Read(json, "plan output").Select(r => r.Round).ToArray();
+
+    [Fact]
     public void Help_is_shown_for_every_command()
     {
         foreach (var command in new[] { "solve", "generate", "verify", "report" })

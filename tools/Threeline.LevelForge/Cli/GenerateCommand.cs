@@ -8,6 +8,7 @@ namespace Threeline.LevelForge.Cli;
 internal static class GenerateCommand
 {
     public const string Help = """
+        levelforge generate --plan FILE [--out FILE]
         levelforge generate --size N --par P --seed S [--obstacles LIST] [--count K] [--first-id ID]
                             [--own A-B] [--enemies A-B] [--extra-pieces E] [--seconds S] [--chain] [--out FILE]
 
@@ -23,13 +24,17 @@ internal static class GenerateCommand
           --enemies A-B     enemies to scatter (default: following the par)
           --chain           the solution must set off a chain (a converted cell completing a line)
           --out FILE        write the document here instead of to standard output
+          --plan FILE       build every entry of a plan file into one document (entries: "first", "count",
+                            "size", "par", "seed", and optionally "obstacles", "chain", "own", "enemies",
+                            "extraPieces", "seconds")
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter err)
     {
-        var a = Arguments.Parse(args, ["chain"], ["size", "obstacles", "par", "seed", "count", "first-id", "extra-pieces", "seconds", "out", "own", "enemies"]);
+        var a = Arguments.Parse(args, ["chain"], ["size", "obstacles", "par", "seed", "count", "first-id", "extra-pieces", "seconds", "out", "own", "enemies", "plan"]);
         if (a.Help) { output.WriteLine(Help); return 0; }
         a.ExpectPositional(0, "");
+        if (a.Text("plan") is { } plan) return RunPlan(plan, a.Text("out"), output, err);
         var (w, h) = Size(a.Text("size") ?? throw new UsageException("--size is required"));
         if (a.Text("par") == null) throw new UsageException("--par is required");
         if (a.Text("seed") == null) throw new UsageException("--seed is required");
@@ -50,8 +55,31 @@ internal static class GenerateCommand
                 rounds.Add(r);
             progress.Report(req.Count);
         }
+        Emit(rounds, a.Text("out"), output, err);
+        return 0;
+    }
+
+    /// <summary>Every entry of a plan file, in one document sorted by round id.</summary>
+    private static int RunPlan(string planPath, string? outPath, TextWriter output, TextWriter err)
+    {
+        var requests = GenerationPlan.Read(planPath);
+        var total = requests.Sum(r => r.Count);
+        var rounds = new List<ForgeRound>();
+        using (var progress = new Progress("plan", total, err))
+        {
+            foreach (var req in requests)
+                foreach (var r in RoundGenerator.Generate(req, (made, attempt) => progress.Report(rounds.Count + made, $"round {req.FirstId + made}, try {attempt + 1}")))
+                    rounds.Add(r);
+            progress.Report(total);
+        }
+        rounds.Sort((x, y) => x.Round.CompareTo(y.Round));
+        Emit(rounds, outPath, output, err);
+        return 0;
+    }
+
+    private static void Emit(List<ForgeRound> rounds, string? outPath, TextWriter output, TextWriter err)
+    {
         var text = RoundWriter.Write(rounds);
-        var outPath = a.Text("out");
         if (outPath == null) output.Write(text);
         else
         {
@@ -65,7 +93,6 @@ internal static class GenerateCommand
             }
             err.WriteLine($"generate: {rounds.Count} rounds written to {outPath}");
         }
-        return 0;
     }
 
     private static (int, int)? Range(Arguments a, string name, int min)

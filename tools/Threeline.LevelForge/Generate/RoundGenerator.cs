@@ -69,8 +69,9 @@ internal static class RoundGenerator
                 for (var i = 0; i < Batch && round == null; i++)
                 {
                     var (result, helpersMatter) = verdicts[i];
-                    if (!result.Solved) pressure--;
-                    else if (result.Par < req.Par) pressure++;
+                    // Too hard: fewer enemies next time; too easy: more. Held within a few enemies of the par.
+                    if (!result.Solved) pressure = Math.Max(pressure - 1, -4 * req.Par);
+                    else if (result.Par < req.Par) pressure = Math.Min(pressure + 1, 4 * req.Par);
                     else if (helpersMatter) round = Finish(candidates[i], result.Order, req);
                 }
             }
@@ -110,7 +111,7 @@ internal static class RoundGenerator
         }
         var area = n / 36.0;
         var enemies = req.Enemies is { } enemyRange ? rng.Between(enemyRange.Min, enemyRange.Max)
-            : Math.Clamp(req.Par + pressure / 4 + rng.Between(-1, 2), 1, n / 3);
+            : Math.Clamp(req.Par + pressure / 4 + rng.Between(-1, 2), req.RequireChain ? 2 : 1, Math.Max(2, n / 3));
         var own = req.Own is { } ownRange ? rng.Between(ownRange.Min, ownRange.Max) : Math.Clamp(rng.Between(0, (int)(3 * area) + 2), 0, n / 4);
         Put(ForgeCodes.Mine, own, ref next);
         Put(ForgeCodes.Enemy, enemies, ref next);
