@@ -10,7 +10,7 @@ internal sealed record GeneratorRequest(int Width, int Height, int[] Obstacles, 
     public int Count { get; init; } = 1;
     public int ExtraPieces { get; init; } = 2;
     public int SecondsPerPlacement { get; init; } = 8;
-    public long NodeLimit { get; init; } = 3_000_000;
+    public long NodeLimit { get; init; } = 400_000;
     public int Attempts { get; init; } = 4000;
 
     /// <summary>Own pieces to scatter (both ends included); null lets the board size decide.</summary>
