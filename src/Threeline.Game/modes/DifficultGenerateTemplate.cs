@@ -10,7 +10,8 @@ public static class DifficultGenerateTemplate
     public const int Width = 580;
     public const int Height = 150;
     /// <summary>The medal is drawn large and scaled down (0.23 or 0.25), as the medals are sized by scale.</summary>
-    public const int MedalSize = 360;
+    public const int MedalWidth = 300;
+    public const int MedalHeight = 330;
 
     public static void EnsureRegistered()
     {
@@ -31,7 +32,7 @@ public static class DifficultGenerateTemplate
         button.hover = new Color(1f, 0.97f, 0.92f);
         button.pressed = new Color(0.86f, 0.8f, 0.76f);
 
-        var medal = UiKit.Sprite(t, "Medal", "medal_0_blank", MedalSize, MedalSize, 3, -Width / 2f + 70f, 0f);
+        var medal = UiKit.Sprite(t, "Medal", "medal_0_blank", MedalWidth, MedalHeight, 3, -Width / 2f + 70f, 0f);
         medal.transform.localScale = new Vector3(0.23f, 0.23f, 1f);
 
         const float textX = 40f;
