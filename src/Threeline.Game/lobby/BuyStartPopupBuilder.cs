@@ -111,16 +111,16 @@ public static class BuyStartPopupBuilder
         }
         var itemName = UiKit.Label(page, "ItemName", "", 38, 560, 50, 5, 0f, 40f, UiKit.Ink);
         var info = UiKit.Label(page, "ItemInfo", "", 27, 540, 86, 5, 0f, -30f, UiKit.Ink, overflow: UILabel.Overflow.ShrinkContent);
-        UiKit.Sprite(page, "PriceIcon", "result_cash_icon", 44, 36, 5, -60f, -106f);
-        var price = UiKit.Label(page, "Price", "", 34, 160, 44, 5, 30f, -104f, UiKit.Ink, UILabel.Alignment.Left);
+        UiKit.Sprite(page, "PriceIcon", "result_cash_icon", 44, 36, 5, -48f, -106f);
+        var price = UiKit.Label(page, "Price", "", 36, 120, 44, 5, 42f, -104f, UiKit.Ink, UILabel.Alignment.Left);
         var buy = UiKit.Button(page, "Buy", "button_orange", "UI_BuyStart_Buy", 250, 92, 5, -136f, -196f, 32, squash: false);
         var ad = UiKit.Button(page, "Free", "button_blue", "UI_POPUP_AD_REWARD", 250, 92, 5, 136f, -196f, 30, UiKit.Cream, squash: false);
         UiKit.Sprite(ad.transform, "Video", "icon_video", 46, 46, 7, -98f, 2f);
         UiKit.Caption(ad)!.transform.localPosition = new Vector3(18f, 3f, 0f);
         UiKit.Caption(ad)!.width = 180;
-        var goldBack = UiKit.Sprite(page, "GoldBack", "top_bar", 260, 56, 4, 0f, -290f, UIBasicSprite.Type.Sliced);
+        var goldBack = UiKit.Sprite(page, "GoldBack", "reward_day_normal_off", 260, 60, 4, 0f, -296f, UIBasicSprite.Type.Sliced);
         UiKit.Sprite(goldBack.transform, "Gold", "gold", 46, 46, 5, -100f, 0f);
-        var gold = UiKit.Label(goldBack.transform, "Value", "", 30, 180, 40, 6, 20f, 2f, UiKit.Cream).Outlined();
+        var gold = UiKit.Label(goldBack.transform, "Value", "", 30, 180, 40, 6, 20f, 2f, UiKit.Ink);
         return new ItemParts(toggles, counts, itemName, info, price, gold, buy, ad);
     }
 
@@ -147,10 +147,10 @@ public static class BuyStartPopupBuilder
         var info = UiKit.Label(page, "CharacterInfo", "", 27, 540, 80, 5, 0f, -76f, UiKit.Ink, overflow: UILabel.Overflow.ShrinkContent);
         var icons = new[]
         {
-            UiKit.Sprite(page, "PriceIcon0", "result_cash_icon", 30, 25, 5, -80f, -140f),
-            UiKit.Sprite(page, "PriceIcon1", "result_cash_icon", 35, 30, 5, -50f, -140f),
+            UiKit.Sprite(page, "PriceIcon0", "result_cash_icon", 30, 25, 5, -70f, -140f),
+            UiKit.Sprite(page, "PriceIcon1", "result_cash_icon", 35, 30, 5, -38f, -140f),
         };
-        var price = UiKit.Label(page, "CharacterPrice", "", 32, 160, 40, 5, 40f, -138f, UiKit.Ink, UILabel.Alignment.Left);
+        var price = UiKit.Label(page, "CharacterPrice", "", 32, 140, 40, 5, 58f, -138f, UiKit.Ink, UILabel.Alignment.Left);
         var equip = UiKit.Button(page, "Equip", "button_orange", "UI_BuyStart_Ownership", 280, 92, 5, 0f, -232f, 32, squash: false);
         return new CharacterParts(grid, scroll, center, name, info, price, icons, equip);
     }

@@ -16,7 +16,7 @@ public static class ChapterGenerateTemplate
     public const int PageWidth = 720;
     public const int Columns = 4;
     public const float CellWidth = 158f;
-    public const float CellHeight = 168f;
+    public const float CellHeight = 160f;
     public const int ButtonSize = 128;
 
     public static void EnsureRegistered()
@@ -44,11 +44,11 @@ public static class ChapterGenerateTemplate
             var col = i % Columns;
             var row = i / Columns;
             var x = (col - (Columns - 1) / 2f) * CellWidth;
-            var y = ((rows - 1) / 2f - row) * CellHeight - 20f;
+            var y = ((rows - 1) / 2f - row) * CellHeight - 34f;
             buttons[i] = BuildStage(root.transform, "Stage_" + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture), x, y);
         }
         page.generate = buttons;
-        page.titleLabel = UiKit.Label(root.transform, "Title", "", 40, 560, 56, 3, 0f, 385f, UiKit.Ink);
+        page.titleLabel = UiKit.Label(root.transform, "Title", "", 42, 560, 56, 3, 0f, 398f, UiKit.Cream).Outlined();
     }
 
     private static StageGenerate BuildStage(Transform parent, string name, float x, float y)
@@ -59,7 +59,7 @@ public static class ChapterGenerateTemplate
         button.hover = new Color(1f, 0.97f, 0.92f);
         button.pressed = new Color(0.86f, 0.8f, 0.76f);
         var t = bg.transform;
-        var number = UiKit.Label(t, "Number", "", 52, 110, 64, 4, 0f, 14f, UiKit.Ink).Outlined(UiKit.Cream);
+        var number = UiKit.Label(t, "Number", "", 54, 110, 64, 4, 0f, 16f, UiKit.Orange).Outlined();
         var lockSprite = UiKit.Sprite(t, "Lock", "lock", 48, 58, 4, 0f, 8f);
         var stars = new UISprite[3];
         for (var s = 0; s < 3; s++)
@@ -76,7 +76,7 @@ public static class ChapterGenerateTemplate
     {
         var dot = root.AddComponent<UISprite>();
         dot.spriteName = MarkOff;
-        dot.SetDimensions(28, 28);
+        dot.SetDimensions(34, 34);
         dot.depth = 6;
     }
 

@@ -11,7 +11,7 @@ namespace Threeline.Game.Modes;
 /// centre, a mark per chapter under it, the gold and pelicon totals on top, a home and a store button. An
 /// open stage opens the pre-game item selection. The row opens on the chapter played last.
 /// </summary>
-public sealed class StageManager : MonoBehaviour
+public sealed partial class StageManager : MonoBehaviour
 {
     public const string BackgroundPath = "BackGround/{0}";
     public const string LoginSceneName = "Login";
@@ -46,6 +46,7 @@ public sealed class StageManager : MonoBehaviour
         if (homeButton is not null) homeButton.onClick = OnClickHome;
         if (storeButton is not null) storeButton.onClick = OnClickStore;
         if (centerOnChild is not null) centerOnChild.onCenter = OnCenterItem;
+        EnsureLevelChosen();
         CreateChapter();
     }
 

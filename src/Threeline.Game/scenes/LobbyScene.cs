@@ -53,7 +53,9 @@ public static class LobbyScene
 
         // the chapter marks
         var marksGo = UiKit.Child(t, "ChapterMarks", 0f, RowY - RowHeight / 2f - 34f);
-        var marks = marksGo.AddComponent<UIGrid>();
+        UiKit.Sprite(marksGo.transform, "Back", "reward_day_normal_off", 220, 54, 5, type: UIBasicSprite.Type.Sliced).alpha = 0.9f;
+        var marksRow = UiKit.Child(marksGo.transform, "Marks");
+        var marks = marksRow.AddComponent<UIGrid>();
         marks.arrangement = UIGrid.Arrangement.Horizontal;
         marks.cellWidth = 44f;
         marks.pivot = UIWidget.Pivot.Center;

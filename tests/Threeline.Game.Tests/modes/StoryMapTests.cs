@@ -18,6 +18,7 @@ public sealed class StoryMapTests : IDisposable
         var gm = _w.GM;
         JsonDataManager.Instance!.LoadChapterData("Level_45");
         gm.SelectDifficult = 2;
+        gm.selectChapterName = "Level_45";
         gm.maxStage = 45;
         gm.stageClearDic.Clear();
         foreach (var (c, s, n) in results) gm.SetClearStage(c, s, n, 10, 1);
@@ -140,6 +141,20 @@ public sealed class StoryMapTests : IDisposable
         _w.Host.Key(KeyCode.Escape);
         _w.Host.Step(2);
         Assert.Equal(new[] { "Login" }, _w.Loaded);
+    }
+
+    [Fact]
+    public void Entered_without_a_chosen_level_it_shows_the_first_open_story_level()
+    {
+        _w.GM.OpenLevel(1);
+        _w.Host.Context.Scenes.Register(LobbyScene.Name, LobbyScene.Build);
+        _w.Host.LoadScene(LobbyScene.Name);
+        _w.Host.Step(3);
+        var m = EngineObject.FindObjectOfType<StageManager>()!;
+        Assert.Equal(1, _w.GM.SelectDifficult);
+        Assert.Equal(20, _w.GM.maxStage);
+        Assert.Single(m.chaptergen);
+        Assert.Equal(20, m.chaptergen[0].ShownCount);
     }
 
     [Fact]
