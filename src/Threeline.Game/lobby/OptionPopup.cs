@@ -79,7 +79,7 @@ public sealed class OptionPopup : PopupBase
     public void OnClickTutorial(GameObject go)
     {
         var gm = GlobalManager.Instance!;
-        gm.getCurrSeceneName = SceneManager.GetActiveScene().name;
+        gm.getCurrSeceneName = SceneManager.GetActiveScene().name ?? "";
         gm.ClearMode();
         PlayerPrefs.Save();
         SceneManager.LoadScene(TutorialSceneName);
