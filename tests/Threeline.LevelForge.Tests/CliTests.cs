@@ -46,6 +46,7 @@ public sealed class CliTests : IDisposable
     [InlineData("{\"data\":[{\"round\":8,\"width\":11,\"height\":2,\"mapTile\":[]}]}", "Round 8 refused: width 11")]
     [InlineData("{\"data\":[{\"round\":9,\"width\":2,\"height\":1,\"mapTile\":[0,55]}]}", "Round 9 refused")]
     [InlineData("{\"data\":[{\"round\":5,", "not a round layout document")]
+    [InlineData("{\"data\":[{\"round\":6,\"width\":\"five\",\"height\":1,\"mapTile\":[0]}]}", "Round 6")]
     [InlineData("[1,2,3]", "not a round layout document")]
     public void Malformed_rounds_are_named(string json, string message)
     {
@@ -120,9 +121,42 @@ public sealed class CliTests : IDisposable
     }
 
     [Fact]
+    public void Report_draws_each_level_and_names_walls_and_missing_rounds()
+    {
+        Write("content/JsonData/RoundData.json", """
+            {"data":[
+              {"round":1,"width":5,"height":1,"boardCount":3,"minBoardcount":1,"time":30,"mapTile":[2,1,1,100,0]},
+              {"round":2,"width":5,"height":5,"boardCount":6,"minBoardcount":4,"time":40,"mapTile":[
+                 0,0,0,0,0, 0,2,0,2,0, 0,0,0,0,0, 0,2,0,0,0, 0,0,0,0,0]}
+            ]}
+            """);
+        Write("content/JsonData/DifficultData.json", """
+            {"data":[
+              {"difficult_id":1,"difficult_name":"L1","difficult_fileName":"ChapterData_1","difficult_level":0},
+              {"difficult_id":2,"difficult_name":"L2","difficult_fileName":"ChapterData_2","difficult_level":1}
+            ]}
+            """);
+        Write("content/JsonData/ChapterData_1.json", """{"data":[{"chapterNum":1,"chapter":[{"stage":[1]},{"stage":[1]},{"stage":[2]}]}]}""");
+        Write("content/JsonData/ChapterData_2.json", """{"data":[{"chapterNum":1,"chapter":[{"stage":[1,7]}]}]}""");
+        var outDir = Path.Combine(_dir, "pictures");
+        var (code, output, error) = Run("report", Path.Combine(_dir, "content"), "--out", outDir);
+        Assert.Equal(1, code);
+        Assert.Contains("level 1 (ChapterData_1, EASY): 3 stages, par 1..4", output);
+        Assert.Contains("walls at stage 3 (par 1 -> 4)", output);
+        Assert.Contains("level 2 stage 1: round 7 does not exist", error);
+        Assert.StartsWith("<svg", File.ReadAllText(Path.Combine(outDir, "level_1.svg")));
+        Assert.True(File.Exists(Path.Combine(outDir, "level_2.svg")));
+
+        Write("content/JsonData/ChapterData_2.json", """{"data":[{"chapterNum":1,"chapter":[{"stage":"x"}]}]}""");
+        var (bad, _, message) = Run("report", Path.Combine(_dir, "content"), "--out", outDir);
+        Assert.Equal(2, bad);
+        Assert.Contains("ChapterData_2.json: chapter 1: stage 0 has no \"stage\" array", message);
+    }
+
+    [Fact]
     public void Help_is_shown_for_every_command()
     {
-        foreach (var command in new[] { "solve", "generate", "verify" })
+        foreach (var command in new[] { "solve", "generate", "verify", "report" })
         {
             var (code, output, _) = Run(command, "--help");
             Assert.Equal(0, code);

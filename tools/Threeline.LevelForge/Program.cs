@@ -13,7 +13,8 @@ public static class Program
         usage:
           levelforge solve <file> [--round ID] [--max-nodes N] [--max-depth N] [--baseline]
           levelforge generate --size N [--obstacles LIST] --par P --seed S [--count K] [--first-id ID] [--out FILE]
-          levelforge verify <contentDir> [--prove] [--max-nodes N]
+          levelforge verify <contentDir> [--prove] [--max-nodes N] [--threads N]
+          levelforge report <contentDir> [--out DIR] [--max-nodes N] [--threads N]
           levelforge <command> --help
 
         exit codes: 0 success, 1 a round failed a check or could not be solved, 2 wrong command line or unreadable input
@@ -35,6 +36,7 @@ public static class Program
                 "solve" => SolveCommand.Run(rest, output, err),
                 "generate" => GenerateCommand.Run(rest, output, err),
                 "verify" => VerifyCommand.Run(rest, output, err),
+                "report" => ReportCommand.Run(rest, output, err),
                 _ => throw new UsageException($"unknown command \"{args[0]}\""),
             };
         }

@@ -23,6 +23,7 @@ public static class CommandLine
                                  720 x 1280; '#' starts a comment)
           --headless           no window: run the frames without drawing (no --screenshot)
           --sprites N          sprites moving in the Sprites scene (default 200)
+          --render-scale N     draw the virtual screen at N (1-3) pixels per unit (default: from the monitor)
           --uncapped           no frame-rate cap and no vsync (for measuring; with --frames prints the fps)
           --list-scenes        print the scene names and exit
           --help               this text
@@ -71,6 +72,7 @@ public static class CommandLine
                     if (!File.Exists(o.ScriptPath)) throw new UsageException($"--script: no such file '{o.ScriptPath}'");
                     break;
                 case "--sprites": o.Sprites = Int(arg, Value(), 0, 100_000); break;
+                case "--render-scale": o.RenderScale = Int(arg, Value(), 1, 3); break;
                 case "--headless": NoValue(); o.Headless = true; break;
                 case "--uncapped": NoValue(); o.Uncapped = true; break;
                 case "--list-scenes": NoValue(); o.ListScenes = true; break;

@@ -15,4 +15,5 @@ public sealed class LaunchOptions
     public bool ListScenes { get; set; }
     public bool Uncapped { get; set; }
     public int Sprites { get; set; } = 200;
+    public int RenderScale { get; set; }
 }

@@ -9,7 +9,7 @@ internal static class GenerateCommand
 {
     public const string Help = """
         levelforge generate --size N --par P --seed S [--obstacles LIST] [--count K] [--first-id ID]
-                            [--extra-pieces E] [--seconds S] [--out FILE]
+                            [--extra-pieces E] [--seconds S] [--chain] [--out FILE]
 
         Builds rounds whose proven par is P on an N x N board (or --size WxH), using the obstacle codes in LIST
         (comma-separated: 3 crow, 4 mouse, 5 trash, 6 stone, 7 rock, 8 target trash, 9 trash-covered friend,
@@ -19,12 +19,13 @@ internal static class GenerateCommand
           --count K         rounds to build (default 1), ids from --first-id (default 1)
           --extra-pieces E  pieces beyond par (default 2)
           --seconds S       seconds of time per par placement (default 8)
+          --chain           the solution must set off a chain (a converted cell completing a line)
           --out FILE        write the document here instead of to standard output
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter err)
     {
-        var a = Arguments.Parse(args, [], ["size", "obstacles", "par", "seed", "count", "first-id", "extra-pieces", "seconds", "out"]);
+        var a = Arguments.Parse(args, ["chain"], ["size", "obstacles", "par", "seed", "count", "first-id", "extra-pieces", "seconds", "out"]);
         if (a.Help) { output.WriteLine(Help); return 0; }
         a.ExpectPositional(0, "");
         var (w, h) = Size(a.Text("size") ?? throw new UsageException("--size is required"));
@@ -36,6 +37,7 @@ internal static class GenerateCommand
             FirstId = a.Int("first-id", 1, 0),
             ExtraPieces = a.Int("extra-pieces", 2, 0, 50),
             SecondsPerPlacement = a.Int("seconds", 8, 1, 120),
+            RequireChain = a.Flag("chain"),
         };
         var rounds = new List<ForgeRound>();
         using (var progress = new Progress("generate", req.Count, err))

@@ -12,6 +12,9 @@ internal sealed record GeneratorRequest(int Width, int Height, int[] Obstacles, 
     public int SecondsPerPlacement { get; init; } = 8;
     public long NodeLimit { get; init; } = 3_000_000;
     public int Attempts { get; init; } = 4000;
+
+    /// <summary>The designed solution must set off a chain (a converted cell completing a line of its own).</summary>
+    public bool RequireChain { get; init; }
 }
 
 /// <summary>
@@ -30,6 +33,8 @@ internal sealed record GeneratorRequest(int Width, int Height, int[] Obstacles, 
 /// </summary>
 internal static class RoundGenerator
 {
+    private const int Batch = 16;
+
     public static readonly int[] Allowed = [3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 30];
 
     public static IEnumerable<ForgeRound> Generate(GeneratorRequest req, Action<int, int>? onAttempt = null)
@@ -40,15 +45,28 @@ internal static class RoundGenerator
         for (var made = 0; made < req.Count; made++)
         {
             ForgeRound? round = null;
-            for (var attempt = 0; attempt < req.Attempts && round == null; attempt++)
+            for (var attempt = 0; attempt < req.Attempts && round == null; attempt += Batch)
             {
                 onAttempt?.Invoke(made, attempt);
-                var candidate = Scatter(req, ref rng, pressure, req.FirstId + made);
-                var result = new Solver(candidate, new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par }).Solve();
-                if (!result.Solved) { pressure--; continue; }
-                if (result.Par < req.Par) { pressure++; continue; }
-                if (!HelpersMatter(candidate, req)) continue;
-                round = Finish(candidate, result.Order, req);
+                // A fixed batch of candidates is drawn in order and judged side by side; the first good one in
+                // draw order is kept, so the result never depends on the number of processors.
+                var candidates = new ForgeRound[Batch];
+                for (var i = 0; i < Batch; i++) candidates[i] = Scatter(req, ref rng, pressure, req.FirstId + made);
+                var verdicts = new (SolveResult result, bool helpersMatter)[Batch];
+                Parallel.For(0, Batch, i =>
+                {
+                    var result = new Solver(candidates[i], new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par, TableBits = 18 }).Solve();
+                    verdicts[i] = (result, result.Solved && result.Par == req.Par &&
+                                           (!req.RequireChain || Chains(candidates[i], result.Order) > 0) &&
+                                           HelpersMatter(candidates[i], req));
+                });
+                for (var i = 0; i < Batch && round == null; i++)
+                {
+                    var (result, helpersMatter) = verdicts[i];
+                    if (!result.Solved) pressure--;
+                    else if (result.Par < req.Par) pressure++;
+                    else if (helpersMatter) round = Finish(candidates[i], result.Order, req);
+                }
             }
             if (round == null)
                 throw new ForgeException(
@@ -106,8 +124,24 @@ internal static class RoundGenerator
         var tiles = (int[])round.MapTile.Clone();
         foreach (var i in helpers) tiles[i] = 0;
         var without = new ForgeRound(round.Round, round.Width, round.Height, tiles, round.Target);
-        var result = new Solver(without, new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par + 1 }).Solve();
+        var result = new Solver(without, new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par, TableBits = 18 }).Solve();
         return !(result.Solved && result.Par == req.Par);
+    }
+
+    /// <summary>Chained gains of a placement order (lines completed by converted cells).</summary>
+    public static int Chains(ForgeRound round, int[] order)
+    {
+        var cycle = new RuleCycle(Geometry.For(round.Width, round.Height), round.TargetMask, Zobrist.Keys);
+        var board = (byte[])round.Codes.Clone();
+        ulong hash = 0;
+        var targets = 0;
+        var chains = 0;
+        foreach (var cell in order)
+        {
+            cycle.Place(board, cell, ref hash, ref targets);
+            chains += cycle.ChainGains;
+        }
+        return chains;
     }
 
     private static ForgeRound Finish(ForgeRound round, int[] order, GeneratorRequest req)
