@@ -14,9 +14,6 @@ public enum UNLOCK_TYPE
     EVENT = 3,
 }
 
-/// <summary>Called with a character id.</summary>
-public delegate void IntDelegate(int value);
-
 /// <summary>
 /// The new-character notice: the character, its price and what it takes (gold, pelicons, an event gift). A
 /// character is announced at most once, whatever its unlock type.
