@@ -32,7 +32,7 @@ public static class ChapterGenerateTemplate
         var card = root.AddComponent<UISprite>();
         card.spriteName = "popup_frame";
         card.type = UIBasicSprite.Type.Sliced;
-        card.SetDimensions(PageWidth - 50, 900);
+        card.SetDimensions(PageWidth - 50, 880);
         card.depth = 1;
         card.alpha = 0.9f;
         root.AddComponent<BoxCollider>();

@@ -44,18 +44,17 @@ public static class DifficultGenerateTemplate
         name.effectColor = UiKit.Hex("9c5a2c");
         name.effectDistance = new Vector2(2f, 2f);
 
-        var starBack = UiKit.Sprite(t, "StarBack", DifficultGenerate.OpenStarBack, 220, 46, 2, textX - 60f, -32f, UIBasicSprite.Type.Sliced);
-        UiKit.Sprite(starBack.transform, "Star", "star", 40, 40, 3, -82f, 0f);
-        UiKit.Sprite(starBack.transform, "Round", "infinity_play_round_sign_clear", 40, 40, 3, -82f, 0f);
-        var progress = UiKit.Label(starBack.transform, "Progress", "", 28, 150, 36, 4, 22f, 0f, UiKit.Ink);
+        var starBack = UiKit.Sprite(t, "StarBack", DifficultGenerate.OpenStarBack, 200, 46, 2, textX - 80f, -32f, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(starBack.transform, "Star", "star", 40, 40, 3, -74f, 0f);
+        UiKit.Sprite(starBack.transform, "Round", "infinity_play_round_sign_clear", 40, 40, 3, -74f, 0f);
+        var progress = UiKit.Label(starBack.transform, "Progress", "", 28, 140, 36, 4, 20f, 0f, UiKit.Ink);
         progress.effectStyle = UILabel.Effect.Outline;
         progress.effectColor = UiKit.Cream;
 
-        var info = UiKit.Label(t, "UnlockInfo", "", 22, 250, 56, 4, textX + 160f, -32f, UiKit.Cream,
+        var info = UiKit.Label(t, "UnlockInfo", "", 20, 200, 60, 4, textX + 140f, -32f, UiKit.Cream,
             overflow: UILabel.Overflow.ShrinkContent);
         info.effectStyle = UILabel.Effect.Outline;
         info.effectColor = UiKit.Ink;
-        UiKit.Sprite(t, "Lock", "lock", 34, 40, 5, textX + 14f, -32f).gameObject.SetActive(false);
 
         var gen = root.AddComponent<DifficultGenerate>();
         gen.buttonSprite = bg;

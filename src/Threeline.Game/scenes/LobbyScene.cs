@@ -13,8 +13,8 @@ namespace Threeline.Game.Scenes;
 public static class LobbyScene
 {
     public const string Name = "Lobby";
-    public const float RowY = -40f;
-    public const int RowHeight = 940;
+    public const float RowY = -30f;
+    public const int RowHeight = 900;
 
     public static void Build()
     {
@@ -52,7 +52,7 @@ public static class LobbyScene
         manager.centerOnChild = center;
 
         // the chapter marks
-        var marksGo = UiKit.Child(t, "ChapterMarks", 0f, RowY - RowHeight / 2f - 34f);
+        var marksGo = UiKit.Child(t, "ChapterMarks", 0f, RowY - RowHeight / 2f - 24f);
         UiKit.Sprite(marksGo.transform, "Back", "reward_day_normal_off", 220, 54, 5, type: UIBasicSprite.Type.Sliced).alpha = 0.9f;
         var marksRow = UiKit.Child(marksGo.transform, "Marks");
         var marks = marksRow.AddComponent<UIGrid>();
