@@ -107,11 +107,11 @@ public static partial class InGameScene
         UiKit.Sprite(t, "PiecesBack", "stage_board_item_blank", 230, 70, 0, -200f, 0f, UIBasicSprite.Type.Sliced);
         UiKit.Sprite(t, "PiecesIcon", "body_1", 50, 50, 1, -270f, 0f);
         UiKit.LocalizedLabel(t, "PiecesText", "UI_Play_Pieces", 22, 100, 30, 2, -195f, 12f, UiKit.Ink);
-        mng.boardCountLabel = UiKit.Label(t, "Pieces", "0", 34, 100, 36, 2, -195f, -14f, UiKit.Ink);
+        mng.boardCountLabel = UiKit.Label(t, "Pieces", "0", 34, 100, 36, 2, -195f, -14f, Color.white).Outlined();
         UiKit.Sprite(t, "ParBack", "stage_board_item_blank", 230, 70, 0, 200f, 0f, UIBasicSprite.Type.Sliced);
         UiKit.Sprite(t, "ParIcon", "star", 46, 46, 1, 130f, 0f);
         UiKit.LocalizedLabel(t, "ParText", "UI_Play_Par", 22, 120, 30, 2, 205f, 12f, UiKit.Ink);
-        mng.minBoardCountLabel = UiKit.Label(t, "Par", "0/0", 34, 120, 36, 2, 205f, -14f, UiKit.Ink);
+        mng.minBoardCountLabel = UiKit.Label(t, "Par", "0/0", 34, 120, 36, 2, 205f, -14f, Color.white).Outlined();
 
         var board = UiKit.Child(t, "MissionBoard", 0f, 0f);
         var mb = board.AddComponent<MissionBoard>();
@@ -282,12 +282,13 @@ public static partial class InGameScene
     private static GuideChat Chat(Transform parent)
     {
         var go = Hidden(parent, "GuideChat");
-        go.transform.localPosition = new Vector3(0f, -250f, 0f);
+        // beside the player's piece, whose chat it is; the balloon's tail points down-left at it
+        go.transform.localPosition = new Vector3(190f, -300f, 0f);
         UiKit.Panel(go, 75);
         var chat = go.AddComponent<GuideChat>();
         chat.chatBalloon = UiKit.Sprite(go.transform, "Balloon", GuideChat.BLANK, 400, 120, 0, 0f, -55f, UIBasicSprite.Type.Sliced);
-        chat.chatLabel = UiKit.Label(chat.chatBalloon.transform, "Text", "", 26, 520, 60, 1, 0f, 0f, UiKit.Ink,
-            overflow: UILabel.Overflow.ResizeFreely);
+        chat.chatLabel = UiKit.Label(chat.chatBalloon.transform, "Text", "", 24, 250, 30, 1, 0f, 4f, UiKit.Ink,
+            overflow: UILabel.Overflow.ResizeHeight);
         go.SetActive(true);
         return chat;
     }
