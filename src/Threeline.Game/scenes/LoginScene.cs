@@ -28,7 +28,9 @@ public static class LoginScene
         bg.depth = -10;
 
         Title(t);
-        var c = root.AddComponent<LoginControll>();
+        // the controller wakes after every popup of the scene, so each has hidden itself before the start-up runs
+        var controller = UiKit.Child(t, "LoginControll");
+        var c = controller.AddComponent<LoginControll>();
 
         // the title's sign-in buttons
         var login = UiKit.Child(t, "LoginPanel", 0f, -300f);
@@ -83,6 +85,7 @@ public static class LoginScene
         c.gdprPopup = GDPRPopupBuilder.Build(t);
         CheckBoxPopupBuilder.Build(t);
         CommonPopupBuilder.Build(t);
+        controller.transform.SetAsLastSibling();
         root.SetActive(true);
     }
 
