@@ -10,7 +10,8 @@ public static class DifficultGenerateTemplate
     public const int Width = 580;
     public const int Height = 150;
     /// <summary>The medal is drawn large and scaled down (0.23 or 0.25), as the medals are sized by scale.</summary>
-    public const int MedalSize = 360;
+    public const int MedalWidth = 300;
+    public const int MedalHeight = 330;
 
     public static void EnsureRegistered()
     {
@@ -31,7 +32,7 @@ public static class DifficultGenerateTemplate
         button.hover = new Color(1f, 0.97f, 0.92f);
         button.pressed = new Color(0.86f, 0.8f, 0.76f);
 
-        var medal = UiKit.Sprite(t, "Medal", "medal_0_blank", MedalSize, MedalSize, 3, -Width / 2f + 70f, 0f);
+        var medal = UiKit.Sprite(t, "Medal", "medal_0_blank", MedalWidth, MedalHeight, 3, -Width / 2f + 70f, 0f);
         medal.transform.localScale = new Vector3(0.23f, 0.23f, 1f);
 
         const float textX = 40f;
@@ -43,18 +44,17 @@ public static class DifficultGenerateTemplate
         name.effectColor = UiKit.Hex("9c5a2c");
         name.effectDistance = new Vector2(2f, 2f);
 
-        var starBack = UiKit.Sprite(t, "StarBack", DifficultGenerate.OpenStarBack, 220, 46, 2, textX - 60f, -32f, UIBasicSprite.Type.Sliced);
-        UiKit.Sprite(starBack.transform, "Star", "star", 40, 40, 3, -82f, 0f);
-        UiKit.Sprite(starBack.transform, "Round", "infinity_play_round_sign_clear", 40, 40, 3, -82f, 0f);
-        var progress = UiKit.Label(starBack.transform, "Progress", "", 28, 150, 36, 4, 22f, 0f, UiKit.Ink);
+        var starBack = UiKit.Sprite(t, "StarBack", DifficultGenerate.OpenStarBack, 200, 46, 2, textX - 80f, -32f, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(starBack.transform, "Star", "star", 40, 40, 3, -74f, 0f);
+        UiKit.Sprite(starBack.transform, "Round", "infinity_play_round_sign_clear", 40, 40, 3, -74f, 0f);
+        var progress = UiKit.Label(starBack.transform, "Progress", "", 28, 140, 36, 4, 20f, 0f, UiKit.Ink);
         progress.effectStyle = UILabel.Effect.Outline;
         progress.effectColor = UiKit.Cream;
 
-        var info = UiKit.Label(t, "UnlockInfo", "", 22, 250, 56, 4, textX + 160f, -32f, UiKit.Cream,
+        var info = UiKit.Label(t, "UnlockInfo", "", 20, 200, 60, 4, textX + 140f, -32f, UiKit.Cream,
             overflow: UILabel.Overflow.ShrinkContent);
         info.effectStyle = UILabel.Effect.Outline;
         info.effectColor = UiKit.Ink;
-        UiKit.Sprite(t, "Lock", "lock", 34, 40, 5, textX + 14f, -32f).gameObject.SetActive(false);
 
         var gen = root.AddComponent<DifficultGenerate>();
         gen.buttonSprite = bg;

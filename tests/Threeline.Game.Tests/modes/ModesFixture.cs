@@ -37,15 +37,18 @@ internal static class ModesContent
         c.Write("ItemData", """{"data":[{"item_id":0,"item_name":"hint","item_price":150},{"item_id":1,"item_name":"time","item_price":120},{"item_id":2,"item_name":"return","item_price":100}]}""");
         c.Write("CharacterData", """
             {"data":[
-              {"character_id":1150,"character_body":"BODY_1","character_price_type":"GOLD","character_price":0},
-              {"character_id":1151,"character_body":"BODY_1","character_hat":"HAT_1","character_price_type":"GOLD","character_price":2000,"character_time":5},
-              {"character_id":1152,"character_body":"BODY_1","character_glass":"GLASS_1","character_price_type":"TOTAL_PELICON","character_price":100,"character_board":1},
-              {"character_id":1153,"character_body":"BODY_1","character_wing":"WING_1","character_price_type":"GOLD","character_price":6000}
+              {"character_id":1150,"character_body":"NORMAL_TYPE","character_price_type":"GOLD","character_price":0},
+              {"character_id":1151,"character_body":"NORMAL_TYPE","character_hat":"STRAW_HAT","character_price_type":"GOLD","character_price":2000,"character_time":5},
+              {"character_id":1152,"character_body":"NORMAL_TYPE","character_glass":"SUN_GLASS","character_price_type":"TOTAL_PELICON","character_price":100,"character_board":1},
+              {"character_id":1153,"character_body":"NORMAL_TYPE","character_wing":"NORMAL_TYPE","character_price_type":"GOLD","character_price":6000}
             ]}
             """);
         c.Write("RoundData", """{"data":[{"round":1,"width":3,"height":1,"boardCount":3,"minBoardcount":1,"time":60,"mapTile":[1,1,0]}]}""");
         c.Write("CashData", """{"data":[]}""");
         CopyDir(Path.Combine(ContentLocator.Find(), "Localization"), Path.Combine(c.Root, "Localization"));
+        // the few sounds the lobby's tests listen for (silent copies: only their names matter)
+        foreach (var name in new[] { "whoosh_magic_spell_01", "Slide Button 4", "Cancel Button 17" })
+            Threeline.Game.Tests.UI.SoundFixture.WriteWav(Path.Combine(c.Root, "Sound", name + ".wav"), 0.1f);
         return c;
     }
 
