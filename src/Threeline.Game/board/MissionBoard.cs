@@ -1,0 +1,50 @@
+using System.Globalization;
+using Threeline.Engine.UI;
+using Threeline.Game.Progress;
+
+namespace Threeline.Game.Board;
+
+/// <summary>The counter of converted enemies with the stage's enemy picture (left to convert in infinity mode).</summary>
+public sealed class MissionBoard : MonoBehaviour
+{
+    public UISprite? missionCharacterSprite;
+    public UISprite? missionInfCharacterSprite;
+    public UILabel? missionLabel;
+    public UILabel? missionInfLabel;
+    [NonSerialized] public int targetNum;
+    [NonSerialized] public int currentNum;
+
+    public int TargetNum { set => targetNum = value; }
+
+    public void SetLabel(int currTargetNum)
+    {
+        if (missionInfLabel is not null) missionInfLabel.text = targetNum.ToString(CultureInfo.InvariantCulture);
+        ShowCount(currTargetNum);
+        currentNum = currTargetNum;
+    }
+
+    public void SetCharacter(string characterSprite)
+    {
+        if (missionCharacterSprite is not null) missionCharacterSprite.spriteName = characterSprite;
+        if (missionInfCharacterSprite is not null) missionInfCharacterSprite.spriteName = characterSprite;
+    }
+
+    /// <summary>One more enemy converted.</summary>
+    public void ChangeLabelCount()
+    {
+        var gm = GlobalManager.Instance;
+        if (gm is not null && gm.isInfinty && gm.SaveCloudData.isTutorial)
+        {
+            targetNum--;
+            if (missionInfLabel is not null) missionInfLabel.text = targetNum.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+        currentNum++;
+        ShowCount(currentNum);
+    }
+
+    private void ShowCount(int curr)
+    {
+        if (missionLabel is not null) missionLabel.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", curr, targetNum);
+    }
+}

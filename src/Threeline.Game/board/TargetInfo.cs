@@ -1,0 +1,140 @@
+using System.Globalization;
+using Threeline.Engine.UI;
+using Threeline.Game.Play;
+using Threeline.Game.Progress;
+
+namespace Threeline.Game.Board;
+
+/// <summary>
+/// The round banner: pops up at the start of every round with the stage or round number and the round's
+/// targets (one picture with a count in infinity mode, the target icons otherwise).
+/// </summary>
+public sealed class TargetInfo : MonoBehaviour
+{
+    public const string TUTORIAL_SCENE = "TestTutorial";
+
+    public static TargetInfo? Instance => SceneInstance<TargetInfo>.Instance;
+
+    public UISprite? TargetImg;
+    public UILabel? TargetCount;
+    public UILabel? stageLabel;
+    public UILabel? stageMultiLabel;
+    public Transform? MovePosition;
+    public Transform? NormalPos;
+    public Transform? InfPos;
+    public Transform? storyPos;
+    public TweenPosition? moveTweener;
+    public TweenScale? scaleInfoTweener;
+    public TweenScale? scaleMultiInfoTweener;
+    public TweenPosition? moveInfoTweener;
+    public TweenPosition? moveMultiInfoTweener;
+    public GameObject? NormalTarget;
+    public GameObject? MissionTarget;
+    public GameObject? targetItem;
+    public UIGrid? missionTargetGrid;
+    public Transform? readyTargetObject;
+
+    [NonSerialized] public int endRound;
+    [NonSerialized] public string targetSpriteName = "enemy_2";
+    [NonSerialized] public bool isSet;
+    [NonSerialized] public readonly TargetIconRow icons = new();
+
+    public string TargetSpriteName => targetSpriteName;
+    public IReadOnlyList<MissionTargetItem> missionTargets => icons.missionTargets;
+    public IReadOnlyList<MissionTargetItem> missionEnableTargets => icons.missionEnableTargets;
+
+    private static bool IsInfinity => GlobalManager.Instance?.isInfinty ?? false;
+    private static bool IsMission => GlobalManager.Instance?.isMission ?? false;
+    private static bool InTutorial => SceneManager.GetActiveScene().name == TUTORIAL_SCENE;
+
+    protected override void Awake()
+    {
+        SceneInstance<TargetInfo>.Register(this);
+        MakeIcons();
+    }
+
+    private void MakeIcons()
+    {
+        if (isSet) return;
+        icons.Create(targetItem, readyTargetObject);
+        isSet = icons.missionTargets.Count > 0;
+    }
+
+    public void SetTargetSprite(string imgName, int posNum)
+    {
+        if (TargetImg is not null) TargetImg.spriteName = imgName;
+        targetSpriteName = imgName;
+        var anchor = InTutorial ? NormalPos : IsInfinity ? InfPos : storyPos;
+        if (MovePosition is not null && anchor is not null)
+        {
+            MovePosition.position = anchor.position;
+            if (moveTweener is not null) moveTweener.to = MovePosition.localPosition;
+        }
+    }
+
+    public void SetCount(int count)
+    {
+        if (TargetCount is not null) TargetCount.text = string.Format(CultureInfo.InvariantCulture, "X {0}", count);
+    }
+
+    public void TargetClear()
+    {
+        MakeIcons();
+        icons.Clear(readyTargetObject);
+    }
+
+    public void SetTargetItem(int targetNum, int totalCount)
+    {
+        MakeIcons();
+        icons.Add(targetNum, totalCount, missionTargetGrid, resetScale: true);
+    }
+
+    public void ChangeTargetCount(int target, int count) => icons.ChangeCount(target, count);
+
+    public void SetEndRound(int round) => endRound = round;
+
+    public void SetStageLabel(int num)
+    {
+        if (IsMission || !IsInfinity)
+        {
+            if (stageMultiLabel is not null) stageMultiLabel.text = string.Format(CultureInfo.InvariantCulture, "Stage {0}", num);
+        }
+        else if (stageLabel is not null)
+            stageLabel.text = string.Format(CultureInfo.InvariantCulture, "{0}R / {1}R", num, endRound);
+    }
+
+    private TweenScale? ModeTween => IsInfinity ? scaleInfoTweener : scaleMultiInfoTweener;
+
+    public void ShowInfo()
+    {
+        gameObject.SetActive(true);
+        var inf = IsInfinity;
+        var tween = ModeTween;
+        if (tween is not null)
+        {
+            tween.ClearOnFinished();
+            tween.PlayForward();
+            tween.ResetToBeginning();
+        }
+        MissionTarget?.SetActive(!inf);
+        NormalTarget?.SetActive(inf);
+    }
+
+    public void DisappearInfo()
+    {
+        var tween = ModeTween;
+        if (tween is null)
+        {
+            DisableInfo();
+            return;
+        }
+        tween.SetOnFinished(DisableInfo);
+        tween.PlayReverse();
+        tween.ResetToBeginning();
+    }
+
+    public void DisableInfo() => gameObject.SetActive(false);
+
+    /// <summary>Seconds the banner takes to pop (the controller waits that long after <see cref="DisappearInfo"/>).</summary>
+    public float InfoTime() => scaleInfoTweener?.duration ?? 0f;
+}

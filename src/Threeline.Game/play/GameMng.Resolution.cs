@@ -1,0 +1,176 @@
+using System.Collections;
+using Threeline.Game.Board;
+using Threeline.Game.Progress;
+using Threeline.Game.Tutorial;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Play;
+
+// Resolving one placement as a timed sequence: the placed cell in the four directions, each gained line with
+// its effect, then the chain queue cell by cell; then the round is cleared, goes on or is lost.
+public sealed partial class GameMng
+{
+    private static readonly WaitForSeconds s_wait04 = new(0.4f);
+    private static readonly WaitForSeconds s_wait05 = new(0.5f);
+    private static readonly string[] s_effectNames = ["HORIZONATAL", "VERTICAL", "CROSS", "CROSS_R"];
+    private readonly List<GenerateBackBoard> _gained = new(8);
+    private readonly List<GenerateBackBoard> _line = new(3);
+
+    /// <summary>A placement is being resolved (from the drop to the end of its sequence).</summary>
+    [NonSerialized] public bool isResolving;
+
+    /// <summary>Resolves the placement at (<paramref name="width"/>, <paramref name="height"/>).</summary>
+    public IEnumerator StartClearEffect(int width, int height)
+    {
+        isResolving = true;
+        var board = backBoardManager!;
+        var round = Round;
+        currBoardCount--;
+        SetBoardCountLabel(maxBoardCount - currBoardCount, round?.minBoardcount ?? 0);
+        ShowPieces();
+        timeManager?.PauseTimer();
+        Time.timeScale = effectSpeed;
+        changeBoardCountStack.Push(currChangeCharacter);
+
+        yield return InspectionCellEffect(width, height, 0);
+        var gm = GM;
+        if (coreMng.GetQueueCount() != 0 && gm.SelectDifficult == 0 && gm.selectStage <= 2)
+            guideChat?.SetSpecialGuideChat(SPECIAL_GUIDECHAT.CHAIN);
+        while (coreMng.GetQueueCount() != 0)
+        {
+            var cell = coreMng.GetDequeueCell()!;
+            yield return InspectionCellEffect(cell.width, cell.height, cell.lastDepth);
+        }
+
+        coreMng.ClearTargetCheckList();
+        board.ClearStartTarget();
+        gameState = GAME_STATE.NONE;
+        Time.timeScale = 1f;
+        isResolving = false;
+
+        if (board.GameClear()) OnGameClear();
+        else if (currBoardCount != 0)
+        {
+            if (maxBoardCount - currBoardCount >= (round?.minBoardcount ?? 0)) setItemGuide(ITEM_GUIDE_STATE.ADD_BOARD_COUNT, true);
+            if ((PopupManager.Instance?.GetEnableCount() ?? 0) == 0) timeManager?.ResumeTimer();
+        }
+        else
+        {
+            gameState = GAME_STATE.RESULT;
+            CheckTarget();
+        }
+    }
+
+    /// <summary>Inspects one cell in the four directions, playing each gain it makes.</summary>
+    public IEnumerator InspectionCellEffect(int width, int height, int depth)
+    {
+        var board = backBoardManager!;
+        var cells = board.backBoard;
+        var cell = board.GetBoard(width, height);
+        for (var d = 0; d < 4; d++)
+        {
+            coreMng.PropertyType(width, height, PROPERTY_TYPE.MINE, (DIRECTION_TYPE)d, cells, board.width, board.height);
+            cell?.SetStartTarget(false);
+            if (coreMng.GetListCount() <= 0) continue;
+            gameState = GAME_STATE.EFFECT;
+            coreMng.GetGainCellArray(_gained);
+            coreMng.GetTargetCell(_line);
+            yield return GainCellEffect((DIRECTION_TYPE)d, _gained, _line, depth);
+            var ready = false;
+            for (var e = d + 1; e < 4; e++)
+            {
+                if (!coreMng.CheckTarget(width, height, PROPERTY_TYPE.MINE, (DIRECTION_TYPE)e, cells, board.width, board.height)) continue;
+                cell?.SetBackBoard(BACK_BOARD_TYPE.MINE_READY, depth);
+                ready = true;
+            }
+            if (!ready) coreMng.DeleteQueueBoard(cell);
+            yield return s_wait04;
+        }
+        if (cell is not null && cell.currType == PROPERTY_TYPE.MINE)
+        {
+            cell.SetStartTarget(false);
+            cell.SetBackBoard(BACK_BOARD_TYPE.MINE, 0);
+        }
+        yield return null;
+    }
+
+    /// <summary>One line's gain: the line glows, the effect plays, the gained cells change, markers fly.</summary>
+    public IEnumerator GainCellEffect(DIRECTION_TYPE type, List<GenerateBackBoard> board, List<GenerateBackBoard> tagetBoard, int depth)
+    {
+        var sound = SoundManager.Instance;
+        sound?.PlayEffectSound(EFFECT_SOUND_TYPE.SUMMON);
+        foreach (var c in board)
+            if (c.currType == PROPERTY_TYPE.ENEMY && c.changeCount <= 0) currChangeCharacter++;
+        foreach (var c in tagetBoard) c.SetBackBoard(BACK_BOARD_TYPE.MINE_EFFECT);
+        yield return s_wait05;
+
+        sound?.PlayEffectSound(EFFECT_SOUND_TYPE.COMBO);
+        var effect = SpawnEffect(type, tagetBoard);
+        yield return s_wait05;
+
+        foreach (var c in board)
+        {
+            var withered = (int)c.mapData is 12 or 14 or 16 or 18;
+            c.SetBackBoard(withered ? BACK_BOARD_TYPE.FLOWER_EFFECT : BACK_BOARD_TYPE.ENEMY_EFFECT);
+        }
+        sound?.PlayEffectSound(EFFECT_SOUND_TYPE.CHANGE);
+        yield return s_wait05;
+
+        foreach (var c in tagetBoard) c.SetBackBoard(BACK_BOARD_TYPE.MINE);
+        var markers = TargetEffectManager.Instance;
+        var inf = IsInfinity;
+        var turned = false;
+        foreach (var c in board)
+        {
+            if (c.currType == PROPERTY_TYPE.ENEMY && c.changeCount <= 0)
+            {
+                c.OnAddPeliconEffect();
+                turned = true;
+                if (inf) markers?.SetEffect(c.transform, (int)MAP_DATA.ENEMY);
+            }
+            if (!inf) markers?.SetEffect(c.transform, (int)c.mapData);
+            c.SetChange();
+        }
+        if (turned) sound?.PlayEffectSound(EFFECT_SOUND_TYPE.EFFECT_TARGET);
+        var cells = backBoardManager!.backBoard;
+        int w = backBoardManager.width, h = backBoardManager.height;
+        foreach (var c in board)
+        {
+            var ready = false;
+            for (var d = 0; d < 4; d++)
+            {
+                if (!coreMng.CheckTarget(c.width, c.height, PROPERTY_TYPE.MINE, (DIRECTION_TYPE)d, cells, w, h)) continue;
+                c.SetBackBoard(BACK_BOARD_TYPE.MINE_READY, depth + 1);
+                ready = true;
+            }
+            if (!ready) coreMng.DeleteQueueBoard(c);
+        }
+        if (effect is not null) EngineObject.Destroy(effect);
+        coreMng.ClearTargetList();
+        coreMng.ResetGainCellList();
+        yield return null;
+    }
+
+    private GameObject? SpawnEffect(DIRECTION_TYPE type, List<GenerateBackBoard> line)
+    {
+        var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, EFFECT_NAME, s_effectNames[(int)type]);
+        var template = Resources.Load<GameObject>(path);
+        if (template is null || line.Count < 2) return null;
+        var go = EngineObject.Instantiate(template, effectPanel);
+        var s = 0.8f * backBoardManager!.BoardSize;
+        go.transform.localScale = new Vector3(s, s, s);
+        var middle = line[1].transform.position;
+        go.transform.localPosition = effectPanel is null ? middle : effectPanel.InverseTransformPoint(middle);
+        return go;
+    }
+
+    /// <summary>The stage-clear sequence: the clear effect on the stage's cells, then the result.</summary>
+    public IEnumerator StartClearEffect(int count)
+    {
+        var board = backBoardManager!;
+        board.EnableClearEffect(true, effectList);
+        yield return new WaitForSeconds(effectTime);
+        board.EnableClearEffect(false, effectList);
+        ShowResult();
+    }
+}

@@ -1,0 +1,362 @@
+using System.Collections;
+using Threeline.Game.Board;
+using Threeline.Game.Progress;
+using Threeline.Game.Services;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Play;
+
+// The stage: its start, the rounds one after another, a cleared round, the stage clear and a lost round.
+public sealed partial class GameMng
+{
+    private static readonly WaitForSeconds s_wait02 = new(0.2f);
+    private static readonly WaitForSeconds s_wait1 = new(1f);
+    private static readonly WaitForSeconds s_wait2 = new(2f);
+
+    /// <summary>The stage's data could not be found; play does not start.</summary>
+    [NonSerialized] public bool dataMissing;
+
+    public void GameStart()
+    {
+        if (GM.SelectDifficult == 1 && Event_Controller.HasInstance) Event_Controller.Instance?.Start_Trace(GM.selectStage, INFO_STATE.START);
+        StopAllCoroutines();
+        StartCoroutine(StartGame());
+    }
+
+    private int CharacterTime => IsInfinity ? 0 : GM.GetCharacterAbillity(ITEM_KIND.ADD_TIME);
+    private int CharacterBoard => IsInfinity ? 0 : GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
+
+    private IEnumerator StartGame()
+    {
+        var gm = GM;
+        var board = backBoardManager!;
+        if (IsInfinity)
+        {
+            SoundManager.Instance?.PlayBGM(BGM_SOUND_TYPE.STAGE_PLAY_CHANLLENGE);
+            if (gm.isRandom) board.shuffleMapData();
+        }
+        else SoundManager.Instance?.PlayBGM(BGM_SOUND_TYPE.STAGE_PLAY);
+        hintCnt = 0;
+        dragBoard?.SetCollinderEnable(false);
+        board.SetEnemySpriteName();
+        board.ClearReturnStack();
+        board.LoadMapData(OnClickTileEvent);
+        var round = Round;
+        if (round is null)
+        {
+            StageDataMissing();
+            yield break;
+        }
+        dataMissing = false;
+
+        FillEffectList(round);
+        if (IsInfinity)
+        {
+            gm.ClearItemCount();
+            AllItemDisable();
+            for (var k = ITEM_KIND.HINT_ITEM; k < ITEM_KIND.MAX; k++) SetItemCountLabel(k);
+            if (missionBoard is not null) missionBoard.TargetNum = board.GetChangeCount(0);
+            gm.GetCharacterItemInfinity();
+            CheckItem();
+        }
+        else
+        {
+            if (missionBoard is not null) missionBoard.TargetNum = board.GetChangeCount();
+            FirstLevelGuides(gm, board);
+        }
+
+        currChangeCharacter = 0;
+        missionBoard?.SetLabel(0);
+        dragBoard?.SetCursorSize(Math.Max(board.width, board.height));
+        gameState = GAME_STATE.WAIT_START;
+        roundNum = 1;
+        totalRemainTime = 0;
+        topUI?.SetRound(1);
+        topUI?.SetLast(board.RoundCount);
+        TargetInfo.Instance?.SetEndRound(board.RoundCount);
+
+        currBoardCount = maxBoardCount = round.boardCount + CharacterBoard;
+        ShowPieces();
+        SetBoardCountLabel(0, round.minBoardcount);
+
+        if (timeManager is not null)
+        {
+            timeManager.Time = round.time + CharacterTime;
+            DisplayTimeLabel(timeManager.Time);
+            if (isTimeAddRestart)
+            {
+                timeManager.Time += AddRestartTime;
+                isTimeAddRestart = false;
+            }
+        }
+        itemGuideState = ITEM_GUIDE_STATE.NONE;
+        itemGuideOff();
+        if (!IsInfinity) SetTopTargets(board);
+
+        yield return s_wait02;
+        var info = TargetInfo.Instance;
+        info?.SetStageLabel(IsInfinity ? roundNum : gm.selectStage + 1);
+        info?.ShowInfo();
+        yield return s_wait1;
+        info?.DisappearInfo();
+        var infoTime = info?.InfoTime() ?? 0f;
+        if (infoTime > 0f) yield return new WaitForSeconds(infoTime);
+
+        dragBoard?.SetCollinderEnable(true);
+        gameState = GAME_STATE.NONE;
+        timeManager?.ResetTimer();
+        if ((PopupManager.Instance?.GetEnableCount() ?? 0) < 1) timeManager?.StartTimer();
+        changeBoardCountStack.Clear();
+        gm.ResetInfinityContinue();
+        finalScore = finalGold = totalPelicon = 0;
+        if (isGuide) ShowFinger(board);
+        if (!IsInfinity)
+        {
+            StageGuideChat(gm, board);
+            coreMng.ClearTargetCheckList();
+        }
+    }
+
+    /// <summary>The tables lack the stage or one of its rounds: the player is told, and nothing starts.</summary>
+    private void StageDataMissing()
+    {
+        dataMissing = true;
+        gameState = GAME_STATE.RESULT;
+        Debug.LogError($"Data Load Failed... level {GM.SelectDifficult}, chapter {GM.selectChapter}, stage {GM.selectStage + 1} cannot be played");
+        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "ERROR", "UI_Error_Stage_Missing", null, null);
+    }
+
+    private void FillEffectList(MapData round)
+    {
+        var board = backBoardManager!;
+        if (IsInfinity || board.maxTarget() == -1)
+        {
+            board.GetBoardList(PROPERTY_TYPE.ENEMY, ref effectList);
+            return;
+        }
+        effectList.Clear();
+        for (var i = 0; i < board.maxTarget(); i++)
+        {
+            var t = board.targetData(i);
+            if (t is (int)MAP_DATA.MINE_TRASH or (int)MAP_DATA.ENEMY) board.AddBoardList((MAP_DATA)t, ref effectList);
+        }
+    }
+
+    private void SetTopTargets(BackBoardManager board)
+    {
+        topUI?.TargetClear();
+        var fx = TargetEffectManager.Instance;
+        fx?.ClearTarget();
+        if (board.maxTarget() == -1)
+        {
+            topUI?.SetTargetItem(2, board.GetBoardCount(PROPERTY_TYPE.ENEMY));
+            return;
+        }
+        for (var i = 0; i < board.maxTarget(); i++)
+        {
+            topUI?.SetTargetItem(board.targetData(i), board.GetBoardCount(board.targetData(i)));
+            fx?.AddTarget(board.targetData(i));
+        }
+    }
+
+    private void FirstLevelGuides(GlobalManager gm, BackBoardManager board)
+    {
+        if (gm.SelectDifficult != 1)
+        {
+            isGuide = false;
+            return;
+        }
+        if (gm.selectStage > 9) return;
+        if (board.HintCount2() < 1) NoHintPopup();
+        if (gm.selectStage > 3)
+        {
+            board.ShowBoardHint2(hintCnt);
+            hintCnt++;
+        }
+        else
+        {
+            if (board.HintCount()) NoHintPopup();
+            board.ShowGuide();
+        }
+        isGuide = gm.selectStage < 3;
+    }
+
+    private void NoHintPopup()
+    {
+        timeManager?.PauseTimer();
+        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "ERROR", "UI_Error_NoHint", OnClickCancle, null);
+    }
+
+    private void ShowFinger(BackBoardManager board)
+    {
+        var cells = board.GetHintArray();
+        if (finger is null || cells.Length == 0) return;
+        var parent = finger.transform.parent;
+        var local = parent is null ? cells[0].transform.position : parent.InverseTransformPoint(cells[0].transform.position);
+        finger.transform.localPosition = local;
+        if (fingerTween is not null)
+        {
+            fingerTween.to = local;
+            fingerTween.ResetToBeginning();
+            fingerTween.PlayForward();
+        }
+        finger.SetActive(true);
+    }
+
+    private void StageGuideChat(GlobalManager gm, BackBoardManager board)
+    {
+        if (guideChat is null) return;
+        var level = gm.SelectDifficult;
+        var stage = gm.selectStage;
+        if (level == 23 && stage is 0 or 1 or 2) { guideChat.SetSpecialGuideChat(stage + 1); return; }
+        if (level == 23 && stage == 4) { guideChat.SetSpecialGuideChat(4); return; }
+        var chat = (level, stage) switch
+        {
+            (1, 0) => 0, (1, 1) => 1, (1, 2) => 2, (1, 4) => 17, (1, 5) => 3, (1, 26) => 4, (1, 35) => 5,
+            (2, 0) => 6, (2, 1) => 7, (2, 21) => 8,
+            (4, 0) => 9, (4, 2) => 10,
+            (5, 0) => 11, (5, 2) => 12,
+            (9, 0) => 13, (10, 0) => 14, (11, 0) => 15, (12, 0) => 16,
+            _ => -1,
+        };
+        if (chat >= 0) guideChat.SetSpecialNewGuideChat(chat);
+        else if (level <= 2) guideChat.SetGuideChat(board.FindGuideObject());
+    }
+
+    // ---- placement, clear, next round ---------------------------------------------------------------------------
+
+    public void OnClickTileEvent(int width, int height, bool correct)
+    {
+        timeManager?.PauseTimer();
+        StartCoroutine(StartClearEffect(width, height));
+        if (correct) finger?.SetActive(false);
+        if (hintCell is not null)
+        {
+            hintCell.OffBackBoardGuide();
+            hintCell = null;
+        }
+    }
+
+    public void OnGameClear()
+    {
+        itemGuideState = ITEM_GUIDE_STATE.NONE;
+        itemGuideOff();
+        hintCnt = 0;
+        roundNum++;
+        if (timeManager is not null) totalRemainTime += timeManager.GetRearTIme;
+        if (backBoardManager!.RoundCount < roundNum)
+        {
+            OnGameStageClear();
+            return;
+        }
+        timeManager?.StopTimer();
+        Invoke(nameof(SetNextRound), 1f);
+    }
+
+    /// <summary>The last round is cleared: the clear effect plays, then the result.</summary>
+    public void OnGameStageClear()
+    {
+        gameState = GAME_STATE.RESULT;
+        timeManager?.StopTimer();
+        StartCoroutine(StartClearEffect(StarCount()));
+    }
+
+    /// <summary>Stars of the stage: 3 at or under par, 2 at par + 1, else 1.</summary>
+    public int StarCount()
+    {
+        var par = Round?.minBoardcount ?? 0;
+        var used = maxBoardCount - currBoardCount;
+        return used <= par ? 3 : used == par + 1 ? 2 : 1;
+    }
+
+    public void SetNextRound()
+    {
+        var board = backBoardManager!;
+        if (missionBoard is not null) missionBoard.TargetNum = board.GetChangeCount(roundNum - 1);
+        missionBoard?.SetLabel(0);
+        topUI?.SetRound(roundNum);
+        board.ResetBackBoard(OnClickTileEvent, false, roundNum - 1);
+        var round = Round;
+        if (round is null)
+        {
+            StageDataMissing();
+            return;
+        }
+        board.GetBoardList(PROPERTY_TYPE.ENEMY, ref effectList);
+        dragBoard?.SetCursorSize(Math.Max(board.width, board.height));
+        currBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
+        ShowPieces();
+        if (timeManager is not null)
+        {
+            timeManager.Time = round.time + GM.GetCharacterAbillity(ITEM_KIND.ADD_TIME);
+            timeManager.ResetTimer();
+            DisplayTimeLabel(timeManager.Time);
+        }
+        changeBoardCountStack.Clear();
+        StartCoroutine(startRound());
+        if (IsInfinity && Event_Controller.HasInstance)
+        {
+            Event_Controller.Instance?.StartChallengeMode_Stage(roundNum, GM.SelectDifficult);
+            Event_Controller.Instance?.StartChallengeMode_Divide_By_Stage(roundNum, GM.SelectDifficult);
+        }
+        if (!IsInfinity) SetTopTargets(board);
+        coreMng.ClearTargetCheckList();
+    }
+
+    private IEnumerator startRound()
+    {
+        gameState = GAME_STATE.WAIT_START;
+        var info = TargetInfo.Instance;
+        info?.SetStageLabel(roundNum);
+        info?.ShowInfo();
+        yield return s_wait1;
+        info?.DisappearInfo();
+        var infoTime = info?.InfoTime() ?? 0f;
+        if (infoTime > 0f) yield return new WaitForSeconds(infoTime);
+        dragBoard?.SetCollinderEnable(true);
+        gameState = GAME_STATE.NONE;
+        timeManager?.ResetTimer();
+        if ((PopupManager.Instance?.GetEnableCount() ?? 0) <= 0) timeManager?.StartTimer();
+    }
+
+    /// <summary>No piece is left: the targets light up, then the round is lost.</summary>
+    public void CheckTarget() => StartCoroutine(StartCheck());
+
+    private IEnumerator StartCheck()
+    {
+        StartCoroutine(StartTargetEffect());
+        timeManager?.StopTimer();
+        yield return s_wait2;
+        gameState = GAME_STATE.RESULT;
+        OnGameOver();
+    }
+
+    private IEnumerator StartTargetEffect()
+    {
+        var board = backBoardManager!;
+        if (!IsInfinity && board.maxTarget() > 1)
+        {
+            for (var i = 0; i < board.maxTarget(); i++)
+            {
+                var t = board.targetData(i);
+                if (t is not ((int)MAP_DATA.ENEMY or (int)MAP_DATA.TARGET_TRASH or (int)MAP_DATA.MINE_TRASH))
+                    board.AddBoardList((MAP_DATA)t, ref effectList);
+            }
+        }
+        board.EnableTargetEffect(true, effectList);
+        yield return s_wait2;
+        board.EnableTargetEffect(false, effectList);
+    }
+
+    /// <summary>The round is lost (time or pieces): the game-over step takes over.</summary>
+    public void OnGameOver()
+    {
+        gameState = GAME_STATE.RESULT;
+        timeManager?.StopTimer();
+        dragBoard?.SetCollinderEnable(false);
+        gameOver?.Invoke();
+    }
+
+    /// <summary>The result of a cleared stage.</summary>
+    public void ShowResult() => stageCleared?.Invoke();
+}

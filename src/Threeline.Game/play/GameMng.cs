@@ -1,0 +1,256 @@
+using System.Globalization;
+using Threeline.Engine.UI;
+using Threeline.Game.Board;
+using Threeline.Game.Progress;
+using Threeline.Game.Tutorial;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Play;
+
+/// <summary>
+/// The controller of the play scene: reads the selection, builds the board, runs one stage (an opening, then
+/// its rounds with their timer and pieces) and owns the play state, the piece counters and the wiring between
+/// board, timer, items and the placement resolution. The stage and round routines, the items and the
+/// placement resolution are in the partial files beside this one.
+/// </summary>
+public sealed partial class GameMng : MonoBehaviour
+{
+    public const string EFFECT_NAME = "Fx/MagicNovaBlue_{0}";
+    public const int AddRestartTime = 10;
+
+    // ---- state ----------------------------------------------------------------------------------------------
+    [NonSerialized] public GAME_STATE gameState = GAME_STATE.NONE;
+    [NonSerialized] public GAME_STATE currentState;
+    [NonSerialized] public int roundNum;
+    [NonSerialized] public int totalRemainTime;
+    [NonSerialized] public int currBoardCount;
+    [NonSerialized] public int maxBoardCount;
+    [NonSerialized] public int currChangeCharacter;
+    [NonSerialized] public readonly Stack<int> changeBoardCountStack = new();
+    [NonSerialized] public int hintCnt;
+    [NonSerialized] public List<GenerateBackBoard> effectList = new();
+    [NonSerialized] public int finalScore, finalGold, totalPelicon;
+    [NonSerialized] public float effectSpeed = 1f;
+    [NonSerialized] public float effectTime = 0.5f;
+    [NonSerialized] public bool isGuide;
+    [NonSerialized] public bool isTimeAddRestart;
+    [NonSerialized] public ITEM_GUIDE_STATE itemGuideState = ITEM_GUIDE_STATE.NONE;
+    [NonSerialized] public GenerateBackBoard? hintCell;
+    [NonSerialized] public CoreManager coreMng = new();
+
+    /// <summary>Stage-level outcomes, for the popups of the result and game-over steps and for tests.</summary>
+    [NonSerialized] public Action? stageCleared;
+    [NonSerialized] public Action? gameOver;
+
+    // ---- scene references -----------------------------------------------------------------------------------
+    public UILabel? boardCountLabel;
+    public UILabel? minBoardCountLabel;
+    public UILabel? missionStage;
+    public UIButton? hintButton;
+    public UIButton? addTimeButton;
+    public UIButton? boardCountButton;
+    [NonSerialized] public UIButton?[] buttons = new UIButton?[3];
+    public UILabel?[] itemCountLabel = new UILabel?[3];
+    public UIButton? helpButton;
+    public UIButton? speedButton;
+    public UILabel? speedLabel;
+    public UIEventListener? pauseEventListener;
+    public UIEventListener? pauseInfModeEventListener;
+    public UIEventListener? pauseMissionEventListener;
+    public UITexture? backGround;
+    public GameObject? finger;
+    public TweenPosition? fingerTween;
+    public Transform? effectPanel;
+    public ParticleSystem? addItemParticle;
+    public TimeManager? timeManager;
+    public BackBoardManager? backBoardManager;
+    public TopUIManager? topUI;
+    public DragBoard? dragBoard;
+    public MissionBoard? missionBoard;
+    public GuideChat? guideChat;
+    public Opening? openingMng;
+    public PopupBase? pausePopup;
+
+    private static GlobalManager GM => GlobalManager.Instance!;
+    private static bool IsInfinity => GlobalManager.Instance?.isInfinty ?? false;
+    private MapData? Round => backBoardManager?.GetMapdata;
+
+    public GAME_STATE GetState() => gameState;
+
+    // ---- creation and activation ------------------------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        if (LoadingPopup.HasInstance) LoadingPopup.Instance?.EnablePopup(false);
+        coreMng = new CoreManager();
+        coreMng.InitDirection();
+        coreMng.InitGainCell();
+        coreMng.InitVerification();
+        coreMng.overMatch = Match4Guide;
+        buttons = [hintButton, addTimeButton, boardCountButton];
+        if (IsInfinity)
+        {
+            GM.ClearItemCount();
+            AllItemDisable();
+        }
+        for (var k = ITEM_KIND.HINT_ITEM; k < ITEM_KIND.MAX; k++) SetItemCountLabel(k);
+        if (dragBoard is not null)
+        {
+            dragBoard.blockInspector = backBoardManager is null ? null : backBoardManager.FindNearTarget;
+            dragBoard.getState = GetState;
+            dragBoard.SetCharacter(GM.GetCharacterKind);
+        }
+        if (backBoardManager is not null)
+        {
+            backBoardManager.getState = GetState;
+            backBoardManager.setMissionCharater = missionBoard is null ? null : missionBoard.SetCharacter;
+        }
+        TargetInfo.Instance?.DisableInfo();
+        guideChat?.OffGuideChat();
+        finger?.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        var gm = GM;
+        if (backGround is not null && JsonDataManager.Instance is { } tables && tables.chapterDic.TryGetValue(gm.selectChapter, out var chapter))
+            backGround.texturePath = "BackGround/" + chapter.chapterPic;
+        Listen(pauseEventListener, OnClickPauseButton);
+        Listen(pauseInfModeEventListener, OnClickPauseButton);
+        Listen(pauseMissionEventListener, OnClickPauseButton);
+        Click(hintButton, OnClickHint);
+        Click(addTimeButton, OnClickAddTime);
+        Click(boardCountButton, OnClickAddBoadCount);
+        Click(helpButton, OnClickHelp);
+        Click(speedButton, OnClickSpeed);
+        if (timeManager is not null)
+        {
+            timeManager.setTimeDelegate = DisplayTimeLabel;
+            timeManager.gameOverDelegate = OnTimeOver;
+        }
+        pausePopup?.OnEnablePopup(false);
+        backBoardManager?.CreateBackBoard(OnClickTileEvent);
+
+        if (gm.isMission || gm.SelectDifficult != 0 || gm.selectStage != 0) GameStart();
+        else if (openingMng is not null)
+        {
+            openingMng.SetImage("opening_img_1");
+            openingMng.ShowOpening(GameStart);
+        }
+        else GameStart();
+
+        var targets = TargetEffectManager.Instance;
+        if (IsInfinity) targets?.SetEndDelegate(ChangeMissionCount);
+        else targets?.SetEndIntDelegate(ChangeMissionTargetCount);
+        ShowSpeed();
+    }
+
+    private static void Listen(UIEventListener? l, Action action)
+    {
+        if (l is not null) l.onClick = _ => action();
+    }
+
+    private static void Click(UIButton? b, Action action)
+    {
+        if (b is null) return;
+        b.onClick.Clear();
+        b.onClick.Add(new EventDelegate(() => action()));
+    }
+
+    private void OnTimeOver()
+    {
+        gameState = GAME_STATE.RESULT;
+        OnGameOver();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape) && !(PopupManager.Instance?.EscapeFuncion() ?? false))
+        {
+            timeManager?.PauseTimer();
+            ShowPause();
+        }
+    }
+
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (pause) return;
+        if (gameState is GAME_STATE.NONE or GAME_STATE.EFFECT)
+        {
+            timeManager?.PauseTimer();
+            ShowPause();
+        }
+    }
+
+    // ---- pause, help, store ---------------------------------------------------------------------------------
+
+    public void OnClickPauseButton()
+    {
+        if (gameState != GAME_STATE.NONE) return;
+        timeManager?.PauseTimer();
+        ShowPause();
+    }
+
+    private void ShowPause()
+    {
+        if (pausePopup is null) return;
+        pausePopup.ShowPopup();
+        PopupManager.Instance?.AddEscape(pausePopup, false);
+    }
+
+    public void OnClickHelp()
+    {
+        if (gameState != GAME_STATE.NONE)
+        {
+            Debug.Log("Not Play State");
+            return;
+        }
+    }
+
+    /// <summary>The popups' resume: the count goes on when play is on.</summary>
+    public void OnClickCancle()
+    {
+        if (gameState == GAME_STATE.NONE) timeManager?.ResumeTimer();
+    }
+
+    public void OnClickSpeed()
+    {
+        effectSpeed = effectSpeed + 0.5f > 2.0f ? 1.0f : effectSpeed + 0.5f;
+        ShowSpeed();
+    }
+
+    private void ShowSpeed()
+    {
+        if (speedLabel is not null) speedLabel.text = string.Format(CultureInfo.InvariantCulture, "{0:f1} x", effectSpeed);
+    }
+
+    // ---- counters shown -------------------------------------------------------------------------------------
+
+    public void ChangeMissionCount() => missionBoard?.ChangeLabelCount();
+
+    public void ChangeMissionTargetCount(int target)
+    {
+        if (backBoardManager is null || topUI is null) return;
+        var code = backBoardManager.maxTarget() <= 0 ? 2 : backBoardManager.targetData(target);
+        topUI.ChangeTargetCount(target, backBoardManager.GetBoardCount(code));
+    }
+
+    public void DisplayTimeLabel(float time)
+    {
+        topUI?.DisplayTimeLabel(time, timeManager?.Time ?? 0f);
+        if (IsInfinity && GM.GetItemCount(ITEM_KIND.ADD_TIME) <= 0) return;
+        var total = timeManager?.Time ?? 0f;
+        if (total - time > 10f) setItemGuide(ITEM_GUIDE_STATE.HINT_ITEM, true);
+        if (time < 10f) setItemGuide(ITEM_GUIDE_STATE.ADD_TIME, true);
+    }
+
+    public void Match4Guide()
+    {
+        if (gameState != GAME_STATE.EFFECT) guideChat?.SetSpecialGuideChat(SPECIAL_GUIDECHAT.OVER_MATCH);
+    }
+
+    private void ShowPieces()
+    {
+        if (boardCountLabel is not null) boardCountLabel.text = currBoardCount.ToString(CultureInfo.InvariantCulture);
+    }
+}
