@@ -71,7 +71,7 @@ public static class TutorialUiBuilder
 
     /// <summary>
     /// The spotlight overlay under <paramref name="parent"/>: dimming that takes every touch, the two arrows and the
-    /// finger, whose slide starts at <paramref name="fingerOrigin"/> (the piece's place) in the overlay.
+    /// finger, whose frame stands at <paramref name="fingerOrigin"/> in the overlay (the piece's place).
     /// </summary>
     public static SpotMng BuildSpot(Transform parent, Vector3 fingerOrigin)
     {
@@ -89,12 +89,14 @@ public static class TutorialUiBuilder
         arrows[(int)ARROW_DIRECTION.HORIZONATAL] = Arrow(overlay.transform, "ArrowHorizontal", 0f);
         arrows[(int)ARROW_DIRECTION.VERTICAL] = Arrow(overlay.transform, "ArrowVertical", -90f);
 
-        var finger = UiKit.Child(overlay.transform, "Finger", fingerOrigin.X, fingerOrigin.Y);
+        // the finger's frame: its slide starts at the frame's origin (where the piece waits) and ends where it is told
+        var fingerRoot = UiKit.Child(overlay.transform, "FingerRoot", fingerOrigin.X, fingerOrigin.Y);
+        var finger = UiKit.Child(fingerRoot.transform, "Finger");
         // the fingertip, at the top of the picture, is the finger object's point
         UiKit.Sprite(finger.transform, "Hand", "finger", 64, 80, 80, 3f, -36f);
         var slide = finger.AddComponent<TweenPosition>();
-        slide.from = fingerOrigin;
-        slide.to = fingerOrigin;
+        slide.from = Vector3.Zero;
+        slide.to = Vector3.Zero;
         slide.duration = 1.1f;
         slide.style = UITweener.Style.Loop;
         slide.animationCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.75f, 1f), new Keyframe(1f, 1f));
