@@ -14,7 +14,7 @@ namespace Threeline.Game.Scenes;
 public static partial class InGameScene
 {
     public const string Name = "InGame";
-    public const float BoardY = 40f;
+    public const float BoardY = 20f;
     public const float DockY = -380f;
     public const float ItemY = -530f;
 

@@ -11,8 +11,10 @@ namespace Threeline.Game.Scenes;
 // The parts of the play screen, top to bottom.
 public static partial class InGameScene
 {
-    public const float TopY = 565f;
-    public const float TargetRowY = 520f;
+    public const float TopY = 548f;
+    /// <summary>The board is drawn larger than its layout units, to fill the portrait screen.</summary>
+    public const float BoardScale = 1.4f;
+    public const float TargetRowY = 505f;
     public const int TargetPitch = TargetEffectManager.ICON_SPACING;
 
     private static GameObject Hidden(Transform parent, string name)
@@ -38,7 +40,7 @@ public static partial class InGameScene
         UiKit.Panel(go, 5);
         var top = go.AddComponent<TopUIManager>();
         var t = go.transform;
-        UiKit.Sprite(t, "Bar", "top_bar", 700, 180, 0, 0f, TopY, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(t, "Bar", "top_bar", 700, 170, 0, 0f, TopY - 5f, UIBasicSprite.Type.Sliced);
 
         UILabel TimeLabel(Transform p)
         {
@@ -54,8 +56,8 @@ public static partial class InGameScene
 
         UIProgressBar TimeBar(Transform p)
         {
-            var back = UiKit.Sprite(p, "TimeBar", "time_bar_bg", 380, 30, 2, 50f, TopY + 30f, UIBasicSprite.Type.Sliced);
-            var fill = UiKit.Sprite(back.transform, "Fill", "time_bar_fill", 370, 22, 3, 0f, 0f, UIBasicSprite.Type.Filled);
+            var back = UiKit.Sprite(p, "TimeBar", "time_bar_bg", 340, 30, 2, 10f, TopY + 30f, UIBasicSprite.Type.Sliced);
+            var fill = UiKit.Sprite(back.transform, "Fill", "time_bar_fill", 330, 22, 3, 0f, 0f, UIBasicSprite.Type.Filled);
             fill.fillDirection = UIBasicSprite.FillDirection.Horizontal;
             var bar = back.gameObject.AddComponent<UIProgressBar>();
             bar.foregroundWidget = fill;
@@ -99,17 +101,17 @@ public static partial class InGameScene
 
     private static void Counters(Transform parent, GameMng mng)
     {
-        var go = UiKit.Child(parent, "Counters", 0f, 430f);
+        var go = UiKit.Child(parent, "Counters", 0f, 400f);
         UiKit.Panel(go, 6);
         var t = go.transform;
         UiKit.Sprite(t, "PiecesBack", "stage_board_item_blank", 230, 70, 0, -200f, 0f, UIBasicSprite.Type.Sliced);
         UiKit.Sprite(t, "PiecesIcon", "body_1", 50, 50, 1, -270f, 0f);
         UiKit.LocalizedLabel(t, "PiecesText", "UI_Play_Pieces", 22, 100, 30, 2, -195f, 12f, UiKit.Ink);
-        mng.boardCountLabel = UiKit.Label(t, "Pieces", "0", 34, 100, 36, 2, -195f, -14f, UiKit.Ink);
+        mng.boardCountLabel = UiKit.Label(t, "Pieces", "0", 34, 100, 36, 2, -195f, -14f, Color.white).Outlined();
         UiKit.Sprite(t, "ParBack", "stage_board_item_blank", 230, 70, 0, 200f, 0f, UIBasicSprite.Type.Sliced);
         UiKit.Sprite(t, "ParIcon", "star", 46, 46, 1, 130f, 0f);
         UiKit.LocalizedLabel(t, "ParText", "UI_Play_Par", 22, 120, 30, 2, 205f, 12f, UiKit.Ink);
-        mng.minBoardCountLabel = UiKit.Label(t, "Par", "0/0", 34, 120, 36, 2, 205f, -14f, UiKit.Ink);
+        mng.minBoardCountLabel = UiKit.Label(t, "Par", "0/0", 34, 120, 36, 2, 205f, -14f, Color.white).Outlined();
 
         var board = UiKit.Child(t, "MissionBoard", 0f, 0f);
         var mb = board.AddComponent<MissionBoard>();
@@ -124,7 +126,9 @@ public static partial class InGameScene
     {
         var go = UiKit.Child(parent, "BackBoard", 0f, BoardY);
         UiKit.Panel(go, 10);
+        go.transform.localScale = new Vector3(BoardScale, BoardScale, 1f);
         var mgr = go.AddComponent<BackBoardManager>();
+        mgr.shortestDist *= BoardScale;
         mgr.BackBoardSprite = UiKit.Sprite(go.transform, "Frame", "board_frame", 428, 428, -5, 0f, 0f, UIBasicSprite.Type.Sliced);
         var grid = UiKit.Child(go.transform, "Grid").AddComponent<UIGrid>();
         grid.pivot = UIWidget.Pivot.Center;
@@ -144,13 +148,14 @@ public static partial class InGameScene
         box.size = new Vector3(150f, 150f, 0f);
         var piece = UiKit.Child(go.transform, "Piece");
         var figure = CharacterFigure.Build(piece.transform, "Character");
-        figure.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
+        figure.transform.localScale = new Vector3(1.8f, 1.8f, 1f);
+        piece.transform.localScale = new Vector3(0.75f, 0.75f, 1f);
         var move = piece.AddComponent<TweenPosition>();
         move.from = Vector3.Zero;
         move.duration = 0.08f;
         move.enabled = false;
         var grow = piece.AddComponent<TweenScale>();
-        grow.from = Vector3.One;
+        grow.from = new Vector3(0.75f, 0.75f, 1f);
         grow.to = new Vector3(0.7f, 0.7f, 0f);
         grow.duration = 0.12f;
         grow.enabled = false;
@@ -202,10 +207,10 @@ public static partial class InGameScene
         mng.speedButton = speed.GetComponent<UIButton>();
         mng.speedLabel = caption;
 
-        var pause = UiKit.Sprite(parent, "Pause", "icon_pause", 72, 72, 60, 300f, 430f - 70f - 20f);
+        var pause = UiKit.Sprite(parent, "Pause", "icon_pause", 76, 76, 60, 292f, TopY + 30f);
         pause.gameObject.AddComponent<BoxCollider>();
         mng.pauseEventListener = UIEventListener.Get(pause.gameObject);
-        var help = UiKit.Sprite(parent, "Help", "icon_help", 72, 72, 60, -300f, 430f - 70f - 20f);
+        var help = UiKit.Sprite(parent, "Help", "icon_help", 72, 72, 60, 0f, 400f);
         help.gameObject.AddComponent<BoxCollider>();
         mng.helpButton = help.gameObject.AddComponent<UIButton>();
     }
@@ -224,9 +229,8 @@ public static partial class InGameScene
         pop.enabled = false;
         UiKit.Sprite(body.transform, "Back", "popup_frame", 520, 250, 0, 0f, 0f, UIBasicSprite.Type.Sliced);
         UiKit.Sprite(body.transform, "Ribbon", "popup_title", 360, 80, 1, 0f, 110f, UIBasicSprite.Type.Sliced);
-        info.stageMultiLabel = UiKit.Label(body.transform, "Stage", "Stage 1", 40, 320, 56, 2, 0f, 112f, Color.white).Outlined();
-        info.stageLabel = UiKit.Label(body.transform, "Round", "1R / 1R", 40, 320, 56, 2, 0f, 112f, Color.white).Outlined();
         var mission = UiKit.Child(body.transform, "MissionTarget", 0f, -10f);
+        info.stageMultiLabel = UiKit.Label(mission.transform, "Stage", "Stage 1", 40, 320, 56, 2, 0f, 122f, Color.white).Outlined();
         var grid = UiKit.Child(mission.transform, "Grid").AddComponent<UIGrid>();
         grid.cellWidth = TargetPitch;
         grid.cellHeight = 90f;
@@ -234,6 +238,7 @@ public static partial class InGameScene
         info.MissionTarget = mission;
         info.missionTargetGrid = grid;
         var normal = UiKit.Child(body.transform, "NormalTarget", 0f, -10f);
+        info.stageLabel = UiKit.Label(normal.transform, "Round", "1R / 1R", 40, 320, 56, 2, 0f, 122f, Color.white).Outlined();
         info.TargetImg = UiKit.Sprite(normal.transform, "Image", "enemy_2", 90, 90, 3, -50f, 0f);
         info.TargetCount = UiKit.Label(normal.transform, "Count", "X 0", 40, 140, 50, 3, 60f, 0f, UiKit.Ink);
         info.NormalTarget = normal;
@@ -277,12 +282,13 @@ public static partial class InGameScene
     private static GuideChat Chat(Transform parent)
     {
         var go = Hidden(parent, "GuideChat");
-        go.transform.localPosition = new Vector3(0f, -250f, 0f);
+        // beside the player's piece, whose chat it is; the balloon's tail points down-left at it
+        go.transform.localPosition = new Vector3(190f, -300f, 0f);
         UiKit.Panel(go, 75);
         var chat = go.AddComponent<GuideChat>();
         chat.chatBalloon = UiKit.Sprite(go.transform, "Balloon", GuideChat.BLANK, 400, 120, 0, 0f, -55f, UIBasicSprite.Type.Sliced);
-        chat.chatLabel = UiKit.Label(chat.chatBalloon.transform, "Text", "", 26, 520, 60, 1, 0f, 0f, UiKit.Ink,
-            overflow: UILabel.Overflow.ResizeFreely);
+        chat.chatLabel = UiKit.Label(chat.chatBalloon.transform, "Text", "", 24, 250, 30, 1, 0f, 4f, UiKit.Ink,
+            overflow: UILabel.Overflow.ResizeHeight);
         go.SetActive(true);
         return chat;
     }
