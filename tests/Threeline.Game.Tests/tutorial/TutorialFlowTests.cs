@@ -7,22 +7,30 @@ namespace Threeline.Game.Tests.Tutorial;
 /// <summary>The whole tutorial through the pointer: speech taps, drags onto the solution cells, the chain, the end.</summary>
 public sealed class TutorialFlowTests : IDisposable
 {
-    private readonly TutorialWorld _w = new();
+    private TutorialWorld _w = new();
 
     public void Dispose() => _w.Dispose();
+
+    /// <summary>The solution cell waiting for the piece.</summary>
+    private (int w, int h) Solution()
+    {
+        for (var h = 0; h < _w.Board.height; h++)
+            for (var w = 0; w < _w.Board.width; w++)
+                if (_w.Cell(w, h).isCorrect && _w.Cell(w, h).CurrType == PROPERTY_TYPE.NONE) return (w, h);
+        throw new InvalidOperationException("no solution cell");
+    }
 
     /// <summary>Plays from where the script stands to the end; <paramref name="at"/> looks at each step as it is reached.</summary>
     private List<TUTORIAL_STEP> PlayThrough(Action<TUTORIAL_STEP>? at = null, int maxActions = 5000)
     {
         var seen = new List<TUTORIAL_STEP> { _w.Step };
         at?.Invoke(_w.Step);
-        var round = 0;
         for (var i = 0; i < maxActions && _w.callerBuilt == 0; i++)
         {
             var step = _w.Step;
             if (TutorialManager.IsPlacementStep(step))
             {
-                var (sw, sh) = TutorialWorld.Solutions[round++];
+                var (sw, sh) = Solution();
                 _w.DragTo(sw, sh);
             }
             else if (_w.Shown is { } bubble && bubble.nextStep is not null && !_w.Mng.IsResolving) _w.TapBubble();
@@ -38,9 +46,16 @@ public sealed class TutorialFlowTests : IDisposable
         return seen;
     }
 
-    [Fact]
-    public void The_whole_tutorial_runs_its_25_steps_in_order_and_returns_to_the_caller_with_the_tutorial_recorded()
+    [Theory]
+    [InlineData(true)]
+    // [InlineData(false)] (the shipped layouts) joins once the content branch is merged
+    public void The_whole_tutorial_runs_its_25_steps_in_order_and_returns_to_the_caller_with_the_tutorial_recorded(bool fixtures)
     {
+        if (!fixtures)
+        {
+            _w.Dispose();
+            _w = new TutorialWorld(fixtures: false);
+        }
         Assert.False(GlobalManager.Instance!.SaveCloudData.isTutorial);
         var seen = PlayThrough();
 
