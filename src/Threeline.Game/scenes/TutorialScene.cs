@@ -17,10 +17,11 @@ public static class TutorialScene
 {
     public const string Name = "TestTutorial";
     public const string Background = "BackGround/bg_garden";
-    public const float BoardY = 60f;
+    public const float BoardY = 20f;
     public const float DockY = BoardY - TutorialManager.FINGER_RAISE;
     public const float HudY = 590f;
     public const int BoardPanelDepth = 1;
+    public const int HudPanelDepth = 2;
     public const int PiecePanelDepth = 4;
     public const int EffectPanelDepth = 30;
     public const int MarkerPanelDepth = 80;
@@ -59,7 +60,7 @@ public static class TutorialScene
     private static void Hud(Transform parent, TutorialManager mng)
     {
         var go = UiKit.Child(parent, "Counters", 0f, HudY);
-        UiKit.Panel(go, 6);
+        UiKit.Panel(go, HudPanelDepth); // under the spotlight: dimmed with the rest
         var t = go.transform;
         UiKit.Sprite(t, "PiecesBack", "stage_board_item_blank", 200, 70, 0, -240f, 0f, UIBasicSprite.Type.Sliced);
         UiKit.Sprite(t, "PiecesIcon", "body_1", 46, 44, 1, -305f, 0f);

@@ -11,18 +11,20 @@ namespace Threeline.Game.Tutorial;
 public static class TutorialUiBuilder
 {
     public const int BubbleWidth = 640;
-    public const int BubbleHeight = 200;
+    public const int BubbleHeight = 190;
     public const int TextWidth = 560;
     public const int TextHeight = 124;
     public const int FontSize = 32;
     /// <summary>The bubble's centre above its object's origin; the speaker stands on the bubble's top edge.</summary>
     public const float BubbleY = 230f;
     /// <summary>Origins of the two bubbles: the top one above a full board, the bottom one at the screen's foot.</summary>
-    public const float TopY = 150f;
+    public const float TopY = 100f;
     public const float BottomY = -640f;
     public const int SpeachPanelDepth = 20;
     public const int SpotPanelDepth = 5;
     public const int DimDepth = -100;
+    /// <summary>The speaker is drawn larger than a board piece, standing on the bubble.</summary>
+    public const float SpeakerScale = 1.7f;
 
     public static SpeachManager BuildSpeachManager(Transform parent)
     {
@@ -55,6 +57,7 @@ public static class TutorialUiBuilder
 
         var speaker = UiKit.Child(go.transform, "Speaker");
         var figure = CharacterFigure.Build(speaker.transform, "Character");
+        figure.transform.localScale = new Vector3(SpeakerScale, SpeakerScale, 1f);
         figure.SetDepth(5);
         var speach = go.AddComponent<Speach>();
         speach.speachLabel = label;
