@@ -31,9 +31,17 @@ public static class ButtonGuideBuilder
             var e = entries[i];
             var b = UiKit.Sprite(go.transform, "Balloon" + i, "ingame_character_blank", 460, 150, 200, e.balloon.X, e.balloon.Y,
                 UIBasicSprite.Type.Sliced);
-            // the tail (lower left of the picture) points down at a button below, up at one above
-            var targetY = e.target.transform.position.Y;
-            if (targetY > e.balloon.Y) b.flip = UIBasicSprite.Flip.Vertically;
+            // the tail (lower left of the picture) points down at a button below, up at one above, and leans to its side
+            var target = e.target.transform.position;
+            var above = target.Y > e.balloon.Y;
+            var right = target.X > e.balloon.X + 60f;
+            b.flip = (above, right) switch
+            {
+                (true, true) => UIBasicSprite.Flip.Both,
+                (true, false) => UIBasicSprite.Flip.Vertically,
+                (false, true) => UIBasicSprite.Flip.Horizontally,
+                _ => UIBasicSprite.Flip.Nothing,
+            };
             var label = UiKit.LocalizedLabel(b.transform, "Text", e.key, 28, 400, 96, 201, 0f, 6f);
             label.maxLineCount = 3;
             balloons[i] = b.gameObject;

@@ -54,12 +54,43 @@ public sealed class Speach : MonoBehaviour
     public void SetCharPosition(bool isRight)
     {
         if (CharObj is null) return;
-        var t = CharObj.transform;
-        t.localPosition = isRight ? SpeakerRight : SpeakerLeft;
-        var s = t.localScale;
-        var x = MathF.Abs(s.X);
-        t.localScale = new Vector3(isRight ? -x : x, s.Y, s.Z);
+        CharObj.transform.localPosition = isRight ? SpeakerRight : SpeakerLeft;
+        SetMirrored(isRight);
         PointTail();
+    }
+
+    /// <summary>True when the speaker faces left.</summary>
+    public bool IsMirrored { get; private set; }
+
+    /// <summary>
+    /// Turns the speaker to face the other way: every part's picture flipped and its place mirrored about the
+    /// speaker's centre (the pictures are flipped rather than drawn at a negative scale).
+    /// </summary>
+    private void SetMirrored(bool mirrored)
+    {
+        if (CharObj is null || mirrored == IsMirrored) return;
+        IsMirrored = mirrored;
+        MirrorChildren(CharObj.transform);
+    }
+
+    private static void MirrorChildren(Transform t)
+    {
+        foreach (var child in t.Children)
+        {
+            var p = child.localPosition;
+            child.localPosition = new Vector3(-p.X, p.Y, p.Z);
+            var e = child.localEulerAngles;
+            if (e.Z != 0f) child.localEulerAngles = new Vector3(e.X, e.Y, -e.Z);
+            foreach (var sprite in child.gameObject.GetComponents<UISprite>())
+                sprite.flip = sprite.flip switch
+                {
+                    UIBasicSprite.Flip.Nothing => UIBasicSprite.Flip.Horizontally,
+                    UIBasicSprite.Flip.Horizontally => UIBasicSprite.Flip.Nothing,
+                    UIBasicSprite.Flip.Vertically => UIBasicSprite.Flip.Both,
+                    _ => UIBasicSprite.Flip.Vertically,
+                };
+            MirrorChildren(child);
+        }
     }
 
     /// <summary>The bubble's tail (drawn at its lower left) turned towards the side the speaker stands on.</summary>

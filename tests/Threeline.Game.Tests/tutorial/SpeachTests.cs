@@ -67,7 +67,8 @@ public sealed class SpeachTests : IDisposable
         Assert.Equal(topBefore, Top.CharObj.transform.localPosition);
         var speaker = Bottom.CharObj!.transform;
         Assert.Equal(Bottom.IsSpeakerRight ? Speach.SpeakerRight : Speach.SpeakerLeft, speaker.localPosition);
-        Assert.Equal(Bottom.IsSpeakerRight ? -1f : 1f, MathF.Sign(speaker.localScale.X));
+        Assert.Equal(Bottom.IsSpeakerRight, Bottom.IsMirrored);
+        Assert.Equal(Bottom.IsSpeakerRight ? UIBasicSprite.Flip.Horizontally : UIBasicSprite.Flip.Nothing, Bottom.charSpr!.flip);
     }
 
     [Fact]
