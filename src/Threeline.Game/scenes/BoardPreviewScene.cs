@@ -70,7 +70,7 @@ public static class BoardPreviewScene
 
         // The pieces wear the first character of the table when there is one.
         var tables = JsonDataManager.Instance;
-        tables?.OnLoadJsonData();
+        if (tables is { characterDic.Count: 0 }) tables.OnLoadJsonData();
         var context = new DefaultBoardCellContext();
         if (tables is not null && tables.characterDic.Count > 0) context.selectCharacter = tables.characterDic.Keys.Min();
         BoardCellContext.Current = context;

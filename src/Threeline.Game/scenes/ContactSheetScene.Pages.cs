@@ -203,7 +203,7 @@ public static class ContactSheetPages
     public static (List<Look> looks, bool fromTable) Looks()
     {
         var tables = JsonDataManager.Instance;
-        tables?.OnLoadJsonData();
+        if (tables is { characterDic.Count: 0 }) tables.OnLoadJsonData();
         var table = tables?.characterDic;
         if (table is { Count: > 0 })
         {

@@ -27,9 +27,10 @@ public static class ContactSheetScene
         var t = root.transform;
         var sheet = root.AddComponent<ContactSheetController>();
 
-        var ground = UiKit.Sprite(t, "Ground", "white", (int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight, -10,
+        // A stretched plain sprite fades out over half a source pixel at its edges; drawn well over the screen's
+        // size, the fade stays off screen.
+        UiKit.Sprite(t, "Ground", "white", (int)(ScreenState.VirtualWidth * 1.5f), (int)(ScreenState.VirtualHeight * 1.5f), -10,
             color: UiKit.Hex("f6ecdc"));
-        ground.name = "Ground";
 
         UiKit.LocalizedLabel(t, "Title", "UI_SHEET_TITLE", 44, 640, 56, 5, 0f, 596f, UiKit.Ink);
         sheet.pageLabel = UiKit.Label(t, "Page", "", 28, 660, 40, 5, 0f, 548f, UiKit.Ink);
