@@ -157,6 +157,39 @@ public static class ContactSheetPages
         }
     }
 
+    // ---- nine-slice sprites, stretched ----------------------------------------------------------------------
+
+    /// <summary>Name of the object holding one stretched nine-slice sprite: "Sliced " + sprite name.</summary>
+    public const string SlicedPrefix = "Sliced ";
+
+    /// <summary>
+    /// Every sprite with nine-slice borders drawn sliced at one width (and a height a little over its top and
+    /// bottom borders), as frames, buttons and bars are used: the corners must stay whole and sharp.
+    /// </summary>
+    public static void SlicedPage(Transform parent, ContactSheetController sheet, List<ArtEntry> sprites)
+    {
+        var catalog = EngineContext.Current.Sprites;
+        var sliced = new List<(ArtEntry entry, System.Numerics.Vector4 border)>();
+        foreach (var e in sprites)
+            if (catalog.TryGet(e.name, out var info) && info.Border != System.Numerics.Vector4.Zero) sliced.Add((e, info.Border));
+        if (sliced.Count == 0) return;
+        var page = sheet.AddPage(parent, "Sliced", Localization.Get("UI_SHEET_PAGE_SLICED"), Localization.Format("UI_SHEET_SLICED_COUNT", sliced.Count));
+        const int columns = 4;
+        const float pitchX = 172f, pitchY = 134f, top = 410f;
+        for (var i = 0; i < sliced.Count; i++)
+        {
+            var (entry, border) = sliced[i];
+            var x = (i % columns - (columns - 1) / 2f) * pitchX;
+            var y = top - i / columns * pitchY;
+            var holder = UiKit.Child(page.transform, SlicedPrefix + entry.name, x, y).transform;
+            var vertical = border.Y + border.W;
+            var h = vertical <= 0f ? entry.height : (int)MathF.Min(92f, vertical + 24f);
+            UiKit.Sprite(holder, "Art", entry.name, 160, h, 3, 0f, 16f, UIBasicSprite.Type.Sliced);
+            var label = UiKit.Label(holder, "Name", TileName(entry.name), 17, 166, 40, 4, 0f, -52f, UiKit.Ink);
+            label.maxLineCount = 2;
+        }
+    }
+
     // ---- pictures: backgrounds, opening, events, store icons ---------------------------------------------------
 
     public static void PicturePage(Transform parent, ContactSheetController sheet, List<ArtEntry> pictures)

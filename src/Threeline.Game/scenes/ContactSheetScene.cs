@@ -5,7 +5,7 @@ namespace Threeline.Game.Scenes;
 
 /// <summary>
 /// "ContactSheet": the game's whole art and sound set in the real window, a page at a time. Pages of sprites
-/// (each with its name under it, shrunk to fit its tile but never enlarged), the pictures, every character of
+/// (each with its name under it, shrunk to fit its tile but never enlarged), the nine-slice sprites stretched, the pictures, every character of
 /// the character table dressed by <see cref="Lobby.CharacterGenerate"/> (the wardrobe's sample outfits while
 /// the table is not shipped), and the sounds: each entry of the two sound tables plays on click. The buttons at
 /// the bottom and the left and right arrow keys flip the pages.
@@ -39,6 +39,7 @@ public static class ContactSheetScene
         var pages = UiKit.Child(t, "Pages").transform;
         var (sprites, pictures) = ContactSheetPages.ReadManifest();
         ContactSheetPages.SpritePages(pages, sheet, sprites);
+        ContactSheetPages.SlicedPage(pages, sheet, sprites);
         ContactSheetPages.PicturePage(pages, sheet, pictures);
         ContactSheetPages.CharacterPages(pages, sheet);
         ContactSheetPages.SoundPage(pages, sheet);

@@ -99,6 +99,23 @@ public sealed class ContactSheetTests : IDisposable
     }
 
     [Fact]
+    public void Nine_slice_page_draws_every_bordered_sprite_sliced_once_at_one_width()
+    {
+        var sheet = Open();
+        var bordered = _f.ManifestSprites().Where(n => _f.Ctx.Sprites.TryGet(n, out var i) && i.Border != System.Numerics.Vector4.Zero).ToList();
+        Assert.Contains("popup_frame", bordered);
+        sheet.Show(sheet.pages.FindIndex(p => p.name == "Sliced"));
+        _f.Host.Step();
+        var drawn = _f.Host.Render().Commands.ToArray()
+            .Where(c => c.Kind == DrawKind.Sprite && c.Source is UISprite { name: "Art" } s
+                && s.transform.parent!.name.StartsWith(ContactSheetPages.SlicedPrefix, StringComparison.Ordinal)).ToList();
+        Assert.Equal(bordered.Order(StringComparer.Ordinal), drawn.Select(c => c.Asset!).Order(StringComparer.Ordinal));
+        Assert.All(drawn, c => Assert.Equal(SpriteMode.Sliced, c.Mode));
+        Assert.All(drawn, c => Assert.Equal(160f, c.P2.X - c.P0.X, 2));
+        Assert.Empty(_f.Missing());
+    }
+
+    [Fact]
     public void Pictures_page_shows_every_picture_of_the_manifest_from_its_file()
     {
         var sheet = Open();
