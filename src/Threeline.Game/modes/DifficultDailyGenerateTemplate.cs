@@ -47,7 +47,7 @@ public static class DifficultDailyGenerateTemplate
         name.effectColor = UiKit.Hex("9c5a2c");
         name.effectDistance = new Vector2(2f, 2f);
 
-        var sizeBack = UiKit.Sprite(t, "SizeBack", DifficultGenerate.OpenStarBack, 120, 44, 2, textX + 58f, -32f, UIBasicSprite.Type.Sliced);
+        var sizeBack = UiKit.Sprite(t, "SizeBack", DifficultGenerate.OpenStarBack, 120, 44, 2, textX - 52f, -32f, UIBasicSprite.Type.Sliced);
         var size = UiKit.Label(sizeBack.transform, "Size", "", 28, 100, 36, 4, 0f, 1f, UiKit.Ink);
         size.effectStyle = UILabel.Effect.Outline;
         size.effectColor = UiKit.Cream;

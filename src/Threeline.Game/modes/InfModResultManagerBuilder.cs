@@ -51,7 +51,7 @@ public static class InfModResultManagerBuilder
 
         // what the run earned
         const float earnY = -128f;
-        var pelicon = Earned(body, "Pelicon", "wing_1", 30, 42, "UI_INF_RESULT_PELICON", -140f, earnY);
+        var pelicon = Earned(body, "Pelicon", "wing_1", 38, 54, "UI_INF_RESULT_PELICON", -140f, earnY);
         var gold = Earned(body, "Gold", "gold", 52, 52, "UI_INF_RESULT_GOLD", 140f, earnY);
 
         // continuing the run
