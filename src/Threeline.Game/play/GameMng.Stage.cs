@@ -355,8 +355,14 @@ public sealed partial class GameMng
         timeManager?.StopTimer();
         dragBoard?.SetCollinderEnable(false);
         gameOver?.Invoke();
+        gameOverPopup?.ShowPopup();
     }
 
     /// <summary>The result of a cleared stage.</summary>
-    public void ShowResult() => stageCleared?.Invoke();
+    public void ShowResult()
+    {
+        stageCleared?.Invoke();
+        var par = Round?.minBoardcount ?? 0;
+        resultPopup?.ShowResult(StarCount(), string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", maxBoardCount - currBoardCount, par));
+    }
 }

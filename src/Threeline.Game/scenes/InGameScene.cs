@@ -46,6 +46,7 @@ public static partial class InGameScene
         Markers(t);
         mng.guideChat = Chat(t);
         mng.openingMng = OpeningPicture(t);
+        Popups(t, mng);
         CommonPopupBuilder.Build(t);
 
         var problem = PlayLaunch.Current.problem;
