@@ -74,6 +74,7 @@ public sealed partial class GameMng
         topUI?.SetRound(1);
         topUI?.SetLast(board.RoundCount);
         TargetInfo.Instance?.SetEndRound(board.RoundCount);
+        characterSkill?.SetCharacterSkillButton(gm.GetCharacterSkill());
 
         currBoardCount = maxBoardCount = round.boardCount + CharacterBoard;
         ShowPieces();

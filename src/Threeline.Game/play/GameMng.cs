@@ -67,6 +67,7 @@ public sealed partial class GameMng : MonoBehaviour
     public TopUIManager? topUI;
     public DragBoard? dragBoard;
     public MissionBoard? missionBoard;
+    public CharacterSkill? characterSkill;
     public GuideChat? guideChat;
     public Opening? openingMng;
     public PausePopup? pausePopup;
@@ -125,6 +126,12 @@ public sealed partial class GameMng : MonoBehaviour
         Click(boardCountButton, OnClickAddBoadCount);
         Click(helpButton, OnClickHelp);
         Click(speedButton, OnClickSpeed);
+        if (characterSkill is not null)
+        {
+            characterSkill.hintDelegate = HintAction;
+            characterSkill.timeAddDelegate = AddTimeAction;
+            characterSkill.returnBoardDelegate = ReturnAction;
+        }
         if (timeManager is not null)
         {
             timeManager.setTimeDelegate = DisplayTimeLabel;
