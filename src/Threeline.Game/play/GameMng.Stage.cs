@@ -124,7 +124,9 @@ public sealed partial class GameMng
         dataMissing = true;
         gameState = GAME_STATE.RESULT;
         Debug.LogError($"Data Load Failed... level {GM.SelectDifficult}, chapter {GM.selectChapter}, stage {GM.selectStage + 1} cannot be played");
-        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "ERROR", "UI_Error_Stage_Missing", null, null);
+        // the command line's own account of what is missing is the clearer one, when there is one
+        var text = PlayLaunch.Current.problem ?? "UI_Error_Stage_Missing";
+        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "ERROR", text, OnClickHome, null);
     }
 
     private void FillEffectList(MapData round)
