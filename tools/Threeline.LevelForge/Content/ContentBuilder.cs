@@ -41,7 +41,12 @@ internal static class ContentBuilder
             catch (ForgeException e) { lock (errors) errors.Add(e.Message); }
             progress?.Invoke(Interlocked.Increment(ref done), missing.Count);
         });
-        if (errors.Count > 0) throw new ForgeException(string.Join("\n", errors.Order(StringComparer.Ordinal)));
+        if (errors.Count > 0)
+        {
+            // Keep what was made, so the next build after a plan fix only redoes the failures.
+            if (useCache) WriteText(cachePath, cache.Write());
+            throw new ForgeException(string.Join("\n", errors.Order(StringComparer.Ordinal)));
+        }
         cache.Retain(planned.Select(p => p.Spec.Key).ToHashSet());
 
         var notes = new List<string>();
@@ -90,15 +95,20 @@ internal static class ContentBuilder
             var path = name.StartsWith("plan/", StringComparison.Ordinal)
                 ? Path.Combine(planDir, name["plan/".Length..])
                 : Path.Combine(contentDir, name);
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllText(path, text);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                throw new ForgeException($"{path}: cannot be written ({e.Message})");
-            }
+            WriteText(path, text);
+        }
+    }
+
+    private static void WriteText(string path, string text)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            File.WriteAllText(path, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ForgeException($"{path}: cannot be written ({e.Message})");
         }
     }
 

@@ -7,12 +7,13 @@ namespace Threeline.LevelForge.Content;
 /// Turns a <see cref="RoundSpec"/> into a round with the forge's generator, within a fixed search budget (node
 /// limits, not clocks, so the same spec always gives the same round). When the plan wants a chain, seeds are tried
 /// until the solution found uses one; when it wants a guide mark, until a second cell also clears the round in one
-/// placement, which then carries the solution mark (99). A par that cannot be met in the budget falls back to the
-/// next lower par, with a note.
+/// placement, which then carries the solution mark (99). A par that cannot be met in the budget falls back to par + 1,
+/// then par - 1, with a note.
 /// </summary>
 internal static class RoundForge
 {
     public const int Variants = 12;
+    public const int GuideVariants = 80;
     public const long NodeLimit = 400_000;
     public const int Attempts = 300;
 
@@ -21,9 +22,11 @@ internal static class RoundForge
         if (spec.Guide && spec.Par != 1)
             throw new ForgeException($"{spec.Describe()}: a guide round (solution cell 99) must have par 1");
         CachedRound? withoutChain = null;
-        for (var par = spec.Par; par >= 1; par--)
+        int[] pars = spec.Par > 1 ? [spec.Par, spec.Par + 1, spec.Par - 1] : [spec.Par, spec.Par + 1];
+        var variants = spec.Guide ? GuideVariants : Variants;
+        foreach (var par in pars)
         {
-            for (var v = 0; v < Variants; v++)
+            for (var v = 0; v < variants; v++)
             {
                 var round = TryGenerate(spec, par, spec.Seed + (ulong)v * 1_000_003UL);
                 if (round == null) continue;
@@ -46,7 +49,7 @@ internal static class RoundForge
                 return withoutChain;
             }
         }
-        throw new ForgeException($"no round found for {spec.Describe()} in {Variants} seeds at any par");
+        throw new ForgeException($"no round found for {spec.Describe()} in {variants} seeds at par {string.Join(", ", pars)}");
     }
 
     private static ForgeRound? TryGenerate(RoundSpec spec, int par, ulong seed)
