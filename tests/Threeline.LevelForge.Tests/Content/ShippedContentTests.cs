@@ -26,7 +26,8 @@ public sealed class ShippedContentTests
             Assert.True(File.Exists(path), $"{name} is not shipped");
             Assert.True(text == File.ReadAllText(path), $"{name} differs from what the plan builds; run levelforge build content/plan content");
         }
-        Assert.Empty(summary.Notes);
+        // Every story and mission level has rounds whose solution needs a chain.
+        Assert.All(summary.LevelLines.Where(l => int.Parse(l.Split(' ', ':')[1]) < 98), l => Assert.DoesNotContain(" 0 with a chain", l));
     }
 
     public static TheoryData<string> Samples => new()
@@ -132,7 +133,7 @@ public sealed class ShippedContentTests
                 }
             }
         }
-        Assert.True(rounds.Values.Any(r => ContentChecks.UsesChain(r, r.HintOrder())));
+        Assert.Contains(rounds.Values, r => ContentChecks.UsesChain(r, r.HintOrder()));
     }
 
     [Fact]

@@ -33,6 +33,7 @@ internal static class BuildCommand
                 (n, total) => { lock (progress) progress.Report(n * 1000 / Math.Max(1, total), $"{n}/{total} rounds generated"); },
                 threads, useCache: !a.Flag("fresh"));
         ContentBuilder.WriteFiles(summary, planDir, contentDir);
+        foreach (var l in summary.LevelLines) output.WriteLine(l);
         foreach (var n in summary.Notes) output.WriteLine("note: " + n);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"build: {summary.Rounds} rounds ({summary.Generated} generated), {summary.Levels} levels, largest par {summary.LargestPar}, {summary.Files.Count} files, {summary.Elapsed.TotalSeconds:F1} s"));

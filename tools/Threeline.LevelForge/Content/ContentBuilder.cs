@@ -11,6 +11,9 @@ namespace Threeline.LevelForge.Content;
 /// <summary>What a build did.</summary>
 internal sealed record BuildSummary(int Rounds, int Generated, int LargestPar, int Levels, TimeSpan Elapsed, List<string> Notes)
 {
+    /// <summary>One line per level: rounds, the range of pars and board sides, and how many rounds chain.</summary>
+    public List<string> LevelLines { get; init; } = [];
+
     public Dictionary<string, string> Files { get; init; } = [];
 }
 
@@ -81,9 +84,18 @@ internal static class ContentBuilder
         files["Localization/ko/content.json"] = texts.Write(t => t.ko);
         files["plan/" + PlanFiles.Cache] = cache.Write();
 
+        var byId = rounds.ToDictionary(r => r.Round);
+        var lines = levels.Select(l =>
+        {
+            var rs = l.Stages.SelectMany(s => s).Select(id => byId[id]).ToList();
+            var chains = rs.Count(r => ContentChecks.UsesChain(r, r.HintOrder()));
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"level {l.Level.id}: {l.Stages.Count} stages, {rs.Count} rounds, par {rs.Min(r => r.MinBoardcount)}-{rs.Max(r => r.MinBoardcount)}, sides {rs.Min(r => r.Width)}-{rs.Max(r => r.Width)}, {chains} with a chain");
+        }).ToList();
         return new BuildSummary(rounds.Count, missing.Count, rounds.Max(r => r.MinBoardcount), levels.Count, sw.Elapsed, notes)
         {
             Files = files,
+            LevelLines = lines,
         };
     }
 

@@ -14,6 +14,7 @@ internal static class RoundForge
 {
     public const int Variants = 12;
     public const int GuideVariants = 80;
+    public const int ChainVariants = 48;
     public const long NodeLimit = 400_000;
     public const int Attempts = 300;
 
@@ -23,7 +24,7 @@ internal static class RoundForge
             throw new ForgeException($"{spec.Describe()}: a guide round (solution cell 99) must have par 1");
         CachedRound? withoutChain = null;
         int[] pars = spec.Par > 1 ? [spec.Par, spec.Par + 1, spec.Par - 1] : [spec.Par, spec.Par + 1];
-        var variants = spec.Guide ? GuideVariants : Variants;
+        var variants = spec.Guide ? GuideVariants : spec.Chain ? ChainVariants : Variants;
         foreach (var par in pars)
         {
             for (var v = 0; v < variants; v++)
