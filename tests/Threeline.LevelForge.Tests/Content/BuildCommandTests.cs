@@ -21,7 +21,7 @@ public sealed class BuildCommandTests : IDisposable
           "daily": { "chapters": [{{string.Join(",", Enumerable.Repeat(Chapters[1..^1], 5))}}], "pools": [
             { "firstId": 1171, "count": 2, "size": "4", "pars": [2], "seed": 3 } ] },
           "fixedRounds": [
-            { "round": 10000, "width": 3, "height": 1, "boardCount": 3, "time": 30, "mapTile": [1, 1, 100] } ]
+            { "round": 10000, "width": 4, "height": 1, "boardCount": 3, "time": 30, "mapTile": [2, 1, 1, 100] } ]
         }
         """;
 
@@ -63,7 +63,7 @@ public sealed class BuildCommandTests : IDisposable
         var plan = Plan(Levels(Stages));
         var (code, output, error) = Run("build", plan, Path.Combine(_dir, "a"));
         Assert.True(code == 0, error);
-        Assert.Contains("build: 8 rounds (6 generated)", output);
+        Assert.Contains("build: 8 rounds (7 generated)", output);
         var (code2, output2, _) = Run("build", plan, Path.Combine(_dir, "b"));
         Assert.Equal(0, code2);
         Assert.Contains("(0 generated)", output2);
