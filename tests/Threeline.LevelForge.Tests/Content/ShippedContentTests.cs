@@ -53,6 +53,15 @@ public sealed class ShippedContentTests
     }
 
     [Fact]
+    public void The_verifier_passes_the_shipped_rounds()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.True(Program.Run(["verify", Root], output, error) == 0, error.ToString());
+        Assert.Contains("— OK", output.ToString());
+    }
+
+    [Fact]
     public void The_game_loads_every_table_without_a_logged_error()
     {
         using var host = new HeadlessHost(Root);
