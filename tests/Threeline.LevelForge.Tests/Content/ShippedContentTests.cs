@@ -226,6 +226,19 @@ public sealed class ShippedContentTests
         Assert.All(keys, k => Assert.False(string.IsNullOrWhiteSpace(texts.GetValueOrDefault(k)), $"{language}: \"{k}\" has no text"));
     }
 
+    [Fact]
+    public void A_locked_story_level_names_the_stage_count_and_the_level_that_opens_it()
+    {
+        var texts = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(Root, "Localization", "en", "content.json")))!;
+        var story = Rows<DifficultDataInfo>("DifficultData").Where(l => l.difficult_level < 3 && l.difficult_id < 98).ToList();
+        for (var i = 1; i < story.Count; i++)
+        {
+            var before = story[i - 1];
+            var expected = $"{before.difficult_next_unlock} stages of {texts[before.difficult_name]}";
+            Assert.Contains(expected, texts[$"UNLOCKINFO_{story[i].difficult_id}"]);
+        }
+    }
+
     private static List<T> Rows<T>(string table) where T : class =>
         TableReader.Read<T>(File.ReadAllText(Path.Combine(Root, "JsonData", table + ".json")), table);
 
