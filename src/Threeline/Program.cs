@@ -196,6 +196,11 @@ public static class Program
     private static string? RegisterScenes(EngineContext ctx, LaunchOptions options)
     {
         SceneCatalog.RegisterAll(ctx);
+        var play = ctx.Statics<Threeline.Game.Play.PlayLaunch>();
+        play.level = options.Level;
+        play.stage = options.Stage;
+        play.mode = options.Mode;
+        play.tablesDir = options.Tables is null ? null : Path.GetFullPath(options.Tables);
         SpritesDemo.Register(ctx, options.Sprites, Path.Combine(AppContext.BaseDirectory, "DemoSprites"));
         WidgetsDemo.Register(ctx);
         if (options.ListScenes)

@@ -91,6 +91,12 @@ public sealed class DragBoard : UIDragDropItem
         return new Vector3(local.X, local.Y, 0f);
     }
 
+    private Vector3 PressPos(Vector2 world)
+    {
+        var local = transform.InverseTransformPoint(new Vector3(world, 0f));
+        return new Vector3(local.X, local.Y, 0f);
+    }
+
     // ---- the toolkit's events ------------------------------------------------------------------------------
 
     protected override void OnPress(bool isPressed)
@@ -138,7 +144,9 @@ public sealed class DragBoard : UIDragDropItem
         SetCharacter(source.currKind);
         if (tweenPosition is not null)
         {
-            tweenPosition.to = GetTouchPos();
+            // The toolkit's first drag step moves the copy by the whole move since the press, so the spot under
+            // the finger is the press point: the piece slides there and from then on stays under the finger.
+            tweenPosition.to = mTouch is { } touch ? PressPos(touch.pressPos) : GetTouchPos();
             tweenPosition.PlayForward();
             tweenPosition.ResetToBeginning();
         }

@@ -50,12 +50,22 @@ public sealed class GuideChat : MonoBehaviour
         chatBalloon.transform.localPosition = balloonPos;
     }
 
-    private void SetBottom() => Place(startPos, 0.5f, BLANK, new Vector3(0f, -55f, 0f));
+    // The chat may be asked for before it was ever shown (and so before it woke): the start is taken first.
+    private void SetBottom()
+    {
+        CaptureStart();
+        Place(startPos, 0.5f, BLANK, new Vector3(0f, -55f, 0f));
+    }
 
-    private void SetCenter() => Place(new Vector3(startPos.X, 768f, startPos.Z), 1f, BLANK, new Vector3(0f, -55f, 0f));
+    private void SetCenter()
+    {
+        CaptureStart();
+        Place(new Vector3(startPos.X, 768f, startPos.Z), 1f, BLANK, new Vector3(0f, -55f, 0f));
+    }
 
     private void SetTopRightCorner()
     {
+        CaptureStart();
         var w = chatLabel?.printedSize.X ?? 0f;
         Place(new Vector3((int)(-0.5f * w + 240f), 830f, startPos.Z), 1f, BLANK_CORNER, new Vector3(20f, -45f, 0f));
     }
@@ -119,6 +129,7 @@ public sealed class GuideChat : MonoBehaviour
 
     public void OffGuideChat()
     {
+        CaptureStart();
         gameObject.SetActive(false);
         isEnabled = false;
         nowSpecial = -1;

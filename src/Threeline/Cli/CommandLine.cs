@@ -21,6 +21,11 @@ public static class CommandLine
                                  click X Y | drag X1 Y1 X2 Y2 [FRAMES] | key NAME | wait SECONDS | wait Nf
                                  | screenshot FILE      (X, Y in virtual-screen units: origin at the centre, y up,
                                  720 x 1280; '#' starts a comment)
+          --level N            the play scene ("InGame") plays level N (default 1; 98 in infinity mode)
+          --stage K            ... its stage K, counted from 1 (default 1)
+          --mode MODE          ... in story, mission, daily or infinity mode (default story)
+          --tables DIR         ... with the tables of DIR (ChapterData.json, RoundData.json, CharacterData.json,
+                               ItemData.json) instead of the content's
           --headless           no window: run the frames without drawing (no --screenshot)
           --sprites N          sprites moving in the Sprites scene (default 200)
           --render-scale N     draw the virtual screen at N (1-3) pixels per unit (default: from the monitor)
@@ -74,6 +79,17 @@ public static class CommandLine
                 case "--sprites": o.Sprites = Int(arg, Value(), 0, 100_000); break;
                 case "--render-scale": o.RenderScale = Int(arg, Value(), 1, 3); break;
                 case "--headless": NoValue(); o.Headless = true; break;
+                case "--level": o.Level = Int(arg, Value(), 0, 199); break;
+                case "--stage": o.Stage = Int(arg, Value(), 1, 10_000); break;
+                case "--mode":
+                    o.Mode = Value();
+                    if (Array.IndexOf(Threeline.Game.Play.PlayLaunch.Modes, o.Mode) < 0)
+                        throw new UsageException($"--mode must be story, mission, daily or infinity, not '{o.Mode}'");
+                    break;
+                case "--tables":
+                    o.Tables = NonEmpty(arg, Value());
+                    if (!Directory.Exists(o.Tables)) throw new UsageException($"--tables: no such folder '{o.Tables}'");
+                    break;
                 case "--uncapped": NoValue(); o.Uncapped = true; break;
                 case "--list-scenes": NoValue(); o.ListScenes = true; break;
                 case "--help" or "-h" or "-?": NoValue(); o.Help = true; break;

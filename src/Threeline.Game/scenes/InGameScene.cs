@@ -1,0 +1,93 @@
+using Threeline.Engine.UI;
+using Threeline.Game.Board;
+using Threeline.Game.Play;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Scenes;
+
+/// <summary>
+/// "InGame", the play scene on a portrait screen: the top bar with the timer and the targets, the pieces
+/// counters, the board in the middle, the piece to drag below it, the item buttons with their counts, the
+/// speed, help and pause buttons, the round banner, the flying markers, the guide chat and the opening.
+/// Every reference the controller needs is set here.
+/// </summary>
+public static partial class InGameScene
+{
+    public const string Name = "InGame";
+    public const float BoardY = 20f;
+    public const float DockY = -380f;
+    public const float ItemY = -530f;
+
+    public static void Build()
+    {
+        PlayLaunch.Current.Apply();
+        RegisterEffects(EngineContext.Current.Assets);
+
+        var root = UiKit.Child(null, "InGame");
+        root.SetActive(false);
+        UiKit.Panel(root, 0);
+        var t = root.transform;
+        var mng = root.AddComponent<GameMng>();
+
+        var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
+        bg.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
+        bg.depth = -10;
+        mng.backGround = bg;
+
+        mng.timeManager = UiKit.Child(t, "TimeManager").AddComponent<TimeManager>();
+        mng.topUI = TopBar(t, mng);
+        Counters(t, mng);
+        mng.backBoardManager = Board(t);
+        mng.dragBoard = Piece(t);
+        Items(t, mng);
+        Buttons(t, mng);
+        mng.effectPanel = EffectPanel(t);
+        Banner(t);
+        Markers(t);
+        mng.guideChat = Chat(t);
+        mng.openingMng = OpeningPicture(t);
+        Popups(t, mng);
+        CommonPopupBuilder.Build(t);
+
+        // a stage the tables lack is reported by the controller when it starts the stage
+        root.SetActive(true);
+    }
+
+    /// <summary>The four gain effects "Fx/MagicNovaBlue_{0}": a beam along the line with sparks at its middle.</summary>
+    public static void RegisterEffects(AssetLoader assets)
+    {
+        (string name, float angle)[] effects = [("HORIZONATAL", 0f), ("VERTICAL", 90f), ("CROSS", 45f), ("CROSS_R", -45f)];
+        foreach (var (name, angle) in effects)
+        {
+            var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameMng.EFFECT_NAME, name);
+            if (assets.HasTemplate(path)) continue;
+            assets.RegisterTemplate(path, go => BuildEffect(go, angle));
+        }
+    }
+
+    private static void BuildEffect(GameObject go, float angle)
+    {
+        var beam = UiKit.Sprite(go.transform, "Beam", "fx_nova_beam", 300, 70, 40);
+        beam.transform.localEulerAngles = new Vector3(0f, 0f, angle);
+        var grow = beam.gameObject.AddComponent<TweenScale>();
+        grow.from = new Vector3(0.2f, 1f, 1f);
+        grow.to = Vector3.One;
+        grow.duration = 0.35f;
+        var fade = beam.gameObject.AddComponent<TweenAlpha>();
+        fade.from = 1f;
+        fade.to = 0.6f;
+        fade.duration = 0.5f;
+        var spark = UiKit.Sprite(go.transform, "Spark", "fx_nova_spark", 120, 120, 41);
+        var spin = spark.gameObject.AddComponent<TweenRotation>();
+        spin.from = Vector3.Zero;
+        spin.to = new Vector3(0f, 0f, 180f);
+        spin.duration = 0.5f;
+    }
+
+    private static Transform EffectPanel(Transform parent)
+    {
+        var go = UiKit.Child(parent, "EffectPanel", 0f, 0f);
+        UiKit.Panel(go, 30);
+        return go.transform;
+    }
+}

@@ -1,0 +1,326 @@
+using Threeline.Engine.UI;
+using Threeline.Game.Board;
+using Threeline.Game.Lobby;
+using Threeline.Game.Play;
+using Threeline.Game.Progress;
+using Threeline.Game.Tutorial;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Scenes;
+
+// The parts of the play screen, top to bottom.
+public static partial class InGameScene
+{
+    public const float TopY = 548f;
+    /// <summary>The board is drawn larger than its layout units, to fill the portrait screen.</summary>
+    public const float BoardScale = 1.4f;
+    public const float TargetRowY = 505f;
+    public const int TargetPitch = TargetEffectManager.ICON_SPACING;
+
+    private static GameObject Hidden(Transform parent, string name)
+    {
+        var go = UiKit.Child(parent, name);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A target icon (picture and "x{0}" count), the template of the banner's and the top bar's icons.</summary>
+    private static GameObject TargetIcon(Transform parent, int depth)
+    {
+        var go = Hidden(parent, "TargetIcon");
+        var item = go.AddComponent<MissionTargetItem>();
+        item.image = UiKit.Sprite(go.transform, "Image", "enemy_2", 64, 64, depth, 0f, 8f);
+        item.count = UiKit.Label(go.transform, "Count", "x0", 26, 80, 30, depth + 1, 22f, -26f, UiKit.Cream).Outlined();
+        return go;
+    }
+
+    private static TopUIManager TopBar(Transform parent, GameMng mng)
+    {
+        var go = Hidden(parent, "TopUI");
+        UiKit.Panel(go, 5);
+        var top = go.AddComponent<TopUIManager>();
+        var t = go.transform;
+        UiKit.Sprite(t, "Bar", "top_bar", 700, 170, 0, 0f, TopY - 5f, UIBasicSprite.Type.Sliced);
+
+        UILabel TimeLabel(Transform p)
+        {
+            var l = UiKit.Label(p, "TimeLabel", "0", 44, 110, 56, 4, -255f, TopY + 30f, Color.white).Outlined();
+            var pulse = l.gameObject.AddComponent<TweenScale>();
+            pulse.from = Vector3.One;
+            pulse.to = new Vector3(1.25f, 1.25f, 1f);
+            pulse.duration = 0.25f;
+            pulse.style = UITweener.Style.PingPong;
+            pulse.enabled = false;
+            return l;
+        }
+
+        UIProgressBar TimeBar(Transform p)
+        {
+            var back = UiKit.Sprite(p, "TimeBar", "time_bar_bg", 340, 30, 2, 10f, TopY + 30f, UIBasicSprite.Type.Sliced);
+            var fill = UiKit.Sprite(back.transform, "Fill", "time_bar_fill", 330, 22, 3, 0f, 0f, UIBasicSprite.Type.Filled);
+            fill.fillDirection = UIBasicSprite.FillDirection.Horizontal;
+            var bar = back.gameObject.AddComponent<UIProgressBar>();
+            bar.foregroundWidget = fill;
+            bar.value = 1f;
+            return bar;
+        }
+
+        var mission = UiKit.Child(t, "MissionUI");
+        top.missionUI = mission;
+        top.missionTimeLabel = TimeLabel(mission.transform);
+        top.missionTimeProgress = TimeBar(mission.transform);
+        var grid = UiKit.Child(mission.transform, "Targets", 0f, TargetRowY - 5f).AddComponent<UIGrid>();
+        grid.cellWidth = TargetPitch;
+        grid.cellHeight = 80f;
+        grid.pivot = UIWidget.Pivot.Center;
+        top.missionTargetGrid = grid;
+        top.targetItem = TargetIcon(t, 6);
+        top.readyTargetObject = Hidden(t, "Ready").transform;
+        top.readyTargetObject.gameObject.SetActive(true);
+
+        var inf = UiKit.Child(t, "InfinityUI");
+        top.infinityUI = inf;
+        top.infTimeLabel = TimeLabel(inf.transform);
+        top.infTimeProgress = TimeBar(inf.transform);
+        var labels = new UILabel[5];
+        var signs = new UISprite[5];
+        for (var i = 0; i < 5; i++)
+        {
+            var x = -190f + i * 80f;
+            signs[i] = UiKit.Sprite(inf.transform, "Sign" + i, TopUIManager.itemCurrent, 60, 60, 3, x, TargetRowY - 5f);
+            labels[i] = UiKit.Label(inf.transform, "Round" + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26, 60, 40, 5, x, TargetRowY - 5f, UiKit.Ink);
+            var icon = UiKit.Sprite(labels[i].transform, "Icon", "reward_box", 60, 60, 6);
+            icon.gameObject.SetActive(false);
+        }
+        top.nextItemLabel = labels;
+        top.nextItemSprites = signs;
+        top.nextSprite = UiKit.Sprite(inf.transform, "More", "icon_next", 40, 40, 4, 220f, TargetRowY - 5f).gameObject;
+        go.SetActive(true);
+        return top;
+    }
+
+    private static void Counters(Transform parent, GameMng mng)
+    {
+        var go = UiKit.Child(parent, "Counters", 0f, 400f);
+        UiKit.Panel(go, 6);
+        var t = go.transform;
+        UiKit.Sprite(t, "PiecesBack", "stage_board_item_blank", 230, 70, 0, -200f, 0f, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(t, "PiecesIcon", "body_1", 50, 50, 1, -270f, 0f);
+        UiKit.LocalizedLabel(t, "PiecesText", "UI_Play_Pieces", 22, 100, 30, 2, -195f, 12f, UiKit.Ink);
+        mng.boardCountLabel = UiKit.Label(t, "Pieces", "0", 34, 100, 36, 2, -195f, -14f, Color.white).Outlined();
+        UiKit.Sprite(t, "ParBack", "stage_board_item_blank", 230, 70, 0, 200f, 0f, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(t, "ParIcon", "star", 46, 46, 1, 130f, 0f);
+        UiKit.LocalizedLabel(t, "ParText", "UI_Play_Par", 22, 120, 30, 2, 205f, 12f, UiKit.Ink);
+        mng.minBoardCountLabel = UiKit.Label(t, "Par", "0/0", 34, 120, 36, 2, 205f, -14f, Color.white).Outlined();
+
+        var board = UiKit.Child(t, "MissionBoard", 0f, 0f);
+        var mb = board.AddComponent<MissionBoard>();
+        mb.missionInfCharacterSprite = UiKit.Sprite(board.transform, "Enemy", "enemy_2", 60, 60, 2, -30f, 0f);
+        mb.missionInfLabel = UiKit.Label(board.transform, "Left", "0", 34, 80, 40, 3, 30f, 0f, Color.white).Outlined();
+        mb.missionLabel = UiKit.Label(board.transform, "Converted", "0/0", 20, 80, 24, 3, 0f, -38f, Color.white).Outlined();
+        board.SetActive(GlobalManager.Instance?.isInfinty ?? false);
+        mng.missionBoard = mb;
+    }
+
+    private static BackBoardManager Board(Transform parent)
+    {
+        var go = UiKit.Child(parent, "BackBoard", 0f, BoardY);
+        UiKit.Panel(go, 10);
+        go.transform.localScale = new Vector3(BoardScale, BoardScale, 1f);
+        var mgr = go.AddComponent<BackBoardManager>();
+        mgr.shortestDist *= BoardScale;
+        mgr.BackBoardSprite = UiKit.Sprite(go.transform, "Frame", "board_frame", 428, 428, -5, 0f, 0f, UIBasicSprite.Type.Sliced);
+        var grid = UiKit.Child(go.transform, "Grid").AddComponent<UIGrid>();
+        grid.pivot = UIWidget.Pivot.Center;
+        grid.cellWidth = grid.cellHeight = 65f;
+        grid.maxPerLine = 6;
+        mgr.grid = grid;
+        return mgr;
+    }
+
+    private static DragBoard Piece(Transform parent)
+    {
+        UiKit.Sprite(parent, "Dock", "stage_board_item_blank", 150, 150, 20, 0f, DockY, UIBasicSprite.Type.Sliced);
+        var go = Hidden(parent, "DragBoard");
+        go.transform.localPosition = new Vector3(0f, DockY, 0f);
+        var panel = UiKit.Panel(go, 40);
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(150f, 150f, 0f);
+        var piece = UiKit.Child(go.transform, "Piece");
+        var figure = CharacterFigure.Build(piece.transform, "Character");
+        figure.transform.localScale = new Vector3(1.8f, 1.8f, 1f);
+        piece.transform.localScale = new Vector3(0.75f, 0.75f, 1f);
+        var move = piece.AddComponent<TweenPosition>();
+        move.from = Vector3.Zero;
+        move.duration = 0.08f;
+        move.enabled = false;
+        var grow = piece.AddComponent<TweenScale>();
+        grow.from = new Vector3(0.75f, 0.75f, 1f);
+        grow.to = new Vector3(0.7f, 0.7f, 0f);
+        grow.duration = 0.12f;
+        grow.enabled = false;
+        var drag = go.AddComponent<DragBoard>();
+        drag.character = figure;
+        drag.tweenPosition = move;
+        drag.tweenScale = grow;
+        drag.panel = panel;
+        drag.collinder = box;
+        go.SetActive(true);
+        return drag;
+    }
+
+    private static void Items(Transform parent, GameMng mng)
+    {
+        (string sprite, float x)[] items = [("item_hint", -240f), ("item_time_add", -80f), ("item_return", 80f)];
+        var buttons = new UIButton[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var (sprite, x) = items[i];
+            var bg = UiKit.Sprite(parent, "Item" + i, "stage_board_item_blank", 130, 130, 50, x, ItemY, UIBasicSprite.Type.Sliced);
+            bg.gameObject.AddComponent<BoxCollider>();
+            UiKit.Sprite(bg.transform, "Icon", sprite, 90, 90, 51);
+            var badge = UiKit.Sprite(bg.transform, "Badge", "button_red", 56, 40, 52, 42f, -44f, UIBasicSprite.Type.Sliced);
+            mng.itemCountLabel[i] = UiKit.Label(badge.transform, "Count", "0", 26, 50, 34, 53, 0f, 2f, Color.white);
+            var pulse = bg.gameObject.AddComponent<TweenScale>();
+            pulse.from = Vector3.One;
+            pulse.to = new Vector3(1.15f, 1.15f, 1f);
+            pulse.duration = 0.3f;
+            pulse.style = UITweener.Style.PingPong;
+            pulse.enabled = false;
+            var b = bg.gameObject.AddComponent<UIButton>();
+            b.disabledColor = new Color(0.55f, 0.55f, 0.6f);
+            buttons[i] = b;
+        }
+        mng.hintButton = buttons[0];
+        mng.addTimeButton = buttons[1];
+        mng.boardCountButton = buttons[2];
+    }
+
+    private static void Buttons(Transform parent, GameMng mng)
+    {
+        var skill = UiKit.Sprite(parent, "CharacterSkill", "button_green", 96, 96, 55, 200f, DockY, UIBasicSprite.Type.Sliced);
+        skill.gameObject.SetActive(false);
+        skill.gameObject.AddComponent<BoxCollider>();
+        var thump = UiKit.Sprite(skill.transform, "Icon", "item_hint", 66, 66, 56);
+        var cs = skill.gameObject.AddComponent<CharacterSkill>();
+        cs.thumpSprite = thump;
+        mng.characterSkill = cs;
+
+        var speed = UiKit.Button(parent, "Speed", "button_blue", "", 130, 110, 50, 240f, ItemY);
+        UiKit.Sprite(speed.transform, "Icon", "icon_speed", 50, 50, 51, 0f, 18f);
+        var caption = UiKit.Caption(speed)!;
+        caption.gameObject.GetComponent<UILocalize>()!.enabled = false;
+        caption.transform.localPosition = new Vector3(0f, -28f, 0f);
+        caption.color = Color.white;
+        mng.speedButton = speed.GetComponent<UIButton>();
+        mng.speedLabel = caption;
+
+        var pause = UiKit.Sprite(parent, "Pause", "icon_pause", 76, 76, 60, 292f, TopY + 30f);
+        pause.gameObject.AddComponent<BoxCollider>();
+        mng.pauseEventListener = UIEventListener.Get(pause.gameObject);
+        var help = UiKit.Sprite(parent, "Help", "icon_help", 72, 72, 60, 0f, 400f);
+        help.gameObject.AddComponent<BoxCollider>();
+        mng.helpButton = help.gameObject.AddComponent<UIButton>();
+    }
+
+    private static void Banner(Transform parent)
+    {
+        var go = Hidden(parent, "TargetInfo");
+        UiKit.Panel(go, 70);
+        var info = go.AddComponent<TargetInfo>();
+        var t = go.transform;
+        var body = UiKit.Child(t, "Body", 0f, 160f);
+        var pop = body.AddComponent<TweenScale>();
+        pop.from = new Vector3(0.2f, 0.2f, 1f);
+        pop.to = Vector3.One;
+        pop.duration = 0.25f;
+        pop.enabled = false;
+        UiKit.Sprite(body.transform, "Back", "popup_frame", 520, 250, 0, 0f, 0f, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(body.transform, "Ribbon", "popup_title", 360, 80, 1, 0f, 110f, UIBasicSprite.Type.Sliced);
+        var mission = UiKit.Child(body.transform, "MissionTarget", 0f, -10f);
+        info.stageMultiLabel = UiKit.Label(mission.transform, "Stage", "Stage 1", 40, 320, 56, 2, 0f, 122f, Color.white).Outlined();
+        var grid = UiKit.Child(mission.transform, "Grid").AddComponent<UIGrid>();
+        grid.cellWidth = TargetPitch;
+        grid.cellHeight = 90f;
+        grid.pivot = UIWidget.Pivot.Center;
+        info.MissionTarget = mission;
+        info.missionTargetGrid = grid;
+        var normal = UiKit.Child(body.transform, "NormalTarget", 0f, -10f);
+        info.stageLabel = UiKit.Label(normal.transform, "Round", "1R / 1R", 40, 320, 56, 2, 0f, 122f, Color.white).Outlined();
+        info.TargetImg = UiKit.Sprite(normal.transform, "Image", "enemy_2", 90, 90, 3, -50f, 0f);
+        info.TargetCount = UiKit.Label(normal.transform, "Count", "X 0", 40, 140, 50, 3, 60f, 0f, UiKit.Ink);
+        info.NormalTarget = normal;
+        info.targetItem = TargetIcon(t, 4);
+        info.readyTargetObject = UiKit.Child(t, "Ready").transform;
+        info.MovePosition = body.transform;
+        info.storyPos = UiKit.Child(t, "StoryPos", 0f, 160f).transform;
+        info.InfPos = info.storyPos;
+        info.NormalPos = info.storyPos;
+        info.moveTweener = body.AddComponent<TweenPosition>();
+        info.moveTweener.enabled = false;
+        info.scaleInfoTweener = pop;
+        info.scaleMultiInfoTweener = pop;
+        go.SetActive(true);
+    }
+
+    private static void Markers(Transform parent)
+    {
+        var go = Hidden(parent, "TargetEffectManager");
+        UiKit.Panel(go, 80);
+        var fx = go.AddComponent<TargetEffectManager>();
+        var template = Hidden(go.transform, "MarkerTemplate");
+        var marker = template.AddComponent<TargetEffect>();
+        marker.charSpirte = UiKit.Sprite(template.transform, "Picture", "enemy_2", 60, 60, 1);
+        marker.posTweener = template.AddComponent<TweenPosition>();
+        marker.posTweener.duration = 0.6f;
+        marker.posTweener.method = UITweener.Method.EaseIn;
+        marker.posTweener.enabled = false;
+        marker.scaleTweener = template.AddComponent<TweenScale>();
+        marker.scaleTweener.duration = 0.6f;
+        marker.scaleTweener.enabled = false;
+        fx.targetEffect = template;
+        var anchor = UiKit.Child(go.transform, "TargetAnchor", 0f, TargetRowY - 5f + 8f).transform;
+        fx.targetMissionTransform = anchor;
+        fx.targetTransform = UiKit.Child(go.transform, "InfinityAnchor", -30f, 430f).transform;
+        fx.targetNormalTransform = anchor;
+        fx.targetLocalTrans = UiKit.Child(go.transform, "Local").transform;
+        go.SetActive(true);
+    }
+
+    private static GuideChat Chat(Transform parent)
+    {
+        var go = Hidden(parent, "GuideChat");
+        // beside the player's piece, whose chat it is; the balloon's tail points down-left at it
+        go.transform.localPosition = new Vector3(190f, -300f, 0f);
+        UiKit.Panel(go, 75);
+        var chat = go.AddComponent<GuideChat>();
+        chat.chatBalloon = UiKit.Sprite(go.transform, "Balloon", GuideChat.BLANK, 400, 120, 0, 0f, -55f, UIBasicSprite.Type.Sliced);
+        chat.chatLabel = UiKit.Label(chat.chatBalloon.transform, "Text", "", 24, 250, 30, 1, 0f, 4f, UiKit.Ink,
+            overflow: UILabel.Overflow.ResizeHeight);
+        go.SetActive(true);
+        return chat;
+    }
+
+    private static Opening OpeningPicture(Transform parent)
+    {
+        var go = Hidden(parent, "Opening");
+        var panel = UiKit.Panel(go, 200);
+        var opening = go.AddComponent<Opening>();
+        opening.panel = panel;
+        var image = UiKit.Child(go.transform, "Image").AddComponent<UITexture>();
+        image.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
+        image.gameObject.AddComponent<BoxCollider>();
+        opening.image = image;
+        var fade = go.AddComponent<TweenAlpha>();
+        fade.from = 1f;
+        fade.to = 0f;
+        fade.duration = 0.5f;
+        fade.enabled = false;
+        fade.SetOnFinished(() => go.SetActive(false));
+        opening.tweenAlpha = fade;
+        var start = UiKit.Button(go.transform, "Start", "button_orange", "UI_Play_Start", 300, 100, 5, 0f, -480f);
+        opening.startButton = UIEventListener.Get(start);
+        go.SetActive(true);
+        return opening;
+    }
+}
