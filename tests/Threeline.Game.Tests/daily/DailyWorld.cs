@@ -29,6 +29,15 @@ internal sealed class DailyWorld : IDisposable
         CopyDir(Path.Combine(ContentLocator.Find(), "Localization"), Path.Combine(Content.Root, "Localization"));
         if (playScene) Content.Write("RoundData", DailyRounds());
         World = new ProgressWorld(Content);
+        _playScene = playScene;
+        Start();
+    }
+
+    private readonly bool _playScene;
+
+    /// <summary>The start of a run: the fakes installed, tables and progress loaded, the scenes registered.</summary>
+    private void Start()
+    {
         Localization.language = "en";
         PlatformServices.Current.Analytics = Analytics;
         PlatformServices.Current.Share = Share;
@@ -36,9 +45,18 @@ internal sealed class DailyWorld : IDisposable
         World.Tables.OnLoadJsonData();
         _ = GooglePlayMng.Instance;
         GM.LoadData();
-        if (playScene) Host.Context.Scenes.Register(InGameScene.Name, InGameScene.Build);
+        if (_playScene) Host.Context.Scenes.Register(InGameScene.Name, InGameScene.Build);
         foreach (var name in new[] { "InGame", "Lobby", "Login" })
             if (!Host.Context.Scenes.Exists(name)) Host.Context.Scenes.Register(name, () => Loaded.Add(name));
+    }
+
+    /// <summary>The game quit, and started again the next day: the title scene's new-day step draws the day's missions.</summary>
+    public void NextDay()
+    {
+        World.Now = World.Now.AddDays(1);
+        World.Restart();
+        Start();
+        GM.SetNewDailyMission();
     }
 
     /// <summary>
