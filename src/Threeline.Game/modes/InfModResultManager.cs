@@ -280,7 +280,15 @@ public sealed class InfModResultManager : PopupBase
         if (displayCrt is not null && Input.GetMouseButtonDown(0)) SkipScoreResult();
     }
 
-    protected override void OnDisable() => StopCount();
+    /// <summary>
+    /// Hidden by the play scene (a continue or a restart switches it off): the count-up stops and the popup
+    /// leaves the back-key list, so the back key can no longer send a hidden result home.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        StopCount();
+        PopupManager.Instance?.DelEscape(this, true);
+    }
 
     public void SetGoldLabel(int gold) => SetText(userGoldLabel, Number(gold));
 

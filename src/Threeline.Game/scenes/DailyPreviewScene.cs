@@ -77,7 +77,7 @@ public static class DailyPreviewScene
     private static GlobalManager SampleProgress()
     {
         var ctx = EngineContext.Current;
-        var dir = Path.Combine(Path.GetTempPath(), "threeline-daily-preview-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        var dir = Path.Combine(Path.GetTempPath(), "threeline-daily-preview-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         ctx.Prefs = new PlayerPrefsStore(Path.Combine(dir, "prefs.json"), ctx.Log);
         ctx.Prefs.DeleteAll();

@@ -183,4 +183,33 @@ public sealed class DailyDifficultPopupTests : IDisposable
         Assert.Contains("DailyMission_Level3|StarCount=0,State=\"Start\"", _w.Analytics.Events);
         Assert.Equal(0, DailyWorld.Pm.GetEnableCount());
     }
+
+    [Fact]
+    public void A_new_day_brings_new_rounds_with_no_stars_and_the_badge_back()
+    {
+        _w.GM.OpenLevel(23);
+        _w.GM.SaveData();
+        for (var id = 84; id <= 88; id++) _w.StoreDaily(id, 3);
+        var yesterday = (int[])_w.GM.SaveCloudData.dailyRounds.Clone();
+        Build();
+        var mark = new GameObject("NewMission");
+        _popup.newMission = mark;
+        _popup.CheckNewMission();
+        Assert.False(mark.activeSelf);
+        Assert.Equal(15, _w.GM.GetDailyStar());
+
+        _w.NextDay();
+        Build();
+        mark = new GameObject("NewMission");
+        mark.SetActive(false);
+        _popup.newMission = mark;
+        _popup.CheckNewMission();
+        Assert.True(mark.activeSelf);
+        Assert.Equal(0, _w.GM.GetDailyStar());
+        _popup.ShowPopup(false, null);
+        Assert.All(_popup.gridItem, m => Assert.Equal("medal_0_blank", m.ClearSprite!.spriteName));
+        Assert.Equal("0 / 15", _popup.starTotalLabel!.text);
+        var today = _w.GM.SaveCloudData.dailyRounds;
+        for (var i = 0; i < 5; i++) Assert.NotEqual(yesterday[i], today[i]);
+    }
 }

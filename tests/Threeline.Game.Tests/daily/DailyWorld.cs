@@ -2,6 +2,7 @@ using System.Globalization;
 using Threeline.Engine.UI;
 using Threeline.Game.Platform;
 using Threeline.Game.Progress;
+using Threeline.Game.Scenes;
 using Threeline.Game.Tests.Platform;
 using Threeline.Game.Tests.Progress;
 using Threeline.Game.UI;
@@ -22,10 +23,21 @@ internal sealed class DailyWorld : IDisposable
     public readonly FakeShareLinks Share = new();
     public readonly FakeServicesClient Services = new() { SignedIn = true };
 
-    public DailyWorld()
+    /// <param name="playScene">"InGame" is the real play scene (else its loads are only recorded).</param>
+    public DailyWorld(bool playScene = false)
     {
         CopyDir(Path.Combine(ContentLocator.Find(), "Localization"), Path.Combine(Content.Root, "Localization"));
+        if (playScene) Content.Write("RoundData", DailyRounds());
         World = new ProgressWorld(Content);
+        _playScene = playScene;
+        Start();
+    }
+
+    private readonly bool _playScene;
+
+    /// <summary>The start of a run: the fakes installed, tables and progress loaded, the scenes registered.</summary>
+    private void Start()
+    {
         Localization.language = "en";
         PlatformServices.Current.Analytics = Analytics;
         PlatformServices.Current.Share = Share;
@@ -33,8 +45,30 @@ internal sealed class DailyWorld : IDisposable
         World.Tables.OnLoadJsonData();
         _ = GooglePlayMng.Instance;
         GM.LoadData();
+        if (_playScene) Host.Context.Scenes.Register(InGameScene.Name, InGameScene.Build);
         foreach (var name in new[] { "InGame", "Lobby", "Login" })
             if (!Host.Context.Scenes.Exists(name)) Host.Context.Scenes.Register(name, () => Loaded.Add(name));
+    }
+
+    /// <summary>The game quit, and started again the next day: the title scene's new-day step draws the day's missions.</summary>
+    public void NextDay()
+    {
+        World.Now = World.Now.AddDays(1);
+        World.Restart();
+        Start();
+        GM.SetNewDailyMission();
+    }
+
+    /// <summary>
+    /// A round for every number of the daily pools (1171 to 1290), each 4 x 4 with two own pieces in its second
+    /// row and an enemy at its end: one piece in the gap clears it.
+    /// </summary>
+    public static string DailyRounds()
+    {
+        var rounds = Enumerable.Range(1171, 1291 - 1171).Select(r =>
+            $"{{\"round\":{r},\"width\":4,\"height\":4,\"boardCount\":3,\"minBoardcount\":1,\"time\":60," +
+            "\"mapTile\":[0,0,0,0,1,1,0,2,0,0,0,0,0,0,0,0]}");
+        return "{\"data\":[" + string.Join(",", rounds) + "]}";
     }
 
     public HeadlessHost Host => World.Host;

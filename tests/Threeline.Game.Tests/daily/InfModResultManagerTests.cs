@@ -223,3 +223,43 @@ public sealed class InfModResultManagerTests : IDisposable
 
     private static void MC_Controller() => _ = Threeline.Game.Services.MC_Controller.Instance;
 }
+
+public sealed class InfModResultHiddenTests : IDisposable
+{
+    private readonly DailyWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void Hidden_by_a_continue_the_result_stops_counting_and_leaves_the_back_key_list()
+    {
+        var gm = _w.GM;
+        gm.ClearMode();
+        gm.IsInfinty = true;
+        gm.SelectDifficult = 99;
+        gm.selectChapter = 1;
+        gm.selectStage = 0;
+        var popup = InfModResultManagerBuilder.Build();
+        var home = 0;
+        var ends = 0;
+        popup.homeEvnet = () => home++;
+        _w.Host.Step();
+
+        popup.ShowPopup(4, 300, 20, 0, false, () => ends++);
+        _w.Host.Advance(0.5f);
+        Assert.True(DailyWorld.Pm.GetSlot(popup) > 0);
+        popup.gameObject.SetActive(false); // what the play scene's continue does
+        Assert.Equal(-1, DailyWorld.Pm.GetSlot(popup));
+        Assert.False(popup.IsCounting);
+        Assert.False(DailyWorld.Pm.EscapeFuncion());
+        _w.Host.Advance(3f);
+        Assert.Equal((0, 0), (home, ends));
+
+        // shown again at the end of the continued run, it counts the new run afresh
+        popup.ShowPopup(6, 500, 30, 0, false, () => ends++);
+        _w.Host.Advance(3.5f);
+        Assert.Equal("500", popup.scoreLabel!.text);
+        Assert.Equal("10", popup.goldLabel!.text);
+        Assert.Equal(1, ends);
+    }
+}
