@@ -26,10 +26,15 @@ public class GeneratorTests
             var helpers = Enumerable.Range(0, r.CellCount)
                 .Where(i => r.Codes[i] is ForgeCodes.Dummy or ForgeCodes.MineTrash || ForgeCodes.Property[r.Codes[i]] == ForgeCodes.PropFlower).ToArray();
             if (helpers.Length == 0) continue;
-            var tiles = r.MapTile.Select(v => ForgeCodes.HintNumber(v) > 0 ? v - v % 100 : v).ToArray();
-            foreach (var i in helpers) tiles[i] = 0;
-            var without = new Solver(new ForgeRound(r.Round, w, h, tiles, r.Target)).Solve();
-            Assert.False(without.Solved && without.Par == par, $"round {r.Round}: its helpers change nothing");
+            Assert.Contains(helpers, i => obstacles.Contains(r.Codes[i]));
+            var plain = r.MapTile.Select(v => ForgeCodes.HintNumber(v) > 0 ? v - v % 100 : v).ToArray();
+            foreach (var i in helpers)
+            {
+                var tiles = (int[])plain.Clone();
+                tiles[i] = 0;
+                var without = new Solver(new ForgeRound(r.Round, w, h, tiles, r.Target)).Solve();
+                Assert.False(without.Solved && without.Par == par, $"round {r.Round}: the helper at {i} changes nothing");
+            }
         }
     }
 

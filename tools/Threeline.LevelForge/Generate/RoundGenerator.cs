@@ -30,8 +30,9 @@ internal sealed record GeneratorRequest(int Width, int Height, int[] Obstacles, 
 /// <list type="bullet">
 /// <item>enemies, withered flowers and the requested obstacles (trash, stones, rocks, stumps, trees, crows, mice)
 /// are the round's targets, so every shortest solution must gain them;</item>
-/// <item>helpers (dummies, trash-covered friends) and blossomed flowers must change the par: without them the
-/// round would be easier, harder or unsolvable.</item>
+/// <item>helpers (dummies, trash-covered friends) and blossomed flowers that the par does not depend on are taken
+/// away again, until each one left changes the par when taken away alone; a board that loses every helper of a
+/// requested kind is dropped.</item>
 /// </list>
 /// The numbered hint cells (100, 200, ...) are the cells of the solution found, in its order; the pieces are
 /// par + <see cref="GeneratorRequest.ExtraPieces"/>, the time <see cref="GeneratorRequest.SecondsPerPlacement"/>
@@ -58,21 +59,26 @@ internal static class RoundGenerator
                 // draw order is kept, so the result never depends on the number of processors.
                 var candidates = new ForgeRound[Batch];
                 for (var i = 0; i < Batch; i++) candidates[i] = Scatter(req, ref rng, pressure, req.FirstId + made);
-                var verdicts = new (SolveResult result, bool helpersMatter)[Batch];
+                var verdicts = new (SolveResult result, ForgeRound? kept, int[]? order)[Batch];
                 Parallel.For(0, Batch, i =>
                 {
                     var result = new Solver(candidates[i], new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par, TableBits = 18 }).Solve();
-                    verdicts[i] = (result, result.Solved && result.Par == req.Par &&
-                                           (!req.RequireChain || Chains(candidates[i], result.Order) > 0) &&
-                                           HelpersMatter(candidates[i], req));
+                    ForgeRound? kept = null;
+                    int[]? order = null;
+                    if (result.Solved && result.Par == req.Par)
+                    {
+                        (kept, order) = KeepNeededHelpers(candidates[i], result.Order, req);
+                        if (kept != null && req.RequireChain && Chains(kept, order!) == 0) kept = null;
+                    }
+                    verdicts[i] = (result, kept, order);
                 });
                 for (var i = 0; i < Batch && round == null; i++)
                 {
-                    var (result, helpersMatter) = verdicts[i];
+                    var (result, kept, order) = verdicts[i];
                     // Too hard: fewer enemies next time; too easy: more. Held within a few enemies of the par.
                     if (!result.Solved) pressure = Math.Max(pressure - 1, -4 * req.Par);
                     else if (result.Par < req.Par) pressure = Math.Min(pressure + 1, 4 * req.Par);
-                    else if (helpersMatter) round = Finish(candidates[i], result.Order, req);
+                    else if (kept != null) round = Finish(kept, order!, req);
                 }
             }
             if (round == null)
@@ -128,17 +134,36 @@ internal static class RoundGenerator
         return [ForgeCodes.Enemy, .. extra.Select(c => c == ForgeCodes.Rock ? ForgeCodes.Stone : c).Distinct()];
     }
 
-    private static bool HelpersMatter(ForgeRound round, GeneratorRequest req)
+    /// <summary>
+    /// Takes away every helper (dummy, trash-covered friend, blossomed flower) the par does not depend on, until
+    /// each one left changes the par when taken away alone. Null when a requested helper code is then gone from
+    /// the board; otherwise the board and a shortest order on it.
+    /// </summary>
+    private static (ForgeRound?, int[]?) KeepNeededHelpers(ForgeRound round, int[] order, GeneratorRequest req)
     {
-        var helpers = round.Codes.Select((c, i) => (c, i))
-            .Where(x => x.c is ForgeCodes.Dummy or ForgeCodes.MineTrash || ForgeCodes.Property[x.c] == ForgeCodes.PropFlower)
-            .Select(x => x.i).ToArray();
-        if (helpers.Length == 0) return true;
+        static bool IsHelper(int code) =>
+            code is ForgeCodes.Dummy or ForgeCodes.MineTrash || ForgeCodes.Property[code] == ForgeCodes.PropFlower;
         var tiles = (int[])round.MapTile.Clone();
-        foreach (var i in helpers) tiles[i] = 0;
-        var without = new ForgeRound(round.Round, round.Width, round.Height, tiles, round.Target);
-        var result = new Solver(without, new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par, TableBits = 18 }).Solve();
-        return !(result.Solved && result.Par == req.Par);
+        var removed = true;
+        while (removed)
+        {
+            removed = false;
+            for (var i = 0; i < tiles.Length; i++)
+            {
+                if (!IsHelper(tiles[i])) continue;
+                var trial = (int[])tiles.Clone();
+                trial[i] = 0;
+                var result = new Solver(new ForgeRound(round.Round, round.Width, round.Height, trial, round.Target),
+                    new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par, TableBits = 18 }).Solve();
+                if (!result.Solved || result.Par != req.Par) continue;
+                tiles = trial;
+                order = result.Order;
+                removed = true;
+            }
+        }
+        foreach (var code in req.Obstacles.Where(IsHelper).Distinct())
+            if (!tiles.Contains(code)) return (null, null);
+        return (new ForgeRound(round.Round, round.Width, round.Height, tiles, round.Target), order);
     }
 
     /// <summary>Chained gains of a placement order (lines completed by converted cells).</summary>
