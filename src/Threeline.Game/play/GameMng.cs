@@ -73,6 +73,8 @@ public sealed partial class GameMng : MonoBehaviour
     public PausePopup? pausePopup;
     public GameOverPopup? gameOverPopup;
     public ResultPopupManager? resultPopup;
+    public ContinuePopup? continuePopup;
+    public InfModResultPopup? infModResultPopup;
 
     private static GlobalManager GM => GlobalManager.Instance!;
     private static bool IsInfinity => GlobalManager.Instance?.isInfinty ?? false;
@@ -148,6 +150,11 @@ public sealed partial class GameMng : MonoBehaviour
         resultPopup?.SetAction(ResultPopupManager.RESTART, OnClickRestart);
         resultPopup?.SetAction(ResultPopupManager.HOME, OnClickHome);
         resultPopup?.SetAction(ResultPopupManager.NEXT, OnClickNext);
+        continuePopup?.OnEnablePopup(false);
+        infModResultPopup?.OnEnablePopup(false);
+        if (continuePopup is not null) continuePopup.CancelDelegate = InfResultOn;
+        infModResultPopup?.SetAction(InfModResultPopup.RESTART, OnClickRestart);
+        infModResultPopup?.SetAction(InfModResultPopup.HOME, OnClickHome);
         backBoardManager?.CreateBackBoard(OnClickTileEvent);
 
         if (gm.isMission || gm.SelectDifficult != 0 || gm.selectStage != 0) GameStart();

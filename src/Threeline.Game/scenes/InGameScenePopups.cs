@@ -49,5 +49,17 @@ public static partial class InGameScene
         result.contentLabel!.transform.localPosition = new Vector3(0f, -60f, 0f);
         result.gameObject.SetActive(true);
         mng.resultPopup = result;
+
+        var cont = PlayDialog<ContinuePopup>(parent, "ContinuePopup", "UI_Play_Continue", 420,
+            [(ContinuePopup.CANCEL, "button_gray", "UI_POPUP_CANCEL"), (ContinuePopup.AD, "button_blue", "UI_Play_Continue_Ad"), (ContinuePopup.GOLD, "button_orange", "")]);
+        cont.continueGoldLabel = UiKit.Caption(cont.buttonListeners[2].gameObject);
+        cont.continueGoldLabel!.GetComponent<UILocalize>()!.enabled = false;
+        cont.gameObject.SetActive(true);
+        mng.continuePopup = cont;
+
+        var inf = PlayDialog<InfModResultPopup>(parent, "InfModResultPopup", "UI_Play_RunOver", 380,
+            [(InfModResultPopup.HOME, "button_gray", "UI_Play_Home"), (InfModResultPopup.RESTART, "button_orange", "UI_Play_Restart")]);
+        inf.gameObject.SetActive(true);
+        mng.infModResultPopup = inf;
     }
 }
