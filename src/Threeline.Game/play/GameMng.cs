@@ -75,6 +75,8 @@ public sealed partial class GameMng : MonoBehaviour
     public ResultPopupManager? resultPopup;
     public ContinuePopup? continuePopup;
     public InfModResultPopup? infModResultPopup;
+    /// <summary>The store shown over play, when the scene has one; its close calls <see cref="StoreCloseAction"/>.</summary>
+    public PlayPopup? storePopup;
 
     private static GlobalManager GM => GlobalManager.Instance!;
     private static bool IsInfinity => GlobalManager.Instance?.isInfinty ?? false;
@@ -196,6 +198,18 @@ public sealed partial class GameMng : MonoBehaviour
             timeManager?.PauseTimer();
             ShowPause();
         }
+        Shortcuts();
+    }
+
+    /// <summary>Desktop play: H hint, T add time, Z (or Backspace) return, S speed, P pause; only while no popup is open.</summary>
+    private void Shortcuts()
+    {
+        if (!Input.anyKeyDown || (PopupManager.Instance?.GetEnableCount() ?? 0) > 0) return;
+        if (Input.GetKeyDown(KeyCode.H)) OnClickHint();
+        else if (Input.GetKeyDown(KeyCode.T)) OnClickAddTime();
+        else if (Input.GetKeyDown(KeyCode.Z) || Input.GetKeyDown(KeyCode.Backspace)) OnClickAddBoadCount();
+        else if (Input.GetKeyDown(KeyCode.S)) OnClickSpeed();
+        else if (Input.GetKeyDown(KeyCode.P)) OnClickPauseButton();
     }
 
     protected override void OnApplicationPause(bool pause)
