@@ -212,6 +212,9 @@ public sealed partial class GameMng : MonoBehaviour
         else if (Input.GetKeyDown(KeyCode.P)) OnClickPauseButton();
     }
 
+    /// <summary>Leaving the scene in the middle of a resolution or a pause must not leave the game slowed or stopped.</summary>
+    protected override void OnDestroy() => Time.timeScale = 1f;
+
     protected override void OnApplicationPause(bool pause)
     {
         if (pause) return;
