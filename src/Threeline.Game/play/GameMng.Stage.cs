@@ -328,6 +328,11 @@ public sealed partial class GameMng
     public void ShowResult()
     {
         stageCleared?.Invoke();
+        if (IsInfinity)
+        {
+            InfResultOn();
+            return;
+        }
         var par = Round?.minBoardcount ?? 0;
         resultPopup?.ShowResult(StarCount(), string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", maxBoardCount - currBoardCount, par));
     }

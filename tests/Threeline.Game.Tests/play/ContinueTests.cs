@@ -62,3 +62,18 @@ public sealed class ContinueTests
         Assert.Equal(100, w.GM.UserGold);
     }
 }
+
+/// <summary>The last round of an infinity stage cleared: the run's result, not the story result.</summary>
+public sealed class InfinityClearTests
+{
+    [Fact]
+    public void Clearing_every_round_of_an_infinity_stage_shows_the_run_result()
+    {
+        using var w = new PlayWorld(stage: 1, mode: "infinity");
+        w.WaitForPlay();
+        w.PlaceAndResolve(2, 1);
+        Assert.True(w.Host.RunUntil(() => w.Mng.infModResultPopup!.isEnable, 200));
+        Assert.False(w.Mng.resultPopup!.isEnable);
+        Assert.Equal(2, w.Mng.roundNum);
+    }
+}
