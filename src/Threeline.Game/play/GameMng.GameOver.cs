@@ -52,7 +52,7 @@ public sealed partial class GameMng
         gameOver?.Invoke();
         if (!IsInfinity)
         {
-            gameOverPopup?.ShowPopup();
+            gameOverPopup?.ShowPopup(GM.IsDaily);
             return;
         }
         var gm = GM;

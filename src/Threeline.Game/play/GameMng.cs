@@ -149,6 +149,7 @@ public sealed partial class GameMng : MonoBehaviour
         pausePopup?.SetAction(PausePopup.HOME, OnClickHome);
         gameOverPopup?.SetAction(GameOverPopup.RESTART, OnClickRestart);
         gameOverPopup?.SetAction(GameOverPopup.HOME, OnClickHome);
+        gameOverPopup?.SetAction(GameOverPopup.TITLE, OnClickTitle);
         resultPopup?.SetAction(ResultPopupManager.RESTART, OnClickRestart);
         resultPopup?.SetAction(ResultPopupManager.HOME, OnClickHome);
         resultPopup?.SetAction(ResultPopupManager.NEXT, OnClickNext);
@@ -269,6 +270,18 @@ public sealed partial class GameMng : MonoBehaviour
             return;
         }
         SceneManager.LoadScene(target);
+    }
+
+    /// <summary>To the title scene, or a fresh start of the stage when the game has none.</summary>
+    public void OnClickTitle()
+    {
+        Time.timeScale = 1f;
+        if (EngineContext.Current.Scenes.Exists("Login")) SceneManager.LoadScene("Login");
+        else
+        {
+            Debug.LogWarning("No title scene to go back to; the stage starts again");
+            OnClickRestart();
+        }
     }
 
     /// <summary>The next stage of the level, inside the play scene; home after the last one.</summary>

@@ -39,6 +39,8 @@ public static partial class InGameScene
 
         var over = PlayDialog<GameOverPopup>(parent, "GameOverPopup", "UI_Play_GameOver", 380,
             [(GameOverPopup.HOME, "button_gray", "UI_Play_Home"), (GameOverPopup.RESTART, "button_orange", "UI_Play_Restart")]);
+        var title = UiKit.Button(over.popupTarget!.transform, GameOverPopup.TITLE, "button_gray", "UI_Play_Title", 160, 84, 6, -85f, -380 / 2f + 80f, fontSize: 26, squash: false);
+        over.buttonListeners = [.. over.buttonListeners, UIEventListener.Get(title)];
         over.gameObject.SetActive(true);
         mng.gameOverPopup = over;
 

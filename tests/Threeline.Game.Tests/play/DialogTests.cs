@@ -114,3 +114,22 @@ public sealed class ShortcutTests
         Assert.False(w.Timer.isStop);
     }
 }
+
+/// <summary>The game-over popup of a daily mission offers the title instead of home.</summary>
+public sealed class DailyGameOverTests
+{
+    [Theory]
+    [InlineData("daily", true)]
+    [InlineData("story", false)]
+    public void A_lost_daily_mission_goes_to_the_title(string mode, bool title)
+    {
+        using var w = new PlayWorld(stage: 6, mode: mode);
+        w.WaitForPlay();
+        w.PlaceAndResolve(1, 1);
+        w.PlaceAndResolve(2, 2);
+        var over = w.Mng.gameOverPopup!;
+        Assert.True(w.Host.RunUntil(() => over.isEnable, 200));
+        bool Shown(string name) => over.buttonListeners.First(b => b.gameObject.name == name).gameObject.activeSelf;
+        Assert.Equal((title, !title), (Shown(GameOverPopup.TITLE), Shown(GameOverPopup.HOME)));
+    }
+}
