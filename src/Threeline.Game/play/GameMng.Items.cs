@@ -52,8 +52,16 @@ public sealed partial class GameMng
     /// <summary>The store over the play scene (first page); the state is kept until it closes.</summary>
     public void OnClickStore()
     {
+        if (storePopup is null)
+        {
+            // without a store to come back from, play must not be left in the store state
+            Debug.LogWarning("The store is not available in this scene");
+            OnClickCancle();
+            return;
+        }
         currentState = gameState;
         gameState = GAME_STATE.STORE;
+        storePopup.ShowPopup();
     }
 
     public void StoreCloseAction()

@@ -2,6 +2,7 @@ using System.Collections;
 using Threeline.Game.Board;
 using Threeline.Game.Progress;
 using Threeline.Game.Services;
+using Threeline.Engine.UI;
 using Threeline.Game.UI;
 
 namespace Threeline.Game.Play;
@@ -58,6 +59,7 @@ public sealed partial class GameMng
             if (missionBoard is not null) missionBoard.TargetNum = board.GetChangeCount(0);
             gm.GetCharacterItemInfinity();
             CheckItem();
+            continuePopup?.ADContinueClear();
         }
         else
         {
@@ -322,49 +324,15 @@ public sealed partial class GameMng
         if ((PopupManager.Instance?.GetEnableCount() ?? 0) <= 0) timeManager?.StartTimer();
     }
 
-    /// <summary>No piece is left: the targets light up, then the round is lost.</summary>
-    public void CheckTarget() => StartCoroutine(StartCheck());
-
-    private IEnumerator StartCheck()
-    {
-        StartCoroutine(StartTargetEffect());
-        timeManager?.StopTimer();
-        yield return s_wait2;
-        gameState = GAME_STATE.RESULT;
-        OnGameOver();
-    }
-
-    private IEnumerator StartTargetEffect()
-    {
-        var board = backBoardManager!;
-        if (!IsInfinity && board.maxTarget() > 1)
-        {
-            for (var i = 0; i < board.maxTarget(); i++)
-            {
-                var t = board.targetData(i);
-                if (t is not ((int)MAP_DATA.ENEMY or (int)MAP_DATA.TARGET_TRASH or (int)MAP_DATA.MINE_TRASH))
-                    board.AddBoardList((MAP_DATA)t, ref effectList);
-            }
-        }
-        board.EnableTargetEffect(true, effectList);
-        yield return s_wait2;
-        board.EnableTargetEffect(false, effectList);
-    }
-
-    /// <summary>The round is lost (time or pieces): the game-over step takes over.</summary>
-    public void OnGameOver()
-    {
-        gameState = GAME_STATE.RESULT;
-        timeManager?.StopTimer();
-        dragBoard?.SetCollinderEnable(false);
-        gameOver?.Invoke();
-        gameOverPopup?.ShowPopup();
-    }
-
     /// <summary>The result of a cleared stage.</summary>
     public void ShowResult()
     {
         stageCleared?.Invoke();
+        if (IsInfinity)
+        {
+            InfResultOn();
+            return;
+        }
         var par = Round?.minBoardcount ?? 0;
         resultPopup?.ShowResult(StarCount(), string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", maxBoardCount - currBoardCount, par));
     }

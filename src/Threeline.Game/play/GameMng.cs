@@ -73,6 +73,10 @@ public sealed partial class GameMng : MonoBehaviour
     public PausePopup? pausePopup;
     public GameOverPopup? gameOverPopup;
     public ResultPopupManager? resultPopup;
+    public ContinuePopup? continuePopup;
+    public InfModResultPopup? infModResultPopup;
+    /// <summary>The store shown over play, when the scene has one; its close calls <see cref="StoreCloseAction"/>.</summary>
+    public PlayPopup? storePopup;
 
     private static GlobalManager GM => GlobalManager.Instance!;
     private static bool IsInfinity => GlobalManager.Instance?.isInfinty ?? false;
@@ -145,9 +149,15 @@ public sealed partial class GameMng : MonoBehaviour
         pausePopup?.SetAction(PausePopup.HOME, OnClickHome);
         gameOverPopup?.SetAction(GameOverPopup.RESTART, OnClickRestart);
         gameOverPopup?.SetAction(GameOverPopup.HOME, OnClickHome);
+        gameOverPopup?.SetAction(GameOverPopup.TITLE, OnClickTitle);
         resultPopup?.SetAction(ResultPopupManager.RESTART, OnClickRestart);
         resultPopup?.SetAction(ResultPopupManager.HOME, OnClickHome);
         resultPopup?.SetAction(ResultPopupManager.NEXT, OnClickNext);
+        continuePopup?.OnEnablePopup(false);
+        infModResultPopup?.OnEnablePopup(false);
+        if (continuePopup is not null) continuePopup.CancelDelegate = InfResultOn;
+        infModResultPopup?.SetAction(InfModResultPopup.RESTART, OnClickRestart);
+        infModResultPopup?.SetAction(InfModResultPopup.HOME, OnClickHome);
         backBoardManager?.CreateBackBoard(OnClickTileEvent);
 
         if (gm.isMission || gm.SelectDifficult != 0 || gm.selectStage != 0) GameStart();
@@ -189,7 +199,22 @@ public sealed partial class GameMng : MonoBehaviour
             timeManager?.PauseTimer();
             ShowPause();
         }
+        Shortcuts();
     }
+
+    /// <summary>Desktop play: H hint, T add time, Z (or Backspace) return, S speed, P pause; only while no popup is open.</summary>
+    private void Shortcuts()
+    {
+        if (!Input.anyKeyDown || (PopupManager.Instance?.GetEnableCount() ?? 0) > 0) return;
+        if (Input.GetKeyDown(KeyCode.H)) OnClickHint();
+        else if (Input.GetKeyDown(KeyCode.T)) OnClickAddTime();
+        else if (Input.GetKeyDown(KeyCode.Z) || Input.GetKeyDown(KeyCode.Backspace)) OnClickAddBoadCount();
+        else if (Input.GetKeyDown(KeyCode.S)) OnClickSpeed();
+        else if (Input.GetKeyDown(KeyCode.P)) OnClickPauseButton();
+    }
+
+    /// <summary>Leaving the scene in the middle of a resolution or a pause must not leave the game slowed or stopped.</summary>
+    protected override void OnDestroy() => Time.timeScale = 1f;
 
     protected override void OnApplicationPause(bool pause)
     {
@@ -245,6 +270,18 @@ public sealed partial class GameMng : MonoBehaviour
             return;
         }
         SceneManager.LoadScene(target);
+    }
+
+    /// <summary>To the title scene, or a fresh start of the stage when the game has none.</summary>
+    public void OnClickTitle()
+    {
+        Time.timeScale = 1f;
+        if (EngineContext.Current.Scenes.Exists("Login")) SceneManager.LoadScene("Login");
+        else
+        {
+            Debug.LogWarning("No title scene to go back to; the stage starts again");
+            OnClickRestart();
+        }
     }
 
     /// <summary>The next stage of the level, inside the play scene; home after the last one.</summary>

@@ -105,7 +105,18 @@ public sealed class GameOverPopup : PlayPopup
 {
     public const string RESTART = "Restart";
     public const string HOME = "Home";
-    protected override string? EscapeButton => HOME;
+    public const string TITLE = "Title";
+    [NonSerialized] private bool _toTitle;
+    protected override string? EscapeButton => _toTitle ? TITLE : HOME;
+
+    /// <summary>Opens with home, or with title instead (a daily mission).</summary>
+    public void ShowPopup(bool toTitle)
+    {
+        _toTitle = toTitle;
+        ShowButton(HOME, !toTitle);
+        ShowButton(TITLE, toTitle);
+        ShowPopup();
+    }
 }
 
 /// <summary>The stage result: the stars, the pieces used, and next, restart, home.</summary>

@@ -39,6 +39,8 @@ public static partial class InGameScene
 
         var over = PlayDialog<GameOverPopup>(parent, "GameOverPopup", "UI_Play_GameOver", 380,
             [(GameOverPopup.HOME, "button_gray", "UI_Play_Home"), (GameOverPopup.RESTART, "button_orange", "UI_Play_Restart")]);
+        var title = UiKit.Button(over.popupTarget!.transform, GameOverPopup.TITLE, "button_gray", "UI_Play_Title", 160, 84, 6, -85f, -380 / 2f + 80f, fontSize: 26, squash: false);
+        over.buttonListeners = [.. over.buttonListeners, UIEventListener.Get(title)];
         over.gameObject.SetActive(true);
         mng.gameOverPopup = over;
 
@@ -49,5 +51,17 @@ public static partial class InGameScene
         result.contentLabel!.transform.localPosition = new Vector3(0f, -60f, 0f);
         result.gameObject.SetActive(true);
         mng.resultPopup = result;
+
+        var cont = PlayDialog<ContinuePopup>(parent, "ContinuePopup", "UI_Play_Continue", 420,
+            [(ContinuePopup.CANCEL, "button_gray", "UI_POPUP_CANCEL"), (ContinuePopup.AD, "button_blue", "UI_Play_Continue_Ad"), (ContinuePopup.GOLD, "button_orange", "")]);
+        cont.continueGoldLabel = UiKit.Caption(cont.buttonListeners[2].gameObject);
+        cont.continueGoldLabel!.GetComponent<UILocalize>()!.enabled = false;
+        cont.gameObject.SetActive(true);
+        mng.continuePopup = cont;
+
+        var inf = PlayDialog<InfModResultPopup>(parent, "InfModResultPopup", "UI_Play_RunOver", 380,
+            [(InfModResultPopup.HOME, "button_gray", "UI_Play_Home"), (InfModResultPopup.RESTART, "button_orange", "UI_Play_Restart")]);
+        inf.gameObject.SetActive(true);
+        mng.infModResultPopup = inf;
     }
 }

@@ -83,3 +83,53 @@ public sealed class DialogTests
         Assert.True(w.Timer.IsRunning);
     }
 }
+
+/// <summary>The keyboard on the desktop.</summary>
+public sealed class ShortcutTests
+{
+    [Fact]
+    public void Keys_use_the_items_change_the_speed_and_pause()
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        w.GM.AddItemCount(Threeline.Game.Progress.ITEM_KIND.ADD_TIME, 1);
+        w.Host.Key(KeyCode.T);
+        Assert.Equal(70f, w.Timer.Time);
+        w.Host.Key(KeyCode.S);
+        Assert.Equal(1.5f, w.Mng.effectSpeed);
+        w.Host.Key(KeyCode.P);
+        Assert.True(w.Mng.pausePopup!.isEnable);
+        // with a popup open the keys do nothing
+        w.Host.Key(KeyCode.S);
+        Assert.Equal(1.5f, w.Mng.effectSpeed);
+    }
+
+    [Fact]
+    public void The_buy_prompt_without_a_store_in_the_scene_goes_back_to_play()
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        w.Mng.OnClickStore();
+        Assert.Equal(GAME_STATE.NONE, w.Mng.gameState);
+        Assert.False(w.Timer.isStop);
+    }
+}
+
+/// <summary>The game-over popup of a daily mission offers the title instead of home.</summary>
+public sealed class DailyGameOverTests
+{
+    [Theory]
+    [InlineData("daily", true)]
+    [InlineData("story", false)]
+    public void A_lost_daily_mission_goes_to_the_title(string mode, bool title)
+    {
+        using var w = new PlayWorld(stage: 6, mode: mode);
+        w.WaitForPlay();
+        w.PlaceAndResolve(1, 1);
+        w.PlaceAndResolve(2, 2);
+        var over = w.Mng.gameOverPopup!;
+        Assert.True(w.Host.RunUntil(() => over.isEnable, 200));
+        bool Shown(string name) => over.buttonListeners.First(b => b.gameObject.name == name).gameObject.activeSelf;
+        Assert.Equal((title, !title), (Shown(GameOverPopup.TITLE), Shown(GameOverPopup.HOME)));
+    }
+}

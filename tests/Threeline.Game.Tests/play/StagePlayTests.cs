@@ -138,3 +138,15 @@ public sealed class StagePlayTests
         Assert.True(Threeline.Game.UI.CommonPopup.instance!.isEnable);
     }
 }
+
+/// <summary>The play scene is found by the scene catalog like every scene.</summary>
+public sealed class InGameSceneCatalogTests
+{
+    [Fact]
+    public void The_catalog_finds_the_play_scene_by_its_name()
+    {
+        using var host = new HeadlessHost();
+        var names = Threeline.Game.Scenes.SceneCatalog.RegisterAll(host.Context);
+        Assert.Contains("InGame", names);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+using Threeline.Game.Board;
+using Threeline.Game.Progress;
+using Threeline.Game.Services;
+using Threeline.Engine.UI;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Play;
+
+// A lost round: the targets light up, then the game-over popup, or in infinity mode the continue offer.
+public sealed partial class GameMng
+{
+    /// <summary>No piece is left: the targets light up, then the round is lost.</summary>
+    public void CheckTarget() => StartCoroutine(StartCheck());
+
+    private IEnumerator StartCheck()
+    {
+        StartCoroutine(StartTargetEffect());
+        timeManager?.StopTimer();
+        yield return s_wait2;
+        gameState = GAME_STATE.RESULT;
+        OnGameOver();
+    }
+
+    private IEnumerator StartTargetEffect()
+    {
+        var board = backBoardManager!;
+        if (!IsInfinity && board.maxTarget() > 1)
+        {
+            for (var i = 0; i < board.maxTarget(); i++)
+            {
+                var t = board.targetData(i);
+                if (t is not ((int)MAP_DATA.ENEMY or (int)MAP_DATA.TARGET_TRASH or (int)MAP_DATA.MINE_TRASH))
+                    board.AddBoardList((MAP_DATA)t, ref effectList);
+            }
+        }
+        board.EnableTargetEffect(true, effectList);
+        yield return s_wait2;
+        board.EnableTargetEffect(false, effectList);
+    }
+
+    /// <summary>The round is lost (time or pieces): the game-over popup, or in infinity mode the continue offer.</summary>
+    public void OnGameOver()
+    {
+        itemGuideOff();
+        guideChat?.OffGuideChat();
+        gameState = GAME_STATE.RESULT;
+        timeManager?.StopTimer();
+        if (pausePopup is not null && pausePopup.isEnable) pausePopup.ClosePopup();
+        SoundManager.Instance?.PlayBGM(BGM_SOUND_TYPE.STAGE_FAIL);
+        dragBoard?.SetCollinderEnable(false);
+        gameOver?.Invoke();
+        if (!IsInfinity)
+        {
+            gameOverPopup?.ShowPopup(GM.IsDaily);
+            return;
+        }
+        var gm = GM;
+        var n = gm.InfinityContinueCount;
+        if (n <= 0 || continuePopup is null)
+        {
+            InfResultOn();
+            return;
+        }
+        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("POPUP_CONTINUE_GOLD"), GlobalManager.infinityContinueGold);
+        if (GlobalManager.infinityContinueLimit > 0)
+            text += "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("POPUP_CONTINUE_LIMITCOUNT"), n);
+        continuePopup.ShowPopup("Continue", text, OnContinueAD, OnContinueGold);
+    }
+
+    /// <summary>The infinity run is over: its result.</summary>
+    public void InfResultOn() => infModResultPopup?.ShowPopup(roundNum - 1, finalScore, finalGold, currChangeCharacter, false, null);
+
+    /// <summary>Continue by a video: the reward continues, closing the video without it ends the run.</summary>
+    public void OnContinueAD()
+    {
+        if (Event_Controller.HasInstance) Event_Controller.Instance?.Ads_Click_Replay_Challenge();
+        var ads = AdManager.HasInstance ? AdManager.Instance : null;
+        if (ads is null)
+        {
+            InfResultOn();
+            return;
+        }
+        ads.SetRewardVideoDlegate(ContinueGame);
+        ads.SetCloseVideoDlegate(InfResultOn);
+        ads.ShowRewardVidieoAd();
+    }
+
+    public void OnContinueGold()
+    {
+        if (Event_Controller.HasInstance) Event_Controller.Instance?.Gold_Click_Replay_Challenge();
+        var gm = GM;
+        if (gm.UserGold < GlobalManager.infinityContinueGold)
+        {
+            InfResultOn();
+            return;
+        }
+        gm.UserGold -= GlobalManager.infinityContinueGold;
+        gm.SaveData();
+        ContinueGame();
+    }
+
+    /// <summary>The lost round is played again from its layout, with its full time and pieces.</summary>
+    public void ContinueGame()
+    {
+        SoundManager.Instance?.PlayBGM(IsInfinity ? BGM_SOUND_TYPE.STAGE_PLAY_CHANLLENGE : BGM_SOUND_TYPE.STAGE_PLAY);
+        gameState = GAME_STATE.NONE;
+        hintCnt = 0;
+        gameOverPopup?.OnEnablePopup(false);
+        var board = backBoardManager!;
+        board.ResetBackBoard(OnClickTileEvent, false, roundNum - 1);
+        var round = Round;
+        if (round is null) return;
+        if (timeManager is not null)
+        {
+            timeManager.Time = round.time + GM.GetCharacterAbillity(ITEM_KIND.ADD_TIME);
+            timeManager.ResetTimer();
+            timeManager.StartTimer();
+        }
+        currBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
+        ShowPieces();
+        GM.UseContinue();
+        infModResultPopup?.OnEnablePopup(false);
+        if (missionBoard is not null) missionBoard.TargetNum = board.GetChangeCount(roundNum - 1);
+        missionBoard?.SetLabel(0);
+        dragBoard?.SetCollinderEnable(true);
+    }
+}

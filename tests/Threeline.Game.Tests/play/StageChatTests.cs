@@ -1,0 +1,34 @@
+using Threeline.Engine.UI;
+
+namespace Threeline.Game.Tests.Play;
+
+/// <summary>The guide chat each level and stage opens with.</summary>
+public sealed class StageChatTests
+{
+    [Theory]
+    [InlineData(23, 0, "Special_Guide_Chat_1")]
+    [InlineData(23, 2, "Special_Guide_Chat_3")]
+    [InlineData(23, 4, "Special_Guide_Chat_4")]
+    [InlineData(1, 1, "Stage_Guide_Chat_1")]
+    [InlineData(1, 5, "Stage_Guide_Chat_3")]
+    [InlineData(2, 1, "Stage_Guide_Chat_7")]
+    [InlineData(4, 2, "Stage_Guide_Chat_10")]
+    [InlineData(5, 0, "Stage_Guide_Chat_11")]
+    [InlineData(12, 0, "Stage_Guide_Chat_16")]
+    [InlineData(2, 2, "Normal_Guide_Chat_1")] // no row: levels 1 and 2 talk about the obstacle on the board (its rock first)
+    [InlineData(2, 3, "Normal_Guide_Chat_5")] // the chain stage: its trash
+    [InlineData(3, 2, null)]                  // no row, level above 2: no chat
+    public void The_stage_opens_with_its_chat(int level, int stageIndex, string? key)
+    {
+        using var w = new PlayWorld(stage: stageIndex + 1, level: level);
+        w.WaitForPlay();
+        var chat = w.Mng.guideChat!;
+        if (key is null)
+        {
+            Assert.False(chat.gameObject.activeSelf);
+            return;
+        }
+        Assert.True(chat.gameObject.activeSelf);
+        Assert.Equal(Localization.Get(key), chat.chatLabel!.text);
+    }
+}
