@@ -235,4 +235,45 @@ public sealed class LoginFlowTests : IDisposable
         Relaunch(new DateTime(2019, 4, 21, 12, 0, 0));
         Assert.Equal(before + 15, _w.GM.GetItemCount(ITEM_KIND.ADD_TIME));
     }
+
+    [Fact]
+    public void Closing_the_window_asks_the_exit_question_instead()
+    {
+        var c = FirstLaunchAsGuest();
+        if (c.dailyRewardPopup!.isEnable) c.dailyRewardPopup.ClosePopup();
+        Assert.True(SceneCatalog.OnCloseRequested(_w.Host.Context));
+        Assert.True(Box.isEnable);
+        Assert.Equal("EXIT", Box.titleLabel[0].text);
+        Assert.False(_w.Host.Context.Application.quitRequested);
+    }
+
+    [Fact]
+    public void A_login_reward_character_is_given_and_announced_and_one_the_table_lacks_gives_nothing()
+    {
+        var c = FirstLaunchAsGuest();
+        c.GetDailyReward(4, 1153, 0);
+        Assert.True(_w.GM.CharacterOwnership(1153));
+        Assert.Equal(0, c.temp); // no reward effect in the scene: the notice follows at once
+        var notice = c.unlockStorePopup!;
+        Assert.True(notice.IsOpen);
+        Assert.Equal(UNLOCK_TYPE.EVENT, notice.currType);
+        _w.Settle();
+        _w.Tap(notice.confirmListener!.gameObject);
+        Assert.Equal(1153, _w.GM.GetCharacterKind);
+
+        c.GetDailyReward(4, 4242, 1);
+        Assert.False(_w.GM.CharacterOwnership(4242));
+        Assert.DoesNotContain(4242, _w.GM.SaveCloudData.ownershipCharacterList);
+    }
+
+    [Fact]
+    public void A_late_sign_in_refreshes_the_menu_once()
+    {
+        var c = FirstLaunchAsGuest();
+        _w.GM.isLogin = true;
+        _w.Host.Step();
+        Assert.False(_w.GM.isLogin);
+        Assert.True(c.gameButtonPanel!.activeSelf);
+        Assert.False(c.loginPanel!.activeSelf);
+    }
 }
