@@ -276,4 +276,37 @@ public sealed class LoginFlowTests : IDisposable
         Assert.True(c.gameButtonPanel!.activeSelf);
         Assert.False(c.loginPanel!.activeSelf);
     }
+
+    [Fact]
+    public void A_remote_event_notice_gives_its_gift_once_and_shows_again_only_for_a_higher_id()
+    {
+        var remote = new Threeline.Game.Tests.Platform.FakeRemoteConfig();
+        remote.Fetchable["event_popup_on"] = true;
+        remote.Fetchable["event_popup_title"] = "EVENT";
+        remote.Fetchable["event_popup_str"] = "A gift for you!";
+        remote.Fetchable["event_id"] = 5L;
+        remote.Fetchable["event_item"] = 3L;
+        remote.Fetchable["event_item_count"] = 500L;
+        Threeline.Game.Platform.PlatformServices.Current.RemoteConfig = remote;
+        var c = FirstLaunchAsGuest();
+        _w.Host.Step(3);
+        Assert.True(Box.isEnable);
+        Assert.Equal("A gift for you!", Box.contentLabel!.text);
+        var gold = _w.GM.UserGold;
+        Confirm(Box);
+        Assert.Equal(gold + 500, _w.GM.UserGold);
+        Assert.Equal(5, _w.GM.SaveCloudData.eventPopupId);
+
+        c = Relaunch(_w.World.Now.AddHours(1));
+        Threeline.Game.Platform.PlatformServices.Current.RemoteConfig = remote;
+        c.CheckEventPopup();
+        _w.Host.Step(3);
+        Assert.Equal(5, _w.GM.SaveCloudData.eventPopupId);
+        Assert.False(Box.isEnable, Box.contentLabel!.text);
+
+        remote.Fetchable["event_id"] = 6L;
+        c.CheckEventPopup();
+        _w.Host.Step(3);
+        Assert.True(Box.isEnable);
+    }
 }
