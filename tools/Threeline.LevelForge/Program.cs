@@ -15,6 +15,7 @@ public static class Program
           levelforge generate --size N [--obstacles LIST] --par P --seed S [--count K] [--first-id ID] [--out FILE]
           levelforge verify <contentDir> [--prove] [--max-nodes N] [--threads N]
           levelforge report <contentDir> [--out DIR] [--max-nodes N] [--threads N]
+          levelforge build <planDir> <contentDir> [--threads N] [--fresh]
           levelforge <command> --help
 
         exit codes: 0 success, 1 a round failed a check or could not be solved, 2 wrong command line or unreadable input
@@ -37,6 +38,7 @@ public static class Program
                 "generate" => GenerateCommand.Run(rest, output, err),
                 "verify" => VerifyCommand.Run(rest, output, err),
                 "report" => ReportCommand.Run(rest, output, err),
+                "build" => BuildCommand.Run(rest, output, err),
                 _ => throw new UsageException($"unknown command \"{args[0]}\""),
             };
         }

@@ -10,6 +10,3 @@ public delegate void DailyDegate(int id, int count, int day);
 
 /// <summary>Refreshes the play screen's count of an item, with its grant effect when <paramref name="bEffect"/>.</summary>
 public delegate void ItemKindDelegate(ITEM_KIND kind, bool bEffect);
-
-/// <summary>Receives an id (the store's newly equipped character).</summary>
-public delegate void IntDelegate(int value);

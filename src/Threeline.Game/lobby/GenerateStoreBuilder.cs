@@ -28,29 +28,32 @@ public static class GenerateStoreBuilder
         back.gameObject.AddComponent<BoxCollider>();
         back.gameObject.AddComponent<UIDragScrollView>();
 
-        var name = UiKit.Label(t, "Name", "", 26, Width - 24, 40, 4, 0f, Height / 2f - 30f).Outlined(UiKit.Cream);
+        var name = UiKit.Label(t, "Name", "", 26, Width - 30, 34, 4, 0f, Height / 2f - 54f).Outlined(UiKit.Cream);
 
-        var picture = UiKit.Child(t, "Picture", 0f, 12f).AddComponent<UITexture>();
-        picture.SetDimensions(132, 132);
+        var picture = UiKit.Child(t, "Picture", 0f, -4f).AddComponent<UITexture>();
+        picture.SetDimensions(124, 124);
         picture.depth = 3;
 
-        var figureRoot = UiKit.Child(t, "Figure", 0f, 14f);
-        figureRoot.transform.localScale = new Vector3(1.9f, 1.9f, 1f);
+        var figureRoot = UiKit.Child(t, "Figure", 0f, -4f);
+        figureRoot.transform.localScale = new Vector3(1.8f, 1.8f, 1f);
         var figure = CharacterFigure.Build(figureRoot.transform);
 
-        var badge = UiKit.Sprite(t, "EventBadge", "badge_new", 64, 64, 8, -Width / 2f + 26f, Height / 2f - 26f);
+        var badge = UiKit.Sprite(t, "EventBadge", "badge_new", 64, 34, 8, -Width / 2f + 40f, Height / 2f - 20f);
 
         var buy = UiKit.Sprite(t, "Buy", PopupChrome.Art.ConfirmButton, 168, 58, 5, 0f, -Height / 2f + 40f, UIBasicSprite.Type.Sliced);
         buy.gameObject.AddComponent<BoxCollider>();
         var buyButton = buy.gameObject.AddComponent<UIClickTweenerButton>();
         buyButton.hover = new Color(1f, 0.97f, 0.92f);
         buyButton.pressed = new Color(0.86f, 0.8f, 0.76f);
-        buyButton.disabledColor = new Color(0.62f, 0.86f, 0.58f);
+        // the equipped card's button: green and still, not a greyed-out orange
+        buyButton.disabledColor = Color.white;
+        buyButton.normalSprite = PopupChrome.Art.ConfirmButton;
+        buyButton.disabledSprite = "button_green";
         var priceIcon = UiKit.Sprite(buy.transform, "PriceIcon", GenerateStore.GoldIcon, 44, 38, 6, -50f, 2f);
         var price = UiKit.Label(buy.transform, "Price", "", 28, 100, 40, 6, 68f, 2f, UiKit.Ink, UILabel.Alignment.Right);
         price.pivot = UIWidget.Pivot.Right;
 
-        var info = UiKit.Sprite(t, "Info", "icon_help", 44, 44, 7, Width / 2f - 28f, Height / 2f - 30f);
+        var info = UiKit.Sprite(t, "Info", "icon_help", 40, 40, 7, Width / 2f - 26f, Height / 2f - 24f);
         info.gameObject.AddComponent<BoxCollider>();
 
         var tip = UiKit.Child(t, "Tooltip");

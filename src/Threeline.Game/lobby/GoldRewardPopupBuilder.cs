@@ -31,7 +31,7 @@ public static class GoldRewardPopupBuilder
         fade.enabled = false;
 
         var content = UiKit.Label(body, "Content", "", 30, Width - 100, 110, 5, 0f, -60f);
-        UiKit.Sprite(body, "GoldBack", PopupChrome.Art.White, 300, 70, 4, 0f, -160f, color: UiKit.Tan);
+        UiKit.Sprite(body, "GoldBack", "board_cell_2", 300, 72, 4, 0f, -160f, UIBasicSprite.Type.Sliced);
         UiKit.Sprite(body, "Coin", "result_cash_icon", 66, 57, 5, -90f, -160f);
         var reward = UiKit.Label(body, "Reward", "0", 40, 180, 56, 5, 40f, -160f, UiKit.Ink).Outlined(UiKit.Cream);
 

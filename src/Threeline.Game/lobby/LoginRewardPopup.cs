@@ -173,11 +173,13 @@ public sealed partial class LoginRewardPopup : PopupBase
         var record = gm?.SaveCloudData;
         var fresh = GameClock.Today.AddDays(PeriodDays);
         var end = ReadTime(record?.rewardEndTime, "DailyRewardEndTime", fresh);
-        if (gm is not null && !gm.CharacterOwnership(EventCharacter) && end < now)
+        if (gm is not null && !gm.CharacterOwnership(EventCharacter) && end < now) end = fresh;
+        if (record is not null)
         {
-            end = fresh;
+            // Stored every time, also the first period's end: an end only ever defaulted would move on with
+            // every start, and the calendar would never close.
             var text = CommonUtil.TimeText(end);
-            record!.rewardEndTime = text;
+            record.rewardEndTime = text;
             SecurityPlayerPrefs.SetString("DailyRewardEndTime", text);
         }
         return end;

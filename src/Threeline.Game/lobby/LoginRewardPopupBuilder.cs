@@ -48,11 +48,11 @@ public static class LoginRewardPopupBuilder
         var root = UiKit.Child(parent, "Day" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), x, y);
         var t = root.transform;
 
-        UiKit.Sprite(t, "Card", "stage_board_item_blank", w - 6, h - 6, 2, type: UIBasicSprite.Type.Sliced);
-        // the card itself is the get button
+        // the card itself is the get button (its frame changes with the day's state, so the button sits on the fill)
+        var card = UiKit.Sprite(t, "Card", "stage_board_item_blank", w - 6, h - 6, 2, type: UIBasicSprite.Type.Sliced);
+        card.gameObject.AddComponent<BoxCollider>();
+        var button = card.gameObject.AddComponent<UIButton>();
         var edge = UiKit.Sprite(t, "Edge", LoginRewardItem.EdgeNormal, w, h, 3, type: UIBasicSprite.Type.Sliced);
-        edge.gameObject.AddComponent<BoxCollider>();
-        var button = edge.gameObject.AddComponent<UIButton>();
         button.hover = Color.white;
         button.pressed = new Color(0.9f, 0.86f, 0.8f);
         button.disabledColor = Color.white;
@@ -99,7 +99,7 @@ public static class LoginRewardPopupBuilder
         slot.blindSprite = blind;
         slot.checkObject = check.gameObject;
         slot.character = figure;
-        slot.getButton = UIEventListener.Get(edge.gameObject);
+        slot.getButton = UIEventListener.Get(card.gameObject);
         slot.characterInfoLabel = info;
         slot.buttonTweener = pulse;
         blind.gameObject.SetActive(false);

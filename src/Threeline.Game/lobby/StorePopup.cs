@@ -1,5 +1,6 @@
 using System.Globalization;
 using Threeline.Engine.UI;
+using Threeline.Game.Board;
 using Threeline.Game.Progress;
 using Threeline.Game.UI;
 

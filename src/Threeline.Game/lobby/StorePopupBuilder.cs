@@ -32,7 +32,7 @@ public static class StorePopupBuilder
 
         // wallet: gold and pelicons
         var walletY = Height / 2f - 92f;
-        UiKit.Sprite(body, "WalletBack", PopupChrome.Art.White, Width - 60, 64, 2, 0f, walletY, color: UiKit.Tan);
+        UiKit.Sprite(body, "WalletBack", "board_cell_2", Width - 60, 66, 2, 0f, walletY, UIBasicSprite.Type.Sliced);
         UiKit.Sprite(body, "GoldIcon", GenerateStore.GoldIcon, 44, 38, 3, -250f, walletY);
         var gold = UiKit.Label(body, "Gold", "0", 30, 200, 44, 3, -110f, walletY, alignment: UILabel.Alignment.Left);
         UiKit.Sprite(body, "PeliconIcon", GenerateStore.PeliconIcon, 30, 40, 3, 60f, walletY);

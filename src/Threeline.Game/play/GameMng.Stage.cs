@@ -74,6 +74,7 @@ public sealed partial class GameMng
         topUI?.SetRound(1);
         topUI?.SetLast(board.RoundCount);
         TargetInfo.Instance?.SetEndRound(board.RoundCount);
+        characterSkill?.SetCharacterSkillButton(gm.GetCharacterSkill());
 
         currBoardCount = maxBoardCount = round.boardCount + CharacterBoard;
         ShowPieces();
@@ -123,7 +124,9 @@ public sealed partial class GameMng
         dataMissing = true;
         gameState = GAME_STATE.RESULT;
         Debug.LogError($"Data Load Failed... level {GM.SelectDifficult}, chapter {GM.selectChapter}, stage {GM.selectStage + 1} cannot be played");
-        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "ERROR", "UI_Error_Stage_Missing", null, null);
+        // the command line's own account of what is missing is the clearer one, when there is one
+        var text = PlayLaunch.Current.problem ?? "UI_Error_Stage_Missing";
+        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "ERROR", text, OnClickHome, null);
     }
 
     private void FillEffectList(MapData round)
@@ -355,8 +358,14 @@ public sealed partial class GameMng
         timeManager?.StopTimer();
         dragBoard?.SetCollinderEnable(false);
         gameOver?.Invoke();
+        gameOverPopup?.ShowPopup();
     }
 
     /// <summary>The result of a cleared stage.</summary>
-    public void ShowResult() => stageCleared?.Invoke();
+    public void ShowResult()
+    {
+        stageCleared?.Invoke();
+        var par = Round?.minBoardcount ?? 0;
+        resultPopup?.ShowResult(StarCount(), string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", maxBoardCount - currBoardCount, par));
+    }
 }

@@ -232,4 +232,19 @@ public sealed class StorePopupTests : IDisposable
         Assert.False(_store.isEnable);
         Assert.Equal((2, 2), (closed, refreshed));
     }
+
+    [Fact]
+    public void A_cards_info_button_shows_its_tooltip_and_the_tooltip_closes()
+    {
+        Open(CharacterTab);
+        var card = Card("store_1151");
+        Assert.False(card.tooltipObj!.activeSelf);
+        _w.Tap(card.toolTipEventListner!.gameObject);
+        Assert.True(card.tooltipObj.activeSelf);
+        Assert.Equal(Localization.Get("UI_Char_Info_1151"), card.tooltipInfoLabel!.text);
+        Assert.Equal(Localization.Get("UI_Char_Name_1151"), card.tooltipNameLabel!.text);
+        _w.Tap(card.closeTooltipEventListner!.gameObject);
+        Assert.False(card.tooltipObj.activeSelf);
+        Assert.False(_w.Box.isEnable); // the taps bought nothing
+    }
 }

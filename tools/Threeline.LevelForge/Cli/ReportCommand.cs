@@ -30,7 +30,7 @@ internal static class ReportCommand
         a.ExpectPositional(1, "the content folder");
         var dir = a.Positional[0];
         var outDir = a.Text("out") ?? "forge-report";
-        var limit = a.Long("max-nodes", 50_000_000);
+        var limit = a.Long("max-nodes", SolveCommand.DefaultNodeLimit);
         var threads = a.Int("threads", Environment.ProcessorCount, 1, 1024);
         var rounds = RoundReader.ReadFile(VerifyCommand.FindRounds(dir)).ToDictionary(r => r.Round);
         var levels = LevelTables.Read(dir);

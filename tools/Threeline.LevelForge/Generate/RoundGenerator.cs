@@ -10,8 +10,14 @@ internal sealed record GeneratorRequest(int Width, int Height, int[] Obstacles, 
     public int Count { get; init; } = 1;
     public int ExtraPieces { get; init; } = 2;
     public int SecondsPerPlacement { get; init; } = 8;
-    public long NodeLimit { get; init; } = 3_000_000;
+    public long NodeLimit { get; init; } = 400_000;
     public int Attempts { get; init; } = 4000;
+
+    /// <summary>Own pieces to scatter (both ends included); null lets the board size decide.</summary>
+    public (int Min, int Max)? Own { get; init; }
+
+    /// <summary>Enemies to scatter (both ends included); null follows the par asked for.</summary>
+    public (int Min, int Max)? Enemies { get; init; }
 
     /// <summary>The designed solution must set off a chain (a converted cell completing a line of its own).</summary>
     public bool RequireChain { get; init; }
@@ -63,8 +69,9 @@ internal static class RoundGenerator
                 for (var i = 0; i < Batch && round == null; i++)
                 {
                     var (result, helpersMatter) = verdicts[i];
-                    if (!result.Solved) pressure--;
-                    else if (result.Par < req.Par) pressure++;
+                    // Too hard: fewer enemies next time; too easy: more. Held within a few enemies of the par.
+                    if (!result.Solved) pressure = Math.Max(pressure - 1, -4 * req.Par);
+                    else if (result.Par < req.Par) pressure = Math.Min(pressure + 1, 4 * req.Par);
                     else if (helpersMatter) round = Finish(candidates[i], result.Order, req);
                 }
             }
@@ -81,6 +88,11 @@ internal static class RoundGenerator
         if (req.Width is < 3 or > 10 || req.Height is < 3 or > 10)
             throw new ForgeException($"generate: size {req.Width} x {req.Height} is outside 3..10");
         if (req.Par is < 1 or > 12) throw new ForgeException($"generate: par {req.Par} is outside 1..12");
+        var n = req.Width * req.Height;
+        if (req.Own is { } ownRange && (ownRange.Min < 0 || ownRange.Max < ownRange.Min || ownRange.Max > n / 2))
+            throw new ForgeException($"generate: own pieces {ownRange.Min}-{ownRange.Max} do not fit a {req.Width} x {req.Height} board");
+        if (req.Enemies is { } enemyRange && (enemyRange.Min < 1 || enemyRange.Max < enemyRange.Min || enemyRange.Max > n / 2))
+            throw new ForgeException($"generate: enemies {enemyRange.Min}-{enemyRange.Max} do not fit a {req.Width} x {req.Height} board");
         foreach (var o in req.Obstacles)
             if (!Allowed.Contains(o))
                 throw new ForgeException($"generate: obstacle code {o} is not one of {string.Join(",", Allowed)}");
@@ -98,8 +110,9 @@ internal static class RoundGenerator
             for (var i = 0; i < count && at < n; i++) tiles[cells[at++]] = code;
         }
         var area = n / 36.0;
-        var enemies = Math.Clamp(req.Par + pressure / 4 + rng.Between(-1, 2), 1, n / 3);
-        var own = Math.Clamp(rng.Between(0, (int)(3 * area) + 2), 0, n / 4);
+        var enemies = req.Enemies is { } enemyRange ? rng.Between(enemyRange.Min, enemyRange.Max)
+            : Math.Clamp(req.Par + pressure / 4 + rng.Between(-1, 2), req.RequireChain ? 2 : 1, Math.Max(2, n / 3));
+        var own = req.Own is { } ownRange ? rng.Between(ownRange.Min, ownRange.Max) : Math.Clamp(rng.Between(0, (int)(3 * area) + 2), 0, n / 4);
         Put(ForgeCodes.Mine, own, ref next);
         Put(ForgeCodes.Enemy, enemies, ref next);
         foreach (var code in req.Obstacles.Distinct())

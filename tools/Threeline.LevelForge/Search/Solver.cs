@@ -5,10 +5,16 @@ namespace Threeline.LevelForge.Search;
 
 /// <summary>
 /// Exact search for the fewest placements that clear a round: iterative deepening over the placement count with
-/// a transposition table (Zobrist keys), an admissible lower bound, move ordering (cheapest estimate first, then
-/// the placements that hit the most cells) and a reduction of commuting placements: two placements that gain
-/// nothing in either order leave the same board, so only the order with the smaller cell first is searched. The table key carries that context (the last quiet placement), which keeps the
-/// table's claims true for the reduced search.
+/// <list type="bullet">
+/// <item>a transposition table (Zobrist keys) of proven lower bounds;</item>
+/// <item>an admissible lower bound (<see cref="LowerBound"/>) that also names the cells where a quiet piece
+/// lowers it, so quiet children are judged without being built;</item>
+/// <item>move ordering: cheapest estimate first, then the placements that hit the most cells;</item>
+/// <item>a reduction of commuting placements: two placements that gain nothing in either order leave the same
+/// board, so only the order with the smaller cell first is searched. The table key carries that context (the
+/// last quiet placement), which keeps the table's claims true for the reduced search.</item>
+/// </list>
+/// Boards are one byte per cell in buffers allocated once per solve; a node allocates nothing.
 /// </summary>
 internal sealed class Solver
 {
