@@ -89,7 +89,7 @@ public static class HelpPopupBuilder
 
     private static UIToggle Tab(Transform parent, string name, string key, float x)
     {
-        var tab = UiKit.Sprite(parent, name, "tab_off", 280, 72, 3, x, Height / 2f - 116f, UIBasicSprite.Type.Sliced);
+        var tab = UiKit.Sprite(parent, name, "tab_off", 280, 72, 3, x, Height / 2f - 108f, UIBasicSprite.Type.Sliced);
         tab.gameObject.AddComponent<BoxCollider>();
         var on = UiKit.Sprite(tab.transform, "On", "tab_on", 280, 72, 4, type: UIBasicSprite.Type.Sliced);
         UiKit.LocalizedLabel(tab.transform, "Label", key, 30, 250, 46, 5, 0f, 2f, UiKit.Cream).Outlined();
@@ -102,7 +102,7 @@ public static class HelpPopupBuilder
     private static GameObject Page(Transform parent, UIScrollView scroll, string name, (string[] sprites, string key)[] rows)
     {
         var page = UiKit.Child(parent, name);
-        var top = ViewHeight / 2f - RowHeight / 2f;
+        var top = ViewHeight / 2f - RowHeight / 2f - 8f;
         for (var i = 0; i < rows.Length; i++)
         {
             var (sprites, key) = rows[i];

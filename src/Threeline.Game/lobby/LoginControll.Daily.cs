@@ -42,7 +42,11 @@ public sealed partial class LoginControll
     {
         var rc = RemoteConfig.Instance;
         var gm = GlobalManager.Instance!;
-        if (rc is null || !rc.ShouldShowEvent(gm.SaveCloudData.eventPopupId)) return;
+        // the last notice shown is kept in the record and on the device; the higher one counts, so a record
+        // that came back without it cannot give the same gift twice
+        var seen = Math.Max(gm.SaveCloudData.eventPopupId, SecurityPlayerPrefs.GetInt(EventIdKey, 0));
+        gm.SaveCloudData.eventPopupId = seen;
+        if (rc is null || !rc.ShouldShowEvent(seen)) return;
         var kind = rc.event_item_type;
         var count = rc.event_item_cont;
         CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, rc.event_popup_title, rc.event_popup_str, () => GrantEventItem(kind, count), null);

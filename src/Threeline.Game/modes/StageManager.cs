@@ -34,10 +34,7 @@ public sealed partial class StageManager : MonoBehaviour
     public UIEventListener? storeButton;
     public BuyStartPopup? startPopup;
     public PopupBase? optionPopup;
-    /// <summary>The store popup; the store button shows nothing while the scene has none.</summary>
-    public PopupBase? storePopup;
-    /// <summary>Opens the store (set by the scene with the store popup).</summary>
-    [NonSerialized] public Action? openStore;
+    public StorePopup? storePopup;
 
     protected override void Awake()
     {
@@ -46,6 +43,16 @@ public sealed partial class StageManager : MonoBehaviour
         if (homeButton is not null) homeButton.onClick = OnClickHome;
         if (storeButton is not null) storeButton.onClick = OnClickStore;
         if (centerOnChild is not null) centerOnChild.onCenter = OnCenterItem;
+        if (storePopup is not null)
+        {
+            storePopup.goldRefleshAction = RefleshUserGold;
+            // the totals come back when the store closes
+            storePopup.closeAction = () =>
+            {
+                RefleshUserGold();
+                TotalPelicon();
+            };
+        }
         EnsureLevelChosen();
         CreateChapter();
     }
@@ -171,9 +178,9 @@ public sealed partial class StageManager : MonoBehaviour
 
     private void OnClickStore(GameObject go)
     {
-        if (openStore is null) return;
+        if (storePopup is null) return;
         EnableTopPanel(false);
-        openStore();
+        storePopup.ShowPopup(0);
     }
 
     /// <summary>The page showing chapter <paramref name="chapterNum"/>, or none.</summary>

@@ -28,7 +28,9 @@ public static class LobbyScene
         bg.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
         bg.depth = -10;
 
-        var manager = root.AddComponent<StageManager>();
+        // the manager wakes after the scene's popups, so each has hidden itself before the map starts
+        var managerGo = UiKit.Child(t, "StageManager");
+        var manager = managerGo.AddComponent<StageManager>();
         manager.background = bg;
 
         // the chapter row
@@ -73,7 +75,9 @@ public static class LobbyScene
         manager.storeButton = UIEventListener.Get(store);
 
         manager.startPopup = BuyStartPopupBuilder.Build(t);
+        manager.storePopup = StorePopupBuilder.Build(t);
         CommonPopupBuilder.Build(t);
+        managerGo.transform.SetAsLastSibling();
         root.SetActive(true);
     }
 

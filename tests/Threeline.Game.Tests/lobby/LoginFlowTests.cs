@@ -235,4 +235,78 @@ public sealed class LoginFlowTests : IDisposable
         Relaunch(new DateTime(2019, 4, 21, 12, 0, 0));
         Assert.Equal(before + 15, _w.GM.GetItemCount(ITEM_KIND.ADD_TIME));
     }
+
+    [Fact]
+    public void Closing_the_window_asks_the_exit_question_instead()
+    {
+        var c = FirstLaunchAsGuest();
+        if (c.dailyRewardPopup!.isEnable) c.dailyRewardPopup.ClosePopup();
+        Assert.True(SceneCatalog.OnCloseRequested(_w.Host.Context));
+        Assert.True(Box.isEnable);
+        Assert.Equal("EXIT", Box.titleLabel[0].text);
+        Assert.False(_w.Host.Context.Application.quitRequested);
+    }
+
+    [Fact]
+    public void A_login_reward_character_is_given_and_announced_and_one_the_table_lacks_gives_nothing()
+    {
+        var c = FirstLaunchAsGuest();
+        c.GetDailyReward(4, 1153, 0);
+        Assert.True(_w.GM.CharacterOwnership(1153));
+        Assert.Equal(0, c.temp); // no reward effect in the scene: the notice follows at once
+        var notice = c.unlockStorePopup!;
+        Assert.True(notice.IsOpen);
+        Assert.Equal(UNLOCK_TYPE.EVENT, notice.currType);
+        _w.Settle();
+        _w.Tap(notice.confirmListener!.gameObject);
+        Assert.Equal(1153, _w.GM.GetCharacterKind);
+
+        c.GetDailyReward(4, 4242, 1);
+        Assert.False(_w.GM.CharacterOwnership(4242));
+        Assert.DoesNotContain(4242, _w.GM.SaveCloudData.ownershipCharacterList);
+    }
+
+    [Fact]
+    public void A_late_sign_in_refreshes_the_menu_once()
+    {
+        var c = FirstLaunchAsGuest();
+        _w.GM.isLogin = true;
+        _w.Host.Step();
+        Assert.False(_w.GM.isLogin);
+        Assert.True(c.gameButtonPanel!.activeSelf);
+        Assert.False(c.loginPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void A_remote_event_notice_gives_its_gift_once_and_shows_again_only_for_a_higher_id()
+    {
+        var remote = new Threeline.Game.Tests.Platform.FakeRemoteConfig();
+        remote.Fetchable["event_popup_on"] = true;
+        remote.Fetchable["event_popup_title"] = "EVENT";
+        remote.Fetchable["event_popup_str"] = "A gift for you!";
+        remote.Fetchable["event_id"] = 5L;
+        remote.Fetchable["event_item"] = 3L;
+        remote.Fetchable["event_item_count"] = 500L;
+        Threeline.Game.Platform.PlatformServices.Current.RemoteConfig = remote;
+        var c = FirstLaunchAsGuest();
+        _w.Host.Step(3);
+        Assert.True(Box.isEnable);
+        Assert.Equal("A gift for you!", Box.contentLabel!.text);
+        var gold = _w.GM.UserGold;
+        Confirm(Box);
+        Assert.Equal(gold + 500, _w.GM.UserGold);
+        Assert.Equal(5, _w.GM.SaveCloudData.eventPopupId);
+
+        c = Relaunch(_w.World.Now.AddHours(1));
+        Threeline.Game.Platform.PlatformServices.Current.RemoteConfig = remote;
+        c.CheckEventPopup();
+        _w.Host.Step(3);
+        Assert.Equal(5, _w.GM.SaveCloudData.eventPopupId);
+        Assert.False(Box.isEnable, Box.contentLabel!.text);
+
+        remote.Fetchable["event_id"] = 6L;
+        c.CheckEventPopup();
+        _w.Host.Step(3);
+        Assert.True(Box.isEnable);
+    }
 }

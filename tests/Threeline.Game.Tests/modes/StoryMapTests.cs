@@ -158,6 +158,23 @@ public sealed class StoryMapTests : IDisposable
     }
 
     [Fact]
+    public void Store_button_opens_the_store_without_the_top_panel_which_comes_back_with_the_new_gold()
+    {
+        var m = Enter();
+        _w.Tap(m.storeButton!.gameObject);
+        _w.Host.Advance(0.5f);
+        Assert.True(m.storePopup!.isEnable);
+        Assert.False(m.topPanel!.activeSelf);
+        _w.GM.UserGold = 777;
+        _w.Host.Key(KeyCode.Escape);
+        _w.Host.Advance(0.6f);
+        Assert.False(m.storePopup.isEnable);
+        Assert.True(m.topPanel.activeSelf);
+        Assert.Equal("777", m.goldLabel!.text);
+        Assert.Empty(_w.Loaded);
+    }
+
+    [Fact]
     public void Home_button_goes_back_to_the_title()
     {
         var m = Enter();
