@@ -96,6 +96,8 @@ public sealed class BuildCommandTests : IDisposable
     [InlineData("""[ { "count": 1, "rounds": [ { "size": "4", "par": 2 } ] } ]""", "a guide round (solution cell 99) must have par 1")]
     [InlineData("""[ { "count": 1, "rounds": [ { "size": "4", "par": 1, "colour": 3 } ] } ]""", "colour")]
     [InlineData("""[]""", "level 1: has no stages")]
+    [InlineData("""[ { "count": 1, "rounds": [ { "size": "4", "par": 1 } ] }, { "count": 1, "rounds": [ { "size": "4", "par": 2, "obstacles": [5] }, { "size": "5", "par": 2 } ] } ]""",
+        "level 1, stage 1, round 0: a round with a target list must be as large as the stage's largest round (5 x 5)")]
     public void A_bad_plan_is_refused_with_a_message_naming_the_place(string stages, string message)
     {
         var plan = Plan(Levels(stages));

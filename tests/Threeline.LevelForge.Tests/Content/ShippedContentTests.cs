@@ -133,6 +133,11 @@ public sealed class ShippedContentTests
                     Assert.True(rounds[stage[i]].Width >= rounds[stage[i - 1]].Width && rounds[stage[i]].Height >= rounds[stage[i - 1]].Height,
                         $"round {stage[i]} is smaller than round {stage[i - 1]} before it");
                 }
+                // After a lost round the stage restarts at round 0 with the lost board's codes in the hidden cells:
+                // only rounds without a target list (which look at cell properties, not codes) may be smaller.
+                var (maxW, maxH) = (stage.Max(id => rounds[id].Width), stage.Max(id => rounds[id].Height));
+                Assert.All(stage.Where(id => rounds[id].Target != null), id => Assert.True(rounds[id].Width == maxW && rounds[id].Height == maxH,
+                    $"round {id} has a target list but is smaller than its stage's largest round"));
                 foreach (var id in stage)
                 {
                     var r = rounds[id];

@@ -41,6 +41,7 @@ internal static class ContentLayout
                 for (var s = 0; s < group.count; s++, stageIndex++)
                 {
                     var list = new List<int>();
+                    var sizes = new List<(int w, int h, bool listed)>();
                     var roundIndex = 0;
                     (int w, int h) last = (0, 0);
                     foreach (var kind in group.rounds)
@@ -58,9 +59,16 @@ internal static class ContentLayout
                             if (nextId >= limit) throw new ForgeException($"{at}: the level has more rounds than its id block holds");
                             Add(new PlannedRound(nextId, spec, at));
                             list.Add(nextId++);
+                            sizes.Add((w, h, Generate.RoundGenerator.Targets(kind.obstacles) != null));
                         }
                     }
                     if (list.Count == 0) throw new ForgeException($"{where}, stage {stageIndex}: has no rounds");
+                    // A restart after a lost round goes back to round 0 with the lost board's codes still in the cells
+                    // a smaller round hides; a round with a target list would then find targets it cannot reach.
+                    var (maxW, maxH) = (sizes.Max(x => x.w), sizes.Max(x => x.h));
+                    var small = sizes.FindIndex(x => x.listed && (x.w < maxW || x.h < maxH));
+                    if (small >= 0)
+                        throw new ForgeException($"{where}, stage {stageIndex}, round {small}: a round with a target list must be as large as the stage's largest round ({maxW} x {maxH})");
                     stages.Add(list.ToArray());
                 }
             }
