@@ -35,6 +35,7 @@ public static class Program
                 "solve" => SolveCommand.Run(rest, output, err),
                 "generate" => GenerateCommand.Run(rest, output, err),
                 "verify" => VerifyCommand.Run(rest, output, err),
+                "build" => BuildCommand.Run(rest, output, err),
                 _ => throw new UsageException($"unknown command \"{args[0]}\""),
             };
         }

@@ -76,6 +76,30 @@ internal sealed class RuleCycle
         return 0;
     }
 
+    /// <summary>The own pieces of a board as a 128-bit mask.</summary>
+    public static void MineMask(ReadOnlySpan<byte> board, out ulong m0, out ulong m1)
+    {
+        m0 = m1 = 0;
+        var n = Math.Min(board.Length, 64);
+        for (var i = 0; i < n; i++)
+            if (board[i] == ForgeCodes.Mine) m0 |= 1UL << i;
+        for (var i = 64; i < board.Length; i++)
+            if (board[i] == ForgeCodes.Mine) m1 |= 1UL << (i - 64);
+    }
+
+    /// <summary>
+    /// <see cref="WouldGain"/> with a quick refusal: a cell with fewer than two own pieces among its line partners
+    /// (given the board's own-piece mask) completes no line.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool WouldGain(ReadOnlySpan<byte> board, int cell, ulong mine0, ulong mine1)
+    {
+        var reach = _geo.Reach;
+        var near = System.Numerics.BitOperations.PopCount(reach[cell * 2] & mine0) +
+                   System.Numerics.BitOperations.PopCount(reach[cell * 2 + 1] & mine1);
+        return near >= 2 && WouldGain(board, cell);
+    }
+
     /// <summary>True when a piece placed on the empty cell would complete a line that gains at least one cell.</summary>
     public bool WouldGain(ReadOnlySpan<byte> board, int cell)
     {

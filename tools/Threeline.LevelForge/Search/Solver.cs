@@ -31,7 +31,7 @@ internal sealed class Solver
     private int[] _childCell = [], _childTargets = [], _childEstimate = [], _childHits = [], _order = [];
     private ulong[] _childHash = [];
     private int[] _path = [];
-    private long _nodes;
+    private long _nodes, _considered;
     private int _length;
     private bool _stopped;
 
@@ -63,7 +63,7 @@ internal sealed class Solver
         var targets = root.Count(c => _round.TargetMask[c]);
         var first = Math.Max(1, _bound.Estimate(root));
         if (first >= LowerBound.Hopeless)
-            return new SolveResult(SolveOutcome.Unsolvable, 0, [], _nodes, sw.Elapsed, 0);
+            return new SolveResult(SolveOutcome.Unsolvable, 0, [], _nodes, sw.Elapsed, 0) { Considered = _considered };
         for (var depth = first; depth <= maxDepth; depth++)
         {
             // The next depth searches several times the nodes of this one: give the table room before it starts.
@@ -71,12 +71,12 @@ internal sealed class Solver
             while (bits < _options.TableBits && (1L << bits) < _nodes * 2) bits = Math.Min(bits + 2, _options.TableBits);
             if (bits != _table.Bits) _table.Resize(bits);
             if (Search(0, 0, hash, targets, depth, NoContext))
-                return new SolveResult(SolveOutcome.Solved, _length, _path[.._length], _nodes, sw.Elapsed, depth);
-            if (_stopped) return new SolveResult(SolveOutcome.GaveUp, 0, [], _nodes, sw.Elapsed, depth - 1);
+                return new SolveResult(SolveOutcome.Solved, _length, _path[.._length], _nodes, sw.Elapsed, depth) { Considered = _considered };
+            if (_stopped) return new SolveResult(SolveOutcome.GaveUp, 0, [], _nodes, sw.Elapsed, depth - 1) { Considered = _considered };
             _options.OnDepth?.Invoke(depth, _nodes);
         }
         var outcome = _options.MaxDepth > 0 && maxDepth < PlacementCeiling(root) ? SolveOutcome.GaveUp : SolveOutcome.Unsolvable;
-        return new SolveResult(outcome, 0, [], _nodes, sw.Elapsed, maxDepth);
+        return new SolveResult(outcome, 0, [], _nodes, sw.Elapsed, maxDepth) { Considered = _considered };
     }
 
     /// <summary>
@@ -115,10 +115,12 @@ internal sealed class Solver
         var slot0 = ply * _n;          // this ply's child records
         var childBase = (ply + 1) * _n * _n; // this ply's child boards
         var count = 0;
+        RuleCycle.MineMask(board, out var mine0, out var mine1);
         for (var cell = 0; cell < _n; cell++)
         {
             if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) continue;
-            var quiet = !_cycle.WouldGain(board, cell);
+            _considered++;
+            var quiet = !_cycle.WouldGain(board, cell, mine0, mine1);
             if (quiet && context != NoContext && cell < context && Commutes(board, context, cell)) continue;
             int hits, childEstimate = 0;
             if (quiet)
@@ -199,10 +201,12 @@ internal sealed class Solver
         var key = hash ^ Zobrist.Keys[Zobrist.ContextBase + NoContext];
         if (_table.Probe(key) > 1) return false;
         Span<byte> scratch = stackalloc byte[_n];
+        RuleCycle.MineMask(board, out var mine0, out var mine1);
         for (var cell = 0; cell < _n; cell++)
         {
             if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) continue;
-            if (!_quietCanWin && !_cycle.WouldGain(board, cell)) continue;
+            _considered++;
+            if (!_quietCanWin && !_cycle.WouldGain(board, cell, mine0, mine1)) continue;
             if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
             board.CopyTo(scratch);
             var h = hash;
