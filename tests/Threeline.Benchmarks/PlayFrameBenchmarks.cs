@@ -45,6 +45,14 @@ public class PlayFrameBenchmarks : BenchmarkTest
     [Benchmark]
     public void IdleFrame() => _host.Step();
 
+    /// <summary>An idle frame with its picture recorded (what the window would draw).</summary>
+    [Benchmark]
+    public int IdleFrameDrawn()
+    {
+        _host.Step();
+        return _host.Render().Count;
+    }
+
     [Benchmark]
     public void ResolvingFrame()
     {

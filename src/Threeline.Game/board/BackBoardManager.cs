@@ -86,6 +86,8 @@ public sealed partial class BackBoardManager : MonoBehaviour
                 backBoard[i, j] = cell;
                 _pool[i * MAX_SIZE + j] = cell;
                 cell.getState = getState;
+                // shown when a round is loaded into it
+                go.SetActive(false);
             }
         }
         RepositionGrid();

@@ -23,6 +23,7 @@ public sealed partial class GameMng
     public IEnumerator StartClearEffect(int width, int height)
     {
         isResolving = true;
+        if (Services.MC_Controller.HasInstance) Services.MC_Controller.Instance?.StartRecording();
         var board = backBoardManager!;
         var round = Round;
         currBoardCount--;
@@ -47,6 +48,7 @@ public sealed partial class GameMng
         gameState = GAME_STATE.NONE;
         Time.timeScale = 1f;
         isResolving = false;
+        if (Services.MC_Controller.HasInstance) Services.MC_Controller.Instance?.StopRecording();
 
         if (board.GameClear()) OnGameClear();
         else if (currBoardCount != 0)

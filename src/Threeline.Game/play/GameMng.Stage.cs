@@ -2,6 +2,7 @@ using System.Collections;
 using Threeline.Game.Board;
 using Threeline.Game.Progress;
 using Threeline.Game.Services;
+using Threeline.Engine.UI;
 using Threeline.Game.UI;
 
 namespace Threeline.Game.Play;
@@ -58,6 +59,7 @@ public sealed partial class GameMng
             if (missionBoard is not null) missionBoard.TargetNum = board.GetChangeCount(0);
             gm.GetCharacterItemInfinity();
             CheckItem();
+            continuePopup?.ADContinueClear();
         }
         else
         {
@@ -74,6 +76,7 @@ public sealed partial class GameMng
         topUI?.SetRound(1);
         topUI?.SetLast(board.RoundCount);
         TargetInfo.Instance?.SetEndRound(board.RoundCount);
+        characterSkill?.SetCharacterSkillButton(gm.GetCharacterSkill());
 
         currBoardCount = maxBoardCount = round.boardCount + CharacterBoard;
         ShowPieces();
@@ -123,7 +126,9 @@ public sealed partial class GameMng
         dataMissing = true;
         gameState = GAME_STATE.RESULT;
         Debug.LogError($"Data Load Failed... level {GM.SelectDifficult}, chapter {GM.selectChapter}, stage {GM.selectStage + 1} cannot be played");
-        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "ERROR", "UI_Error_Stage_Missing", null, null);
+        // the command line's own account of what is missing is the clearer one, when there is one
+        var text = PlayLaunch.Current.problem ?? "UI_Error_Stage_Missing";
+        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "ERROR", text, OnClickHome, null);
     }
 
     private void FillEffectList(MapData round)
@@ -348,15 +353,98 @@ public sealed partial class GameMng
         board.EnableTargetEffect(false, effectList);
     }
 
-    /// <summary>The round is lost (time or pieces): the game-over step takes over.</summary>
+    /// <summary>The round is lost (time or pieces): the game-over popup, or in infinity mode the continue offer.</summary>
     public void OnGameOver()
     {
+        itemGuideOff();
+        guideChat?.OffGuideChat();
         gameState = GAME_STATE.RESULT;
         timeManager?.StopTimer();
+        if (pausePopup is not null && pausePopup.isEnable) pausePopup.ClosePopup();
+        SoundManager.Instance?.PlayBGM(BGM_SOUND_TYPE.STAGE_FAIL);
         dragBoard?.SetCollinderEnable(false);
         gameOver?.Invoke();
+        if (!IsInfinity)
+        {
+            gameOverPopup?.ShowPopup();
+            return;
+        }
+        var gm = GM;
+        var n = gm.InfinityContinueCount;
+        if (n <= 0 || continuePopup is null)
+        {
+            InfResultOn();
+            return;
+        }
+        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("POPUP_CONTINUE_GOLD"), GlobalManager.infinityContinueGold);
+        if (GlobalManager.infinityContinueLimit > 0)
+            text += "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("POPUP_CONTINUE_LIMITCOUNT"), n);
+        continuePopup.ShowPopup("Continue", text, OnContinueAD, OnContinueGold);
+    }
+
+    /// <summary>The infinity run is over: its result.</summary>
+    public void InfResultOn() => infModResultPopup?.ShowPopup(roundNum - 1, finalScore, finalGold, currChangeCharacter, false, null);
+
+    /// <summary>Continue by a video: the reward continues, closing the video without it ends the run.</summary>
+    public void OnContinueAD()
+    {
+        if (Event_Controller.HasInstance) Event_Controller.Instance?.Ads_Click_Replay_Challenge();
+        var ads = AdManager.HasInstance ? AdManager.Instance : null;
+        if (ads is null)
+        {
+            InfResultOn();
+            return;
+        }
+        ads.SetRewardVideoDlegate(ContinueGame);
+        ads.SetCloseVideoDlegate(InfResultOn);
+        ads.ShowRewardVidieoAd();
+    }
+
+    public void OnContinueGold()
+    {
+        if (Event_Controller.HasInstance) Event_Controller.Instance?.Gold_Click_Replay_Challenge();
+        var gm = GM;
+        if (gm.UserGold < GlobalManager.infinityContinueGold)
+        {
+            InfResultOn();
+            return;
+        }
+        gm.UserGold -= GlobalManager.infinityContinueGold;
+        gm.SaveData();
+        ContinueGame();
+    }
+
+    /// <summary>The lost round is played again from its layout, with its full time and pieces.</summary>
+    public void ContinueGame()
+    {
+        SoundManager.Instance?.PlayBGM(IsInfinity ? BGM_SOUND_TYPE.STAGE_PLAY_CHANLLENGE : BGM_SOUND_TYPE.STAGE_PLAY);
+        gameState = GAME_STATE.NONE;
+        hintCnt = 0;
+        gameOverPopup?.OnEnablePopup(false);
+        var board = backBoardManager!;
+        board.ResetBackBoard(OnClickTileEvent, false, roundNum - 1);
+        var round = Round;
+        if (round is null) return;
+        if (timeManager is not null)
+        {
+            timeManager.Time = round.time + GM.GetCharacterAbillity(ITEM_KIND.ADD_TIME);
+            timeManager.ResetTimer();
+            timeManager.StartTimer();
+        }
+        currBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
+        ShowPieces();
+        GM.UseContinue();
+        infModResultPopup?.OnEnablePopup(false);
+        if (missionBoard is not null) missionBoard.TargetNum = board.GetChangeCount(roundNum - 1);
+        missionBoard?.SetLabel(0);
+        dragBoard?.SetCollinderEnable(true);
     }
 
     /// <summary>The result of a cleared stage.</summary>
-    public void ShowResult() => stageCleared?.Invoke();
+    public void ShowResult()
+    {
+        stageCleared?.Invoke();
+        var par = Round?.minBoardcount ?? 0;
+        resultPopup?.ShowResult(StarCount(), string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", maxBoardCount - currBoardCount, par));
+    }
 }

@@ -67,9 +67,14 @@ public sealed partial class GameMng : MonoBehaviour
     public TopUIManager? topUI;
     public DragBoard? dragBoard;
     public MissionBoard? missionBoard;
+    public CharacterSkill? characterSkill;
     public GuideChat? guideChat;
     public Opening? openingMng;
-    public PopupBase? pausePopup;
+    public PausePopup? pausePopup;
+    public GameOverPopup? gameOverPopup;
+    public ResultPopupManager? resultPopup;
+    public ContinuePopup? continuePopup;
+    public InfModResultPopup? infModResultPopup;
 
     private static GlobalManager GM => GlobalManager.Instance!;
     private static bool IsInfinity => GlobalManager.Instance?.isInfinty ?? false;
@@ -123,12 +128,33 @@ public sealed partial class GameMng : MonoBehaviour
         Click(boardCountButton, OnClickAddBoadCount);
         Click(helpButton, OnClickHelp);
         Click(speedButton, OnClickSpeed);
+        if (characterSkill is not null)
+        {
+            characterSkill.hintDelegate = HintAction;
+            characterSkill.timeAddDelegate = AddTimeAction;
+            characterSkill.returnBoardDelegate = ReturnAction;
+        }
         if (timeManager is not null)
         {
             timeManager.setTimeDelegate = DisplayTimeLabel;
             timeManager.gameOverDelegate = OnTimeOver;
         }
         pausePopup?.OnEnablePopup(false);
+        gameOverPopup?.OnEnablePopup(false);
+        resultPopup?.OnEnablePopup(false);
+        pausePopup?.SetAction(PausePopup.RESUME, OnClickCancle);
+        pausePopup?.SetAction(PausePopup.RESTART, OnClickRestart);
+        pausePopup?.SetAction(PausePopup.HOME, OnClickHome);
+        gameOverPopup?.SetAction(GameOverPopup.RESTART, OnClickRestart);
+        gameOverPopup?.SetAction(GameOverPopup.HOME, OnClickHome);
+        resultPopup?.SetAction(ResultPopupManager.RESTART, OnClickRestart);
+        resultPopup?.SetAction(ResultPopupManager.HOME, OnClickHome);
+        resultPopup?.SetAction(ResultPopupManager.NEXT, OnClickNext);
+        continuePopup?.OnEnablePopup(false);
+        infModResultPopup?.OnEnablePopup(false);
+        if (continuePopup is not null) continuePopup.CancelDelegate = InfResultOn;
+        infModResultPopup?.SetAction(InfModResultPopup.RESTART, OnClickRestart);
+        infModResultPopup?.SetAction(InfModResultPopup.HOME, OnClickHome);
         backBoardManager?.CreateBackBoard(OnClickTileEvent);
 
         if (gm.isMission || gm.SelectDifficult != 0 || gm.selectStage != 0) GameStart();
@@ -193,9 +219,56 @@ public sealed partial class GameMng : MonoBehaviour
 
     private void ShowPause()
     {
-        if (pausePopup is null) return;
+        if (pausePopup is null || pausePopup.isEnable) return;
+        var gm = GM;
+        // a daily mission and an infinity run may be restarted from the pause; the story modes go home
+        var restart = gm.IsDaily || gm.isInfinty;
+        pausePopup.ShowButton(PausePopup.RESTART, restart);
+        pausePopup.ShowButton(PausePopup.HOME, !restart);
         pausePopup.ShowPopup();
-        PopupManager.Instance?.AddEscape(pausePopup, false);
+    }
+
+    /// <summary>The stage starts again from its first round.</summary>
+    public void OnClickRestart()
+    {
+        StopAllCoroutines();
+        CancelInvoke();
+        Time.timeScale = 1f;
+        isResolving = false;
+        timeManager?.StopTimer();
+        GameStart();
+    }
+
+    /// <summary>Back to the story map, or to the title when the game has no map scene.</summary>
+    public void OnClickHome()
+    {
+        Time.timeScale = 1f;
+        var scenes = EngineContext.Current.Scenes;
+        var target = scenes.Exists("Lobby") ? "Lobby" : scenes.Exists("Login") ? "Login" : null;
+        if (target is null)
+        {
+            Debug.LogWarning("No lobby or title scene to go back to; the stage starts again");
+            OnClickRestart();
+            return;
+        }
+        SceneManager.LoadScene(target);
+    }
+
+    /// <summary>The next stage of the level, inside the play scene; home after the last one.</summary>
+    public void OnClickNext()
+    {
+        var gm = GM;
+        var tables = JsonDataManager.Instance;
+        var next = gm.selectStage + 1;
+        var chapter = next / 20 + 1;
+        if (tables is null || !tables.chapterDic.TryGetValue(chapter, out var c) || next % 20 >= c.chapter.Count)
+        {
+            OnClickHome();
+            return;
+        }
+        gm.selectStage = next;
+        gm.selectChapter = chapter;
+        OnClickRestart();
     }
 
     public void OnClickHelp()

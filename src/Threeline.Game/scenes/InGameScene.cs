@@ -46,12 +46,11 @@ public static partial class InGameScene
         Markers(t);
         mng.guideChat = Chat(t);
         mng.openingMng = OpeningPicture(t);
+        Popups(t, mng);
         CommonPopupBuilder.Build(t);
 
-        var problem = PlayLaunch.Current.problem;
+        // a stage the tables lack is reported by the controller when it starts the stage
         root.SetActive(true);
-        if (problem is not null)
-            CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "ERROR", problem, null, null);
     }
 
     /// <summary>The four gain effects "Fx/MagicNovaBlue_{0}": a beam along the line with sparks at its middle.</summary>

@@ -198,6 +198,14 @@ public static partial class InGameScene
 
     private static void Buttons(Transform parent, GameMng mng)
     {
+        var skill = UiKit.Sprite(parent, "CharacterSkill", "button_green", 96, 96, 55, 200f, DockY, UIBasicSprite.Type.Sliced);
+        skill.gameObject.SetActive(false);
+        skill.gameObject.AddComponent<BoxCollider>();
+        var thump = UiKit.Sprite(skill.transform, "Icon", "item_hint", 66, 66, 56);
+        var cs = skill.gameObject.AddComponent<CharacterSkill>();
+        cs.thumpSprite = thump;
+        mng.characterSkill = cs;
+
         var speed = UiKit.Button(parent, "Speed", "button_blue", "", 130, 110, 50, 240f, ItemY);
         UiKit.Sprite(speed.transform, "Icon", "icon_speed", 50, 50, 51, 0f, 18f);
         var caption = UiKit.Caption(speed)!;

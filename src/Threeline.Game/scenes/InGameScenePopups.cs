@@ -1,0 +1,65 @@
+using Threeline.Engine.UI;
+using Threeline.Game.Play;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Scenes;
+
+// The dialogs of stage play: pause, lost round, stage result.
+public static partial class InGameScene
+{
+    private static T PlayDialog<T>(Transform parent, string name, string title, int height, (string name, string sprite, string key)[] buttons)
+        where T : PlayPopup, new()
+    {
+        var chrome = new PopupChrome(parent, name, 560, height);
+        var body = chrome.Body.transform;
+        chrome.Title.text = Localization.Get(title);
+        var popup = chrome.Root.AddComponent<T>();
+        chrome.Attach(popup);
+        popup.titleLabel = chrome.Title;
+        popup.contentLabel = UiKit.Label(body, "Content", "", 30, 460, 80, 6, 0f, height / 2f - 110f);
+        var listeners = new List<UIEventListener>();
+        var y = -height / 2f + 80f;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (bn, sprite, key) = buttons[i];
+            var x = (i - (buttons.Length - 1) / 2f) * 170f;
+            var b = UiKit.Button(body, bn, sprite, key, 160, 84, 6, x, y, fontSize: 26, squash: false);
+            listeners.Add(UIEventListener.Get(b));
+        }
+        popup.buttonListeners = [.. listeners];
+        return popup;
+    }
+
+    private static void Popups(Transform parent, GameMng mng)
+    {
+        var pause = PlayDialog<PausePopup>(parent, "PausePopup", "UI_Play_Pause", 360,
+            [(PausePopup.HOME, "button_gray", "UI_Play_Home"), (PausePopup.RESTART, "button_blue", "UI_Play_Restart"), (PausePopup.RESUME, "button_orange", "UI_Play_Resume")]);
+        pause.gameObject.SetActive(true);
+        mng.pausePopup = pause;
+
+        var over = PlayDialog<GameOverPopup>(parent, "GameOverPopup", "UI_Play_GameOver", 380,
+            [(GameOverPopup.HOME, "button_gray", "UI_Play_Home"), (GameOverPopup.RESTART, "button_orange", "UI_Play_Restart")]);
+        over.gameObject.SetActive(true);
+        mng.gameOverPopup = over;
+
+        var result = PlayDialog<ResultPopupManager>(parent, "ResultPopup", "UI_Play_Clear", 460,
+            [(ResultPopupManager.HOME, "button_gray", "UI_Play_Home"), (ResultPopupManager.RESTART, "button_blue", "UI_Play_Restart"), (ResultPopupManager.NEXT, "button_orange", "UI_Play_Next")]);
+        var body = result.popupTarget!.transform;
+        result.stars = [.. Enumerable.Range(0, 3).Select(i => UiKit.Sprite(body, "Star" + i, "star_off", 100, 100, 7, (i - 1) * 120f, 40f + (i == 1 ? 20f : 0f)))];
+        result.contentLabel!.transform.localPosition = new Vector3(0f, -60f, 0f);
+        result.gameObject.SetActive(true);
+        mng.resultPopup = result;
+
+        var cont = PlayDialog<ContinuePopup>(parent, "ContinuePopup", "UI_Play_Continue", 420,
+            [(ContinuePopup.CANCEL, "button_gray", "UI_POPUP_CANCEL"), (ContinuePopup.AD, "button_blue", "UI_Play_Continue_Ad"), (ContinuePopup.GOLD, "button_orange", "")]);
+        cont.continueGoldLabel = UiKit.Caption(cont.buttonListeners[2].gameObject);
+        cont.continueGoldLabel!.GetComponent<UILocalize>()!.enabled = false;
+        cont.gameObject.SetActive(true);
+        mng.continuePopup = cont;
+
+        var inf = PlayDialog<InfModResultPopup>(parent, "InfModResultPopup", "UI_Play_RunOver", 380,
+            [(InfModResultPopup.HOME, "button_gray", "UI_Play_Home"), (InfModResultPopup.RESTART, "button_orange", "UI_Play_Restart")]);
+        inf.gameObject.SetActive(true);
+        mng.infModResultPopup = inf;
+    }
+}

@@ -1,0 +1,85 @@
+using Threeline.Game.Board;
+using Threeline.Game.Play;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Tests.Play;
+
+/// <summary>The back key pauses; the result and game-over dialogs lead on.</summary>
+public sealed class DialogTests
+{
+    [Fact]
+    public void The_back_key_pauses_everything_and_pressed_again_resumes()
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        w.Host.Key(KeyCode.Escape);
+        var pause = w.Mng.pausePopup!;
+        Assert.True(pause.isEnable);
+        Assert.Equal(0f, Time.timeScale);
+        var left = w.Timer.RealTime;
+        w.Host.Advance(3f);
+        Assert.Equal(left, w.Timer.RealTime);
+        // a drop while paused does nothing either: the popup's dim takes the pointer
+        w.Place(2, 1);
+        Assert.Equal(PROPERTY_TYPE.NONE, w.Cell(2, 1).CurrType);
+        w.Host.Key(KeyCode.Escape);
+        Assert.Equal(1f, Time.timeScale);
+        w.Host.Advance(1f);
+        Assert.False(pause.isEnable);
+        Assert.True(w.Timer.RealTime < left - 0.5f);
+        Assert.Equal(0, PopupManager.Instance!.GetEnableCount());
+    }
+
+    [Fact]
+    public void A_placement_resolving_under_the_pause_waits_for_it()
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        w.Cell(2, 1).ResetBackBoard(false);
+        w.Cell(2, 1).OnBackBoardAction();
+        w.Host.Advance(0.3f);
+        w.Host.Key(KeyCode.Escape);
+        w.Host.Advance(5f);
+        Assert.True(w.Mng.isResolving);
+        Assert.Equal(PROPERTY_TYPE.ENEMY, w.Cell(3, 1).CurrType);
+        w.Host.Key(KeyCode.Escape);
+        Assert.True(w.Host.RunUntil(() => !w.Mng.isResolving, 200));
+        Assert.Equal(PROPERTY_TYPE.MINE, w.Cell(3, 1).CurrType);
+    }
+
+    [Fact]
+    public void A_cleared_stage_opens_the_result_with_its_stars_and_next_plays_the_following_stage()
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        w.PlaceAndResolve(2, 1);
+        var result = w.Mng.resultPopup!;
+        Assert.True(w.Host.RunUntil(() => result.isEnable, 120));
+        Assert.Equal(["star", "star", "star"], result.stars.Select(s => s.spriteName));
+        w.Host.Advance(0.5f);
+        w.Host.Tap(PlayWorld.At(result.buttonListeners.First(b => b.gameObject.name == ResultPopupManager.NEXT).transform));
+        w.WaitForPlay();
+        Assert.Equal(1, w.GM.selectStage);
+        Assert.Equal(3, w.Board.RoundCount);
+        Assert.Equal(1, w.Mng.roundNum);
+        Assert.False(result.isEnable);
+    }
+
+    [Fact]
+    public void A_lost_round_opens_the_game_over_and_restart_plays_the_stage_again_from_its_first_layout()
+    {
+        using var w = new PlayWorld(stage: 6);
+        w.WaitForPlay();
+        w.PlaceAndResolve(1, 1);
+        w.PlaceAndResolve(2, 2);
+        var over = w.Mng.gameOverPopup!;
+        Assert.True(w.Host.RunUntil(() => over.isEnable, 200));
+        w.Host.Advance(0.5f);
+        w.Host.Tap(PlayWorld.At(over.buttonListeners.First(b => b.gameObject.name == GameOverPopup.RESTART).transform));
+        w.WaitForPlay();
+        Assert.Equal(2, w.Mng.currBoardCount);
+        Assert.Equal(PROPERTY_TYPE.NONE, w.Cell(1, 1).CurrType);
+        Assert.Equal(0, w.Board.StackCount());
+        Assert.True(w.Timer.IsRunning);
+    }
+}

@@ -1,0 +1,94 @@
+using Threeline.Game.Board;
+using Threeline.Game.Play;
+using Threeline.Game.Progress;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Tests.Play;
+
+/// <summary>What the level, the stage, the mode and the character change at a stage start.</summary>
+public sealed class ModeTests
+{
+    [Fact]
+    public void Level_one_early_stages_without_solution_cells_show_the_error_and_play_goes_on_when_confirmed()
+    {
+        using var w = new PlayWorld(stage: 1, level: 1);
+        w.Host.Step(3);
+        var box = CommonPopup.instance!;
+        Assert.True(box.isEnable);
+        w.WaitForPlay();
+        // the box holds the count back: the opening ends with a popup open, so the count does not start
+        Assert.False(w.Timer.IsRunning);
+        box.OnClickConfirm(box.gameObject);
+        Assert.False(w.Timer.isStop);
+    }
+
+    [Fact]
+    public void Level_one_from_the_fifth_stage_on_gives_the_first_hint_for_free_and_its_stage_chat()
+    {
+        using var w = new PlayWorld(stage: 5, level: 1);
+        w.WaitForPlay();
+        Assert.Equal(1, w.Mng.hintCnt);
+        Assert.True(w.Cell(2, 0).hintBackBoardSprite!.gameObject.activeSelf);
+        Assert.False(w.Mng.isGuide);
+        Assert.True(w.Mng.guideChat!.gameObject.activeSelf);
+        Assert.Equal(830f, w.Mng.guideChat.transform.localPosition.Y); // chat 17: the top-right corner
+    }
+
+    [Fact]
+    public void A_character_with_a_skill_brings_its_time_and_pieces_and_one_free_use()
+    {
+        using var w = new PlayWorld(stage: 1, load: false);
+        PlayLaunch.Current.Apply();
+        w.GM.BuyCharacter(1151);
+        w.GM.SelectCharacter(1151);
+        w.Load();
+        w.WaitForPlay();
+        Assert.Equal(3 + 2, w.Mng.currBoardCount);
+        Assert.Equal(65f, w.Timer.Time);
+        var skill = w.Mng.characterSkill!;
+        Assert.True(skill.gameObject.activeSelf);
+        Assert.Equal("item_time_add", skill.thumpSprite!.spriteName);
+        var items = w.GM.GetItemCount(ITEM_KIND.ADD_TIME);
+        w.Host.Tap(PlayWorld.At(skill.transform));
+        Assert.Equal(75f, w.Timer.Time);
+        Assert.Equal(items, w.GM.GetItemCount(ITEM_KIND.ADD_TIME));
+        Assert.False(skill.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Infinity_mode_empties_the_items_counts_conversions_down_and_hides_the_skill()
+    {
+        using var w = new PlayWorld(stage: 4, mode: "infinity", load: false);
+        PlayLaunch.Current.Apply();
+        w.GM.BuyCharacter(1151);
+        w.GM.SelectCharacter(1151);
+        w.Load();
+        w.WaitForPlay();
+        // the run's items are the character's: one hint, two add-time, no return
+        Assert.Equal((1, 2, 0), (w.GM.GetItemCount(ITEM_KIND.HINT_ITEM), w.GM.GetItemCount(ITEM_KIND.ADD_TIME), w.GM.GetItemCount(ITEM_KIND.ADD_BOARD_COUNT)));
+        Assert.True(w.Mng.hintButton!.isEnabled);
+        Assert.False(w.Mng.boardCountButton!.isEnabled);
+        // no character bonus in infinity mode
+        Assert.Equal(6, w.Mng.currBoardCount);
+        Assert.Equal(60f, w.Timer.Time);
+        Assert.False(w.Mng.characterSkill!.gameObject.activeSelf);
+        Assert.True(w.Mng.missionBoard!.gameObject.activeSelf);
+        Assert.Equal("3", w.Mng.missionBoard.missionInfLabel!.text);
+        Assert.Equal("X 3", TargetInfo.Instance!.TargetCount!.text);
+        Assert.Equal("1R / 1R", TargetInfo.Instance.stageLabel!.text);
+    }
+
+    [Fact]
+    public void A_restart_with_extra_time_adds_ten_seconds_to_the_first_round_once()
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        w.Mng.isTimeAddRestart = true;
+        w.Mng.OnClickRestart();
+        w.WaitForPlay();
+        Assert.Equal(70f, w.Timer.Time);
+        w.Mng.OnClickRestart();
+        w.WaitForPlay();
+        Assert.Equal(60f, w.Timer.Time);
+    }
+}
