@@ -20,6 +20,19 @@ public sealed class TutorialSceneTests
     }
 
     [Fact]
+    public void Entered_straight_from_the_start_the_scene_loads_its_tables_before_the_progress()
+    {
+        using var host = new HeadlessHost();
+        host.Context.Scenes.Register(TutorialScene.Name, TutorialScene.Build);
+        host.LoadScene(TutorialScene.Name);
+        host.Step(2);
+        Assert.False(host.Context.Log.Contains("is not in the character table"));
+        var mng = EngineObject.FindObjectOfType<TutorialManager>()!;
+        Assert.Equal(TUTORIAL_STEP.STEP_1, mng.currStep);
+        Assert.True(mng.backBoardManager!.width > 0); // the first layout is on the board
+    }
+
+    [Fact]
     public void A_first_tutorial_reports_its_start_and_a_repeat_does_not()
     {
         var analytics = new FakeAnalytics();
