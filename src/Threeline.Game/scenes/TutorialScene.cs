@@ -28,6 +28,8 @@ public static class TutorialScene
 
     public static void Build()
     {
+        // the tables first: loading the progress checks the chosen character against them
+        JsonDataManager.Instance?.OnLoadJsonData();
         var gm = GlobalManager.Instance;
         if (gm is not null && !gm.IsLoaded) gm.LoadData();
         InGameScene.RegisterEffects(EngineContext.Current.Assets);

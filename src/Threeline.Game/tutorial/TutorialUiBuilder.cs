@@ -115,18 +115,28 @@ public static class TutorialUiBuilder
         return spot;
     }
 
+    /// <summary>
+    /// An arrow along a line: two heads pointing away from each other (across, or turned to stand up and down),
+    /// each nudging outwards, so it reads as "this line" whichever end the line wins at.
+    /// </summary>
     private static GameObject Arrow(Transform parent, string name, float angle)
     {
         var go = UiKit.Child(parent, name);
         go.transform.localEulerAngles = new Vector3(0f, 0f, angle);
-        // the arrow nudges along its own direction
-        var sprite = UiKit.Sprite(go.transform, "Picture", "spot_arrow", 90, 44, 75);
-        var nudge = sprite.gameObject.AddComponent<TweenPosition>();
-        nudge.from = new Vector3(-12f, 0f, 0f);
-        nudge.to = new Vector3(8f, 0f, 0f);
-        nudge.duration = 0.45f;
-        nudge.style = UITweener.Style.PingPong;
+        Head(go.transform, "Forward", 1f);
+        Head(go.transform, "Back", -1f);
         go.SetActive(false);
         return go;
+    }
+
+    private static void Head(Transform parent, string name, float side)
+    {
+        var sprite = UiKit.Sprite(parent, name, "spot_arrow", 90, 44, 75, side * 42f, 0f);
+        if (side < 0f) sprite.flip = UIBasicSprite.Flip.Horizontally;
+        var nudge = sprite.gameObject.AddComponent<TweenPosition>();
+        nudge.from = new Vector3(side * 36f, 0f, 0f);
+        nudge.to = new Vector3(side * 52f, 0f, 0f);
+        nudge.duration = 0.45f;
+        nudge.style = UITweener.Style.PingPong;
     }
 }

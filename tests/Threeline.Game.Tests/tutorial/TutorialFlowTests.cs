@@ -48,7 +48,7 @@ public sealed class TutorialFlowTests : IDisposable
 
     [Theory]
     [InlineData(true)]
-    // [InlineData(false)] (the shipped layouts) joins once the content branch is merged
+    [InlineData(false)] // the shipped layouts
     public void The_whole_tutorial_runs_its_25_steps_in_order_and_returns_to_the_caller_with_the_tutorial_recorded(bool fixtures)
     {
         if (!fixtures)

@@ -56,10 +56,12 @@ internal sealed class TutorialWorld : IDisposable
         round = id, width = w, height = h, boardCount = 1, minBoardcount = 1, time = 60, target = null, mapTile = tiles,
     };
 
-    public TutorialWorld(bool fixtures = true, string? caller = Caller)
+    public TutorialWorld(bool fixtures = true, string? caller = Caller, Threeline.Game.Platform.IAnalytics? analytics = null,
+        bool tutorialDone = false)
     {
         Localization.language = "en";
         var ctx = Host.Context;
+        if (analytics is not null) Threeline.Game.Platform.PlatformServices.Current.Analytics = analytics;
         ctx.Scenes.Register(TutorialScene.Name, TutorialScene.Build);
         ctx.Scenes.Register(Caller, () => { callerBuilt++; new GameObject("CallerRoot"); });
         var tables = JsonDataManager.Instance!;
@@ -68,7 +70,8 @@ internal sealed class TutorialWorld : IDisposable
             foreach (var m in new[] { Across(), Down(), Both(), Chain() }) tables.roundDic[m.round] = m;
         var gm = GlobalManager.Instance!;
         gm.LoadData();
-        if (caller is not null) gm.getCurrSeceneName = caller;
+        gm.getCurrSeceneName = caller ?? "";
+        if (tutorialDone) gm.SuccessTutorial();
         Host.LoadScene(TutorialScene.Name);
         Host.Step();
     }
