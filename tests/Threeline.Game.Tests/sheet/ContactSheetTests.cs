@@ -9,7 +9,7 @@ namespace Threeline.Game.Tests.Sheet;
 
 public sealed class ContactSheetTests : IDisposable
 {
-    private readonly SheetFixture _f = new();
+    private SheetFixture _f = new();
 
     public void Dispose() => _f.Dispose();
 
@@ -147,8 +147,10 @@ public sealed class ContactSheetTests : IDisposable
     [Fact]
     public void Without_a_character_table_every_wardrobe_part_is_worn_by_a_sample_figure()
     {
-        JsonDataManager.Instance!.characterDic.Clear();
+        _f.Dispose();
+        _f = new SheetFixture(withTables: false);
         var sheet = Open();
+        Assert.Empty(JsonDataManager.Instance!.characterDic);
         var worn = FigureSprites(sheet).ToHashSet();
         var expected = Wardrobe.AllSprites().Except(CharacterLayout.EyeBlinkFrames).ToList();
         Assert.All(expected, n => Assert.Contains(n, worn));

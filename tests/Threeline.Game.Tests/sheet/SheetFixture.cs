@@ -9,13 +9,25 @@ namespace Threeline.Game.Tests.Sheet;
 /// <summary>A headless host over the game's content with the game's scenes registered and a recording audio backend.</summary>
 internal sealed class SheetFixture : IDisposable
 {
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host;
     public readonly SilentAudioBackend Audio = new();
+    private readonly string? _bareContent;
 
     public EngineContext Ctx => Host.Context;
 
-    public SheetFixture()
+    /// <param name="withTables">False: a content folder holding the game's art, sounds and texts but no data tables.</param>
+    public SheetFixture(bool withTables = true)
     {
+        if (!withTables)
+        {
+            var real = ContentLocator.Find();
+            _bareContent = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "threeline-sheet-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_bareContent);
+            foreach (var dir in Directory.EnumerateDirectories(real))
+                if (System.IO.Path.GetFileName(dir) != "JsonData")
+                    Directory.CreateSymbolicLink(System.IO.Path.Combine(_bareContent, System.IO.Path.GetFileName(dir)), dir);
+        }
+        Host = new HeadlessHost(_bareContent);
         Localization.language = "en";
         Ctx.Audio = Audio;
         SceneCatalog.RegisterAll(Ctx);
@@ -66,5 +78,21 @@ internal sealed class SheetFixture : IDisposable
         Host.Tap(new Vector2(at.X, at.Y));
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (_bareContent is not null)
+        {
+            // Only the links go, never what they point at: each is unlinked, then the emptied folder is removed
+            // (a non-recursive delete, which fails rather than touch anything left inside).
+            try
+            {
+                foreach (var link in Directory.EnumerateFileSystemEntries(_bareContent))
+                    if (new FileInfo(link).LinkTarget is not null) File.Delete(link);
+                Directory.Delete(_bareContent, false);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
 }
