@@ -11,18 +11,18 @@ namespace Threeline.Game.Board;
 public static class BackBoardPrefab
 {
     public const string PATH = "BackBoard/BackBoardPrefab";
-    public const string SHADOW_SPRITE = "board_shadow";
-    public const string HINT_SPRITE = "board_hint";
-    public const string HINT_ARROW_SPRITE = "board_hint_arrow";
-    public const string GUIDE_SPRITE = "board_guide";
-    public const string BALLOON_SPRITE = "board_balloon";
+    public const string SHADOW_SPRITE = "shadow";
+    public const string HINT_SPRITE = "hint_cell";
+    public const string HINT_ARROW_SPRITE = "hint_arrow";
+    public const string GUIDE_SPRITE = "guide_cell";
+    public const string BALLOON_SPRITE = "ingame_character_blank";
     public const string PELICON_SPRITE = "wing_1";
     /// <summary>The figure's layers start above the cell's background, marks and object pictures.</summary>
     public const int CHARACTER_DEPTH = 6;
     public const string PARTICLE_FEATHER = "particle_feather";
     public const string PARTICLE_TRASH = "particle_trash";
     public const string PARTICLE_ROCK = "particle_rock";
-    public const string PARTICLE_WOOD = "particle_wood";
+    public const string PARTICLE_WOOD = "particle_stump";
     public const string PARTICLE_HEART = "particle_heart";
 
     /// <summary>Makes the template loadable under <see cref="PATH"/>.</summary>

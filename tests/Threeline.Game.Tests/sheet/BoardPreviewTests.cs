@@ -17,10 +17,7 @@ public sealed class BoardPreviewTests : IDisposable
         return EngineObject.FindObjectsOfType<GenerateBackBoard>().OrderBy(c => c.height).ThenBy(c => c.width).ToList();
     }
 
-    // Fails today: the cell template (BackBoardPrefab) asks for "board_shadow", "board_hint", "board_hint_arrow",
-    // "board_guide" and "board_balloon", which the art draws as "shadow", "hint_cell", "hint_arrow", "guide_cell"
-    // and "ingame_character_blank"; so no piece has its shadow and no hint, guide mark or balloon shows.
-    [Theory(Skip = "the cell template names five mark sprites the art does not have (see the comment); remove once it uses the art's names")]
+    [Theory]
     [InlineData(BoardPreview4Scene.Name)]
     [InlineData(BoardPreview8Scene.Name)]
     public void Board_preview_draws_every_cell_from_art_that_exists(string scene)
