@@ -77,7 +77,12 @@ public sealed class RaylibHost : IDisposable
 
         var monitor = Raylib.GetCurrentMonitor();
         var dpi = Raylib.GetWindowScaleDPI();
-        RenderScale = WindowLayout.RenderScaleFor((int)(Raylib.GetMonitorWidth(monitor) * dpi.X), (int)(Raylib.GetMonitorHeight(monitor) * dpi.Y));
+        FitOnMonitor(monitor, dpi.Y);
+        // Video modes are in pixels, except on macOS, where they are in points (half the pixels on Retina).
+        var pointScale = OperatingSystem.IsMacOS() ? dpi : Vector2.One;
+        RenderScale = _options.RenderScale is > 0 and var fixedScale
+            ? fixedScale
+            : WindowLayout.RenderScaleFor((int)(Raylib.GetMonitorWidth(monitor) * pointScale.X), (int)(Raylib.GetMonitorHeight(monitor) * pointScale.Y));
         _target = Raylib.LoadRenderTexture((int)(ScreenState.VirtualWidth * RenderScale), (int)(ScreenState.VirtualHeight * RenderScale));
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
 
@@ -86,6 +91,7 @@ public sealed class RaylibHost : IDisposable
         var rasterizer = new SvgRasterizer(_options.CacheFolder is null ? null : Path.Combine(_options.CacheFolder, "sprites"));
         _atlas = SpriteAtlas.Build(_options.SpriteFolders, RenderScale, rasterizer, _ctx.Log);
         _textures = new TextureStore(rasterizer, RenderScale, _ctx.Log);
+        var pictures = _textures.Prefetch(contentRoot, Path.Combine(contentRoot, "Sprites"));
         var font = FontLocator.Find(_options.FontPath, contentRoot, _ctx.Log);
         var codepoints = CodepointCollector.Collect(contentRoot, _options.ExtraTexts);
         _font = RaylibFont.Load(font?.path, codepoints, Math.Min(128, 64 * RenderScale), _ctx.Log);
@@ -95,8 +101,20 @@ public sealed class RaylibHost : IDisposable
         _ctx.Application.captureScreenshot = path => _pendingCaptures.Add(path);
         _ctx.Application.openUrl = url => UrlOpener.Open(url, _ctx.Log);
         UpdateScreen();
-        _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}, loaded in {load.ElapsedMilliseconds} ms");
+        _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}, loaded in {load.ElapsedMilliseconds} ms ({pictures} pictures decoding in the background)");
         _options.Ready?.Invoke(_ctx);
+    }
+
+    /// <summary>A monitor too short for the default window (a small laptop) gets a smaller one of the same shape.</summary>
+    private void FitOnMonitor(int monitor, float dpiScale)
+    {
+        // In window units, as the window's size is given (monitor pixels over the scale; macOS already has points).
+        var monitorUnits = OperatingSystem.IsMacOS() || dpiScale <= 0 ? Raylib.GetMonitorHeight(monitor) : Raylib.GetMonitorHeight(monitor) / dpiScale;
+        var room = (int)monitorUnits - 64; // title bar and task bar
+        if (room <= 0 || Raylib.GetScreenHeight() <= room) return;
+        var h = Math.Max(_options.MinHeight, room);
+        var w = Math.Max(_options.MinWidth, (int)(h * ScreenState.VirtualWidth / ScreenState.VirtualHeight));
+        Raylib.SetWindowSize(w, h);
     }
 
     private string Loop()
@@ -163,6 +181,7 @@ public sealed class RaylibHost : IDisposable
 
     private void DrawFrame()
     {
+        _textures!.UploadDecoded(2);
         var list = _ctx.Render();
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -223,6 +242,41 @@ public sealed class RaylibHost : IDisposable
         {
             _captureFailed = true;
             _ctx.Log.Error(message);
+        }
+    }
+
+    /// <summary>Puts text on the system clipboard; false while no window is open.</summary>
+    public bool SetClipboardText(string text)
+    {
+        if (!_windowOpen) return false;
+        Raylib.SetClipboardText(text);
+        return true;
+    }
+
+    /// <summary>Size of the picture <see cref="ReadLastFrame"/> copies (the virtual screen at the render scale).</summary>
+    public int FrameWidth => _windowOpen ? _target.Texture.Width : 0;
+    public int FrameHeight => _windowOpen ? _target.Texture.Height : 0;
+
+    /// <summary>
+    /// Copies the last drawn picture as RGBA rows, top-down, into <paramref name="rgba"/> (at least
+    /// FrameWidth × FrameHeight × 4 bytes). Main thread only; false while no window is open.
+    /// </summary>
+    public unsafe bool ReadLastFrame(byte[] rgba)
+    {
+        if (!_windowOpen) return false;
+        var bytes = _target.Texture.Width * _target.Texture.Height * 4;
+        if (rgba.Length < bytes) return false;
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            new ReadOnlySpan<byte>(image.Data, bytes).CopyTo(rgba);
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 

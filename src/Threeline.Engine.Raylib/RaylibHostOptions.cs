@@ -15,6 +15,9 @@ public sealed class RaylibHostOptions
     /// <summary>Where to write the last frame as PNG when the run ends.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Pixels per virtual unit of the off-screen picture (1–3); 0 picks it from the monitor.</summary>
+    public int RenderScale { get; init; }
+
     /// <summary>No frame-rate cap and no vertical sync (measuring).</summary>
     public bool Uncapped { get; init; }
 

@@ -5,7 +5,10 @@ using Threeline.App.Scripting;
 using Threeline.Engine;
 using Threeline.Engine.RaylibHost;
 using Threeline.Engine.RaylibHost.Window;
+using Threeline.Game.Platform;
+using Threeline.Game.Platform.Desktop;
 using Threeline.Game.Scenes;
+using Threeline.Game.Services;
 
 namespace Threeline.App;
 
@@ -45,7 +48,7 @@ public static class Program
                 Console.Error.WriteLine($"threeline: {e.Message}");
                 return ExitUsage;
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"threeline: the script cannot be read: {e.Message}");
                 return ExitUsage;
@@ -60,26 +63,21 @@ public static class Program
         }
 
         var logFolder = DataFolders.Logs(options.DataDir);
-        var crashes = new CrashReports(logFolder);
-        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
-        {
-            if (e.ExceptionObject is Exception ex && crashes.Write(ex, args) is { } file)
-                Console.Error.WriteLine($"threeline: stopped on an error; the report is {file}");
-        };
+        CrashReport.Install(logFolder);
         try
         {
-            return Run(options, script, args, logFolder, crashes);
+            return Run(options, script, logFolder);
         }
         catch (Exception e)
         {
-            var file = crashes.Write(e, args);
+            var file = CrashReport.Write(logFolder, e, EngineContext.Current.Log);
             Console.Error.WriteLine($"threeline: stopped on an error: {e.Message}");
             Console.Error.WriteLine(file is null ? e.ToString() : $"The report with the details is {file}");
             return ExitCrash;
         }
     }
 
-    private static int Run(LaunchOptions options, List<ScriptCommand>? script, string[] args, string logFolder, CrashReports crashes)
+    private static int Run(LaunchOptions options, List<ScriptCommand>? script, string logFolder)
     {
         var contentRoot = ContentLocator.Find();
         var dataDir = DataFolders.Data(options.DataDir);
@@ -102,8 +100,12 @@ public static class Program
         {
             using var headless = new HeadlessHost(contentRoot, dataDir, rethrow: false);
             var hctx = headless.Context;
-            Attach(hctx, fileLog, console, crashes, options);
-            if (!Compose(hctx, options, contentRoot)) return ExitUsage;
+            Attach(hctx, fileLog, console, logFolder, options);
+            var first = RegisterScenes(hctx, options);
+            if (options.ListScenes) return 0;
+            if (first is null) return ExitUsage;
+            StartServices(null, null);
+            hctx.Scenes.Load(first);
             var player = script is null ? null : new ScriptPlayer(script);
             var frames = 0;
             while (player is not null && player.BeforeFrame(hctx))
@@ -121,23 +123,32 @@ public static class Program
 
         using var ctx = new EngineContext(contentRoot, dataDir);
         ctx.MakeProcessDefault();
-        Attach(ctx, fileLog, console, crashes, options);
-        var settings = GameSettings.Load(contentRoot, ctx.Log);
+        Attach(ctx, fileLog, console, logFolder, options);
+        var settings = HostSettings.Load(contentRoot, ctx.Log);
         var demoFolder = Path.Combine(AppContext.BaseDirectory, "DemoSprites");
-        var composed = true;
+        // Scenes are only names and builders: known before the window opens, built after.
+        if (RegisterScenes(ctx, options) is not { } start) return ExitUsage;
+        RaylibHost? hostRef = null;
         var hostOptions = new RaylibHostOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Uncapped = options.Uncapped,
+            RenderScale = options.RenderScale,
             ReportFrameRate = options.Frames > 0,
             SpriteFolders = [Path.Combine(contentRoot, "Sprites"), demoFolder],
-            CacheFolder = GameSettings.CacheFolder(options.DataDir),
+            CacheFolder = HostSettings.CacheFolder(options.DataDir),
             FontPath = settings.FontPath,
-            ExtraTexts = [SpritesDemo.KoreanLine, SpritesDemo.MeasuredLine, .. WidgetsDemo.Texts, "빨간 글자와 초록 글자"],
+            ExtraTexts = [SpritesDemo.KoreanLine, SpritesDemo.MeasuredLine, .. WidgetsDemo.Texts],
             Driver = script is null ? null : new ScriptPlayer(script),
             CloseRequested = SceneCatalog.OnCloseRequested,
-            Ready = c => composed = Compose(c, options, contentRoot),
+            Ready = c =>
+            {
+                var window = hostRef!;
+                StartServices(new DelegateClipboard(window.SetClipboardText),
+                    new DelegateFrameSource(() => window.FrameWidth, () => window.FrameHeight, window.ReadLastFrame));
+                c.Scenes.Load(start);
+            },
         };
         // Ctrl+C in the terminal or a polite kill end the run like the close button: hooks run, preferences saved.
         void Stop(PosixSignalContext signal)
@@ -149,19 +160,18 @@ public static class Program
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using var host = new RaylibHost(ctx, hostOptions);
-        var code = host.Run();
-        _ = args;
-        return composed ? code : ExitUsage;
+        hostRef = host;
+        return host.Run();
     }
 
-    private static void Attach(EngineContext ctx, FileLogSink fileLog, ConsoleLogSink console, CrashReports crashes, LaunchOptions options)
+    private static void Attach(EngineContext ctx, FileLogSink fileLog, ConsoleLogSink console, string logFolder, LaunchOptions options)
     {
         foreach (var line in ctx.Log.Recent) fileLog.Write(line.Level, line.Message); // what the context said while being built
         ctx.Log.AddSink(fileLog);
         if (!options.ListScenes) ctx.Log.AddSink(console); // the list is meant for scripts: names only
         ctx.Log.Info($"Threeline starting; data {ctx.Application.persistentDataPath}, log {fileLog.FilePath}");
-        if (crashes.TakePrevious() is { } previous)
-            ctx.Log.Warning($"The last run stopped on an error; its report is {previous}");
+        CrashReport.Install(logFolder, ctx.Log);
+        CrashReport.ReportPrevious(logFolder, ctx.Log);
         if (options.Seed is { } seed) ctx.Random = new System.Random(seed);
         if (options.Language is { } lang)
         {
@@ -172,10 +182,19 @@ public static class Program
         }
     }
 
-    /// <summary>Registers the scenes and loads the first; false (with a message) when the asked-for scene does not exist.</summary>
-    private static bool Compose(EngineContext ctx, LaunchOptions options, string contentRoot)
+    /// <summary>The outside services (profile and cloud folder, ads cards, analytics, remote values, sharing) for this run.</summary>
+    private static void StartServices(IClipboard? clipboard, IFrameSource? frames)
     {
-        _ = contentRoot;
+        PlatformServices.InstallDesktop(clipboard, frames);
+        OutsideServices.Start();
+    }
+
+    /// <summary>
+    /// Registers the game's scenes and the host's own; returns the one to start in, or null (with a message)
+    /// when the one asked for does not exist. With --list-scenes, prints the names instead.
+    /// </summary>
+    private static string? RegisterScenes(EngineContext ctx, LaunchOptions options)
+    {
         SceneCatalog.RegisterAll(ctx);
         var play = ctx.Statics<Threeline.Game.Play.PlayLaunch>();
         play.level = options.Level;
@@ -187,17 +206,11 @@ public static class Program
         if (options.ListScenes)
         {
             foreach (var name in ctx.Scenes.Names) Console.WriteLine(name);
-            ctx.Application.quitRequested = true;
-            return true;
+            return null;
         }
         var scene = options.Scene ?? SceneCatalog.StartScenes.FirstOrDefault(ctx.Scenes.Exists) ?? SpritesDemo.SceneName;
-        if (!ctx.Scenes.Exists(scene))
-        {
-            Console.Error.WriteLine($"threeline: no scene named '{scene}'. Scenes: {string.Join(", ", ctx.Scenes.Names)}");
-            ctx.Application.quitRequested = true;
-            return false;
-        }
-        ctx.Scenes.Load(scene);
-        return true;
+        if (ctx.Scenes.Exists(scene)) return scene;
+        Console.Error.WriteLine($"threeline: no scene named '{scene}'. Scenes: {string.Join(", ", ctx.Scenes.Names)}");
+        return null;
     }
 }

@@ -29,7 +29,7 @@ public class ForgeSolverBenchmarks
         var plain = new BaselineSolver(_round).Solve();
         if (real.Par != plain.Par || real.Par != _round.MinBoardcount)
             throw new InvalidOperationException($"round {RoundId}: solver par {real.Par}, plain par {plain.Par}, stored {_round.MinBoardcount}");
-        Console.WriteLine($"// round {RoundId} ({_round.Width}x{_round.Height}) par {real.Par}: solver {real.Nodes} nodes, plain {plain.Nodes} nodes");
+        Console.WriteLine($"// round {RoundId} ({_round.Width}x{_round.Height}) par {real.Par}: solver {real.Nodes} nodes ({real.Considered} placements considered), plain {plain.Nodes} nodes");
     }
 
     [Benchmark(Baseline = true)]

@@ -32,7 +32,9 @@ public sealed class CliTests : IDisposable
     [InlineData(new[] { "generate", "--size", "5", "--seed", "1" }, "--par is required")]
     [InlineData(new[] { "generate", "--size", "5", "--par", "x", "--seed", "1" }, "--par must be a whole number, not \"x\"")]
     [InlineData(new[] { "generate", "--size", "5", "--par", "3", "--seed", "1", "--obstacles", "1" }, "obstacle code 1 is not one of")]
-    [InlineData(new[] { "verify", "/no/such/folder" }, "/no/such/folder: no such content folder")]
+    [InlineData(new[] { "generate", "--size", "5", "--par", "3", "--seed", "1", "--own", "4-2" }, "--own must be N or MIN-MAX (at least 0), not \"4-2\"")]
+    [InlineData(new[] { "generate", "--size", "4", "--par", "3", "--seed", "1", "--enemies", "3-12" }, "enemies 3-12 do not fit a 4 x 4 board")]
+    [InlineData(new[] { "verify", "/no/such/folder" }, "/no/such/folder: no such file or content folder")]
     public void Wrong_command_lines_are_refused_with_a_message(string[] args, string message)
     {
         var (code, _, error) = Run(args);
@@ -46,6 +48,7 @@ public sealed class CliTests : IDisposable
     [InlineData("{\"data\":[{\"round\":8,\"width\":11,\"height\":2,\"mapTile\":[]}]}", "Round 8 refused: width 11")]
     [InlineData("{\"data\":[{\"round\":9,\"width\":2,\"height\":1,\"mapTile\":[0,55]}]}", "Round 9 refused")]
     [InlineData("{\"data\":[{\"round\":5,", "not a round layout document")]
+    [InlineData("{\"data\":[{\"round\":6,\"width\":\"five\",\"height\":1,\"mapTile\":[0]}]}", "Round 6")]
     [InlineData("[1,2,3]", "not a round layout document")]
     public void Malformed_rounds_are_named(string json, string message)
     {
@@ -120,9 +123,103 @@ public sealed class CliTests : IDisposable
     }
 
     [Fact]
+    public void Report_draws_each_level_and_names_walls_and_missing_rounds()
+    {
+        Write("content/JsonData/RoundData.json", """
+            {"data":[
+              {"round":1,"width":5,"height":1,"boardCount":3,"minBoardcount":1,"time":30,"mapTile":[2,1,1,100,0]},
+              {"round":2,"width":5,"height":5,"boardCount":6,"minBoardcount":4,"time":40,"mapTile":[
+                 0,0,0,0,0, 0,2,0,2,0, 0,0,0,0,0, 0,2,0,0,0, 0,0,0,0,0]}
+            ]}
+            """);
+        Write("content/JsonData/DifficultData.json", """
+            {"data":[
+              {"difficult_id":1,"difficult_name":"L1","difficult_fileName":"ChapterData_1","difficult_level":0},
+              {"difficult_id":2,"difficult_name":"L2","difficult_fileName":"ChapterData_2","difficult_level":1}
+            ]}
+            """);
+        Write("content/JsonData/ChapterData_1.json", """{"data":[{"chapterNum":1,"chapter":[{"stage":[1]},{"stage":[1]},{"stage":[2]}]}]}""");
+        Write("content/JsonData/ChapterData_2.json", """{"data":[{"chapterNum":1,"chapter":[{"stage":[1,7]}]}]}""");
+        var outDir = Path.Combine(_dir, "pictures");
+        var (code, output, error) = Run("report", Path.Combine(_dir, "content"), "--out", outDir);
+        Assert.Equal(1, code);
+        Assert.Contains("level 1 (ChapterData_1, EASY): 3 stages, par 1..4", output);
+        Assert.Contains("walls at stage 3 (par 1 -> 4)", output);
+        Assert.Contains("level 2 stage 1: round 7 does not exist", error);
+        Assert.StartsWith("<svg", File.ReadAllText(Path.Combine(outDir, "level_1.svg")));
+        Assert.True(File.Exists(Path.Combine(outDir, "level_2.svg")));
+
+        Write("content/JsonData/ChapterData_2.json", """{"data":[{"chapterNum":1,"chapter":[{"stage":"x"}]}]}""");
+        var (bad, _, message) = Run("report", Path.Combine(_dir, "content"), "--out", outDir);
+        Assert.Equal(2, bad);
+        Assert.Contains("ChapterData_2.json: chapter 1: stage 0 has no \"stage\" array", message);
+    }
+
+    [Fact]
+    public void A_proof_that_runs_out_of_budget_fails_the_round()
+    {
+        Write("content/JsonData/RoundData.json", """
+            {"data":[{"round":3,"width":5,"height":5,"boardCount":6,"minBoardcount":4,"time":40,"mapTile":[
+               0,0,0,0,0, 0,2,0,2,0, 0,0,0,0,0, 0,2,0,0,0, 0,0,0,0,0]}]}
+            """);
+        var (code, _, error) = Run("verify", Path.Combine(_dir, "content"), "--prove", "--max-nodes", "10");
+        Assert.Equal(1, code);
+        Assert.Contains("round 3: proof gave up after", error);
+    }
+
+    [Fact]
+    public void Verify_plays_each_stage_on_one_pool_and_names_hidden_leftovers()
+    {
+        Write("content/JsonData/RoundData.json", """
+            {"data":[
+              {"round":1,"width":5,"height":2,"boardCount":3,"minBoardcount":1,"time":30,"target":[5],"mapTile":[5,1,1,100,0, 2,0,0,0,0]},
+              {"round":2,"width":5,"height":1,"boardCount":3,"minBoardcount":1,"time":30,"mapTile":[2,1,1,100,0]}
+            ]}
+            """);
+        Write("content/JsonData/DifficultData.json", """
+            {"data":[{"difficult_id":1,"difficult_name":"L1","difficult_fileName":"ChapterData_1","difficult_level":0}]}
+            """);
+        Write("content/JsonData/ChapterData_1.json", """
+            {"data":[{"chapterNum":1,"chapter":[{"stage":[2,1]},{"stage":[1,2]},{"stage":[2,9]}]}]}
+            """);
+        var (code, output, error) = Run("verify", Path.Combine(_dir, "content"));
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("stage 1:", error);
+        Assert.Contains("level 1 stage 2: round 2 cannot be cleared: the hidden cell (0,1) outside its 5 x 1 board still holds code 2", error);
+        Assert.Contains("level 1 stage 3: round 9 does not exist", error);
+        Assert.Contains("verify: 2 rounds, 1 levels", output);
+    }
+
+    [Fact]
+    public void A_plan_builds_one_document_again_and_again()
+    {
+        var plan = Write("plan.json", """
+            {"rounds":[
+              {"first":20,"count":2,"size":"5x4","par":3,"seed":4,"obstacles":[5]},
+              {"first":10,"count":2,"size":"4","par":2,"seed":5,"chain":true}
+            ]}
+            """);
+        var outPath = Path.Combine(_dir, "RoundData.json");
+        var (code, _, error) = Run("generate", "--plan", plan, "--out", outPath);
+        Assert.True(code == 0, error);
+        var first = File.ReadAllText(outPath);
+        Assert.Equal([10, 11, 20, 21], RoundReaderIds(first));
+        Run("generate", "--plan", plan, "--out", outPath);
+        Assert.Equal(first, File.ReadAllText(outPath));
+
+        var clash = Write("clash.json", """{"rounds":[{"first":1,"count":3,"size":"4","par":2,"seed":1},{"first":3,"count":1,"size":"4","par":2,"seed":2}]}""");
+        var (bad, _, message) = Run("generate", "--plan", clash);
+        Assert.Equal(2, bad);
+        Assert.Contains("entry 1: round 3 is also made by entry 0", message);
+    }
+
+    private static int[] RoundReaderIds(string json) =>
+        Io.RoundReader.Read(json, "plan output").Select(r => r.Round).ToArray();
+
+    [Fact]
     public void Help_is_shown_for_every_command()
     {
-        foreach (var command in new[] { "solve", "generate", "verify" })
+        foreach (var command in new[] { "solve", "generate", "verify", "report" })
         {
             var (code, output, _) = Run(command, "--help");
             Assert.Equal(0, code);

@@ -207,3 +207,28 @@ public class LowerBoundTests
         Assert.True(lowered > 50, $"only {lowered} placements lowered the estimate");
     }
 }
+
+public class RuleCycleTests
+{
+    // The placed piece's row gains the first enemy; that enemy's column gains the second; the second's row the third.
+    [Fact]
+    public void A_chain_of_three_is_counted_hit_by_hit()
+    {
+        var round = SolverTests.Round(5, 5, null,
+            1, 1, 0, 2, 0,
+            0, 0, 0, 1, 0,
+            0, 0, 0, 1, 0,
+            2, 1, 1, 2, 0,
+            0, 0, 0, 0, 0);
+        var cycle = new RuleCycle(Geometry.For(5, 5), round.TargetMask, Zobrist.Keys);
+        var board = (byte[])round.Codes.Clone();
+        var hits = new List<int>();
+        cycle.OnHit = (cell, _, _) => hits.Add(cell);
+        ulong hash = 0;
+        var targets = 3;
+        Assert.Equal(3, cycle.Place(board, 2, ref hash, ref targets));
+        Assert.Equal([3, 18, 15], hits);
+        Assert.Equal(2, cycle.ChainGains);
+        Assert.Equal(0, targets);
+    }
+}

@@ -102,3 +102,39 @@ public sealed class AssetTests : IDisposable
         Assert.Equal(cps.Distinct().Count(), cps.Length);
     }
 }
+
+public sealed class FontAndSettingsTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "threeline-font-" + Guid.NewGuid().ToString("N"));
+    private readonly Threeline.Engine.LogHub _log = new();
+
+    public FontAndSettingsTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void The_font_named_in_the_settings_wins_and_a_missing_one_falls_back_with_a_warning()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "Fonts"));
+        File.WriteAllBytes(Path.Combine(_dir, "Fonts", "Game.ttf"), [0]);
+        var found = FontLocator.Find("Fonts/Game.ttf", _dir, _log);
+        Assert.Equal(Path.Combine(_dir, "Fonts", "Game.ttf"), found?.path);
+
+        var fallback = FontLocator.Find("Fonts/Missing.ttf", _dir, _log);
+        Assert.True(_log.Contains("'Fonts/Missing.ttf') does not exist", Threeline.Engine.LogLevel.Warning));
+        if (fallback is { } f) Assert.True(File.Exists(f.path));
+    }
+
+    [Theory]
+    [InlineData("""{ "crypto": {}, "font": "Fonts/Nanum.ttf" }""", "Fonts/Nanum.ttf", false)]
+    [InlineData("""{ "crypto": {} }""", null, false)]
+    [InlineData("""{ "font": 12 }""", null, false)]
+    [InlineData("""{ "font": "a.ttf", """, null, true)]   // damaged: defaults and a warning
+    [InlineData("""[1, 2]""", null, false)]
+    public void Settings_give_the_font_or_the_default(string json, string? font, bool warned)
+    {
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), json);
+        Assert.Equal(font, Threeline.App.HostSettings.Load(_dir, _log).FontPath);
+        Assert.Equal(warned, _log.Contains("settings.json cannot be read", Threeline.Engine.LogLevel.Warning));
+    }
+}

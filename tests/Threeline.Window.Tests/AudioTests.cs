@@ -8,6 +8,10 @@ namespace Threeline.Window.Tests;
 /// The raylib audio backend against a real ALSA device: the "null" device, which plays into nothing, so
 /// the test needs no sound card. (One audio device per process: this is the only test that opens one.)
 /// </summary>
+[CollectionDefinition(nameof(AudioTests), DisableParallelization = true)]
+public sealed class AudioDeviceCollection;
+
+[Collection(nameof(AudioTests))] // changes the C library's environment: alone, after the parallel tests
 public sealed class AudioTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "threeline-audio-" + Guid.NewGuid().ToString("N"));

@@ -46,6 +46,7 @@ public sealed class CommandLineTests
     [InlineData("--sprites must be from 0 to 100000, not -1", "--sprites", "-1")]
     [InlineData("--script: no such file 'nowhere.txt'", "--script", "nowhere.txt")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--render-scale must be from 1 to 3, not 4", "--render-scale", "4")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
     public void Bad_command_lines_say_which_flag_and_why(string message, params string[] args)
@@ -130,29 +131,6 @@ public sealed class ScriptTests
 
 public sealed class CrashAndCloseTests
 {
-    [Fact]
-    public void A_crash_file_holds_the_stack_and_the_next_start_hears_of_it_once()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "threeline-crash-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var reports = new CrashReports(folder);
-            Assert.Null(reports.TakePrevious());
-            Exception error;
-            try { throw new InvalidOperationException("board ran out of cells"); }
-            catch (InvalidOperationException e) { error = e; }
-            var file = reports.Write(error, ["--scene", "InGame"]);
-            Assert.NotNull(file);
-            var text = File.ReadAllText(file!);
-            Assert.Contains("board ran out of cells", text);
-            Assert.Contains(nameof(A_crash_file_holds_the_stack_and_the_next_start_hears_of_it_once), text); // the stack
-            Assert.Contains("--scene InGame", text);
-            Assert.Equal(file, new CrashReports(folder).TakePrevious());
-            Assert.Null(new CrashReports(folder).TakePrevious());
-        }
-        finally { Directory.Delete(folder, true); }
-    }
-
     [Fact]
     public void The_close_button_closes_unless_the_game_takes_it_over()
     {

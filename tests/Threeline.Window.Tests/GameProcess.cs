@@ -92,6 +92,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of window tests; skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!GameProcess.WindowPossible)
+            Skip = "No display and no xvfb-run on this machine (./test installs xvfb on Debian).";
+    }
+}
+
 /// <summary>A test that talks to the game process while its window is open: it needs a display of its own (./test has one).</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {

@@ -57,6 +57,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.DoesNotContain("does not exist", LogText);
         Assert.DoesNotContain("cannot be drawn", LogText);
+        Assert.DoesNotContain("is not in the loaded font", LogText); // every character shown was loaded
         var img = Picture(shot);
         Assert.True(img.DistinctColours(256) >= 64, "the widgets scene should be full of colour");
         // The "Play" button (world 0, 300; 360 × 110) is green where its label does not cover it.
@@ -67,16 +68,60 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
-    public void A_missing_sprite_draws_the_placeholder_and_is_logged_once()
+    public void Content_from_another_folder_draws_and_a_broken_sprite_is_reported_once()
+    {
+        var content = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Sprites"));
+        Directory.CreateDirectory(Path.Combine(content, "Localization"));
+        File.WriteAllText(Path.Combine(content, "settings.json"), "{}");
+        File.WriteAllText(Path.Combine(content, "Localization", "ko.json"), """{ "T": "꽃밭" }""");
+        File.WriteAllText(Path.Combine(content, "Sprites", "good_box.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" width="64" height="64"><rect width="64" height="64" fill="#00c000"/></svg>""");
+        File.WriteAllText(Path.Combine(content, "Sprites", "broken.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"64\"");
+        var r = GameProcess.Run(["--scene", "Sprites", "--frames", "10", "--data-dir", DataDir, "--sprites", "30"],
+            env: new Dictionary<string, string?> { ["THREELINE_CONTENT"] = content });
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var log = LogText.Split('\n');
+        Assert.Single(log, l => l.Contains("Sprite 'broken' cannot be drawn"));
+        Assert.DoesNotContain(log, l => l.Contains("'broken' does not exist"));
+        Assert.DoesNotContain(log, l => l.Contains("good_box"));
+        Assert.Contains(log, l => l.Contains("Sprites: 6 rasterised")); // the two of that folder and the demo's own (one broken)
+    }
+
+    [WindowFact]
+    public void Scripted_clicks_reach_the_toolkit_buttons_where_they_are_drawn()
+    {
+        var script = Path.Combine(_dir, "buttons.txt");
+        File.WriteAllText(script, """
+            click 0 300       # Play
+            wait 2f
+            click 170 20      # Quit, right of the middle
+            wait 2f
+            click 0 -600      # grass: no button
+            click 300 300     # beside Play: no button
+            wait 2f
+            """);
+        var r = GameProcess.Run(["--scene", "Widgets", "--script", script, "--data-dir", DataDir]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var presses = r.Stdout.Split('\n').Where(l => l.StartsWith("Widgets: pressed", StringComparison.Ordinal)).Select(l => l.Trim()).ToArray();
+        Assert.Equal(new[] { "Widgets: pressed Play", "Widgets: pressed Quit" }, presses);
+    }
+
+    [WindowTheory]
+    [InlineData(1)]
+    [InlineData(2)] // a high-DPI monitor's picture: sprites, text and clips at twice the pixels
+    public void A_missing_sprite_draws_the_placeholder_and_is_logged_once(int renderScale)
     {
         var shot = Path.Combine(_dir, "missing.png");
-        var r = GameProcess.Run(["--scene", "Sprites", "--frames", "20", "--screenshot", shot, "--data-dir", DataDir, "--sprites", "0"]);
+        var r = GameProcess.Run(["--scene", "Sprites", "--frames", "20", "--screenshot", shot, "--data-dir", DataDir, "--sprites", "0",
+            "--render-scale", renderScale.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var lines = LogText.Split('\n').Count(l => l.Contains("Sprite 'demo_missing_sprite' does not exist"));
         Assert.Equal(1, lines);
         // The demo puts the missing sprite at world (-20..50, 300..370): picture pixels 340..410 × 270..340.
         var img = Picture(shot);
         var scale = img.Width / 720;
+        Assert.Equal(renderScale, scale);
         var magenta = 0;
         for (var y = 270 * scale; y < 340 * scale; y++)
         for (var x = 340 * scale; x < 410 * scale; x++)
@@ -214,15 +259,15 @@ public sealed class WindowSmokeTests : IDisposable
         Directory.CreateDirectory(logs);
         var crash = Path.Combine(logs, "crash-earlier.txt");
         File.WriteAllText(crash, "stack");
-        File.WriteAllText(Path.Combine(logs, "last-crash.txt"), crash);
+        File.WriteAllText(Path.Combine(logs, "crash-pending.txt"), "crash-earlier.txt\n");
         var script = Path.Combine(_dir, "s.txt");
         File.WriteAllText(script, "click 10 10\nkey Escape\nwait 5f\n");
         var r = GameProcess.Run(["--headless", "--script", script, "--frames", "3", "--data-dir", DataDir, "--seed", "4"],
             window: false, env: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.Contains("Headless run: 12 frames", r.Stdout);
-        Assert.Contains($"The last run stopped on an error; its report is {crash}", r.Stderr);
+        Assert.Contains($"the crash report is at {crash}", r.Stderr);
         var again = GameProcess.Run(["--headless", "--data-dir", DataDir], window: false);
-        Assert.DoesNotContain("last run stopped", again.Stderr);
+        Assert.DoesNotContain("crash report is at", again.Stderr);
     }
 }

@@ -11,12 +11,16 @@ public static class Program
         levelforge — solve, generate and check Threeline rounds
 
         usage:
-          levelforge solve <file> [--round ID] [--max-nodes N] [--max-depth N] [--baseline]
-          levelforge generate --size N [--obstacles LIST] --par P --seed S [--count K] [--first-id ID] [--out FILE]
-          levelforge verify <contentDir> [--prove] [--max-nodes N]
+          levelforge solve <file or contentDir> [--round ID] [--max-nodes N] [--max-depth N] [--baseline]
+          levelforge generate --size N --par P --seed S [--obstacles LIST] [--count K] [--first-id ID] [--chain] [--out FILE]
+          levelforge generate --plan FILE [--out FILE]
+          levelforge verify <contentDir> [--prove] [--max-nodes N] [--threads N]
+          levelforge report <contentDir> [--out DIR] [--max-nodes N] [--threads N]
+          levelforge build <planDir> <contentDir> [--threads N] [--fresh]
           levelforge <command> --help
 
-        exit codes: 0 success, 1 a round failed a check or could not be solved, 2 wrong command line or unreadable input
+        exit codes: 0 success, 1 a round failed a check or could not be solved, 2 wrong command line or unreadable
+        input, 3 an internal error
         """;
 
     /// <summary>Runs one command; every fault ends in a message on <paramref name="err"/> and a non-zero code.</summary>
@@ -35,6 +39,8 @@ public static class Program
                 "solve" => SolveCommand.Run(rest, output, err),
                 "generate" => GenerateCommand.Run(rest, output, err),
                 "verify" => VerifyCommand.Run(rest, output, err),
+                "report" => ReportCommand.Run(rest, output, err),
+                "build" => BuildCommand.Run(rest, output, err),
                 _ => throw new UsageException($"unknown command \"{args[0]}\""),
             };
         }

@@ -69,8 +69,7 @@ internal sealed class Renderer(SpriteAtlas atlas, TextureStore textures, RaylibF
         var path = c.Asset ?? "";
         if (!textures.TryGet(path, out var region))
         {
-            ReportMissing(path, "Picture");
-            DrawPlaceholder(c);
+            DrawPlaceholder(c); // the store has said once why
             return;
         }
         var n = QuadGeometry.Build(c, default, _vertices);

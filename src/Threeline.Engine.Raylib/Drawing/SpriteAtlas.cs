@@ -43,7 +43,7 @@ internal sealed class SpriteAtlas : IDisposable
 
         var images = new RasterImage?[files.Count];
         var borders = new Vector4[files.Count];
-        var failures = new ConcurrentQueue<string>();
+        var failures = new ConcurrentQueue<(string name, string message)>();
         Parallel.For(0, files.Count, i =>
         {
             try
@@ -54,10 +54,10 @@ internal sealed class SpriteAtlas : IDisposable
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                failures.Enqueue($"Sprite '{files[i].name}' cannot be drawn ({e.GetType().Name}: {e.Message}); a placeholder shows instead.");
+                failures.Enqueue((files[i].name, $"Sprite '{files[i].name}' cannot be drawn ({e.GetType().Name}: {e.Message}); a placeholder shows instead."));
             }
         });
-        foreach (var f in failures) log.Warning(f);
+        foreach (var f in failures) log.Warning(f.message);
 
         var atlas = new SpriteAtlas();
         var entries = new List<(string name, RasterImage image, Vector4 borderUv)> { (PlaceholderName, MakePlaceholder(), Vector4.Zero) };
@@ -82,6 +82,8 @@ internal sealed class SpriteAtlas : IDisposable
         }
         log.Info($"Sprites: {atlas.Count} rasterised at {scale:0.##} px/unit into {atlas.PageCount} atlas page(s)" +
                  (rasterizer.CacheFolder is null ? "" : $", cache {rasterizer.CacheFolder}"));
+        // A sprite whose file is broken was reported above; it draws as the placeholder without more words.
+        foreach (var f in failures) atlas._regions.TryAdd(f.name, atlas.Placeholder);
         return atlas;
     }
 

@@ -71,15 +71,19 @@ public sealed class SvgRasterizer(string? cacheFolder)
     private void TryStore(string key, RasterImage image)
     {
         if (CacheFolder is null) return;
+        var file = Path.Combine(CacheFolder, key + ".png");
+        var temp = $"{file}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp"; // two threads may render equal files
         try
         {
             Directory.CreateDirectory(CacheFolder);
-            var file = Path.Combine(CacheFolder, key + ".png");
-            var temp = file + "." + Environment.ProcessId + ".tmp";
             File.WriteAllBytes(temp, image.EncodePng());
             File.Move(temp, file, overwrite: true);
         }
-        catch (IOException) { /* a read-only or full disk only costs the next start some time */ }
-        catch (UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only or full disk only costs the next start some time; leave no half-written file behind.
+            try { File.Delete(temp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        }
     }
 }

@@ -1,18 +1,65 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 
 namespace Threeline.Engine.RaylibHost.Drawing;
 
 using Texture2D = Raylib_cs.Texture2D;
-using Image = Raylib_cs.Image;
 
 /// <summary>
 /// Pictures drawn by file path (backgrounds, icons): PNG, JPEG or WebP decoded, SVG rasterised at the
-/// picture's scale; each loaded on first use and kept. A path that cannot be loaded is remembered as missing.
+/// picture's scale. <see cref="Prefetch"/> decodes the content's pictures on worker threads at start, so a
+/// frame that first shows one only uploads it; a picture nobody prefetched is decoded when first drawn.
+/// A path that cannot be loaded is remembered as missing and reported once.
 /// </summary>
 internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub log) : IDisposable
 {
+    private static readonly string[] s_pictureExtensions = [".svg", ".png", ".jpg", ".jpeg", ".webp"];
+
     private readonly Dictionary<string, TextureRegion?> _byPath = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<RasterImage?>> _decoding = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _textures = new();
+    private readonly ConcurrentQueue<string> _decoded = new();
+
+    /// <summary>Starts decoding every picture under the content folder except the sprites (those are in the atlas).</summary>
+    public int Prefetch(string contentRoot, string spriteFolder)
+    {
+        if (!Directory.Exists(contentRoot)) return 0;
+        var sprites = Path.GetFullPath(spriteFolder) + Path.DirectorySeparatorChar;
+        var n = 0;
+        foreach (var file in Directory.EnumerateFiles(contentRoot, "*", SearchOption.AllDirectories))
+        {
+            var full = Path.GetFullPath(file);
+            if (full.StartsWith(sprites, StringComparison.Ordinal)) continue;
+            if (!s_pictureExtensions.Contains(Path.GetExtension(full).ToLowerInvariant())) continue;
+            var job = (store: this, path: full, lazy: Decoding(full));
+            ThreadPool.QueueUserWorkItem(static j =>
+            {
+                try { _ = j.lazy.Value; }
+                catch (Exception) { /* kept in the Lazy; reported on the main thread when the picture is drawn */ }
+                j.store._decoded.Enqueue(j.path);
+            }, job, preferLocal: false);
+            n++;
+        }
+        return n;
+    }
+
+    private Lazy<RasterImage?> Decoding(string path) =>
+        _decoding.GetOrAdd(path, p => new Lazy<RasterImage?>(() => Decode(p), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    private RasterImage? Decode(string path) =>
+        path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
+            ? rasterizer.Rasterize(path, scale)
+            : RasterImage.Decode(File.ReadAllBytes(path));
+
+    /// <summary>
+    /// Uploads up to <paramref name="max"/> pictures the workers have finished, so their pixels leave the CPU's
+    /// memory and their first frame on screen costs nothing. Called once a frame; free when nothing is waiting.
+    /// </summary>
+    public void UploadDecoded(int max)
+    {
+        for (var i = 0; i < max && _decoded.TryDequeue(out var path); i++)
+            if (!_byPath.ContainsKey(path)) _byPath[path] = Load(path);
+    }
 
     public bool TryGet(string path, out TextureRegion region)
     {
@@ -34,9 +81,7 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
                 log.Warning($"Picture '{path}' does not exist; a placeholder shows instead.");
                 return null;
             }
-            var image = path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
-                ? rasterizer.Rasterize(path, scale)
-                : RasterImage.Decode(File.ReadAllBytes(path));
+            var image = Decoding(path).Value;
             if (image is null)
             {
                 log.Warning($"Picture '{path}' is not a picture this game can read; a placeholder shows instead.");
@@ -49,10 +94,14 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
             _textures.Add(texture);
             return new TextureRegion(texture.Id, 0f, 0f, 1f, 1f, default);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Xml.XmlException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Xml.XmlException or InvalidOperationException)
         {
             log.Warning($"Picture '{path}' cannot be loaded ({e.Message}); a placeholder shows instead.");
             return null;
+        }
+        finally
+        {
+            _decoding.TryRemove(path, out _); // the pixels live on the GPU now (or nowhere)
         }
     }
 

@@ -23,8 +23,12 @@ public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
     public string Source { get; }
     public int GlyphCount => _font.GlyphCount;
 
-    private RaylibFont(Font font, bool owned, string source)
+    private readonly LogHub _log;
+    private readonly HashSet<int> _reportedMissing = new();
+
+    private RaylibFont(Font font, bool owned, string source, LogHub log)
     {
+        _log = log;
         _font = font;
         _owned = owned;
         Source = source;
@@ -50,7 +54,7 @@ public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
                     Raylib.GenTextureMipmaps(ref font.Texture);
                     Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                     log.Info($"Font: {path}, {font.GlyphCount} characters at {pixelSize} px");
-                    return new RaylibFont(font, true, path);
+                    return new RaylibFont(font, true, path, log);
                 }
                 log.Warning($"Font '{path}' could not be loaded; using the built-in font (Latin only).");
             }
@@ -60,10 +64,16 @@ public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
             }
         }
         else log.Warning("No font file found; using the built-in font (Latin only). Install fonts-nanum.");
-        return new RaylibFont(Raylib.GetFontDefault(), false, "built-in");
+        return new RaylibFont(Raylib.GetFontDefault(), false, "built-in", log);
     }
 
-    private int GlyphIndex(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallback;
+    private int GlyphIndex(int codepoint)
+    {
+        if (_index.TryGetValue(codepoint, out var i)) return i;
+        if (_reportedMissing.Add(codepoint))
+            _log.Warning($"Character U+{codepoint:X4} is not in the loaded font (it is in no text file of the content); it shows as '?'.");
+        return _fallback;
+    }
 
     private float Advance(int index, float scale)
     {

@@ -61,7 +61,8 @@ public sealed class SvgSpriteCatalog : ISpriteCatalog
         }
     }
 
-    internal static (Vector2 size, Vector4 border) ReadHeader(string path)
+    /// <summary>Size and nine-slice border read from an SVG file's root element.</summary>
+    public static (Vector2 size, Vector4 border) ReadHeader(string path)
     {
         using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
         reader.MoveToContent();

@@ -1,4 +1,5 @@
 using Threeline.Engine.UI;
+using Threeline.Game.Lobby;
 
 namespace Threeline.Game.Board;
 
@@ -10,16 +11,18 @@ namespace Threeline.Game.Board;
 public static class BackBoardPrefab
 {
     public const string PATH = "BackBoard/BackBoardPrefab";
-    public const string SHADOW_SPRITE = "board_shadow";
-    public const string HINT_SPRITE = "board_hint";
-    public const string HINT_ARROW_SPRITE = "board_hint_arrow";
-    public const string GUIDE_SPRITE = "board_guide";
-    public const string BALLOON_SPRITE = "board_balloon";
+    public const string SHADOW_SPRITE = "shadow";
+    public const string HINT_SPRITE = "hint_cell";
+    public const string HINT_ARROW_SPRITE = "hint_arrow";
+    public const string GUIDE_SPRITE = "guide_cell";
+    public const string BALLOON_SPRITE = "ingame_character_blank";
     public const string PELICON_SPRITE = "wing_1";
+    /// <summary>The figure's layers start above the cell's background, marks and object pictures.</summary>
+    public const int CHARACTER_DEPTH = 6;
     public const string PARTICLE_FEATHER = "particle_feather";
     public const string PARTICLE_TRASH = "particle_trash";
     public const string PARTICLE_ROCK = "particle_rock";
-    public const string PARTICLE_WOOD = "particle_wood";
+    public const string PARTICLE_WOOD = "particle_stump";
     public const string PARTICLE_HEART = "particle_heart";
 
     /// <summary>Makes the template loadable under <see cref="PATH"/>.</summary>
@@ -38,10 +41,12 @@ public static class BackBoardPrefab
         cell.DummySprite = Sprite(root, "Dummy", "object_5", 5, GenerateBackBoard.DUMMY_SIZE, GenerateBackBoard.DUMMY_SIZE, new Vector3(0f, 13.4f, 0f), false);
         cell.characterSprite = Sprite(root, "Character", "dummy", 6, GenerateBackBoard.CHARACTER_SIZE, GenerateBackBoard.CHARACTER_SIZE, GenerateBackBoard.CHARACTER_POSITION, false);
 
-        var main = Child(root, "MainCharacter", false);
-        var plain = main.AddComponent<PlainBoardCharacter>();
-        plain.bodySprite = Sprite(main, "Body", PlainBoardCharacter.BODY_SPRITE, 6, PlainBoardCharacter.SIZE, PlainBoardCharacter.SIZE, Vector3.Zero, true);
-        cell.mainCharacter = plain;
+        var figure = CharacterFigure.Build(root.transform, "MainCharacter");
+        figure.SetDepth(CHARACTER_DEPTH);
+        figure.gameObject.SetActive(false);
+        var dressed = figure.gameObject.AddComponent<DressedBoardCharacter>();
+        dressed.figure = figure;
+        cell.mainCharacter = dressed;
 
         cell.hintArrow = Sprite(root, "HintArrow", HINT_ARROW_SPRITE, 8, 32, 32, new Vector3(0f, 48f, 0f), false).gameObject;
 

@@ -3,8 +3,9 @@ namespace Threeline.Game.Board;
 /// <summary>
 /// What a board cell needs from the game around it: the level in play, the player's character, the length of
 /// the automatic hint mark, the retired guide balloons and the placement sound. The progress manager and the
-/// sound manager provide these; until they are bound (<see cref="BoardCellContext.Current"/>) a default
-/// stands in that keeps the balloons in the preferences and plays nothing.
+/// sound manager provide these (<see cref="GlobalBoardCellContext"/>, the default of
+/// <see cref="BoardCellContext.Current"/>); <see cref="DefaultBoardCellContext"/> stands in where no progress manager
+/// runs (tests, tools).
 /// </summary>
 public interface IBoardCellContext
 {
@@ -35,7 +36,7 @@ public static class BoardCellContext
         get
         {
             var slot = EngineContext.Current.Statics<Slot>();
-            return slot.current ??= new DefaultBoardCellContext();
+            return slot.current ??= new GlobalBoardCellContext();
         }
         set => EngineContext.Current.Statics<Slot>().current = value;
     }

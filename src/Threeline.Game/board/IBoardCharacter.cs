@@ -2,8 +2,8 @@ namespace Threeline.Game.Board;
 
 /// <summary>
 /// The player's character as a cell draws it: dressed by character id, depth raised per row, faded for the
-/// drag preview. The dressed figure of the character issue fills this place; until then
-/// <see cref="PlainBoardCharacter"/> shows the piece as one sprite of the same size.
+/// drag preview. <see cref="DressedBoardCharacter"/> puts the dressed character figure here; any other look of
+/// the piece (a plain sprite, a test double) can take its place in the cell template.
 /// </summary>
 public interface IBoardCharacter
 {

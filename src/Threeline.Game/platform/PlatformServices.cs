@@ -23,7 +23,8 @@ public sealed class PlatformServices
 
     /// <summary>
     /// Installs the desktop clients for the current context, reading the settings and using the data folder.
-    /// <paramref name="clipboard"/> and <paramref name="frames"/> come from the window host (none headless).
+    /// <paramref name="clipboard"/> and <paramref name="frames"/> come from the window host; without a window
+    /// there is no clipboard and the clips are painted from the draw list (<see cref="DrawListFrameSource"/>).
     /// </summary>
     public static PlatformServices InstallDesktop(IClipboard? clipboard = null, IFrameSource? frames = null)
     {
@@ -35,7 +36,7 @@ public sealed class PlatformServices
         p.Analytics = new JsonLinesAnalytics(settings.Analytics, dataDir, AnalyticsConsent.FromPreferences);
         p.RemoteConfig = new DesktopRemoteConfig(settings.RemoteConfig, dataDir, GameSettings.Current.Source == "defaults" ? "" : Path.GetDirectoryName(GameSettings.Current.Source) ?? "");
         p.Push = new LocalPushMessages();
-        var recorder = new ClipRecorder(settings.Share, frames);
+        var recorder = new ClipRecorder(settings.Share, frames ?? new DrawListFrameSource(EngineContext.Current));
         p.Clips = recorder;
         p.Share = new ClipboardShareLinks(settings.Share, dataDir, clipboard, recorder);
         p.Attribution = new LocalAttribution();

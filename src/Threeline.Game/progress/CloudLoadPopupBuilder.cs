@@ -32,9 +32,9 @@ public static class CloudLoadPopupBuilder
         dragArea.AddComponent<UIDragScrollView>().scrollView = scroll;
 
         var buttonY = -Height / 2f + 70f;
-        var center = UiKit.Button(body, "CenterConfirm", "gallery_button", "UI_POPUP_CONFIRM", 250, 88, 6, 0f, buttonY);
-        var confirm = UiKit.Button(body, "Confirm", "gallery_button", "UI_Cloud_Load_Cloud", 230, 88, 6, 130f, buttonY);
-        var cancel = UiKit.Button(body, "Cancel", "gallery_button_gray", "UI_Cloud_Load_Local", 230, 88, 6, -130f, buttonY);
+        var center = UiKit.Button(body, "CenterConfirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 250, 88, 6, 0f, buttonY);
+        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_Cloud_Load_Cloud", 230, 88, 6, 130f, buttonY);
+        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_Cloud_Load_Local", 230, 88, 6, -130f, buttonY);
 
         var popup = chrome.Root.AddComponent<CloudLoadPopup>();
         chrome.Attach(popup);

@@ -13,6 +13,13 @@ public sealed class ClipPreviewView : MonoBehaviour
 {
     public const string PreviewFolder = "preview";
 
+    /// <summary>
+    /// The preview shows at most this many frames, at most <see cref="MaxPreviewWidth"/> wide: the host keeps
+    /// every picture it loaded for the rest of the run, so each preview must stay small.
+    /// </summary>
+    public const int MaxPreviewFrames = 20;
+    public const int MaxPreviewWidth = 120;
+
     public UITexture? view;
     public bool isPlaying;
     public int frameIndex;
@@ -20,6 +27,7 @@ public sealed class ClipPreviewView : MonoBehaviour
     private int _clipId;
     private float _delay = 0.1f;
     private float _shown;
+    private int _step = 1;
 
     public int FrameCount => _frames.Count;
 
@@ -34,7 +42,7 @@ public sealed class ClipPreviewView : MonoBehaviour
             return;
         }
         if (clip.Id != _clipId || _frames.Count == 0) Prepare(clip);
-        _delay = Math.Max(0.02f, clip.DelayCs / 100f);
+        _delay = Math.Max(0.02f, clip.DelayCs * _step / 100f);
         frameIndex = 0;
         _shown = 0f;
         isPlaying = _frames.Count > 0;
@@ -51,12 +59,21 @@ public sealed class ClipPreviewView : MonoBehaviour
             if (Directory.Exists(folder))
                 foreach (var old in Directory.EnumerateFiles(folder, "clip*.bmp")) File.Delete(old);
             Directory.CreateDirectory(folder);
-            for (var i = 0; i < clip.Frames.Count; i++)
+            var step = Math.Max(1, (clip.Frames.Count + MaxPreviewFrames - 1) / MaxPreviewFrames);
+            var w = Math.Min(clip.Width, MaxPreviewWidth);
+            var h = Math.Max(1, clip.Height * w / clip.Width);
+            var scaled = new byte[w * h];
+            for (var i = 0; i < clip.Frames.Count; i += step)
             {
+                var src = clip.Frames[i];
+                for (var y = 0; y < h; y++)
+                    for (var x = 0; x < w; x++)
+                        scaled[y * w + x] = src[(y * clip.Height / h) * clip.Width + x * clip.Width / w];
                 var path = Path.Combine(folder, $"clip{clip.Id}_{i:000}.bmp");
-                File.WriteAllBytes(path, BmpWriter.Write(clip.Width, clip.Height, clip.Frames[i], clip.Palette));
-                _frames.Add(new Texture2D(Path.GetFileNameWithoutExtension(path), path, clip.Width, clip.Height));
+                File.WriteAllBytes(path, BmpWriter.Write(w, h, scaled, clip.Palette));
+                _frames.Add(new Texture2D(Path.GetFileNameWithoutExtension(path), path, w, h));
             }
+            _step = step;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -49,7 +49,7 @@ public sealed class GameServicesListPopup : PopupBase
         {
             var on = client.IsUnlocked(GPGSIds.Get(name));
             if (on) unlocked++;
-            text.Append(on ? "[3cc4b0]✔ " : "[9a8aa0]· ").Append(Readable(name, "achievement_")).Append("[-]\n");
+            text.Append(on ? "[3cc4b0]✔ " : "[9a8aa0]· ").Append(Title(name, "achievement_")).Append("[-]\n");
         }
         Open(Localization.Get("UI_ACHIEVEMENTS_TITLE"),
             string.Format(Localization.Get("UI_ACHIEVEMENTS_COUNT"), unlocked, GPGSIds.AchievementNames.Length, client.PlayerName) + "\n\n" + text);
@@ -62,14 +62,21 @@ public sealed class GameServicesListPopup : PopupBase
         foreach (var name in GPGSIds.LeaderboardNames)
         {
             var best = client.BestScore(GPGSIds.Get(name));
-            text.Append(Readable(name, "leaderboard_")).Append("  ")
+            text.Append(Title(name, "leaderboard_")).Append("  ")
                 .Append(best is { } b ? "[ff8a5c]" + b.ToString("#,0") + "[-]" : "—").Append('\n');
         }
         Open(Localization.Get("UI_LEADERBOARDS_TITLE"),
             string.Format(Localization.Get("UI_LEADERBOARDS_PLAYER"), client.PlayerName) + "\n\n" + text);
     }
 
-    /// <summary>"achievement_blossom__tulip" → "Blossom: Tulip".</summary>
+    /// <summary>The entry's localised name ("UI_GS_" + its name), else one made from the name.</summary>
+    public static string Title(string name, string prefix)
+    {
+        var key = "UI_GS_" + name;
+        return Localization.Exists(key) ? Localization.Get(key) : Readable(name, prefix);
+    }
+
+    /// <summary>"achievement_blossom__tulip" → "Blossom: tulip".</summary>
     public static string Readable(string name, string prefix)
     {
         var s = name.StartsWith(prefix, StringComparison.Ordinal) ? name[prefix.Length..] : name;

@@ -33,7 +33,7 @@ public static class GameServicesListPopupBuilder
         dragCollider.size = new Vector3(TextWidth + 20, ViewHeight, 0f);
         dragArea.AddComponent<UIDragScrollView>().scrollView = scroll;
 
-        var close = UiKit.Button(body, "Close", "gallery_button", "UI_POPUP_CONFIRM", 250, 88, 6, 0f, -Height / 2f + 70f);
+        var close = UiKit.Button(body, "Close", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 250, 88, 6, 0f, -Height / 2f + 70f);
 
         var popup = chrome.Root.AddComponent<GameServicesListPopup>();
         chrome.Attach(popup);

@@ -53,6 +53,7 @@ public sealed class PreviewGifPopup : PopupBase
         if (contentLabel is not null) contentLabel.text = Localization.Get("UI_POPUP_GIFPREVIEW_CONTENTS");
         foreach (var l in titleLabel)
             if (l is not null) l.text = Localization.Get("UI_POPUP_GIFPREVIEW_TITLE");
+        _answered = false;
         ShowPopup();
         ShareCheck();
         PopupManager.Instance?.AddEscape(this, false);
@@ -76,8 +77,12 @@ public sealed class PreviewGifPopup : PopupBase
             shareImageObj.SetActive(false);
     }
 
+    private bool _answered;
+
     public void OkButton(GameObject go)
     {
+        if (_answered) return; // a second press while it closes shares nothing more
+        _answered = true;
         previewView?.Stop();
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CONFIRM);
         PlayTween(false, false);
@@ -86,6 +91,8 @@ public sealed class PreviewGifPopup : PopupBase
 
     public void CancelButton(GameObject go)
     {
+        if (_answered) return;
+        _answered = true;
         previewView?.Stop();
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CANCLE);
         PlayTween(false, false);

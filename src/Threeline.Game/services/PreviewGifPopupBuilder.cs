@@ -27,9 +27,9 @@ public static class PreviewGifPopupBuilder
         UiKit.LocalizedLabel(badge.transform, "Label", "UI_POPUP_GIFPREVIEW_BADGE", 20, 84, 40, 7, 0f, -30f, UiKit.Ink);
 
         var buttonY = -Height / 2f + 70f;
-        var center = UiKit.Button(body, "CenterConfirm", "gallery_button", "UI_POPUP_GIFPREVIEW_SHARE", 250, 88, 6, 0f, buttonY);
-        var confirm = UiKit.Button(body, "Confirm", "gallery_button", "UI_POPUP_GIFPREVIEW_SHARE", 230, 88, 6, 130f, buttonY);
-        var cancel = UiKit.Button(body, "Cancel", "gallery_button_gray", "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY);
+        var center = UiKit.Button(body, "CenterConfirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_GIFPREVIEW_SHARE", 250, 88, 6, 0f, buttonY);
+        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_GIFPREVIEW_SHARE", 230, 88, 6, 130f, buttonY);
+        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY);
 
         var popup = chrome.Root.AddComponent<PreviewGifPopup>();
         chrome.Attach(popup);

@@ -16,7 +16,10 @@ public abstract class PopupBase : MonoBehaviour
     /// <summary>The popup body.</summary>
     public GameObject? popupTarget;
 
-    /// <summary>Every tween found under <see cref="popupTarget"/> when the popup is created.</summary>
+    /// <summary>
+    /// Every tween found under <see cref="popupTarget"/> when the popup is created, except the press tweens of
+    /// <see cref="UIClickTweenerButton"/>s: those play only while the button is held.
+    /// </summary>
     public UITweener[] popupTweens = [];
 
     /// <summary>The last layer given by <see cref="SetLayer"/> (0 before the first).</summary>
@@ -24,7 +27,9 @@ public abstract class PopupBase : MonoBehaviour
 
     protected override void Awake()
     {
-        if (popupTarget is not null) popupTweens = popupTarget.GetComponentsInChildren<UITweener>(true);
+        if (popupTarget is not null)
+            popupTweens = popupTarget.GetComponentsInChildren<UITweener>(true)
+                .Where(t => t.GetComponent<UIClickTweenerButton>() is null).ToArray();
         transform.localPosition = Vector3.Zero;
         OnAwakePopup();
     }

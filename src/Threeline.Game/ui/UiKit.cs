@@ -85,9 +85,8 @@ public static class UiKit
 
     /// <summary>
     /// A sliced sprite button with a hit area, a <see cref="UIClickTweenerButton"/> that squashes it while held and a caption
-    /// showing <paramref name="key"/>'s text. Returns the button's object. Buttons inside a popup's body are made
-    /// without the squash (<paramref name="squash"/> false): the popup plays every tween of its body when it
-    /// opens and closes, and would squash them too.
+    /// showing <paramref name="key"/>'s text. Returns the button's object. <paramref name="squash"/> false makes a
+    /// plain button.
     /// </summary>
     public static GameObject Button(Transform parent, string name, string sprite, string key, int width, int height, int depth,
         float x = 0f, float y = 0f, int fontSize = 30, Color? textColor = null, bool squash = true)

@@ -28,6 +28,7 @@ public static class CommandLine
                                ItemData.json) instead of the content's
           --headless           no window: run the frames without drawing (no --screenshot)
           --sprites N          sprites moving in the Sprites scene (default 200)
+          --render-scale N     draw the virtual screen at N (1-3) pixels per unit (default: from the monitor)
           --uncapped           no frame-rate cap and no vsync (for measuring; with --frames prints the fps)
           --list-scenes        print the scene names and exit
           --help               this text
@@ -76,6 +77,7 @@ public static class CommandLine
                     if (!File.Exists(o.ScriptPath)) throw new UsageException($"--script: no such file '{o.ScriptPath}'");
                     break;
                 case "--sprites": o.Sprites = Int(arg, Value(), 0, 100_000); break;
+                case "--render-scale": o.RenderScale = Int(arg, Value(), 1, 3); break;
                 case "--headless": NoValue(); o.Headless = true; break;
                 case "--level": o.Level = Int(arg, Value(), 0, 199); break;
                 case "--stage": o.Stage = Int(arg, Value(), 1, 10_000); break;

@@ -15,6 +15,7 @@ public sealed class LaunchOptions
     public bool ListScenes { get; set; }
     public bool Uncapped { get; set; }
     public int Sprites { get; set; } = 200;
+    public int RenderScale { get; set; }
     public int? Level { get; set; }
     public int? Stage { get; set; }
     public string? Mode { get; set; }

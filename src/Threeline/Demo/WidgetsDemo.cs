@@ -9,7 +9,7 @@ namespace Threeline.App.Demo;
 /// The "Widgets" scene: the game's own sprites and the UI toolkit's widgets as the window draws them — a
 /// background picture, nine-slice buttons with centred labels in English and Korean, colour-tagged and
 /// outlined text, a progress fill, a turned label and a clipped panel. A check that what the toolkit lays out
-/// (with the real font's measures) is what appears.
+/// (with the real font's measures) is what appears, and that the buttons answer the pointer where they are drawn.
 /// </summary>
 public static class WidgetsDemo
 {
@@ -91,6 +91,9 @@ public static class WidgetsDemo
         s.type = UIBasicSprite.Type.Sliced;
         s.SetDimensions(w, h);
         s.depth = 10;
+        s.gameObject.AddComponent<BoxCollider>();
+        var button = s.gameObject.AddComponent<UIButton>();
+        EventDelegate.Add(button.onClick, () => Debug.Log($"Widgets: pressed {text}"));
         var l = Child<UILabel>(s.gameObject, "label", Vector2.Zero);
         l.SetDimensions(w - 40, h - 20);
         l.fontSize = size;

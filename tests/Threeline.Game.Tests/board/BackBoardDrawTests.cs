@@ -52,7 +52,10 @@ public sealed class BackBoardDrawTests : IDisposable
         var trash = Cell(5, 1, 0);
         var enemy = Cell(2, 2, 0);
         var drawn = Drawn();
-        Assert.Equal(["board_cell_1", BackBoardPrefab.SHADOW_SPRITE, "body_1"], drawn.Where(d => d.cell == own).Select(d => d.asset));
+        var ownAssets = drawn.Where(d => d.cell == own).Select(d => d.asset).ToList();
+        Assert.Equal(["board_cell_1", BackBoardPrefab.SHADOW_SPRITE], ownAssets.Take(2));
+        Assert.Contains("body_1", ownAssets);
+        Assert.Contains("wing_1", ownAssets);
         Assert.Equal(["board_cell_2", BackBoardPrefab.SHADOW_SPRITE, "object_5"], drawn.Where(d => d.cell == trash).Select(d => d.asset));
         Assert.Equal(["board_cell_1", BackBoardPrefab.SHADOW_SPRITE, "enemy_3"], drawn.Where(d => d.cell == enemy).Select(d => d.asset));
     }

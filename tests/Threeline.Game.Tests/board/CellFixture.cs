@@ -8,10 +8,11 @@ internal sealed class CellFixture : IDisposable
     public readonly HeadlessHost Host = new(contentRoot: Path.GetTempPath());
     public readonly DefaultBoardCellContext Context = new();
 
-    public CellFixture()
+    /// <param name="standIn">Cells use the stand-in context; otherwise the game's own, over the progress manager.</param>
+    public CellFixture(bool standIn = true)
     {
         BackBoardPrefab.Register(Host.Context.Assets);
-        BoardCellContext.Current = Context;
+        if (standIn) BoardCellContext.Current = Context;
     }
 
     public void Dispose() => Host.Dispose();

@@ -172,11 +172,11 @@ public sealed class GenerateBackBoardTests : IDisposable
         cell.SetCharacter(PROPERTY_TYPE.GUIDE_LINE);
         cell.SetBackBoard(BACK_BOARD_TYPE.GUIDE_LINE, 0);
         Assert.Equal(("board_5", Color.red), (cell.backBoardSprite!.spriteName, cell.backBoardSprite.color));
-        var plain = (PlainBoardCharacter)cell.mainCharacter!;
-        Assert.Equal((true, 0.5f), (On(plain), plain.bodySprite!.alpha));
+        var dressed = (DressedBoardCharacter)cell.mainCharacter!;
+        Assert.Equal((true, 0.5f, 0.5f), (On(dressed), dressed.figure!.bodySprite!.alpha, dressed.figure.eyeSprite!.alpha));
         Assert.Equal(PROPERTY_TYPE.GUIDE_LINE, cell.CurrType);
         cell.ResetBackBoard(false);
-        Assert.Equal((false, "board_cell_2", Color.white), (On(plain), cell.backBoardSprite.spriteName, cell.backBoardSprite.color));
+        Assert.Equal((false, "board_cell_2", Color.white), (On(dressed), cell.backBoardSprite.spriteName, cell.backBoardSprite.color));
     }
 
     [Fact]
@@ -338,7 +338,7 @@ public sealed class GenerateBackBoardTests : IDisposable
         var top = _f.Cell(2, 0, 0);
         var low = _f.Cell(2, 0, 4);
         Assert.Equal(4, low.characterSprite!.depth - top.characterSprite!.depth);
-        Assert.Equal(4, ((PlainBoardCharacter)low.mainCharacter!).bodySprite!.depth - ((PlainBoardCharacter)top.mainCharacter!).bodySprite!.depth);
+        Assert.Equal(4, ((DressedBoardCharacter)low.mainCharacter!).figure!.hatSprite!.depth - ((DressedBoardCharacter)top.mainCharacter!).figure!.hatSprite!.depth);
     }
 
     [Fact]

@@ -82,10 +82,13 @@ internal sealed class FakeRemoteConfig : IRemoteConfigClient
         return true;
     }
 
-    public bool GetBool(string key) => _active.TryGetValue(key, out var v) && v is true;
-    public long GetLong(string key) => _active.TryGetValue(key, out var v) ? v switch { long l => l, int i => i, double d => (long)d, _ => 0 } : 0;
-    public double GetDouble(string key) => _active.TryGetValue(key, out var v) ? v switch { long l => l, int i => i, double d => d, _ => 0 } : 0;
-    public string GetString(string key) => _active.TryGetValue(key, out var v) && v is string s ? s : "";
+    /// <summary>Every read, as "kind key", in order.</summary>
+    public readonly List<string> Reads = new();
+
+    public bool GetBool(string key) { Reads.Add("bool " + key); return _active.TryGetValue(key, out var v) && v is true; }
+    public long GetLong(string key) { Reads.Add("long " + key); return _active.TryGetValue(key, out var v) ? v switch { long l => l, int i => i, double d => (long)d, _ => 0 } : 0; }
+    public double GetDouble(string key) { Reads.Add("double " + key); return _active.TryGetValue(key, out var v) ? v switch { long l => l, int i => i, double d => d, _ => 0 } : 0; }
+    public string GetString(string key) { Reads.Add("string " + key); return _active.TryGetValue(key, out var v) && v is string s ? s : ""; }
 }
 
 /// <summary>A share client that records shares and lets the test raise its events (on another thread when asked).</summary>

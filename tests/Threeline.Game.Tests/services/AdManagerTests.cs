@@ -239,6 +239,23 @@ public sealed class BonusBreakTests : IDisposable
         Assert.True(AdManager.Instance.VideoAdsLoaded()); // a new break is ready
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_close_button_takes_the_pointer_while_the_loading_overlay_is_up(bool loadingFirst)
+    {
+        var ads = Install(true);
+        if (loadingFirst) LoadingPopup.Instance!.StartLoadingTimer(null);
+        Request();
+        if (!loadingFirst) LoadingPopup.Instance!.StartLoadingTimer(null);
+        _host.Advance(0.5f);
+        var close = ads.Card!.closeListener!.transform.position;
+        _host.Tap(new Vector2(close.X, close.Y));
+        _host.Advance(0.5f);
+        Assert.False(ads.Card.isEnable);
+        Assert.Equal(1, _closes);
+    }
+
     [Fact]
     public void Closing_the_card_early_forfeits_the_reward()
     {

@@ -70,6 +70,20 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void Every_key_is_read_in_table_order_as_its_kind()
+    {
+        Fetch();
+        Assert.Equal([
+            "bool info_popup_on", "string info_popup_str", "string info_popup_title",
+            "bool event_popup_on", "string event_popup_str", "string event_popup_title",
+            "long event_id", "long event_item", "long event_item_count",
+            "double Normal_Mode_Hint_Percent", "double Normal_Mode_TimeAdd_Percent", "double Normal_Mode_Revert_Percent",
+            "double Challenge_Mode_Hint_Percent", "double Challenge_Mode_TimeAdd_Percent", "double Challenge_Mode_Revert_Percent",
+            "string attendance_event_reward", "double Share_Reward_Send", "double Share_Reward_Install",
+        ], _client.Reads);
+    }
+
+    [Fact]
     public void A_failed_fetch_still_applies_what_the_client_holds_and_runs_the_notices()
     {
         _client.Fetchable = new() { ["info_popup_on"] = true, ["Share_Reward_Send"] = 3.0 };
@@ -254,6 +268,8 @@ public sealed class DesktopRemoteConfigTests : IDisposable
     [Fact]
     public void Nothing_configured_fails_at_once_and_holds_nothing()
     {
+        File.WriteAllText(ConfigFile, """{ "Share_Reward_Send": 4 }""");
+        Assert.True(FetchNow(FileClient())); // kept from a run that had a file configured
         var c = new DesktopRemoteConfig(new RemoteConfigSettings("", "", 5, 1 << 20, 1000), Path.Combine(_dir, "data"), _dir);
         Assert.False(c.IsConfigured);
         Assert.False(FetchNow(c));

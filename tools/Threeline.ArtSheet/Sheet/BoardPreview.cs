@@ -27,12 +27,12 @@ internal static class BoardPreview
             {
                 var x = origin.X + col * Cell * pxPerUnit;
                 var y = origin.Y + row * Cell * pxPerUnit;
-                var spec = cells[row * size + col];
+                var cellName = cells[row * size + col];
                 var rect = SKRect.Create(x, y, Cell * pxPerUnit, Cell * pxPerUnit);
                 var even = (row + col) % 2 == 0;
-                if (spec == "mine") painter.Get("board_4")?.Draw(c, rect);
-                else if (spec.StartsWith("ready:", StringComparison.Ordinal)) painter.Get("board_color_" + spec[6..])?.Draw(c, rect);
-                else if (spec == "guide") DrawTinted(painter, c, "board_5", rect);
+                if (cellName == "mine") painter.Get("board_4")?.Draw(c, rect);
+                else if (cellName.StartsWith("ready:", StringComparison.Ordinal)) painter.Get("board_color_" + cellName[6..])?.Draw(c, rect);
+                else if (cellName == "guide") DrawTinted(painter, c, "board_5", rect);
                 else painter.Get(even ? "board_cell_1" : "board_cell_2")?.Draw(c, rect, even ? 0.5f : 1f);
             }
         // Contents after all backgrounds, top row first, so lower rows draw over upper rows.
@@ -41,22 +41,22 @@ internal static class BoardPreview
             {
                 var cx = origin.X + (col + 0.5f) * Cell * pxPerUnit;
                 var cy = origin.Y + (row + 0.5f) * Cell * pxPerUnit;
-                var spec = cells[row * size + col];
-                if (spec is "mine" || spec.StartsWith("ready:", StringComparison.Ordinal))
+                var cellName = cells[row * size + col];
+                if (cellName is "mine" || cellName.StartsWith("ready:", StringComparison.Ordinal))
                 {
                     painter.Get("shadow")?.Draw(c, SKRect.Create(cx - 26 * pxPerUnit, cy + 20 * pxPerUnit, 52 * pxPerUnit, 14 * pxPerUnit));
                     painter.Draw(c, cx, cy, pxPerUnit, Sheets.Plain());
                 }
-                else if (spec.StartsWith("enemy", StringComparison.Ordinal) || spec is "dummy" or "object_8" or "object_9")
+                else if (cellName.StartsWith("enemy", StringComparison.Ordinal) || cellName is "dummy" or "object_8" or "object_9")
                 {
                     var s = 70 * pxPerUnit;
-                    painter.Get(spec)?.Draw(c, SKRect.Create(cx - s / 2, cy - s / 2, s, s));
+                    painter.Get(cellName)?.Draw(c, SKRect.Create(cx - s / 2, cy - s / 2, s, s));
                 }
-                else if (spec.StartsWith("object_", StringComparison.Ordinal))
+                else if (cellName.StartsWith("object_", StringComparison.Ordinal))
                 {
-                    var lift = spec switch { "object_6" => 2.5f, "object_11" => 11f, _ => 13.4f };
+                    var lift = cellName switch { "object_6" => 2.5f, "object_11" => 11f, _ => 13.4f };
                     var s = 65 * pxPerUnit;
-                    painter.Get(spec)?.Draw(c, SKRect.Create(cx - s / 2, cy - lift * pxPerUnit - s / 2, s, s));
+                    painter.Get(cellName)?.Draw(c, SKRect.Create(cx - s / 2, cy - lift * pxPerUnit - s / 2, s, s));
                 }
             }
         ContactSheet.Save(bmp, outPng);

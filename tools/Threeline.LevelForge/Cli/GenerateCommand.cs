@@ -8,8 +8,9 @@ namespace Threeline.LevelForge.Cli;
 internal static class GenerateCommand
 {
     public const string Help = """
+        levelforge generate --plan FILE [--out FILE]
         levelforge generate --size N --par P --seed S [--obstacles LIST] [--count K] [--first-id ID]
-                            [--extra-pieces E] [--seconds S] [--out FILE]
+                            [--own A-B] [--enemies A-B] [--extra-pieces E] [--seconds S] [--chain] [--out FILE]
 
         Builds rounds whose proven par is P on an N x N board (or --size WxH), using the obstacle codes in LIST
         (comma-separated: 3 crow, 4 mouse, 5 trash, 6 stone, 7 rock, 8 target trash, 9 trash-covered friend,
@@ -19,14 +20,21 @@ internal static class GenerateCommand
           --count K         rounds to build (default 1), ids from --first-id (default 1)
           --extra-pieces E  pieces beyond par (default 2)
           --seconds S       seconds of time per par placement (default 8)
+          --own A-B         own pieces to scatter (default: by board size)
+          --enemies A-B     enemies to scatter (default: following the par)
+          --chain           the solution must set off a chain (a converted cell completing a line)
           --out FILE        write the document here instead of to standard output
+          --plan FILE       build every entry of a plan file into one document (entries: "first", "count",
+                            "size", "par", "seed", and optionally "obstacles", "chain", "own", "enemies",
+                            "extraPieces", "seconds")
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter err)
     {
-        var a = Arguments.Parse(args, [], ["size", "obstacles", "par", "seed", "count", "first-id", "extra-pieces", "seconds", "out"]);
+        var a = Arguments.Parse(args, ["chain"], ["size", "obstacles", "par", "seed", "count", "first-id", "extra-pieces", "seconds", "out", "own", "enemies", "plan"]);
         if (a.Help) { output.WriteLine(Help); return 0; }
         a.ExpectPositional(0, "");
+        if (a.Text("plan") is { } plan) return RunPlan(plan, a.Text("out"), output, err);
         var (w, h) = Size(a.Text("size") ?? throw new UsageException("--size is required"));
         if (a.Text("par") == null) throw new UsageException("--par is required");
         if (a.Text("seed") == null) throw new UsageException("--seed is required");
@@ -36,6 +44,9 @@ internal static class GenerateCommand
             FirstId = a.Int("first-id", 1, 0),
             ExtraPieces = a.Int("extra-pieces", 2, 0, 50),
             SecondsPerPlacement = a.Int("seconds", 8, 1, 120),
+            RequireChain = a.Flag("chain"),
+            Own = Range(a, "own", 0),
+            Enemies = Range(a, "enemies", 1),
         };
         var rounds = new List<ForgeRound>();
         using (var progress = new Progress("generate", req.Count, err))
@@ -44,8 +55,31 @@ internal static class GenerateCommand
                 rounds.Add(r);
             progress.Report(req.Count);
         }
+        Emit(rounds, a.Text("out"), output, err);
+        return 0;
+    }
+
+    /// <summary>Every entry of a plan file, in one document sorted by round id.</summary>
+    private static int RunPlan(string planPath, string? outPath, TextWriter output, TextWriter err)
+    {
+        var requests = GenerationPlan.Read(planPath);
+        var total = requests.Sum(r => r.Count);
+        var rounds = new List<ForgeRound>();
+        using (var progress = new Progress("plan", total, err))
+        {
+            foreach (var req in requests)
+                foreach (var r in RoundGenerator.Generate(req, (made, attempt) => progress.Report(rounds.Count + made, $"round {req.FirstId + made}, try {attempt + 1}")))
+                    rounds.Add(r);
+            progress.Report(total);
+        }
+        rounds.Sort((x, y) => x.Round.CompareTo(y.Round));
+        Emit(rounds, outPath, output, err);
+        return 0;
+    }
+
+    private static void Emit(List<ForgeRound> rounds, string? outPath, TextWriter output, TextWriter err)
+    {
         var text = RoundWriter.Write(rounds);
-        var outPath = a.Text("out");
         if (outPath == null) output.Write(text);
         else
         {
@@ -59,7 +93,19 @@ internal static class GenerateCommand
             }
             err.WriteLine($"generate: {rounds.Count} rounds written to {outPath}");
         }
-        return 0;
+    }
+
+    private static (int, int)? Range(Arguments a, string name, int min)
+    {
+        var text = a.Text(name);
+        if (text == null) return null;
+        var parts = text.Split('-');
+        if (parts.Length is 1 or 2 &&
+            int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var lo) &&
+            int.TryParse(parts[^1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var hi) &&
+            lo >= min && hi >= lo)
+            return (lo, hi);
+        throw new UsageException($"--{name} must be N or MIN-MAX (at least {min}), not \"{text}\"");
     }
 
     private static (int, int) Size(string text)

@@ -18,7 +18,7 @@ internal sealed class Progress : IDisposable
         _label = label;
         _total = Math.Max(1, total);
         _err = err;
-        _enabled = enabled ?? !Console.IsErrorRedirected;
+        _enabled = enabled ?? (ReferenceEquals(err, Console.Error) && !Console.IsErrorRedirected);
     }
 
     public void Report(int done, string detail = "")

@@ -10,12 +10,15 @@ namespace Threeline.LevelForge.Cli;
 /// </summary>
 internal static class SolveCommand
 {
+    /// <summary>Placements searched before a round is given up (a minute or so), so no command runs for ever.</summary>
+    public const long DefaultNodeLimit = 100_000_000;
+
     public const string Help = """
-        levelforge solve <file> [--round ID] [--max-nodes N] [--max-depth N] [--baseline]
+        levelforge solve <file or contentDir> [--round ID] [--max-nodes N] [--max-depth N] [--baseline]
 
         Finds the fewest placements that clear each round of a round layout file and one order of cells that does.
           --round ID     only this round
-          --max-nodes N  give up a round after N searched placements (default: no limit)
+          --max-nodes N  give up a round after N searched placements (default 100000000)
           --max-depth N  try at most N placements
           --baseline     use the plain search (no table, ordering or bound), for comparison
         Cells are written (column,row), as the game names positions.
@@ -26,7 +29,7 @@ internal static class SolveCommand
         var a = Arguments.Parse(args, ["baseline"], ["round", "max-nodes", "max-depth"]);
         if (a.Help) { output.WriteLine(Help); return 0; }
         a.ExpectPositional(1, "the round layout file");
-        var rounds = RoundReader.ReadFile(a.Positional[0]);
+        var rounds = RoundReader.ReadFile(VerifyCommand.FindRounds(a.Positional[0]));
         var only = a.Text("round");
         if (only != null)
         {
@@ -34,7 +37,7 @@ internal static class SolveCommand
             rounds = rounds.Where(r => r.Round == id).ToList();
             if (rounds.Count == 0) throw new ForgeException($"{a.Positional[0]}: there is no round {id}");
         }
-        var limit = a.Long("max-nodes", long.MaxValue);
+        var limit = a.Long("max-nodes", DefaultNodeLimit);
         var maxDepth = a.Int("max-depth", 0, 1, 200);
         var failed = 0;
         using var progress = new Progress("solve", rounds.Count, err);

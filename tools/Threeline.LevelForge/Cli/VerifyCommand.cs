@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Threeline.LevelForge.Io;
 using Threeline.LevelForge.Model;
+using Threeline.LevelForge.Report;
 using Threeline.LevelForge.Search;
 using Threeline.LevelForge.Verify;
 
@@ -21,9 +22,11 @@ internal static class VerifyCommand
         finish (at least par + 1 pieces and 3 s per placement; par + 2 is expected, less is a warning).
           --prove        also prove every par optimal with the exact solver; prints a row per round
                          (round, size, par, nodes, milliseconds)
-          --max-nodes N  give up a proof after N searched placements (the round then fails)
+          --max-nodes N  give up a proof after N searched placements (default 100000000; the round then fails)
           --threads N    rounds proved at once (default: all processors); each proof uses one thread
-        The last line is a summary.
+        With JsonData/DifficultData.json present, every level's stages are checked as well: each names rounds that
+        exist, and its rounds, played in order with their hints on the game's one 10 x 10 board pool, leave no
+        hidden target code outside a smaller round's board. The last line is a summary.
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter err)
@@ -31,13 +34,22 @@ internal static class VerifyCommand
         var a = Arguments.Parse(args, ["prove"], ["max-nodes", "threads"]);
         if (a.Help) { output.WriteLine(Help); return 0; }
         a.ExpectPositional(1, "the content folder");
-        var limit = a.Long("max-nodes", long.MaxValue);
+        var limit = a.Long("max-nodes", SolveCommand.DefaultNodeLimit);
         var threads = a.Int("threads", Environment.ProcessorCount, 1, 1024);
         var sw = Stopwatch.StartNew();
         var path = FindRounds(a.Positional[0]);
         var rounds = RoundReader.ReadFile(path);
         var findings = new List<Finding>();
         foreach (var r in rounds) findings.AddRange(RoundChecks.Check(r));
+        // With the level table at hand, the stages are checked too.
+        var stageFaults = new List<string>();
+        var levelCount = 0;
+        if (File.Exists(Path.Combine(a.Positional[0], "JsonData", "DifficultData.json")))
+        {
+            var levels = LevelTables.Read(a.Positional[0]);
+            levelCount = levels.Count;
+            stageFaults.AddRange(StageChecks.Check(levels, rounds.ToDictionary(r => r.Round)));
+        }
 
         if (a.Flag("prove"))
         {
@@ -51,12 +63,13 @@ internal static class VerifyCommand
                 findings.AddRange(ProofFindings(r, res));
             }
         }
-        var errors = findings.Count(f => f.IsError);
+        var errors = findings.Count(f => f.IsError) + stageFaults.Count;
         foreach (var f in findings.OrderBy(f => f.Round)) (f.IsError ? err : output).WriteLine(f);
+        foreach (var f in stageFaults) err.WriteLine($"error: {f}");
         var largest = rounds.Count == 0 ? 0 : rounds.Max(r => r.MinBoardcount);
         var verdict = errors == 0 ? "OK" : $"{errors} problems";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"verify: {rounds.Count} rounds, largest par {largest}, {findings.Count - errors} warnings, {sw.Elapsed.TotalSeconds:F1} s — {verdict}"));
+            $"verify: {rounds.Count} rounds{(levelCount > 0 ? $", {levelCount} levels" : "")}, largest par {largest}, {findings.Count(f => !f.IsError)} warnings, {sw.Elapsed.TotalSeconds:F1} s — {verdict}"));
         return errors == 0 ? 0 : 1;
     }
 
@@ -64,7 +77,7 @@ internal static class VerifyCommand
     public static string FindRounds(string dir)
     {
         if (File.Exists(dir)) return dir;
-        if (!Directory.Exists(dir)) throw new ForgeException($"{dir}: no such content folder");
+        if (!Directory.Exists(dir)) throw new ForgeException($"{dir}: no such file or content folder");
         foreach (var ext in new[] { ".json", ".txt", "" })
         {
             var p = Path.Combine(dir, "JsonData", "RoundData" + ext);

@@ -10,8 +10,17 @@ internal sealed record GeneratorRequest(int Width, int Height, int[] Obstacles, 
     public int Count { get; init; } = 1;
     public int ExtraPieces { get; init; } = 2;
     public int SecondsPerPlacement { get; init; } = 8;
-    public long NodeLimit { get; init; } = 3_000_000;
+    public long NodeLimit { get; init; } = 400_000;
     public int Attempts { get; init; } = 4000;
+
+    /// <summary>Own pieces to scatter (both ends included); null lets the board size decide.</summary>
+    public (int Min, int Max)? Own { get; init; }
+
+    /// <summary>Enemies to scatter (both ends included); null follows the par asked for.</summary>
+    public (int Min, int Max)? Enemies { get; init; }
+
+    /// <summary>The designed solution must set off a chain (a converted cell completing a line of its own).</summary>
+    public bool RequireChain { get; init; }
 }
 
 /// <summary>
@@ -21,8 +30,9 @@ internal sealed record GeneratorRequest(int Width, int Height, int[] Obstacles, 
 /// <list type="bullet">
 /// <item>enemies, withered flowers and the requested obstacles (trash, stones, rocks, stumps, trees, crows, mice)
 /// are the round's targets, so every shortest solution must gain them;</item>
-/// <item>helpers (dummies, trash-covered friends) and blossomed flowers must change the par: without them the
-/// round would be easier, harder or unsolvable.</item>
+/// <item>helpers (dummies, trash-covered friends) and blossomed flowers that the par does not depend on are taken
+/// away again, until each one left changes the par when taken away alone; a board that loses every helper of a
+/// requested kind is dropped.</item>
 /// </list>
 /// The numbered hint cells (100, 200, ...) are the cells of the solution found, in its order; the pieces are
 /// par + <see cref="GeneratorRequest.ExtraPieces"/>, the time <see cref="GeneratorRequest.SecondsPerPlacement"/>
@@ -30,6 +40,8 @@ internal sealed record GeneratorRequest(int Width, int Height, int[] Obstacles, 
 /// </summary>
 internal static class RoundGenerator
 {
+    private const int Batch = 16;
+
     public static readonly int[] Allowed = [3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 30];
 
     public static IEnumerable<ForgeRound> Generate(GeneratorRequest req, Action<int, int>? onAttempt = null)
@@ -40,15 +52,34 @@ internal static class RoundGenerator
         for (var made = 0; made < req.Count; made++)
         {
             ForgeRound? round = null;
-            for (var attempt = 0; attempt < req.Attempts && round == null; attempt++)
+            for (var attempt = 0; attempt < req.Attempts && round == null; attempt += Batch)
             {
                 onAttempt?.Invoke(made, attempt);
-                var candidate = Scatter(req, ref rng, pressure, req.FirstId + made);
-                var result = new Solver(candidate, new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par }).Solve();
-                if (!result.Solved) { pressure--; continue; }
-                if (result.Par < req.Par) { pressure++; continue; }
-                if (!HelpersMatter(candidate, req)) continue;
-                round = Finish(candidate, result.Order, req);
+                // A fixed batch of candidates is drawn in order and judged side by side; the first good one in
+                // draw order is kept, so the result never depends on the number of processors.
+                var candidates = new ForgeRound[Batch];
+                for (var i = 0; i < Batch; i++) candidates[i] = Scatter(req, ref rng, pressure, req.FirstId + made);
+                var verdicts = new (SolveResult result, ForgeRound? kept, int[]? order)[Batch];
+                Parallel.For(0, Batch, i =>
+                {
+                    var result = new Solver(candidates[i], new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par, TableBits = 18 }).Solve();
+                    ForgeRound? kept = null;
+                    int[]? order = null;
+                    if (result.Solved && result.Par == req.Par)
+                    {
+                        (kept, order) = KeepNeededHelpers(candidates[i], result.Order, req);
+                        if (kept != null && req.RequireChain && Chains(kept, order!) == 0) kept = null;
+                    }
+                    verdicts[i] = (result, kept, order);
+                });
+                for (var i = 0; i < Batch && round == null; i++)
+                {
+                    var (result, kept, order) = verdicts[i];
+                    // Too hard: fewer enemies next time; too easy: more. Held within a few enemies of the par.
+                    if (!result.Solved) pressure = Math.Max(pressure - 1, -4 * req.Par);
+                    else if (result.Par < req.Par) pressure = Math.Min(pressure + 1, 4 * req.Par);
+                    else if (kept != null) round = Finish(kept, order!, req);
+                }
             }
             if (round == null)
                 throw new ForgeException(
@@ -63,6 +94,11 @@ internal static class RoundGenerator
         if (req.Width is < 3 or > 10 || req.Height is < 3 or > 10)
             throw new ForgeException($"generate: size {req.Width} x {req.Height} is outside 3..10");
         if (req.Par is < 1 or > 12) throw new ForgeException($"generate: par {req.Par} is outside 1..12");
+        var n = req.Width * req.Height;
+        if (req.Own is { } ownRange && (ownRange.Min < 0 || ownRange.Max < ownRange.Min || ownRange.Max > n / 2))
+            throw new ForgeException($"generate: own pieces {ownRange.Min}-{ownRange.Max} do not fit a {req.Width} x {req.Height} board");
+        if (req.Enemies is { } enemyRange && (enemyRange.Min < 1 || enemyRange.Max < enemyRange.Min || enemyRange.Max > n / 2))
+            throw new ForgeException($"generate: enemies {enemyRange.Min}-{enemyRange.Max} do not fit a {req.Width} x {req.Height} board");
         foreach (var o in req.Obstacles)
             if (!Allowed.Contains(o))
                 throw new ForgeException($"generate: obstacle code {o} is not one of {string.Join(",", Allowed)}");
@@ -80,8 +116,9 @@ internal static class RoundGenerator
             for (var i = 0; i < count && at < n; i++) tiles[cells[at++]] = code;
         }
         var area = n / 36.0;
-        var enemies = Math.Clamp(req.Par + pressure / 4 + rng.Between(-1, 2), 1, n / 3);
-        var own = Math.Clamp(rng.Between(0, (int)(3 * area) + 2), 0, n / 4);
+        var enemies = req.Enemies is { } enemyRange ? rng.Between(enemyRange.Min, enemyRange.Max)
+            : Math.Clamp(req.Par + pressure / 4 + rng.Between(-1, 2), req.RequireChain ? 2 : 1, Math.Max(2, n / 3));
+        var own = req.Own is { } ownRange ? rng.Between(ownRange.Min, ownRange.Max) : Math.Clamp(rng.Between(0, (int)(3 * area) + 2), 0, n / 4);
         Put(ForgeCodes.Mine, own, ref next);
         Put(ForgeCodes.Enemy, enemies, ref next);
         foreach (var code in req.Obstacles.Distinct())
@@ -97,17 +134,52 @@ internal static class RoundGenerator
         return [ForgeCodes.Enemy, .. extra.Select(c => c == ForgeCodes.Rock ? ForgeCodes.Stone : c).Distinct()];
     }
 
-    private static bool HelpersMatter(ForgeRound round, GeneratorRequest req)
+    /// <summary>
+    /// Takes away every helper (dummy, trash-covered friend, blossomed flower) the par does not depend on, until
+    /// each one left changes the par when taken away alone. Null when a requested helper code is then gone from
+    /// the board; otherwise the board and a shortest order on it.
+    /// </summary>
+    private static (ForgeRound?, int[]?) KeepNeededHelpers(ForgeRound round, int[] order, GeneratorRequest req)
     {
-        var helpers = round.Codes.Select((c, i) => (c, i))
-            .Where(x => x.c is ForgeCodes.Dummy or ForgeCodes.MineTrash || ForgeCodes.Property[x.c] == ForgeCodes.PropFlower)
-            .Select(x => x.i).ToArray();
-        if (helpers.Length == 0) return true;
+        static bool IsHelper(int code) =>
+            code is ForgeCodes.Dummy or ForgeCodes.MineTrash || ForgeCodes.Property[code] == ForgeCodes.PropFlower;
         var tiles = (int[])round.MapTile.Clone();
-        foreach (var i in helpers) tiles[i] = 0;
-        var without = new ForgeRound(round.Round, round.Width, round.Height, tiles, round.Target);
-        var result = new Solver(without, new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par + 1 }).Solve();
-        return !(result.Solved && result.Par == req.Par);
+        var removed = true;
+        while (removed)
+        {
+            removed = false;
+            for (var i = 0; i < tiles.Length; i++)
+            {
+                if (!IsHelper(tiles[i])) continue;
+                var trial = (int[])tiles.Clone();
+                trial[i] = 0;
+                var result = new Solver(new ForgeRound(round.Round, round.Width, round.Height, trial, round.Target),
+                    new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par, TableBits = 18 }).Solve();
+                if (!result.Solved || result.Par != req.Par) continue;
+                tiles = trial;
+                order = result.Order;
+                removed = true;
+            }
+        }
+        foreach (var code in req.Obstacles.Where(IsHelper).Distinct())
+            if (!tiles.Contains(code)) return (null, null);
+        return (new ForgeRound(round.Round, round.Width, round.Height, tiles, round.Target), order);
+    }
+
+    /// <summary>Chained gains of a placement order (lines completed by converted cells).</summary>
+    public static int Chains(ForgeRound round, int[] order)
+    {
+        var cycle = new RuleCycle(Geometry.For(round.Width, round.Height), round.TargetMask, Zobrist.Keys);
+        var board = (byte[])round.Codes.Clone();
+        ulong hash = 0;
+        var targets = 0;
+        var chains = 0;
+        foreach (var cell in order)
+        {
+            cycle.Place(board, cell, ref hash, ref targets);
+            chains += cycle.ChainGains;
+        }
+        return chains;
     }
 
     private static ForgeRound Finish(ForgeRound round, int[] order, GeneratorRequest req)

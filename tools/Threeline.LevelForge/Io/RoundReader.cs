@@ -35,6 +35,10 @@ internal static class RoundReader
         }
         catch (ArgumentException e)
         {
+            // The game's loader reads record by record and names the round it cannot read.
+            var report = RoundDataLoader.AddRounds(json, new Dictionary<int, MapData>(), laterWins: false);
+            if (report.DocumentError == null && report.Refused.Count > 0)
+                throw new ForgeException($"{source}: {string.Join("; ", report.Refused)}");
             throw new ForgeException($"{source}: not a round layout document ({FirstLine(e.Message)})");
         }
         if (doc.data is null || doc.data.Count == 0)

@@ -46,6 +46,17 @@ internal sealed class Geometry
             Fill(cell, d, k);
         BuildGainingLines();
         BuildNear();
+        Reach = new ulong[n * 2];
+        for (var cell = 0; cell < n; cell++)
+        for (var rec = cell * 12; rec < cell * 12 + 12; rec++)
+        {
+            if (LineIds[rec] < 0) continue;
+            for (var k = 0; k < 2; k++)
+            {
+                var c = Lines[rec * Stride + k];
+                Reach[cell * 2 + (c >> 6)] |= 1UL << (c & 63);
+            }
+        }
     }
 
     public int Width { get; }
@@ -62,6 +73,9 @@ internal sealed class Geometry
     public byte[] GainingLineCells { get; private set; } = [];
 
     public int[] GainingLineStart { get; private set; } = [];
+
+    /// <summary>Per cell a 128-bit mask of the partner cells of its line patterns (two own pieces there are needed for a line).</summary>
+    public ulong[] Reach { get; }
 
     /// <summary>Per cell a 128-bit mask of the cells within three steps (every cell its rules could read).</summary>
     public ulong[] Near { get; private set; } = [];

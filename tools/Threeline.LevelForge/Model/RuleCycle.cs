@@ -36,6 +36,12 @@ internal sealed class RuleCycle
     /// <summary>Cell hits of the last resolved placement (0: the placement gained nothing).</summary>
     public int Hits { get; private set; }
 
+    /// <summary>Lines of the last placement that gained cells from a chained cell (not from the placed piece).</summary>
+    public int ChainGains { get; private set; }
+
+    /// <summary>True when the last placement made a withered flower blossom (the only change that walls lines off).</summary>
+    public bool Blossomed { get; private set; }
+
     /// <summary>Optional observer of every hit, in order (cell, code before, code after); used by the tests.</summary>
     public Action<int, byte, byte>? OnHit { get; set; }
 
@@ -49,6 +55,8 @@ internal sealed class RuleCycle
     public int Place(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
     {
         Hits = 0;
+        ChainGains = 0;
+        Blossomed = false;
         Set(board, cell, ForgeCodes.Mine, ref hash, ref targetsLeft);
         Array.Clear(_memory);
         _head = _count = 0;
@@ -60,7 +68,9 @@ internal sealed class RuleCycle
             _head = (_head + 1) & 255;
             _count--;
             _queued[next >> 6] &= ~(1UL << (next & 63));
+            var before = Hits;
             Inspect(board, next, ref hash, ref targetsLeft);
+            if (Hits > before) ChainGains++;
         }
         return Hits;
     }
@@ -72,8 +82,71 @@ internal sealed class RuleCycle
     public int PlaceQuiet(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
     {
         Hits = 0;
+        ChainGains = 0;
         Set(board, cell, ForgeCodes.Mine, ref hash, ref targetsLeft);
         return 0;
+    }
+
+    /// <summary>The own pieces of a board as a 128-bit mask.</summary>
+    public static void MineMask(ReadOnlySpan<byte> board, out ulong m0, out ulong m1)
+    {
+        m0 = m1 = 0;
+        var n = Math.Min(board.Length, 64);
+        for (var i = 0; i < n; i++)
+            if (board[i] == ForgeCodes.Mine) m0 |= 1UL << i;
+        for (var i = 64; i < board.Length; i++)
+            if (board[i] == ForgeCodes.Mine) m1 |= 1UL << (i - 64);
+    }
+
+    /// <summary>
+    /// The empty cells with at least two own pieces among their line partners: the only cells where a piece can
+    /// complete a line. Work grows with the own pieces, not with the board.
+    /// </summary>
+    public void LineCandidates(ReadOnlySpan<byte> board, out ulong c0, out ulong c1) =>
+        Scan(board, out c0, out c1, out _, out _, out _, out _);
+
+    /// <summary>
+    /// One pass over the board: the line candidates (see <see cref="LineCandidates"/>), the own pieces and the empty
+    /// cells, each as a 128-bit mask.
+    /// </summary>
+    public void Scan(ReadOnlySpan<byte> board, out ulong c0, out ulong c1, out ulong mine0, out ulong mine1,
+        out ulong empty0, out ulong empty1)
+    {
+        var reach = _geo.Reach;
+        ulong once0 = 0, once1 = 0, twice0 = 0, twice1 = 0;
+        mine0 = mine1 = empty0 = empty1 = 0;
+        for (var i = 0; i < board.Length; i++)
+        {
+            var v = board[i];
+            if (v == ForgeCodes.Mine)
+            {
+                ulong r0 = reach[i * 2], r1 = reach[i * 2 + 1];
+                twice0 |= once0 & r0;
+                twice1 |= once1 & r1;
+                once0 |= r0;
+                once1 |= r1;
+                if (i < 64) mine0 |= 1UL << i; else mine1 |= 1UL << (i - 64);
+            }
+            else if (ForgeCodes.Property[v] == ForgeCodes.PropNone)
+            {
+                if (i < 64) empty0 |= 1UL << i; else empty1 |= 1UL << (i - 64);
+            }
+        }
+        c0 = twice0 & empty0;
+        c1 = twice1 & empty1;
+    }
+
+    /// <summary>
+    /// <see cref="WouldGain"/> with a quick refusal: a cell with fewer than two own pieces among its line partners
+    /// (given the board's own-piece mask) completes no line.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool WouldGain(ReadOnlySpan<byte> board, int cell, ulong mine0, ulong mine1)
+    {
+        var reach = _geo.Reach;
+        var near = System.Numerics.BitOperations.PopCount(reach[cell * 2] & mine0) +
+                   System.Numerics.BitOperations.PopCount(reach[cell * 2 + 1] & mine1);
+        return near >= 2 && WouldGain(board, cell);
     }
 
     /// <summary>True when a piece placed on the empty cell would complete a line that gains at least one cell.</summary>
@@ -128,6 +201,7 @@ internal sealed class RuleCycle
                 var after = ForgeCodes.AfterHit[before];
                 Set(board, t, after, ref hash, ref targetsLeft);
                 Hits++;
+                if (ForgeCodes.IsWithered(before)) Blossomed = true;
                 OnHit?.Invoke(t, before, after);
             }
             for (var i = 0; i < gainedCount; i++)

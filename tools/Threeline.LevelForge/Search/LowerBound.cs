@@ -1,68 +1,105 @@
+using System.Numerics;
 using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Search;
 
 /// <summary>
-/// An admissible estimate of the placements a position still needs. Every target cell must be gained by some line
-/// of three own pieces; empty cells of that line need a placement each, and obstacles must first be cleared and
-/// then take a placement, while enemies, dummies and trash-covered friends may still turn by a chain. Flowers never
-/// become own pieces, so a line through one can never stand. The estimate is the dearest target's cheapest line
-/// (at least 1: the round is only judged after a placement); a target no line can ever gain makes the position
-/// hopeless (<see cref="Hopeless"/>).
+/// An admissible estimate of the placements a position still needs.
+/// <para>Every target cell must be gained by lines of three own pieces until its code is no target any more: once
+/// for an enemy, a withered flower or an obstacle, twice for a rock (rock, then stone) and for a target trash
+/// under the enemy target (trash, then enemy). A line gains at most once in a whole round: within a placement
+/// the line memory stops it, and later no cell of it can be inspected again (its cells are own pieces for good,
+/// and only the placed cell and freshly converted cells are inspected). So a target hit twice needs two distinct
+/// lines.</para>
+/// <para>The empty cells of those lines need a placement each, obstacles must first be cleared and then take a
+/// placement, while enemies, dummies and trash-covered friends may still turn by a chain; flowers never become own
+/// pieces, so no line through one can stand. A target's cost is its cheapest line (or pair of distinct lines,
+/// counting shared cells once); the estimate is the dearest target's cost, at least 1 (the round is only judged
+/// after a placement). A target that can never be gained makes the position hopeless (<see cref="Hopeless"/>).</para>
 /// </summary>
 internal sealed class LowerBound
 {
     public const int Hopeless = 64;
 
+    private const int MaxLines = 16;
     private static readonly byte[] CellCost = BuildCellCost();
     private readonly Geometry _geo;
     private readonly bool[] _targets;
+    private readonly byte[] _hitsNeeded;
 
     public LowerBound(Geometry geo, bool[] targets)
     {
         _geo = geo;
         _targets = targets;
+        _hitsNeeded = new byte[256];
+        for (var c = 0; c < 256; c++) _hitsNeeded[c] = (byte)HitsNeeded(c, targets);
     }
 
+    /// <summary>Gains a cell holding the code takes before its code is no target (capped at 2).</summary>
+    private static int HitsNeeded(int code, bool[] targets)
+    {
+        var hits = 0;
+        while (targets[code] && hits < 2)
+        {
+            var next = ForgeCodes.AfterHit[code];
+            hits++;
+            if (next == code) break;
+            code = next;
+        }
+        return hits;
+    }
+
+    public int Estimate(ReadOnlySpan<byte> board) => Estimate(board, out _, out _, withMask: false);
+
     /// <summary>
-    /// The estimate, and the empty cells where a piece that gains nothing would lower it by one (every target
-    /// that sets the estimate has a line of that cost through the cell); as a 128-bit mask.
+    /// The estimate, and the empty cells where a piece that gains nothing lowers it by one (every target that sets
+    /// the estimate has a line or pair of that cost through the cell), as a 128-bit mask.
     /// </summary>
-    public int Estimate(ReadOnlySpan<byte> board, out ulong lowers0, out ulong lowers1)
+    public int Estimate(ReadOnlySpan<byte> board, out ulong lowers0, out ulong lowers1) =>
+        Estimate(board, out lowers0, out lowers1, withMask: true);
+
+    private int Estimate(ReadOnlySpan<byte> board, out ulong lowers0, out ulong lowers1, bool withMask)
     {
         lowers0 = lowers1 = 0;
-        var cells = _geo.GainingLineCells;
-        var start = _geo.GainingLineStart;
-        Span<byte> minCost = stackalloc byte[board.Length];
+        Span<byte> cost = stackalloc byte[board.Length];
+        Span<ulong> need = stackalloc ulong[MaxLines * 2];
+        Span<ulong> free = stackalloc ulong[MaxLines * 2];
+        Span<byte> lineCost = stackalloc byte[MaxLines];
         var worst = 1;
         for (var t = 0; t < board.Length; t++)
         {
-            minCost[t] = 0;
-            var code = board[t];
-            if (!_targets[code]) continue;
-            var best = Hopeless;
-            if (!ForgeCodes.Gainable[code])
-                best = ForgeCodes.Property[code] == ForgeCodes.PropNone ? 1 : Hopeless;
-            else
-                for (var i = start[t]; i < start[t + 1]; i += 3)
-                    best = Math.Min(best, CellCost[board[cells[i]]] + CellCost[board[cells[i + 1]]] + CellCost[board[cells[i + 2]]]);
+            cost[t] = 0;
+            if (!_targets[board[t]]) continue;
+            var best = TargetCost(board, t, need, free, lineCost, out _);
             if (best >= Hopeless) return Hopeless;
-            minCost[t] = (byte)best;
+            cost[t] = (byte)best;
             if (best > worst) worst = best;
         }
-        if (worst < 2) return worst;
+        if (!withMask || worst < 2) return worst;
         ulong all0 = ulong.MaxValue, all1 = ulong.MaxValue;
         for (var t = 0; t < board.Length; t++)
         {
-            if (minCost[t] != worst || !ForgeCodes.Gainable[board[t]]) continue;
+            if (cost[t] != worst) continue;
+            TargetCost(board, t, need, free, lineCost, out var lines);
             ulong u0 = 0, u1 = 0;
-            for (var i = start[t]; i < start[t + 1]; i += 3)
+            if (_hitsNeeded[board[t]] >= 2)
             {
-                int a = cells[i], b = cells[i + 1], c = cells[i + 2];
-                if (CellCost[board[a]] + CellCost[board[b]] + CellCost[board[c]] != worst) continue;
-                Mark(board, a, ref u0, ref u1);
-                Mark(board, b, ref u0, ref u1);
-                Mark(board, c, ref u0, ref u1);
+                for (var i = 0; i < lines; i++)
+                for (var j = i + 1; j < lines; j++)
+                {
+                    if (PairCost(need, i, j) != worst) continue;
+                    u0 |= free[2 * i] | free[2 * j];
+                    u1 |= free[2 * i + 1] | free[2 * j + 1];
+                }
+            }
+            else
+            {
+                for (var i = 0; i < lines; i++)
+                {
+                    if (lineCost[i] != worst) continue;
+                    u0 |= free[2 * i];
+                    u1 |= free[2 * i + 1];
+                }
             }
             all0 &= u0;
             all1 &= u1;
@@ -72,54 +109,62 @@ internal sealed class LowerBound
         return worst;
     }
 
-    private static void Mark(ReadOnlySpan<byte> board, int cell, ref ulong m0, ref ulong m1)
+    /// <summary>
+    /// The cost of one target cell; fills, per usable line, the cells needing a placement (<paramref name="need"/>),
+    /// the empty ones among them (<paramref name="free"/>) and the line's cost.
+    /// </summary>
+    private int TargetCost(ReadOnlySpan<byte> board, int t, Span<ulong> need, Span<ulong> free, Span<byte> lineCost, out int lines)
     {
-        if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) return;
-        if (cell < 64) m0 |= 1UL << cell;
-        else m1 |= 1UL << (cell - 64);
-    }
-
-    public int Estimate(ReadOnlySpan<byte> board)
-    {
+        lines = 0;
+        var code = board[t];
+        if (!ForgeCodes.Gainable[code]) return ForgeCodes.Property[code] == ForgeCodes.PropNone ? 1 : Hopeless;
         var cells = _geo.GainingLineCells;
         var start = _geo.GainingLineStart;
-        var worst = 1;
-        for (var t = 0; t < board.Length; t++)
+        var best = Hopeless;
+        for (var i = start[t]; i < start[t + 1] && lines < MaxLines; i += 3)
         {
-            var code = board[t];
-            if (!_targets[code]) continue;
-            int best;
-            if (!ForgeCodes.Gainable[code])
-                best = ForgeCodes.Property[code] == ForgeCodes.PropNone ? 1 : Hopeless;
-            else
+            ulong n0 = 0, n1 = 0, f0 = 0, f1 = 0;
+            var c = 0;
+            for (var k = 0; k < 3; k++)
             {
-                best = Hopeless;
-                for (var i = start[t]; i < start[t + 1]; i += 3)
+                var cell = cells[i + k];
+                var v = board[cell];
+                var cc = CellCost[v];
+                c += cc;
+                if (cc != 1) continue;
+                var bit = 1UL << (cell & 63);
+                if (cell < 64) n0 |= bit; else n1 |= bit;
+                if (ForgeCodes.Property[v] == ForgeCodes.PropNone)
                 {
-                    var c = CellCost[board[cells[i]]] + CellCost[board[cells[i + 1]]] + CellCost[board[cells[i + 2]]];
-                    if (c < best)
-                    {
-                        best = c;
-                        if (c <= worst) break;
-                    }
+                    if (cell < 64) f0 |= bit; else f1 |= bit;
                 }
             }
-            if (best > worst)
-            {
-                worst = best;
-                if (worst >= Hopeless) return Hopeless;
-            }
+            if (c >= Hopeless) continue;
+            need[2 * lines] = n0;
+            need[2 * lines + 1] = n1;
+            free[2 * lines] = f0;
+            free[2 * lines + 1] = f1;
+            lineCost[lines] = (byte)c;
+            if (c < best) best = c;
+            lines++;
         }
-        return worst;
+        if (_hitsNeeded[code] < 2) return best;
+        best = Hopeless;
+        for (var a = 0; a < lines; a++)
+        for (var b = a + 1; b < lines; b++)
+            best = Math.Min(best, PairCost(need, a, b));
+        return best;
     }
+
+    private static int PairCost(ReadOnlySpan<ulong> need, int a, int b) =>
+        BitOperations.PopCount(need[2 * a] | need[2 * b]) + BitOperations.PopCount(need[2 * a + 1] | need[2 * b + 1]);
 
     private static byte[] BuildCellCost()
     {
         var t = new byte[256];
         for (var c = 0; c < 256; c++)
         {
-            var p = ForgeCodes.Property[c];
-            t[c] = p switch
+            t[c] = ForgeCodes.Property[c] switch
             {
                 ForgeCodes.PropMine => 0,
                 ForgeCodes.PropNone => 1,

@@ -9,6 +9,12 @@ internal sealed record SolveResult(
     TimeSpan Elapsed,
     int DepthSearched)
 {
+    /// <summary>
+    /// Placements looked at, including those turned away by the cheap tests (commuting, the bound's mask, the
+    /// gain test on the last step) before any board was built; <see cref="Nodes"/> counts the boards built.
+    /// </summary>
+    public long Considered { get; init; }
+
     public bool Solved => Outcome == SolveOutcome.Solved;
 }
 

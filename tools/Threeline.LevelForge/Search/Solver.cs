@@ -5,10 +5,16 @@ namespace Threeline.LevelForge.Search;
 
 /// <summary>
 /// Exact search for the fewest placements that clear a round: iterative deepening over the placement count with
-/// a transposition table (Zobrist keys), an admissible lower bound, move ordering (cheapest estimate first, then
-/// the placements that hit the most cells) and a reduction of commuting placements: two placements that gain
-/// nothing in either order leave the same board, so only the order with the smaller cell first is searched. The table key carries that context (the last quiet placement), which keeps the
-/// table's claims true for the reduced search.
+/// <list type="bullet">
+/// <item>a transposition table (Zobrist keys) of proven lower bounds;</item>
+/// <item>an admissible lower bound (<see cref="LowerBound"/>) that also names the cells where a quiet piece
+/// lowers it, so quiet children are judged without being built;</item>
+/// <item>move ordering: cheapest estimate first, then the placements that hit the most cells;</item>
+/// <item>a reduction of commuting placements: two placements that gain nothing in either order leave the same
+/// board, so only the order with the smaller cell first is searched. The table key carries that context (the
+/// last quiet placement), which keeps the table's claims true for the reduced search.</item>
+/// </list>
+/// Boards are one byte per cell in buffers allocated once per solve; a node allocates nothing.
 /// </summary>
 internal sealed class Solver
 {
@@ -16,6 +22,9 @@ internal sealed class Solver
 
     // The table starts at 2^14 entries and grows between depths with the nodes searched.
     private const int StartTableBits = 14;
+
+    // From this many placements left, every child's estimate is exact (its order matters most near the root).
+    private const int ExactOrderingFrom = 4;
 
     private readonly ForgeRound _round;
     private readonly SolverOptions _options;
@@ -31,7 +40,7 @@ internal sealed class Solver
     private int[] _childCell = [], _childTargets = [], _childEstimate = [], _childHits = [], _order = [];
     private ulong[] _childHash = [];
     private int[] _path = [];
-    private long _nodes;
+    private long _nodes, _considered;
     private int _length;
     private bool _stopped;
 
@@ -63,7 +72,7 @@ internal sealed class Solver
         var targets = root.Count(c => _round.TargetMask[c]);
         var first = Math.Max(1, _bound.Estimate(root));
         if (first >= LowerBound.Hopeless)
-            return new SolveResult(SolveOutcome.Unsolvable, 0, [], _nodes, sw.Elapsed, 0);
+            return new SolveResult(SolveOutcome.Unsolvable, 0, [], _nodes, sw.Elapsed, 0) { Considered = _considered };
         for (var depth = first; depth <= maxDepth; depth++)
         {
             // The next depth searches several times the nodes of this one: give the table room before it starts.
@@ -71,12 +80,12 @@ internal sealed class Solver
             while (bits < _options.TableBits && (1L << bits) < _nodes * 2) bits = Math.Min(bits + 2, _options.TableBits);
             if (bits != _table.Bits) _table.Resize(bits);
             if (Search(0, 0, hash, targets, depth, NoContext))
-                return new SolveResult(SolveOutcome.Solved, _length, _path[.._length], _nodes, sw.Elapsed, depth);
-            if (_stopped) return new SolveResult(SolveOutcome.GaveUp, 0, [], _nodes, sw.Elapsed, depth - 1);
+                return new SolveResult(SolveOutcome.Solved, _length, _path[.._length], _nodes, sw.Elapsed, depth) { Considered = _considered };
+            if (_stopped) return new SolveResult(SolveOutcome.GaveUp, 0, [], _nodes, sw.Elapsed, depth - 1) { Considered = _considered };
             _options.OnDepth?.Invoke(depth, _nodes);
         }
         var outcome = _options.MaxDepth > 0 && maxDepth < PlacementCeiling(root) ? SolveOutcome.GaveUp : SolveOutcome.Unsolvable;
-        return new SolveResult(outcome, 0, [], _nodes, sw.Elapsed, maxDepth);
+        return new SolveResult(outcome, 0, [], _nodes, sw.Elapsed, maxDepth) { Considered = _considered };
     }
 
     /// <summary>
@@ -109,17 +118,28 @@ internal sealed class Solver
         if (remaining == 1) return LastPlacement(ply, board, hash, targets);
         var key = hash ^ Zobrist.Keys[Zobrist.ContextBase + context];
         if (_table.Probe(key) > remaining) return false;
+        // A claim made with no context holds under every context.
+        if (context != NoContext && _table.Probe(hash ^ Zobrist.Keys[Zobrist.ContextBase + NoContext]) > remaining) return false;
 
         var estimate = _bound.Estimate(board, out var lowers0, out var lowers1);
         if (estimate > remaining) return false;
         var slot0 = ply * _n;          // this ply's child records
         var childBase = (ply + 1) * _n * _n; // this ply's child boards
         var count = 0;
-        for (var cell = 0; cell < _n; cell++)
+        _cycle.Scan(board, out var line0, out var line1, out var mine0, out var mine1, out var empty0, out var empty1);
+        if (estimate >= 2 && estimate == remaining && !_quietCanWin)
         {
-            if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) continue;
-            var quiet = !_cycle.WouldGain(board, cell);
-            if (quiet && context != NoContext && cell < context && Commutes(board, context, cell)) continue;
+            // No slack: a quiet piece must lower the estimate, so only the bound's cells and the cells that can
+            // complete a line are worth a look.
+            empty0 &= line0 | lowers0;
+            empty1 &= line1 | lowers1;
+        }
+        for (var word = 0; word < 2; word++)
+        for (var bits = word == 0 ? empty0 : empty1; bits != 0; bits &= bits - 1)
+        {
+            var cell = word * 64 + System.Numerics.BitOperations.TrailingZeroCount(bits);
+            _considered++;
+            var quiet = !_cycle.WouldGain(board, cell, mine0, mine1);
             int hits, childEstimate = 0;
             if (quiet)
             {
@@ -128,6 +148,7 @@ internal sealed class Solver
                 var lowers = cell < 64 ? (lowers0 >> cell) & 1 : (lowers1 >> (cell - 64)) & 1;
                 childEstimate = estimate >= 2 && lowers != 0 ? estimate - 1 : estimate;
                 if (childEstimate > remaining - 1 && !_quietCanWin) continue;
+                if (context != NoContext && cell < context && Commutes(board, context, cell)) continue;
             }
             if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
             var s = slot0 + count;
@@ -139,7 +160,12 @@ internal sealed class Solver
             else
             {
                 hits = _cycle.Place(child, cell, ref h, ref t);
-                childEstimate = t == 0 ? 0 : _bound.Estimate(child);
+                // Without a blossom no line cost rises and no target appears, so the child's estimate is at most
+                // this one's; when that cannot prune, the child works out its own on entry (near the root it is
+                // worked out here as well, for the order).
+                childEstimate = t == 0 ? 0
+                    : estimate < remaining && !_cycle.Blossomed && remaining < ExactOrderingFrom ? estimate
+                    : _bound.Estimate(child);
             }
             if (t == 0)
             {
@@ -199,20 +225,37 @@ internal sealed class Solver
         var key = hash ^ Zobrist.Keys[Zobrist.ContextBase + NoContext];
         if (_table.Probe(key) > 1) return false;
         Span<byte> scratch = stackalloc byte[_n];
-        for (var cell = 0; cell < _n; cell++)
+        ulong c0, c1;
+        if (_quietCanWin)
         {
-            if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) continue;
-            if (!_quietCanWin && !_cycle.WouldGain(board, cell)) continue;
-            if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
-            board.CopyTo(scratch);
-            var h = hash;
-            var t = targets;
-            _cycle.Place(scratch, cell, ref h, ref t);
-            if (t == 0)
+            c0 = c1 = 0;
+            for (var cell = 0; cell < _n; cell++)
+                if (ForgeCodes.Property[board[cell]] == ForgeCodes.PropNone)
+                {
+                    if (cell < 64) c0 |= 1UL << cell; else c1 |= 1UL << (cell - 64);
+                }
+        }
+        else _cycle.LineCandidates(board, out c0, out c1);
+        for (var word = 0; word < 2; word++)
+        {
+            var bits = word == 0 ? c0 : c1;
+            while (bits != 0)
             {
-                _path[ply] = cell;
-                _length = ply + 1;
-                return true;
+                var cell = word * 64 + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                _considered++;
+                if (!_quietCanWin && !_cycle.WouldGain(board, cell)) continue;
+                if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
+                board.CopyTo(scratch);
+                var h = hash;
+                var t = targets;
+                _cycle.Place(scratch, cell, ref h, ref t);
+                if (t == 0)
+                {
+                    _path[ply] = cell;
+                    _length = ply + 1;
+                    return true;
+                }
             }
         }
         _table.Store(key, 2);

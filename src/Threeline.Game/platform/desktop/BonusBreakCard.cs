@@ -39,7 +39,12 @@ public sealed class BonusBreakCard : PopupBase
         ShowCountdown();
         ShowPopup();
         PopupManager.Instance?.AddEscape(this, false);
+        // Like a video on a phone, the break covers the whole game, the loading overlay that asked for it included.
+        SetLayer(CardLayer);
     }
+
+    /// <summary>Above every popup slot and the loading overlay (at most the top slot's layer + 50).</summary>
+    public const int CardLayer = 5000;
 
     protected override void Update()
     {

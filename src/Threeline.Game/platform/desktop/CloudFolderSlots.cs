@@ -55,7 +55,8 @@ internal sealed class CloudFolderSlots
         try
         {
             var meta = copyPath + MetaSuffix;
-            if (!File.Exists(meta)) return 0;
+            var info = new FileInfo(meta);
+            if (!info.Exists || info.Length > 4096) return 0; // none, or not one of ours
             var m = JsonSerializer.Deserialize<MetaFile>(File.ReadAllText(meta));
             return m is null || !double.IsFinite(m.playedSeconds) || m.playedSeconds < 0 ? 0 : m.playedSeconds;
         }

@@ -7,7 +7,7 @@ namespace Threeline.Game.Platform.Desktop;
 /// no cached answer, within the time-out) or read from "remoteConfig.file" (relative to the content folder).
 /// Fetched values are kept in the data folder ("remote_config.json"), so a later failed fetch still activates
 /// what an earlier run got, as remote-configuration clients do. With neither configured every fetch fails at
-/// once and nothing was ever fetched. A reply that is not a JSON object, or too large, is a failed fetch.
+/// once and nothing was ever fetched (kept values are not used either). A reply that is not a JSON object, or too large, is a failed fetch.
 /// The fetch runs off the main thread; its answer may come on any thread.
 /// </summary>
 public sealed class DesktopRemoteConfig : IRemoteConfigClient, IDisposable
@@ -30,14 +30,21 @@ public sealed class DesktopRemoteConfig : IRemoteConfigClient, IDisposable
         _settings = settings;
         _storePath = Path.Combine(dataDir, StoreName);
         _contentDir = contentDir;
-        LoadStored();
+        // Values kept from a run that had a source configured do not outlive the configuration.
+        if (IsConfigured) LoadStored();
     }
 
     private void LoadStored()
     {
         try
         {
-            if (!File.Exists(_storePath)) return;
+            var info = new FileInfo(_storePath);
+            if (!info.Exists) return;
+            if (info.Length > _settings.maxBytes * 2L)
+            {
+                Debug.LogWarning("The remote values kept from an earlier run are too large; none are kept.");
+                return;
+            }
             var v = RemoteValues.Parse(File.ReadAllText(_storePath), _settings.maxStringLength, out var error);
             if (v is null) Debug.LogWarning($"The remote values kept from an earlier run are unreadable ({error}); none are kept.");
             else _fetched = v;

@@ -37,7 +37,9 @@ internal sealed class LocalProfile
         var path = ProfilePath(dataDir);
         try
         {
-            if (!File.Exists(path)) return null;
+            var info = new FileInfo(path);
+            if (!info.Exists) return null;
+            if (info.Length > MaxFileBytes) throw new JsonException($"{info.Length} bytes is far more than a profile");
             var file = JsonSerializer.Deserialize<ProfileFile>(File.ReadAllText(path));
             if (file?.id is not { Length: > 0 } pid || !IsSafeId(pid) || string.IsNullOrWhiteSpace(file.name))
             {
@@ -77,6 +79,8 @@ internal sealed class LocalProfile
     }
 
     public const int MaxNameLength = 24;
+    /// <summary>A profile or records file larger than this is not one of ours.</summary>
+    private const long MaxFileBytes = 1 << 20;
 
     public static string Clip(string name)
     {
@@ -91,7 +95,9 @@ internal sealed class LocalProfile
         var path = RecordsPath(dataDir);
         try
         {
-            if (!File.Exists(path)) return;
+            var info = new FileInfo(path);
+            if (!info.Exists) return;
+            if (info.Length > MaxFileBytes) throw new JsonException($"{info.Length} bytes is far more than the records can be");
             var r = JsonSerializer.Deserialize<RecordsFile>(File.ReadAllText(path));
             if (r?.achievements is not null) achievements = new(r.achievements, StringComparer.Ordinal);
             if (r?.scores is not null) scores = new(r.scores, StringComparer.Ordinal);

@@ -20,7 +20,7 @@ public sealed class TipBanner : MonoBehaviour
         EngineObject.DontDestroyOnLoad(root);
         var panel = UiKit.Panel(root, 3000);
         panel.startingRenderQueue = 3000;
-        UiKit.Sprite(root.transform, "Strip", "gallery_white", 720, 90, 0, color: UiKit.Ink).alpha = 0.85f;
+        UiKit.Sprite(root.transform, "Strip", PopupChrome.Art.White, 720, 90, 0, color: UiKit.Ink).alpha = 0.85f;
         var label = UiKit.Label(root.transform, "Tip", "", 26, 680, 70, 1, color: UiKit.Cream);
         var banner = root.AddComponent<TipBanner>();
         banner.label = label;

@@ -1,6 +1,4 @@
-using Threeline.Game.Platform;
-
-namespace Threeline.Game.Progress;
+namespace Threeline.Game.Platform;
 
 /// <summary>
 /// Passes the saved-game requests on to the game-services client and counts how many transfers in a row have

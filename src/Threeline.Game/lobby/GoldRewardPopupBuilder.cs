@@ -1,0 +1,55 @@
+using Threeline.Engine.UI;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Lobby;
+
+/// <summary>Builds the level-gold popup: the medal above, the text, the gold with its coin, and the buttons.</summary>
+public static class GoldRewardPopupBuilder
+{
+    public const int Width = 600;
+    public const int Height = 760;
+
+    public static GoldRewardPopup Build(Transform? parent = null)
+    {
+        var chrome = new PopupChrome(parent, "GoldRewardPopup", Width, Height);
+        var body = chrome.Body.transform;
+
+        var medal = UiKit.Sprite(body, "Medal", MedalRule.GoldSprite, 300, 330, 4, 0f, 150f);
+        medal.transform.localScale = new Vector3(0.72f, 0.72f, 1f);
+        var drop = medal.gameObject.AddComponent<TweenScale>();
+        drop.from = new Vector3(1.6f, 1.6f, 1f);
+        drop.to = new Vector3(0.72f, 0.72f, 1f);
+        drop.duration = 0.45f;
+        drop.delay = 0.15f;
+        drop.animationCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.75f, 1.08f), new Keyframe(1f, 1f));
+        drop.enabled = false;
+        var fade = medal.gameObject.AddComponent<TweenAlpha>();
+        fade.from = 0f;
+        fade.to = 1f;
+        fade.duration = 0.3f;
+        fade.delay = 0.15f;
+        fade.enabled = false;
+
+        var content = UiKit.Label(body, "Content", "", 30, Width - 100, 110, 5, 0f, -60f);
+        UiKit.Sprite(body, "GoldBack", "board_cell_2", 300, 72, 4, 0f, -160f, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(body, "Coin", "result_cash_icon", 66, 57, 5, -90f, -160f);
+        var reward = UiKit.Label(body, "Reward", "0", 40, 180, 56, 5, 40f, -160f, UiKit.Ink).Outlined(UiKit.Cream);
+
+        var buttonY = -Height / 2f + 70f;
+        var center = UiKit.Button(body, "CenterConfirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 250, 88, 6, 0f, buttonY);
+        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 230, 88, 6, 130f, buttonY);
+        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY);
+
+        var popup = chrome.Root.AddComponent<GoldRewardPopup>();
+        chrome.Attach(popup);
+        popup.titleLabel = [chrome.Title];
+        popup.contentLabel = content;
+        popup.rewardLabel = reward;
+        popup.ClearSprite = medal;
+        popup.centerConfirmListener = UIEventListener.Get(center);
+        popup.confirmListener = UIEventListener.Get(confirm);
+        popup.cancleListener = UIEventListener.Get(cancel);
+        chrome.Root.SetActive(true);
+        return popup;
+    }
+}

@@ -1,0 +1,112 @@
+using Threeline.Engine.UI;
+using Threeline.Game.Progress;
+using Threeline.Game.Services;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Lobby;
+
+/// <summary>
+/// The options: music and effect volume (kept under "BGM_VOLUME" and "EFFECT_VOLUME"), and the buttons that
+/// replay the tutorial and open the help pages. Moving the effect slider changes the volume as it moves; a
+/// sample sound plays when it is let go.
+/// </summary>
+public sealed class OptionPopup : PopupBase
+{
+    public const string BgmKey = "BGM_VOLUME";
+    public const string EffectKey = "EFFECT_VOLUME";
+    public const string TutorialSceneName = "TestTutorial";
+
+    public UISlider? bgmSlilder;
+    public UISlider? effectSlider;
+    public UIEventListener? eventListener;
+    public UIEventListener? tutorailEvent;
+    public UIEventListener? helpEvent;
+    /// <summary>The help pages opened by the help button (the scene's, when it has one).</summary>
+    public HelpPopup? helpPopup;
+
+    protected override void OnAwakePopup()
+    {
+        bgmSlilder?.onChange.Add(new EventDelegate(SetBgmVolume));
+        effectSlider?.onChange.Add(new EventDelegate(SetEffectVolume));
+        if (effectSlider is not null) effectSlider.onDragFinished = TestEffectSound;
+        if (eventListener is not null) eventListener.onClick = CloseOptionPopup;
+        if (tutorailEvent is not null) tutorailEvent.onClick = OnClickTutorial;
+        if (helpEvent is not null) helpEvent.onClick = OnClickHelp;
+        if (bgmSlilder is not null) bgmSlilder.value = StoredVolume(BgmKey);
+        if (effectSlider is not null) effectSlider.value = StoredVolume(EffectKey);
+    }
+
+    /// <summary>A stored volume, kept between 0 and 1 (a damaged value reads as full volume).</summary>
+    public static float StoredVolume(string key)
+    {
+        var v = PlayerPrefs.GetFloat(key, 1f);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+    }
+
+    public override void ShowPopup()
+    {
+        base.ShowPopup();
+        PopupManager.Instance?.AddEscape(this, false);
+    }
+
+    /// <summary>Moves both sliders and applies both volumes (the title scene calls it at start).</summary>
+    public void SetVolume(float bgm, float effect)
+    {
+        if (bgmSlilder is not null) bgmSlilder.value = bgm;
+        if (effectSlider is not null) effectSlider.value = effect;
+        SetBgmVolume();
+        SetEffectVolume();
+    }
+
+    public void SetBgmVolume()
+    {
+        if (bgmSlilder is null) return;
+        var v = Math.Clamp(bgmSlilder.value, 0f, 1f);
+        SoundManager.Instance?.SetVolumeBGM(v);
+        PlayerPrefs.SetFloat(BgmKey, v);
+    }
+
+    public void SetEffectVolume()
+    {
+        if (effectSlider is null) return;
+        var v = Math.Clamp(effectSlider.value, 0f, 1f);
+        SoundManager.Instance?.SetVolumeEffect(v);
+        PlayerPrefs.SetFloat(EffectKey, v);
+    }
+
+    public void TestEffectSound() => SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.SUMMON);
+
+    public void OnClickTutorial(GameObject go)
+    {
+        var gm = GlobalManager.Instance!;
+        gm.getCurrSeceneName = SceneManager.GetActiveScene().name ?? "";
+        gm.ClearMode();
+        PlayerPrefs.Save();
+        SceneManager.LoadScene(TutorialSceneName);
+    }
+
+    public void OnClickHelp(GameObject go)
+    {
+        var help = EngineObject.Alive(helpPopup) ? helpPopup : HelpPopup.Instance;
+        if (help is null) return;
+        help.ShowPopup();
+        Event_Controller.Instance?.Click_HelpButton("Option");
+    }
+
+    /// <summary>The close button: the closing animation, at whose end the popup closes.</summary>
+    public void CloseOptionPopup(GameObject go)
+    {
+        SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CANCLE);
+        PlayTween(false, false);
+    }
+
+    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
+
+    /// <summary>Hides the popup at once and leaves the back-key stack; the volumes chosen are written out.</summary>
+    public override void ClosePopup()
+    {
+        base.ClosePopup();
+        PopupManager.Instance?.DelEscape(this, true);
+        PlayerPrefs.Save();
+    }
+}

@@ -1,0 +1,54 @@
+using Threeline.Engine.UI;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Lobby;
+
+/// <summary>Builds the options: two volume sliders, the tutorial and help buttons, a close cross.</summary>
+public static class OptionPopupBuilder
+{
+    public const int Width = 600;
+    public const int Height = 620;
+
+    public static OptionPopup Build(Transform? parent = null, HelpPopup? help = null)
+    {
+        var chrome = new PopupChrome(parent, "OptionPopup", Width, Height);
+        var body = chrome.Body.transform;
+        chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_OPTION_TITLE";
+
+        var music = Slider(body, "Music", "UI_OPTION_MUSIC", 150f);
+        var effect = Slider(body, "Effect", "UI_OPTION_EFFECT", 10f);
+        var tutorial = UiKit.Button(body, "Tutorial", "button_green", "UI_OPTION_TUTORIAL", 240, 88, 6, -130f, -140f, 30, squash: false);
+        var helpButton = UiKit.Button(body, "Help", "button_blue", "UI_OPTION_HELP", 240, 88, 6, 130f, -140f, 30, UiKit.Cream, squash: false);
+        UiKit.Caption(helpButton)!.Outlined();
+        var close = UiKit.Button(body, "Close", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 240, 84, 6, 0f, -Height / 2f + 64f, squash: false);
+
+        var popup = chrome.Root.AddComponent<OptionPopup>();
+        chrome.Attach(popup);
+        popup.bgmSlilder = music;
+        popup.effectSlider = effect;
+        popup.eventListener = UIEventListener.Get(close);
+        popup.tutorailEvent = UIEventListener.Get(tutorial);
+        popup.helpEvent = UIEventListener.Get(helpButton);
+        popup.helpPopup = help;
+        chrome.Root.SetActive(true);
+        popup.OnEnablePopup(false);
+        return popup;
+    }
+
+    private static UISlider Slider(Transform parent, string name, string key, float y)
+    {
+        var row = UiKit.Child(parent, name, 0f, y);
+        UiKit.LocalizedLabel(row.transform, "Label", key, 30, 460, 40, 6, 0f, 36f, UiKit.Ink, UILabel.Alignment.Left);
+        var track = UiKit.Sprite(row.transform, "Track", "time_bar_bg", 400, 34, 6, 0f, -20f, UIBasicSprite.Type.Sliced);
+        track.gameObject.AddComponent<BoxCollider>().size = new Vector3(430f, 64f, 0f);
+        var fill = UiKit.Sprite(track.transform, "Fill", "time_bar_fill", 388, 22, 7, 0f, 0f, UIBasicSprite.Type.Filled);
+        var thumb = UiKit.Sprite(track.transform, "Thumb", "chapter_mark_on", 48, 48, 8);
+        thumb.gameObject.AddComponent<BoxCollider>();
+        var slider = row.AddComponent<UISlider>();
+        slider.backgroundWidget = track;
+        slider.foregroundWidget = fill;
+        slider.thumb = thumb.transform;
+        slider.value = 1f;
+        return slider;
+    }
+}

@@ -1,0 +1,89 @@
+using Threeline.Engine.UI;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Lobby;
+
+/// <summary>
+/// The level-open notice: a title, a text (a key is looked up) and one or two buttons, with an attention
+/// sparkle. Each answer runs its action once.
+/// </summary>
+public sealed class UnlockPopup : PopupBase
+{
+    private sealed class Holder { public UnlockPopup? instance; }
+
+    public static UnlockPopup? instance
+    {
+        get
+        {
+            var h = EngineContext.Current.Statics<Holder>();
+            return EngineObject.Alive(h.instance) ? h.instance : null;
+        }
+    }
+
+    public UIEventListener? centerConfirmListener;
+    public UIEventListener? confirmListener;
+    public UIEventListener? cancleListener;
+    [NonSerialized] public ActionDelegate? confirmDelegate;
+    [NonSerialized] public ActionDelegate? cancleDelegate;
+    public UILabel[] titleLabel = [];
+    public UILabel? contentLabel;
+    public NewEffect? newMark;
+
+    protected override void OnAwakePopup()
+    {
+        EngineContext.Current.Statics<Holder>().instance = this;
+        if (centerConfirmListener is not null) centerConfirmListener.onClick = OnClickConfirm;
+        if (confirmListener is not null) confirmListener.onClick = OnClickConfirm;
+        if (cancleListener is not null) cancleListener.onClick = OnClickCancle;
+        OnEnablePopup(false);
+    }
+
+    public void ShowPopup(POPUP_BUTTON_TYPE type, string title, string content, ActionDelegate? confirm, ActionDelegate? cancel)
+    {
+        var two = type == POPUP_BUTTON_TYPE.TWOBUTTON;
+        if (centerConfirmListener is not null) centerConfirmListener.gameObject.SetActive(!two);
+        if (confirmListener is not null) confirmListener.gameObject.SetActive(two);
+        if (cancleListener is not null) cancleListener.gameObject.SetActive(two);
+        if (confirm is not null) confirmDelegate = confirm;
+        if (cancel is not null) cancleDelegate = cancel;
+        foreach (var l in titleLabel) l.text = title;
+        if (contentLabel is not null) contentLabel.text = Localization.Exists(content) ? Localization.Get(content) : content;
+        ShowPopup();
+        PopupManager.Instance?.AddEscape(this, false);
+        newMark?.PlayEffect();
+    }
+
+    public void OnClickConfirm(GameObject go)
+    {
+        var d = confirmDelegate;
+        if (d is not null)
+        {
+            confirmDelegate = null;
+            cancleDelegate = null;
+            d();
+        }
+        SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CONFIRM);
+        PlayTween(false, false);
+    }
+
+    public void OnClickCancle(GameObject go)
+    {
+        var d = cancleDelegate;
+        if (d is not null)
+        {
+            confirmDelegate = null;
+            cancleDelegate = null;
+            d();
+        }
+        SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CANCLE);
+        PlayTween(false, false);
+    }
+
+    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
+
+    public override void ClosePopup()
+    {
+        base.ClosePopup();
+        PopupManager.Instance?.DelEscape(this, true);
+    }
+}

@@ -1,0 +1,57 @@
+using Threeline.Engine.UI;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Lobby;
+
+/// <summary>Builds the new-character notice: the character on its card with a bobbing mark, the text, the price, the buttons.</summary>
+public static class UnlockStorePopupBuilder
+{
+    public const int Width = 600;
+    public const int Height = 760;
+
+    public static UnlockStorePopup Build(Transform? parent = null)
+    {
+        var chrome = new PopupChrome(parent, "UnlockStorePopup", Width, Height);
+        var body = chrome.Body.transform;
+        chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_UNLOCK_TITLE";
+
+        var card = UiKit.Sprite(body, "Card", "shop_character_bg", 240, 270, 4, 0f, 170f, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(card.transform, "Shadow", "shadow", 130, 28, 5, 0f, -82f);
+        var figure = CharacterFigure.Build(card.transform);
+        figure.transform.localPosition = new Vector3(0f, 8f, 0f);
+        figure.transform.localScale = new Vector3(2.6f, 2.6f, 1f);
+        figure.SetDepth(6);
+
+        var target = UiKit.Sprite(body, "Mark", UnlockStorePopup.markGold, 90, 90, 9, 110f, 270f);
+        var bob = target.gameObject.AddComponent<TweenPosition>();
+        bob.from = new Vector3(110f, 270f, 0f);
+        bob.to = new Vector3(110f, 284f, 0f);
+        bob.duration = 0.6f;
+        bob.style = UITweener.Style.PingPong;
+
+        var content = UiKit.Label(body, "Content", "", 28, 500, 120, 6, 0f, -36f, UiKit.Ink);
+        var priceIcon = UiKit.Sprite(body, "PriceIcon", "result_cash_icon", 30, 26, 6, -40f, -128f);
+        var price = UiKit.Label(body, "Price", "", 34, 160, 44, 6, 50f, -126f, UiKit.Ink, UILabel.Alignment.Left);
+
+        var y = -Height / 2f + 74f;
+        var center = UiKit.Button(body, "CenterConfirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 280, 92, 6, 0f, y, squash: false);
+        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 250, 92, 6, 135f, y, squash: false);
+        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_POPUP_CANCEL", 230, 92, 6, -135f, y, squash: false);
+
+        var popup = chrome.Root.AddComponent<UnlockStorePopup>();
+        chrome.Attach(popup);
+        popup.titleLabel = [chrome.Title];
+        popup.contentLabel = content;
+        popup.priceLabel = price;
+        popup.priceSprite = priceIcon;
+        popup.tweenTarget = target.gameObject;
+        popup.markSprite = target;
+        popup.character = figure;
+        popup.centerConfirmListener = UIEventListener.Get(center);
+        popup.confirmListener = UIEventListener.Get(confirm);
+        popup.cancleListener = UIEventListener.Get(cancel);
+        popup.confirmLabel = UiKit.Caption(confirm);
+        chrome.Root.SetActive(true);
+        return popup;
+    }
+}

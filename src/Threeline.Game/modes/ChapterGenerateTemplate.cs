@@ -1,0 +1,85 @@
+using Threeline.Engine.UI;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Modes;
+
+/// <summary>
+/// "Stage/Chapter" (one chapter page: 20 stage buttons in four columns) and "Stage/ChapterMark" (one dot of the
+/// chapter marks under the row).
+/// </summary>
+public static class ChapterGenerateTemplate
+{
+    public const string ChapterPath = "Stage/Chapter";
+    public const string MarkPath = "Stage/ChapterMark";
+    public const string MarkOn = "chapter_mark_on";
+    public const string MarkOff = "chapter_mark_off";
+    public const int PageWidth = 720;
+    public const int Columns = 4;
+    public const float CellWidth = 158f;
+    public const float CellHeight = 160f;
+    public const int ButtonSize = 128;
+
+    public static void EnsureRegistered()
+    {
+        var assets = EngineContext.Current.Assets;
+        if (!assets.HasTemplate(ChapterPath)) assets.RegisterTemplate(ChapterPath, BuildChapter);
+        if (!assets.HasTemplate(MarkPath)) assets.RegisterTemplate(MarkPath, BuildMark);
+    }
+
+    public static void BuildChapter(GameObject root)
+    {
+        // a soft card behind the buttons; it takes drags on the empty parts of the page
+        var card = root.AddComponent<UISprite>();
+        card.spriteName = "popup_frame";
+        card.type = UIBasicSprite.Type.Sliced;
+        card.SetDimensions(PageWidth - 50, 880);
+        card.depth = 1;
+        card.alpha = 0.9f;
+        root.AddComponent<BoxCollider>();
+        var page = root.AddComponent<ChapterGenerate>();
+        var buttons = new StageGenerate[ChapterGenerate.StagesPerChapter];
+        var rows = ChapterGenerate.StagesPerChapter / Columns;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var col = i % Columns;
+            var row = i / Columns;
+            var x = (col - (Columns - 1) / 2f) * CellWidth;
+            var y = ((rows - 1) / 2f - row) * CellHeight - 34f;
+            buttons[i] = BuildStage(root.transform, "Stage_" + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture), x, y);
+        }
+        page.generate = buttons;
+        page.titleLabel = UiKit.Label(root.transform, "Title", "", 42, 560, 56, 3, 0f, 398f, UiKit.Cream).Outlined();
+    }
+
+    private static StageGenerate BuildStage(Transform parent, string name, float x, float y)
+    {
+        var bg = UiKit.Sprite(parent, name, StageGenerate.OpenSprite, ButtonSize, ButtonSize, 2, x, y, UIBasicSprite.Type.Sliced);
+        bg.gameObject.AddComponent<BoxCollider>();
+        var button = bg.gameObject.AddComponent<UIButton>();
+        button.hover = new Color(1f, 0.97f, 0.92f);
+        button.pressed = new Color(0.86f, 0.8f, 0.76f);
+        var t = bg.transform;
+        var number = UiKit.Label(t, "Number", "", 54, 110, 64, 4, 0f, 16f, UiKit.Orange).Outlined();
+        var lockSprite = UiKit.Sprite(t, "Lock", "lock", 48, 58, 4, 0f, 8f);
+        var stars = new UISprite[3];
+        for (var s = 0; s < 3; s++)
+            stars[s] = UiKit.Sprite(t, "Star" + s, StageGenerate.StarOff, 36, 36, 5, (s - 1) * 36f, s == 1 ? -42f : -36f);
+        var gen = bg.gameObject.AddComponent<StageGenerate>();
+        gen.buttonSprite = bg;
+        gen.numberLabel = number;
+        gen.lockSprite = lockSprite;
+        gen.stars = stars;
+        return gen;
+    }
+
+    public static void BuildMark(GameObject root)
+    {
+        var dot = root.AddComponent<UISprite>();
+        dot.spriteName = MarkOff;
+        dot.SetDimensions(34, 34);
+        dot.depth = 6;
+    }
+
+    /// <summary>Switches a chapter mark on or off.</summary>
+    public static void SetMark(UISprite mark, bool on) => mark.spriteName = on ? MarkOn : MarkOff;
+}

@@ -1,0 +1,72 @@
+using Threeline.Engine.UI;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Modes;
+
+/// <summary>
+/// "Level/LevelDailyGen": one daily mission button — the medal on the left, "Level n" over the board size in the
+/// middle, three star slots on the right.
+/// </summary>
+public static class DifficultDailyGenerateTemplate
+{
+    public const string Path = "Level/LevelDailyGen";
+    public const int Width = 580;
+    public const int Height = 140;
+    /// <summary>The medal is drawn large and scaled down to <see cref="DifficultDailyGenerate.MedalScale"/>.</summary>
+    public const int MedalWidth = 420;
+    public const int MedalHeight = 462;
+
+    public static void EnsureRegistered()
+    {
+        var assets = EngineContext.Current.Assets;
+        if (!assets.HasTemplate(Path)) assets.RegisterTemplate(Path, Build);
+    }
+
+    public static void Build(GameObject root)
+    {
+        var t = root.transform;
+        var bg = root.AddComponent<UISprite>();
+        bg.spriteName = DifficultGenerate.OpenButton;
+        bg.type = UIBasicSprite.Type.Sliced;
+        bg.SetDimensions(Width, Height);
+        bg.depth = 1;
+        root.AddComponent<BoxCollider>();
+        var button = root.AddComponent<UIButton>();
+        button.hover = new Color(1f, 0.97f, 0.92f);
+        button.pressed = new Color(0.86f, 0.8f, 0.76f);
+
+        var medal = UiKit.Sprite(t, "Medal", "medal_0_blank", MedalWidth, MedalHeight, 3, -Width / 2f + 72f, 0f);
+        medal.transform.localScale = new Vector3(DifficultDailyGenerate.MedalScale, DifficultDailyGenerate.MedalScale, 1f);
+
+        const float textX = -60f;
+        var shadow = UiKit.Label(t, "NameShadow", "", 38, 230, 48, 3, textX + 2f, 19f, UiKit.Ink, UILabel.Alignment.Left);
+        shadow.effectStyle = UILabel.Effect.Shadow;
+        shadow.effectColor = UiKit.Ink;
+        var name = UiKit.Label(t, "Name", "", 38, 230, 48, 4, textX, 22f, UiKit.Cream, UILabel.Alignment.Left);
+        name.effectStyle = UILabel.Effect.Outline8;
+        name.effectColor = UiKit.Hex("9c5a2c");
+        name.effectDistance = new Vector2(2f, 2f);
+
+        var sizeBack = UiKit.Sprite(t, "SizeBack", DifficultGenerate.OpenStarBack, 120, 44, 2, textX - 52f, -32f, UIBasicSprite.Type.Sliced);
+        var size = UiKit.Label(sizeBack.transform, "Size", "", 28, 100, 36, 4, 0f, 1f, UiKit.Ink);
+        size.effectStyle = UILabel.Effect.Outline;
+        size.effectColor = UiKit.Cream;
+
+        var stars = new UISprite[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var x = Width / 2f - 190f + i * 62f;
+            var y = i == 1 ? 8f : -2f; // the middle star sits a little higher, like a crown
+            var slot = UiKit.Sprite(t, "StarSlot" + i, "star_off", 58, 58, 3, x, y);
+            stars[i] = UiKit.Sprite(slot.transform, "Star", "star", 58, 58, 4);
+        }
+
+        var gen = root.AddComponent<DifficultDailyGenerate>();
+        gen.buttonSprite = bg;
+        gen.nameLabel = name;
+        gen.nameShadowLabel = shadow;
+        gen.LevelLabel = size;
+        gen.starSprite = stars;
+        gen.ClearSprite = medal;
+    }
+}

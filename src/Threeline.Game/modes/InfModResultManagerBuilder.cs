@@ -1,0 +1,171 @@
+using Threeline.Engine.UI;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Modes;
+
+/// <summary>
+/// Builds the infinity result: the player's gold on top, the round reached and the best round, the score and
+/// the best score (each with its new-record burst), the pelicons and gold of the run, the continue offers, and
+/// the home, restart, store and share buttons along the bottom.
+/// </summary>
+public static class InfModResultManagerBuilder
+{
+    public const int Width = 640;
+    public const int Height = 1060;
+    private const int PanelWidth = 560;
+
+    public static InfModResultManager Build(Transform? parent = null)
+    {
+        var chrome = new PopupChrome(parent, "InfModResultManager", Width, Height);
+        var body = chrome.Body.transform;
+        chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_INF_RESULT_TITLE";
+
+        // the player's gold
+        var wallet = UiKit.Sprite(body, "Wallet", "stage_board_item_blank", 240, 60, 2, 0f, Height / 2f - 98f, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(wallet.transform, "Icon", "gold", 48, 48, 3, -86f, 1f);
+        var userGold = UiKit.Label(wallet.transform, "UserGold", "0", 30, 160, 40, 4, 20f, 1f, UiKit.Ink);
+
+        // the round
+        const float roundY = 290f;
+        var roundPanel = UiKit.Sprite(body, "RoundPanel", "stage_board_item_blank", PanelWidth, 170, 1, 0f, roundY, UIBasicSprite.Type.Sliced);
+        var rp = roundPanel.transform;
+        UiKit.Sprite(rp, "Sign", "infinity_play_round_sign_ing", 50, 50, 3, -225f, 38f);
+        UiKit.LocalizedLabel(rp, "Caption", "UI_INF_RESULT_ROUND", 28, 190, 40, 3, -95f, 38f, UiKit.Ink, UILabel.Alignment.Left);
+        var curRound = UiKit.Label(rp, "CurRound", "", 76, 220, 90, 4, -120f, -28f, UiKit.Orange).Outlined();
+        UiKit.Sprite(rp, "Divider", PopupChrome.Art.White, 4, 120, 2, 40f, 0f, color: UiKit.Tan);
+        UiKit.LocalizedLabel(rp, "BestCaption", "UI_INF_RESULT_BEST_ROUND", 26, 200, 38, 3, 150f, 34f, UiKit.Ink);
+        var bestRound = UiKit.Label(rp, "BestRound", "", 48, 200, 60, 4, 150f, -24f, UiKit.Ink);
+        var newRound = NewBurst(rp, "NewRound", 200f, 92f);
+
+        // the score
+        const float scoreY = 60f;
+        var scorePanel = UiKit.Sprite(body, "ScorePanel", "stage_board_item_blank", PanelWidth, 230, 1, 0f, scoreY, UIBasicSprite.Type.Sliced);
+        var sp = scorePanel.transform;
+        UiKit.Sprite(sp, "Trophy", "icon_trophy", 50, 50, 3, -225f, 70f);
+        UiKit.LocalizedLabel(sp, "Caption", "UI_INF_RESULT_SCORE", 28, 300, 40, 3, -40f, 70f, UiKit.Ink, UILabel.Alignment.Left);
+        var score = UiKit.Label(sp, "Score", "", 84, 500, 96, 4, 0f, 2f, UiKit.Sun).Outlined();
+        UiKit.Sprite(sp, "Rule", PopupChrome.Art.White, 460, 3, 2, 0f, -54f, color: UiKit.Tan);
+        UiKit.LocalizedLabel(sp, "BestCaption", "UI_INF_RESULT_BEST_SCORE", 26, 240, 38, 3, -110f, -84f, UiKit.Ink, UILabel.Alignment.Left);
+        var bestScore = UiKit.Label(sp, "BestScore", "", 34, 220, 44, 4, 120f, -84f, UiKit.Ink, UILabel.Alignment.Right);
+        var newScore = NewBurst(sp, "NewScore", 200f, 122f);
+
+        // what the run earned
+        const float earnY = -128f;
+        var pelicon = Earned(body, "Pelicon", "wing_1", 38, 54, "UI_INF_RESULT_PELICON", -140f, earnY);
+        var gold = Earned(body, "Gold", "gold", 52, 52, "UI_INF_RESULT_GOLD", 140f, earnY);
+
+        // continuing the run
+        const float continueY = -262f;
+        var ad = UiKit.Button(body, "ContinueAD", "button_green", "UI_INF_RESULT_CONTINUE_AD", 260, 100, 6, -140f, continueY, 28, squash: false);
+        Shift(UiKit.Caption(ad), 26f, 12f);
+        UiKit.Sprite(ad.transform, "Icon", "icon_video", 52, 52, 8, -90f, 4f);
+        var goldContinue = UiKit.Button(body, "ContinueGold", PopupChrome.Art.ConfirmButton, "UI_INF_RESULT_CONTINUE_GOLD", 260, 100, 6, 140f, continueY, 28, squash: false);
+        Shift(UiKit.Caption(goldContinue), 0f, 18f);
+        UiKit.Sprite(goldContinue.transform, "Coin", "result_cash_icon", 34, 29, 8, -30f, -22f);
+        var price = UiKit.Label(goldContinue.transform, "Price", "", 26, 100, 32, 8, 24f, -21f, UiKit.Ink);
+
+        // the share tag above the share button, and the bottom row
+        const float rowY = -420f;
+        var share = IconButton(body, "Share", "button_orange", "icon_share", "UI_INF_RESULT_SHARE", 207f, rowY);
+        var tag = UiKit.Sprite(body, "ShareImage", "popup_title", 220, 56, 9, 190f, rowY + 96f, UIBasicSprite.Type.Sliced);
+        UiKit.LocalizedLabel(tag.transform, "Text", "UI_INF_RESULT_SHARE_TAG", 22, 196, 34, 10, 0f, 2f, UiKit.Cream).Outlined();
+        var pulse = share.gameObject.AddComponent<TweenScale>();
+        pulse.from = Vector3.One;
+        pulse.to = new Vector3(1.12f, 1.12f, 1f);
+        pulse.duration = 0.45f;
+        pulse.style = UITweener.Style.PingPong;
+        pulse.method = UITweener.Method.EaseInOut;
+        pulse.enabled = false;
+        var home = IconButton(body, "Home", "button_blue", "icon_home", "UI_INF_RESULT_HOME", -207f, rowY);
+        var restart = IconButton(body, "Restart", "button_green", "icon_restart", "UI_INF_RESULT_RESTART", -69f, rowY);
+        var store = IconButton(body, "Store", "button_blue", "icon_store", "UI_INF_RESULT_STORE", 69f, rowY);
+
+        var popup = chrome.Root.AddComponent<InfModResultManager>();
+        chrome.Attach(popup);
+        popup.scoreLabel = score;
+        popup.bestRoundLabel = bestRound;
+        popup.curRoundLabel = curRound;
+        popup.bestScoreLabel = bestScore;
+        popup.peliconLabel = pelicon;
+        popup.goldLabel = gold;
+        popup.userGoldLabel = userGold;
+        popup.continueGoldLabel = price;
+        popup.newRound = newRound;
+        popup.newScore = newScore;
+        popup.sharreTweener = pulse;
+        popup.shareImage = tag.gameObject;
+        popup.homeButton = home;
+        popup.restartButton = restart;
+        popup.continueADButton = ad.GetComponent<UIButton>();
+        popup.continueGoldButton = goldContinue.GetComponent<UIButton>();
+        popup.storeButton = store;
+        popup.shareButton = share;
+        chrome.Root.SetActive(true);
+        popup.OnEnablePopup(false);
+        return popup;
+    }
+
+    private static void Shift(UILabel? label, float x, float y)
+    {
+        if (label is not null) label.transform.localPosition = new Vector3(x, y, 0f);
+    }
+
+    /// <summary>A card with an icon, a caption and the figure of the run; returns the figure's label.</summary>
+    private static UILabel Earned(Transform parent, string name, string icon, int iconWidth, int iconHeight, string key, float x, float y)
+    {
+        var card = UiKit.Sprite(parent, name + "Card", "stage_board_item_blank", 260, 108, 1, x, y, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(card.transform, "Icon", icon, iconWidth, iconHeight, 3, -86f, 0f);
+        UiKit.LocalizedLabel(card.transform, "Caption", key, 24, 150, 32, 3, 24f, 26f, UiKit.Ink);
+        return UiKit.Label(card.transform, name, "", 40, 150, 50, 4, 24f, -16f, UiKit.Ink);
+    }
+
+    /// <summary>A square button with an icon and a caption under it.</summary>
+    private static UIButton IconButton(Transform parent, string name, string sprite, string icon, string key, float x, float y)
+    {
+        var bg = UiKit.Sprite(parent, name, sprite, 120, 112, 6, x, y, UIBasicSprite.Type.Sliced);
+        bg.gameObject.AddComponent<BoxCollider>();
+        var button = bg.gameObject.AddComponent<UIButton>();
+        button.hover = new Color(1f, 0.97f, 0.92f);
+        button.pressed = new Color(0.86f, 0.8f, 0.76f);
+        button.disabledColor = new Color(0.72f, 0.7f, 0.74f);
+        UiKit.Sprite(bg.transform, "Icon", icon, 64, 64, 7, 0f, 4f);
+        UiKit.LocalizedLabel(parent, name + "Caption", key, 22, 136, 30, 6, x, y - 76f, UiKit.Ink);
+        return button;
+    }
+
+    /// <summary>The "new record" burst: a badge that pops in with a ring of sparkles, hidden until played.</summary>
+    private static NewEffect NewBurst(Transform parent, string name, float x, float y)
+    {
+        var root = UiKit.Child(parent, name, x, y);
+        var badge = UiKit.Sprite(root.transform, "Badge", "popup_title", 170, 48, 8, type: UIBasicSprite.Type.Sliced, color: UiKit.Coral);
+        UiKit.Sprite(badge.transform, "Stars", "badge_new", 64, 34, 9, -58f, 0f);
+        UiKit.LocalizedLabel(badge.transform, "Text", "UI_INF_RESULT_NEW", 24, 100, 32, 9, 24f, 2f, UiKit.Cream).Outlined();
+        var pop = root.AddComponent<TweenScale>();
+        pop.from = new Vector3(0.2f, 0.2f, 1f);
+        pop.to = Vector3.One;
+        pop.duration = 0.35f;
+        pop.animationCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.7f, 1.15f), new Keyframe(1f, 1f));
+        pop.enabled = false;
+        var fade = badge.gameObject.AddComponent<TweenAlpha>();
+        fade.from = 0f;
+        fade.to = 1f;
+        fade.duration = 0.2f;
+        fade.enabled = false;
+        var sparks = UiKit.Child(root.transform, "Sparks").AddComponent<ParticleSystem>();
+        sparks.spriteName = "fx_star";
+        sparks.playOnAwake = false;
+        sparks.loop = false;
+        sparks.emissionRate = 0f;
+        sparks.duration = 0.5f;
+        sparks.bursts = [new ParticleSystem.Burst(0f, 12)];
+        sparks.startLifetime = 0.7f;
+        sparks.startSpeed = 160f;
+        sparks.startSize = 22f;
+        sparks.endSizeScale = 0.3f;
+        sparks.spreadAngle = 360f;
+        sparks.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        sparks.maxParticles = 16;
+        sparks.useUnscaledTime = true;
+        return root.AddComponent<NewEffect>();
+    }
+}

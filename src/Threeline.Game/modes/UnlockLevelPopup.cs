@@ -1,0 +1,80 @@
+using System.Globalization;
+using Threeline.Engine.UI;
+using Threeline.Game.Progress;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Modes;
+
+/// <summary>
+/// The notice shown for a locked level of the level list: it names the level and the level whose progress
+/// opens it. It changes nothing; levels open through play.
+/// </summary>
+public sealed class UnlockLevelPopup : PopupBase
+{
+    private sealed class Holder { public UnlockLevelPopup? instance; }
+
+    /// <summary>The notice of the running scene (registered when it is created; it starts hidden).</summary>
+    public static UnlockLevelPopup? instance
+    {
+        get
+        {
+            var h = EngineContext.Current.Statics<Holder>();
+            return EngineObject.Alive(h.instance) ? h.instance : null;
+        }
+    }
+
+    public const string TitleKey = "UNLOCK_TITLE_{0}";
+    public const string ContentKey = "UI_POPUP_UNLOCK";
+
+    public UILabel[] titleLabel = [];
+    public UILabel? contentLabel;
+    public UIEventListener? closeListener;
+    public UIEventListener? cancleListener;
+
+    protected override void OnAwakePopup()
+    {
+        EngineContext.Current.Statics<Holder>().instance = this;
+        if (closeListener is not null) closeListener.onClick = OnClickClose;
+        if (cancleListener is not null) cancleListener.onClick = OnClickClose;
+        OnEnablePopup(false);
+    }
+
+    /// <summary>The level whose progress opens level <paramref name="id"/> (0 for the infinity levels, which open from level 1).</summary>
+    public static int PrecedingLevel(int id) =>
+        id >= GlobalManager.infinityLevelID ? 0 : id == 4 ? 2 : id - 1;
+
+    public static string Title(int id) => Localization.Get(string.Format(CultureInfo.InvariantCulture, TitleKey, id));
+
+    public void ShowPopup(int id)
+    {
+        var title = Title(id);
+        foreach (var l in titleLabel)
+            if (l is not null) l.text = title;
+        if (contentLabel is not null)
+            contentLabel.text = PopupFormat(Localization.Get(ContentKey), Title(PrecedingLevel(id)));
+        ShowPopup();
+        PopupManager.Instance?.AddEscape(this, false);
+    }
+
+    /// <summary>Puts <paramref name="arg"/> into the one placeholder of a localised format; a broken format shows the format with the name after it.</summary>
+    internal static string PopupFormat(string format, string arg)
+    {
+        try { return string.Format(CultureInfo.InvariantCulture, format, arg); }
+        catch (FormatException) { return format + " " + arg; }
+    }
+
+    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
+
+    public override void ClosePopup()
+    {
+        base.ClosePopup();
+        PopupManager.Instance?.DelEscape(this, true);
+    }
+
+    /// <summary>The close and cancel buttons.</summary>
+    public void OnClickClose(GameObject go)
+    {
+        SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CANCLE);
+        PlayTween(false, false);
+    }
+}

@@ -1,0 +1,131 @@
+using Threeline.Engine.UI;
+using Threeline.Game.Lobby;
+using Threeline.Game.Modes;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Scenes;
+
+/// <summary>
+/// "Login": the title (the game's name over a meadow, the player's character, two sign-in buttons) and the
+/// main menu that replaces the sign-in buttons: story, challenge, mission and daily play, and a row of small
+/// buttons (options, store, login reward, game services, share). Every picker and popup of the menu lives here.
+/// </summary>
+public static class LoginScene
+{
+    public const string Name = "Login";
+    public const string Background = "BackGround/bg_meadow";
+
+    public static void Build()
+    {
+        var root = UiKit.Child(null, "Login");
+        root.SetActive(false);
+        UiKit.Panel(root, 0);
+        var t = root.transform;
+
+        var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
+        bg.texturePath = Background;
+        bg.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
+        bg.depth = -10;
+
+        Title(t);
+        // the controller wakes after every popup of the scene, so each has hidden itself before the start-up runs
+        var controller = UiKit.Child(t, "LoginControll");
+        var c = controller.AddComponent<LoginControll>();
+
+        // the title's sign-in buttons
+        var login = UiKit.Child(t, "LoginPanel", 0f, -300f);
+        var google = UiKit.Button(login.transform, "PlayGame", "button_blue", "UI_LOGIN_GAMESERVICE", 420, 104, 4, 0f, 70f, 36, UiKit.Cream);
+        UiKit.Caption(google)!.Outlined();
+        var pgs = UiKit.Sprite(google.transform, "Icon", "icon_ranking", 64, 64, 6, -150f, 2f);
+        var guest = UiKit.Button(login.transform, "Guest", "button_gray", "UI_LOGIN_GUEST", 420, 104, 4, 0f, -60f, 36);
+        c.loginPanel = login;
+        c.googleLoginButton = UIEventListener.Get(google);
+        c.guestLoginButton = UIEventListener.Get(guest);
+        c.pgsIcon = pgs;
+
+        // the main menu
+        var menu = UiKit.Child(t, "GameButtonPanel", 0f, -170f);
+        UiKit.Panel(menu, 2);
+        var entry = menu.AddComponent<TweenPosition>();
+        entry.from = new Vector3(0f, -420f, 0f);
+        entry.to = new Vector3(0f, -170f, 0f);
+        entry.duration = 0.35f;
+        entry.method = UITweener.Method.EaseOut;
+        entry.enabled = false;
+        var m = menu.transform;
+        c.startButton = Big(m, "Story", "button_orange", "UI_MENU_STORY", 0f, 120f);
+        c.startInfinityButton = Big(m, "Challenge", "button_green", "UI_MENU_CHALLENGE", 0f, 0f);
+        c.missionModButton = Big(m, "Mission", "button_blue", "UI_MENU_MISSION", -150f, -120f, 280);
+        c.DailyMissionButton = Big(m, "DailyMission", "button_red", "UI_MENU_DAILY", 150f, -120f, 280);
+        c.optionButton = Icon(m, "Option", "icon_option", -260f, -250f);
+        c.storeButton = Icon(m, "Store", "icon_store", -130f, -250f);
+        c.DailyButton = Icon(m, "LoginReward", "reward_box", 0f, -250f);
+        c.newDailyReward = UiKit.Sprite(c.DailyButton.transform, "New", "badge_new", 64, 34, 9, 34f, 36f);
+        c.googleButton = Icon(m, "GameServices", "icon_trophy", 130f, -250f);
+        c.shareButton = Icon(m, "Share", "icon_share", 260f, -250f);
+        c.shareImageObj = UiKit.Sprite(c.shareButton.transform, "Badge", "badge_new", 64, 34, 9, 34f, 36f).gameObject;
+        c.gameButtonPanel = menu;
+
+        // the pickers and popups
+        c.difficultPopup = DifficultPopupBuilder.Build(t);
+        UnlockLevelPopupBuilder.Build(t);
+        c.startPopup = BuyStartPopupBuilder.Build(t);
+        c.storePopup = StorePopupBuilder.Build(t);
+        var help = HelpPopupBuilder.Build(t);
+        c.optiontPopup = OptionPopupBuilder.Build(t, help);
+        c.dailyRewardPopup = LoginRewardPopupBuilder.Build(t);
+        c.eventRewardPopup = EventRewardPopupBuilder.Build(t);
+        var services = GoogleButtonsPopupBuilder.Build(t);
+        c.googlePopup = services;
+        c.achiveButton = UIEventListener.Get(services.achiveButton!.gameObject);
+        c.googleRankButton = UIEventListener.Get(services.learderButton!.gameObject);
+        c.logoutButton = UIEventListener.Get(services.signOutButton!.gameObject);
+        c.signInButton = UIEventListener.Get(services.signInButton!.gameObject);
+        c.unlockStorePopup = UnlockStorePopupBuilder.Build(t);
+        c.gdprPopup = GDPRPopupBuilder.Build(t);
+        CheckBoxPopupBuilder.Build(t);
+        CommonPopupBuilder.Build(t);
+        controller.transform.SetAsLastSibling();
+        root.SetActive(true);
+    }
+
+    private static void Title(Transform t)
+    {
+        var title = UiKit.Child(t, "Title", 0f, 360f);
+        UiKit.Sprite(title.transform, "Band", "popup_deco_star", 560, 160, 1, 0f, -6f);
+        UiKit.LocalizedLabel(title.transform, "Name", "UI_TITLE_NAME", 96, 640, 120, 3, 0f, 20f, UiKit.Sun).Outlined();
+        UiKit.LocalizedLabel(title.transform, "Tagline", "UI_TITLE_TAGLINE", 32, 600, 44, 3, 0f, -86f, UiKit.Cream).Outlined();
+        var stage = UiKit.Child(t, "Friends", 0f, 110f);
+        UiKit.Sprite(stage.transform, "Shadow", "shadow", 170, 36, 1, 0f, -78f);
+        var hero = CharacterFigure.Build(stage.transform, "Hero");
+        hero.transform.localScale = new Vector3(2.6f, 2.6f, 1f);
+        hero.SetDepth(2);
+        UiKit.Sprite(stage.transform, "Enemy", "enemy_2", 96, 96, 2, -190f, -40f);
+        UiKit.Sprite(stage.transform, "Enemy2", "enemy_7", 96, 96, 2, 190f, -40f);
+        var bob = hero.gameObject.AddComponent<TweenPosition>();
+        bob.from = Vector3.Zero;
+        bob.to = new Vector3(0f, 12f, 0f);
+        bob.duration = 0.9f;
+        bob.style = UITweener.Style.PingPong;
+    }
+
+    private static UIEventListener Big(Transform parent, string name, string sprite, string key, float x, float y, int width = 440)
+    {
+        var b = UiKit.Button(parent, name, sprite, key, width, 100, 4, x, y, 38, UiKit.Cream);
+        UiKit.Caption(b)!.Outlined();
+        return UIEventListener.Get(b);
+    }
+
+    private static UIEventListener Icon(Transform parent, string name, string sprite, float x, float y)
+    {
+        var s = UiKit.Sprite(parent, name, sprite, 96, 96, 5, x, y);
+        s.gameObject.AddComponent<BoxCollider>();
+        var tween = s.gameObject.AddComponent<TweenScale>();
+        tween.from = Vector3.One;
+        tween.to = new Vector3(0.92f, 0.92f, 1f);
+        tween.duration = 0.08f;
+        tween.enabled = false;
+        s.gameObject.AddComponent<UIClickTweenerButton>();
+        return UIEventListener.Get(s.gameObject);
+    }
+}

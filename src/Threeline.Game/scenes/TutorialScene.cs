@@ -1,0 +1,155 @@
+using Threeline.Engine.UI;
+using Threeline.Game.Board;
+using Threeline.Game.Lobby;
+using Threeline.Game.Progress;
+using Threeline.Game.Tutorial;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Scenes;
+
+/// <summary>
+/// "TestTutorial", the tutorial on a portrait screen: the counters at the top, the board, the piece below it, the
+/// speech bubbles at the top and the foot of the screen, the spotlight over everything but them, and the flying
+/// markers. The piece waits exactly <see cref="TutorialManager.FINGER_RAISE"/> below the board's centre, where the
+/// finger's slide starts. Every reference the controller needs is set here.
+/// </summary>
+public static class TutorialScene
+{
+    public const string Name = "TestTutorial";
+    public const string Background = "BackGround/bg_garden";
+    public const float BoardY = 20f;
+    public const float DockY = BoardY - TutorialManager.FINGER_RAISE;
+    public const float HudY = 590f;
+    public const int BoardPanelDepth = 1;
+    public const int HudPanelDepth = 2;
+    public const int PiecePanelDepth = 4;
+    public const int EffectPanelDepth = 30;
+    public const int MarkerPanelDepth = 80;
+
+    public static void Build()
+    {
+        // the tables first: loading the progress checks the chosen character against them
+        JsonDataManager.Instance?.OnLoadJsonData();
+        var gm = GlobalManager.Instance;
+        if (gm is not null && !gm.IsLoaded) gm.LoadData();
+        InGameScene.RegisterEffects(EngineContext.Current.Assets);
+
+        var root = UiKit.Child(null, "TestTutorial");
+        root.SetActive(false);
+        UiKit.Panel(root, 0);
+        var t = root.transform;
+        var mng = root.AddComponent<TutorialManager>();
+
+        var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
+        bg.texturePath = Background;
+        bg.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
+        bg.depth = -10;
+
+        Hud(t, mng);
+        mng.backBoardManager = Board(t);
+        mng.dragBoard = Piece(t);
+        var effects = UiKit.Child(t, "EffectPanel");
+        UiKit.Panel(effects, EffectPanelDepth);
+        mng.effectPanel = effects.transform;
+        Markers(t, mng.missionBoard!);
+        mng.spotMng = TutorialUiBuilder.BuildSpot(t, new Vector3(0f, DockY - BoardY, 0f));
+        mng.spotMng.transform.localPosition = new Vector3(0f, BoardY, 0f);
+        mng.SpotPanel = mng.spotMng.overlay;
+        mng.speachMng = TutorialUiBuilder.BuildSpeachManager(t);
+        root.SetActive(true);
+    }
+
+    private static void Hud(Transform parent, TutorialManager mng)
+    {
+        var go = UiKit.Child(parent, "Counters", 0f, HudY);
+        UiKit.Panel(go, HudPanelDepth); // under the spotlight: dimmed with the rest
+        var t = go.transform;
+        UiKit.Sprite(t, "PiecesBack", "stage_board_item_blank", 200, 70, 0, -240f, 0f, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(t, "PiecesIcon", "body_1", 46, 44, 1, -305f, 0f);
+        UiKit.LocalizedLabel(t, "PiecesText", "UI_Play_Pieces", 20, 120, 28, 2, -225f, 13f, UiKit.Ink);
+        mng.boardCountLabel = UiKit.Label(t, "Pieces", "0", 32, 100, 34, 2, -225f, -14f, UiKit.Ink);
+        UiKit.Sprite(t, "ParBack", "stage_board_item_blank", 200, 70, 0, 240f, 0f, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(t, "ParIcon", "star", 42, 42, 1, 175f, 0f);
+        UiKit.LocalizedLabel(t, "ParText", "UI_Play_Par", 20, 120, 28, 2, 250f, 13f, UiKit.Ink);
+        mng.minBoardCountLabel = UiKit.Label(t, "Par", "0/0", 32, 110, 34, 2, 250f, -14f, UiKit.Ink);
+
+        var board = UiKit.Child(t, "MissionBoard");
+        UiKit.Sprite(board.transform, "Back", "stage_board_item_blank", 180, 80, 0, 0f, 0f, UIBasicSprite.Type.Sliced);
+        var mb = board.AddComponent<MissionBoard>();
+        mb.missionCharacterSprite = UiKit.Sprite(board.transform, "Enemy", "enemy_2", 56, 56, 2, -45f, 0f);
+        mb.missionLabel = UiKit.Label(board.transform, "Converted", "0/0", 32, 100, 40, 3, 30f, 0f, UiKit.Ink);
+        mng.missionBoard = mb;
+    }
+
+    private static BackBoardManager Board(Transform parent)
+    {
+        var go = UiKit.Child(parent, "BackBoard", 0f, BoardY);
+        UiKit.Panel(go, BoardPanelDepth);
+        var mgr = go.AddComponent<BackBoardManager>();
+        mgr.BackBoardSprite = UiKit.Sprite(go.transform, "Frame", "board_frame", 428, 428, -5, 0f, 0f, UIBasicSprite.Type.Sliced);
+        var grid = UiKit.Child(go.transform, "Grid").AddComponent<UIGrid>();
+        grid.pivot = UIWidget.Pivot.Center;
+        grid.cellWidth = grid.cellHeight = 65f;
+        grid.maxPerLine = 6;
+        mgr.grid = grid;
+        return mgr;
+    }
+
+    private static DragBoard Piece(Transform parent)
+    {
+        UiKit.Sprite(parent, "Dock", "stage_board_item_blank", 130, 130, 20, 0f, DockY, UIBasicSprite.Type.Sliced);
+        var go = UiKit.Child(parent, "DragBoard", 0f, DockY);
+        go.SetActive(false);
+        var panel = UiKit.Panel(go, PiecePanelDepth);
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(130f, 130f, 0f);
+        var piece = UiKit.Child(go.transform, "Piece");
+        var figure = CharacterFigure.Build(piece.transform, "Character");
+        figure.transform.localScale = new Vector3(1.2f, 1.2f, 1f);
+        var move = piece.AddComponent<TweenPosition>();
+        move.from = Vector3.Zero;
+        move.duration = 0.08f;
+        move.enabled = false;
+        var grow = piece.AddComponent<TweenScale>();
+        grow.from = Vector3.One;
+        grow.to = new Vector3(0.7f, 0.7f, 0f);
+        grow.duration = 0.12f;
+        grow.enabled = false;
+        var drag = go.AddComponent<DragBoard>();
+        drag.character = figure;
+        drag.tweenPosition = move;
+        drag.tweenScale = grow;
+        drag.panel = panel;
+        drag.collinder = box;
+        go.SetActive(true);
+        return drag;
+    }
+
+    /// <summary>The markers that fly from a converted enemy to the counter at the top.</summary>
+    private static void Markers(Transform parent, MissionBoard counter)
+    {
+        var go = UiKit.Child(parent, "TargetEffectManager");
+        go.SetActive(false);
+        UiKit.Panel(go, MarkerPanelDepth);
+        var fx = go.AddComponent<TargetEffectManager>();
+        var template = UiKit.Child(go.transform, "MarkerTemplate");
+        template.SetActive(false);
+        var marker = template.AddComponent<TargetEffect>();
+        marker.charSpirte = UiKit.Sprite(template.transform, "Picture", "enemy_2", 60, 60, 1);
+        marker.posTweener = template.AddComponent<TweenPosition>();
+        marker.posTweener.duration = 0.6f;
+        marker.posTweener.method = UITweener.Method.EaseIn;
+        marker.posTweener.enabled = false;
+        marker.scaleTweener = template.AddComponent<TweenScale>();
+        marker.scaleTweener.duration = 0.6f;
+        marker.scaleTweener.enabled = false;
+        fx.targetEffect = template;
+        var icon = counter.missionCharacterSprite!.transform.position;
+        var anchor = UiKit.Child(go.transform, "CounterAnchor", icon.X, icon.Y).transform;
+        fx.targetNormalTransform = anchor;
+        fx.targetMissionTransform = anchor;
+        fx.targetTransform = anchor;
+        fx.targetLocalTrans = UiKit.Child(go.transform, "Local").transform;
+        go.SetActive(true);
+    }
+}

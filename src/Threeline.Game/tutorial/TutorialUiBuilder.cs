@@ -1,0 +1,142 @@
+using Threeline.Engine.UI;
+using Threeline.Game.Lobby;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Tutorial;
+
+/// <summary>
+/// Builds the tutorial's guidance in code: the two speech bubbles with their speaker, the spotlight overlay with
+/// its dimming, arrows and finger. Layout in virtual units (720 × 1280, origin at the centre).
+/// </summary>
+public static class TutorialUiBuilder
+{
+    public const int BubbleWidth = 640;
+    public const int BubbleHeight = 190;
+    public const int TextWidth = 560;
+    public const int TextHeight = 124;
+    public const int FontSize = 32;
+    /// <summary>The bubble's centre above its object's origin; the speaker stands on the bubble's top edge.</summary>
+    public const float BubbleY = 230f;
+    /// <summary>Origins of the two bubbles: the top one above a full board, the bottom one at the screen's foot.</summary>
+    public const float TopY = 100f;
+    public const float BottomY = -640f;
+    public const int SpeachPanelDepth = 20;
+    public const int SpotPanelDepth = 5;
+    public const int DimDepth = -100;
+    /// <summary>The speaker is drawn larger than a board piece, standing on the bubble.</summary>
+    public const float SpeakerScale = 1.7f;
+
+    public static SpeachManager BuildSpeachManager(Transform parent)
+    {
+        var go = UiKit.Child(parent, "SpeachManager");
+        UiKit.Panel(go, SpeachPanelDepth);
+        var mng = go.AddComponent<SpeachManager>();
+        mng.speachs[(int)SPEACH_POSITION.TOP] = BuildSpeach(go.transform, "TopSpeach", TopY);
+        mng.speachs[(int)SPEACH_POSITION.BOTTOM] = BuildSpeach(go.transform, "BottomSpeach", BottomY);
+        return mng;
+    }
+
+    private static Speach BuildSpeach(Transform parent, string name, float y)
+    {
+        var go = UiKit.Child(parent, name, 0f, y);
+        go.SetActive(false);
+        var bubble = UiKit.Sprite(go.transform, "Bubble", "ingame_character_blank", BubbleWidth, BubbleHeight, 1, 0f, BubbleY,
+            UIBasicSprite.Type.Sliced);
+        bubble.gameObject.AddComponent<BoxCollider>();
+        var label = UiKit.Label(bubble.transform, "Text", "", FontSize, TextWidth, TextHeight, 3, 0f, 8f);
+        label.maxLineCount = 3;
+        label.spacingY = 6;
+
+        var touch = UiKit.LocalizedLabel(bubble.transform, "Touch", "TUTORIAL_TOUCH", 22, 240, 30, 3,
+            BubbleWidth / 2f - 150f, -BubbleHeight / 2f + 24f, UiKit.Orange, UILabel.Alignment.Right);
+        var blink = touch.gameObject.AddComponent<TweenAlpha>();
+        blink.from = 1f;
+        blink.to = 0.35f;
+        blink.duration = 0.7f;
+        blink.style = UITweener.Style.PingPong;
+
+        var speaker = UiKit.Child(go.transform, "Speaker");
+        var figure = CharacterFigure.Build(speaker.transform, "Character");
+        figure.transform.localScale = new Vector3(SpeakerScale, SpeakerScale, 1f);
+        figure.SetDepth(5);
+        var speach = go.AddComponent<Speach>();
+        speach.speachLabel = label;
+        speach.eventListener = UIEventListener.Get(bubble.gameObject);
+        speach.touchLabel = touch.gameObject;
+        speach.CharObj = speaker;
+        speach.charSpr = figure.bodySprite;
+        speach.bubble = bubble;
+        speach.SetCharPosition(false);
+        go.SetActive(true); // wakes the bubble (wires its tap) and hides it again below
+        go.SetActive(false);
+        return speach;
+    }
+
+    /// <summary>
+    /// The spotlight overlay under <paramref name="parent"/>: dimming that takes every touch, the two arrows and the
+    /// finger, whose frame stands at <paramref name="fingerOrigin"/> in the overlay (the piece's place).
+    /// </summary>
+    public static SpotMng BuildSpot(Transform parent, Vector3 fingerOrigin)
+    {
+        var holder = UiKit.Child(parent, "SpotMng");
+        var overlay = UiKit.Child(holder.transform, "SpotPanel");
+        UiKit.Panel(overlay, SpotPanelDepth);
+        var dim = UiKit.Sprite(overlay.transform, "Dim", "white", 1600, 2400, DimDepth, color: UiKit.Night);
+        dim.alpha = 0.66f;
+        dim.gameObject.AddComponent<BoxCollider>();
+
+        var picture = UiKit.Sprite(overlay.transform, "Character", "body_1", 120, 120, 70);
+        picture.gameObject.SetActive(false);
+
+        var arrows = new GameObject?[2];
+        arrows[(int)ARROW_DIRECTION.HORIZONATAL] = Arrow(overlay.transform, "ArrowHorizontal", 0f);
+        arrows[(int)ARROW_DIRECTION.VERTICAL] = Arrow(overlay.transform, "ArrowVertical", -90f);
+
+        // the finger's frame: its slide starts at the frame's origin (where the piece waits) and ends where it is told
+        var fingerRoot = UiKit.Child(overlay.transform, "FingerRoot", fingerOrigin.X, fingerOrigin.Y);
+        var finger = UiKit.Child(fingerRoot.transform, "Finger");
+        // the fingertip, at the top of the picture, is the finger object's point
+        UiKit.Sprite(finger.transform, "Hand", "finger", 64, 80, 80, 3f, -36f);
+        var slide = finger.AddComponent<TweenPosition>();
+        slide.from = Vector3.Zero;
+        slide.to = Vector3.Zero;
+        slide.duration = 1.1f;
+        slide.style = UITweener.Style.Loop;
+        slide.animationCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.75f, 1f), new Keyframe(1f, 1f));
+        finger.SetActive(false);
+
+        var spot = holder.AddComponent<SpotMng>();
+        spot.overlay = overlay;
+        spot.bgSprite = dim;
+        spot.sprite = picture;
+        spot.arrowArray = arrows;
+        spot.tweenPosition = slide;
+        overlay.SetActive(false);
+        return spot;
+    }
+
+    /// <summary>
+    /// An arrow along a line: two heads pointing away from each other (across, or turned to stand up and down),
+    /// each nudging outwards, so it reads as "this line" whichever end the line wins at.
+    /// </summary>
+    private static GameObject Arrow(Transform parent, string name, float angle)
+    {
+        var go = UiKit.Child(parent, name);
+        go.transform.localEulerAngles = new Vector3(0f, 0f, angle);
+        Head(go.transform, "Forward", 1f);
+        Head(go.transform, "Back", -1f);
+        go.SetActive(false);
+        return go;
+    }
+
+    private static void Head(Transform parent, string name, float side)
+    {
+        var sprite = UiKit.Sprite(parent, name, "spot_arrow", 90, 44, 75, side * 42f, 0f);
+        if (side < 0f) sprite.flip = UIBasicSprite.Flip.Horizontally;
+        var nudge = sprite.gameObject.AddComponent<TweenPosition>();
+        nudge.from = new Vector3(side * 36f, 0f, 0f);
+        nudge.to = new Vector3(side * 52f, 0f, 0f);
+        nudge.duration = 0.45f;
+        nudge.style = UITweener.Style.PingPong;
+    }
+}

@@ -1,0 +1,312 @@
+using Threeline.Engine.UI;
+using Threeline.Game.Lobby;
+using Threeline.Game.Progress;
+using Threeline.Game.Scenes;
+using Threeline.Game.Tests.Modes;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Tests.Lobby;
+
+public sealed class LoginFlowTests : IDisposable
+{
+    private readonly ModesWorld _w = new();
+    private readonly List<string> _events = new();
+    private ActionDelegate? _tourEnd;
+
+    public void Dispose() => _w.Dispose();
+
+    /// <summary>Enters the title scene (a launch), with a lobby tour that records itself and waits.</summary>
+    private LoginControll Launch()
+    {
+        _w.Host.Context.Scenes.Register(LoginScene.Name, LoginScene.Build);
+        _w.Host.Context.Scenes.Register(LoginScene.Name + "_", () => { });
+        _w.Host.LoadScene(LoginScene.Name);
+        var c = EngineObject.FindObjectOfType<LoginControll>()!;
+        c.showButtonGuide = end =>
+        {
+            _events.Add("tour");
+            _tourEnd = end;
+        };
+        _w.Host.Step(3);
+        return c;
+    }
+
+    /// <summary>A new run of the game over the same data folder, then a launch.</summary>
+    private LoginControll Relaunch(DateTime now)
+    {
+        _w.World.Restart();
+        _w.World.Now = now;
+        _w.Boot();
+        return Launch();
+    }
+
+    private static CommonPopup Box => CommonPopup.instance!;
+
+    /// <summary>Lets the box finish opening, then answers yes (the box then plays its closing animation).</summary>
+    private void Confirm(CommonPopup box)
+    {
+        _w.Settle();
+        var l = box.confirmListener!.gameObject.activeSelf ? box.confirmListener : box.centerConfirmListener!;
+        _w.Tap(l.gameObject);
+        _w.Host.Advance(0.3f);
+    }
+
+    /// <summary>The first launch up to the main menu, as a guest, with the tour ended.</summary>
+    private LoginControll FirstLaunchAsGuest()
+    {
+        var c = Launch();
+        _w.Tap(c.gdprPopup!.confirmListener!.gameObject);
+        _w.Settle();
+        _w.Tap(c.guestLoginButton!.gameObject);
+        Confirm(Box);
+        _w.Host.Advance(0.6f);
+        Confirm(Box);
+        _tourEnd?.Invoke();
+        _w.Host.Step(2);
+        return c;
+    }
+
+    [Fact]
+    public void First_launch_asks_consent_then_waits_then_the_guest_notices_the_tour_and_the_login_reward_follow_in_order()
+    {
+        var c = Launch();
+        Assert.True(c.gdprPopup!.isEnable);
+        Assert.True(c.loginPanel!.activeSelf);
+        Assert.False(c.gameButtonPanel!.activeSelf);
+
+        _w.Tap(c.gdprPopup.confirmListener!.gameObject);
+        _w.Settle();
+        Assert.False(c.gdprPopup.isEnable);
+        Assert.True(c.loginPanel.activeSelf); // no stored choice: the title waits
+        Assert.False(Box.isEnable);
+
+        _w.Tap(c.guestLoginButton!.gameObject);
+        Assert.Equal(Localization.Get("UI_Notice_Fisrt"), Box.contentLabel!.text);
+        Confirm(Box);
+        Assert.False(Box.isEnable);
+        _w.Host.Advance(0.3f);
+        Assert.True(Box.isEnable);
+        Assert.Equal(Localization.Get("POPUP_GUESTLOGIN"), Box.contentLabel.text);
+        Assert.Equal(2, PlayerPrefs.GetInt(LoginControll.AutoLoginKey, 0));
+        Confirm(Box);
+        _w.Settle();
+
+        Assert.False(c.loginPanel.activeSelf);
+        Assert.True(c.gameButtonPanel.activeSelf);
+        Assert.Equal(new[] { "tour" }, _events);
+        Assert.Equal("true", SecurityPlayerPrefs.GetString(LoginControll.FirstOpenKey, "false"));
+        Assert.False(c.dailyRewardPopup!.isEnable); // waits for the tour's end
+        Assert.Equal(LoginControll.First, SecurityPlayerPrefs.GetString(LoginControll.LastCheckKey, LoginControll.First));
+
+        _tourEnd!.Invoke();
+        Assert.True(c.dailyRewardPopup.isEnable);
+        Assert.True(CommonUtil.TryParseTimeText(SecurityPlayerPrefs.GetString(LoginControll.LastCheckKey, ""), out var checkedOn));
+        Assert.Equal(_w.World.Now.Date, checkedOn);
+    }
+
+    [Fact]
+    public void Cancelling_the_guest_notice_still_starts_as_a_guest_next_time()
+    {
+        var c = Launch();
+        _w.Tap(c.gdprPopup!.confirmListener!.gameObject);
+        _w.Settle();
+        _w.Tap(c.guestLoginButton!.gameObject);
+        Confirm(Box);
+        _w.Host.Advance(0.6f);
+        _w.Tap(Box.cancleListener!.gameObject);
+        _w.Settle();
+        Assert.True(c.loginPanel!.activeSelf);
+
+        var again = Relaunch(_w.World.Now.AddMinutes(5));
+        Assert.False(again.gdprPopup!.isEnable); // consent is asked once
+        Assert.False(again.loginPanel!.activeSelf);
+        Assert.True(again.gameButtonPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void A_second_launch_the_same_day_opens_nothing_and_keeps_the_roulette_counters()
+    {
+        FirstLaunchAsGuest();
+        _w.GM.starRouletteCount = 3;
+        PlayerPrefs.SetInt("StarRouletteCount", 3);
+        PlayerPrefs.SetInt("GoldRouletteCount", 4);
+        PlayerPrefs.Save();
+
+        var c = Relaunch(_w.World.Now.AddHours(3));
+        Assert.True(c.gameButtonPanel!.activeSelf);
+        Assert.False(c.dailyRewardPopup!.isEnable);
+        Assert.Equal(0, ModesWorld.Pm.GetEnableCount());
+        Assert.Equal(3, _w.GM.starRouletteCount);
+        Assert.Equal(4, _w.GM.goldRouletteCount);
+        Assert.DoesNotContain("tour", _events.Skip(1));
+    }
+
+    [Theory]
+    [InlineData("2026-12-22 10:30", "2026-12-23 00:05")]
+    [InlineData("2026-12-22 10:30", "2026-12-25 18:00")]
+    [InlineData("2026-11-30 23:50", "2026-12-01 00:01")]
+    [InlineData("2026-12-31 22:00", "2027-01-01 08:00")]
+    public void The_first_launch_on_a_later_day_opens_the_login_reward_and_resets_both_roulette_counters(string first, string later)
+    {
+        _w.World.Now = DateTime.Parse(first, System.Globalization.CultureInfo.InvariantCulture);
+        _w.Boot();
+        FirstLaunchAsGuest();
+        PlayerPrefs.SetInt("StarRouletteCount", 1);
+        PlayerPrefs.SetInt("GoldRouletteCount", 0);
+        PlayerPrefs.Save();
+
+        var c = Relaunch(DateTime.Parse(later, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(10, _w.GM.starRouletteCount);
+        Assert.Equal(10, _w.GM.goldRouletteCount);
+        Assert.Equal(10, PlayerPrefs.GetInt("StarRouletteCount", 0));
+        Assert.Equal(10, PlayerPrefs.GetInt("GoldRouletteCount", 0));
+        Assert.True(c.dailyRewardPopup!.isEnable);
+    }
+
+    [Fact]
+    public void Back_key_closes_the_topmost_popup_before_asking_to_quit()
+    {
+        var c = FirstLaunchAsGuest();
+        if (c.dailyRewardPopup!.isEnable)
+        {
+            _w.Host.Key(KeyCode.Escape);
+            _w.Settle();
+        }
+        Assert.Equal(0, ModesWorld.Pm.GetEnableCount());
+        _w.Tap(c.optionButton!.gameObject);
+        _w.Settle();
+        Assert.True(c.optiontPopup!.isEnable);
+        _w.Tap(c.optiontPopup.helpEvent!.gameObject);
+        _w.Settle();
+
+        _w.Host.Key(KeyCode.Escape);
+        _w.Settle();
+        Assert.False(HelpPopup.Instance!.isEnable);
+        Assert.True(c.optiontPopup.isEnable);
+        Assert.False(Box.isEnable);
+
+        _w.Host.Key(KeyCode.Escape);
+        _w.Settle();
+        Assert.False(c.optiontPopup.isEnable);
+        Assert.False(Box.isEnable);
+
+        _w.Host.Key(KeyCode.Escape);
+        _w.Settle();
+        Assert.True(Box.isEnable);
+        Assert.Equal("EXIT", Box.titleLabel[0].text);
+        Assert.False(_w.Host.Context.Application.quitRequested);
+        _w.Tap(Box.confirmListener!.gameObject);
+        Assert.True(_w.Host.Context.Application.quitRequested);
+    }
+
+    [Fact]
+    public void Story_button_opens_the_level_list_and_the_chosen_tab_is_remembered()
+    {
+        var c = FirstLaunchAsGuest();
+        if (c.dailyRewardPopup!.isEnable) c.dailyRewardPopup.ClosePopup();
+        _w.Tap(c.startButton!.gameObject);
+        _w.Settle();
+        var list = c.difficultPopup!;
+        Assert.True(list.isEnable);
+        _w.Tap(list.levelButtons[1].gameObject);
+        Assert.Equal(DIFFICULT_LEVEL.HARD, _w.GM.LastSelectLevel);
+        Assert.Equal("HARD", PlayerPrefs.GetString(LoginControll.LastSelectLevelKey, ""));
+    }
+
+    [Fact]
+    public void Featured_event_check_runs_once_and_gives_nothing_outside_its_week()
+    {
+        var before = _w.GM.GetItemCount(ITEM_KIND.HINT_ITEM);
+        FirstLaunchAsGuest();
+        Assert.Equal("true", SecurityPlayerPrefs.GetString(LoginControll.FeaturedEventKey, "false"));
+        Assert.Equal("true", _w.GM.SaveCloudData.featuredEvent);
+        Assert.Equal(before, _w.GM.GetItemCount(ITEM_KIND.HINT_ITEM));
+    }
+
+    [Fact]
+    public void Inside_the_featured_week_the_gift_is_given_once()
+    {
+        _w.World.Now = new DateTime(2019, 4, 20, 12, 0, 0);
+        _w.Boot();
+        var before = _w.GM.GetItemCount(ITEM_KIND.ADD_TIME);
+        var c = FirstLaunchAsGuest();
+        Assert.Equal(before + 15, _w.GM.GetItemCount(ITEM_KIND.ADD_TIME));
+        Assert.True(c.eventRewardPopup!.isEnable);
+        Relaunch(new DateTime(2019, 4, 21, 12, 0, 0));
+        Assert.Equal(before + 15, _w.GM.GetItemCount(ITEM_KIND.ADD_TIME));
+    }
+
+    [Fact]
+    public void Closing_the_window_asks_the_exit_question_instead()
+    {
+        var c = FirstLaunchAsGuest();
+        if (c.dailyRewardPopup!.isEnable) c.dailyRewardPopup.ClosePopup();
+        Assert.True(SceneCatalog.OnCloseRequested(_w.Host.Context));
+        Assert.True(Box.isEnable);
+        Assert.Equal("EXIT", Box.titleLabel[0].text);
+        Assert.False(_w.Host.Context.Application.quitRequested);
+    }
+
+    [Fact]
+    public void A_login_reward_character_is_given_and_announced_and_one_the_table_lacks_gives_nothing()
+    {
+        var c = FirstLaunchAsGuest();
+        c.GetDailyReward(4, 1153, 0);
+        Assert.True(_w.GM.CharacterOwnership(1153));
+        Assert.Equal(0, c.temp); // no reward effect in the scene: the notice follows at once
+        var notice = c.unlockStorePopup!;
+        Assert.True(notice.IsOpen);
+        Assert.Equal(UNLOCK_TYPE.EVENT, notice.currType);
+        _w.Settle();
+        _w.Tap(notice.confirmListener!.gameObject);
+        Assert.Equal(1153, _w.GM.GetCharacterKind);
+
+        c.GetDailyReward(4, 4242, 1);
+        Assert.False(_w.GM.CharacterOwnership(4242));
+        Assert.DoesNotContain(4242, _w.GM.SaveCloudData.ownershipCharacterList);
+    }
+
+    [Fact]
+    public void A_late_sign_in_refreshes_the_menu_once()
+    {
+        var c = FirstLaunchAsGuest();
+        _w.GM.isLogin = true;
+        _w.Host.Step();
+        Assert.False(_w.GM.isLogin);
+        Assert.True(c.gameButtonPanel!.activeSelf);
+        Assert.False(c.loginPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void A_remote_event_notice_gives_its_gift_once_and_shows_again_only_for_a_higher_id()
+    {
+        var remote = new Threeline.Game.Tests.Platform.FakeRemoteConfig();
+        remote.Fetchable["event_popup_on"] = true;
+        remote.Fetchable["event_popup_title"] = "EVENT";
+        remote.Fetchable["event_popup_str"] = "A gift for you!";
+        remote.Fetchable["event_id"] = 5L;
+        remote.Fetchable["event_item"] = 3L;
+        remote.Fetchable["event_item_count"] = 500L;
+        Threeline.Game.Platform.PlatformServices.Current.RemoteConfig = remote;
+        var c = FirstLaunchAsGuest();
+        _w.Host.Step(3);
+        Assert.True(Box.isEnable);
+        Assert.Equal("A gift for you!", Box.contentLabel!.text);
+        var gold = _w.GM.UserGold;
+        Confirm(Box);
+        Assert.Equal(gold + 500, _w.GM.UserGold);
+        Assert.Equal(5, _w.GM.SaveCloudData.eventPopupId);
+
+        c = Relaunch(_w.World.Now.AddHours(1));
+        Threeline.Game.Platform.PlatformServices.Current.RemoteConfig = remote;
+        c.CheckEventPopup();
+        _w.Host.Step(3);
+        Assert.Equal(5, _w.GM.SaveCloudData.eventPopupId);
+        Assert.False(Box.isEnable, Box.contentLabel!.text);
+
+        remote.Fetchable["event_id"] = 6L;
+        c.CheckEventPopup();
+        _w.Host.Step(3);
+        Assert.True(Box.isEnable);
+    }
+}

@@ -1,0 +1,56 @@
+using Threeline.LevelForge.Generate;
+using Threeline.LevelForge.Model;
+using Threeline.LevelForge.Search;
+using Threeline.LevelForge.Verify;
+
+namespace Threeline.LevelForge.Tests;
+
+public class GeneratorTests
+{
+    [Theory]
+    [InlineData(5, 5, new[] { 5, 7 }, 3)]
+    [InlineData(6, 6, new[] { 30 }, 4)]
+    [InlineData(6, 5, new[] { 12, 13 }, 3)]
+    public void Rounds_have_the_par_asked_for_and_need_what_is_on_them(int w, int h, int[] obstacles, int par)
+    {
+        var rounds = RoundGenerator.Generate(new GeneratorRequest(w, h, obstacles, par, 7) { Count = 2 }).ToList();
+        Assert.Equal(2, rounds.Count);
+        foreach (var r in rounds)
+        {
+            Assert.Equal((w, h, par), (r.Width, r.Height, r.MinBoardcount));
+            Assert.Equal(par, new Solver(r).Solve().Par);
+            Assert.DoesNotContain(RoundChecks.Check(r), f => f.IsError);
+            // Obstacles and withered flowers are targets; helpers and flowers are there because they change the par.
+            foreach (var code in obstacles.Where(c => ForgeCodes.IsObstacle(c) || ForgeCodes.IsWithered(c)))
+                Assert.True(r.TargetMask[code], $"round {r.Round}: code {code} is no target");
+            var helpers = Enumerable.Range(0, r.CellCount)
+                .Where(i => r.Codes[i] is ForgeCodes.Dummy or ForgeCodes.MineTrash || ForgeCodes.Property[r.Codes[i]] == ForgeCodes.PropFlower).ToArray();
+            if (helpers.Length == 0) continue;
+            Assert.Contains(helpers, i => obstacles.Contains(r.Codes[i]));
+            var plain = r.MapTile.Select(v => ForgeCodes.HintNumber(v) > 0 ? v - v % 100 : v).ToArray();
+            foreach (var i in helpers)
+            {
+                var tiles = (int[])plain.Clone();
+                tiles[i] = 0;
+                var without = new Solver(new ForgeRound(r.Round, w, h, tiles, r.Target)).Solve();
+                Assert.False(without.Solved && without.Par == par, $"round {r.Round}: the helper at {i} changes nothing");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_chain_can_be_required()
+    {
+        var rounds = RoundGenerator.Generate(new GeneratorRequest(6, 6, [], 3, 11) { Count = 3, RequireChain = true }).ToList();
+        foreach (var r in rounds)
+            Assert.True(RoundGenerator.Chains(r, r.HintOrder()) > 0, $"round {r.Round}: its hints set off no chain");
+    }
+
+    [Fact]
+    public void An_impossible_request_fails_with_a_message()
+    {
+        var e = Assert.Throws<ForgeException>(() =>
+            RoundGenerator.Generate(new GeneratorRequest(3, 3, [], 12, 1) { Attempts = 32 }).ToList());
+        Assert.Contains("no 3 x 3 round of par 12", e.Message);
+    }
+}

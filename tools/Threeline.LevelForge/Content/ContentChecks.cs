@@ -1,0 +1,69 @@
+using Threeline.LevelForge.Model;
+
+namespace Threeline.LevelForge.Content;
+
+/// <summary>Questions the content build asks of a round beyond its par: chains, winning cells, leftovers.</summary>
+internal static class ContentChecks
+{
+    /// <summary>
+    /// True when placing the cells in order sets off a chain: some placement hits a cell that none of the lines
+    /// through the placed piece itself could gain.
+    /// </summary>
+    public static bool UsesChain(ForgeRound r, int[] order)
+    {
+        var geo = Geometry.For(r.Width, r.Height);
+        var cycle = new RuleCycle(geo, r.TargetMask, Zobrist.Keys);
+        var board = (byte[])r.Codes.Clone();
+        var chained = false;
+        var direct = new HashSet<int>();
+        cycle.OnHit = (cell, _, _) => { if (!direct.Contains(cell)) chained = true; };
+        ulong hash = 0;
+        var targets = board.Count(c => r.TargetMask[c]);
+        foreach (var cell in order)
+        {
+            if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) return false;
+            direct.Clear();
+            foreach (var g in DirectGains(geo, board, cell)) direct.Add(g);
+            cycle.Place(board, cell, ref hash, ref targets);
+            if (chained) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Cells the lines completed by a piece on <paramref name="cell"/> could gain (before any chain).</summary>
+    private static IEnumerable<int> DirectGains(Geometry geo, byte[] board, int cell)
+    {
+        var prop = ForgeCodes.Property;
+        for (var rec = cell * 12; rec < cell * 12 + 12; rec++)
+        {
+            var o = rec * Geometry.Stride;
+            var a = geo.Lines[o];
+            if (a == Geometry.Off) continue;
+            if (prop[board[a]] != ForgeCodes.PropMine || prop[board[geo.Lines[o + 1]]] != ForgeCodes.PropMine) continue;
+            for (var g = 4; g < 8; g++)
+                if (geo.Lines[o + g] != Geometry.Off) yield return geo.Lines[o + g];
+        }
+    }
+
+    /// <summary>Every empty cell on which a single piece clears the round.</summary>
+    public static int[] WinningCells(ForgeRound r)
+    {
+        var geo = Geometry.For(r.Width, r.Height);
+        var cycle = new RuleCycle(geo, r.TargetMask, Zobrist.Keys);
+        var winners = new List<int>();
+        for (var cell = 0; cell < r.CellCount; cell++)
+        {
+            if (ForgeCodes.Property[r.Codes[cell]] != ForgeCodes.PropNone) continue;
+            var board = (byte[])r.Codes.Clone();
+            ulong hash = 0;
+            var targets = board.Count(c => r.TargetMask[c]);
+            cycle.Place(board, cell, ref hash, ref targets);
+            if (targets == 0) winners.Add(cell);
+        }
+        return winners.ToArray();
+    }
+
+    /// <summary>The cells holding the solution mark (99), row by row.</summary>
+    public static int[] SolutionCells(ForgeRound r) =>
+        Enumerable.Range(0, r.CellCount).Where(i => r.MapTile[i] == ForgeCodes.Correct).ToArray();
+}

@@ -1,0 +1,87 @@
+using Threeline.LevelForge.Generate;
+using Threeline.LevelForge.Model;
+
+namespace Threeline.LevelForge.Content;
+
+/// <summary>
+/// Turns a <see cref="RoundSpec"/> into a round with the forge's generator, within a fixed search budget (node
+/// limits, not clocks, so the same spec always gives the same round). When the plan wants a chain, seeds are tried
+/// until the solution found uses one; when it wants a guide mark, until a second cell also clears the round in one
+/// placement, which then carries the solution mark (99). A par that cannot be met in the budget falls back to par + 1,
+/// then par - 1, with a note.
+/// </summary>
+internal static class RoundForge
+{
+    public const int Variants = 12;
+    public const int GuideVariants = 80;
+    public const int ChainVariants = 48;
+    public const long NodeLimit = 400_000;
+    public const int Attempts = 300;
+
+    public static CachedRound Make(RoundSpec spec)
+    {
+        if (spec.Guide && spec.Par != 1)
+            throw new ForgeException($"{spec.Describe()}: a guide round (solution cell 99) must have par 1");
+        CachedRound? withoutChain = null;
+        int[] pars = spec.Par > 1 ? [spec.Par, spec.Par + 1, spec.Par - 1] : [spec.Par, spec.Par + 1];
+        var variants = spec.Guide ? GuideVariants : spec.Chain ? ChainVariants : Variants;
+        foreach (var par in pars)
+        {
+            for (var v = 0; v < variants; v++)
+            {
+                var round = TryGenerate(spec, par, spec.Seed + (ulong)v * 1_000_003UL);
+                if (round == null) continue;
+                var made = new CachedRound { par = round.MinBoardcount, target = round.Target, mapTile = round.MapTile };
+                if (par != spec.Par) made.note = $"par {spec.Par} not found in the budget; par {par} used";
+                if (spec.Guide)
+                {
+                    if (!AddGuideCell(round, made)) continue;
+                }
+                if (spec.Chain && !ContentChecks.UsesChain(round, round.HintOrder()))
+                {
+                    withoutChain ??= made;
+                    continue;
+                }
+                return made;
+            }
+            if (withoutChain != null)
+            {
+                withoutChain.note = (withoutChain.note == null ? "" : withoutChain.note + "; ") + "no solution with a chain found";
+                return withoutChain;
+            }
+        }
+        throw new ForgeException($"no round found for {spec.Describe()} in {variants} seeds at par {string.Join(", ", pars)}");
+    }
+
+    private static ForgeRound? TryGenerate(RoundSpec spec, int par, ulong seed)
+    {
+        var req = new GeneratorRequest(spec.Width, spec.Height, spec.Obstacles, par, seed)
+        {
+            Count = 1,
+            ExtraPieces = spec.ExtraPieces,
+            SecondsPerPlacement = spec.SecondsPerPlacement,
+            NodeLimit = NodeLimit,
+            Attempts = Attempts,
+        };
+        try
+        {
+            return RoundGenerator.Generate(req).First();
+        }
+        catch (ForgeException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Marks a second one-placement winner with 99; false when the round has only one.</summary>
+    private static bool AddGuideCell(ForgeRound round, CachedRound made)
+    {
+        var hint = round.HintOrder()[0];
+        var other = ContentChecks.WinningCells(round).Where(c => c != hint).ToArray();
+        if (other.Length == 0) return false;
+        var tiles = (int[])made.mapTile.Clone();
+        tiles[other[0]] = ForgeCodes.Correct;
+        made.mapTile = tiles;
+        return true;
+    }
+}
