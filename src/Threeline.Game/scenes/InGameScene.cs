@@ -23,7 +23,6 @@ public static partial class InGameScene
         PlayLaunch.Current.Apply();
         BoardCellContext.Current = new PlayBoardCellContext();
         RegisterEffects(EngineContext.Current.Assets);
-        RegisterCell(EngineContext.Current.Assets);
 
         var root = UiKit.Child(null, "InGame");
         root.SetActive(false);
@@ -66,20 +65,6 @@ public static partial class InGameScene
             assets.RegisterTemplate(path, go => BuildEffect(go, angle));
         }
     }
-
-    /// <summary>The board cell with the player's dressed character in the place of the plain piece.</summary>
-    public static void RegisterCell(AssetLoader assets) => assets.RegisterTemplate(BackBoardPrefab.PATH, go =>
-    {
-        BackBoardPrefab.Build(go);
-        var cell = go.GetComponent<GenerateBackBoard>()!;
-        var main = go.transform.Find("MainCharacter")!;
-        main.Find("Body")?.gameObject.SetActive(false);
-        var figure = Threeline.Game.Lobby.CharacterFigure.Build(main, "Figure");
-        figure.transform.localPosition = GenerateBackBoard.CHARACTER_POSITION + new Vector3(0f, 6f, 0f);
-        var adapter = main.gameObject.AddComponent<BoardCharacterFigure>();
-        adapter.figure = figure;
-        cell.mainCharacter = adapter;
-    });
 
     private static void BuildEffect(GameObject go, float angle)
     {
