@@ -63,5 +63,8 @@ public static partial class InGameScene
             [(InfModResultPopup.HOME, "button_gray", "UI_Play_Home"), (InfModResultPopup.RESTART, "button_orange", "UI_Play_Restart")]);
         inf.gameObject.SetActive(true);
         mng.infModResultPopup = inf;
+
+        mng.storePopup = Lobby.StorePopupBuilder.Build(parent);
+        mng.helpPopup = Lobby.HelpPopupBuilder.Build(parent);
     }
 }
