@@ -74,7 +74,7 @@ public sealed partial class GameMng : MonoBehaviour
     public GameOverPopup? gameOverPopup;
     public ResultPopupManager? resultPopup;
     public ContinuePopup? continuePopup;
-    public InfModResultPopup? infModResultPopup;
+    public Modes.InfModResultManager? infModResultPopup;
     /// <summary>The store shown over play, when the scene has one; its close calls <see cref="StoreCloseAction"/>.</summary>
     public Lobby.StorePopup? storePopup;
     public Lobby.HelpPopup? helpPopup;
@@ -162,8 +162,14 @@ public sealed partial class GameMng : MonoBehaviour
         continuePopup?.OnEnablePopup(false);
         infModResultPopup?.OnEnablePopup(false);
         if (continuePopup is not null) continuePopup.CancelDelegate = InfResultOn;
-        infModResultPopup?.SetAction(InfModResultPopup.RESTART, OnClickRestart);
-        infModResultPopup?.SetAction(InfModResultPopup.HOME, OnClickHome);
+        if (infModResultPopup is not null)
+        {
+            infModResultPopup.reStartEvnet = OnClickRestart;
+            infModResultPopup.homeEvnet = OnClickTitle;
+            infModResultPopup.storeEvnet = OnClickStore;
+            infModResultPopup.continueADEvnet = OnContinueAD;
+            infModResultPopup.continueGoldEvnet = OnContinueGold;
+        }
         backBoardManager?.CreateBackBoard(OnClickTileEvent);
 
         if (gm.isMission || gm.SelectDifficult != 0 || gm.selectStage != 0) GameStart();
