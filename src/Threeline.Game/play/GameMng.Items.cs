@@ -61,7 +61,7 @@ public sealed partial class GameMng
         }
         currentState = gameState;
         gameState = GAME_STATE.STORE;
-        storePopup.ShowPopup();
+        storePopup.ShowPopup(0);
     }
 
     public void StoreCloseAction()

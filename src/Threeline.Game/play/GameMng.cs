@@ -74,9 +74,10 @@ public sealed partial class GameMng : MonoBehaviour
     public GameOverPopup? gameOverPopup;
     public ResultPopupManager? resultPopup;
     public ContinuePopup? continuePopup;
-    public InfModResultPopup? infModResultPopup;
+    public Modes.InfModResultManager? infModResultPopup;
     /// <summary>The store shown over play, when the scene has one; its close calls <see cref="StoreCloseAction"/>.</summary>
-    public PlayPopup? storePopup;
+    public Lobby.StorePopup? storePopup;
+    public Lobby.HelpPopup? helpPopup;
 
     private static GlobalManager GM => GlobalManager.Instance!;
     private static bool IsInfinity => GlobalManager.Instance?.isInfinty ?? false;
@@ -130,6 +131,11 @@ public sealed partial class GameMng : MonoBehaviour
         Click(boardCountButton, OnClickAddBoadCount);
         Click(helpButton, OnClickHelp);
         Click(speedButton, OnClickSpeed);
+        if (storePopup is not null)
+        {
+            storePopup.closeAction = StoreCloseAction;
+            storePopup.useCharacter = UseCharacter;
+        }
         if (characterSkill is not null)
         {
             characterSkill.hintDelegate = HintAction;
@@ -156,8 +162,14 @@ public sealed partial class GameMng : MonoBehaviour
         continuePopup?.OnEnablePopup(false);
         infModResultPopup?.OnEnablePopup(false);
         if (continuePopup is not null) continuePopup.CancelDelegate = InfResultOn;
-        infModResultPopup?.SetAction(InfModResultPopup.RESTART, OnClickRestart);
-        infModResultPopup?.SetAction(InfModResultPopup.HOME, OnClickHome);
+        if (infModResultPopup is not null)
+        {
+            infModResultPopup.reStartEvnet = OnClickRestart;
+            infModResultPopup.homeEvnet = OnClickTitle;
+            infModResultPopup.storeEvnet = OnClickStore;
+            infModResultPopup.continueADEvnet = OnContinueAD;
+            infModResultPopup.continueGoldEvnet = OnContinueGold;
+        }
         backBoardManager?.CreateBackBoard(OnClickTileEvent);
 
         if (gm.isMission || gm.SelectDifficult != 0 || gm.selectStage != 0) GameStart();
@@ -308,6 +320,34 @@ public sealed partial class GameMng : MonoBehaviour
             Debug.Log("Not Play State");
             return;
         }
+        if (helpPopup is null) return;
+        timeManager?.PauseTimer();
+        helpPopup.CloseAction = OnClickCancle;
+        helpPopup.ShowPopup();
+        if (Services.Event_Controller.HasInstance) Services.Event_Controller.Instance?.Click_HelpButton("Play");
+    }
+
+    /// <summary>A character chosen in the store during play: bought for gold when needed, then equipped.</summary>
+    public void UseCharacter(int kind)
+    {
+        var gm = GM;
+        var tables = JsonDataManager.Instance;
+        if (!gm.CharacterOwnership(kind))
+        {
+            if (tables is null || !tables.characterDic.TryGetValue(kind, out var info)
+                || !CommonUtil.TryEnumParse<PRICE_KIND>(info.character_price_type, out var price) || price != PRICE_KIND.GOLD)
+                return;
+            if (gm.UserGold < info.character_price)
+            {
+                Debug.LogWarning($"Character {kind} costs {info.character_price} gold; {gm.UserGold} held");
+                return;
+            }
+            gm.BuyCharacter(kind);
+            gm.UserGold -= info.character_price;
+        }
+        gm.SelectCharacter(kind);
+        gm.SaveData();
+        dragBoard?.SetCharacter(kind);
     }
 
     /// <summary>The popups' resume: the count goes on when play is on.</summary>

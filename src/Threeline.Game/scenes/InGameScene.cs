@@ -21,6 +21,7 @@ public static partial class InGameScene
     public static void Build()
     {
         PlayLaunch.Current.Apply();
+        BoardCellContext.Current = new PlayBoardCellContext();
         RegisterEffects(EngineContext.Current.Assets);
 
         var root = UiKit.Child(null, "InGame");

@@ -59,9 +59,9 @@ public static partial class InGameScene
         cont.gameObject.SetActive(true);
         mng.continuePopup = cont;
 
-        var inf = PlayDialog<InfModResultPopup>(parent, "InfModResultPopup", "UI_Play_RunOver", 380,
-            [(InfModResultPopup.HOME, "button_gray", "UI_Play_Home"), (InfModResultPopup.RESTART, "button_orange", "UI_Play_Restart")]);
-        inf.gameObject.SetActive(true);
-        mng.infModResultPopup = inf;
+        mng.infModResultPopup = Modes.InfModResultManagerBuilder.Build(parent);
+
+        mng.storePopup = Lobby.StorePopupBuilder.Build(parent);
+        mng.helpPopup = Lobby.HelpPopupBuilder.Build(parent);
     }
 }

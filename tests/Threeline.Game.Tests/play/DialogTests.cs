@@ -105,12 +105,30 @@ public sealed class ShortcutTests
     }
 
     [Fact]
-    public void The_buy_prompt_without_a_store_in_the_scene_goes_back_to_play()
+    public void The_store_over_play_keeps_the_state_and_closing_it_resumes_play()
     {
         using var w = new PlayWorld(stage: 1);
         w.WaitForPlay();
+        w.Timer.PauseTimer();
         w.Mng.OnClickStore();
+        Assert.Equal(GAME_STATE.STORE, w.Mng.gameState);
+        Assert.True(w.Mng.storePopup!.isEnable);
+        w.Mng.storePopup.OnClickClose(w.Mng.storePopup.gameObject);
+        w.Host.Advance(0.5f);
         Assert.Equal(GAME_STATE.NONE, w.Mng.gameState);
+        Assert.False(w.Timer.isStop);
+    }
+
+    [Fact]
+    public void The_help_button_pauses_and_closing_the_help_resumes()
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        w.Host.Tap(PlayWorld.At(w.Mng.helpButton!.transform));
+        Assert.True(w.Mng.helpPopup!.isEnable);
+        Assert.True(w.Timer.isStop);
+        w.Mng.helpPopup.CloseOptionPopup(w.Mng.helpPopup.gameObject);
+        w.Host.Advance(0.5f);
         Assert.False(w.Timer.isStop);
     }
 }

@@ -117,3 +117,26 @@ public sealed class DragPlacementTests
         Assert.Equal(new Vector3(scale, scale, 0f), w.Piece.tweenScale!.to);
     }
 }
+
+/// <summary>The drop finds the cell under the pointer whatever the window's size.</summary>
+public sealed class DragWindowSizeTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(900, 1000)] // letterboxed sideways
+    public void A_drop_lands_on_the_cell_under_the_pointer_at_any_window_size(int width, int height)
+    {
+        using var w = new PlayWorld(stage: 4);
+        w.Host.Context.Screen.SetSize(width, height);
+        w.WaitForPlay();
+        w.PlaceAndResolve(4, 4);
+        Assert.Equal(PROPERTY_TYPE.MINE, w.Cell(4, 4).CurrType);
+        Assert.Equal(5, w.Mng.currBoardCount);
+        // a point between two cells goes to the nearer one
+        w.DragTo(Vector2.Lerp(w.CellPos(0, 4), w.CellPos(1, 4), 0.4f));
+        Assert.True(w.Host.RunUntil(() => !w.Mng.isResolving, 600));
+        Assert.Equal(PROPERTY_TYPE.MINE, w.Cell(0, 4).CurrType);
+        Assert.Equal(PROPERTY_TYPE.NONE, w.Cell(1, 4).CurrType);
+    }
+}
