@@ -68,6 +68,7 @@ public static class LoginScene
 
         // the pickers and popups
         c.difficultPopup = DifficultPopupBuilder.Build(t);
+        c.dailyDifficultPopup = DailyDifficultPopupBuilder.Build(t);
         UnlockLevelPopupBuilder.Build(t);
         c.startPopup = BuyStartPopupBuilder.Build(t);
         c.storePopup = StorePopupBuilder.Build(t);

@@ -309,4 +309,21 @@ public sealed class LoginFlowTests : IDisposable
         _w.Host.Step(3);
         Assert.True(Box.isEnable);
     }
+
+    [Fact]
+    public void Daily_button_says_locked_until_level_23_opens_then_shows_the_daily_missions()
+    {
+        var c = FirstLaunchAsGuest();
+        if (c.dailyRewardPopup!.isEnable) c.dailyRewardPopup.ClosePopup();
+        _w.Tap(c.DailyMissionButton!.gameObject);
+        Assert.True(Box.isEnable);
+        Assert.False(c.dailyDifficultPopup!.isEnable);
+        Confirm(Box);
+        _w.Settle();
+
+        _w.GM.OpenLevel(GlobalManager.dailyUnlockLevelID);
+        _w.Tap(c.DailyMissionButton.gameObject);
+        Assert.True(c.dailyDifficultPopup.isEnable);
+        Assert.True(_w.GM.IsDaily);
+    }
 }
