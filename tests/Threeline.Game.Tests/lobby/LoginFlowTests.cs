@@ -326,4 +326,12 @@ public sealed class LoginFlowTests : IDisposable
         Assert.True(c.dailyDifficultPopup.isEnable);
         Assert.True(_w.GM.IsDaily);
     }
+
+    [Theory]
+    [InlineData("12/22/2026 00:00:00", "2026-12-22 23:59", false)]
+    [InlineData("12/22/2026 00:00:00", "2026-12-23 00:00", true)]
+    [InlineData("12/23/2026 00:00:00", "2026-12-22 12:00", false)] // the clock turned back: not a new day
+    [InlineData("yesterday-ish", "2026-12-22 12:00", true)]       // unreadable: counts as an earlier day
+    public void A_new_day_is_a_later_calendar_date(string stored, string now, bool newDay) =>
+        Assert.Equal(newDay, LoginControll.IsNewDay(stored, DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture)));
 }
