@@ -83,8 +83,13 @@ public sealed partial class BuyStartPopup : PopupBase
         foreach (var t in itemToggles) t.onChange.Add(new EventDelegate(OnChangeValue));
         foreach (var t in toggle) t.onChange.Add(new EventDelegate(OnChangeBottomValue));
         if (centerCild is not null) centerCild.onCenter = OnCenterItem;
+        var latest = GameClock.Now + FreeItemWait;
         for (var k = 0; k < adTimer.Length; k++)
-            adTimer[k] = CommonUtil.StringToDateTime(PlayerPrefs.GetString(AdTimerKey + Num(k), ""));
+        {
+            // a wait never lasts longer than one: a time further ahead (a clock turned back, an edited file) is cut to it
+            var t = CommonUtil.StringToDateTime(PlayerPrefs.GetString(AdTimerKey + Num(k), ""));
+            adTimer[k] = t > latest ? latest : t;
+        }
         adButton ??= ADEventListener?.GetComponent<UIButton>();
         currTime = adTimer[(int)currectItemKind];
     }

@@ -109,10 +109,10 @@ public sealed partial class LoginControll
         }
         LoadingPopup.Instance?.EndLoading();
         difficultPopup?.ClearList();
-        DailyMission.ClearList();
+        dailyDifficultPopup?.ClearList();
         CheckEventPopup();
         dailyRewardPopup?.LoadReceiveData();
         CheckNewReward();
-        DailyMission.CheckNewMission();
+        dailyDifficultPopup?.CheckNewMission();
     }
 }

@@ -20,6 +20,7 @@ public sealed partial class LoginControll : MonoBehaviour
     public const string LastSelectLevelKey = "LastSelectLevel";
 
     public DifficultPopup? difficultPopup;
+    public DailyDifficultPopup? dailyDifficultPopup;
     public OptionPopup? optiontPopup;
     public StorePopup? storePopup;
     public GDPRPopup? gdprPopup;
@@ -55,7 +56,7 @@ public sealed partial class LoginControll : MonoBehaviour
         Hide(difficultPopup);
         Hide(optiontPopup);
         Hide(storePopup);
-        DailyMission.Hide();
+        Hide(dailyDifficultPopup);
 
         SoundManager.Instance?.PlayBGM(BGM_SOUND_TYPE.TITLE);
         JsonDataManager.Instance?.OnLoadJsonData();
@@ -73,7 +74,7 @@ public sealed partial class LoginControll : MonoBehaviour
         Event_Controller.Instance?.Init();
         optiontPopup?.SetVolume(OptionPopup.StoredVolume(OptionPopup.BgmKey), OptionPopup.StoredVolume(OptionPopup.EffectKey));
         if (difficultPopup is not null) difficultPopup.setLevel = SelectDifficult;
-        DailyMission.SetLevel(SelectDifficult);
+        if (dailyDifficultPopup is not null) dailyDifficultPopup.setLevel = SelectDifficult;
         LoadingPopup.Instance?.EnablePopup(false);
         CheckGDPR();
         rewardManager?.SetActive(false);
@@ -147,7 +148,7 @@ public sealed partial class LoginControll : MonoBehaviour
         Event_Controller.Instance?.MissionMode_Button_Click();
     }
 
-    public void OnClickDailyStart() => DailyMission.Show(startPopup is null ? null : startPopup.ShowPopup);
+    public void OnClickDailyStart() => dailyDifficultPopup?.ShowPopup(false, startPopup is null ? null : startPopup.ShowPopup);
 
     public void OnClickOption()
     {

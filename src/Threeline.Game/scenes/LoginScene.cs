@@ -1,6 +1,7 @@
 using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
 using Threeline.Game.Modes;
+using Threeline.Game.Tutorial;
 using Threeline.Game.UI;
 
 namespace Threeline.Game.Scenes;
@@ -46,11 +47,11 @@ public static class LoginScene
         // the main menu
         var menu = UiKit.Child(t, "GameButtonPanel", 0f, -170f);
         UiKit.Panel(menu, 2);
-        var entry = menu.AddComponent<TweenPosition>();
-        entry.from = new Vector3(0f, -420f, 0f);
-        entry.to = new Vector3(0f, -170f, 0f);
+        // the menu fades in; it does not move, so the first-start tour finds its buttons where they stay
+        var entry = menu.AddComponent<TweenAlpha>();
+        entry.from = 0f;
+        entry.to = 1f;
         entry.duration = 0.35f;
-        entry.method = UITweener.Method.EaseOut;
         entry.enabled = false;
         var m = menu.transform;
         c.startButton = Big(m, "Story", "button_orange", "UI_MENU_STORY", 0f, 120f);
@@ -66,8 +67,20 @@ public static class LoginScene
         c.shareImageObj = UiKit.Sprite(c.shareButton.transform, "Badge", "badge_new", 64, 34, 9, 34f, 36f).gameObject;
         c.gameButtonPanel = menu;
 
+        // the first-start tour of the menu: play, store, login reward, options
+        ButtonGuideBuilder.Entry[] tour =
+        [
+            new(c.startButton.gameObject, ButtonGuideBuilder.LobbyKeys[0], new Vector2(0f, 150f)),
+            new(c.storeButton.gameObject, ButtonGuideBuilder.LobbyKeys[1], new Vector2(-40f, -240f)),
+            new(c.DailyButton.gameObject, ButtonGuideBuilder.LobbyKeys[2], new Vector2(0f, -240f)),
+            new(c.optionButton.gameObject, ButtonGuideBuilder.LobbyKeys[3], new Vector2(40f, -240f)),
+        ];
+        var guide = ButtonGuideBuilder.Build(t, tour);
+        c.showButtonGuide = guide.ShowGuide;
+
         // the pickers and popups
         c.difficultPopup = DifficultPopupBuilder.Build(t);
+        c.dailyDifficultPopup = DailyDifficultPopupBuilder.Build(t);
         UnlockLevelPopupBuilder.Build(t);
         c.startPopup = BuyStartPopupBuilder.Build(t);
         c.storePopup = StorePopupBuilder.Build(t);

@@ -159,11 +159,16 @@ public sealed class BuyStartPopupTests : IDisposable
     {
         PlayerPrefs.SetString("ADTIMER_0", "2026^13^40^x");
         PlayerPrefs.SetString("ADTIMER_1", "garbage");
+        PlayerPrefs.SetString("ADTIMER_2", "2099^1^1^0^0^0");
         Build();
         Open();
         _w.Host.Step();
         Assert.True(Free.isEnabled);
         Assert.Equal(_w.World.Now, _popup.adTimer[1]);
+        // a wait far in the future is cut to one wait
+        _w.Tap(ItemTile(ITEM_KIND.ADD_BOARD_COUNT).gameObject);
+        _w.Host.Step();
+        Assert.Equal("4:59", FreeText);
     }
 
     [Fact]

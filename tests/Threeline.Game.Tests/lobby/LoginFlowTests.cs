@@ -309,4 +309,29 @@ public sealed class LoginFlowTests : IDisposable
         _w.Host.Step(3);
         Assert.True(Box.isEnable);
     }
+
+    [Fact]
+    public void Daily_button_says_locked_until_level_23_opens_then_shows_the_daily_missions()
+    {
+        var c = FirstLaunchAsGuest();
+        if (c.dailyRewardPopup!.isEnable) c.dailyRewardPopup.ClosePopup();
+        _w.Tap(c.DailyMissionButton!.gameObject);
+        Assert.True(Box.isEnable);
+        Assert.False(c.dailyDifficultPopup!.isEnable);
+        Confirm(Box);
+        _w.Settle();
+
+        _w.GM.OpenLevel(GlobalManager.dailyUnlockLevelID);
+        _w.Tap(c.DailyMissionButton.gameObject);
+        Assert.True(c.dailyDifficultPopup.isEnable);
+        Assert.True(_w.GM.IsDaily);
+    }
+
+    [Theory]
+    [InlineData("12/22/2026 00:00:00", "2026-12-22 23:59", false)]
+    [InlineData("12/22/2026 00:00:00", "2026-12-23 00:00", true)]
+    [InlineData("12/23/2026 00:00:00", "2026-12-22 12:00", false)] // the clock turned back: not a new day
+    [InlineData("yesterday-ish", "2026-12-22 12:00", true)]       // unreadable: counts as an earlier day
+    public void A_new_day_is_a_later_calendar_date(string stored, string now, bool newDay) =>
+        Assert.Equal(newDay, LoginControll.IsNewDay(stored, DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture)));
 }

@@ -18,15 +18,15 @@ internal static class ModesContent
         var c = new FixtureContent(withTables: false);
         c.Write("DifficultData", """
             {"data":[
-              {"difficult_id":1,"difficult_name":"LEVEL_NAME_1","difficult_fileName":"Level_1","difficult_level":0,"difficult_clear_normal":300,"difficult_clear_perfact":300,"difficult_next_unlock":10},
-              {"difficult_id":2,"difficult_name":"LEVEL_NAME_2","difficult_fileName":"Level_45","difficult_level":0},
-              {"difficult_id":4,"difficult_name":"LEVEL_NAME_4","difficult_fileName":"Level_1","difficult_level":0},
-              {"difficult_id":5,"difficult_name":"LEVEL_NAME_5","difficult_fileName":"Level_1","difficult_level":0},
-              {"difficult_id":9,"difficult_name":"LEVEL_NAME_9","difficult_fileName":"Level_1","difficult_level":1},
-              {"difficult_id":20,"difficult_name":"LEVEL_NAME_20","difficult_fileName":"Level_1","difficult_level":2},
-              {"difficult_id":23,"difficult_name":"LEVEL_NAME_23","difficult_fileName":"Level_1","difficult_level":3},
-              {"difficult_id":98,"difficult_name":"LEVEL_NAME_98","difficult_fileName":"Inf_4x4","difficult_level":0},
-              {"difficult_id":102,"difficult_name":"LEVEL_NAME_102","difficult_fileName":"Inf_Random","difficult_level":0}
+              {"difficult_id":1,"difficult_name":"UI_Level_Name_1","difficult_fileName":"Level_1","difficult_level":0,"difficult_clear_normal":300,"difficult_clear_perfact":300,"difficult_next_unlock":10},
+              {"difficult_id":2,"difficult_name":"UI_Level_Name_2","difficult_fileName":"Level_45","difficult_level":0},
+              {"difficult_id":4,"difficult_name":"UI_Level_Name_4","difficult_fileName":"Level_1","difficult_level":0},
+              {"difficult_id":5,"difficult_name":"UI_Level_Name_5","difficult_fileName":"Level_1","difficult_level":0},
+              {"difficult_id":9,"difficult_name":"UI_Level_Name_9","difficult_fileName":"Level_1","difficult_level":1},
+              {"difficult_id":20,"difficult_name":"UI_Level_Name_20","difficult_fileName":"Level_1","difficult_level":2},
+              {"difficult_id":23,"difficult_name":"UI_Level_Name_23","difficult_fileName":"Level_1","difficult_level":3},
+              {"difficult_id":98,"difficult_name":"UI_Level_Name_98","difficult_fileName":"Inf_4x4","difficult_level":0},
+              {"difficult_id":102,"difficult_name":"UI_Level_Name_102","difficult_fileName":"Inf_Random","difficult_level":0}
             ]}
             """);
         c.Write("Level_1", Chapters(20));
