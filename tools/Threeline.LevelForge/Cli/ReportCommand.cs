@@ -33,7 +33,10 @@ internal static class ReportCommand
         var limit = a.Long("max-nodes", SolveCommand.DefaultNodeLimit);
         var threads = a.Int("threads", Environment.ProcessorCount, 1, 1024);
         var rounds = RoundReader.ReadFile(VerifyCommand.FindRounds(dir)).ToDictionary(r => r.Round);
-        var levels = LevelTables.Read(dir);
+        var tables = GameTables.Load(dir);
+        var levels = tables.Levels;
+        if (levels.Count == 0)
+            throw new ForgeException($"{dir}: the level table JsonData/DifficultData holds no levels{(tables.LoadFaults.Count > 0 ? " (" + tables.LoadFaults[0] + ")" : "")}");
 
         var problems = new List<string>();
         var wanted = new SortedSet<int>();

@@ -1,0 +1,80 @@
+using System.Text.RegularExpressions;
+
+namespace Threeline.LevelForge.Verify;
+
+/// <summary>
+/// Finds the localisation keys the game's code names as plain literals: the arguments of
+/// <c>Localization.Get/Format/Exists</c>, of the message boxes' <c>ShowPopup</c> (title texts such as "ERROR" are
+/// shown as they are; the key-shaped ones are content keys), of <c>LocalizedLabel</c>, keys set on a
+/// <c>UILocalize</c> (<c>.key = "..."</c>) and constants named like <c>ContentKey</c> or <c>TitleKey</c> (other
+/// <c>...Key</c> constants are preference keys). A key is a literal of word parts
+/// joined by "_" ("UI_Notice_Fisrt"); format patterns ("Stage_Guide_Chat_{0}") and texts with spaces are not keys.
+/// </summary>
+internal static partial class CodeKeys
+{
+    [GeneratedRegex(@"\b(?:Localization\.(?:Get|Format|Exists)|ShowPopup|LocalizedLabel)\s*\(")]
+    private static partial Regex CallStart();
+
+    [GeneratedRegex(@"\.key\s*=\s*""([^""\\]*)""")]
+    private static partial Regex KeyAssignment();
+
+    [GeneratedRegex(@"\bconst\s+string\s+\w*(?:Content|Title|Text|Name|Info|Message)Key\s*=\s*""([^""\\]*)""")]
+    private static partial Regex KeyConstant();
+
+    [GeneratedRegex(@"""((?:[^""\\]|\\.)*)""")]
+    private static partial Regex Literal();
+
+    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9]*(?:_[A-Za-z0-9]+)+$")]
+    private static partial Regex KeyShape();
+
+    public static bool IsKey(string text) => KeyShape().IsMatch(text);
+
+    /// <summary>Every key use in the *.cs files under <paramref name="sourceDir"/>; paths are shown relative to <paramref name="shownFrom"/>.</summary>
+    public static List<KeyUse> Scan(string sourceDir, string shownFrom)
+    {
+        var uses = new List<KeyUse>();
+        foreach (var file in Directory.EnumerateFiles(sourceDir, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ||
+                file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
+            var text = File.ReadAllText(file);
+            var shown = Path.GetRelativePath(shownFrom, file).Replace('\\', '/');
+            uses.AddRange(ScanText(text, shown));
+        }
+        return uses;
+    }
+
+    public static IEnumerable<KeyUse> ScanText(string text, string shown)
+    {
+        string Where(int index) => $"{shown}:{1 + text.AsSpan(0, index).Count('\n')}";
+        foreach (Match m in CallStart().Matches(text))
+        {
+            var args = Arguments(text, m.Index + m.Length);
+            foreach (Match lit in Literal().Matches(args))
+                if (IsKey(lit.Groups[1].Value)) yield return new KeyUse(lit.Groups[1].Value, Where(m.Index));
+        }
+        foreach (var re in new[] { KeyAssignment(), KeyConstant() })
+            foreach (Match m in re.Matches(text))
+                if (IsKey(m.Groups[1].Value)) yield return new KeyUse(m.Groups[1].Value, Where(m.Index));
+    }
+
+    /// <summary>The text of a call's arguments from just after its "(" to the matching ")", string literals skipped over.</summary>
+    private static string Arguments(string text, int from)
+    {
+        var depth = 1;
+        var i = from;
+        for (; i < text.Length && depth > 0; i++)
+        {
+            var c = text[i];
+            if (c == '"')
+            {
+                for (i++; i < text.Length && text[i] != '"'; i++)
+                    if (text[i] == '\\') i++;
+            }
+            else if (c == '(') depth++;
+            else if (c == ')') depth--;
+            else if (c == ';') break;
+        }
+        return text[from..Math.Min(i, text.Length)];
+    }
+}
