@@ -65,6 +65,10 @@ public sealed class WindowSmokeTests : IDisposable
         var i = ((640 - 300 + 40) * scale * img.Width + (360 - 150) * scale) * 4;
         Assert.True(img.Rgba[i + 1] > img.Rgba[i] + 40 && img.Rgba[i + 1] > img.Rgba[i + 2] + 40,
             $"expected the green button at its place, got {img.Rgba[i]},{img.Rgba[i + 1]},{img.Rgba[i + 2]}");
+        // The button mirrored by a negative scale (world 200, -570; 220 × 90), drawn last, is red beside its label.
+        i = ((640 + 590) * scale * img.Width + (360 + 280) * scale) * 4;
+        Assert.True(img.Rgba[i] > img.Rgba[i + 1] + 40 && img.Rgba[i] > img.Rgba[i + 2] + 40,
+            $"expected the mirrored red button at its place, got {img.Rgba[i]},{img.Rgba[i + 1]},{img.Rgba[i + 2]}");
     }
 
     [WindowFact]

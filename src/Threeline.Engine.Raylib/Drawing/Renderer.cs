@@ -48,6 +48,9 @@ internal sealed class Renderer(SpriteAtlas atlas, TextureStore textures, RaylibF
         }
         if (_clipDepth > 0) Raylib.EndScissorMode();
         _clipDepth = 0;
+        // The quads are only sent to the GPU when the batch is drawn: draw it while culling is still off, or
+        // everything since the last flush that a negative scale mirrored (turned back to front) is dropped.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -14,8 +14,8 @@ internal struct TextRun
 
 /// <summary>
 /// Breaks a label's text into lines and colour runs: markup parsed, words wrapped at the width (long words and
-/// wide-script text broken between characters), the font shrunk or lines cut as the overflow mode asks.
-/// Built when the text or the size changes, reused every frame after that.
+/// Chinese or Japanese text broken between characters; Korean, like Latin, at its spaces), the font shrunk or
+/// lines cut as the overflow mode asks. Built when the text or the size changes, reused every frame after that.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -113,7 +113,20 @@ internal sealed class TextLayout
         }
     }
 
-    private static bool BreaksAnywhere(char c) => c >= '\u1100' && !char.IsWhiteSpace(c);
+    /// <summary>
+    /// Scripts written without spaces (Chinese and Japanese characters) may break between any two characters.
+    /// Hangul is written with spaces between words, so it breaks at spaces like Latin text.
+    /// </summary>
+    private static bool BreaksAnywhere(char c) => c >= '\u1100' && !char.IsWhiteSpace(c) && !IsHangul(c);
+
+    private static bool IsHangul(char c) =>
+        c is >= '\u1100' and <= '\u11FF'   // jamo
+            or >= '\u3130' and <= '\u318F' // compatibility jamo
+            or >= '\uA960' and <= '\uA97F' // jamo extended A
+            or >= '\uAC00' and <= '\uD7FF'; // syllables, jamo extended B
+
+    /// <summary>A line may end before <paramref name="c"/> without a space when either side is a no-space script.</summary>
+    private bool BreaksBefore(int i) => BreaksAnywhere(_chars[i]) || (i > 0 && BreaksAnywhere(_chars[i - 1]));
 
     /// <summary>Fills the line list; false when a single character is wider than the width.</summary>
     private bool Wrap(int size, float maxWidth, IFontMetrics fonts, out float widest)
@@ -141,7 +154,7 @@ internal sealed class TextLayout
             var cw = fonts.MeasureWidth(_chars.AsSpan(i, 1), size);
             if (wrap && width + cw > maxWidth + 0.01f && i > start && c != ' ')
             {
-                if (lastBreak >= start && !BreaksAnywhere(c))
+                if (lastBreak >= start && !BreaksBefore(i))
                 {
                     // Back to the last space: the word moves to the next line.
                     EndLine(start, lastBreak, fonts, size, ref widest);

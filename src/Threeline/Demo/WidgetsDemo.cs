@@ -8,7 +8,8 @@ namespace Threeline.App.Demo;
 /// <summary>
 /// The "Widgets" scene: the game's own sprites and the UI toolkit's widgets as the window draws them — a
 /// background picture, nine-slice buttons with centred labels in English and Korean, colour-tagged and
-/// outlined text, a progress fill, a turned label and a clipped panel. A check that what the toolkit lays out
+/// outlined text, a progress fill, a turned label, a clipped panel and a
+/// button mirrored by a negative scale. A check that what the toolkit lays out
 /// (with the real font's measures) is what appears, and that the buttons answer the pointer where they are drawn.
 /// </summary>
 public static class WidgetsDemo
@@ -82,6 +83,15 @@ public static class WidgetsDemo
         inside.fontSize = 34;
         inside.text = Texts[3];
         inside.depth = 2;
+
+        // Mirrored by a negative scale, in a panel drawn last (after the clipped one): the window must draw it
+        // flipped, not drop it.
+        var mirror = new GameObject("mirrored");
+        mirror.transform.SetParent(root.transform, false);
+        mirror.transform.localPosition = new Vector3(200, -570, 0);
+        mirror.transform.localScale = new Vector3(-1, 1, 1);
+        mirror.AddComponent<UIPanel>().depth = 2;
+        Button(mirror, "button_red", "Mirrored", Vector2.Zero, 220, 90, 34);
     }
 
     private static void Button(GameObject parent, string sprite, string text, Vector2 at, int w, int h, int size)

@@ -121,15 +121,21 @@ public sealed class LabelTests : IDisposable
         Assert.Equal(runs[2].P1.Y - 20, runs[3].P1.Y, 0.01f);
     }
 
-    [Fact]
-    public void Hangul_breaks_between_syllables_and_a_word_too_long_for_a_line_is_cut()
+    [Theory]
+    // Korean keeps its words whole: the line ends at the last space, like Latin text.
+    [InlineData("가 나다라마바", 40, new[] { "가", "나다라마", "바" })]
+    [InlineData("가나 다라 마바사", 60, new[] { "가나 다라", "마바사" })]
+    [InlineData("하나 둘셋", 40, new[] { "하나", "둘셋" })]
+    // Only a single word wider than the line is cut inside.
+    [InlineData("가나다라마바", 40, new[] { "가나다라", "마바" })]
+    [InlineData("ab abcdefghij", 40, new[] { "ab", "abcd", "efgh", "ij" })]
+    // Chinese and Japanese characters, written without spaces, still break between any two.
+    [InlineData("漢字かなカナ", 40, new[] { "漢字かな", "カナ" })]
+    [InlineData("ab 漢字漢字", 40, new[] { "ab 漢", "字漢字" })]
+    public void Korean_breaks_at_spaces_and_only_wide_scripts_without_spaces_break_anywhere(string text, int width, string[] lines)
     {
-        // A Hangul line fills up to the width; a Latin word after a space moves whole to the next line.
-        var l = Make("가 나다라마바", w: 40, h: 400);
+        var l = Make(text, w: width, h: 400);
         l.overflowMethod = UILabel.Overflow.ClampContent;
-        Assert.Equal(new[] { "가 나다", "라마바" }, Texts(l).ConvertAll(r => r.Asset));
-
-        l.text = "ab abcdefghij";
-        Assert.Equal(new[] { "ab", "abcd", "efgh", "ij" }, Texts(l).ConvertAll(r => r.Asset));
+        Assert.Equal(lines, Texts(l).ConvertAll(r => r.Asset));
     }
 }
