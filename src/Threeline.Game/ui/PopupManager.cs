@@ -44,9 +44,9 @@ public sealed class PopupManager : Singleton<PopupManager>
     /// <summary>Unregisters a popup; with <paramref name="bReset"/> the next slot follows the highest one left.</summary>
     public void DelEscape(PopupBase popup, bool bReset)
     {
-        var slot = SlotOf(popup);
-        if (slot is null) return;
-        popups.Remove(slot.Value);
+        // The back key has often removed the slot already; the next slot must still follow the highest one left,
+        // or the next two popups would share a layer.
+        if (SlotOf(popup) is { } slot) popups.Remove(slot);
         if (bReset) index = FindLastIndex() + 1;
     }
 

@@ -72,6 +72,23 @@ public sealed class PopupManagerTests : IDisposable
     }
 
     [Fact]
+    public void After_the_back_key_closed_a_popup_the_next_two_popups_get_layers_of_their_own()
+    {
+        var a = Make("A");
+        var b = Make("B");
+        Pm.AddEscape(a, false);
+        Pm.AddEscape(b, false);
+        Assert.True(Pm.EscapeFuncion()); // takes B's slot away
+        Pm.DelEscape(b, true);           // what B's closing does afterwards
+        var c = Make("C");
+        var d = Make("D");
+        Pm.AddEscape(c, false);
+        Pm.AddEscape(d, false);
+        Assert.Equal((2, 3300), (Pm.GetSlot(c), c.Layer));
+        Assert.Equal((3, 3400), (Pm.GetSlot(d), d.Layer));
+    }
+
+    [Fact]
     public void Back_key_with_nothing_open_answers_false()
     {
         Assert.False(Pm.EscapeFuncion());
