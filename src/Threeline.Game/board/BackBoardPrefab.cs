@@ -72,12 +72,12 @@ public static class BackBoardPrefab
         cell.guideBalloon = balloon.gameObject;
         var labelGo = Child(balloon.gameObject, "Label", true);
         // The text sits in the round body, above the tail's strip at the bottom of the picture.
-        labelGo.transform.localPosition = new Vector3(0f, 11f, 0f);
+        labelGo.transform.localPosition = new Vector3(0f, 8f, 0f);
         var label = labelGo.AddComponent<UILabel>();
         label.depth = MARK_DEPTH + 4;
         label.fontSize = 18;
         label.color = UiKit.Ink;
-        label.SetDimensions(140, 48);
+        label.SetDimensions(136, 40);
         cell.guideBalloonLabel = label;
 
         var pelicon = Sprite(root, "AddPelicon", PELICON_SPRITE, MARK_DEPTH + 2, 36, 36, new Vector3(0f, 20f, 0f), false);
