@@ -1,5 +1,6 @@
 using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
+using Threeline.Game.UI;
 
 namespace Threeline.Game.Board;
 
@@ -17,8 +18,23 @@ public static class BackBoardPrefab
     public const string GUIDE_SPRITE = "guide_cell";
     public const string BALLOON_SPRITE = "ingame_character_blank";
     public const string PELICON_SPRITE = "wing_1";
-    /// <summary>The figure's layers start above the cell's background, marks and object pictures.</summary>
+    /// <summary>The figure's layers start above the cell's background, shadow and object pictures.</summary>
     public const int CHARACTER_DEPTH = 6;
+    /// <summary>Object pictures (obstacles, flowers) of the top row; each row raises them by <see cref="GenerateBackBoard.ROW_DEPTH"/>.</summary>
+    public const int OBJECT_DEPTH = 5;
+    /// <summary>Enemy, dummy and trash pictures of the top row; each row raises them by <see cref="GenerateBackBoard.ROW_DEPTH"/>.</summary>
+    public const int PIECE_DEPTH = 6;
+    /// <summary>
+    /// Marks that must read on top of the board (hint and guide marks, hint arrow, conversion mark, balloon) start
+    /// above the pictures of the lowest row the board can have.
+    /// </summary>
+    public const int MARK_DEPTH = OBJECT_DEPTH + BackBoardManager.MAX_SIZE * GenerateBackBoard.ROW_DEPTH;
+    /// <summary>Balloon size (nine-sliced: its tail stays whole) and how far it sits beside and above the cell's centre.</summary>
+    public const int BALLOON_WIDTH = 160;
+    public const int BALLOON_HEIGHT = 84;
+    /// <summary>The balloon's tail tip is this far left of its centre, so the balloon sits this far right of the cell.</summary>
+    public const float BALLOON_SIDE = 58f;
+    public const float BALLOON_RISE = 68f;
     public const string PARTICLE_FEATHER = "particle_feather";
     public const string PARTICLE_TRASH = "particle_trash";
     public const string PARTICLE_ROCK = "particle_rock";
@@ -35,11 +51,9 @@ public static class BackBoardPrefab
         box.size = new Vector3(GenerateBackBoard.BACK_SIZE, GenerateBackBoard.BACK_SIZE, 0f);
 
         cell.backBoardSprite = Sprite(root, "BackBoard", GenerateBackBoard.CHEQUER_WHITE, 1, GenerateBackBoard.BACK_SIZE, GenerateBackBoard.BACK_SIZE, Vector3.Zero, true);
-        cell.guideSprite = Sprite(root, "Guide", GUIDE_SPRITE, 2, GenerateBackBoard.BACK_SIZE, GenerateBackBoard.BACK_SIZE, Vector3.Zero, false);
-        cell.hintBackBoardSprite = Sprite(root, "Hint", HINT_SPRITE, 2, GenerateBackBoard.BACK_SIZE, GenerateBackBoard.BACK_SIZE, Vector3.Zero, false);
         cell.shadowSprite = Sprite(root, "Shadow", SHADOW_SPRITE, 3, 56, 18, new Vector3(0f, -34f, 0f), false);
-        cell.DummySprite = Sprite(root, "Dummy", "object_5", 5, GenerateBackBoard.DUMMY_SIZE, GenerateBackBoard.DUMMY_SIZE, new Vector3(0f, 13.4f, 0f), false);
-        cell.characterSprite = Sprite(root, "Character", "dummy", 6, GenerateBackBoard.CHARACTER_SIZE, GenerateBackBoard.CHARACTER_SIZE, GenerateBackBoard.CHARACTER_POSITION, false);
+        cell.DummySprite = Sprite(root, "Dummy", "object_5", OBJECT_DEPTH, GenerateBackBoard.DUMMY_SIZE, GenerateBackBoard.DUMMY_SIZE, new Vector3(0f, 13.4f, 0f), false);
+        cell.characterSprite = Sprite(root, "Character", "dummy", PIECE_DEPTH, GenerateBackBoard.CHARACTER_SIZE, GenerateBackBoard.CHARACTER_SIZE, GenerateBackBoard.CHARACTER_POSITION, false);
 
         var figure = CharacterFigure.Build(root.transform, "MainCharacter");
         figure.SetDepth(CHARACTER_DEPTH);
@@ -48,18 +62,25 @@ public static class BackBoardPrefab
         dressed.figure = figure;
         cell.mainCharacter = dressed;
 
-        cell.hintArrow = Sprite(root, "HintArrow", HINT_ARROW_SPRITE, 8, 32, 32, new Vector3(0f, 48f, 0f), false).gameObject;
+        // The marks come after the pictures in the tree and above every row's pictures in depth.
+        cell.guideSprite = Sprite(root, "Guide", GUIDE_SPRITE, MARK_DEPTH, GenerateBackBoard.BACK_SIZE, GenerateBackBoard.BACK_SIZE, Vector3.Zero, false);
+        cell.hintBackBoardSprite = Sprite(root, "Hint", HINT_SPRITE, MARK_DEPTH, GenerateBackBoard.BACK_SIZE, GenerateBackBoard.BACK_SIZE, Vector3.Zero, false);
+        cell.hintArrow = Sprite(root, "HintArrow", HINT_ARROW_SPRITE, MARK_DEPTH + 1, 32, 32, new Vector3(0f, 48f, 0f), false).gameObject;
 
-        var balloon = Sprite(root, "Balloon", BALLOON_SPRITE, 10, 160, 60, new Vector3(0f, 70f, 0f), false);
+        var balloon = Sprite(root, "Balloon", BALLOON_SPRITE, MARK_DEPTH + 3, BALLOON_WIDTH, BALLOON_HEIGHT, new Vector3(BALLOON_SIDE, BALLOON_RISE, 0f), false);
+        balloon.type = UIBasicSprite.Type.Sliced;
         cell.guideBalloon = balloon.gameObject;
         var labelGo = Child(balloon.gameObject, "Label", true);
+        // The text sits in the round body, above the tail's strip at the bottom of the picture.
+        labelGo.transform.localPosition = new Vector3(0f, 8f, 0f);
         var label = labelGo.AddComponent<UILabel>();
-        label.depth = 11;
+        label.depth = MARK_DEPTH + 4;
         label.fontSize = 18;
-        label.SetDimensions(150, 50);
+        label.color = UiKit.Ink;
+        label.SetDimensions(136, 40);
         cell.guideBalloonLabel = label;
 
-        var pelicon = Sprite(root, "AddPelicon", PELICON_SPRITE, 12, 36, 36, new Vector3(0f, 20f, 0f), false);
+        var pelicon = Sprite(root, "AddPelicon", PELICON_SPRITE, MARK_DEPTH + 2, 36, 36, new Vector3(0f, 20f, 0f), false);
         var pos = pelicon.gameObject.AddComponent<TweenPosition>();
         pos.from = new Vector3(0f, 20f, 0f);
         pos.to = new Vector3(0f, 70f, 0f);
@@ -88,7 +109,7 @@ public static class BackBoardPrefab
         cell.particleHeart = Burst(root, "ParticleHeart", PARTICLE_HEART, new Color(1f, 0.45f, 0.62f, 1f), 8, 70f);
 
         var test = Child(root, "TestLabel", true).AddComponent<UILabel>();
-        test.depth = 20;
+        test.depth = MARK_DEPTH + 5;
         cell.testLabel = test;
     }
 

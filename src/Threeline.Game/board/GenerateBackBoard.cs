@@ -17,6 +17,12 @@ public sealed partial class GenerateBackBoard : MonoBehaviour, IBackBoardCell
     public const int BACK_SIZE = 65;
     public const int CHARACTER_SIZE = 70;
     public const int DUMMY_SIZE = 65;
+    /// <summary>
+    /// How far each row raises the drawing depth of its object picture, piece and character figure: more than
+    /// the depths one cell's pictures span (object, piece and the figure's ten layers), so that every picture of
+    /// a lower row draws over every picture of the row above, whatever the tree order.
+    /// </summary>
+    public const int ROW_DEPTH = 12;
 
     /// <summary>The cell's rule state (each copy of the template gets its own).</summary>
     [NonSerialized] public readonly BoardCell state = new();
@@ -122,8 +128,11 @@ public sealed partial class GenerateBackBoard : MonoBehaviour, IBackBoardCell
         SetActive(guideSprite, false);
         SetActive(hintArrow, false);
 
-        if (characterSprite is not null) characterSprite.depth += depth;
-        MainCharacter?.SetDepth(depth);
+        // Lower rows draw over upper rows: pieces, figures and object pictures alike stand in their row's band.
+        var raise = depth * ROW_DEPTH;
+        if (characterSprite is not null) characterSprite.depth += raise;
+        if (DummySprite is not null) DummySprite.depth += raise;
+        MainCharacter?.SetDepth(raise);
 
         // The object picture is put away before the code is built, so that a code given here shows.
         SetActive(DummySprite, false);
@@ -364,8 +373,24 @@ public sealed partial class GenerateBackBoard : MonoBehaviour, IBackBoardCell
     {
         if (guideBalloon is null || balloonCode < 0 || balloonCode != (int)state.mapData) return;
         if (Context.IsBalloonRetired(state.mapData)) return;
+        FaceBalloonInwards();
         guideBalloon.SetActive(true);
         balloonShownCode = balloonCode;
+    }
+
+    /// <summary>
+    /// The balloon leans over the board's middle: beside the cell towards the centre, its tail turned back to the
+    /// cell, so that a balloon of an edge cell stays on the screen.
+    /// </summary>
+    private void FaceBalloonInwards()
+    {
+        if (guideBalloon is null) return;
+        var right = transform.localPosition.X > 0f;
+        var at = guideBalloon.transform.localPosition;
+        var side = MathF.Abs(at.X);
+        guideBalloon.transform.localPosition = new Vector3(right ? -side : side, at.Y, at.Z);
+        if (guideBalloon.GetComponent<UISprite>() is { } picture)
+            picture.flip = right ? UIBasicSprite.Flip.Horizontally : UIBasicSprite.Flip.Nothing;
     }
 
     /// <summary>Hides the balloon; a balloon that was put on show is retired for the code it talked about.</summary>

@@ -70,6 +70,76 @@ public sealed class BackBoardDrawTests : IDisposable
         Assert.Equal([upper, lower], pieces);
     }
 
+    /// <summary>Ground pictures (background, shadow) lie under every row; marks lie over every row.</summary>
+    private static bool IsGround(GenerateBackBoard cell, object? source) =>
+        ReferenceEquals(source, cell.backBoardSprite) || ReferenceEquals(source, cell.shadowSprite);
+
+    private static bool IsMark(GenerateBackBoard cell, object? source) =>
+        ReferenceEquals(source, cell.hintBackBoardSprite) || ReferenceEquals(source, cell.guideSprite)
+        || (source is Component c && (c.gameObject == cell.hintArrow || c.gameObject == cell.AddPeliconObject
+            || c.gameObject == cell.guideBalloon || c.transform.parent?.gameObject == cell.guideBalloon));
+
+    /// <summary>Draw positions of the cell's pictures standing on it (pieces, figures, objects), in draw order.</summary>
+    private List<int> Pictures(GenerateBackBoard cell) => Indexed(cell, (g, s) => !IsGround(g, s) && !IsMark(g, s));
+
+    private List<int> Marks(GenerateBackBoard cell) => Indexed(cell, IsMark);
+
+    private List<int> Indexed(GenerateBackBoard cell, Func<GenerateBackBoard, object?, bool> pick)
+    {
+        var found = new List<int>();
+        var commands = _f.Host.Render().Commands;
+        for (var i = 0; i < commands.Length; i++)
+            if (commands[i].Source is Component comp && comp.GetComponentInParent<GenerateBackBoard>() == cell && pick(cell, commands[i].Source))
+                found.Add(i);
+        return found;
+    }
+
+    [Theory]
+    [InlineData(2, 13, 0)] // enemy over a blossom
+    [InlineData(30, 7, 3)] // dummy over a rock
+    [InlineData(30, 12, 2)] // dummy over a withered flower
+    [InlineData(1, 2, 4)] // own figure over an enemy
+    [InlineData(2, 1, 8)] // enemy over an own figure
+    [InlineData(1, 1, 5)] // own figure over an own figure
+    [InlineData(11, 1, 2)] // tree over an own figure
+    [InlineData(8, 6, 6)] // target trash over a stone
+    public void Everything_standing_on_a_lower_row_draws_over_everything_on_the_row_above(int upperValue, int lowerValue, int upperRow)
+    {
+        // Made lower row first, so tree order alone would draw it underneath.
+        var lower = Cell(lowerValue, 0, upperRow + 1);
+        var upper = Cell(upperValue, 0, upperRow);
+        var up = Pictures(upper);
+        var low = Pictures(lower);
+        Assert.NotEmpty(up);
+        Assert.NotEmpty(low);
+        Assert.True(up.Max() < low.Min(), $"row {upperRow} draws up to {up.Max()}, row {upperRow + 1} from {low.Min()}");
+    }
+
+    [Fact]
+    public void Hint_guide_conversion_and_balloon_marks_draw_over_every_piece_of_the_deepest_board()
+    {
+        // A full column of the largest board: figures and enemies in turn, obstacles in between.
+        var cells = new List<GenerateBackBoard>();
+        for (var row = BackBoardManager.MAX_SIZE - 1; row >= 0; row--)
+            cells.Add(Cell(row == 7 ? 7 : row % 2 == 0 ? 1 : 2, 0, row));
+        var byRow = cells.OrderBy(c => c.Height).ToList();
+        byRow[5].OnBackBoardHint();
+        byRow[6].OnBackBoardGuide();
+        byRow[3].OnAddPeliconEffect();
+        byRow[7].SetBallon();
+        byRow[0].OnBackBoardHint();
+        _f.Host.Advance(0.1f); // the conversion mark fades in from nothing
+
+        var lastPicture = byRow.SelectMany(Pictures).Max();
+        // Hint: mark and arrow; guide: mark; conversion: mark; balloon: picture and at least a line of text.
+        foreach (var (row, count) in new[] { (5, 2), (6, 1), (3, 1), (7, 2), (0, 2) })
+        {
+            var marks = Marks(byRow[row]);
+            Assert.True(marks.Count >= count, $"row {row} draws {marks.Count} marks");
+            Assert.True(marks.Min() > lastPicture, $"a mark of row {row} draws at {marks.Min()}, under a piece at {lastPicture}");
+        }
+    }
+
     [Fact]
     public void A_tap_on_a_cell_reaches_it_and_places_nothing()
     {

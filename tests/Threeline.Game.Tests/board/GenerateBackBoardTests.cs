@@ -333,12 +333,14 @@ public sealed class GenerateBackBoardTests : IDisposable
     }
 
     [Fact]
-    public void Lower_rows_draw_their_pieces_over_upper_rows()
+    public void Each_row_raises_its_pictures_by_one_row_band()
     {
         var top = _f.Cell(2, 0, 0);
         var low = _f.Cell(2, 0, 4);
-        Assert.Equal(4, low.characterSprite!.depth - top.characterSprite!.depth);
-        Assert.Equal(4, ((DressedBoardCharacter)low.mainCharacter!).figure!.hatSprite!.depth - ((DressedBoardCharacter)top.mainCharacter!).figure!.hatSprite!.depth);
+        var band = 4 * GenerateBackBoard.ROW_DEPTH;
+        Assert.Equal(band, low.characterSprite!.depth - top.characterSprite!.depth);
+        Assert.Equal(band, low.DummySprite!.depth - top.DummySprite!.depth);
+        Assert.Equal(band, ((DressedBoardCharacter)low.mainCharacter!).figure!.hatSprite!.depth - ((DressedBoardCharacter)top.mainCharacter!).figure!.hatSprite!.depth);
     }
 
     [Fact]
