@@ -53,7 +53,11 @@ public static class BackBoardPrefab
         cell.backBoardSprite = Sprite(root, "BackBoard", GenerateBackBoard.CHEQUER_WHITE, 1, GenerateBackBoard.BACK_SIZE, GenerateBackBoard.BACK_SIZE, Vector3.Zero, true);
         cell.shadowSprite = Sprite(root, "Shadow", SHADOW_SPRITE, 3, 56, 18, new Vector3(0f, -34f, 0f), false);
         cell.DummySprite = Sprite(root, "Dummy", "object_5", OBJECT_DEPTH, GenerateBackBoard.DUMMY_SIZE, GenerateBackBoard.DUMMY_SIZE, new Vector3(0f, 13.4f, 0f), false);
-        cell.characterSprite = Sprite(root, "Character", "dummy", PIECE_DEPTH, GenerateBackBoard.CHARACTER_SIZE, GenerateBackBoard.CHARACTER_SIZE, GenerateBackBoard.CHARACTER_POSITION, false);
+        // The cell keeps the piece picture at its fixed offset; the holder lifts it by as much, so enemies and
+        // dummies stand on the shadow like the player's figure instead of hanging below the cell.
+        var pieceHolder = Child(root, "CharacterHolder", true);
+        pieceHolder.transform.localPosition = -GenerateBackBoard.CHARACTER_POSITION;
+        cell.characterSprite = Sprite(pieceHolder, "Character", "dummy", PIECE_DEPTH, GenerateBackBoard.CHARACTER_SIZE, GenerateBackBoard.CHARACTER_SIZE, GenerateBackBoard.CHARACTER_POSITION, false);
 
         var figure = CharacterFigure.Build(root.transform, "MainCharacter");
         figure.SetDepth(CHARACTER_DEPTH);

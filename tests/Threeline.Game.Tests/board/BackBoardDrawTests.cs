@@ -46,6 +46,17 @@ public sealed class BackBoardDrawTests : IDisposable
     }
 
     [Fact]
+    public void An_enemy_stands_inside_its_cell_like_the_players_figure()
+    {
+        var enemy = Cell(2, 0, 0);
+        var quad = _f.Host.Render().Commands.ToArray().Single(c => c.Kind == DrawKind.Sprite && c.Asset == "enemy_3");
+        var cellY = enemy.transform.position.Y;
+        var half = GenerateBackBoard.BACK_SIZE / 2f;
+        Assert.InRange(quad.P0.Y, cellY - half - 5f, cellY + half); // feet on the cell's shadow, not below the cell
+        Assert.InRange((quad.P0.Y + quad.P1.Y) / 2f, cellY - 2f, cellY + 2f);
+    }
+
+    [Fact]
     public void Each_cell_draws_its_background_under_its_piece_and_nothing_of_its_hidden_marks()
     {
         var own = Cell(1, 0, 0);
