@@ -152,7 +152,8 @@ public sealed class CliTests : IDisposable
         Write("content/JsonData/ChapterData_2.json", """{"data":[{"chapterNum":1,"chapter":[{"stage":"x"}]}]}""");
         var (bad, _, message) = Run("report", Path.Combine(_dir, "content"), "--out", outDir);
         Assert.Equal(2, bad);
-        Assert.Contains("ChapterData_2.json: chapter 1: stage 0 has no \"stage\" array", message);
+        Assert.Contains("JsonData/ChapterData_2: skipped 1 record(s): #0", message);
+        Assert.Contains("$.chapter[0].stage", message);
     }
 
     [Fact]

@@ -26,6 +26,10 @@ internal sealed class GameTables
     public required List<ChapterInfo> DailyChapters { get; init; }
     public required List<string> LoadFaults { get; init; }
 
+    /// <summary>The load faults about the table "JsonData/{file}" (not about a file whose name only starts the same).</summary>
+    public IEnumerable<string> FaultsAbout(string file) =>
+        LoadFaults.Where(f => f.Contains($"JsonData/{file} ", StringComparison.Ordinal) || f.Contains($"JsonData/{file}:", StringComparison.Ordinal));
+
     /// <summary>True when a texture the game loads by <paramref name="path"/> ("BackGround/bg_forest") has a file.</summary>
     public bool TextureExists(string path) =>
         AssetLoader.IsSafeRelative(path) && (File.Exists(Path.Combine(ContentDir, path + ".png")) || File.Exists(Path.Combine(ContentDir, path + ".svg")));
