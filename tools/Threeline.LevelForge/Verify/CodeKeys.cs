@@ -58,23 +58,30 @@ internal static partial class CodeKeys
                 if (IsKey(m.Groups[1].Value)) yield return new KeyUse(m.Groups[1].Value, Where(m.Index));
     }
 
-    /// <summary>The text of a call's arguments from just after its "(" to the matching ")", string literals skipped over.</summary>
+    /// <summary>
+    /// The text of a call's own arguments, from just after its "(" to the matching ")": literals of calls nested in
+    /// them (a callback's <c>Close("x")</c>) are left out, string literals are skipped over when counting brackets.
+    /// </summary>
     private static string Arguments(string text, int from)
     {
+        var own = new System.Text.StringBuilder();
         var depth = 1;
-        var i = from;
-        for (; i < text.Length && depth > 0; i++)
+        for (var i = from; i < text.Length && depth > 0; i++)
         {
             var c = text[i];
             if (c == '"')
             {
+                var start = i;
                 for (i++; i < text.Length && text[i] != '"'; i++)
                     if (text[i] == '\\') i++;
+                if (depth == 1) own.Append(text, start, Math.Min(i + 1, text.Length) - start);
+                continue;
             }
-            else if (c == '(') depth++;
+            if (c == '(') depth++;
             else if (c == ')') depth--;
             else if (c == ';') break;
+            else if (depth == 1) own.Append(c);
         }
-        return text[from..Math.Min(i, text.Length)];
+        return own.ToString();
     }
 }
