@@ -45,6 +45,26 @@ internal static class ContentChecks
         }
     }
 
+    /// <summary>True when a piece on the empty cell completes an across or down line of three that gains a cell.</summary>
+    public static bool CompletesStraightLine(ForgeRound r, int cell)
+    {
+        var geo = Geometry.For(r.Width, r.Height);
+        var prop = ForgeCodes.Property;
+        var board = r.Codes;
+        for (var rec = cell * 12; rec < cell * 12 + 6; rec++)
+        {
+            var o = rec * Geometry.Stride;
+            var a = geo.Lines[o];
+            if (a == Geometry.Off) continue;
+            if (prop[board[a]] != ForgeCodes.PropMine || prop[board[geo.Lines[o + 1]]] != ForgeCodes.PropMine) continue;
+            var (b0, b1) = (geo.Lines[o + 2], geo.Lines[o + 3]);
+            if ((b0 != Geometry.Off && prop[board[b0]] == ForgeCodes.PropMine) || (b1 != Geometry.Off && prop[board[b1]] == ForgeCodes.PropMine)) continue;
+            for (var g = 4; g < 6; g++)
+                if (geo.Lines[o + g] != Geometry.Off && ForgeCodes.Gainable[board[geo.Lines[o + g]]]) return true;
+        }
+        return false;
+    }
+
     /// <summary>Every empty cell on which a single piece clears the round.</summary>
     public static int[] WinningCells(ForgeRound r)
     {

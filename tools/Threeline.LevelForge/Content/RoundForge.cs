@@ -22,7 +22,7 @@ internal static class RoundForge
     {
         if (spec.Guide && spec.Par != 1)
             throw new ForgeException($"{spec.Describe()}: a guide round (solution cell 99) must have par 1");
-        CachedRound? withoutChain = null;
+        CachedRound? withoutChain = null, bentGuide = null;
         int[] pars = spec.Par > 1 ? [spec.Par, spec.Par + 1, spec.Par - 1] : [spec.Par, spec.Par + 1];
         var variants = spec.Guide ? GuideVariants : spec.Chain ? ChainVariants : Variants;
         foreach (var par in pars)
@@ -35,7 +35,14 @@ internal static class RoundForge
                 if (par != spec.Par) made.note = $"par {spec.Par} not found in the budget; par {par} used";
                 if (spec.Guide)
                 {
-                    if (!AddGuideCell(round, made)) continue;
+                    // The first stages point at a cell that finishes a straight line when a seed offers one.
+                    var straight = AddGuideCell(round, made);
+                    if (straight == null) continue;
+                    if (straight == false)
+                    {
+                        bentGuide ??= made;
+                        continue;
+                    }
                 }
                 if (spec.Chain && !ContentChecks.UsesChain(round, round.HintOrder()))
                 {
@@ -44,6 +51,7 @@ internal static class RoundForge
                 }
                 return made;
             }
+            if (bentGuide != null) return bentGuide;
             if (withoutChain != null)
             {
                 withoutChain.note = (withoutChain.note == null ? "" : withoutChain.note + "; ") + "no solution with a chain found";
@@ -73,15 +81,19 @@ internal static class RoundForge
         }
     }
 
-    /// <summary>Marks a second one-placement winner with 99; false when the round has only one.</summary>
-    private static bool AddGuideCell(ForgeRound round, CachedRound made)
+    /// <summary>
+    /// Marks a second one-placement winner with 99, one that completes an across or down line when there is one.
+    /// Null when the round has only one winner; false when the marked cell wins only along a diagonal.
+    /// </summary>
+    private static bool? AddGuideCell(ForgeRound round, CachedRound made)
     {
         var hint = round.HintOrder()[0];
         var other = ContentChecks.WinningCells(round).Where(c => c != hint).ToArray();
-        if (other.Length == 0) return false;
+        if (other.Length == 0) return null;
+        var straight = other.Where(c => ContentChecks.CompletesStraightLine(round, c)).ToArray();
         var tiles = (int[])made.mapTile.Clone();
-        tiles[other[0]] = ForgeCodes.Correct;
+        tiles[straight.Length > 0 ? straight[0] : other[0]] = ForgeCodes.Correct;
         made.mapTile = tiles;
-        return true;
+        return straight.Length > 0;
     }
 }

@@ -11,7 +11,7 @@ internal sealed record RoundSpec(int Width, int Height, int[] Obstacles, int Par
     int SecondsPerPlacement, bool Chain, bool Guide)
 {
     /// <summary>Raised when the way a spec turns into a round changes, so old cache entries are not used.</summary>
-    public const int Version = 2;
+    public const int Version = 4;
 
     public string Key => string.Create(CultureInfo.InvariantCulture,
         $"v{Version}|{Width}x{Height}|{string.Join(",", Obstacles)}|p{Par}|s{Seed}|e{ExtraPieces}|t{SecondsPerPlacement}|{(Chain ? "c" : "")}{(Guide ? "g" : "")}");
