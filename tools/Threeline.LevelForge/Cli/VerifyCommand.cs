@@ -110,7 +110,7 @@ internal static class VerifyCommand
             uses.AddRange(CodeKeys.Scan(code, Path.GetFullPath(Path.Combine(code, "..", ".."))));
         }
         else notes.Add("the game's code was not found next to the content folder (give --source); only the tables' and the text files' keys were checked");
-        faults.AddRange(TextChecks.Check(dir, uses));
+        faults.AddRange(TextChecks.Check(dir, uses, notes));
         notes.Add(string.Create(CultureInfo.InvariantCulture,
             $"{uses.Select(u => u.Key).Distinct().Count()} localisation keys checked in English and Korean ({uses.Count(u => u.Where.EndsWith(".cs", StringComparison.Ordinal) || u.Where.Contains(".cs:", StringComparison.Ordinal))} uses in the game's code)"));
         return faults;
