@@ -37,6 +37,8 @@ public sealed class ContentVerifyTests : IDisposable
         { "missing daily round", "error: daily pool 5x5 (rounds 1201 to 1230): rounds 1205 to 1206 do not exist" },
         { "missing chapter file", "error: level 99 (Gone): its chapter file JsonData/Gone has no chapters" },
         { "short chapter before the last", "error: level 98 (Infinity98): only 1 of its 2 stages can be played" },
+        { "malformed level table", "error: game data: Data Load Failed... JsonData/DifficultData is not JSON" },
+        { "malformed text file", "error: texts: Localization file '" },
         { "bad enum name", "error: JsonData/CharacterData character 1150: character_hat \"TOP_HATT\" is not a HAT_TYPE value" },
     };
 
@@ -104,6 +106,12 @@ public sealed class ContentVerifyTests : IDisposable
                 _f.Chapters["Infinity98"][1]!["chapterNum"] = 2;
                 Chapter("Infinity98", 0).RemoveAt(1);
                 Chapter("Infinity98", 1).RemoveAt(1);
+                break;
+            case "malformed level table":
+                _f.AfterWrite = c => File.WriteAllText(Path.Combine(c, "JsonData", "DifficultData.json"), "{\"data\":[{");
+                break;
+            case "malformed text file":
+                _f.AfterWrite = c => File.WriteAllText(Path.Combine(c, "Localization", "ko", "broken.json"), "[1,");
                 break;
             case "bad enum name":
                 _f.Characters[0]!["character_hat"] = "TOP_HATT";

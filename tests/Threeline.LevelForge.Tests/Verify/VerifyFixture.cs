@@ -29,6 +29,8 @@ internal sealed class VerifyFixture : IDisposable
     public VerifyFixture()
     {
         Text("UI_Test_Key");
+        foreach (var v in Enum.GetValues<Threeline.Game.Tutorial.SPECIAL_GUIDECHAT>()) Text($"Special_Guide_Chat_{(int)v}");
+        for (var i = 0; i < Threeline.Game.Platform.Desktop.TipBanner.TipCount; i++) Text($"UI_TIP_{i}");
         for (var r = 1; r <= 30; r++) Rounds.Add(Round(r));
         for (var r = 1171; r < 1291; r++) Rounds.Add(Round(r));
         for (var r = 10000; r < 10004; r++) Rounds.Add(Round(r));
@@ -72,6 +74,8 @@ internal sealed class VerifyFixture : IDisposable
             ["difficult_clear_perfact"] = 100, ["difficult_next_unlock"] = nextUnlock,
         };
         Levels.Add(level);
+        Text($"UNLOCK_TITLE_{id}");
+        Text($"UNLOCK_TITLE_{Threeline.Game.Modes.UnlockLevelPopup.PrecedingLevel(id)}");
         var chapters = new JsonArray();
         for (var c = 0; c * 20 < stages.Length; c++)
         {
@@ -92,6 +96,9 @@ internal sealed class VerifyFixture : IDisposable
         Korean[key] = "글 " + key;
         return key;
     }
+
+    /// <summary>Runs after the folder is written (to damage a file the way no table node can).</summary>
+    public Action<string>? AfterWrite { get; set; }
 
     public string Write()
     {
@@ -116,6 +123,7 @@ internal sealed class VerifyFixture : IDisposable
         var src = Path.Combine(Root, "src", "Threeline.Game");
         Directory.CreateDirectory(src);
         File.WriteAllText(Path.Combine(src, "Test.cs"), Code);
+        AfterWrite?.Invoke(Content);
         return Content;
     }
 
