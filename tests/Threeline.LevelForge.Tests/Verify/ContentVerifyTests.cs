@@ -29,6 +29,7 @@ public sealed class ContentVerifyTests : IDisposable
         { "short level 1", "error: level 23 (Mission1): cannot be opened through the unlock rules: only the 20th stage of level 1 opens it, and level 1 has 19 playable stages" },
         { "store names a missing character", "error: JsonData/CashData entry 1: item_charater_id 1999 is not in the character table" },
         { "no default character", "error: JsonData/CharacterData: has no character 1150, the one every new player owns and wears" },
+        { "no login reward character", "error: JsonData/CharacterData: has no character 1291, the day-7 login reward" },
         { "missing Korean text", "error: text \"UI_Test_Key\": has no Korean text (used by Localization/en/texts.json, src/Threeline.Game/Test.cs:3)" },
         { "missing English table text", "error: text \"UI_Level_Name_23\": has no English text (used by JsonData/DifficultData level 23 difficult_name, Localization/ko/texts.json)" },
         { "unknown wardrobe sprite", "error: JsonData/CharacterData character 1150: character_wing NORMAL_TYPE is drawn with sprite \"wing_1\", which is not in Sprites/manifest.json" },
@@ -77,6 +78,9 @@ public sealed class ContentVerifyTests : IDisposable
                 _f.Text("UI_Char_Name_1151");
                 _f.Text("UI_Char_Info_1151");
                 _f.Store[0]!["item_charater_id"] = 0;
+                break;
+            case "no login reward character":
+                _f.Characters.RemoveAt(1);
                 break;
             case "missing Korean text":
                 _f.Korean.Remove("UI_Test_Key");

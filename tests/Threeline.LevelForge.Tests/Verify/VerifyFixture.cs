@@ -43,6 +43,7 @@ internal sealed class VerifyFixture : IDisposable
             Items.Add(new JsonObject { ["item_id"] = k, ["item_name"] = Text($"UI_Item_Name_{k}"), ["item_info"] = Text($"UI_Item_Info_{k}"), ["item_price"] = 100 });
         }
         Characters.Add(Character(1150));
+        Characters.Add(Character(Threeline.Game.Lobby.LoginRewardPopup.EventCharacter));
         Store.Add(new JsonObject
         {
             ["item_id"] = 1, ["item_type"] = "CHARACTER", ["item_texture_name"] = "icon", ["item_name"] = Text("UI_Store_Name_1"),

@@ -103,6 +103,8 @@ internal static class TableChecks
     {
         if (!t.Characters.ContainsKey(DefaultCharacter))
             yield return $"JsonData/CharacterData: has no character {DefaultCharacter}, the one every new player owns and wears";
+        if (!t.Characters.ContainsKey(LoginRewardPopup.EventCharacter))
+            yield return $"JsonData/CharacterData: has no character {LoginRewardPopup.EventCharacter}, the day-7 login reward";
         foreach (var c in t.Characters.Values)
         {
             var where = $"JsonData/CharacterData character {c.character_id}";
