@@ -29,6 +29,8 @@ public sealed class ContentVerifyTests : IDisposable
         { "short level 1", "error: level 23 (Mission1): cannot be opened through the unlock rules: only the 20th stage of level 1 opens it, and level 1 has 19 playable stages" },
         { "store names a missing character", "error: JsonData/CashData entry 1: item_charater_id 1999 is not in the character table" },
         { "no default character", "error: JsonData/CharacterData: has no character 1150, the one every new player owns and wears" },
+        { "second record of a character", "error: JsonData/CharacterData: a second record of character 1150 is never used (the first one wins)" },
+        { "second record of a chapter", "error: JsonData/Level1: a second record of chapter 1 is never used (the first one wins)" },
         { "no login reward character", "error: JsonData/CharacterData: has no character 1291, the day-7 login reward" },
         { "missing Korean text", "error: text \"UI_Test_Key\": has no Korean text (used by Localization/en/texts.json, src/Threeline.Game/Test.cs:3)" },
         { "missing English table text", "error: text \"UI_Level_Name_23\": has no English text (used by JsonData/DifficultData level 23 difficult_name, Localization/ko/texts.json)" },
@@ -78,6 +80,12 @@ public sealed class ContentVerifyTests : IDisposable
                 _f.Text("UI_Char_Name_1151");
                 _f.Text("UI_Char_Info_1151");
                 _f.Store[0]!["item_charater_id"] = 0;
+                break;
+            case "second record of a character":
+                _f.Characters.Add(_f.Characters[0]!.DeepClone());
+                break;
+            case "second record of a chapter":
+                _f.Chapters["Level1"].Add(_f.Chapters["Level1"][0]!.DeepClone());
                 break;
             case "no login reward character":
                 _f.Characters.RemoveAt(1);

@@ -20,6 +20,7 @@ internal static class TableChecks
     public static IEnumerable<string> Check(GameTables t, HashSet<string>? sprites)
     {
         foreach (var f in t.LoadFaults) yield return $"game data: {f}";
+        foreach (var f in t.Shadowed) yield return f;
         foreach (var f in Levels(t, sprites)) yield return f;
         foreach (var f in Daily(t)) yield return f;
         foreach (var f in Tutorial(t)) yield return f;
