@@ -62,7 +62,9 @@ internal static class VerifyCommand
             levelCount = tables.Levels.Count;
             faults.AddRange(ContentFaults(dir, tables, rounds, a.Text("source"), notes));
         }
-        else notes.Add($"{dir}: has no level table (JsonData/DifficultData); only the round layouts were checked");
+        else notes.Add(File.Exists(dir)
+            ? $"{dir}: a round layout file alone; only its rounds were checked"
+            : $"{dir}: has no level table (JsonData/DifficultData); only the round layouts were checked");
 
         if (a.Flag("prove"))
         {

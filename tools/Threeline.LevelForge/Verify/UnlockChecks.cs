@@ -79,6 +79,8 @@ internal static class UnlockChecks
 
     private static string WhyClosed(ForgeLevel l, IReadOnlyList<ForgeLevel> levels, IReadOnlyDictionary<int, ForgeLevel> byId, HashSet<int> open)
     {
+        if (l.Id > LastInfinityLevel)
+            return $"ids above {LastInfinityLevel} are neither story, mission nor infinity levels, and no rule opens them";
         if (l.Id >= InfinityLevel || l.Id == DailyGate)
             return byId.TryGetValue(FirstLevel, out var first)
                 ? $"only the 20th stage of level 1 opens it, and level 1 has {first.PlayableStages} playable stages"
