@@ -1,4 +1,5 @@
 using System.Globalization;
+using Threeline.Game.Board;
 using Threeline.Game.Lobby;
 using Threeline.Game.Progress;
 using Threeline.Game.Tutorial;
@@ -24,6 +25,7 @@ internal static class TableChecks
         foreach (var f in Levels(t, sprites)) yield return f;
         foreach (var f in Daily(t)) yield return f;
         foreach (var f in Tutorial(t)) yield return f;
+        foreach (var f in FirstLevelGuides(t)) yield return f;
         foreach (var f in Items(t)) yield return f;
         foreach (var f in Characters(t, sprites)) yield return f;
         foreach (var f in Store(t)) yield return f;
@@ -91,6 +93,19 @@ internal static class TableChecks
     {
         var missing = Enumerable.Range(TutorialManager.FIRST_LAYOUT, TutorialLayouts).Where(r => !t.Rounds.ContainsKey(r)).ToArray();
         if (missing.Length > 0) yield return $"tutorial: rounds {Ranges(missing)} do not exist (the tutorial script plays them)";
+    }
+
+    /// <summary>The first stages of level 1 point at a solution cell (code 99) of every round with the finger.</summary>
+    public const int GuidedStages = 4;
+
+    private static IEnumerable<string> FirstLevelGuides(GameTables t)
+    {
+        var first = t.Levels.FirstOrDefault(l => l.Id == UnlockChecks.FirstLevel);
+        if (first == null) yield break;
+        for (var s = 0; s < Math.Min(GuidedStages, first.Stages.Count); s++)
+            foreach (var id in first.Stages[s])
+                if (t.Rounds.TryGetValue(id, out var map) && Array.IndexOf(map.mapTile, (int)MAP_DATA.CORRECT) < 0)
+                    yield return $"level 1 stage {s + 1}: round {id} has no solution cell (code 99); the first-level guide would show \"UI_Error_NoHint\" instead of pointing at it";
     }
 
     private static IEnumerable<string> Items(GameTables t)
