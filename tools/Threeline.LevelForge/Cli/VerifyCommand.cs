@@ -28,7 +28,9 @@ internal static class VerifyCommand
             "difficult_next_unlock", mission levels, stage 20 of level 1 opening levels 23 and 98 to 102), and
             every chapter's stages can be reached;
           - every id a table names exists (rounds, daily pools, tutorial rounds, items, characters, store
-            entries) and every picture it names exists (backgrounds, store icons, sprites in Sprites/manifest.json);
+            entries, the login reward character) and every picture it names exists (backgrounds, store icons,
+            sprites in Sprites/manifest.json); no record is hidden by an earlier one with the same id; the
+            guided first four stages of level 1 mark a solution cell (99) in every round;
           - every localisation key the tables and the game's code use has an English and a Korean text.
           --prove        also prove every par optimal with the exact solver; prints a row per round
                          (round, size, par, nodes, milliseconds)
