@@ -22,12 +22,17 @@ public sealed class KeyAndUnlockTests
                     chat.text = Localization.Get(Key("Stage_Guide_Chat_{0}", num));
                     sprite.spriteName = "item_return";
                 }
+                static string? Balloon(int c) => c switch { 7 => "UI_INGAME_BOARD_GUIDE_BALLOON_2", _ => null };
+                string Name(int id) => Localization.Get("UI_Char_Name_" + id);
             }
             """;
         var uses = CodeKeys.ScanText(code, "P.cs").ToList();
-        Assert.Equal(["UI_On", "UI_Off", "UI_Error_NoHint", "UI_LOADING", "UI_HELP_TITLE", "UI_POPUP_UNLOCK"], uses.Select(u => u.Key).ToArray());
+        // Call arguments first, then .key, key constants, and the other "UI_"/"POPUP_" literals.
+        Assert.Equal(["UI_On", "UI_Off", "UI_Error_NoHint", "UI_LOADING", "UI_HELP_TITLE", "UI_POPUP_UNLOCK"], uses.Select(u => u.Key).Distinct().Take(6).ToArray());
         Assert.Equal("P.cs:5", uses[0].Where);
-        Assert.Equal("P.cs:2", uses[^1].Where);
+        Assert.Contains(new KeyUse("UI_POPUP_UNLOCK", "P.cs:2"), uses);
+        Assert.Contains(new KeyUse("UI_INGAME_BOARD_GUIDE_BALLOON_2", "P.cs:12"), uses);
+        Assert.DoesNotContain(uses, u => u.Key is "not_a_key" or "BGM_VOLUME" or "item_return" or "Stage_Guide_Chat_{0}" or "UI_Char_Name_" or "ERROR");
     }
 
     private static ForgeLevel Level(int id, int tab, int nextUnlock, int stages) =>

@@ -29,6 +29,7 @@ internal sealed class VerifyFixture : IDisposable
     public VerifyFixture()
     {
         Text("UI_Test_Key");
+        foreach (var tab in new[] { "EASY", "HARD", "SPECIAL" }) Text($"UI_LEVEL_TAB_{tab}");
         foreach (var v in Enum.GetValues<Threeline.Game.Tutorial.SPECIAL_GUIDECHAT>()) Text($"Special_Guide_Chat_{(int)v}");
         for (var i = 0; i < Threeline.Game.Platform.Desktop.TipBanner.TipCount; i++) Text($"UI_TIP_{i}");
         for (var r = 1; r <= 30; r++) Rounds.Add(Round(r));
@@ -48,8 +49,8 @@ internal sealed class VerifyFixture : IDisposable
         Characters.Add(Character(Threeline.Game.Lobby.LoginRewardPopup.EventCharacter));
         Store.Add(new JsonObject
         {
-            ["item_id"] = 1, ["item_type"] = "CHARACTER", ["item_texture_name"] = "icon", ["item_name"] = Text("UI_Store_Name_1"),
-            ["item_info"] = Text("UI_Store_Info_1"), ["item_charater_id"] = 1150, ["price_type"] = "GOLD", ["item_price"] = 500,
+            ["item_id"] = 1, ["item_type"] = "CHARACTER", ["item_texture_name"] = "icon", ["item_name"] = Text("UI_Store_Item_Name_1"),
+            ["item_info"] = Text("UI_Store_Item_Info_1"), ["item_charater_id"] = 1150, ["price_type"] = "GOLD", ["item_price"] = 500,
         });
     }
 

@@ -55,8 +55,12 @@ internal static class TextChecks
             yield return new KeyUse(Format("Special_Guide_Chat_{0}", (int)v), $"guide chat {v}");
         for (var i = 0; i < TipBanner.TipCount; i++)
             yield return new KeyUse(Format(TipBanner.TipKey, i), "tip banner");
+        foreach (var tab in Enum.GetValues<DIFFICULT_LEVEL>())
+            yield return new KeyUse($"UI_LEVEL_TAB_{tab}", "level list tab");
         foreach (var s in t.Store.Values)
         {
+            yield return new KeyUse(Format("UI_Store_Item_Name_{0}", s.item_id), $"JsonData/CashData entry {s.item_id} (store name)");
+            yield return new KeyUse(Format("UI_Store_Item_Info_{0}", s.item_id), $"JsonData/CashData entry {s.item_id} (store description)");
             if (s.item_name.Length > 0) yield return new KeyUse(s.item_name, $"JsonData/CashData entry {s.item_id} item_name");
             if (s.item_info.Length > 0) yield return new KeyUse(s.item_info, $"JsonData/CashData entry {s.item_id} item_info");
         }
