@@ -152,7 +152,8 @@ public sealed class CliTests : IDisposable
         Write("content/JsonData/ChapterData_2.json", """{"data":[{"chapterNum":1,"chapter":[{"stage":"x"}]}]}""");
         var (bad, _, message) = Run("report", Path.Combine(_dir, "content"), "--out", outDir);
         Assert.Equal(2, bad);
-        Assert.Contains("ChapterData_2.json: chapter 1: stage 0 has no \"stage\" array", message);
+        Assert.Contains("JsonData/ChapterData_2: skipped 1 record(s): #0", message);
+        Assert.Contains("$.chapter[0].stage", message);
     }
 
     [Fact]
@@ -184,7 +185,7 @@ public sealed class CliTests : IDisposable
             """);
         var (code, output, error) = Run("verify", Path.Combine(_dir, "content"));
         Assert.Equal(1, code);
-        Assert.DoesNotContain("stage 1:", error);
+        Assert.DoesNotContain(error.Split('\n'), l => l.Contains("stage 1:") && l.Contains("cannot be cleared"));
         Assert.Contains("level 1 stage 2: round 2 cannot be cleared: the hidden cell (0,1) outside its 5 x 1 board still holds code 2", error);
         Assert.Contains("level 1 stage 3: round 9 does not exist", error);
         Assert.Contains("verify: 2 rounds, 1 levels", output);

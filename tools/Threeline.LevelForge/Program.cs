@@ -14,7 +14,7 @@ public static class Program
           levelforge solve <file or contentDir> [--round ID] [--max-nodes N] [--max-depth N] [--baseline]
           levelforge generate --size N --par P --seed S [--obstacles LIST] [--count K] [--first-id ID] [--chain] [--out FILE]
           levelforge generate --plan FILE [--out FILE]
-          levelforge verify <contentDir> [--prove] [--max-nodes N] [--threads N]
+          levelforge verify <contentDir> [--prove] [--max-nodes N] [--threads N] [--source DIR]
           levelforge report <contentDir> [--out DIR] [--max-nodes N] [--threads N]
           levelforge build <planDir> <contentDir> [--threads N] [--fresh]
           levelforge <command> --help

@@ -35,6 +35,10 @@ internal static class ReportCommand
         var rounds = RoundReader.ReadFile(VerifyCommand.FindRounds(dir)).ToDictionary(r => r.Round);
         var tables = GameTables.Load(dir);
         var levels = tables.Levels;
+        // A table the game cannot read in full would draw a wrong picture; name what it skipped.
+        var unread = levels.Select(l => l.FileName).Append("DifficultData").Distinct().SelectMany(tables.FaultsAbout).Distinct().ToList();
+        if (unread.Count > 0)
+            throw new ForgeException($"{dir}: the game cannot read its level tables in full: {string.Join("; ", unread)}");
         if (levels.Count == 0)
             throw new ForgeException($"{dir}: the level table JsonData/DifficultData holds no levels{(tables.LoadFaults.Count > 0 ? " (" + tables.LoadFaults[0] + ")" : "")}");
 

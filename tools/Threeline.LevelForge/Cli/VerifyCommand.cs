@@ -28,7 +28,9 @@ internal static class VerifyCommand
             "difficult_next_unlock", mission levels, stage 20 of level 1 opening levels 23 and 98 to 102), and
             every chapter's stages can be reached;
           - every id a table names exists (rounds, daily pools, tutorial rounds, items, characters, store
-            entries) and every picture it names exists (backgrounds, store icons, sprites in Sprites/manifest.json);
+            entries, the login reward character) and every picture it names exists (backgrounds, store icons,
+            sprites in Sprites/manifest.json); no record is hidden by an earlier one with the same id; the
+            guided first four stages of level 1 mark a solution cell (99) in every round;
           - every localisation key the tables and the game's code use has an English and a Korean text.
           --prove        also prove every par optimal with the exact solver; prints a row per round
                          (round, size, par, nodes, milliseconds)
@@ -62,7 +64,9 @@ internal static class VerifyCommand
             levelCount = tables.Levels.Count;
             faults.AddRange(ContentFaults(dir, tables, rounds, a.Text("source"), notes));
         }
-        else notes.Add($"{dir}: has no level table (JsonData/DifficultData); only the round layouts were checked");
+        else notes.Add(File.Exists(dir)
+            ? $"{dir}: a round layout file alone; only its rounds were checked"
+            : $"{dir}: has no level table (JsonData/DifficultData); only the round layouts were checked");
 
         if (a.Flag("prove"))
         {
@@ -110,7 +114,7 @@ internal static class VerifyCommand
             uses.AddRange(CodeKeys.Scan(code, Path.GetFullPath(Path.Combine(code, "..", ".."))));
         }
         else notes.Add("the game's code was not found next to the content folder (give --source); only the tables' and the text files' keys were checked");
-        faults.AddRange(TextChecks.Check(dir, uses));
+        faults.AddRange(TextChecks.Check(dir, uses, notes));
         notes.Add(string.Create(CultureInfo.InvariantCulture,
             $"{uses.Select(u => u.Key).Distinct().Count()} localisation keys checked in English and Korean ({uses.Count(u => u.Where.EndsWith(".cs", StringComparison.Ordinal) || u.Where.Contains(".cs:", StringComparison.Ordinal))} uses in the game's code)"));
         return faults;

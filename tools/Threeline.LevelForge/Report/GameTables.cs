@@ -25,6 +25,12 @@ internal sealed class GameTables
     /// <summary>The entries of "JsonData/ChapterData_Daily", one per daily size.</summary>
     public required List<ChapterInfo> DailyChapters { get; init; }
     public required List<string> LoadFaults { get; init; }
+    /// <summary>Records the game never uses because an earlier record of the same table has their id.</summary>
+    public required List<string> Shadowed { get; init; }
+
+    /// <summary>The load faults about the table "JsonData/{file}" (not about a file whose name only starts the same).</summary>
+    public IEnumerable<string> FaultsAbout(string file) =>
+        LoadFaults.Where(f => f.Contains($"JsonData/{file} ", StringComparison.Ordinal) || f.Contains($"JsonData/{file}:", StringComparison.Ordinal));
 
     /// <summary>True when a texture the game loads by <paramref name="path"/> ("BackGround/bg_forest") has a file.</summary>
     public bool TextureExists(string path) =>
@@ -46,6 +52,21 @@ internal sealed class GameTables
                 levels.Add(new ForgeLevel(info, tables.chapterDic.Values.ToList()));
             }
             var daily = TableReader.LoadAsset<ChapterInfo>("JsonData/" + JsonDataManager.DailyChapterFile);
+            var shadowed = new List<string>();
+            void Ids<T>(string table, string what, Func<T, int> id) where T : class
+            {
+                var seen = new HashSet<int>();
+                foreach (var r in TableReader.LoadAsset<T>("JsonData/" + table))
+                    if (!seen.Add(id(r))) shadowed.Add($"JsonData/{table}: a second record of {what} {id(r)} is never used (the first one wins)");
+            }
+            Ids<DifficultDataInfo>("DifficultData", "level", d => d.difficult_id);
+            Ids<ItemInfo>("ItemData", "item", i => i.item_id);
+            Ids<CharacterDataInfo>("CharacterData", "character", c => c.character_id);
+            Ids<ShopDataInfo>("CashData", "store entry", s => s.item_id);
+            foreach (var file in tables.difficultDic.Values.Select(d => d.difficult_fileName).Distinct())
+                if (AssetLoader.IsSafeRelative(file)) Ids<ChapterInfo>(file, "chapter", c => c.chapterNum);
+            foreach (var r in RoundDataLoader.LoadInto(new Dictionary<int, MapData>()).Duplicates)
+                shadowed.Add($"JsonData/RoundData: a second record of round {r} is never used (the first one wins)");
             var faults = host.Context.Log.Recent
                 .Where(e => e.Level == LogLevel.Error && e.Message.Contains("Data Load Failed", StringComparison.Ordinal))
                 .Select(e => e.Message).Distinct().ToList();
@@ -59,6 +80,7 @@ internal sealed class GameTables
                 Store = new Dictionary<int, ShopDataInfo>(tables.storeDic),
                 DailyChapters = daily,
                 LoadFaults = faults,
+                Shadowed = shadowed,
             };
         }
         finally

@@ -8,7 +8,8 @@ namespace Threeline.LevelForge.Verify;
 /// shown as they are; the key-shaped ones are content keys), of <c>LocalizedLabel</c>, keys set on a
 /// <c>UILocalize</c> (<c>.key = "..."</c>) and constants named like <c>ContentKey</c> or <c>TitleKey</c> (other
 /// <c>...Key</c> constants are preference keys). A key is a literal of word parts
-/// joined by "_" ("UI_Notice_Fisrt"); format patterns ("Stage_Guide_Chat_{0}") and texts with spaces are not keys.
+/// joined by "_" ("UI_Notice_Fisrt"); besides, every literal of that shape starting "UI_" or "POPUP_" anywhere (keys
+/// kept in tables or switches, such as the guide balloons' "UI_INGAME_BOARD_GUIDE_BALLOON_1"). Format patterns ("Stage_Guide_Chat_{0}") and texts with spaces are not keys.
 /// </summary>
 internal static partial class CodeKeys
 {
@@ -23,6 +24,10 @@ internal static partial class CodeKeys
 
     [GeneratedRegex(@"""((?:[^""\\]|\\.)*)""")]
     private static partial Regex Literal();
+
+    /// <summary>A literal anywhere in the code that starts like the game's text keys ("UI_...", "POPUP_...") is one.</summary>
+    [GeneratedRegex(@"""((?:UI|POPUP)_[A-Za-z0-9]+(?:_[A-Za-z0-9]+)*)""")]
+    private static partial Regex PrefixedLiteral();
 
     [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9]*(?:_[A-Za-z0-9]+)+$")]
     private static partial Regex KeyShape();
@@ -44,7 +49,10 @@ internal static partial class CodeKeys
         return uses;
     }
 
-    public static IEnumerable<KeyUse> ScanText(string text, string shown)
+    /// <summary>The key uses of one file's text, each key and line once.</summary>
+    public static IEnumerable<KeyUse> ScanText(string text, string shown) => Uses(text, shown).Distinct();
+
+    private static IEnumerable<KeyUse> Uses(string text, string shown)
     {
         string Where(int index) => $"{shown}:{1 + text.AsSpan(0, index).Count('\n')}";
         foreach (Match m in CallStart().Matches(text))
@@ -53,28 +61,35 @@ internal static partial class CodeKeys
             foreach (Match lit in Literal().Matches(args))
                 if (IsKey(lit.Groups[1].Value)) yield return new KeyUse(lit.Groups[1].Value, Where(m.Index));
         }
-        foreach (var re in new[] { KeyAssignment(), KeyConstant() })
+        foreach (var re in new[] { KeyAssignment(), KeyConstant(), PrefixedLiteral() })
             foreach (Match m in re.Matches(text))
                 if (IsKey(m.Groups[1].Value)) yield return new KeyUse(m.Groups[1].Value, Where(m.Index));
     }
 
-    /// <summary>The text of a call's arguments from just after its "(" to the matching ")", string literals skipped over.</summary>
+    /// <summary>
+    /// The text of a call's own arguments, from just after its "(" to the matching ")": literals of calls nested in
+    /// them (a callback's <c>Close("x")</c>) are left out, string literals are skipped over when counting brackets.
+    /// </summary>
     private static string Arguments(string text, int from)
     {
+        var own = new System.Text.StringBuilder();
         var depth = 1;
-        var i = from;
-        for (; i < text.Length && depth > 0; i++)
+        for (var i = from; i < text.Length && depth > 0; i++)
         {
             var c = text[i];
             if (c == '"')
             {
+                var start = i;
                 for (i++; i < text.Length && text[i] != '"'; i++)
                     if (text[i] == '\\') i++;
+                if (depth == 1) own.Append(text, start, Math.Min(i + 1, text.Length) - start);
+                continue;
             }
-            else if (c == '(') depth++;
+            if (c == '(') depth++;
             else if (c == ')') depth--;
             else if (c == ';') break;
+            else if (depth == 1) own.Append(c);
         }
-        return text[from..Math.Min(i, text.Length)];
+        return own.ToString();
     }
 }

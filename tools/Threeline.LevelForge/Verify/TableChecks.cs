@@ -1,4 +1,5 @@
 using System.Globalization;
+using Threeline.Game.Board;
 using Threeline.Game.Lobby;
 using Threeline.Game.Progress;
 using Threeline.Game.Tutorial;
@@ -20,9 +21,11 @@ internal static class TableChecks
     public static IEnumerable<string> Check(GameTables t, HashSet<string>? sprites)
     {
         foreach (var f in t.LoadFaults) yield return $"game data: {f}";
+        foreach (var f in t.Shadowed) yield return f;
         foreach (var f in Levels(t, sprites)) yield return f;
         foreach (var f in Daily(t)) yield return f;
         foreach (var f in Tutorial(t)) yield return f;
+        foreach (var f in FirstLevelGuides(t)) yield return f;
         foreach (var f in Items(t)) yield return f;
         foreach (var f in Characters(t, sprites)) yield return f;
         foreach (var f in Store(t)) yield return f;
@@ -92,6 +95,19 @@ internal static class TableChecks
         if (missing.Length > 0) yield return $"tutorial: rounds {Ranges(missing)} do not exist (the tutorial script plays them)";
     }
 
+    /// <summary>The first stages of level 1 point at a solution cell (code 99) of every round with the finger.</summary>
+    public const int GuidedStages = 4;
+
+    private static IEnumerable<string> FirstLevelGuides(GameTables t)
+    {
+        var first = t.Levels.FirstOrDefault(l => l.Id == UnlockChecks.FirstLevel);
+        if (first == null) yield break;
+        for (var s = 0; s < Math.Min(GuidedStages, first.Stages.Count); s++)
+            foreach (var id in first.Stages[s])
+                if (t.Rounds.TryGetValue(id, out var map) && Array.IndexOf(map.mapTile, (int)MAP_DATA.CORRECT) < 0)
+                    yield return $"level 1 stage {s + 1}: round {id} has no solution cell (code 99); the first-level guide would show \"UI_Error_NoHint\" instead of pointing at it";
+    }
+
     private static IEnumerable<string> Items(GameTables t)
     {
         for (var k = 0; k < (int)ITEM_KIND.MAX; k++)
@@ -103,6 +119,8 @@ internal static class TableChecks
     {
         if (!t.Characters.ContainsKey(DefaultCharacter))
             yield return $"JsonData/CharacterData: has no character {DefaultCharacter}, the one every new player owns and wears";
+        if (!t.Characters.ContainsKey(LoginRewardPopup.EventCharacter))
+            yield return $"JsonData/CharacterData: has no character {LoginRewardPopup.EventCharacter}, the day-7 login reward";
         foreach (var c in t.Characters.Values)
         {
             var where = $"JsonData/CharacterData character {c.character_id}";

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using Threeline.Engine;
+using Threeline.Game.Modes;
+using Threeline.Game.Platform.Desktop;
 using Threeline.Game.Progress;
+using Threeline.Game.Tutorial;
 using Threeline.LevelForge.Report;
 
 namespace Threeline.LevelForge.Verify;
@@ -24,6 +27,9 @@ internal static class TextChecks
         foreach (var l in t.Levels)
         {
             yield return new KeyUse(l.Name, $"JsonData/DifficultData level {l.Id} difficult_name");
+            // The locked-level notice names the level and the one whose progress opens it.
+            yield return new KeyUse(Format(UnlockLevelPopup.TitleKey, l.Id), $"locked-level notice of level {l.Id}");
+            yield return new KeyUse(Format(UnlockLevelPopup.TitleKey, UnlockLevelPopup.PrecedingLevel(l.Id)), $"locked-level notice of level {l.Id} (the level before it)");
             foreach (var c in l.Chapters.Where(c => CodeKeys.IsKey(c.chapterName)))
                 yield return new KeyUse(c.chapterName, $"JsonData/{l.FileName} chapter {c.chapterNum} chapterName");
         }
@@ -45,12 +51,22 @@ internal static class TextChecks
             yield return new KeyUse($"UI_Item_Name_{k}", $"pre-game item selection, item kind {(ITEM_KIND)k}");
             yield return new KeyUse($"UI_Item_Info_{k}", $"pre-game item selection, item kind {(ITEM_KIND)k}");
         }
+        foreach (var v in Enum.GetValues<SPECIAL_GUIDECHAT>())
+            yield return new KeyUse(Format("Special_Guide_Chat_{0}", (int)v), $"guide chat {v}");
+        for (var i = 0; i < TipBanner.TipCount; i++)
+            yield return new KeyUse(Format(TipBanner.TipKey, i), "tip banner");
+        foreach (var tab in Enum.GetValues<DIFFICULT_LEVEL>())
+            yield return new KeyUse($"UI_LEVEL_TAB_{tab}", "level list tab");
         foreach (var s in t.Store.Values)
         {
+            yield return new KeyUse(Format("UI_Store_Item_Name_{0}", s.item_id), $"JsonData/CashData entry {s.item_id} (store name)");
+            yield return new KeyUse(Format("UI_Store_Item_Info_{0}", s.item_id), $"JsonData/CashData entry {s.item_id} (store description)");
             if (s.item_name.Length > 0) yield return new KeyUse(s.item_name, $"JsonData/CashData entry {s.item_id} item_name");
             if (s.item_info.Length > 0) yield return new KeyUse(s.item_info, $"JsonData/CashData entry {s.item_id} item_info");
         }
     }
+
+    private static string Format(string pattern, int n) => string.Format(CultureInfo.InvariantCulture, pattern, n);
 
     /// <summary>The keys each language's files define, with the file, as uses (the other language must have them too).</summary>
     public static IEnumerable<KeyUse> FileKeys(string contentDir)
@@ -85,7 +101,10 @@ internal static class TextChecks
     }
 
     /// <summary>One fault per key and language without a text, naming up to three places that use the key.</summary>
-    public static IEnumerable<string> Check(string contentDir, IEnumerable<KeyUse> uses)
+    public static IEnumerable<string> Check(string contentDir, IEnumerable<KeyUse> uses) => Check(contentDir, uses, []);
+
+    /// <summary>As above; what the game's text table only warns about (a key defined twice) goes to <paramref name="warnings"/>.</summary>
+    public static IEnumerable<string> Check(string contentDir, IEnumerable<KeyUse> uses, List<string> warnings)
     {
         var byKey = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
         foreach (var u in uses)
@@ -114,6 +133,12 @@ internal static class TextChecks
             }
             foreach (var e in host.Context.Log.Recent.Where(e => e.Level == LogLevel.Error && e.Message.StartsWith("Localization", StringComparison.Ordinal)))
                 faults.Add($"texts: {e.Message}");
+            var again = host.Context.Log.Recent
+                .Where(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Localization key", StringComparison.Ordinal) && e.Message.Contains("defined again", StringComparison.Ordinal))
+                .Select(e => e.Message.Split('\'')).Where(p => p.Length >= 4).Select(p => $"{p[1]} ({p[3]})").Distinct().ToList();
+            if (again.Count > 0)
+                warnings.Add($"texts: {again.Count} keys are defined in two text files of a language and the later file's text is used: " +
+                             $"{string.Join(", ", again.Take(6))}{(again.Count > 6 ? ", ..." : "")}");
         }
         finally
         {

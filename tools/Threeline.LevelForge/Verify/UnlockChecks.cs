@@ -33,13 +33,6 @@ internal static class UnlockChecks
         var open = Reach(levels, byId);
         foreach (var l in levels.Where(l => !open.Contains(l.Id)))
             yield return $"level {l.Id} ({l.FileName}): cannot be opened through the unlock rules: {WhyClosed(l, levels, byId, open)}";
-        foreach (var l in levels.Where(l => open.Contains(l.Id) && l.Id < InfinityLevel && l.Tab != MissionTab))
-        {
-            var n = l.PlayableStages;
-            var next = NextLevel(levels, l.Id);
-            if (next != null && Threshold(l) > n)
-                yield return $"level {l.Id} ({l.FileName}): \"difficult_next_unlock\" {l.Info.difficult_next_unlock} is beyond its {n} playable stages, so it never opens level {next.Id}";
-        }
     }
 
     private static IEnumerable<int> FixedIds()
@@ -86,6 +79,8 @@ internal static class UnlockChecks
 
     private static string WhyClosed(ForgeLevel l, IReadOnlyList<ForgeLevel> levels, IReadOnlyDictionary<int, ForgeLevel> byId, HashSet<int> open)
     {
+        if (l.Id > LastInfinityLevel)
+            return $"ids above {LastInfinityLevel} are neither story, mission nor infinity levels, and no rule opens them";
         if (l.Id >= InfinityLevel || l.Id == DailyGate)
             return byId.TryGetValue(FirstLevel, out var first)
                 ? $"only the 20th stage of level 1 opens it, and level 1 has {first.PlayableStages} playable stages"
@@ -100,6 +95,8 @@ internal static class UnlockChecks
                     ? $"level {p.Id} before it opens it after stage {Threshold(p)} but has {p.PlayableStages} playable stages"
                     : $"level {p.Id} before it is itself never opened");
         }
-        return openers.Count == 0 ? "no level opens it" : string.Join("; ", openers);
+        return openers.Count == 0
+            ? "no level opens it (a story level opens the first level after it in table order with a higher id, a mission level the id one above its own)"
+            : string.Join("; ", openers);
     }
 }
