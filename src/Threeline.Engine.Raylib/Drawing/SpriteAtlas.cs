@@ -67,7 +67,7 @@ internal sealed class SpriteAtlas : IDisposable
         var (slots, pages) = ShelfPacker.Pack(entries.Select(e => (e.image.Width, e.image.Height)).ToList(), PageSize);
         var pixels = pages.Select(p => new byte[p.width * p.height * 4]).ToArray();
         for (var i = 0; i < entries.Count; i++)
-            Blit(entries[i].image, pixels[slots[i].Page], pages[slots[i].Page].width, slots[i].X, slots[i].Y);
+            Blit(entries[i].image, pixels[slots[i].Page], pages[slots[i].Page].width, slots[i].X, slots[i].Y, ShelfPacker.Gap);
         for (var p = 0; p < pages.Count; p++)
             atlas._pages.Add(GpuTexture.Upload(new RasterImage(pages[p].width, pages[p].height, pixels[p])));
 
@@ -87,11 +87,41 @@ internal sealed class SpriteAtlas : IDisposable
         return atlas;
     }
 
-    private static void Blit(RasterImage src, byte[] dst, int dstWidth, int x, int y)
+    /// <summary>
+    /// Copies a picture into its page at (x, y) and repeats its edge pixels <paramref name="pad"/> pixels outwards
+    /// (corners too), so a sprite stretched far beyond its size keeps hard edges: filtering at its border mixes
+    /// in more of its own edge, never the page's empty gap.
+    /// </summary>
+    internal static void Blit(RasterImage src, byte[] dst, int dstWidth, int x, int y, int pad)
     {
         var row = src.Width * 4;
         for (var j = 0; j < src.Height; j++)
             Buffer.BlockCopy(src.Rgba, j * row, dst, ((y + j) * dstWidth + x) * 4, row);
+        if (pad <= 0) return;
+        var dstHeight = dst.Length / 4 / dstWidth;
+        for (var j = -pad; j < src.Height + pad; j++)
+        {
+            var ty = y + j;
+            if (ty < 0 || ty >= dstHeight) continue;
+            var sy = Math.Clamp(j, 0, src.Height - 1);
+            if (j >= 0 && j < src.Height)
+            {
+                Repeat(-pad, 0); // left of the picture's row
+                Repeat(src.Width, src.Width + pad);
+            }
+            else Repeat(-pad, src.Width + pad); // above or below: the nearest row, stretched sideways too
+
+            void Repeat(int from, int to)
+            {
+                for (var i = from; i < to; i++)
+                {
+                    var tx = x + i;
+                    if (tx < 0 || tx >= dstWidth) continue;
+                    var sx = Math.Clamp(i, 0, src.Width - 1);
+                    Buffer.BlockCopy(src.Rgba, (sy * src.Width + sx) * 4, dst, (ty * dstWidth + tx) * 4, 4);
+                }
+            }
+        }
     }
 
     /// <summary>Magenta and black checks with a white cross: impossible to mistake for art.</summary>
