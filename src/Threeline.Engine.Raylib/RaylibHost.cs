@@ -89,7 +89,7 @@ public sealed class RaylibHost : IDisposable
         var load = Stopwatch.StartNew();
         var contentRoot = _ctx.Assets.ContentRoot;
         var rasterizer = new SvgRasterizer(_options.CacheFolder is null ? null : Path.Combine(_options.CacheFolder, "sprites"));
-        _atlas = SpriteAtlas.Build(_options.SpriteFolders, RenderScale, rasterizer, _ctx.Log);
+        _atlas = SpriteAtlas.Build(_options.SpriteFolders, RenderScale, rasterizer, _ctx.Log, _options.SpriteDetail);
         var spritesMs = load.ElapsedMilliseconds;
         _textures = new TextureStore(rasterizer, RenderScale, _ctx.Log);
         var pictures = _textures.Prefetch(contentRoot, Path.Combine(contentRoot, "Sprites"));

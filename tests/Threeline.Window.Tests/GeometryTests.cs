@@ -284,6 +284,18 @@ public sealed class AtlasBlitTests
         }
     }
 
+    [Theory]
+    [InlineData(65, 65, 1, 1.5f)]    // a cell or a piece: finer, it is drawn enlarged on the smaller boards
+    [InlineData(128, 40, 2, 3f)]
+    [InlineData(129, 40, 2, 2f)]     // panels and frames stay at the picture's scale
+    [InlineData(300, 330, 3, 3f)]
+    public void Small_sprites_are_rasterised_finer_than_the_picture(float w, float h, float scale, float expected)
+    {
+        Assert.Equal(expected, SpriteAtlas.ScaleFor(new Vector2(w, h), scale, 1.5f));
+        Assert.Equal(scale, SpriteAtlas.ScaleFor(new Vector2(w, h), scale, 1f));
+        Assert.Equal(scale * 2f, SpriteAtlas.ScaleFor(new Vector2(10, 10), scale, 9f)); // never more than twice
+    }
+
     [Fact]
     public void Padding_at_the_page_border_is_cut_not_written_outside()
     {
