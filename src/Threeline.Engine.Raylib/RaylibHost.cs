@@ -89,19 +89,22 @@ public sealed class RaylibHost : IDisposable
         var load = Stopwatch.StartNew();
         var contentRoot = _ctx.Assets.ContentRoot;
         var rasterizer = new SvgRasterizer(_options.CacheFolder is null ? null : Path.Combine(_options.CacheFolder, "sprites"));
-        _atlas = SpriteAtlas.Build(_options.SpriteFolders, RenderScale, rasterizer, _ctx.Log);
+        _atlas = SpriteAtlas.Build(_options.SpriteFolders, RenderScale, rasterizer, _ctx.Log, _options.SpriteDetail);
+        var spritesMs = load.ElapsedMilliseconds;
         _textures = new TextureStore(rasterizer, RenderScale, _ctx.Log);
         var pictures = _textures.Prefetch(contentRoot, Path.Combine(contentRoot, "Sprites"));
         var font = FontLocator.Find(_options.FontPath, contentRoot, _ctx.Log);
-        var codepoints = CodepointCollector.Collect(contentRoot, _options.ExtraTexts);
-        _font = RaylibFont.Load(font?.path, codepoints, Math.Min(128, 64 * RenderScale), _ctx.Log);
+        var fontMs = load.ElapsedMilliseconds;
+        _font = RaylibFont.Load(font?.path, CodepointCollector.ReadTextFiles(contentRoot), _options.ExtraTexts,
+            Math.Min(128, 64 * RenderScale), _options.CacheFolder is null ? null : Path.Combine(_options.CacheFolder, "fonts"), _ctx.Log);
+        fontMs = load.ElapsedMilliseconds - fontMs;
         _ctx.Fonts = _font;
         _renderer = new Renderer(_atlas, _textures, _font, RenderScale, _ctx.Log);
         _ctx.Audio = RaylibAudioBackend.Create(_ctx.Log);
         _ctx.Application.captureScreenshot = path => _pendingCaptures.Add(path);
         _ctx.Application.openUrl = url => UrlOpener.Open(url, _ctx.Log);
         UpdateScreen();
-        _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}, loaded in {load.ElapsedMilliseconds} ms ({pictures} pictures decoding in the background)");
+        _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}, loaded in {load.ElapsedMilliseconds} ms (sprites {spritesMs} ms, font {fontMs} ms; {pictures} pictures decoding in the background)");
         _options.Ready?.Invoke(_ctx);
     }
 

@@ -18,6 +18,13 @@ public sealed class RaylibHostOptions
     /// <summary>Pixels per virtual unit of the off-screen picture (1–3); 0 picks it from the monitor.</summary>
     public int RenderScale { get; init; }
 
+    /// <summary>
+    /// Small sprites (pieces, cells and their marks) are rasterised this many times finer than the off-screen
+    /// picture (1–2), so where the game draws them enlarged (the cells of the smaller boards, up to × 1.5) their
+    /// outlines stay crisp; at × 1 they are shrunk a little.
+    /// </summary>
+    public float SpriteDetail { get; init; } = 1.5f;
+
     /// <summary>No frame-rate cap and no vertical sync (measuring).</summary>
     public bool Uncapped { get; init; }
 

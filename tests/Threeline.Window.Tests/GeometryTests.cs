@@ -263,6 +263,52 @@ public sealed class ShelfPackerTests
     }
 }
 
+/// <summary>Sprites put into an atlas page.</summary>
+public sealed class AtlasBlitTests
+{
+    [Fact]
+    public void Edge_pixels_are_repeated_into_the_gap_so_a_stretched_sprite_keeps_hard_edges()
+    {
+        // A 2 × 2 picture (red, green / blue, white) at (3, 2) of an 8 × 7 page with a gap of 2.
+        var src = new RasterImage(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+        var page = new byte[8 * 7 * 4];
+        SpriteAtlas.Blit(src, page, 8, 3, 2, 2);
+        uint At(int x, int y) => BitConverter.ToUInt32(page, (y * 8 + x) * 4);
+        uint Src(int x, int y) => BitConverter.ToUInt32(src.Rgba, (y * 2 + x) * 4);
+        for (var y = 0; y < 7; y++)
+        for (var x = 0; x < 8; x++)
+        {
+            var inside = x >= 1 && x < 7 && y >= 0 && y < 6; // the picture and its padding
+            var expected = inside ? Src(Math.Clamp(x - 3, 0, 1), Math.Clamp(y - 2, 0, 1)) : 0u;
+            Assert.True(expected == At(x, y), $"pixel {x},{y}: {At(x, y):x8}, expected {expected:x8}");
+        }
+    }
+
+    [Theory]
+    [InlineData(65, 65, 1, 1.5f)]    // a cell or a piece: finer, it is drawn enlarged on the smaller boards
+    [InlineData(128, 40, 2, 3f)]
+    [InlineData(129, 40, 2, 2f)]     // panels and frames stay at the picture's scale
+    [InlineData(300, 330, 3, 3f)]
+    public void Small_sprites_are_rasterised_finer_than_the_picture(float w, float h, float scale, float expected)
+    {
+        Assert.Equal(expected, SpriteAtlas.ScaleFor(new Vector2(w, h), scale, 1.5f));
+        Assert.Equal(scale, SpriteAtlas.ScaleFor(new Vector2(w, h), scale, 1f));
+        Assert.Equal(scale * 2f, SpriteAtlas.ScaleFor(new Vector2(10, 10), scale, 9f)); // never more than twice
+    }
+
+    [Fact]
+    public void Padding_at_the_page_border_is_cut_not_written_outside()
+    {
+        // A picture in the page's corner: padding that would fall left of or above the page is skipped.
+        var src = new RasterImage(1, 1, [10, 20, 30, 255]);
+        var page = new byte[4 * 4 * 4];
+        SpriteAtlas.Blit(src, page, 4, 0, 0, 2);
+        for (var y = 0; y < 4; y++)
+        for (var x = 0; x < 4; x++)
+            Assert.Equal(x <= 2 && y <= 2 ? 10 : 0, page[(y * 4 + x) * 4]);
+    }
+}
+
 public sealed class UrlOpenerTests
 {
     [Theory]

@@ -5,7 +5,7 @@ public readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int H
 
 /// <summary>
 /// Packs pictures into square pages in rows ("shelves"), tallest first, with a gap around each so
-/// filtering never picks up a neighbour. A picture larger than a page gets a page of its own size.
+/// filtering never picks up a neighbour (the atlas fills each picture's gap with its own edge pixels). A picture larger than a page gets a page of its own size.
 /// </summary>
 public static class ShelfPacker
 {

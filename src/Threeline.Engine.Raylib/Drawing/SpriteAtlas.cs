@@ -27,7 +27,13 @@ internal sealed class SpriteAtlas : IDisposable
     public bool TryGet(string name, out TextureRegion region) => _regions.TryGetValue(name, out region);
 
     /// <summary>The first folder that has a sprite of a name wins.</summary>
-    public static SpriteAtlas Build(IReadOnlyList<string> folders, float scale, SvgRasterizer rasterizer, LogHub log)
+    /// <param name="scale">Pixels per unit of the off-screen picture.</param>
+    /// <param name="detail">
+    /// How much finer small sprites (no side over <see cref="SmallSprite"/> units: pieces, cells and their marks,
+    /// which the game draws enlarged) are rasterised; larger ones (panels, frames) are drawn at or below their
+    /// size and stay at <paramref name="scale"/>, which keeps the atlas small.
+    /// </param>
+    public static SpriteAtlas Build(IReadOnlyList<string> folders, float scale, SvgRasterizer rasterizer, LogHub log, float detail = 1f)
     {
         var files = new List<(string name, string path)>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -41,6 +47,7 @@ internal sealed class SpriteAtlas : IDisposable
             }
         }
 
+        var finer = 0;
         var images = new RasterImage?[files.Count];
         var borders = new Vector4[files.Count];
         var failures = new ConcurrentQueue<(string name, string message)>();
@@ -48,8 +55,10 @@ internal sealed class SpriteAtlas : IDisposable
         {
             try
             {
-                images[i] = rasterizer.Rasterize(files[i].path, scale);
                 var (size, border) = SvgSpriteCatalog.ReadHeader(files[i].path);
+                var own = ScaleFor(size, scale, detail);
+                if (own != scale) Interlocked.Increment(ref finer);
+                images[i] = rasterizer.Rasterize(files[i].path, own);
                 borders[i] = new Vector4(border.X / size.X, border.Y / size.Y, border.Z / size.X, border.W / size.Y);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -67,7 +76,7 @@ internal sealed class SpriteAtlas : IDisposable
         var (slots, pages) = ShelfPacker.Pack(entries.Select(e => (e.image.Width, e.image.Height)).ToList(), PageSize);
         var pixels = pages.Select(p => new byte[p.width * p.height * 4]).ToArray();
         for (var i = 0; i < entries.Count; i++)
-            Blit(entries[i].image, pixels[slots[i].Page], pages[slots[i].Page].width, slots[i].X, slots[i].Y);
+            Blit(entries[i].image, pixels[slots[i].Page], pages[slots[i].Page].width, slots[i].X, slots[i].Y, ShelfPacker.Gap);
         for (var p = 0; p < pages.Count; p++)
             atlas._pages.Add(GpuTexture.Upload(new RasterImage(pages[p].width, pages[p].height, pixels[p])));
 
@@ -80,18 +89,55 @@ internal sealed class SpriteAtlas : IDisposable
             if (i == 0) atlas.Placeholder = region;
             else atlas._regions[entries[i].name] = region;
         }
-        log.Info($"Sprites: {atlas.Count} rasterised at {scale:0.##} px/unit into {atlas.PageCount} atlas page(s)" +
+        var megabytes = pages.Sum(p => (long)p.width * p.height * 4) / (1024.0 * 1024.0);
+        log.Info($"Sprites: {atlas.Count} rasterised at {scale:0.##} px/unit ({finer} small ones at {scale * detail:0.##}) into {atlas.PageCount} atlas page(s) ({megabytes:0} MB)" +
                  (rasterizer.CacheFolder is null ? "" : $", cache {rasterizer.CacheFolder}"));
         // A sprite whose file is broken was reported above; it draws as the placeholder without more words.
         foreach (var f in failures) atlas._regions.TryAdd(f.name, atlas.Placeholder);
         return atlas;
     }
 
-    private static void Blit(RasterImage src, byte[] dst, int dstWidth, int x, int y)
+    /// <summary>Largest side, in units, of a sprite rasterised finer than the picture.</summary>
+    public const float SmallSprite = 128f;
+
+    internal static float ScaleFor(System.Numerics.Vector2 size, float scale, float detail) =>
+        MathF.Max(size.X, size.Y) <= SmallSprite ? scale * Math.Clamp(detail, 1f, 2f) : scale;
+
+    /// <summary>
+    /// Copies a picture into its page at (x, y) and repeats its edge pixels <paramref name="pad"/> pixels outwards
+    /// (corners too), so a sprite stretched far beyond its size keeps hard edges: filtering at its border mixes
+    /// in more of its own edge, never the page's empty gap.
+    /// </summary>
+    internal static void Blit(RasterImage src, byte[] dst, int dstWidth, int x, int y, int pad)
     {
         var row = src.Width * 4;
         for (var j = 0; j < src.Height; j++)
             Buffer.BlockCopy(src.Rgba, j * row, dst, ((y + j) * dstWidth + x) * 4, row);
+        if (pad <= 0) return;
+        var dstHeight = dst.Length / 4 / dstWidth;
+        for (var j = -pad; j < src.Height + pad; j++)
+        {
+            var ty = y + j;
+            if (ty < 0 || ty >= dstHeight) continue;
+            var sy = Math.Clamp(j, 0, src.Height - 1);
+            if (j >= 0 && j < src.Height)
+            {
+                Repeat(-pad, 0); // left of the picture's row
+                Repeat(src.Width, src.Width + pad);
+            }
+            else Repeat(-pad, src.Width + pad); // above or below: the nearest row, stretched sideways too
+
+            void Repeat(int from, int to)
+            {
+                for (var i = from; i < to; i++)
+                {
+                    var tx = x + i;
+                    if (tx < 0 || tx >= dstWidth) continue;
+                    var sx = Math.Clamp(i, 0, src.Width - 1);
+                    Buffer.BlockCopy(src.Rgba, (sy * src.Width + sx) * 4, dst, (ty * dstWidth + tx) * 4, 4);
+                }
+            }
+        }
     }
 
     /// <summary>Magenta and black checks with a white cross: impossible to mistake for art.</summary>

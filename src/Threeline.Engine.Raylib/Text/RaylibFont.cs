@@ -39,22 +39,30 @@ public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
         _fallback = _index.TryGetValue('?', out var q) ? q : 0;
     }
 
+    /// <param name="textFiles">Every text file the game shows (see <see cref="CodepointCollector.ReadTextFiles"/>).</param>
     /// <param name="pixelSize">Glyph size in the font texture.</param>
-    public static RaylibFont Load(string? path, int[] codepoints, int pixelSize, LogHub log)
+    /// <param name="cacheFolder">Where rasterised atlases are kept between starts; null: rasterise every time.</param>
+    public static RaylibFont Load(string? path, IReadOnlyList<byte[]> textFiles, IEnumerable<string>? extraTexts, int pixelSize,
+        string? cacheFolder, LogHub log)
     {
         if (path is not null)
         {
             try
             {
                 var bytes = File.ReadAllBytes(path);
+                var cacheFile = cacheFolder is null
+                    ? null
+                    : FontAtlasCache.FileFor(cacheFolder, FontAtlasCache.Key(bytes, textFiles, extraTexts, pixelSize));
+                if (cacheFile is not null && FontAtlasCache.TryLoad(cacheFile) is { } cached && FromCache(cached) is { } restored)
+                    return Ready(restored, path, pixelSize, " (from the cache)", log);
+
+                var codepoints = CodepointCollector.Collect(textFiles, extraTexts);
                 // Loaded from memory so collections (.ttc) work too; the first face is used.
                 var font = Raylib.LoadFontFromMemory(".ttf", bytes, pixelSize, codepoints, codepoints.Length);
                 if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != 0)
                 {
-                    Raylib.GenTextureMipmaps(ref font.Texture);
-                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                    log.Info($"Font: {path}, {font.GlyphCount} characters at {pixelSize} px");
-                    return new RaylibFont(font, true, path, log);
+                    if (cacheFile is not null) Store(font, cacheFile);
+                    return Ready(font, path, pixelSize, "", log);
                 }
                 log.Warning($"Font '{path}' could not be loaded; using the built-in font (Latin only).");
             }
@@ -65,6 +73,87 @@ public sealed unsafe class RaylibFont : IFontMetrics, IDisposable
         }
         else log.Warning("No font file found; using the built-in font (Latin only). Install fonts-nanum.");
         return new RaylibFont(Raylib.GetFontDefault(), false, "built-in", log);
+    }
+
+    private static RaylibFont Ready(Font font, string path, int pixelSize, string note, LogHub log)
+    {
+        if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        log.Info($"Font: {path}, {font.GlyphCount} characters at {pixelSize} px{note}");
+        return new RaylibFont(font, true, path, log);
+    }
+
+    /// <summary>Copies the glyph table and the atlas back from the GPU, and writes them on a worker thread.</summary>
+    private static void Store(Font font, string file)
+    {
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        try
+        {
+            var size = Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
+            if (image.Data == null || size <= 0) return;
+            var pixels = new ReadOnlySpan<byte>(image.Data, size).ToArray();
+            var (w, h, format) = (image.Width, image.Height, image.Format);
+            var bytesPerPixel = size / (w * h);
+            var glyphs = new CachedGlyph[font.GlyphCount];
+            for (var i = 0; i < glyphs.Length; i++)
+            {
+                var g = font.Glyphs[i];
+                var r = font.Recs[i];
+                glyphs[i] = new CachedGlyph(g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, r.X, r.Y, r.Width, r.Height);
+            }
+            if (bytesPerPixel * w * h != size) return; // not a plain 8-bit-a-channel picture: leave it uncached
+            var (baseSize, padding) = (font.BaseSize, font.GlyphPadding);
+            ThreadPool.QueueUserWorkItem(_ =>
+            {
+                var (all, levels) = FontAtlasCache.WithMipmaps(pixels, w, h, bytesPerPixel);
+                FontAtlasCache.TryStore(file, new CachedFont(baseSize, padding, glyphs, w, h, (int)format, levels, all));
+            }, null);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// A font made from a cached atlas: its tables in raylib's own memory (so unloading frees them as usual), no
+    /// per-glyph pictures (nothing here draws from them). Null when the GPU does not take the atlas.
+    /// </summary>
+    private static Font? FromCache(CachedFont cached)
+    {
+        Raylib_cs.Texture2D texture;
+        fixed (byte* p = cached.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = cached.Width, Height = cached.Height, Mipmaps = cached.Mipmaps, Format = (PixelFormat)cached.Format };
+            if (MipChainSize(image) != cached.Pixels.Length) return null;
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0) return null;
+        var n = cached.Glyphs.Length;
+        var font = new Font
+        {
+            BaseSize = cached.BaseSize,
+            GlyphCount = n,
+            GlyphPadding = cached.GlyphPadding,
+            Texture = texture,
+            Recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle))),
+            Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(n * sizeof(GlyphInfo))),
+        };
+        for (var i = 0; i < n; i++)
+        {
+            var g = cached.Glyphs[i];
+            font.Recs[i] = new Rectangle(g.X, g.Y, g.Width, g.Height);
+            font.Glyphs[i] = new GlyphInfo { Value = g.Value, OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.AdvanceX };
+        }
+        return font;
+    }
+
+    private static int MipChainSize(Raylib_cs.Image image)
+    {
+        var total = 0;
+        for (int l = 0, w = image.Width, h = image.Height; l < image.Mipmaps; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += Raylib.GetPixelDataSize(w, h, image.Format);
+        return total;
     }
 
     private int GlyphIndex(int codepoint)
