@@ -24,6 +24,7 @@ public static partial class SceneLog
         "cannot be drawn",                                // SpriteAtlas: a broken SVG; UISystem: a widget that threw
         "Asset not found: ",                              // AssetLoader
         "Localization key not found: ",                   // LocalizationTable.Get
+        "has no texts; using the default",                // LocalizationTable: --lang names a language with no files
         "is not a valid format",                          // Localization.Format with a text that does not fit
         "is not in the loaded font",                      // RaylibFont: a character shown as '?'
     ];
@@ -81,8 +82,10 @@ public static partial class SceneLog
 }
 
 /// <summary>
-/// A virtual display shared by a batch of window runs. Uses the session's display when there is one; otherwise
-/// starts one Xvfb for the batch (xvfb-run per process races for display numbers when runs start together).
+/// A virtual display shared by a batch of window runs: one Xvfb of the batch's own, started with -noreset (a server
+/// that resets when its last client leaves refuses the games that connect meanwhile, and the games start and stop
+/// side by side). Without Xvfb the session's display serves; without either, each run goes through xvfb-run, one
+/// at a time (xvfb-run -a races for display numbers when runs start together).
 /// </summary>
 public sealed class SharedDisplay : IDisposable
 {
@@ -93,15 +96,14 @@ public sealed class SharedDisplay : IDisposable
 
     public SharedDisplay()
     {
-        if (GameProcess.HasDisplay)
+        var xvfb = Which("Xvfb");
+        if (xvfb is null)
         {
-            Display = Environment.GetEnvironmentVariable("DISPLAY");
+            if (GameProcess.HasDisplay) Display = Environment.GetEnvironmentVariable("DISPLAY");
             return;
         }
-        var xvfb = Which("Xvfb");
-        if (xvfb is null) return;
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
         _xvfb = Process.Start(psi)!;
         _ = _xvfb.StandardError.ReadToEndAsync();
         var number = _xvfb.StandardOutput.ReadLineAsync();

@@ -189,6 +189,7 @@ public sealed class SceneSmokeTests(ITestOutputHelper output) : IDisposable
     [InlineData("2026-12-22 22:01:58.001 Warning Sprite 'ui_star' does not exist; drawing a placeholder.", true)]
     [InlineData("2026-12-22 22:01:58.001 Warning Picture 'Textures/bg' does not exist; a placeholder shows instead.", true)]
     [InlineData("2026-12-22 22:01:58.001 Warning Localization key not found: 'UI_Hello' (ko)", true)]
+    [InlineData("2026-12-22 22:01:58.001 Warning Language 'ko' has no texts; using the default.", true)]
     [InlineData("2026-12-22 22:01:58.001 Warning Asset not found: JsonData/RoundData (TextAsset)", true)]
     [InlineData("2026-12-22 22:01:58.001 Warning Character U+AC00 is not in the loaded font (it is in no text file of the content); it shows as '?'.", true)]
     [InlineData("2026-12-22 22:01:58.001 Error   Something went wrong", true)]
