@@ -156,9 +156,7 @@ public sealed partial class GameMng : MonoBehaviour
         gameOverPopup?.SetAction(GameOverPopup.RESTART, OnClickRestart);
         gameOverPopup?.SetAction(GameOverPopup.HOME, OnClickHome);
         gameOverPopup?.SetAction(GameOverPopup.TITLE, OnClickTitle);
-        resultPopup?.SetAction(ResultPopupManager.RESTART, OnClickRestart);
-        resultPopup?.SetAction(ResultPopupManager.HOME, OnClickHome);
-        resultPopup?.SetAction(ResultPopupManager.NEXT, OnClickNext);
+        WireResult();
         continuePopup?.OnEnablePopup(false);
         infModResultPopup?.OnEnablePopup(false);
         if (continuePopup is not null) continuePopup.CancelDelegate = InfResultOn;
@@ -310,6 +308,7 @@ public sealed partial class GameMng : MonoBehaviour
         }
         gm.selectStage = next;
         gm.selectChapter = chapter;
+        resultPopup?.ClosePopup();
         OnClickRestart();
     }
 
