@@ -96,7 +96,7 @@ public sealed partial class GameMng
         resultPopup.reStartEvnet = OnClickRestart;
         resultPopup.homeEvnet = OnClickHome;
         resultPopup.storeEvnet = OnClickStore;
-        resultPopup.nextEvnet = OnClickNext;
+        resultPopup.nextEvnet = CheckReview;
         resultPopup.titleEvnet = OnClickTitle;
         resultPopup.GetReward = GetReward;
         resultPopup.SetReward = SetReward;

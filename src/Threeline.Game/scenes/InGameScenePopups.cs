@@ -47,6 +47,10 @@ public static partial class InGameScene
         mng.resultPopup = ResultPopupBuilder.Build(parent);
         mng.resultEffect = ResultPopupBuilder.BuildBanner(parent);
         mng.rewardManager = ResultPopupBuilder.BuildRewardCard(parent);
+        mng.goldRewardPopup = Lobby.GoldRewardPopupBuilder.Build(parent);
+        Lobby.ReviewPopupBuilder.Build(parent);
+        Lobby.UnlockPopupBuilder.Build(parent);
+        Lobby.UnlockStorePopupBuilder.Build(parent);
 
         var cont = PlayDialog<ContinuePopup>(parent, "ContinuePopup", "UI_Play_Continue", 420,
             [(ContinuePopup.CANCEL, "button_gray", "UI_POPUP_CANCEL"), (ContinuePopup.AD, "button_blue", "UI_Play_Continue_Ad"), (ContinuePopup.GOLD, "button_orange", "")]);
