@@ -173,6 +173,7 @@ public sealed partial class GameMng
         board.EnableClearEffect(true, effectList);
         yield return new WaitForSeconds(effectTime);
         board.EnableClearEffect(false, effectList);
-        ShowResult();
+        if (resultEffect is not null) resultEffect.ShowResultEffect(count);
+        else ShowResult();
     }
 }

@@ -248,6 +248,7 @@ public sealed partial class GameMng
         itemGuideOff();
         hintCnt = 0;
         roundNum++;
+        CalcScore();
         if (timeManager is not null) totalRemainTime += timeManager.GetRearTIme;
         if (backBoardManager!.RoundCount < roundNum)
         {
@@ -255,23 +256,7 @@ public sealed partial class GameMng
             return;
         }
         timeManager?.StopTimer();
-        Invoke(nameof(SetNextRound), 1f);
-    }
-
-    /// <summary>The last round is cleared: the clear effect plays, then the result.</summary>
-    public void OnGameStageClear()
-    {
-        gameState = GAME_STATE.RESULT;
-        timeManager?.StopTimer();
-        StartCoroutine(StartClearEffect(StarCount()));
-    }
-
-    /// <summary>Stars of the stage: 3 at or under par, 2 at par + 1, else 1.</summary>
-    public int StarCount()
-    {
-        var par = Round?.minBoardcount ?? 0;
-        var used = maxBoardCount - currBoardCount;
-        return used <= par ? 3 : used == par + 1 ? 2 : 1;
+        if (roundNum == 1 || (roundNum - 1) % 5 != 0 || !RoundReward()) Invoke(nameof(SetNextRound), 1f);
     }
 
     public void SetNextRound()
@@ -322,18 +307,5 @@ public sealed partial class GameMng
         gameState = GAME_STATE.NONE;
         timeManager?.ResetTimer();
         if ((PopupManager.Instance?.GetEnableCount() ?? 0) <= 0) timeManager?.StartTimer();
-    }
-
-    /// <summary>The result of a cleared stage.</summary>
-    public void ShowResult()
-    {
-        stageCleared?.Invoke();
-        if (IsInfinity)
-        {
-            InfResultOn();
-            return;
-        }
-        var par = Round?.minBoardcount ?? 0;
-        resultPopup?.ShowResult(StarCount(), string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", maxBoardCount - currBoardCount, par));
     }
 }

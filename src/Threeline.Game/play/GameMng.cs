@@ -156,9 +156,7 @@ public sealed partial class GameMng : MonoBehaviour
         gameOverPopup?.SetAction(GameOverPopup.RESTART, OnClickRestart);
         gameOverPopup?.SetAction(GameOverPopup.HOME, OnClickHome);
         gameOverPopup?.SetAction(GameOverPopup.TITLE, OnClickTitle);
-        resultPopup?.SetAction(ResultPopupManager.RESTART, OnClickRestart);
-        resultPopup?.SetAction(ResultPopupManager.HOME, OnClickHome);
-        resultPopup?.SetAction(ResultPopupManager.NEXT, OnClickNext);
+        WireResult();
         continuePopup?.OnEnablePopup(false);
         infModResultPopup?.OnEnablePopup(false);
         if (continuePopup is not null) continuePopup.CancelDelegate = InfResultOn;
@@ -231,6 +229,12 @@ public sealed partial class GameMng : MonoBehaviour
     protected override void OnApplicationPause(bool pause)
     {
         if (pause) return;
+        if (isReview)
+        {
+            isReview = false;
+            OnClickNext();
+            return;
+        }
         if (gameState is GAME_STATE.NONE or GAME_STATE.EFFECT)
         {
             timeManager?.PauseTimer();
@@ -273,6 +277,8 @@ public sealed partial class GameMng : MonoBehaviour
     public void OnClickHome()
     {
         Time.timeScale = 1f;
+        if (GM.isCheckUnlock) homeClickUnlockLevel();
+        PopupManager.Instance?.ClearPopup();
         var scenes = EngineContext.Current.Scenes;
         var target = scenes.Exists("Lobby") ? "Lobby" : scenes.Exists("Login") ? "Login" : null;
         if (target is null)
@@ -294,23 +300,6 @@ public sealed partial class GameMng : MonoBehaviour
             Debug.LogWarning("No title scene to go back to; the stage starts again");
             OnClickRestart();
         }
-    }
-
-    /// <summary>The next stage of the level, inside the play scene; home after the last one.</summary>
-    public void OnClickNext()
-    {
-        var gm = GM;
-        var tables = JsonDataManager.Instance;
-        var next = gm.selectStage + 1;
-        var chapter = next / 20 + 1;
-        if (tables is null || !tables.chapterDic.TryGetValue(chapter, out var c) || next % 20 >= c.chapter.Count)
-        {
-            OnClickHome();
-            return;
-        }
-        gm.selectStage = next;
-        gm.selectChapter = chapter;
-        OnClickRestart();
     }
 
     public void OnClickHelp()

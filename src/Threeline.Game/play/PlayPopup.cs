@@ -118,20 +118,3 @@ public sealed class GameOverPopup : PlayPopup
         ShowPopup();
     }
 }
-
-/// <summary>The stage result: the stars, the pieces used, and next, restart, home.</summary>
-public sealed class ResultPopupManager : PlayPopup
-{
-    public const string NEXT = "Next";
-    public const string RESTART = "Restart";
-    public const string HOME = "Home";
-    public UISprite[] stars = [];
-    protected override string? EscapeButton => HOME;
-
-    public void ShowResult(int starCount, string text)
-    {
-        for (var i = 0; i < stars.Length; i++) stars[i].spriteName = i < starCount ? "star" : "star_off";
-        if (contentLabel is not null) contentLabel.text = text;
-        ShowPopup();
-    }
-}

@@ -44,13 +44,13 @@ public static partial class InGameScene
         over.gameObject.SetActive(true);
         mng.gameOverPopup = over;
 
-        var result = PlayDialog<ResultPopupManager>(parent, "ResultPopup", "UI_Play_Clear", 460,
-            [(ResultPopupManager.HOME, "button_gray", "UI_Play_Home"), (ResultPopupManager.RESTART, "button_blue", "UI_Play_Restart"), (ResultPopupManager.NEXT, "button_orange", "UI_Play_Next")]);
-        var body = result.popupTarget!.transform;
-        result.stars = [.. Enumerable.Range(0, 3).Select(i => UiKit.Sprite(body, "Star" + i, "star_off", 100, 100, 7, (i - 1) * 120f, 40f + (i == 1 ? 20f : 0f)))];
-        result.contentLabel!.transform.localPosition = new Vector3(0f, -60f, 0f);
-        result.gameObject.SetActive(true);
-        mng.resultPopup = result;
+        mng.resultPopup = ResultPopupBuilder.Build(parent);
+        mng.resultEffect = ResultPopupBuilder.BuildBanner(parent);
+        mng.rewardManager = ResultPopupBuilder.BuildRewardCard(parent);
+        mng.goldRewardPopup = Lobby.GoldRewardPopupBuilder.Build(parent);
+        Lobby.ReviewPopupBuilder.Build(parent);
+        Lobby.UnlockPopupBuilder.Build(parent);
+        Lobby.UnlockStorePopupBuilder.Build(parent);
 
         var cont = PlayDialog<ContinuePopup>(parent, "ContinuePopup", "UI_Play_Continue", 420,
             [(ContinuePopup.CANCEL, "button_gray", "UI_POPUP_CANCEL"), (ContinuePopup.AD, "button_blue", "UI_Play_Continue_Ad"), (ContinuePopup.GOLD, "button_orange", "")]);

@@ -49,6 +49,7 @@ public sealed class DailyPlayTests : IDisposable
 
         var result = mng.resultPopup!;
         Assert.True(_w.Host.RunUntil(() => result.isEnable, 900), "no result");
+        Assert.True(_w.Host.RunUntil(() => result.BottomShown, 900), "no result buttons");
         Assert.Equal(["star", "star", "star"], result.stars.Select(s => s.spriteName));
         Assert.Equal(GAME_STATE.RESULT, mng.gameState);
         Assert.True(_w.GM.IsDaily);

@@ -72,7 +72,7 @@ public sealed class InfinityClearTests
         using var w = new PlayWorld(stage: 1, mode: "infinity");
         w.WaitForPlay();
         w.PlaceAndResolve(2, 1);
-        Assert.True(w.Host.RunUntil(() => w.Mng.infModResultPopup!.isEnable, 200));
+        Assert.True(w.Host.RunUntil(() => w.Mng.infModResultPopup!.isEnable, 600));
         Assert.False(w.Mng.resultPopup!.isEnable);
         Assert.Equal(2, w.Mng.roundNum);
     }

@@ -54,9 +54,9 @@ public sealed class DialogTests
         w.WaitForPlay();
         w.PlaceAndResolve(2, 1);
         var result = w.Mng.resultPopup!;
-        Assert.True(w.Host.RunUntil(() => result.isEnable, 120));
+        Assert.True(w.Host.RunUntil(() => result.isEnable, 600));
+        Assert.True(w.Host.RunUntil(() => result.BottomShown, 600));
         Assert.Equal(["star", "star", "star"], result.stars.Select(s => s.spriteName));
-        w.Host.Advance(0.5f);
         w.Host.Tap(PlayWorld.At(result.buttonListeners.First(b => b.gameObject.name == ResultPopupManager.NEXT).transform));
         w.WaitForPlay();
         Assert.Equal(1, w.GM.selectStage);

@@ -21,7 +21,7 @@ public sealed class StagePlayTests
 
         Assert.Equal(PROPERTY_TYPE.MINE, w.Cell(3, 1).CurrType);
         Assert.Equal(1, w.Mng.currChangeCharacter);
-        Assert.True(w.Host.RunUntil(() => cleared == 1, 200));
+        Assert.True(w.Host.RunUntil(() => cleared == 1, 600));
         Assert.Equal(2, w.Mng.roundNum);
         Assert.Equal(GAME_STATE.RESULT, w.Mng.gameState);
         Assert.Equal(3, w.Mng.StarCount());
@@ -52,7 +52,7 @@ public sealed class StagePlayTests
         Assert.False(w.Cell(4, 4).gameObject.activeSelf == false);
         Assert.False(w.Cell(5, 0).gameObject.activeSelf);
         w.PlaceAndResolve(2, 2);
-        Assert.True(w.Host.RunUntil(() => cleared == 1, 300));
+        Assert.True(w.Host.RunUntil(() => cleared == 1, 600));
         Assert.Equal(4, w.Mng.roundNum);
         // pieces used count against the stage-start maximum
         Assert.Equal(3, w.Mng.maxBoardCount);
@@ -69,7 +69,7 @@ public sealed class StagePlayTests
         w.WaitForPlay();
         Assert.Equal(1, w.Mng.currBoardCount);
         w.PlaceAndResolve(2, 0);
-        w.Host.Advance(3f);
+        w.Host.Advance(4f);
         Assert.Equal((1, 0), (cleared, lost));
         Assert.Equal(0, w.Mng.currBoardCount);
     }

@@ -1,0 +1,107 @@
+using System.Globalization;
+using Threeline.Game.Board;
+using Threeline.Game.Progress;
+using Threeline.Game.Services;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Play;
+
+// Rating a cleared round and stage: the stars, the infinity totals, the clear banner and the result.
+public sealed partial class GameMng
+{
+    public ResultEffect? resultEffect;
+
+    /// <summary>Stars of the round in play: 3 at or under par, 2 at par + 1, else 1.</summary>
+    public int GetStarCount() => ResultPopupManager.Stars(maxBoardCount - currBoardCount, Round?.minBoardcount ?? 0);
+
+    /// <summary>The same count, under the name the play tests know.</summary>
+    public int StarCount() => GetStarCount();
+
+    /// <summary>Adds the cleared round to the infinity totals (gold, score, and the conversions paid for).</summary>
+    public void CalcScore()
+    {
+        var round = Round;
+        if (round is null) return;
+        var s = GetStarCount();
+        var used = Math.Max(1, maxBoardCount - currBoardCount);
+        var ratio = (double)round.minBoardcount / used;
+        var r = timeManager?.GetRearTIme ?? 0;
+        finalGold += (int)(s * (ratio * (r * 0.25 + (currChangeCharacter - totalPelicon))));
+        if (round.time > 0) finalScore += (int)(ratio * ((double)r / round.time) * (backBoardManager?.GetDefaultScore() ?? 0));
+        totalPelicon = currChangeCharacter;
+    }
+
+    /// <summary>The last round is cleared: the clear effect, the banner, then the result.</summary>
+    public void OnGameStageClear()
+    {
+        gameState = GAME_STATE.RESULT;
+        if (pausePopup is not null && pausePopup.isEnable) pausePopup.ClosePopup();
+        timeManager?.StopTimer();
+        var stars = GetStarCount();
+        var gm = GM;
+        var events = Event_Controller.HasInstance ? Event_Controller.Instance : null;
+        if (gm.IsDaily) events?.DailyMission(gm.SelectDifficult - 83, "Clear", stars);
+        else if (gm.isMission) events?.MissionMode(gm.selectStage, gm.SelectDifficult, stars, "Clear");
+        StartCoroutine(StartClearEffect(stars));
+    }
+
+    /// <summary>The result of a cleared stage: the infinity result, or the stage result with its figures.</summary>
+    public void ShowResult()
+    {
+        if (LoadingPopup.HasInstance) LoadingPopup.Instance?.EndLoading();
+        SoundManager.Instance?.PlayBGM(BGM_SOUND_TYPE.STAGE_CLEAR);
+        stageCleared?.Invoke();
+        var gm = GM;
+        var board = backBoardManager!;
+        if (IsInfinity)
+        {
+            var done = board.RoundCount < roundNum;
+            infModResultPopup?.ShowPopup(roundNum - 1, finalScore, finalGold, currChangeCharacter, done, done ? ChallengeClear : null);
+        }
+        else if (resultPopup is not null && Round is { } data)
+            resultPopup.ShowPopup(data, totalRemainTime, board.GetChangeCount(), board.GetDefaultScore(), maxBoardCount - currBoardCount);
+        if (gm.GetClearStage(gm.selectChapter, gm.selectStage) is { } record && Event_Controller.HasInstance)
+            Event_Controller.Instance?.Normal4X4_Stage_Clear_Check(gm.selectStage, gm.SelectDifficult, record.starCount);
+    }
+
+    /// <summary>Every round of an infinity level is done.</summary>
+    public void ChallengeClear()
+    {
+        if (Event_Controller.HasInstance) Event_Controller.Instance?.Challenge_LevelClear(GM.SelectDifficult);
+        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "CLEAR", "UI_Popup_Round_Clear", OnClickCancle, null);
+    }
+
+    /// <summary>Under three stars the restart button pulses when the result's buttons appear.</summary>
+    public void ItemGuidePopup()
+    {
+        var par = Round?.minBoardcount ?? 0;
+        if (maxBoardCount - currBoardCount > par) resultPopup?.PlayRestartEffect();
+    }
+
+    /// <summary>The result popup's, banner's and reward card's hooks, and the reward thresholds.</summary>
+    private void WireResult()
+    {
+        LoadRewardPercent();
+        if (resultEffect is not null)
+        {
+            resultEffect.result = ShowResult;
+            resultEffect.EnableResultEffect(false);
+        }
+        if (rewardManager is not null)
+        {
+            for (var k = ITEM_KIND.HINT_ITEM; k < ITEM_KIND.MAX; k++)
+                if (buttons[(int)k] is { } b) rewardManager.AddPosition(k, b.transform);
+        }
+        if (resultPopup is null) return;
+        resultPopup.reStartEvnet = OnClickRestart;
+        resultPopup.homeEvnet = OnClickHome;
+        resultPopup.storeEvnet = OnClickStore;
+        resultPopup.nextEvnet = CheckReview;
+        resultPopup.titleEvnet = OnClickTitle;
+        resultPopup.GetReward = GetReward;
+        resultPopup.SetReward = SetReward;
+        resultPopup.ItemGuideAction = ItemGuidePopup;
+    }
+
+    internal static string Invariant(string format, object arg) => string.Format(CultureInfo.InvariantCulture, format, arg);
+}

@@ -1,0 +1,74 @@
+using Threeline.Engine.UI;
+using Threeline.Game.Progress;
+using Threeline.Game.Services;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Play;
+
+/// <summary>
+/// The clear banner over the board ("EXCELLENT!", "GREAT!", "NICE!" by the stars), shown for its tween and
+/// <see cref="addTime"/> more seconds, or until tapped; then the result (or, now and then, the clip preview).
+/// </summary>
+public sealed class ResultEffect : MonoBehaviour
+{
+    public UILabel? label;
+    public UITweener? tween;
+    public float addTime = 2.5f;
+    [NonSerialized] public int StarCount;
+    [NonSerialized] public ActionDelegate? result;
+    /// <summary>Three-star clears seen since the clip preview was last offered.</summary>
+    [NonSerialized] public int sharePopupCnt;
+    [NonSerialized] private bool _showing;
+
+    public bool IsShowing => _showing;
+
+    public static string Text(int count) => count >= 3 ? "EXCELLENT!" : count == 2 ? "GREAT!" : "NICE!";
+
+    public void ShowResultEffect(int count)
+    {
+        EnableResultEffect(true);
+        _showing = true;
+        SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CLEAR);
+        SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CLEAR2);
+        if (label is not null) label.text = Text(count);
+        if (tween is not null)
+        {
+            tween.ResetToBeginning();
+            tween.PlayForward();
+        }
+        StarCount = count;
+        CancelInvoke(nameof(EndEffect));
+        Invoke(nameof(EndEffect), (tween is null ? 0f : tween.duration + tween.delay) + addTime);
+    }
+
+    public void EnableResultEffect(bool on) => gameObject.SetActive(on);
+
+    /// <summary>A tap on the banner: the wait ends at once (a second tap does nothing more).</summary>
+    public void OnClickSkip()
+    {
+        if (!_showing) return;
+        CancelInvoke(nameof(EndEffect));
+        EndEffect();
+    }
+
+    private void EndEffect()
+    {
+        if (!_showing) return;
+        _showing = false;
+        EnableResultEffect(false);
+        var gm = GlobalManager.Instance;
+        if (gm is not null && gm.CheckShare() && StarCount > 2)
+        {
+            if ((gm.SelectDifficult == 1 && gm.selectStage >= 20) || gm.SelectDifficult > 1) sharePopupCnt++;
+            var preview = PreviewGifPopup.instance;
+            if (sharePopupCnt > 2 && preview is not null)
+            {
+                sharePopupCnt = 0;
+                preview.NextStep = result;
+                preview.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON);
+                return;
+            }
+        }
+        result?.Invoke();
+    }
+}

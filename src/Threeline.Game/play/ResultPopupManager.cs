@@ -1,0 +1,272 @@
+using System.Globalization;
+using Threeline.Engine.UI;
+using Threeline.Game.Board;
+using Threeline.Game.Progress;
+using Threeline.Game.Services;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Play;
+
+/// <summary>
+/// The result of a cleared stage: counts up the time left, the score and the gold won, lights the stars,
+/// fills the star gauge (a reward every <see cref="REWARD_STANDARD"/> stars, wrapping round), may offer the
+/// gold roulette, and then shows its buttons. The figures and records are settled when it opens; the
+/// animation only shows them, and a press skips it. The count-up and the gauge are in
+/// <c>ResultPopupManager.Count.cs</c>.
+/// </summary>
+public sealed partial class ResultPopupManager : PopupBase
+{
+    public const string NEXT = "Next";
+    public const string RESTART = "Restart";
+    public const string HOME = "Home";
+    public const string TITLE = "Title";
+    public const string STORE = "Store";
+    public const string SHARE = "Share";
+
+    public float UP_REMAINTIME_TIME = 1f, UP_SCORE_TIME = 1f, UP_GOLD_TIME = 1f;
+    public float UP_ONESTAR_GAGE = 0.3f;
+    public int REWARD_STANDARD = 15;
+    [NonSerialized] public int currentStarCount;
+    [NonSerialized] public int addStarCount;
+    [NonSerialized] public int tempScore, tempTime, tempGold;
+    [NonSerialized] public bool bRoulette;
+
+    [NonSerialized] public ActionDelegate? GetReward, SetReward, ItemGuideAction;
+    [NonSerialized] public ActionDelegate? homeEvnet, reStartEvnet, nextEvnet, storeEvnet, titleEvnet;
+
+    public UILabel? scoreLabel, timeLabel, changeLabel, goldLabel, userGoldLabel, stageLabel, starGageLabel;
+    public UIProgressBar? starGage;
+    public StarControll[] starMarks = [];
+    public GameObject? sharePicture;
+    public GameObject? bottom;
+    public TweenScale? restartPulse, sharePulse;
+    public ParticleSystem? rewardParticle;
+    /// <summary>The buttons, by the names above.</summary>
+    public UIEventListener[] buttonListeners = [];
+
+    /// <summary>The star marks' sprites, in order.</summary>
+    public UISprite[] stars => [.. starMarks.Select(m => m.star!)];
+
+    /// <summary>The stars of the result on show.</summary>
+    [NonSerialized] public int starCount;
+    [NonSerialized] private bool _gaugeReady;
+    /// <summary>A button that leaves the result was pressed: the others do nothing until the next result.</summary>
+    [NonSerialized] private bool _left;
+
+    protected override void OnAwakePopup()
+    {
+        foreach (var l in buttonListeners)
+        {
+            var name = l.gameObject.name;
+            l.onClick = _ => OnButton(name);
+        }
+        OnEnablePopup(false);
+    }
+
+    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
+
+    public override void ClosePopup()
+    {
+        base.ClosePopup();
+        StopAnimation();
+        PopupManager.Instance?.DelEscape(this, true);
+    }
+
+    private static GlobalManager GM => GlobalManager.Instance!;
+
+    /// <summary>Stars from the pieces used against the par: 3 at or under it, 2 one over, else 1.</summary>
+    public static int Stars(int used, int par) => used <= par ? 3 : used == par + 1 ? 2 : 1;
+
+    /// <summary>Gold of a result: (par ÷ used) × (time left × 0.25 + conversions) × stars, truncated.</summary>
+    public static int Gold(int par, int used, int time, int changeCount, int stars) =>
+        (int)(Ratio(par, used) * (time * 0.25 + changeCount) * stars);
+
+    /// <summary>Score of a result: (par ÷ used) × (time left ÷ layout time) × the board's default score, truncated.</summary>
+    public static int Score(int par, int used, int time, int layoutTime, int defaultScore) =>
+        layoutTime <= 0 ? 0 : (int)(Ratio(par, used) * ((double)time / layoutTime) * defaultScore);
+
+    // a stage cannot be cleared without a placement; a count of 0 is read as 1 rather than dividing by it
+    private static double Ratio(int par, int used) => (double)par / Math.Max(1, used);
+
+    /// <summary>The gauge size and its start, read from the stored star total the first time a result opens in the scene.</summary>
+    private void InitGauge()
+    {
+        if (_gaugeReady) return;
+        _gaugeReady = true;
+        var gm = GM;
+        REWARD_STANDARD = gm.IsDaily ? 5 : 15;
+        currentStarCount = (gm.IsDaily ? gm.GetDailyStar() : gm.GetTotalStar()) % REWARD_STANDARD;
+        ShowGauge(currentStarCount);
+    }
+
+    public void ShowPopup(MapData data, int time, int changeCount, int defaultScore, int useBoardCount)
+    {
+        var gm = GM;
+        var events = Event_Controller.HasInstance ? Event_Controller.Instance : null;
+        // the gauge starts from the total before this result is recorded
+        InitGauge();
+        _left = false;
+        ShowPopup();
+        ShowButton(TITLE, gm.IsDaily);
+        ShowButton(HOME, !gm.IsDaily);
+        StopRestartEffect();
+        if (userGoldLabel is not null) userGoldLabel.text = Number(gm.UserGold);
+        foreach (var l in new[] { scoreLabel, timeLabel, goldLabel, changeLabel }) if (l is not null) l.text = "";
+        if (stageLabel is not null) stageLabel.text = string.Format(CultureInfo.InvariantCulture, "STAGE {0}", gm.selectStage + 1);
+        StopShareEffect();
+
+        var par = data.minBoardcount;
+        var s = Stars(useBoardCount, par);
+        starCount = s;
+        if (s == 3 && gm.shareCount > 0) PlayShareEffect();
+        if (gm.SelectDifficult == 1)
+            events?.Start_Trace(gm.selectStage, s == 3 ? INFO_STATE.CLEAR_STAR3 : s == 2 ? INFO_STATE.CLEAR_STAR2 : INFO_STATE.CLEAR_STAR1);
+        addStarCount = s;
+        if (changeLabel is not null) changeLabel.text = changeCount.ToString(CultureInfo.InvariantCulture);
+
+        var gold = Gold(par, useBoardCount, time, changeCount, s);
+        var score = Score(par, useBoardCount, time, data.time, defaultScore);
+        var record = gm.GetClearStage(gm.selectChapter, gm.selectStage);
+        var credit = gold;
+        if (record is not null)
+        {
+            addStarCount = s - record.starCount;
+            credit = gold - record.gold;
+        }
+        if (addStarCount + currentStarCount >= REWARD_STANDARD && addStarCount > 0) SetReward?.Invoke();
+        credit = Math.Max(0, credit);
+        addStarCount = Math.Max(0, addStarCount);
+
+        gm.AddTotalPelicon(gm.selectChapter, gm.selectStage, changeCount);
+        gm.AddTotalStar(gm.selectChapter, gm.selectStage, s);
+        gm.SetClearStage(gm.selectChapter, gm.selectStage, s, score, gold);
+        if (GooglePlayMng.HasInstance) GooglePlayMng.Instance?.ReportScore(gm.GetTotalScore(), gm.SelectDifficult);
+
+        gm.UserGold += credit;
+        EnableBottom(false);
+        tempTime = time;
+        tempScore = score;
+        tempGold = credit;
+        StartCountUp();
+        StartStars(s);
+
+        gm.DifficultSaveStage(gm.SelectDifficult.ToString(CultureInfo.InvariantCulture));
+        gm.SaveData();
+        sharePicture?.SetActive(gm.shareCount > 0);
+        PopupManager.Instance?.AddEscape(this, false);
+        if (gm.shareCount <= 0) OffShareReward();
+        events?.LevelInfo(gm.SelectDifficult, s, gm.selectStage + 1);
+    }
+
+    public void SetGoldLabel(int gold)
+    {
+        if (userGoldLabel is not null) userGoldLabel.text = Number(gold);
+    }
+
+    /// <summary>No share allowance left: the share picture goes and the pulse stops.</summary>
+    public void OffShareReward()
+    {
+        sharePicture?.SetActive(false);
+        StopRestartEffect();
+    }
+
+    public void PlayRestartEffect() => Pulse(restartPulse, true);
+    public void StopRestartEffect() => Pulse(restartPulse, false);
+    private void PlayShareEffect() => Pulse(sharePulse, true);
+    private void StopShareEffect() => Pulse(sharePulse, false);
+
+    private static void Pulse(TweenScale? t, bool on)
+    {
+        if (t is null) return;
+        t.ResetToBeginning();
+        t.enabled = on;
+        if (!on) t.transform.localScale = Vector3.One;
+    }
+
+    /// <summary>Shows the bottom area 0.6 s from now (then the item guide), or hides it at once.</summary>
+    public void EnableBottom(bool on)
+    {
+        CancelInvoke(nameof(ShowBottom));
+        if (on) Invoke(nameof(ShowBottom), 0.6f);
+        else bottom?.SetActive(false);
+    }
+
+    public void EnableBottom() => EnableBottom(true);
+
+    private void ShowBottom()
+    {
+        bottom?.SetActive(true);
+        ItemGuideAction?.Invoke();
+    }
+
+    public bool BottomShown => bottom is not null && bottom.activeSelf;
+
+    public void ShowButton(string name, bool on)
+    {
+        foreach (var l in buttonListeners)
+            if (l.gameObject.name == name) l.gameObject.SetActive(on);
+    }
+
+    public static string Number(int v) => v.ToString("#,##0", CultureInfo.InvariantCulture);
+
+    // ---- buttons --------------------------------------------------------------------------------------------
+
+    public void OnButton(string name)
+    {
+        if (_left || !BottomShown && name != SHARE) return;
+        var gm = GM;
+        var events = Event_Controller.HasInstance ? Event_Controller.Instance : null;
+        switch (name)
+        {
+            case HOME:
+                _left = true;
+                ClearReward();
+                gm.isCheckUnlock = true;
+                homeEvnet?.Invoke();
+                break;
+            case RESTART:
+                _left = true;
+                PopupManager.Instance?.DelEscape(this, true);
+                reStartEvnet?.Invoke();
+                break;
+            case NEXT:
+                _left = true;
+                PopupManager.Instance?.DelEscape(this, true);
+                events?.Click_NextButton(gm.selectStage, gm.SelectDifficult);
+                if (gm.IsDaily) events?.DailyMission(gm.SelectDifficult - 83, "Start", 0);
+                else if (gm.isMission && gm.GetClearStage(gm.selectChapter, gm.selectStage) is { } r)
+                    events?.MissionMode(gm.selectStage, gm.SelectDifficult, r.starCount, "Start");
+                nextEvnet?.Invoke();
+                break;
+            case STORE:
+                storeEvnet?.Invoke();
+                break;
+            case TITLE:
+                _left = true;
+                titleEvnet?.Invoke();
+                break;
+            case SHARE:
+                events?.Share_Click();
+                if (MC_Controller.HasInstance) MC_Controller.Instance?.share();
+                break;
+        }
+    }
+
+    public override void EscFuncion()
+    {
+        if (_left) return;
+        _left = true;
+        PopupManager.Instance?.DelEscape(this, true);
+        StopGaugeSound();
+        ClearReward();
+        if (GM.IsDaily) titleEvnet?.Invoke();
+        else homeEvnet?.Invoke();
+    }
+
+    /// <summary>The level completion gold owed when leaving by Home (no popup); nothing in a daily mission.</summary>
+    public void ClearReward()
+    {
+        if (GM.IsDaily) return;
+        LevelCompletion.PayOnLeave(GM);
+    }
+}
