@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Threeline.Soak;
+
+/// <summary>The whole soak: stages until the rounds are played, a memory sample at every thousandth round.</summary>
+public static class SoakRun
+{
+    public static SoakReport Run(SoakOptions options)
+    {
+        var report = new SoakReport();
+        var clock = Stopwatch.StartNew();
+        using (var bot = new SoakBot(options, report))
+        {
+            var lastSample = 0;
+            void OnRound()
+            {
+                if (report.Rounds / 1000 > lastSample)
+                {
+                    lastSample = report.Rounds / 1000;
+                    report.Sample(report.Rounds);
+                }
+                if (options.Progress && report.Rounds % 50 == 0)
+                    Console.Error.Write($"\r  {report.Rounds}/{options.Rounds} rounds, {report.Stages} stages, "
+                                        + $"{report.Errors.Count} distinct errors, {report.Rounds / clock.Elapsed.TotalSeconds:0.0} rounds/s   ");
+            }
+            var idle = 0;
+            while (report.Rounds < options.Rounds)
+            {
+                var before = report.Rounds;
+                bot.PlayNextStage(options.Rounds, OnRound);
+                // a whole cycle of stages without a round played means the bot cannot play at all
+                idle = report.Rounds == before ? idle + 1 : 0;
+                if (idle > bot.Order.Count)
+                {
+                    report.Record("the bot played no round in a whole cycle of stages; stopping", report.Where);
+                    break;
+                }
+            }
+        }
+        report.Seconds = clock.Elapsed.TotalSeconds;
+        if (options.Progress) Console.Error.WriteLine();
+        return report;
+    }
+}
