@@ -39,12 +39,6 @@ public sealed class SceneSmokeTests(ITestOutputHelper output) : IDisposable
         // The sprites demo draws a sprite that has no SVG on purpose, to show the placeholder (WindowSmokeTests checks
         // the magenta square). Seeing it here also shows that this test reads the placeholder warning.
         new("Sprites", "*", "window", "Sprite 'demo_missing_sprite' does not exist; drawing a placeholder"),
-        // The board's guide balloons (CellCodes.BalloonKey: 1 trash, stone, stump, tree; 2 rock; 3 crow, mouse;
-        // 4 target and mine trash) ask for texts that no file of either language has, so the balloons show the bare key.
-        new("BoardPreview4|BoardPreview8", "*", "*", "Localization key not found: 'UI_INGAME_BOARD_GUIDE_BALLOON_1'"),
-        new("BoardPreview4|BoardPreview8", "*", "*", "Localization key not found: 'UI_INGAME_BOARD_GUIDE_BALLOON_2'"),
-        new("BoardPreview4|BoardPreview8", "*", "*", "Localization key not found: 'UI_INGAME_BOARD_GUIDE_BALLOON_3'"),
-        new("BoardPreview4|BoardPreview8", "*", "*", "Localization key not found: 'UI_INGAME_BOARD_GUIDE_BALLOON_4'"),
     ];
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "threeline-scenes-" + Guid.NewGuid().ToString("N"));

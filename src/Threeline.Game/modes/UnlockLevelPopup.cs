@@ -41,7 +41,38 @@ public sealed class UnlockLevelPopup : PopupBase
 
     /// <summary>The level whose progress opens level <paramref name="id"/> (0 for the infinity levels, which open from level 1).</summary>
     public static int PrecedingLevel(int id) =>
-        id >= GlobalManager.infinityLevelID ? 0 : id == 4 ? 2 : id - 1;
+        PrecedingLevel(id, JsonDataManager.HasInstance ? JsonDataManager.Instance!.difficultDic.Keys : null);
+
+    /// <summary>
+    /// The level whose progress opens level <paramref name="id"/>, given the level ids in table order: the level
+    /// whose next level (the first later id in table order below the infinity levels) is <paramref name="id"/>.
+    /// Level ids have gaps (3, 6 to 8, ...), so "the id before" would name a level that does not exist; the id
+    /// before (2 for 4) stays the answer only when the table does not tell.
+    /// </summary>
+    public static int PrecedingLevel(int id, IEnumerable<int>? tableOrder)
+    {
+        if (id >= GlobalManager.infinityLevelID) return 0;
+        if (tableOrder is not null)
+        {
+            var ids = tableOrder as IReadOnlyList<int> ?? tableOrder.ToList();
+            var found = -1;
+            for (var i = 0; i < ids.Count; i++)
+            {
+                var level = ids[i];
+                if (level >= id) continue;
+                if (NextLevel(ids, level) == id) found = level;
+            }
+            if (found > 0) return found;
+        }
+        return id == 4 ? 2 : id - 1;
+    }
+
+    private static int NextLevel(IReadOnlyList<int> ids, int level)
+    {
+        foreach (var other in ids)
+            if (other > level && other < GlobalManager.infinityLevelID) return other;
+        return -1;
+    }
 
     public static string Title(int id) => Localization.Get(string.Format(CultureInfo.InvariantCulture, TitleKey, id));
 

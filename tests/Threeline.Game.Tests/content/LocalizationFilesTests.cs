@@ -32,17 +32,6 @@ public sealed partial class LocalizationFilesTests
     /// </summary>
     private static readonly KnownDuplicate[] s_knownDuplicates =
     [
-        // The level-unlock titles live in content.json (the content texts) and again in lobby.json; the texts differ
-        // for several keys (lobby.json wins).
-        new("UNLOCK_TITLE_*", "content.json", "lobby.json"),
-        // The level-unlock conditions, likewise: "Clear 20 stages of …" in content.json, "Opens halfway through …" in lobby.json.
-        new("UNLOCKINFO_*", "content.json", "lobby.json"),
-        // The three play items' names and descriptions, in content.json and again in lobby.json.
-        new("UI_Item_Name_*", "content.json", "lobby.json"),
-        new("UI_Item_Info_*", "content.json", "lobby.json"),
-        // Two different questions under one key: "Buy this with your gold?" (economy.json) and "You have none of this
-        // item left. Visit the store?" (play.json, which wins), so one of the two dialogs shows the other's text.
-        new("UI_Buy_Item_Confirm", "economy.json", "play.json"),
     ];
 
     /// <summary>As the game's own reader: comments and trailing commas are allowed.</summary>

@@ -131,6 +131,19 @@ public sealed class DifficultPopupTests : IDisposable
     }
 
     [Theory]
+    [InlineData(9, 5)]
+    [InlineData(20, 12)]
+    [InlineData(23, 21)]
+    [InlineData(24, 23)]
+    [InlineData(4, 2)]
+    [InlineData(100, 0)]
+    public void The_level_before_a_locked_one_is_the_one_the_table_opens_it_from(int id, int preceding)
+    {
+        int[] table = [1, 2, 4, 5, 9, 10, 11, 12, 20, 21, 23, 24, 25, 98, 99, 100, 101, 102];
+        Assert.Equal(preceding, UnlockLevelPopup.PrecedingLevel(id, table));
+    }
+
+    [Theory]
     [InlineData(5, 4)]
     [InlineData(4, 2)]
     [InlineData(2, 1)]
