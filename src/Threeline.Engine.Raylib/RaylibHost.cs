@@ -297,6 +297,7 @@ public sealed class RaylibHost : IDisposable
         _atlas?.Dispose();
         _textures?.Dispose();
         _font?.Dispose();
+        _input.Dispose();
         if (_windowOpen)
         {
             _ctx.Audio.Dispose();

@@ -54,6 +54,21 @@ public sealed class FontCacheTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "fonts"), "*.tmp"));
     }
 
+    [Fact]
+    public void Only_the_newest_atlases_are_kept()
+    {
+        var folder = Path.Combine(_dir, "fonts");
+        for (var i = 0; i < 6; i++)
+        {
+            var file = FontAtlasCache.FileFor(folder, "k" + i);
+            Assert.True(FontAtlasCache.TryStore(file, Sample()));
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(i - 10)); // k5 the newest
+        }
+        Assert.True(FontAtlasCache.TryStore(FontAtlasCache.FileFor(folder, "k6"), Sample()));
+        var left = Directory.GetFiles(folder).Select(Path.GetFileNameWithoutExtension).Order().ToArray();
+        Assert.Equal(new[] { "k3", "k4", "k5", "k6" }, left);
+    }
+
     [Theory]
     [InlineData("missing")]
     [InlineData("empty")]

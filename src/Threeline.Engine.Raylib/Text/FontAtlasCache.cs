@@ -115,6 +115,19 @@ public static class FontAtlasCache
         }
     }
 
+    /// <summary>
+    /// Every change of a text makes a new atlas: keep the few newest (one per glyph size in use), drop the rest.
+    /// </summary>
+    internal static void Prune(string folder, int keep)
+    {
+        try
+        {
+            var old = new DirectoryInfo(folder).GetFiles("*.font").OrderByDescending(f => f.LastWriteTimeUtc).Skip(keep);
+            foreach (var f in old) f.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* only costs disk space */ }
+    }
+
     /// <summary>Writes atomically (a temporary file, then a rename); a read-only or full disk only costs time.</summary>
     public static bool TryStore(string file, CachedFont font)
     {
@@ -144,6 +157,7 @@ public static class FontAtlasCache
                 w.Write(font.Pixels);
             }
             File.Move(temp, file, overwrite: true);
+            Prune(Path.GetDirectoryName(Path.GetFullPath(file))!, keep: 4);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

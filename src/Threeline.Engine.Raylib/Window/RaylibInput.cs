@@ -4,9 +4,12 @@ using Threeline.Engine;
 namespace Threeline.Engine.RaylibHost.Window;
 
 /// <summary>The player's mouse and keys, read from raylib into the game's input once a frame.</summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     private readonly bool[] _pressed = new bool[512];
+    private readonly ButtonLatch[] _buttons = new ButtonLatch[3];
+    private X11ButtonWatch? _watch;
+    private bool _watchTried;
 
     /// <summary>
     /// Takes the keys pressed since the last frame from raylib's queue: a key tapped faster than a frame is
@@ -14,6 +17,12 @@ internal sealed class RaylibInput
     /// </summary>
     public void BeginFrame()
     {
+        if (!_watchTried)
+        {
+            _watchTried = true; // once the window exists
+            _watch = X11ButtonWatch.TryStart();
+        }
+        _watch?.Poll();
         Array.Clear(_pressed);
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if ((uint)k < (uint)_pressed.Length) _pressed[k] = true;
@@ -27,9 +36,14 @@ internal sealed class RaylibInput
         var mouse = Raylib.GetMousePosition();
         input.SetPointer(WindowLayout.PointerToInput(mouse, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
             Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
-        input.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // A press raylib saw as an edge, or a whole click the desktop reported that raylib's state no longer shows.
+        var over = Raylib.IsCursorOnScreen();
+        for (var b = 0; b < _buttons.Length; b++)
+        {
+            var button = b switch { 0 => MouseButton.Left, 1 => MouseButton.Right, _ => MouseButton.Middle };
+            var pressed = Raylib.IsMouseButtonPressed(button) || (over && _watch is not null && _watch.Clicked(b));
+            input.SetButton(b, _buttons[b].Next(Raylib.IsMouseButtonDown(button), pressed));
+        }
         input.wheel = Raylib.GetMouseWheelMoveV();
         foreach (var (code, key) in KeyMap.Keys)
         {
@@ -38,4 +52,6 @@ internal sealed class RaylibInput
             else input.SetKey(code, down);
         }
     }
+
+    public void Dispose() => _watch?.Dispose();
 }
