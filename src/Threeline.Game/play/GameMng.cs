@@ -270,6 +270,19 @@ public sealed partial class GameMng : MonoBehaviour
         Time.timeScale = 1f;
         isResolving = false;
         timeManager?.StopTimer();
+        RestartStage();
+    }
+
+    /// <summary>The open result and game-over dialogs go, the popup stack is cleared, and round 1 is laid out again.</summary>
+    public void RestartStage()
+    {
+        if (LoadingPopup.HasInstance) LoadingPopup.Instance?.EndLoading();
+        if (resultPopup is not null && resultPopup.isEnable) resultPopup.OnEnablePopup(false);
+        if (infModResultPopup is not null && infModResultPopup.isEnable) infModResultPopup.OnEnablePopup(false);
+        if (gameOverPopup is not null && gameOverPopup.isEnable) gameOverPopup.OnEnablePopup(false);
+        if (pausePopup is not null && pausePopup.isEnable) pausePopup.ClosePopup();
+        PopupManager.Instance?.ClearPopup();
+        backBoardManager?.ResetBackBoard(OnClickTileEvent, true, 0);
         GameStart();
     }
 
