@@ -50,17 +50,33 @@ public sealed partial class GameMng
         SoundManager.Instance?.PlayBGM(BGM_SOUND_TYPE.STAGE_FAIL);
         dragBoard?.SetCollinderEnable(false);
         gameOver?.Invoke();
+        var gm = GM;
+        var events = Event_Controller.HasInstance ? Event_Controller.Instance : null;
+        var record = gm.GetClearStage(gm.selectChapter, gm.selectStage);
         if (!IsInfinity)
         {
-            gameOverPopup?.ShowPopup(GM.IsDaily);
+            gameOverPopup?.ShowPopup();
+            var stars = GetStarCount();
+            if (currBoardCount <= 0) LossEvents(gm, events, "ChanceOut", INFO_STATE.CHANCE_OUT, stars);
+            if ((timeManager?.RealTime ?? 1f) <= 0f) LossEvents(gm, events, "TimeOut", INFO_STATE.TIME_OUT, stars);
+            if (record is not null)
+            {
+                events?.TimeOut_Normal(gm.selectStage, record.starCount, gm.SelectDifficult);
+                events?.Stage_Fail_Normal(gm.selectStage, gm.SelectDifficult);
+            }
             return;
         }
-        var gm = GM;
         var n = gm.InfinityContinueCount;
         if (n <= 0 || continuePopup is null)
         {
             InfResultOn();
+            events?.StartChallengeMode_Divide_By_Stage(gm.selectStage, gm.SelectDifficult);
             return;
+        }
+        if (record is not null)
+        {
+            events?.TimeOut_Challenge(gm.selectStage, gm.SelectDifficult);
+            events?.Stage_Fail_Challenge(gm.selectStage, gm.SelectDifficult);
         }
         var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("POPUP_CONTINUE_GOLD"), GlobalManager.infinityContinueGold);
         if (GlobalManager.infinityContinueLimit > 0)
@@ -125,4 +141,74 @@ public sealed partial class GameMng
         missionBoard?.SetLabel(0);
         dragBoard?.SetCollinderEnable(true);
     }
+
+    private static void LossEvents(GlobalManager gm, Event_Controller? events, string state, INFO_STATE trace, int stars)
+    {
+        if (gm.IsDaily) events?.DailyMission(gm.SelectDifficult - 83, state, stars);
+        else if (gm.isMission) events?.MissionMode(gm.selectStage, gm.SelectDifficult, stars, state);
+        if (gm.SelectDifficult == 1) events?.Start_Trace(gm.selectStage, trace);
+    }
+
+    /// <summary>The callbacks of the pause, game-over and continue dialogs.</summary>
+    private void WireDialogs()
+    {
+        if (pausePopup is not null)
+        {
+            pausePopup.homeDelegate = OnClickHome;
+            pausePopup.restartDelegate = OnClickRestart;
+            pausePopup.resumeDelegate = OnClickCancle;
+            pausePopup.exitDelegate = OnClickCancle;
+            pausePopup.titleDelegate = OnClickTitle;
+            pausePopup.helpPopup ??= helpPopup;
+        }
+        if (gameOverPopup is not null)
+        {
+            gameOverPopup.homeEvnet = OnClickHome;
+            gameOverPopup.titleEvnet = OnClickTitle;
+            gameOverPopup.reStartEvnet = OnClickRestart;
+            gameOverPopup.shopEvnet = OnClickStore;
+        }
+    }
+
+    /// <summary>The stage again from round 1, with <see cref="AddRestartTime"/> more seconds in its first round.</summary>
+    public void OnClickAddTimeRestart()
+    {
+        StopAllCoroutines();
+        CancelInvoke();
+        Time.timeScale = 1f;
+        isResolving = false;
+        if (resultPopup is not null && resultPopup.isEnable) resultPopup.OnEnablePopup(false);
+        if (infModResultPopup is not null && infModResultPopup.isEnable) infModResultPopup.OnEnablePopup(false);
+        if (gameOverPopup is not null && gameOverPopup.isEnable) gameOverPopup.OnEnablePopup(false);
+        backBoardManager?.ResetBackBoard(OnClickTileEvent, true, 0);
+        isTimeAddRestart = true;
+        GameStart();
+    }
+
+    /// <summary>The extra chance offer: a video for 10 more seconds and one more piece.</summary>
+    public void openChancePanel() =>
+        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "CHANCE", "UI_AD_Add_Confirm", OnChanceAdd, OnClickCancle);
+
+    public void OnChanceAdd()
+    {
+        SoundManager.Instance?.PlayBGM(IsInfinity ? BGM_SOUND_TYPE.STAGE_PLAY_CHANLLENGE : BGM_SOUND_TYPE.STAGE_PLAY);
+        var ads = AdManager.HasInstance ? AdManager.Instance : null;
+        if (ads is null) return;
+        ads.SetRewardVideoDlegate(GetOneChance);
+        ads.ShowRewardVidieoAd();
+    }
+
+    public void GetOneChance()
+    {
+        gameState = GAME_STATE.NONE;
+        gameOverPopup?.OnEnablePopup(false);
+        timeManager?.AddTime(10);
+        timeManager?.StartTimer();
+        currBoardCount++;
+        maxBoardCount++;
+        ShowPieces();
+        dragBoard?.SetCollinderEnable(true);
+    }
+
+    public void OnClickExitConfirm() => Application.Quit();
 }

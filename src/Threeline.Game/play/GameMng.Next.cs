@@ -99,7 +99,7 @@ public sealed partial class GameMng
             {
                 gm.OpenLevel(nextLevelInfo.difficult_id);
                 gm.SaveData();
-                if (gm.selectStage + 1 < gm.MaxStar(level.difficult_fileName) / 3 && UnlockPopup.instance is { } unlock)
+                if (gm.selectStage + 1 < LevelCompletion.MaxStar() / 3 && UnlockPopup.instance is { } unlock)
                 {
                     var text = string.Format(CultureInfo.InvariantCulture, Localization.Get("UI_Next_Level_Open"), Localization.Get(nextLevelInfo.difficult_name));
                     unlock.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "LEVEL OPEN", text, LevelJump, LoadNextLevel);
@@ -204,7 +204,7 @@ public sealed partial class GameMng
         gm.DifficultLoadStage(level.difficult_id.ToString(CultureInfo.InvariantCulture));
         gm.selectStage = 0;
         gm.selectChapter = 1;
-        gm.maxStage = gm.MaxStar(level.difficult_fileName) / 3;
+        gm.maxStage = LevelCompletion.MaxStar() / 3;
         PlayStage();
     }
 

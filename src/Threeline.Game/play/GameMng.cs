@@ -71,7 +71,7 @@ public sealed partial class GameMng : MonoBehaviour
     public GuideChat? guideChat;
     public Opening? openingMng;
     public PausePopup? pausePopup;
-    public GameOverPopup? gameOverPopup;
+    public GameOverPopupManager? gameOverPopup;
     public ResultPopupManager? resultPopup;
     public ContinuePopup? continuePopup;
     public Modes.InfModResultManager? infModResultPopup;
@@ -150,12 +150,7 @@ public sealed partial class GameMng : MonoBehaviour
         pausePopup?.OnEnablePopup(false);
         gameOverPopup?.OnEnablePopup(false);
         resultPopup?.OnEnablePopup(false);
-        pausePopup?.SetAction(PausePopup.RESUME, OnClickCancle);
-        pausePopup?.SetAction(PausePopup.RESTART, OnClickRestart);
-        pausePopup?.SetAction(PausePopup.HOME, OnClickHome);
-        gameOverPopup?.SetAction(GameOverPopup.RESTART, OnClickRestart);
-        gameOverPopup?.SetAction(GameOverPopup.HOME, OnClickHome);
-        gameOverPopup?.SetAction(GameOverPopup.TITLE, OnClickTitle);
+        WireDialogs();
         WireResult();
         continuePopup?.OnEnablePopup(false);
         infModResultPopup?.OnEnablePopup(false);
@@ -254,11 +249,7 @@ public sealed partial class GameMng : MonoBehaviour
     private void ShowPause()
     {
         if (pausePopup is null || pausePopup.isEnable) return;
-        var gm = GM;
         // a daily mission and an infinity run may be restarted from the pause; the story modes go home
-        var restart = gm.IsDaily || gm.isInfinty;
-        pausePopup.ShowButton(PausePopup.RESTART, restart);
-        pausePopup.ShowButton(PausePopup.HOME, !restart);
         pausePopup.ShowPopup();
     }
 
@@ -270,6 +261,19 @@ public sealed partial class GameMng : MonoBehaviour
         Time.timeScale = 1f;
         isResolving = false;
         timeManager?.StopTimer();
+        RestartStage();
+    }
+
+    /// <summary>The open result and game-over dialogs go, the popup stack is cleared, and round 1 is laid out again.</summary>
+    public void RestartStage()
+    {
+        if (LoadingPopup.HasInstance) LoadingPopup.Instance?.EndLoading();
+        if (resultPopup is not null && resultPopup.isEnable) resultPopup.OnEnablePopup(false);
+        if (infModResultPopup is not null && infModResultPopup.isEnable) infModResultPopup.OnEnablePopup(false);
+        if (gameOverPopup is not null && gameOverPopup.isEnable) gameOverPopup.OnEnablePopup(false);
+        if (pausePopup is not null && pausePopup.isEnable) pausePopup.ClosePopup();
+        PopupManager.Instance?.ClearPopup();
+        backBoardManager?.ResetBackBoard(OnClickTileEvent, true, 0);
         GameStart();
     }
 
@@ -333,6 +337,7 @@ public sealed partial class GameMng : MonoBehaviour
             }
             gm.BuyCharacter(kind);
             gm.UserGold -= info.character_price;
+            resultPopup?.SetGoldLabel(gm.UserGold);
         }
         gm.SelectCharacter(kind);
         gm.SaveData();

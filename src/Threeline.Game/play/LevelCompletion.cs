@@ -22,9 +22,22 @@ public static class LevelCompletion
     public static DifficultDataInfo? Level(int id) =>
         JsonDataManager.Instance is { } t && t.difficultDic.TryGetValue(id, out var l) ? l : null;
 
+    /// <summary>
+    /// 3 × the stages of the loaded chapter table, which in play is the selected level's (the same figure as
+    /// <see cref="GlobalManager.MaxStar"/> without reading the level's file again).
+    /// </summary>
+    public static int MaxStar()
+    {
+        var tables = JsonDataManager.Instance;
+        if (tables is null) return 0;
+        var stages = 0;
+        foreach (var c in tables.chapterDic.Values) stages += c.chapter.Count;
+        return 3 * stages;
+    }
+
     /// <summary>Every stage of the selected level is at three stars.</summary>
     public static bool IsPerfect(GlobalManager gm) =>
-        Level(gm.SelectDifficult) is { } l && gm.GetClearStar(l.difficult_id) == gm.MaxStar(l.difficult_fileName);
+        Level(gm.SelectDifficult) is { } l && gm.GetClearStar(l.difficult_id) == MaxStar();
 
     /// <summary>How the selected level was completed: none (no record), normal or perfect.</summary>
     public static LEVELCLEARINFO CompletionKind(GlobalManager gm) =>

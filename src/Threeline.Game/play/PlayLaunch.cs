@@ -76,5 +76,11 @@ public sealed class PlayLaunch
         foreach (var c in TableReader.Read<CharacterDataInfo>(Text("CharacterData"), "CharacterData")) tables.characterDic.TryAdd(c.character_id, c);
         tables.itemDic.Clear();
         foreach (var i in TableReader.Read<ItemInfo>(Text("ItemData"), "ItemData")) tables.itemDic.TryAdd(i.item_id, i);
+        // the level table too, when the folder has one (else the game's own stays)
+        if (File.Exists(Path.Combine(dir, "DifficultData.json")))
+        {
+            tables.difficultDic.Clear();
+            foreach (var d in TableReader.Read<DifficultDataInfo>(Text("DifficultData"), "DifficultData")) tables.difficultDic.TryAdd(d.difficult_id, d);
+        }
     }
 }

@@ -35,8 +35,13 @@ public abstract class PlayPopup : PopupBase
         if (action is not null || !actions.ContainsKey(button)) actions[button] = action;
     }
 
+    /// <summary>A button has been answered since the popup opened: further presses (during the closing
+    /// animation, or a second tap) do nothing until it opens again.</summary>
+    [NonSerialized] protected bool answered;
+
     public override void ShowPopup()
     {
+        answered = false;
         base.ShowPopup();
         PopupManager.Instance?.AddEscape(this, false);
     }
@@ -52,6 +57,8 @@ public abstract class PlayPopup : PopupBase
     /// <summary>A button: the popup closes, then its action runs.</summary>
     public virtual void OnButton(string name)
     {
+        if (answered) return;
+        answered = true;
         PlayTween(false, false);
         PopupManager.Instance?.DelEscape(this, true);
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CLICK);
@@ -61,7 +68,11 @@ public abstract class PlayPopup : PopupBase
     public override void EscFuncion()
     {
         if (EscapeButton is { } b) OnButton(b);
-        else PlayTween(false, false);
+        else if (!answered)
+        {
+            answered = true;
+            PlayTween(false, false);
+        }
     }
 
     /// <summary>The button of that name is shown.</summary>
@@ -69,52 +80,5 @@ public abstract class PlayPopup : PopupBase
     {
         foreach (var l in buttonListeners)
             if (l.gameObject.name == name) l.gameObject.SetActive(on);
-    }
-}
-
-/// <summary>The pause dialog: the game stands still (time scale 0) while it is open.</summary>
-public sealed class PausePopup : PlayPopup
-{
-    public const string RESUME = "Resume";
-    public const string RESTART = "Restart";
-    public const string HOME = "Home";
-    protected override string? EscapeButton => RESUME;
-
-    public override void ShowPopup()
-    {
-        base.ShowPopup();
-        Time.timeScale = 0f;
-    }
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        Time.timeScale = 1f;
-    }
-
-    /// <summary>The play resumes as soon as a button is pressed (the closing animation runs on unscaled time).</summary>
-    public override void OnButton(string name)
-    {
-        Time.timeScale = 1f;
-        base.OnButton(name);
-    }
-}
-
-/// <summary>The lost-round dialog: restart, home.</summary>
-public sealed class GameOverPopup : PlayPopup
-{
-    public const string RESTART = "Restart";
-    public const string HOME = "Home";
-    public const string TITLE = "Title";
-    [NonSerialized] private bool _toTitle;
-    protected override string? EscapeButton => _toTitle ? TITLE : HOME;
-
-    /// <summary>Opens with home, or with title instead (a daily mission).</summary>
-    public void ShowPopup(bool toTitle)
-    {
-        _toTitle = toTitle;
-        ShowButton(HOME, !toTitle);
-        ShowButton(TITLE, toTitle);
-        ShowPopup();
     }
 }

@@ -66,6 +66,7 @@ public static class ResultPopupBuilder
         popup.sharePulse = Pulse(share);
         popup.sharePicture = UiKit.Sprite(body, "SharePicture", "gold", 60, 60, 8, 180f, -H / 2f + 200f).gameObject;
         popup.bottom = bottom;
+        bottom.SetActive(false);
         popup.rewardParticle = gauge.AddComponent<ParticleSystem>();
         chrome.Root.SetActive(true);
         return popup;

@@ -199,7 +199,7 @@ public sealed partial class ResultPopupManager : PopupBase
         ItemGuideAction?.Invoke();
     }
 
-    public bool BottomShown => bottom is not null && bottom.activeSelf;
+    public bool BottomShown => isEnable && bottom is not null && bottom.activeSelf;
 
     public void ShowButton(string name, bool on)
     {

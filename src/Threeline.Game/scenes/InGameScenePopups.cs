@@ -32,15 +32,24 @@ public static partial class InGameScene
 
     private static void Popups(Transform parent, GameMng mng)
     {
-        var pause = PlayDialog<PausePopup>(parent, "PausePopup", "UI_Play_Pause", 360,
+        var pause = PlayDialog<PausePopup>(parent, "PausePopup", "UI_Play_Pause", 460,
             [(PausePopup.HOME, "button_gray", "UI_Play_Home"), (PausePopup.RESTART, "button_blue", "UI_Play_Restart"), (PausePopup.RESUME, "button_orange", "UI_Play_Resume")]);
+        var pauseBody = pause.popupTarget!.transform;
+        // the restart takes the home button's place in the modes that offer it
+        pause.buttonListeners[1].transform.localPosition = pause.buttonListeners[0].transform.localPosition;
+        (string name, string key, float x)[] extra =
+            [(PausePopup.TITLE, "UI_Play_Title", -190f), (PausePopup.OPTION, "UI_Play_Option", -63f), (PausePopup.HELP, "UI_Play_Help", 63f), (PausePopup.EXIT, "UI_Play_Exit", 190f)];
+        var more = extra.Select(e => UIEventListener.Get(UiKit.Button(pauseBody, e.name, "button_gray", e.key, 120, 64, 6, e.x, -460 / 2f + 180f, fontSize: 22, squash: false)));
+        pause.buttonListeners = [.. pause.buttonListeners, .. more];
+        pause.stageLabel = pause.contentLabel;
         pause.gameObject.SetActive(true);
         mng.pausePopup = pause;
 
-        var over = PlayDialog<GameOverPopup>(parent, "GameOverPopup", "UI_Play_GameOver", 380,
-            [(GameOverPopup.HOME, "button_gray", "UI_Play_Home"), (GameOverPopup.RESTART, "button_orange", "UI_Play_Restart")]);
-        var title = UiKit.Button(over.popupTarget!.transform, GameOverPopup.TITLE, "button_gray", "UI_Play_Title", 160, 84, 6, -85f, -380 / 2f + 80f, fontSize: 26, squash: false);
-        over.buttonListeners = [.. over.buttonListeners, UIEventListener.Get(title)];
+        var over = PlayDialog<GameOverPopupManager>(parent, "GameOverPopup", "UI_Play_GameOver", 380,
+            [(GameOverPopupManager.HOME, "button_gray", "UI_Play_Home"), (GameOverPopupManager.RESTART, "button_orange", "UI_Play_Restart")]);
+        var title = UiKit.Button(over.popupTarget!.transform, GameOverPopupManager.TITLE, "button_gray", "UI_Play_Title", 160, 84, 6, -85f, -380 / 2f + 80f, fontSize: 26, squash: false);
+        var store = UiKit.Button(over.popupTarget!.transform, GameOverPopupManager.STORE, "button_blue", "UI_Play_Store", 200, 64, 6, 0f, -380 / 2f + 170f, fontSize: 24, squash: false);
+        over.buttonListeners = [.. over.buttonListeners, UIEventListener.Get(title), UIEventListener.Get(store)];
         over.gameObject.SetActive(true);
         mng.gameOverPopup = over;
 
@@ -63,5 +72,7 @@ public static partial class InGameScene
 
         mng.storePopup = Lobby.StorePopupBuilder.Build(parent);
         mng.helpPopup = Lobby.HelpPopupBuilder.Build(parent);
+        var option = Lobby.OptionPopupBuilder.Build(parent, mng.helpPopup);
+        pause.optionDelegate = option.ShowPopup;
     }
 }

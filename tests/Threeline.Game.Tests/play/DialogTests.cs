@@ -75,7 +75,7 @@ public sealed class DialogTests
         var over = w.Mng.gameOverPopup!;
         Assert.True(w.Host.RunUntil(() => over.isEnable, 200));
         w.Host.Advance(0.5f);
-        w.Host.Tap(PlayWorld.At(over.buttonListeners.First(b => b.gameObject.name == GameOverPopup.RESTART).transform));
+        w.Host.Tap(PlayWorld.At(over.buttonListeners.First(b => b.gameObject.name == GameOverPopupManager.RESTART).transform));
         w.WaitForPlay();
         Assert.Equal(2, w.Mng.currBoardCount);
         Assert.Equal(PROPERTY_TYPE.NONE, w.Cell(1, 1).CurrType);
@@ -148,6 +148,6 @@ public sealed class DailyGameOverTests
         var over = w.Mng.gameOverPopup!;
         Assert.True(w.Host.RunUntil(() => over.isEnable, 200));
         bool Shown(string name) => over.buttonListeners.First(b => b.gameObject.name == name).gameObject.activeSelf;
-        Assert.Equal((title, !title), (Shown(GameOverPopup.TITLE), Shown(GameOverPopup.HOME)));
+        Assert.Equal((title, !title), (Shown(GameOverPopupManager.TITLE), Shown(GameOverPopupManager.HOME)));
     }
 }

@@ -1,0 +1,155 @@
+using Threeline.Engine.UI;
+using Threeline.Game.Lobby;
+using Threeline.Game.Play;
+using Threeline.Game.Progress;
+using Threeline.Game.Services;
+using Threeline.Game.Tests.Play;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Tests.Results;
+
+/// <summary>The pause and game-over dialogs answered once; the star and round reward draws; the reward card.</summary>
+public sealed class DialogAnswerTests
+{
+    private static Vector2 Button(PlayPopup popup, string name) =>
+        PlayWorld.At(popup.buttonListeners.First(b => b.gameObject.name == name).transform);
+
+    [Fact]
+    public void Restart_on_the_game_over_pressed_twice_restarts_once_and_leaves_no_popup_registered()
+    {
+        using var w = new PlayWorld(stage: 6);
+        w.WaitForPlay();
+        w.PlaceAndResolve(1, 1);
+        w.PlaceAndResolve(2, 2);
+        var over = w.Mng.gameOverPopup!;
+        Assert.True(w.Host.RunUntil(() => over.isEnable, 300));
+        var restarts = 0;
+        var inner = over.reStartEvnet!;
+        over.reStartEvnet = () => { restarts++; inner(); };
+        // the second press comes during the closing animation
+        w.Host.Tap(Button(over, GameOverPopupManager.RESTART));
+        w.Host.Tap(Button(over, GameOverPopupManager.RESTART));
+        w.WaitForPlay();
+        Assert.Equal(1, restarts);
+        Assert.False(over.isEnable);
+        Assert.Equal(0, PopupManager.Instance!.GetEnableCount());
+        Assert.Equal(1, w.Mng.roundNum);
+    }
+
+    [Fact]
+    public void Home_on_the_pause_pressed_twice_goes_once_and_sets_the_time_going_again()
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        w.Host.Key(KeyCode.Escape);
+        var pause = w.Mng.pausePopup!;
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal("STAGE 1", pause.stageLabel!.text);
+        var homes = 0;
+        pause.homeDelegate = () => homes++;
+        w.Host.Tap(Button(pause, PausePopup.HOME));
+        w.Host.Tap(Button(pause, PausePopup.HOME));
+        Assert.Equal(1, homes);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Restart_on_the_pause_of_a_daily_mission_starts_round_one_at_full_time()
+    {
+        using var w = new PlayWorld(stage: 2, mode: "daily");
+        w.WaitForPlay();
+        w.Host.Advance(2f);
+        w.Host.Key(KeyCode.Escape);
+        var pause = w.Mng.pausePopup!;
+        Assert.True(pause.buttonListeners.First(b => b.gameObject.name == PausePopup.RESTART).gameObject.activeSelf);
+        Assert.False(pause.buttonListeners.First(b => b.gameObject.name == PausePopup.HOME).gameObject.activeSelf);
+        w.Host.Tap(Button(pause, PausePopup.RESTART));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(pause.isEnable);
+        Assert.Equal(0, PopupManager.Instance!.GetEnableCount());
+        w.WaitForPlay();
+        Assert.Equal(1, w.Mng.roundNum);
+        Assert.True(w.Timer.RealTime > w.Timer.Time - 0.5f);
+    }
+}
+
+public sealed class RewardTests
+{
+    [Fact]
+    public void Three_daily_star_rewards_give_add_time_a_hint_and_300_gold_then_nothing()
+    {
+        using var w = new PlayWorld(stage: 1, mode: "daily");
+        w.WaitForPlay();
+        var gm = w.GM;
+        gm.DailyReward = 0;
+        var time0 = gm.GetItemCount(ITEM_KIND.ADD_TIME);
+        var hint0 = gm.GetItemCount(ITEM_KIND.HINT_ITEM);
+        var gold0 = gm.UserGold;
+        w.Mng.SetReward();
+        Assert.Equal((ITEM_KIND.ADD_TIME, 1), (w.Mng.rewardKind, w.Mng.rewardCount));
+        w.Mng.SetReward();
+        Assert.Equal(ITEM_KIND.HINT_ITEM, w.Mng.rewardKind);
+        w.Mng.SetReward();
+        Assert.Equal(((ITEM_KIND)3, 300), (w.Mng.rewardKind, w.Mng.rewardCount));
+        w.Mng.SetReward();
+        Assert.Equal(3, gm.DailyReward);
+        Assert.Equal(time0 + 1, gm.GetItemCount(ITEM_KIND.ADD_TIME));
+        Assert.Equal(hint0 + 1, gm.GetItemCount(ITEM_KIND.HINT_ITEM));
+        Assert.Equal(gold0 + 300, gm.UserGold);
+    }
+
+    [Fact]
+    public void Thresholds_come_from_the_stored_percentages_and_a_remote_hint_of_0_keeps_them()
+    {
+        using var w = new PlayWorld(stage: 1);
+        var mng = w.Mng;
+        Assert.Equal((800, 500, 0), (mng.rewardStageHint, mng.rewardStageTimer, mng.rewardStageAddBoard));
+        Assert.Equal((600, 300, 0), (mng.rewardChallengeHint, mng.rewardChallengeTimer, mng.rewardChallengeAddBoard));
+        var remote = RemoteConfig.Instance!;
+        remote.Normal_Hint_Percent = 0;
+        remote.Normal_TimeAdd_Percent = 90;
+        remote.Challenge_Hint_Percent = 50;
+        remote.Challenge_TimeAdd_Percent = 30;
+        remote.Challenge_Revert_Percent = 20;
+        mng.LoadRewardPercent();
+        Assert.Equal((800, 500, 0), (mng.rewardStageHint, mng.rewardStageTimer, mng.rewardStageAddBoard));
+        Assert.Equal((500, 200, 0), (mng.rewardChallengeHint, mng.rewardChallengeTimer, mng.rewardChallengeAddBoard));
+        Assert.Equal(50, SecurityPlayerPrefs.GetInt("Challenge_Mode_Hint_Percent", 0));
+    }
+
+    [Fact]
+    public void The_reward_card_plays_through_and_ok_pressed_twice_ends_it_once()
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        var card = w.Mng.rewardManager!;
+        var ends = 0;
+        card.EnableEffect(EVENT_ITEM_TYPE.HINT_ITEM, 2, () => ends++);
+        Assert.Equal("item_hint", card.itemSprite!.spriteName);
+        Assert.Equal("x2", card.itemLabel!.text);
+        Assert.True(w.Host.RunUntil(() => card.buttonOK!.gameObject.activeInHierarchy, 300), "no OK button");
+        var ok = PlayWorld.At(card.buttonOK!.transform);
+        w.Host.Tap(ok);
+        w.Host.Tap(ok);
+        w.Host.Advance(1.5f);
+        Assert.Equal(1, ends);
+        Assert.False(card.isEnable);
+        Assert.Equal(0, PopupManager.Instance!.GetEnableCount());
+    }
+
+    [Fact]
+    public void The_back_key_on_the_reward_card_runs_its_end_at_once()
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        var card = w.Mng.rewardManager!;
+        var ends = 0;
+        card.EnableEffect(EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD, 300, () => ends++);
+        w.Host.Step(3);
+        w.Host.Key(KeyCode.Escape);
+        Assert.Equal(1, ends);
+        Assert.False(card.isEnable);
+        w.Host.Advance(1.5f);
+        Assert.Equal(1, ends);
+    }
+}
