@@ -16,7 +16,8 @@ public sealed class SoakReport : ILogSink
         public int Count;
     }
 
-    public int Rounds, RoundsCleared, RoundsLost, Stages, StagesCleared, StagesLost, StagesStuck, Warnings;
+    public int Drops, Placed;
+    public int Rounds, RoundsCleared, RoundsLost, Stages, StagesCleared, StagesLost, StagesStuck, StagesCapped, Warnings;
     public readonly List<string> Stuck = new();
     /// <summary>Exceptions and error log lines, by their first line (and, for exceptions, the throwing frame).</summary>
     public readonly Dictionary<string, Finding> Errors = new();
@@ -84,8 +85,9 @@ public sealed class SoakReport : ILogSink
         using var p = Process.GetCurrentProcess();
         w.WriteLine("Soak run");
         w.WriteLine($"  rounds played   {Rounds} (cleared {RoundsCleared}, lost {RoundsLost})");
-        w.WriteLine($"  stages          {Stages} (cleared {StagesCleared}, lost {StagesLost}, stopped by the bot {StagesStuck})"
+        w.WriteLine($"  stages          {Stages} (cleared {StagesCleared}, lost {StagesLost}, left at the round cap {StagesCapped}, stopped by the bot {StagesStuck})"
                     + "  by mode: " + string.Join(", ", StagesPerMode.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}")));
+        w.WriteLine($"  drops           {Drops} ({Placed} placed a piece)");
         w.WriteLine($"  rounds/second   {(Seconds > 0 ? Rounds / Seconds : 0):0.0} ({Seconds:0.0} s)");
         w.WriteLine($"  peak memory     working set {Mb(p.PeakWorkingSet64)}, managed heap {Mb(PeakHeap)}");
         if (Samples.Count >= 2)
