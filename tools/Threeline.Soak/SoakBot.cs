@@ -145,8 +145,13 @@ public sealed class SoakBot : IDisposable
                 continue;
             }
             var pieces = mng.currBoardCount;
+            var before = mng.roundNum;
             DragTo(mng, At(target.transform));
             _host.RunUntil(() => !mng.isResolving, WaitFrames);
+            // a patient bot lets the next round come in before it drops again (the board of the won round stays
+            // up, in play, for a second)
+            if (_options.Patient && mng.roundNum != before)
+                _host.RunUntil(() => cleared || lost || mng.gameState != GAME_STATE.NONE, WaitFrames);
             _report.Drops++;
             drops++;
             if (mng.currBoardCount != pieces || target.CurrType != PROPERTY_TYPE.NONE) { _report.Placed++; placed++; }

@@ -7,7 +7,7 @@ namespace Threeline.Soak;
 /// What a soak run found: counts of rounds and stages, every distinct error line and exception (with the
 /// stage and round of its first sighting), and the memory figures taken after a full collection.
 /// </summary>
-public sealed class SoakReport : ILogSink
+public sealed partial class SoakReport : ILogSink
 {
     public sealed class Finding
     {
@@ -59,9 +59,11 @@ public sealed class SoakReport : ILogSink
 
     private static string Key(string text)
     {
+        // lines that differ only in their numbers (level, stage, round ids) are one finding
         var lines = text.Split('\n');
+        var first = Digits().Replace(lines[0].TrimEnd('\r'), "#");
         var frame = lines.Skip(1).FirstOrDefault(l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
-        return frame is null ? lines[0].TrimEnd('\r') : lines[0].TrimEnd('\r') + " | " + frame.Trim();
+        return frame is null ? first : first + " | " + Digits().Replace(frame.Trim(), "#");
     }
 
     /// <summary>Samples the memory after a full collection (call at every thousandth round).</summary>
@@ -77,6 +79,9 @@ public sealed class SoakReport : ILogSink
     }
 
     public void NotePeak() => PeakHeap = Math.Max(PeakHeap, GC.GetTotalMemory(false));
+
+    [System.Text.RegularExpressions.GeneratedRegex("[0-9]+")]
+    private static partial System.Text.RegularExpressions.Regex Digits();
 
     private static string Mb(long b) => $"{b / (1024.0 * 1024.0):0.0} MB";
 

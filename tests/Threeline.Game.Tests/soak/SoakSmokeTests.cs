@@ -41,8 +41,8 @@ public sealed class SoakSmokeTests
     public void The_report_counts_each_distinct_error_once_and_exceptions_by_their_throwing_frame()
     {
         var report = new SoakReport();
-        report.Write(LogLevel.Error, "Data Load Failed... x");
-        report.Write(LogLevel.Error, "Data Load Failed... x");
+        report.Write(LogLevel.Error, "Data Load Failed... level 1, stage 9 cannot be played");
+        report.Write(LogLevel.Error, "Data Load Failed... level 2, stage 19 cannot be played");
         report.Write(LogLevel.Warning, "just a warning");
         report.Record("System.InvalidOperationException: bad\n   at A.B()\n   at C.D()", "story level 1 stage 2, round 3");
         report.Record("System.InvalidOperationException: bad\n   at A.B()\n   at E.F()", "later");
@@ -55,6 +55,8 @@ public sealed class SoakSmokeTests
         var text = new StringWriter();
         report.Print(text);
         Assert.Contains("2 x, first at story level 1 stage 2, round 3", text.ToString());
+        // the first line seen is the one printed
+        Assert.Contains("level 1, stage 9 cannot be played", text.ToString());
     }
 
     [Theory]
