@@ -120,7 +120,15 @@ public sealed class SoakBot : IDisposable
         while (true)
         {
             var ready = _host.RunUntil(() => cleared || lost || mng.dataMissing || PopupOpen() || Playable(mng), WaitFrames);
+            var won = mng.roundNum != round;
             CountRounds();
+            // a patient bot lets the next round come in before it drops again (the board of the won round stays
+            // up, in play, for a second)
+            if (_options.Patient && won && !cleared && !lost)
+            {
+                _host.RunUntil(() => cleared || lost || mng.gameState is GAME_STATE.WAIT_START or GAME_STATE.RESULT, WaitFrames);
+                continue;
+            }
             if (cleared || lost) break;
             if (mng.dataMissing || !ready || roundsHere >= MaxRoundsPerStage || _report.Rounds >= roundLimit)
             {
@@ -145,16 +153,13 @@ public sealed class SoakBot : IDisposable
                 continue;
             }
             var pieces = mng.currBoardCount;
-            var before = mng.roundNum;
             DragTo(mng, At(target.transform));
             _host.RunUntil(() => !mng.isResolving, WaitFrames);
-            // a patient bot lets the next round come in before it drops again (the board of the won round stays
-            // up, in play, for a second)
-            if (_options.Patient && mng.roundNum != before)
-                _host.RunUntil(() => cleared || lost || mng.gameState != GAME_STATE.NONE, WaitFrames);
             _report.Drops++;
             drops++;
             if (mng.currBoardCount != pieces || target.CurrType != PROPERTY_TYPE.NONE) { _report.Placed++; placed++; }
+            else if (_options.Verbose)
+                Console.Error.WriteLine($"    drop refused: round {mng.roundNum} state {mng.gameState} pieces {mng.currBoardCount} cell {target.Width},{target.Height} {target.CurrType} active {target.gameObject.activeInHierarchy} popups {PopupManager.Instance?.GetEnableCount()} frame {_host.Context.Time.frameCount - startFrame} timescale {_host.Context.Time.timeScale}");
         }
         if (lost)
         {
