@@ -20,18 +20,20 @@ public sealed class SoakBot : IDisposable
     /// <summary>Frames one decision may wait for the round to be playable before the bot gives the stage up.</summary>
     public const int WaitFrames = 3000;
     /// <summary>Rounds one stage may take (an infinity run never ends by itself).</summary>
-    public const int MaxRoundsPerStage = 30;
+    public const int MaxRoundsPerStage = 10;
 
     private readonly SoakOptions _options;
     private readonly SoakReport _report;
     private readonly EngineRandom _rng;
     private readonly HeadlessHost _host;
     private readonly List<GenerateBackBoard> _empty = new();
-    private readonly List<SoakStage> _order = new();
-    private int _next;
+    private readonly List<SoakStage>[] _lists;
+    private readonly int[] _cursor;
+    private int _mode;
 
     public HeadlessHost Host => _host;
-    public IReadOnlyList<SoakStage> Order => _order;
+    /// <summary>Stages in one full cycle of every chosen mode.</summary>
+    public int StageCount => _lists.Sum(l => l.Count);
 
     public SoakBot(SoakOptions options, SoakReport report)
     {
@@ -50,12 +52,10 @@ public sealed class SoakBot : IDisposable
         launch.tablesDir = null;
         launch.Apply();
         var byMode = SoakStage.FromTables(JsonDataManager.Instance!);
-        // the modes take turns, each walking its own stages in table order
-        var lists = options.Modes.Select(m => byMode[m]).Where(l => l.Count > 0).ToArray();
-        if (lists.Length == 0) throw new InvalidOperationException("the shipped tables hold no stage of the chosen modes");
-        for (var i = 0; i < lists.Max(l => l.Count); i++)
-            foreach (var l in lists)
-                if (i < l.Count) _order.Add(l[i]);
+        // the modes take turns, each walking its own stages in table order and starting over at its end
+        _lists = options.Modes.Select(m => byMode[m]).Where(l => l.Count > 0).ToArray();
+        if (_lists.Length == 0) throw new InvalidOperationException("the shipped tables hold no stage of the chosen modes");
+        _cursor = new int[_lists.Length];
     }
 
     private GlobalManager GM => GlobalManager.Instance!;
@@ -63,8 +63,10 @@ public sealed class SoakBot : IDisposable
     /// <summary>Plays the next stage in the cycle; stops early once <paramref name="roundLimit"/> rounds are played.</summary>
     public void PlayNextStage(int roundLimit, Action? onRound = null)
     {
-        var stage = _order[_next];
-        _next = (_next + 1) % _order.Count;
+        var list = _lists[_mode];
+        var stage = list[_cursor[_mode]];
+        _cursor[_mode] = (_cursor[_mode] + 1) % list.Count;
+        _mode = (_mode + 1) % _lists.Length;
         _report.Where = $"{stage}, round {_report.Rounds + 1}";
         try
         {
@@ -98,6 +100,8 @@ public sealed class SoakBot : IDisposable
         var round = mng.roundNum;
         var roundsHere = 0;
         var hintIndex = 0;
+        int drops = 0, placed = 0;
+        var startFrame = _host.Context.Time.frameCount;
 
         void CountRounds()
         {
@@ -116,11 +120,23 @@ public sealed class SoakBot : IDisposable
         while (true)
         {
             var ready = _host.RunUntil(() => cleared || lost || mng.dataMissing || PopupOpen() || Playable(mng), WaitFrames);
+            var won = mng.roundNum != round;
             CountRounds();
+            // a patient bot lets the next round come in before it drops again (the board of the won round stays
+            // up, in play, for a second)
+            if (_options.Patient && won && !cleared && !lost)
+            {
+                _host.RunUntil(() => cleared || lost || mng.gameState is GAME_STATE.WAIT_START or GAME_STATE.RESULT, WaitFrames);
+                continue;
+            }
             if (cleared || lost) break;
             if (mng.dataMissing || !ready || roundsHere >= MaxRoundsPerStage || _report.Rounds >= roundLimit)
             {
                 if (mng.dataMissing || !ready) Stop(stage, mng, ready ? "the stage's data is missing" : "no playable state");
+                else if (roundsHere >= MaxRoundsPerStage) _report.StagesCapped++;
+                if (_options.Verbose)
+                    Console.Error.WriteLine($"  {stage}: left after {roundsHere} rounds, {placed}/{drops} drops placed, "
+                                            + $"{_host.Context.Time.frameCount - startFrame} frames");
                 return;
             }
             if (PopupOpen())
@@ -136,8 +152,14 @@ public sealed class SoakBot : IDisposable
                 _host.Advance(1f); // nowhere to drop: the clock runs the round out
                 continue;
             }
+            var pieces = mng.currBoardCount;
             DragTo(mng, At(target.transform));
             _host.RunUntil(() => !mng.isResolving, WaitFrames);
+            _report.Drops++;
+            drops++;
+            if (mng.currBoardCount != pieces || target.CurrType != PROPERTY_TYPE.NONE) { _report.Placed++; placed++; }
+            else if (_options.Verbose)
+                Console.Error.WriteLine($"    drop refused: round {mng.roundNum} state {mng.gameState} pieces {mng.currBoardCount} cell {target.Width},{target.Height} {target.CurrType} active {target.gameObject.activeInHierarchy} popups {PopupManager.Instance?.GetEnableCount()} frame {_host.Context.Time.frameCount - startFrame} timescale {_host.Context.Time.timeScale}");
         }
         if (lost)
         {
@@ -147,6 +169,9 @@ public sealed class SoakBot : IDisposable
             onRound?.Invoke();
         }
         else _report.StagesCleared++;
+        if (_options.Verbose)
+            Console.Error.WriteLine($"  {stage}: {(lost ? "lost" : "cleared")} after {roundsHere} rounds, {placed}/{drops} drops placed, "
+                                    + $"{_host.Context.Time.frameCount - startFrame} frames, stars {(lost ? 0 : mng.StarCount())}");
         _host.Step(); // let the result or the loss settle a frame before the next load
     }
 

@@ -12,6 +12,9 @@ public sealed class SoakOptions
     public double HintChance = 0.7;
     /// <summary>Chance, before a placement, of using the hint item.</summary>
     public double ItemChance = 0.1;
+    public bool Verbose;
+    /// <summary>After a won round, wait for the next round to come in before dropping again.</summary>
+    public bool Patient;
     public bool Progress = !Console.IsErrorRedirected;
     /// <summary>Game time of one stepped frame, in seconds.</summary>
     public float FrameTime = 1f / 30f;
@@ -42,6 +45,12 @@ public sealed class SoakOptions
                     o.DataDir = Next();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) problem = "--data-dir needs a folder";
                     break;
+                case "--patient":
+                    o.Patient = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
                 case "--no-progress":
                     o.Progress = false;
                     break;
@@ -58,5 +67,5 @@ public sealed class SoakOptions
     }
 
     public const string Usage =
-        "usage: Threeline.Soak [--rounds N] [--seed N] [--modes story,mission,daily,infinity] [--data-dir DIR] [--no-progress]";
+        "usage: Threeline.Soak [--rounds N] [--seed N] [--modes story,mission,daily,infinity] [--data-dir DIR] [--patient] [--no-progress] [--verbose]";
 }

@@ -7,7 +7,7 @@ namespace Threeline.Soak;
 /// What a soak run found: counts of rounds and stages, every distinct error line and exception (with the
 /// stage and round of its first sighting), and the memory figures taken after a full collection.
 /// </summary>
-public sealed class SoakReport : ILogSink
+public sealed partial class SoakReport : ILogSink
 {
     public sealed class Finding
     {
@@ -16,7 +16,8 @@ public sealed class SoakReport : ILogSink
         public int Count;
     }
 
-    public int Rounds, RoundsCleared, RoundsLost, Stages, StagesCleared, StagesLost, StagesStuck, Warnings;
+    public int Drops, Placed;
+    public int Rounds, RoundsCleared, RoundsLost, Stages, StagesCleared, StagesLost, StagesStuck, StagesCapped, Warnings;
     public readonly List<string> Stuck = new();
     /// <summary>Exceptions and error log lines, by their first line (and, for exceptions, the throwing frame).</summary>
     public readonly Dictionary<string, Finding> Errors = new();
@@ -58,9 +59,11 @@ public sealed class SoakReport : ILogSink
 
     private static string Key(string text)
     {
+        // lines that differ only in their numbers (level, stage, round ids) are one finding
         var lines = text.Split('\n');
+        var first = Digits().Replace(lines[0].TrimEnd('\r'), "#");
         var frame = lines.Skip(1).FirstOrDefault(l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
-        return frame is null ? lines[0].TrimEnd('\r') : lines[0].TrimEnd('\r') + " | " + frame.Trim();
+        return frame is null ? first : first + " | " + Digits().Replace(frame.Trim(), "#");
     }
 
     /// <summary>Samples the memory after a full collection (call at every thousandth round).</summary>
@@ -77,6 +80,9 @@ public sealed class SoakReport : ILogSink
 
     public void NotePeak() => PeakHeap = Math.Max(PeakHeap, GC.GetTotalMemory(false));
 
+    [System.Text.RegularExpressions.GeneratedRegex("[0-9]+")]
+    private static partial System.Text.RegularExpressions.Regex Digits();
+
     private static string Mb(long b) => $"{b / (1024.0 * 1024.0):0.0} MB";
 
     public void Print(TextWriter w)
@@ -84,8 +90,9 @@ public sealed class SoakReport : ILogSink
         using var p = Process.GetCurrentProcess();
         w.WriteLine("Soak run");
         w.WriteLine($"  rounds played   {Rounds} (cleared {RoundsCleared}, lost {RoundsLost})");
-        w.WriteLine($"  stages          {Stages} (cleared {StagesCleared}, lost {StagesLost}, stopped by the bot {StagesStuck})"
+        w.WriteLine($"  stages          {Stages} (cleared {StagesCleared}, lost {StagesLost}, left at the round cap {StagesCapped}, stopped by the bot {StagesStuck})"
                     + "  by mode: " + string.Join(", ", StagesPerMode.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}")));
+        w.WriteLine($"  drops           {Drops} ({Placed} placed a piece)");
         w.WriteLine($"  rounds/second   {(Seconds > 0 ? Rounds / Seconds : 0):0.0} ({Seconds:0.0} s)");
         w.WriteLine($"  peak memory     working set {Mb(p.PeakWorkingSet64)}, managed heap {Mb(PeakHeap)}");
         if (Samples.Count >= 2)

@@ -30,7 +30,7 @@ public static class SoakRun
                 bot.PlayNextStage(options.Rounds, OnRound);
                 // a whole cycle of stages without a round played means the bot cannot play at all
                 idle = report.Rounds == before ? idle + 1 : 0;
-                if (idle > bot.Order.Count)
+                if (idle > bot.StageCount)
                 {
                     report.Record("the bot played no round in a whole cycle of stages; stopping", report.Where);
                     break;
