@@ -41,7 +41,7 @@ public sealed class UnlockLevelPopup : PopupBase
 
     /// <summary>The level whose progress opens level <paramref name="id"/> (0 for the infinity levels, which open from level 1).</summary>
     public static int PrecedingLevel(int id) =>
-        PrecedingLevel(id, JsonDataManager.HasInstance ? JsonDataManager.Instance!.difficultDic.Keys : null);
+        PrecedingLevel(id, EngineContext.HasCurrent && JsonDataManager.HasInstance ? JsonDataManager.Instance!.difficultDic.Keys : null);
 
     /// <summary>
     /// The level whose progress opens level <paramref name="id"/>, given the level ids in table order: the level
