@@ -24,12 +24,13 @@ internal static class TextChecks
 
     public static IEnumerable<KeyUse> TableKeys(GameTables t)
     {
+        var tableOrder = t.Levels.Select(l => l.Id).ToList();
         foreach (var l in t.Levels)
         {
             yield return new KeyUse(l.Name, $"JsonData/DifficultData level {l.Id} difficult_name");
             // The locked-level notice names the level and the one whose progress opens it.
             yield return new KeyUse(Format(UnlockLevelPopup.TitleKey, l.Id), $"locked-level notice of level {l.Id}");
-            yield return new KeyUse(Format(UnlockLevelPopup.TitleKey, UnlockLevelPopup.PrecedingLevel(l.Id)), $"locked-level notice of level {l.Id} (the level before it)");
+            yield return new KeyUse(Format(UnlockLevelPopup.TitleKey, UnlockLevelPopup.PrecedingLevel(l.Id, tableOrder)), $"locked-level notice of level {l.Id} (the level before it)");
             foreach (var c in l.Chapters.Where(c => CodeKeys.IsKey(c.chapterName)))
                 yield return new KeyUse(c.chapterName, $"JsonData/{l.FileName} chapter {c.chapterNum} chapterName");
         }
