@@ -37,12 +37,12 @@ public static class BoardPreviewScene
     public enum Extra { None, Ready, AfterGain, BlossomAfterGain, GuideLine, Hint, Guide, Balloon }
 
     /// <summary>One cell: a layout value, an extra look, the chain depth of a ready piece, the enemy picture.</summary>
-    public readonly record struct Spec(int value, Extra extra = Extra.None, int depth = 0, string enemy = "enemy_2");
+    public readonly record struct CellLook(int value, Extra extra = Extra.None, int depth = 0, string enemy = "enemy_2");
 
-    private static Spec V(int value, string enemy = "enemy_2") => new(value, Extra.None, 0, enemy);
+    private static CellLook V(int value, string enemy = "enemy_2") => new(value, Extra.None, 0, enemy);
 
     /// <summary>Sixteen cells, all different.</summary>
-    public static readonly Spec[] Small =
+    public static readonly CellLook[] Small =
     [
         V(1), V(2), V(3), new(13),
         new(12), new(1, Extra.Ready, 1), V(5), V(7),
@@ -51,7 +51,7 @@ public static class BoardPreviewScene
     ];
 
     /// <summary>Every code of the code table, every enemy picture and every mark, with empty cells between.</summary>
-    public static readonly Spec[] Large =
+    public static readonly CellLook[] Large =
     [
         V(0), V(0), V(11), new(3, Extra.Balloon), V(0), V(2, "enemy_3"), V(0), V(4),
         V(1), new(1, Extra.Ready, 0), new(1, Extra.Ready, 1), new(1, Extra.Ready, 2), new(1, Extra.Ready, 3), V(0), V(5), V(0),
@@ -93,7 +93,7 @@ public static class BoardPreviewScene
     }
 
     /// <summary>The cells at the play board's pitch and scale for a board of <paramref name="size"/>, in a frame.</summary>
-    public static List<GenerateBackBoard> Cells(Transform board, int size, Spec[] layout)
+    public static List<GenerateBackBoard> Cells(Transform board, int size, CellLook[] layout)
     {
         var pitch = BackBoardManager.MAX_WIDTH_SIZE / size;
         var scale = BackBoardManager.ORIGINAL_SIZE / (float)size;
@@ -123,15 +123,15 @@ public static class BoardPreviewScene
         return cells;
     }
 
-    private static void Load(GenerateBackBoard cell, Spec spec)
+    private static void Load(GenerateBackBoard cell, CellLook look)
     {
-        cell.EnemySpriteName = spec.enemy;
+        cell.EnemySpriteName = look.enemy;
         cell.DummySpriteName = "dummy";
-        if (spec.value != 0) cell.ResetBackBoard(spec.value, null, true);
-        switch (spec.extra)
+        if (look.value != 0) cell.ResetBackBoard(look.value, null, true);
+        switch (look.extra)
         {
             case Extra.Ready:
-                cell.SetBackBoard(BACK_BOARD_TYPE.MINE_READY, spec.depth);
+                cell.SetBackBoard(BACK_BOARD_TYPE.MINE_READY, look.depth);
                 break;
             case Extra.AfterGain:
                 cell.SetBackBoard(BACK_BOARD_TYPE.MINE_EFFECT);

@@ -40,13 +40,13 @@ public sealed class ShippedContentTests
 
     [Theory]
     [MemberData(nameof(Samples))]
-    public void A_cached_round_is_what_its_spec_generates(string where)
+    public void A_cached_round_is_what_its_recipe_generates(string where)
     {
         var plan = PlanFiles.Read<LevelPlan>(PlanDir, PlanFiles.Levels);
-        var spec = ContentLayout.Lay(plan).rounds.Single(r => r.Where == where).Spec;
+        var recipe = ContentLayout.Lay(plan).rounds.Single(r => r.Where == where).Recipe;
         var cache = RoundCache.Load(Path.Combine(PlanDir, PlanFiles.Cache));
-        Assert.True(cache.TryGet(spec.Key, out var cached));
-        var fresh = RoundForge.Make(spec);
+        Assert.True(cache.TryGet(recipe.Key, out var cached));
+        var fresh = RoundForge.Make(recipe);
         Assert.Equal(cached.mapTile, fresh.mapTile);
         Assert.Equal(cached.par, fresh.par);
         Assert.Equal(cached.target, fresh.target);

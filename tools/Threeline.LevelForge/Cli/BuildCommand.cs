@@ -12,7 +12,7 @@ internal static class BuildCommand
         Reads <planDir>/levels.json and <planDir>/economy.json and writes every table of <contentDir>/JsonData
         (rounds, level and chapter files, daily chapters, items, characters, store) and the texts they name
         (<contentDir>/Localization/{en,ko}/content.json). Rounds are generated with the forge's generator and
-        solver; each generated round is kept in <planDir>/rounds.cache.json under the spec that made it, so a
+        solver; each generated round is kept in <planDir>/rounds.cache.json under the recipe that made it, so a
         build only generates what the plan added or changed. The same plan always gives the same files.
           --threads N   rounds generated at once (default: all processors)
           --fresh       ignore the cache and generate every round again

@@ -33,14 +33,14 @@ internal static class ContentBuilder
         var cachePath = Path.Combine(planDir, PlanFiles.Cache);
         var cache = useCache ? RoundCache.Load(cachePath) : RoundCache.Empty();
 
-        var missing = planned.Select(p => p.Spec).DistinctBy(s => s.Key).Where(s => !cache.TryGet(s.Key, out _)).ToList();
+        var missing = planned.Select(p => p.Recipe).DistinctBy(s => s.Key).Where(s => !cache.TryGet(s.Key, out _)).ToList();
         var done = 0;
         // Big boards first, so the slow ones do not finish the run alone.
         missing = missing.OrderByDescending(s => s.Width * s.Height * 16 + s.Par).ToList();
         var errors = new List<string>();
-        Parallel.ForEach(missing, new ParallelOptions { MaxDegreeOfParallelism = threads > 0 ? threads : Environment.ProcessorCount }, spec =>
+        Parallel.ForEach(missing, new ParallelOptions { MaxDegreeOfParallelism = threads > 0 ? threads : Environment.ProcessorCount }, recipe =>
         {
-            try { cache.Put(spec.Key, RoundForge.Make(spec)); }
+            try { cache.Put(recipe.Key, RoundForge.Make(recipe)); }
             catch (ForgeException e) { lock (errors) errors.Add(e.Message); }
             progress?.Invoke(Interlocked.Increment(ref done), missing.Count);
         });
@@ -50,15 +50,15 @@ internal static class ContentBuilder
             if (useCache) WriteText(cachePath, cache.Write());
             throw new ForgeException(string.Join("\n", errors.Order(StringComparer.Ordinal)));
         }
-        cache.Retain(planned.Select(p => p.Spec.Key).ToHashSet());
+        cache.Retain(planned.Select(p => p.Recipe.Key).ToHashSet());
 
         var notes = new List<string>();
         var rounds = new List<ForgeRound>();
         foreach (var p in planned)
         {
-            cache.TryGet(p.Spec.Key, out var c);
-            var (boardCount, time) = ContentLayout.Limits(p.Spec, c.par);
-            rounds.Add(new ForgeRound(p.Id, p.Spec.Width, p.Spec.Height, c.mapTile, c.target)
+            cache.TryGet(p.Recipe.Key, out var c);
+            var (boardCount, time) = ContentLayout.Limits(p.Recipe, c.par);
+            rounds.Add(new ForgeRound(p.Id, p.Recipe.Width, p.Recipe.Height, c.mapTile, c.target)
             {
                 BoardCount = boardCount,
                 MinBoardcount = c.par,

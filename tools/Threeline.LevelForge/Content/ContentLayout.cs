@@ -3,13 +3,13 @@ using Threeline.LevelForge.Model;
 namespace Threeline.LevelForge.Content;
 
 /// <summary>One round of the content as laid out from the plan: its id, what makes it, and where it is used.</summary>
-internal sealed record PlannedRound(int Id, RoundSpec Spec, string Where);
+internal sealed record PlannedRound(int Id, RoundRecipe Recipe, string Where);
 
 /// <summary>One level's stages as round ids, in play order.</summary>
 internal sealed record PlannedLevel(PlanLevel Level, List<int[]> Stages);
 
 /// <summary>
-/// Lays the plan out: gives every round its id and its spec (with a seed taken from the level's seed and the
+/// Lays the plan out: gives every round its id and its recipe (with a seed taken from the level's seed and the
 /// round's place, so that editing one level leaves the others' rounds alone), and checks the plan's shape.
 /// Round ids: level 1 from 101, any other level L from L × 1000 + 100; the daily pools and the hand-made rounds
 /// keep the ids the plan gives them.
@@ -55,9 +55,9 @@ internal static class ContentLayout
                             last = (w, h);
                             var guide = stageIndex < level.guideStages && roundIndex == 0;
                             var seed = level.seed * 1_000_000UL + (ulong)stageIndex * 1000UL + (ulong)roundIndex;
-                            var spec = new RoundSpec(w, h, kind.obstacles, kind.par, seed, level.hard ? 1 : 2, level.seconds, kind.chain, guide);
+                            var recipe = new RoundRecipe(w, h, kind.obstacles, kind.par, seed, level.hard ? 1 : 2, level.seconds, kind.chain, guide);
                             if (nextId >= limit) throw new ForgeException($"{at}: the level has more rounds than its id block holds");
-                            Add(new PlannedRound(nextId, spec, at));
+                            Add(new PlannedRound(nextId, recipe, at));
                             list.Add(nextId++);
                             sizes.Add((w, h, Generate.RoundGenerator.Targets(kind.obstacles) != null));
                         }
@@ -80,9 +80,9 @@ internal static class ContentLayout
             var (w, h) = PlanFiles.Size(pool.size, $"daily pool {pool.firstId}");
             for (var i = 0; i < pool.count; i++)
             {
-                var spec = new RoundSpec(w, h, pool.obstacleSets[i % pool.obstacleSets.Length], pool.pars[i % pool.pars.Length],
+                var recipe = new RoundRecipe(w, h, pool.obstacleSets[i % pool.obstacleSets.Length], pool.pars[i % pool.pars.Length],
                     pool.seed * 1_000_000UL + (ulong)i, pool.hard ? 1 : 2, pool.seconds, false, false);
-                Add(new PlannedRound(pool.firstId + i, spec, $"daily pool {pool.firstId}, round {i}"));
+                Add(new PlannedRound(pool.firstId + i, recipe, $"daily pool {pool.firstId}, round {i}"));
             }
         }
         foreach (var f in plan.fixedRounds)
@@ -94,6 +94,6 @@ internal static class ContentLayout
     public static int NextUnlock(PlannedLevel l) => l.Level.nextUnlock >= 0 ? l.Level.nextUnlock : (l.Stages.Count + 1) / 2;
 
     /// <summary>Pieces and seconds of a round of this par.</summary>
-    public static (int boardCount, int time) Limits(RoundSpec spec, int par) =>
-        (par + spec.ExtraPieces, Math.Max(15, (spec.SecondsPerPlacement * par + 4) / 5 * 5));
+    public static (int boardCount, int time) Limits(RoundRecipe recipe, int par) =>
+        (par + recipe.ExtraPieces, Math.Max(15, (recipe.SecondsPerPlacement * par + 4) / 5 * 5));
 }

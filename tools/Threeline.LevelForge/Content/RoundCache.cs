@@ -15,7 +15,7 @@ internal sealed class CachedRound
 }
 
 /// <summary>
-/// Generated rounds by <see cref="RoundSpec.Key"/>, kept in the plan folder so that a build only generates what
+/// Generated rounds by <see cref="RoundRecipe.Key"/>, kept in the plan folder so that a build only generates what
 /// the plan added or changed. The file is written sorted by key, one entry per line, so its diffs stay small.
 /// </summary>
 internal sealed class RoundCache

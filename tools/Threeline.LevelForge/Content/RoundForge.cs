@@ -4,8 +4,8 @@ using Threeline.LevelForge.Model;
 namespace Threeline.LevelForge.Content;
 
 /// <summary>
-/// Turns a <see cref="RoundSpec"/> into a round with the forge's generator, within a fixed search budget (node
-/// limits, not clocks, so the same spec always gives the same round). When the plan wants a chain, seeds are tried
+/// Turns a <see cref="RoundRecipe"/> into a round with the forge's generator, within a fixed search budget (node
+/// limits, not clocks, so the same recipe always gives the same round). When the plan wants a chain, seeds are tried
 /// until the solution found uses one; when it wants a guide mark, until a second cell also clears the round in one
 /// placement, which then carries the solution mark (99). A par that cannot be met in the budget falls back to par + 1,
 /// then par - 1, with a note.
@@ -18,22 +18,22 @@ internal static class RoundForge
     public const long NodeLimit = 400_000;
     public const int Attempts = 300;
 
-    public static CachedRound Make(RoundSpec spec)
+    public static CachedRound Make(RoundRecipe recipe)
     {
-        if (spec.Guide && spec.Par != 1)
-            throw new ForgeException($"{spec.Describe()}: a guide round (solution cell 99) must have par 1");
+        if (recipe.Guide && recipe.Par != 1)
+            throw new ForgeException($"{recipe.Describe()}: a guide round (solution cell 99) must have par 1");
         CachedRound? withoutChain = null, bentGuide = null;
-        int[] pars = spec.Par > 1 ? [spec.Par, spec.Par + 1, spec.Par - 1] : [spec.Par, spec.Par + 1];
-        var variants = spec.Guide ? GuideVariants : spec.Chain ? ChainVariants : Variants;
+        int[] pars = recipe.Par > 1 ? [recipe.Par, recipe.Par + 1, recipe.Par - 1] : [recipe.Par, recipe.Par + 1];
+        var variants = recipe.Guide ? GuideVariants : recipe.Chain ? ChainVariants : Variants;
         foreach (var par in pars)
         {
             for (var v = 0; v < variants; v++)
             {
-                var round = TryGenerate(spec, par, spec.Seed + (ulong)v * 1_000_003UL);
+                var round = TryGenerate(recipe, par, recipe.Seed + (ulong)v * 1_000_003UL);
                 if (round == null) continue;
                 var made = new CachedRound { par = round.MinBoardcount, target = round.Target, mapTile = round.MapTile };
-                if (par != spec.Par) made.note = $"par {spec.Par} not found in the budget; par {par} used";
-                if (spec.Guide)
+                if (par != recipe.Par) made.note = $"par {recipe.Par} not found in the budget; par {par} used";
+                if (recipe.Guide)
                 {
                     // The first stages point at a cell that finishes a straight line when a seed offers one.
                     var straight = AddGuideCell(round, made);
@@ -44,7 +44,7 @@ internal static class RoundForge
                         continue;
                     }
                 }
-                if (spec.Chain && !ContentChecks.UsesChain(round, round.HintOrder()))
+                if (recipe.Chain && !ContentChecks.UsesChain(round, round.HintOrder()))
                 {
                     withoutChain ??= made;
                     continue;
@@ -58,16 +58,16 @@ internal static class RoundForge
                 return withoutChain;
             }
         }
-        throw new ForgeException($"no round found for {spec.Describe()} in {variants} seeds at par {string.Join(", ", pars)}");
+        throw new ForgeException($"no round found for {recipe.Describe()} in {variants} seeds at par {string.Join(", ", pars)}");
     }
 
-    private static ForgeRound? TryGenerate(RoundSpec spec, int par, ulong seed)
+    private static ForgeRound? TryGenerate(RoundRecipe recipe, int par, ulong seed)
     {
-        var req = new GeneratorRequest(spec.Width, spec.Height, spec.Obstacles, par, seed)
+        var req = new GeneratorRequest(recipe.Width, recipe.Height, recipe.Obstacles, par, seed)
         {
             Count = 1,
-            ExtraPieces = spec.ExtraPieces,
-            SecondsPerPlacement = spec.SecondsPerPlacement,
+            ExtraPieces = recipe.ExtraPieces,
+            SecondsPerPlacement = recipe.SecondsPerPlacement,
             NodeLimit = NodeLimit,
             Attempts = Attempts,
         };

@@ -7,10 +7,10 @@ namespace Threeline.LevelForge.Content;
 /// par, the seconds per placement, and the two wishes of the plan (a chain in the solution, a second winning cell
 /// for the first-level guide mark). Its <see cref="Key"/> names the round in the cache.
 /// </summary>
-internal sealed record RoundSpec(int Width, int Height, int[] Obstacles, int Par, ulong Seed, int ExtraPieces,
+internal sealed record RoundRecipe(int Width, int Height, int[] Obstacles, int Par, ulong Seed, int ExtraPieces,
     int SecondsPerPlacement, bool Chain, bool Guide)
 {
-    /// <summary>Raised when the way a spec turns into a round changes, so old cache entries are not used.</summary>
+    /// <summary>Raised when the way a recipe turns into a round changes, so old cache entries are not used.</summary>
     public const int Version = 4;
 
     public string Key => string.Create(CultureInfo.InvariantCulture,
