@@ -170,4 +170,27 @@ public sealed class ResultPopupTests
         Assert.Equal(1, homes);
         Assert.True(w.GM.isCheckUnlock);
     }
+
+    [Fact]
+    public void A_filled_gauge_shows_the_drawn_reward_granted_at_opening_and_its_ok_brings_the_buttons()
+    {
+        using var w = new PlayWorld(stage: 1);
+        var result = w.Mng.resultPopup!;
+        var card = w.Mng.rewardManager!;
+        w.WaitForPlay();
+        w.GM.SaveCloudData.totalStar = 14;
+        var items0 = Enumerable.Range(0, 3).Sum(k => w.GM.GetItemCount((ITEM_KIND)k));
+        w.PlaceAndResolve(2, 1);
+        Assert.True(w.Host.RunUntil(() => result.isEnable, 600));
+        // the reward is drawn and granted as the result opens
+        Assert.NotEqual(ITEM_KIND.NONE, w.Mng.rewardKind);
+        Assert.Equal(items0 + 1, Enumerable.Range(0, 3).Sum(k => w.GM.GetItemCount((ITEM_KIND)k)));
+        Assert.True(w.Host.RunUntil(() => card.isEnable, 600), "no reward card");
+        Assert.False(result.BottomShown);
+        Assert.True(w.Host.RunUntil(() => card.buttonOK!.gameObject.activeInHierarchy, 300));
+        w.Host.Tap(PlayWorld.At(card.buttonOK!.transform));
+        Assert.True(w.Host.RunUntil(() => result.BottomShown, 300));
+        Assert.Equal(ITEM_KIND.NONE, w.Mng.rewardKind);
+        Assert.Equal(2, result.currentStarCount);
+    }
 }
