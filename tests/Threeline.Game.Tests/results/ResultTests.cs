@@ -193,4 +193,38 @@ public sealed class ResultPopupTests
         Assert.Equal(ITEM_KIND.NONE, w.Mng.rewardKind);
         Assert.Equal(2, result.currentStarCount);
     }
+
+    [Fact]
+    public void A_daily_mission_result_has_a_gauge_of_5_and_the_title_button_instead_of_home()
+    {
+        using var w = new PlayWorld(stage: 1, mode: "daily");
+        w.GM.SaveCloudData.dailyStar = 3;
+        w.GM.SaveCloudData.totalStar = 14;
+        var result = ClearStageOne(w);
+        Assert.Equal(5, result.REWARD_STANDARD);
+        Assert.True(w.Host.RunUntil(() => result.BottomShown || w.Mng.rewardManager!.isEnable, 900));
+        bool Shown(string name) => result.buttonListeners.First(b => b.gameObject.name == name).gameObject.activeSelf;
+        Assert.True(Shown(ResultPopupManager.TITLE));
+        Assert.False(Shown(ResultPopupManager.HOME));
+        // 3 + 3 stars on a gauge of 5: one wrap, 1 left over, and the first daily reward (add time)
+        Assert.Equal(1, result.wraps);
+        Assert.Equal(1, result.currentStarCount);
+        Assert.Equal(1, w.GM.DailyReward);
+    }
+
+    [Theory]
+    [InlineData(3, 10, true)]
+    [InlineData(3, 4, false)]
+    [InlineData(1, 10, false)]
+    public void The_gold_roulette_is_due_from_the_11th_result_and_never_on_level_1(int level, int opened, bool due)
+    {
+        using var w = new PlayWorld(stage: 1, level: level);
+        w.WaitForPlay();
+        var result = w.Mng.resultPopup!;
+        w.GM.goldRouletteOpenCount = opened;
+        result.bRoulette = false;
+        result.SetStarGage();
+        Assert.Equal(due, result.bRoulette);
+        Assert.Equal(level == 1 ? opened : opened + 1, w.GM.goldRouletteOpenCount);
+    }
 }
