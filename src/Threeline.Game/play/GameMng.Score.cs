@@ -93,6 +93,7 @@ public sealed partial class GameMng
                 if (buttons[(int)k] is { } b) rewardManager.AddPosition(k, b.transform);
         }
         Lobby.UnlockStorePopup.instance?.SetDelegate(UseCharacter, UseCharacter, OnClickCancle);
+        Lobby.RoulettePopup.Instance?.SetEndAction(AddItem);
         if (resultPopup is null) return;
         resultPopup.reStartEvnet = OnClickRestart;
         resultPopup.homeEvnet = OnClickHome;

@@ -60,6 +60,7 @@ public static partial class InGameScene
         mng.resultEffect = ResultPopupBuilder.BuildBanner(parent);
         mng.rewardManager = ResultPopupBuilder.BuildRewardCard(parent);
         mng.goldRewardPopup = Lobby.GoldRewardPopupBuilder.Build(parent);
+        Lobby.RoulettePopupBuilder.Build(parent).SetObject(mng.rewardManager);
         Lobby.ReviewPopupBuilder.Build(parent);
         Lobby.UnlockPopupBuilder.Build(parent);
         Lobby.UnlockStorePopupBuilder.Build(parent);

@@ -171,10 +171,13 @@ public sealed class ResultPopupTests
         Assert.True(w.GM.isCheckUnlock);
     }
 
-    [Fact]
-    public void A_filled_gauge_shows_the_drawn_reward_granted_at_opening_and_its_ok_brings_the_buttons()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void A_filled_gauge_shows_the_drawn_reward_granted_at_opening_then_the_item_roulette_or_the_buttons(int spins)
     {
         using var w = new PlayWorld(stage: 1);
+        w.GM.starRouletteCount = spins;
         var result = w.Mng.resultPopup!;
         var card = w.Mng.rewardManager!;
         w.WaitForPlay();
@@ -189,7 +192,19 @@ public sealed class ResultPopupTests
         Assert.False(result.BottomShown);
         Assert.True(w.Host.RunUntil(() => card.buttonOK!.gameObject.activeInHierarchy, 300));
         w.Host.Tap(PlayWorld.At(card.buttonOK!.transform));
-        Assert.True(w.Host.RunUntil(() => result.BottomShown, 300));
+        var wheel = Threeline.Game.Lobby.RoulettePopup.Instance!;
+        if (spins > 0)
+        {
+            // with spins left the item wheel comes first, and no gold wheel in this result
+            Assert.True(w.Host.RunUntil(() => wheel.isEnable, 300));
+            Assert.True(w.GM.bEnableRoulette);
+            Assert.False(result.BottomShown);
+        }
+        else
+        {
+            Assert.True(w.Host.RunUntil(() => result.BottomShown, 300));
+            Assert.False(wheel.isEnable);
+        }
         Assert.Equal(ITEM_KIND.NONE, w.Mng.rewardKind);
         Assert.Equal(2, result.currentStarCount);
     }
@@ -222,9 +237,13 @@ public sealed class ResultPopupTests
         w.WaitForPlay();
         var result = w.Mng.resultPopup!;
         w.GM.goldRouletteOpenCount = opened;
+        w.GM.goldRouletteCount = 3;
         result.bRoulette = false;
+        result.addStarCount = 0;
         result.SetStarGage();
-        Assert.Equal(due, result.bRoulette);
-        Assert.Equal(level == 1 ? opened : opened + 1, w.GM.goldRouletteOpenCount);
+        // nothing to add to the gauge: the gold wheel opens at once when it is due, and its count starts again
+        Assert.Equal(due, Threeline.Game.Lobby.RoulettePopup.Instance!.isEnable);
+        Assert.Equal(due ? 0 : level == 1 ? opened : opened + 1, w.GM.goldRouletteOpenCount);
+        if (level != 1) Assert.Equal(w.GM.goldRouletteOpenCount, PlayerPrefs.GetInt("GoldRouletteOpenCount", -1));
     }
 }
