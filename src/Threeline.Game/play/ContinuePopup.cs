@@ -51,11 +51,13 @@ public sealed class ContinuePopup : PlayPopup
 
     public override void OnButton(string name)
     {
+        if (answered) return;
         ActionDelegate? action = name switch { AD => ADDelegate, GOLD => GoldDelegate, _ => CancelDelegate };
         ADDelegate = null;
         GoldDelegate = null;
         if (name == AD) adContinue = true;
         base.OnButton(name);
+        SoundManager.Instance?.PlayEffectSound(name == AD ? EFFECT_SOUND_TYPE.CONFIRM : EFFECT_SOUND_TYPE.CANCLE);
         action?.Invoke();
     }
 

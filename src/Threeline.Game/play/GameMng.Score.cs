@@ -92,6 +92,8 @@ public sealed partial class GameMng
             for (var k = ITEM_KIND.HINT_ITEM; k < ITEM_KIND.MAX; k++)
                 if (buttons[(int)k] is { } b) rewardManager.AddPosition(k, b.transform);
         }
+        Lobby.UnlockStorePopup.instance?.SetDelegate(UseCharacter, UseCharacter, OnClickCancle);
+        Lobby.RoulettePopup.Instance?.SetEndAction(AddItem);
         if (resultPopup is null) return;
         resultPopup.reStartEvnet = OnClickRestart;
         resultPopup.homeEvnet = OnClickHome;

@@ -8,7 +8,7 @@ public static class ResultPopupBuilder
 {
     public static ResultPopupManager Build(Transform parent)
     {
-        const int W = 600, H = 860;
+        const int W = 600, H = 940;
         var chrome = new PopupChrome(parent, "ResultPopup", W, H);
         var body = chrome.Body.transform;
         chrome.Title.text = Localization.Get("UI_Play_Clear");
@@ -36,18 +36,18 @@ public static class ResultPopupBuilder
         popup.goldLabel = Row(body, "Gold", "UI_Result_Gold", y - 168f);
         popup.userGoldLabel = Row(body, "UserGold", "UI_Result_UserGold", y - 224f);
 
-        var gauge = UiKit.Child(body, "StarGage", 0f, -250f);
-        var back = UiKit.Sprite(gauge.transform, "Back", "white", 440, 30, 6, color: UiKit.Tan);
-        var fill = UiKit.Sprite(gauge.transform, "Fill", "white", 440, 30, 7, color: UiKit.Sun);
+        var gauge = UiKit.Child(body, "StarGage", 20f, -230f);
+        var back = UiKit.Sprite(gauge.transform, "Back", "time_bar_bg", 440, 34, 6, type: UIBasicSprite.Type.Sliced);
+        var fill = UiKit.Sprite(back.transform, "Fill", "time_bar_fill", 428, 22, 7, type: UIBasicSprite.Type.Filled, color: UiKit.Sun);
         var bar = gauge.AddComponent<UIProgressBar>();
         bar.backgroundWidget = back;
         bar.foregroundWidget = fill;
         bar.value = 0f;
         popup.starGage = bar;
-        popup.starGageLabel = UiKit.Label(gauge.transform, "Text", "0/15", 24, 200, 30, 8);
+        popup.starGageLabel = UiKit.Label(gauge.transform, "Text", "0/15", 24, 200, 30, 8).Outlined(UiKit.Cream);
         UiKit.Sprite(gauge.transform, "Icon", "star", 50, 50, 8, -250f, 0f);
 
-        var bottom = UiKit.Child(body, "Bottom", 0f, -H / 2f + 80f);
+        var bottom = UiKit.Child(body, "Bottom", 0f, -H / 2f + 70f);
         var listeners = new List<UIEventListener>();
         (string name, string sprite, string key, float x)[] buttons =
         [
@@ -64,7 +64,7 @@ public static class ResultPopupBuilder
         popup.buttonListeners = [.. listeners];
         popup.restartPulse = Pulse(listeners[2].gameObject);
         popup.sharePulse = Pulse(share);
-        popup.sharePicture = UiKit.Sprite(body, "SharePicture", "gold", 60, 60, 8, 180f, -H / 2f + 200f).gameObject;
+        popup.sharePicture = UiKit.Sprite(bottom.transform, "SharePicture", "gold", 50, 50, 8, 170f, 115f).gameObject;
         popup.bottom = bottom;
         bottom.SetActive(false);
         popup.rewardParticle = gauge.AddComponent<ParticleSystem>();

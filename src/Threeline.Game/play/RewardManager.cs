@@ -10,8 +10,10 @@ namespace Threeline.Game.Play;
 /// and the item flies in with its count; OK sends the item flying to its button and ends the display 1 s
 /// later. The end action runs once, whichever way the display ends.
 /// </summary>
-public sealed class RewardManager : PopupBase
+public sealed class RewardManager : PopupBase, IRewardDisplay
 {
+    public bool IsLive => EngineObject.Alive(this);
+
     public GameObject? objLock, objTop, objBot, objItem;
     public ParticleSystem? prt;
     public UIEventListener? buttonOK;

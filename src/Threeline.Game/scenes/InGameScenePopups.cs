@@ -36,7 +36,10 @@ public static partial class InGameScene
             [(PausePopup.HOME, "button_gray", "UI_Play_Home"), (PausePopup.RESTART, "button_blue", "UI_Play_Restart"), (PausePopup.RESUME, "button_orange", "UI_Play_Resume")]);
         var pauseBody = pause.popupTarget!.transform;
         // the restart takes the home button's place in the modes that offer it
-        pause.buttonListeners[1].transform.localPosition = pause.buttonListeners[0].transform.localPosition;
+        var row = pause.buttonListeners[0].transform.localPosition;
+        pause.buttonListeners[0].transform.localPosition = new Vector3(-95f, row.Y, 0f);
+        pause.buttonListeners[1].transform.localPosition = new Vector3(-95f, row.Y, 0f);
+        pause.buttonListeners[2].transform.localPosition = new Vector3(95f, row.Y, 0f);
         (string name, string key, float x)[] extra =
             [(PausePopup.TITLE, "UI_Play_Title", -190f), (PausePopup.OPTION, "UI_Play_Option", -63f), (PausePopup.HELP, "UI_Play_Help", 63f), (PausePopup.EXIT, "UI_Play_Exit", 190f)];
         var more = extra.Select(e => UIEventListener.Get(UiKit.Button(pauseBody, e.name, "button_gray", e.key, 120, 64, 6, e.x, -460 / 2f + 180f, fontSize: 22, squash: false)));
@@ -57,6 +60,7 @@ public static partial class InGameScene
         mng.resultEffect = ResultPopupBuilder.BuildBanner(parent);
         mng.rewardManager = ResultPopupBuilder.BuildRewardCard(parent);
         mng.goldRewardPopup = Lobby.GoldRewardPopupBuilder.Build(parent);
+        Lobby.RoulettePopupBuilder.Build(parent).SetObject(mng.rewardManager);
         Lobby.ReviewPopupBuilder.Build(parent);
         Lobby.UnlockPopupBuilder.Build(parent);
         Lobby.UnlockStorePopupBuilder.Build(parent);

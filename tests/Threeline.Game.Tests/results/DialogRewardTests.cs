@@ -1,4 +1,5 @@
 using Threeline.Engine.UI;
+using Threeline.Game.Board;
 using Threeline.Game.Lobby;
 using Threeline.Game.Play;
 using Threeline.Game.Progress;
@@ -151,5 +152,44 @@ public sealed class RewardTests
         Assert.False(card.isEnable);
         w.Host.Advance(1.5f);
         Assert.Equal(1, ends);
+    }
+}
+
+public sealed class RoundRewardTests
+{
+    private static void SixRounds(string dir)
+    {
+        var path = Path.Combine(dir, "ChapterData.json");
+        var doc = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        var stages = doc["data"]![0]!["chapter"]!.AsArray();
+        stages.Add(new System.Text.Json.Nodes.JsonObject { ["stage"] = new System.Text.Json.Nodes.JsonArray(101, 101, 101, 101, 101, 101) });
+        File.WriteAllText(path, doc.ToJsonString());
+    }
+
+    [Fact]
+    public void After_the_fifth_round_of_an_infinity_stage_an_item_is_granted_shown_and_its_ok_starts_round_six()
+    {
+        using var w = new PlayWorld(stage: 7, mode: "infinity", editTables: SixRounds);
+        w.GM.starRouletteCount = 3;
+        var card = w.Mng.rewardManager!;
+        for (var round = 1; round <= 5; round++)
+        {
+            // the next round is laid out a second after the clear
+            if (round > 1) Assert.True(w.Host.RunUntil(() => w.Mng.gameState == GAME_STATE.WAIT_START, 300));
+            w.WaitForPlay(900);
+            Assert.Equal(round, w.Mng.roundNum);
+            w.PlaceAndResolve(2, 1);
+        }
+        Assert.True(w.Host.RunUntil(() => card.isEnable, 300), "no reward card");
+        Assert.Equal(GAME_STATE.REWARD, w.Mng.gameState);
+        var granted = w.Mng.rewardKind;
+        Assert.NotEqual(ITEM_KIND.NONE, granted);
+        Assert.Equal(1, w.GM.GetItemCount(granted));
+        Assert.True(w.Host.RunUntil(() => card.buttonOK!.gameObject.activeInHierarchy, 300));
+        w.Host.Tap(PlayWorld.At(card.buttonOK!.transform));
+        // no roulette in infinity mode, even with spins left: straight on to round 6
+        w.WaitForPlay(900);
+        Assert.Equal(6, w.Mng.roundNum);
+        Assert.Equal(ITEM_KIND.NONE, w.Mng.rewardKind);
     }
 }

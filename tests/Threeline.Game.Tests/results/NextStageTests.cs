@@ -163,4 +163,15 @@ public sealed class NextStageTests
         Assert.False(w.GM.isCheckUnlock);
         Assert.Equal(gold, w.GM.UserGold);
     }
+
+    [Fact]
+    public void The_last_stage_of_a_mission_level_opens_the_level_after_it_and_level_1()
+    {
+        using var w = new PlayWorld(stage: 20, level: 3, mode: "mission", editTables: d => Tables(d, 20));
+        Assert.False(w.GM.IsLevelOpen(4));
+        ClearAndNext(w);
+        Assert.True(w.GM.IsLevelOpen(4));
+        Assert.True(w.GM.IsLevelOpen(1));
+        Assert.True(w.Mng.goldRewardPopup!.isEnable);
+    }
 }

@@ -170,4 +170,80 @@ public sealed class ResultPopupTests
         Assert.Equal(1, homes);
         Assert.True(w.GM.isCheckUnlock);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void A_filled_gauge_shows_the_drawn_reward_granted_at_opening_then_the_item_roulette_or_the_buttons(int spins)
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.GM.starRouletteCount = spins;
+        var result = w.Mng.resultPopup!;
+        var card = w.Mng.rewardManager!;
+        w.WaitForPlay();
+        w.GM.SaveCloudData.totalStar = 14;
+        var items0 = Enumerable.Range(0, 3).Sum(k => w.GM.GetItemCount((ITEM_KIND)k));
+        w.PlaceAndResolve(2, 1);
+        Assert.True(w.Host.RunUntil(() => result.isEnable, 600));
+        // the reward is drawn and granted as the result opens
+        Assert.NotEqual(ITEM_KIND.NONE, w.Mng.rewardKind);
+        Assert.Equal(items0 + 1, Enumerable.Range(0, 3).Sum(k => w.GM.GetItemCount((ITEM_KIND)k)));
+        Assert.True(w.Host.RunUntil(() => card.isEnable, 600), "no reward card");
+        Assert.False(result.BottomShown);
+        Assert.True(w.Host.RunUntil(() => card.buttonOK!.gameObject.activeInHierarchy, 300));
+        w.Host.Tap(PlayWorld.At(card.buttonOK!.transform));
+        var wheel = Threeline.Game.Lobby.RoulettePopup.Instance!;
+        if (spins > 0)
+        {
+            // with spins left the item wheel comes first, and no gold wheel in this result
+            Assert.True(w.Host.RunUntil(() => wheel.isEnable, 300));
+            Assert.True(w.GM.bEnableRoulette);
+            Assert.False(result.BottomShown);
+        }
+        else
+        {
+            Assert.True(w.Host.RunUntil(() => result.BottomShown, 300));
+            Assert.False(wheel.isEnable);
+        }
+        Assert.Equal(ITEM_KIND.NONE, w.Mng.rewardKind);
+        Assert.Equal(2, result.currentStarCount);
+    }
+
+    [Fact]
+    public void A_daily_mission_result_has_a_gauge_of_5_and_the_title_button_instead_of_home()
+    {
+        using var w = new PlayWorld(stage: 1, mode: "daily");
+        w.GM.SaveCloudData.dailyStar = 3;
+        w.GM.SaveCloudData.totalStar = 14;
+        var result = ClearStageOne(w);
+        Assert.Equal(5, result.REWARD_STANDARD);
+        Assert.True(w.Host.RunUntil(() => result.BottomShown || w.Mng.rewardManager!.isEnable, 900));
+        bool Shown(string name) => result.buttonListeners.First(b => b.gameObject.name == name).gameObject.activeSelf;
+        Assert.True(Shown(ResultPopupManager.TITLE));
+        Assert.False(Shown(ResultPopupManager.HOME));
+        // 3 + 3 stars on a gauge of 5: one wrap, 1 left over, and the first daily reward (add time)
+        Assert.Equal(1, result.wraps);
+        Assert.Equal(1, result.currentStarCount);
+        Assert.Equal(1, w.GM.DailyReward);
+    }
+
+    [Theory]
+    [InlineData(3, 10, true)]
+    [InlineData(3, 4, false)]
+    [InlineData(1, 10, false)]
+    public void The_gold_roulette_is_due_from_the_11th_result_and_never_on_level_1(int level, int opened, bool due)
+    {
+        using var w = new PlayWorld(stage: 1, level: level);
+        w.WaitForPlay();
+        var result = w.Mng.resultPopup!;
+        w.GM.goldRouletteOpenCount = opened;
+        w.GM.goldRouletteCount = 3;
+        result.bRoulette = false;
+        result.addStarCount = 0;
+        result.SetStarGage();
+        // nothing to add to the gauge: the gold wheel opens at once when it is due, and its count starts again
+        Assert.Equal(due, Threeline.Game.Lobby.RoulettePopup.Instance!.isEnable);
+        Assert.Equal(due ? 0 : level == 1 ? opened : opened + 1, w.GM.goldRouletteOpenCount);
+        if (level != 1) Assert.Equal(w.GM.goldRouletteOpenCount, PlayerPrefs.GetInt("GoldRouletteOpenCount", -1));
+    }
 }
