@@ -103,7 +103,9 @@ public sealed partial class SoakReport : ILogSink
                         + $"working set {Mb(w0)} -> {Mb(w1)}: {Pct(w0, w1)}");
         }
         else w.WriteLine("  memory growth   not measured (needs at least 2,000 rounds)");
-        w.WriteLine($"  samples         " + string.Join("  ", Samples.Select(s => $"{s.Round}:{Mb(s.Heap)}")));
+        w.WriteLine($"  samples (round: heap / working set)");
+        foreach (var chunk in Samples.Chunk(5))
+            w.WriteLine("      " + string.Join("  ", chunk.Select(s => $"{s.Round}: {Mb(s.Heap)} / {Mb(s.WorkingSet)}")));
         w.WriteLine($"  warnings logged {Warnings}");
         w.WriteLine($"  exceptions      {ExceptionCount}");
         w.WriteLine($"  error lines     {ErrorLineCount}");
