@@ -17,7 +17,7 @@ public static class SoakRun
                 if (report.Rounds / 1000 > lastSample)
                 {
                     lastSample = report.Rounds / 1000;
-                    report.Sample(report.Rounds);
+                    report.Sample(report.Rounds, bot.Host.Context.Audio is Threeline.Engine.Audio.SilentAudioBackend silent ? silent.Played.Count : 0);
                 }
                 if (options.Progress && report.Rounds % 50 == 0)
                     Console.Error.Write($"\r  {report.Rounds}/{options.Rounds} rounds, {report.Stages} stages, "
