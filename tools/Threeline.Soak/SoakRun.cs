@@ -17,7 +17,15 @@ public static class SoakRun
                 if (report.Rounds / 1000 > lastSample)
                 {
                     lastSample = report.Rounds / 1000;
-                    report.Sample(report.Rounds, bot.Host.Context.Audio is Threeline.Engine.Audio.SilentAudioBackend silent ? silent.Played.Count : 0);
+                    var silent = bot.Host.Context.Audio as Threeline.Engine.Audio.SilentAudioBackend;
+                    var clips = silent?.Played.Count ?? 0;
+                    // to tell the rest of the game's memory apart from that list, which keeps every clip played
+                    if (options.TrimAudioLog && silent is not null)
+                    {
+                        silent.Played.Clear();
+                        silent.Played.TrimExcess();
+                    }
+                    report.Sample(report.Rounds, clips);
                 }
                 if (options.Progress && report.Rounds % 50 == 0)
                     Console.Error.Write($"\r  {report.Rounds}/{options.Rounds} rounds, {report.Stages} stages, "
