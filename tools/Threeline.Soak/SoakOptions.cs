@@ -13,6 +13,8 @@ public sealed class SoakOptions
     /// <summary>Chance, before a placement, of using the hint item.</summary>
     public double ItemChance = 0.1;
     public bool Verbose;
+    /// <summary>Empty the silent audio device's list of played clips before every memory sample.</summary>
+    public bool TrimAudioLog;
     /// <summary>After a won round, wait for the next round to come in before dropping again.</summary>
     public bool Patient;
     public bool Progress = !Console.IsErrorRedirected;
@@ -48,6 +50,9 @@ public sealed class SoakOptions
                 case "--patient":
                     o.Patient = true;
                     break;
+                case "--trim-audio-log":
+                    o.TrimAudioLog = true;
+                    break;
                 case "--verbose":
                     o.Verbose = true;
                     break;
@@ -67,5 +72,5 @@ public sealed class SoakOptions
     }
 
     public const string Usage =
-        "usage: Threeline.Soak [--rounds N] [--seed N] [--modes story,mission,daily,infinity] [--data-dir DIR] [--patient] [--no-progress] [--verbose]";
+        "usage: Threeline.Soak [--rounds N] [--seed N] [--modes story,mission,daily,infinity] [--data-dir DIR] [--patient] [--trim-audio-log] [--no-progress] [--verbose]";
 }

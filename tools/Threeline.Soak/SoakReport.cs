@@ -23,7 +23,7 @@ public sealed partial class SoakReport : ILogSink
     public readonly Dictionary<string, Finding> Errors = new();
     public readonly Dictionary<string, int> StagesPerMode = new();
     /// <summary>Managed heap and working set after a full collection, at every thousandth round.</summary>
-    public readonly List<(int Round, long Heap, long WorkingSet)> Samples = new();
+    public readonly List<(int Round, long Heap, long WorkingSet, int AudioLog)> Samples = new();
     public long PeakHeap;
     public double Seconds;
     /// <summary>Where the bot is, for the findings: set by the bot before every stage.</summary>
@@ -67,14 +67,15 @@ public sealed partial class SoakReport : ILogSink
     }
 
     /// <summary>Samples the memory after a full collection (call at every thousandth round).</summary>
-    public void Sample(int round)
+    /// <param name="audioLog">Entries in the silent audio device's list of clips played (it keeps every one).</param>
+    public void Sample(int round, int audioLog = 0)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var p = Process.GetCurrentProcess();
         var heap = GC.GetTotalMemory(true);
-        Samples.Add((round, heap, p.WorkingSet64));
+        Samples.Add((round, heap, p.WorkingSet64, audioLog));
         NotePeak();
     }
 
@@ -97,13 +98,17 @@ public sealed partial class SoakReport : ILogSink
         w.WriteLine($"  peak memory     working set {Mb(p.PeakWorkingSet64)}, managed heap {Mb(PeakHeap)}");
         if (Samples.Count >= 2)
         {
-            var (r0, h0, w0) = Samples[0];
-            var (r1, h1, w1) = Samples[^1];
+            var (r0, h0, w0, _) = Samples[0];
+            var (r1, h1, w1, a1) = Samples[^1];
             w.WriteLine($"  memory growth   managed heap {Mb(h0)} at round {r0} -> {Mb(h1)} at round {r1}: {Pct(h0, h1)}; "
                         + $"working set {Mb(w0)} -> {Mb(w1)}: {Pct(w0, w1)}");
         }
         else w.WriteLine("  memory growth   not measured (needs at least 2,000 rounds)");
-        w.WriteLine($"  samples         " + string.Join("  ", Samples.Select(s => $"{s.Round}:{Mb(s.Heap)}")));
+        if (Samples.Count > 0 && Samples[^1].AudioLog > 0)
+            w.WriteLine($"  silent audio    {Samples[^1].AudioLog} clips in the silent audio device's played list at the last sample (never emptied)");
+        w.WriteLine($"  samples (round: heap / working set / clips in the silent audio list)");
+        foreach (var chunk in Samples.Chunk(4))
+            w.WriteLine("      " + string.Join("  ", chunk.Select(s => $"{s.Round}: {Mb(s.Heap)} / {Mb(s.WorkingSet)} / {s.AudioLog}")));
         w.WriteLine($"  warnings logged {Warnings}");
         w.WriteLine($"  exceptions      {ExceptionCount}");
         w.WriteLine($"  error lines     {ErrorLineCount}");
