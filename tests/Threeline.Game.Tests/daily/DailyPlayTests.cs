@@ -54,5 +54,7 @@ public sealed class DailyPlayTests : IDisposable
         Assert.Equal(GAME_STATE.RESULT, mng.gameState);
         Assert.True(_w.GM.IsDaily);
         Assert.Equal(86, _w.GM.SelectDifficult);
+        // the clear counts for today: three stars on the day's total, which the list's badge reads
+        Assert.Equal(3, _w.GM.GetDailyStar());
     }
 }
