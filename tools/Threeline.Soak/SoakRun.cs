@@ -7,7 +7,7 @@ public static class SoakRun
 {
     public static SoakReport Run(SoakOptions options)
     {
-        var report = new SoakReport();
+        var report = new SoakReport { AudioLogTrimmed = options.TrimAudioLog };
         var clock = Stopwatch.StartNew();
         using (var bot = new SoakBot(options, report))
         {

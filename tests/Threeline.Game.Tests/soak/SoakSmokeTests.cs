@@ -5,13 +5,15 @@ namespace Threeline.Game.Tests.Soak;
 /// <summary>The soak bot over the shipped content for a few rounds, so the command keeps working as the game changes.</summary>
 public sealed class SoakSmokeTests
 {
-    [Fact]
-    public void A_short_soak_plays_every_mode_through_the_pointer_saves_and_finds_no_error()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_short_soak_plays_every_mode_through_the_pointer_saves_and_finds_no_error(bool patient)
     {
         var dir = Path.Combine(Path.GetTempPath(), "threeline-soak-test-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var report = SoakRun.Run(new SoakOptions { Rounds = 24, Seed = 7, DataDir = dir, Progress = false });
+            var report = SoakRun.Run(new SoakOptions { Rounds = 24, Seed = 7, DataDir = dir, Progress = false, Patient = patient });
             var found = new StringWriter();
             report.Print(found);
             Assert.True(report.Clean, found.ToString());
