@@ -38,21 +38,33 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly Dictionary<AudioSource, double> _endsAt = new();
     private double _now;
 
-    /// <summary>Every clip started, in order: the looped and the one-shot ones.</summary>
+    /// <summary>
+    /// The clips started, in order, the looped and the one-shot ones: the last <see cref="PlayedLimit"/> of them,
+    /// so a long run without a sound device does not keep every clip it ever played.
+    /// </summary>
     public readonly List<string> Played = new();
+
+    public const int PlayedLimit = 256;
+
+    private void Record(string clip)
+    {
+        // Drops the older half at once, so the list is not shifted on every clip.
+        if (Played.Count >= PlayedLimit) Played.RemoveRange(0, PlayedLimit / 2);
+        Played.Add(clip);
+    }
 
     public AudioClip? LoadClip(string name, string fullPath) => new(name, fullPath, WavLength(fullPath), null);
 
     public void Play(AudioSource source)
     {
         if (source.clip is null) return;
-        Played.Add(source.clip.name);
+        Record(source.clip.name);
         _endsAt[source] = source.loop ? double.MaxValue : _now + source.clip.length;
     }
 
     public void Stop(AudioSource source) => _endsAt.Remove(source);
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => Played.Add(clip.name);
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => Record(clip.name);
 
     public bool IsPlaying(AudioSource source) => _endsAt.TryGetValue(source, out var end) && end > _now;
 

@@ -256,6 +256,9 @@ public sealed partial class GameMng
             return;
         }
         timeManager?.StopTimer();
+        // Until the next round is laid out the won board takes no more pieces: a drop in this second would be
+        // resolved on the cleared board, clear it again and skip the next round.
+        gameState = GAME_STATE.WAIT_START;
         if (roundNum == 1 || (roundNum - 1) % 5 != 0 || !RoundReward()) Invoke(nameof(SetNextRound), 1f);
     }
 

@@ -28,6 +28,22 @@ public sealed class StagePlayTests
     }
 
     [Fact]
+    public void A_drop_right_after_a_won_round_does_not_skip_the_next_round()
+    {
+        using var w = new PlayWorld(stage: 2);
+        w.WaitForPlay();
+        w.PlaceAndResolve(2, 1);
+        Assert.Equal(2, w.Mng.roundNum);
+        w.Place(0, 0); // in the second before the next round is laid out
+        w.Host.Advance(0.5f);
+        Assert.Equal(2, w.Mng.roundNum);
+        w.WaitForPlay();
+        Assert.Equal(2, w.Mng.roundNum);
+        Assert.Equal((4, 4), (w.Board.width, w.Board.height));
+        Assert.Equal(PROPERTY_TYPE.ENEMY, w.Cell(1, 3).CurrType); // round 2 is there to be played
+    }
+
+    [Fact]
     public void A_three_round_stage_loads_each_round_in_turn_with_its_own_pieces_and_time()
     {
         using var w = new PlayWorld(stage: 2);
@@ -36,8 +52,8 @@ public sealed class StagePlayTests
         w.WaitForPlay();
         Assert.Equal(3, w.Board.RoundCount);
         w.PlaceAndResolve(2, 1);
-        // the next round a second later, after its banner
-        Assert.Equal(GAME_STATE.NONE, w.Mng.gameState);
+        // the next round a second later, after its banner; the won board takes no piece meanwhile
+        Assert.NotEqual(GAME_STATE.NONE, w.Mng.gameState);
         Assert.True(w.Host.RunUntil(() => w.Mng.gameState == GAME_STATE.WAIT_START, 90));
         w.WaitForPlay();
         Assert.Equal(2, w.Mng.roundNum);
