@@ -107,7 +107,7 @@ public sealed partial class SoakReport : ILogSink
         else w.WriteLine("  memory growth   not measured (needs at least 2,000 rounds)");
         if (Samples.Count > 0 && Samples[^1].AudioLog > 0)
             w.WriteLine($"  silent audio    {Samples[^1].AudioLog} clips in the silent audio device's played list at the last sample "
-                        + (AudioLogTrimmed ? "(emptied at every sample by --trim-audio-log)" : "(the device never empties it)"));
+                        + (AudioLogTrimmed ? "(emptied at every sample by --trim-audio-log)" : "(the device keeps only its latest clips)"));
         w.WriteLine($"  samples (round: heap / working set / clips in the silent audio list)");
         foreach (var chunk in Samples.Chunk(4))
             w.WriteLine("      " + string.Join("  ", chunk.Select(s => $"{s.Round}: {Mb(s.Heap)} / {Mb(s.WorkingSet)} / {s.AudioLog}")));
