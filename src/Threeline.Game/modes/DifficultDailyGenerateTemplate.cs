@@ -25,27 +25,13 @@ public static class DifficultDailyGenerateTemplate
     public static void Build(GameObject root)
     {
         var t = root.transform;
-        var bg = root.AddComponent<UISprite>();
-        bg.spriteName = DifficultGenerate.OpenButton;
-        bg.type = UIBasicSprite.Type.Sliced;
-        bg.SetDimensions(Width, Height);
-        bg.depth = 1;
-        root.AddComponent<BoxCollider>();
-        var button = root.AddComponent<UIButton>();
-        button.hover = new Color(1f, 0.97f, 0.92f);
-        button.pressed = new Color(0.86f, 0.8f, 0.76f);
+        var bg = LevelButtonParts.Frame(root, Width, Height);
 
         var medal = UiKit.Sprite(t, "Medal", "medal_0_blank", MedalWidth, MedalHeight, 3, -Width / 2f + 72f, 0f);
         medal.transform.localScale = new Vector3(DifficultDailyGenerate.MedalScale, DifficultDailyGenerate.MedalScale, 1f);
 
         const float textX = -60f;
-        var shadow = UiKit.Label(t, "NameShadow", "", 38, 230, 48, 3, textX + 2f, 19f, UiKit.Ink, UILabel.Alignment.Left);
-        shadow.effectStyle = UILabel.Effect.Shadow;
-        shadow.effectColor = UiKit.Ink;
-        var name = UiKit.Label(t, "Name", "", 38, 230, 48, 4, textX, 22f, UiKit.Cream, UILabel.Alignment.Left);
-        name.effectStyle = UILabel.Effect.Outline8;
-        name.effectColor = UiKit.Hex("9c5a2c");
-        name.effectDistance = new Vector2(2f, 2f);
+        var (name, shadow) = LevelButtonParts.Name(t, 38, 230, 48, textX, 22f, UILabel.Alignment.Left);
 
         var sizeBack = UiKit.Sprite(t, "SizeBack", DifficultGenerate.OpenStarBack, 120, 44, 2, textX - 52f, -32f, UIBasicSprite.Type.Sliced);
         var size = UiKit.Label(sizeBack.transform, "Size", "", 28, 100, 36, 4, 0f, 1f, UiKit.Ink);

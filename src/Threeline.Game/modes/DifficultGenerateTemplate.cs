@@ -22,27 +22,13 @@ public static class DifficultGenerateTemplate
     public static void Build(GameObject root)
     {
         var t = root.transform;
-        var bg = root.AddComponent<UISprite>();
-        bg.spriteName = DifficultGenerate.OpenButton;
-        bg.type = UIBasicSprite.Type.Sliced;
-        bg.SetDimensions(Width, Height);
-        bg.depth = 1;
-        root.AddComponent<BoxCollider>();
-        var button = root.AddComponent<UIButton>();
-        button.hover = new Color(1f, 0.97f, 0.92f);
-        button.pressed = new Color(0.86f, 0.8f, 0.76f);
+        var bg = LevelButtonParts.Frame(root, Width, Height);
 
         var medal = UiKit.Sprite(t, "Medal", "medal_0_blank", MedalWidth, MedalHeight, 3, -Width / 2f + 70f, 0f);
         medal.transform.localScale = new Vector3(0.23f, 0.23f, 1f);
 
         const float textX = 40f;
-        var shadow = UiKit.Label(t, "NameShadow", "", 36, 380, 46, 3, textX + 2f, 25f, UiKit.Ink);
-        shadow.effectStyle = UILabel.Effect.Shadow;
-        shadow.effectColor = UiKit.Ink;
-        var name = UiKit.Label(t, "Name", "", 36, 380, 46, 4, textX, 28f, UiKit.Cream);
-        name.effectStyle = UILabel.Effect.Outline8;
-        name.effectColor = UiKit.Hex("9c5a2c");
-        name.effectDistance = new Vector2(2f, 2f);
+        var (name, shadow) = LevelButtonParts.Name(t, 36, 380, 46, textX, 28f, UILabel.Alignment.Center);
 
         var starBack = UiKit.Sprite(t, "StarBack", DifficultGenerate.OpenStarBack, 200, 46, 2, textX - 80f, -32f, UIBasicSprite.Type.Sliced);
         UiKit.Sprite(starBack.transform, "Star", "star", 40, 40, 3, -74f, 0f);
