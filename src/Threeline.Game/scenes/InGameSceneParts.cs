@@ -146,27 +146,7 @@ public static partial class InGameScene
         var panel = UiKit.Panel(go, 40);
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(150f, 150f, 0f);
-        var piece = UiKit.Child(go.transform, "Piece");
-        var figure = CharacterFigure.Build(piece.transform, "Character");
-        figure.transform.localScale = new Vector3(1.8f, 1.8f, 1f);
-        piece.transform.localScale = new Vector3(0.75f, 0.75f, 1f);
-        var move = piece.AddComponent<TweenPosition>();
-        move.from = Vector3.Zero;
-        move.duration = 0.08f;
-        move.enabled = false;
-        var grow = piece.AddComponent<TweenScale>();
-        grow.from = new Vector3(0.75f, 0.75f, 1f);
-        grow.to = new Vector3(0.7f, 0.7f, 0f);
-        grow.duration = 0.12f;
-        grow.enabled = false;
-        var drag = go.AddComponent<DragBoard>();
-        drag.character = figure;
-        drag.tweenPosition = move;
-        drag.tweenScale = grow;
-        drag.panel = panel;
-        drag.collinder = box;
-        go.SetActive(true);
-        return drag;
+        return DragPieceParts.Dress(go, panel, box, 1.8f, 0.75f);
     }
 
     private static void Items(Transform parent, GameMng mng)

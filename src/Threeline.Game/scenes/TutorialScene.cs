@@ -103,26 +103,7 @@ public static class TutorialScene
         var panel = UiKit.Panel(go, PiecePanelDepth);
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(130f, 130f, 0f);
-        var piece = UiKit.Child(go.transform, "Piece");
-        var figure = CharacterFigure.Build(piece.transform, "Character");
-        figure.transform.localScale = new Vector3(1.2f, 1.2f, 1f);
-        var move = piece.AddComponent<TweenPosition>();
-        move.from = Vector3.Zero;
-        move.duration = 0.08f;
-        move.enabled = false;
-        var grow = piece.AddComponent<TweenScale>();
-        grow.from = Vector3.One;
-        grow.to = new Vector3(0.7f, 0.7f, 0f);
-        grow.duration = 0.12f;
-        grow.enabled = false;
-        var drag = go.AddComponent<DragBoard>();
-        drag.character = figure;
-        drag.tweenPosition = move;
-        drag.tweenScale = grow;
-        drag.panel = panel;
-        drag.collinder = box;
-        go.SetActive(true);
-        return drag;
+        return DragPieceParts.Dress(go, panel, box, 1.2f, 1f);
     }
 
     /// <summary>The markers that fly from a converted enemy to the counter at the top.</summary>
