@@ -17,16 +17,7 @@ public sealed class HelpPopup : PopupBase
         INGAME = 1,
     }
 
-    private sealed class Holder { public HelpPopup? instance; }
-
-    public static HelpPopup? Instance
-    {
-        get
-        {
-            var h = EngineContext.Current.Statics<Holder>();
-            return EngineObject.Alive(h.instance) ? h.instance : null;
-        }
-    }
+    public static HelpPopup? Instance => Registered<HelpPopup>.Instance;
 
     /// <summary>The two tabs, named "RULE" and "INGAME".</summary>
     public UIToggle[] toggle = [];
@@ -40,7 +31,7 @@ public sealed class HelpPopup : PopupBase
 
     protected override void OnAwakePopup()
     {
-        EngineContext.Current.Statics<Holder>().instance = this;
+        Registered<HelpPopup>.Set(this);
         foreach (var t in toggle) t.onChange.Add(new EventDelegate(OnChangeValue));
         if (cancelEventListener is not null) cancelEventListener.onClick = CloseOptionPopup;
         OnEnablePopup(false);

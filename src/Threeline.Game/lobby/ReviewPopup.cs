@@ -6,16 +6,7 @@ namespace Threeline.Game.Lobby;
 /// <summary>The review request: a short text and two answers; each answer runs its action once.</summary>
 public sealed class ReviewPopup : PopupBase
 {
-    private sealed class Holder { public ReviewPopup? instance; }
-
-    public static ReviewPopup? instance
-    {
-        get
-        {
-            var h = EngineContext.Current.Statics<Holder>();
-            return EngineObject.Alive(h.instance) ? h.instance : null;
-        }
-    }
+    public static ReviewPopup? instance => Registered<ReviewPopup>.Instance;
 
     public UIEventListener? closeListener;
     public UIEventListener? confirmListener;
@@ -26,7 +17,7 @@ public sealed class ReviewPopup : PopupBase
 
     protected override void OnAwakePopup()
     {
-        EngineContext.Current.Statics<Holder>().instance = this;
+        Registered<ReviewPopup>.Set(this);
         if (closeListener is not null) closeListener.onClick = OnClickCancle;
         if (confirmListener is not null) confirmListener.onClick = OnClickConfirm;
         if (cancleListener is not null) cancleListener.onClick = OnClickCancle;

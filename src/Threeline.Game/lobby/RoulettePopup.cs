@@ -18,18 +18,8 @@ public sealed class RoulettePopup : PopupBase
     public const int DailySpins = 10;
     public const string StarDeco = "popup_deco_star";
     public const string GoldDeco = "popup_deco_gold";
-
-    private sealed class Holder { public RoulettePopup? instance; }
-
     /// <summary>The roulette of the current scene.</summary>
-    public static RoulettePopup? Instance
-    {
-        get
-        {
-            var h = EngineContext.Current.Statics<Holder>();
-            return EngineObject.Alive(h.instance) ? h.instance : null;
-        }
-    }
+    public static RoulettePopup? Instance => Registered<RoulettePopup>.Instance;
 
     public float spinSpeed;
     public float maxSpeed = 15f;
@@ -82,7 +72,7 @@ public sealed class RoulettePopup : PopupBase
     {
         // the popup's own open and close animation only: buttons and pulsing cards inside keep their tweens to themselves
         if (popupTarget is not null) popupTweens = popupTarget.GetComponents<UITweener>();
-        EngineContext.Current.Statics<Holder>().instance = this;
+        Registered<RoulettePopup>.Set(this);
         if (itemList.Count == 0 && itemPrafab is not null && rouletteTrans is not null)
         {
             for (var i = 0; i < RouletteDraw.Slots; i++)

@@ -9,16 +9,7 @@ namespace Threeline.Game.Lobby;
 /// </summary>
 public sealed class UnlockPopup : PopupBase
 {
-    private sealed class Holder { public UnlockPopup? instance; }
-
-    public static UnlockPopup? instance
-    {
-        get
-        {
-            var h = EngineContext.Current.Statics<Holder>();
-            return EngineObject.Alive(h.instance) ? h.instance : null;
-        }
-    }
+    public static UnlockPopup? instance => Registered<UnlockPopup>.Instance;
 
     public UIEventListener? centerConfirmListener;
     public UIEventListener? confirmListener;
@@ -31,7 +22,7 @@ public sealed class UnlockPopup : PopupBase
 
     protected override void OnAwakePopup()
     {
-        EngineContext.Current.Statics<Holder>().instance = this;
+        Registered<UnlockPopup>.Set(this);
         if (centerConfirmListener is not null) centerConfirmListener.onClick = OnClickConfirm;
         if (confirmListener is not null) confirmListener.onClick = OnClickConfirm;
         if (cancleListener is not null) cancleListener.onClick = OnClickCancle;

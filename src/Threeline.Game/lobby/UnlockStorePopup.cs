@@ -21,16 +21,7 @@ public enum UNLOCK_TYPE
 /// </summary>
 public sealed class UnlockStorePopup : PopupBase
 {
-    private sealed class Holder { public UnlockStorePopup? instance; }
-
-    public static UnlockStorePopup? instance
-    {
-        get
-        {
-            var h = EngineContext.Current.Statics<Holder>();
-            return EngineObject.Alive(h.instance) ? h.instance : null;
-        }
-    }
+    public static UnlockStorePopup? instance => Registered<UnlockStorePopup>.Instance;
 
     public const string markGold = "gold";
     public const string markPelicon = "wing_1";
@@ -63,7 +54,7 @@ public sealed class UnlockStorePopup : PopupBase
         if (centerConfirmListener is not null) centerConfirmListener.onClick = OnClickConfirm;
         if (confirmListener is not null) confirmListener.onClick = OnClickConfirm;
         if (cancleListener is not null) cancleListener.onClick = OnClickCancle;
-        EngineContext.Current.Statics<Holder>().instance = this;
+        Registered<UnlockStorePopup>.Set(this);
         OnEnablePopup(false);
         if (tweenTarget is not null)
         {

@@ -11,17 +11,8 @@ namespace Threeline.Game.Modes;
 /// </summary>
 public sealed class UnlockLevelPopup : PopupBase
 {
-    private sealed class Holder { public UnlockLevelPopup? instance; }
-
     /// <summary>The notice of the running scene (registered when it is created; it starts hidden).</summary>
-    public static UnlockLevelPopup? instance
-    {
-        get
-        {
-            var h = EngineContext.Current.Statics<Holder>();
-            return EngineObject.Alive(h.instance) ? h.instance : null;
-        }
-    }
+    public static UnlockLevelPopup? instance => Registered<UnlockLevelPopup>.Instance;
 
     public const string TitleKey = "UNLOCK_TITLE_{0}";
     public const string ContentKey = "UI_POPUP_UNLOCK";
@@ -33,7 +24,7 @@ public sealed class UnlockLevelPopup : PopupBase
 
     protected override void OnAwakePopup()
     {
-        EngineContext.Current.Statics<Holder>().instance = this;
+        Registered<UnlockLevelPopup>.Set(this);
         if (closeListener is not null) closeListener.onClick = OnClickClose;
         if (cancleListener is not null) cancleListener.onClick = OnClickClose;
         OnEnablePopup(false);

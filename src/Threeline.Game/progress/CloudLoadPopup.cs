@@ -9,16 +9,7 @@ namespace Threeline.Game.Progress;
 /// </summary>
 public sealed class CloudLoadPopup : PopupBase
 {
-    private sealed class Holder { public CloudLoadPopup? instance; }
-
-    public static CloudLoadPopup? instance
-    {
-        get
-        {
-            var h = EngineContext.Current.Statics<Holder>();
-            return EngineObject.Alive(h.instance) ? h.instance : null;
-        }
-    }
+    public static CloudLoadPopup? instance => Registered<CloudLoadPopup>.Instance;
 
     public UIEventListener? centerConfirmListener;
     public UIEventListener? confirmListener;
@@ -32,7 +23,7 @@ public sealed class CloudLoadPopup : PopupBase
 
     protected override void OnAwakePopup()
     {
-        EngineContext.Current.Statics<Holder>().instance = this;
+        Registered<CloudLoadPopup>.Set(this);
         if (centerConfirmListener is not null) centerConfirmListener.onClick = OnClickConfirm;
         if (confirmListener is not null) confirmListener.onClick = OnClickConfirm;
         if (cancleListener is not null) cancleListener.onClick = OnClickCancle;

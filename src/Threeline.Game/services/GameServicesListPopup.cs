@@ -11,16 +11,7 @@ namespace Threeline.Game.Services;
 /// </summary>
 public sealed class GameServicesListPopup : PopupBase
 {
-    private sealed class Holder { public GameServicesListPopup? instance; }
-
-    public static GameServicesListPopup? instance
-    {
-        get
-        {
-            var h = EngineContext.Current.Statics<Holder>();
-            return EngineObject.Alive(h.instance) ? h.instance : null;
-        }
-    }
+    public static GameServicesListPopup? instance => Registered<GameServicesListPopup>.Instance;
 
     public UILabel? titleLabel;
     public UILabel? contentLabel;
@@ -33,7 +24,7 @@ public sealed class GameServicesListPopup : PopupBase
 
     protected override void OnAwakePopup()
     {
-        EngineContext.Current.Statics<Holder>().instance = this;
+        Registered<GameServicesListPopup>.Set(this);
         if (closeListener is not null) closeListener.onClick = _ => PlayTween(false, false);
         OnEnablePopup(false);
     }

@@ -11,16 +11,7 @@ namespace Threeline.Game.Services;
 /// </summary>
 public sealed class NamePromptPopup : PopupBase
 {
-    private sealed class Holder { public NamePromptPopup? instance; }
-
-    public static NamePromptPopup? instance
-    {
-        get
-        {
-            var h = EngineContext.Current.Statics<Holder>();
-            return EngineObject.Alive(h.instance) ? h.instance : null;
-        }
-    }
+    public static NamePromptPopup? instance => Registered<NamePromptPopup>.Instance;
 
     public UILabel? nameLabel;
     public UIEventListener? confirmListener;
@@ -34,7 +25,7 @@ public sealed class NamePromptPopup : PopupBase
 
     protected override void OnAwakePopup()
     {
-        EngineContext.Current.Statics<Holder>().instance = this;
+        Registered<NamePromptPopup>.Set(this);
         if (confirmListener is not null) confirmListener.onClick = _ => Confirm();
         if (cancleListener is not null) cancleListener.onClick = _ => Cancel();
         OnEnablePopup(false);

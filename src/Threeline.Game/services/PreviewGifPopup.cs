@@ -11,16 +11,7 @@ namespace Threeline.Game.Services;
 /// </summary>
 public sealed class PreviewGifPopup : PopupBase
 {
-    private sealed class Holder { public PreviewGifPopup? instance; }
-
-    public static PreviewGifPopup? instance
-    {
-        get
-        {
-            var h = EngineContext.Current.Statics<Holder>();
-            return EngineObject.Alive(h.instance) ? h.instance : null;
-        }
-    }
+    public static PreviewGifPopup? instance => Registered<PreviewGifPopup>.Instance;
 
     public UIEventListener? centerConfirmListener;
     public UIEventListener? confirmListener;
@@ -37,7 +28,7 @@ public sealed class PreviewGifPopup : PopupBase
 
     protected override void OnAwakePopup()
     {
-        EngineContext.Current.Statics<Holder>().instance = this;
+        Registered<PreviewGifPopup>.Set(this);
         if (centerConfirmListener is not null) centerConfirmListener.onClick = OkButton;
         if (confirmListener is not null) confirmListener.onClick = OkButton;
         if (cancleListener is not null) cancleListener.onClick = CancelButton;

@@ -8,17 +8,8 @@ namespace Threeline.Game.UI;
 /// </summary>
 public sealed class CheckBoxPopup : PopupBase
 {
-    private sealed class Holder { public CheckBoxPopup? instance; }
-
     /// <summary>The check-box popup of the running scene (set when it is created).</summary>
-    public static CheckBoxPopup? Instance
-    {
-        get
-        {
-            var h = EngineContext.Current.Statics<Holder>();
-            return EngineObject.Alive(h.instance) ? h.instance : null;
-        }
-    }
+    public static CheckBoxPopup? Instance => Registered<CheckBoxPopup>.Instance;
 
     public const string TrueText = "True";
     public const string FalseText = "False";
@@ -39,7 +30,7 @@ public sealed class CheckBoxPopup : PopupBase
 
     protected override void OnAwakePopup()
     {
-        EngineContext.Current.Statics<Holder>().instance = this;
+        Registered<CheckBoxPopup>.Set(this);
         if (confirmListener is not null) confirmListener.onClick = OnClickConfirm;
         if (cancleListener is not null) cancleListener.onClick = OnClickCancle;
         checkBox?.onChange.Add(new EventDelegate(OnChangeToggle));

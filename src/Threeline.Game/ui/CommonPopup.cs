@@ -9,17 +9,8 @@ namespace Threeline.Game.UI;
 /// </summary>
 public sealed class CommonPopup : PopupBase
 {
-    private sealed class Holder { public CommonPopup? instance; }
-
     /// <summary>The message box of the running scene (set when it is created).</summary>
-    public static CommonPopup? instance
-    {
-        get
-        {
-            var h = EngineContext.Current.Statics<Holder>();
-            return EngineObject.Alive(h.instance) ? h.instance : null;
-        }
-    }
+    public static CommonPopup? instance => Registered<CommonPopup>.Instance;
 
     public UIEventListener? centerConfirmListener;
     public UIEventListener? confirmListener;
@@ -36,7 +27,7 @@ public sealed class CommonPopup : PopupBase
 
     protected override void OnAwakePopup()
     {
-        EngineContext.Current.Statics<Holder>().instance = this;
+        Registered<CommonPopup>.Set(this);
         if (centerConfirmListener is not null) centerConfirmListener.onClick = OnClickConfirm;
         if (confirmListener is not null) confirmListener.onClick = OnClickConfirm;
         if (cancleListener is not null) cancleListener.onClick = OnClickCancle;
