@@ -12,7 +12,7 @@ namespace Threeline.Game.Lobby;
 /// after a bonus break, then a five-minute wait for that item, kept across restarts), the owned characters
 /// to switch to, and the start button that loads the play scene.
 /// </summary>
-public sealed partial class BuyStartPopup : PopupBase
+public sealed partial class BuyStartPopup : DialogPopup
 {
     public const string StageStr = "STAGE{0}";
     public const string AdTimerKey = "ADTIMER_";
@@ -267,14 +267,6 @@ public sealed partial class BuyStartPopup : PopupBase
     {
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CANCLE);
         PlayTween(false, false);
-    }
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
     }
 
     private void ShowGold()

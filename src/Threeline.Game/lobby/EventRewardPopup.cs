@@ -4,7 +4,7 @@ using Threeline.Game.UI;
 namespace Threeline.Game.Lobby;
 
 /// <summary>The picture popup of the featured-event gift; every way of closing it runs its action once.</summary>
-public sealed class EventRewardPopup : PopupBase
+public sealed class EventRewardPopup : DialogPopup
 {
     public const string PictureKo = "Event/popup_event_image_ko";
     public const string PictureEn = "Event/popup_event_image_en";
@@ -46,13 +46,5 @@ public sealed class EventRewardPopup : PopupBase
         var d = confirmDelegate;
         confirmDelegate = null;
         d?.Invoke();
-    }
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
     }
 }

@@ -10,7 +10,7 @@ namespace Threeline.Game.Lobby;
 /// Announces the gold for completing a level and shows the level's medal (gold for every star, bronze below
 /// two thirds of them, silver between). One button, or confirm and cancel; each answer runs its action once.
 /// </summary>
-public sealed class GoldRewardPopup : PopupBase
+public sealed class GoldRewardPopup : DialogPopup
 {
     public UIEventListener? centerConfirmListener;
     public UIEventListener? confirmListener;
@@ -118,13 +118,5 @@ public sealed class GoldRewardPopup : PopupBase
         confirmDelegate = null;
         cancleDelegate = null;
         d?.Invoke();
-    }
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
     }
 }

@@ -8,7 +8,7 @@ namespace Threeline.Game.Lobby;
 /// The game-services popup: achievements and leaderboard, and sign-in or sign-out depending on the player's
 /// state. The buttons' actions are bound by the title scene. A tap beside the card closes it like the back key.
 /// </summary>
-public sealed class GoogleButtonsPopup : PopupBase
+public sealed class GoogleButtonsPopup : DialogPopup
 {
     public const string SignInCaption = "Connect";
 
@@ -68,12 +68,5 @@ public sealed class GoogleButtonsPopup : PopupBase
         EscFuncion();
     }
 
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
     /// <summary>Closed: the popup's object is switched off and leaves the back-key stack.</summary>
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
-    }
 }

@@ -13,7 +13,7 @@ namespace Threeline.Game.Lobby;
 /// 5 days after the last period's end. The claim itself is granted by the opener's callback
 /// (<see cref="getDailyRewardDelegate"/>); <see cref="GiveReward"/> is the grant the lobby uses.
 /// </summary>
-public sealed partial class LoginRewardPopup : PopupBase
+public sealed partial class LoginRewardPopup : DialogPopup
 {
     /// <summary>The day-7 character: owning it ends the period renewals.</summary>
     public const int EventCharacter = 1291;
@@ -222,14 +222,6 @@ public sealed partial class LoginRewardPopup : PopupBase
         PopupManager.Instance?.AddEscape(this, false);
         if (action is not null) closeAction = action;
         foreach (var slot in itemList) slot.EnableButtonScale();
-    }
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
     }
 
     public void OnClickCancel(GameObject go)

@@ -4,7 +4,7 @@ using Threeline.Game.UI;
 namespace Threeline.Game.Lobby;
 
 /// <summary>The review request: a short text and two answers; each answer runs its action once.</summary>
-public sealed class ReviewPopup : PopupBase
+public sealed class ReviewPopup : DialogPopup
 {
     public static ReviewPopup? instance => Registered<ReviewPopup>.Instance;
 
@@ -62,13 +62,5 @@ public sealed class ReviewPopup : PopupBase
         confirmDelegate = null;
         cancleDelegate = null;
         d?.Invoke();
-    }
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
     }
 }

@@ -7,7 +7,7 @@ namespace Threeline.Game.Lobby;
 /// The level-open notice: a title, a text (a key is looked up) and one or two buttons, with an attention
 /// sparkle. Each answer runs its action once.
 /// </summary>
-public sealed class UnlockPopup : PopupBase
+public sealed class UnlockPopup : DialogPopup
 {
     public static UnlockPopup? instance => Registered<UnlockPopup>.Instance;
 
@@ -68,13 +68,5 @@ public sealed class UnlockPopup : PopupBase
         }
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CANCLE);
         PlayTween(false, false);
-    }
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
     }
 }

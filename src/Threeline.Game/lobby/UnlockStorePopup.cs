@@ -19,7 +19,7 @@ public enum UNLOCK_TYPE
 /// The new-character notice: the character, its price and what it takes (gold, pelicons, an event gift). A
 /// character is announced at most once, whatever its unlock type.
 /// </summary>
-public sealed class UnlockStorePopup : PopupBase
+public sealed class UnlockStorePopup : DialogPopup
 {
     public static UnlockStorePopup? instance => Registered<UnlockStorePopup>.Instance;
 
@@ -176,12 +176,4 @@ public sealed class UnlockStorePopup : PopupBase
 
     /// <summary>The back key closes the notice as its cancel answer.</summary>
     public override void EscFuncion() => OnClickCancle(gameObject);
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
-    }
 }

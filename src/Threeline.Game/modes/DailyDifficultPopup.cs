@@ -10,7 +10,7 @@ namespace Threeline.Game.Modes;
 /// each a single round drawn afresh every day. The list opens once level 23 is open; before that a "Locked"
 /// message explains how to open it. The buttons are built once and kept until <see cref="ClearList"/>.
 /// </summary>
-public sealed class DailyDifficultPopup : PopupBase
+public sealed class DailyDifficultPopup : DialogPopup
 {
     public const string LockedTitle = "Locked";
     public const string LockedContent = "UI_POPUP_DAILYMISSION_INFO";
@@ -160,14 +160,6 @@ public sealed class DailyDifficultPopup : PopupBase
     /// <summary>The buttons now in the list, top to bottom.</summary>
     public IEnumerable<DifficultDailyGenerate> Shown =>
         gridItem.Where(g => EngineObject.Alive(g) && g.gameObject.activeSelf && grid is not null && g.transform.parent == grid.transform);
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
-    }
 
     public void OnClickClose(GameObject go)
     {

@@ -11,7 +11,7 @@ namespace Threeline.Game.Modes;
 /// of tab 3. The buttons are built once and kept until <see cref="ClearList"/>, so their progress is the
 /// progress of the first showing after a clear.
 /// </summary>
-public sealed class DifficultPopup : PopupBase
+public sealed class DifficultPopup : DialogPopup
 {
     public UIGrid? grid;
     public UIScrollView? scrollView;
@@ -144,14 +144,6 @@ public sealed class DifficultPopup : PopupBase
     /// <summary>The buttons now in the list, top to bottom.</summary>
     public IEnumerable<DifficultGenerate> Shown =>
         gridItem.Where(g => EngineObject.Alive(g) && g.gameObject.activeSelf && grid is not null && g.transform.parent == grid.transform);
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
-    }
 
     public void OnClickClose(GameObject go)
     {

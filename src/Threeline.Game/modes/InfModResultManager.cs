@@ -13,7 +13,7 @@ namespace Threeline.Game.Modes;
 /// score to its leaderboard and offers home, restart, store, share and a gold continue. The play scene sets
 /// the button actions.
 /// </summary>
-public sealed class InfModResultManager : PopupBase
+public sealed class InfModResultManager : DialogPopup
 {
     public const string HighRoundKey = "INF_HIGH_ROUND_";
     public const string HighScoreKey = "INF_HIGH_SCORE_";
@@ -310,14 +310,6 @@ public sealed class InfModResultManager : PopupBase
     {
         PopupManager.Instance?.DelEscape(this, true);
         homeEvnet?.Invoke();
-    }
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
     }
 
     /// <summary>A whole number with thousands separators ("0" for nothing, where "#,###" would show an empty label).</summary>

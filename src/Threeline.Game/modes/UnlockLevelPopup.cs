@@ -9,7 +9,7 @@ namespace Threeline.Game.Modes;
 /// The notice shown for a locked level of the level list: it names the level and the level whose progress
 /// opens it. It changes nothing; levels open through play.
 /// </summary>
-public sealed class UnlockLevelPopup : PopupBase
+public sealed class UnlockLevelPopup : DialogPopup
 {
     /// <summary>The notice of the running scene (registered when it is created; it starts hidden).</summary>
     public static UnlockLevelPopup? instance => Registered<UnlockLevelPopup>.Instance;
@@ -83,14 +83,6 @@ public sealed class UnlockLevelPopup : PopupBase
     {
         try { return string.Format(CultureInfo.InvariantCulture, format, arg); }
         catch (FormatException) { return format + " " + arg; }
-    }
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
     }
 
     /// <summary>The close and cancel buttons.</summary>

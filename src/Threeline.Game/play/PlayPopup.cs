@@ -8,7 +8,7 @@ namespace Threeline.Game.Play;
 /// controller gave it. Opens like every popup (shown, tweens forward, registered for the back key) and closes
 /// by playing its tweens backwards; the back key runs the button named as its escape.
 /// </summary>
-public abstract class PlayPopup : PopupBase
+public abstract class PlayPopup : DialogPopup
 {
     public UILabel? titleLabel;
     public UILabel? contentLabel;
@@ -44,14 +44,6 @@ public abstract class PlayPopup : PopupBase
         answered = false;
         base.ShowPopup();
         PopupManager.Instance?.AddEscape(this, false);
-    }
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
     }
 
     /// <summary>A button: the popup closes, then its action runs.</summary>

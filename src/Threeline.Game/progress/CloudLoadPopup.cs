@@ -7,7 +7,7 @@ namespace Threeline.Game.Progress;
 /// The choice between the cloud copy and the device's progress: a title, a scrolling text, one centred button
 /// or confirm and cancel. Each answer runs its action once and forgets both; the back key answers cancel.
 /// </summary>
-public sealed class CloudLoadPopup : PopupBase
+public sealed class CloudLoadPopup : DialogPopup
 {
     public static CloudLoadPopup? instance => Registered<CloudLoadPopup>.Instance;
 
@@ -44,14 +44,6 @@ public sealed class CloudLoadPopup : PopupBase
         ShowPopup();
         PopupText.FitScroll(contentLabel, scrollView, scrollCollider);
         PopupManager.Instance?.AddEscape(this, false);
-    }
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
     }
 
     public void OnClickConfirm(GameObject go)

@@ -9,7 +9,7 @@ namespace Threeline.Game.Services;
 /// The game's own achievement list and leaderboard list: one line per entry with the signed-in player's
 /// state (unlocked or not, best score or none), in a scrolling text. Closed by its button or the back key.
 /// </summary>
-public sealed class GameServicesListPopup : PopupBase
+public sealed class GameServicesListPopup : DialogPopup
 {
     public static GameServicesListPopup? instance => Registered<GameServicesListPopup>.Instance;
 
@@ -82,13 +82,5 @@ public sealed class GameServicesListPopup : PopupBase
         ShowPopup();
         PopupText.FitScroll(contentLabel, scrollView, scrollCollider);
         PopupManager.Instance?.AddEscape(this, false);
-    }
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
     }
 }

@@ -9,7 +9,7 @@ namespace Threeline.Game.Services;
 /// space; Shift for capitals; Backspace; Enter confirms), the suggestion stands at first. Confirm answers the
 /// name (a blank one is refused), cancel and the back key answer none. The answer comes once.
 /// </summary>
-public sealed class NamePromptPopup : PopupBase
+public sealed class NamePromptPopup : DialogPopup
 {
     public static NamePromptPopup? instance => Registered<NamePromptPopup>.Instance;
 
@@ -99,13 +99,5 @@ public sealed class NamePromptPopup : PopupBase
         PlayTween(false, false);
         SoundManager.Instance?.PlayEffectSound(name is null ? EFFECT_SOUND_TYPE.CANCLE : EFFECT_SOUND_TYPE.CONFIRM);
         a?.Invoke(name);
-    }
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
     }
 }

@@ -6,7 +6,7 @@ namespace Threeline.Game.UI;
 /// A message box with a check box ("don't show this again"). Whenever the box changes, the preference named
 /// by <see cref="toggleKey"/> is set to "True" or "False", so callers can skip the message next time.
 /// </summary>
-public sealed class CheckBoxPopup : PopupBase
+public sealed class CheckBoxPopup : DialogPopup
 {
     /// <summary>The check-box popup of the running scene (set when it is created).</summary>
     public static CheckBoxPopup? Instance => Registered<CheckBoxPopup>.Instance;
@@ -74,14 +74,6 @@ public sealed class CheckBoxPopup : PopupBase
         if (string.IsNullOrEmpty(toggleKey)) return;
         PlayerPrefs.SetString(toggleKey, on ? TrueText : FalseText);
         PlayerPrefs.Save();
-    }
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
     }
 
     public void OnClickConfirm(GameObject go)

@@ -7,7 +7,7 @@ namespace Threeline.Game.UI;
 /// centred button or confirm and cancel. Each answer runs its callback once; the callbacks are forgotten as
 /// soon as an answer is given, so a later box never runs the callbacks of an earlier one.
 /// </summary>
-public sealed class CommonPopup : PopupBase
+public sealed class CommonPopup : DialogPopup
 {
     /// <summary>The message box of the running scene (set when it is created).</summary>
     public static CommonPopup? instance => Registered<CommonPopup>.Instance;
@@ -60,14 +60,7 @@ public sealed class CommonPopup : PopupBase
         if (l is not null) l.gameObject.SetActive(on);
     }
 
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
     /// <summary>Hides the box and unregisters it from the back key.</summary>
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
-    }
 
     /// <summary>Either confirm button.</summary>
     public void OnClickConfirm(GameObject go)

@@ -8,7 +8,7 @@ namespace Threeline.Game.Platform.Desktop;
 /// countdown reaches zero the break is complete (reported once); closing reports the close, so closing before
 /// the end forfeits the reward. The countdown runs in real time, so it also runs while the game is paused.
 /// </summary>
-public sealed class BonusBreakCard : PopupBase
+public sealed class BonusBreakCard : DialogPopup
 {
     public UILabel? countdownLabel;
     public UILabel? tipLabel;
@@ -93,12 +93,4 @@ public sealed class BonusBreakCard : PopupBase
     }
 
     public override void EscFuncion() => Close();
-
-    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
-
-    public override void ClosePopup()
-    {
-        base.ClosePopup();
-        PopupManager.Instance?.DelEscape(this, true);
-    }
 }
