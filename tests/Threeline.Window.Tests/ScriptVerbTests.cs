@@ -138,6 +138,10 @@ public sealed class ScriptVerbTests
     [InlineData("name=Menu/Start", true, true)]
     [InlineData("name=Menu/Start/label", true, true)]     // the label's press goes to its button
     [InlineData("name=Root/Start", false, false)]         // the path must match the parents
+    [InlineData("\"name=UI Root/Start\"", true, true)]     // an ancestor further up
+    [InlineData("\"name=UI Root/Menu/label\"", true, true)]
+    [InlineData("\"name=Menu/UI Root/Start\"", false, false)] // in order, outermost first
+    [InlineData("name=Start/Menu", false, false)]
     [InlineData("key=T_START", true, true)]               // by the label's key
     [InlineData("text=\"Start\"", true, true)]
     [InlineData("text=\"Options\"", true, true)]           // colour tags are not part of the text shown

@@ -8,7 +8,8 @@ namespace Threeline.App.Scripting;
 /// <summary>
 /// Finds what a script line names among the widgets drawn this frame. A widget counts as visible when it is
 /// active, drawn with some alpha, not clipped away by its panels, and its centre lies on the virtual screen.
-/// An object (a <c>name=</c> target) is visible when a visible widget sits on it or below it.
+/// An object (a <c>name=</c> target) is visible when a visible widget sits on it or below it; in a name path
+/// "A/B", B is an object somewhere below one named A.
 /// </summary>
 public sealed class ScreenQuery(EngineContext ctx)
 {
@@ -101,20 +102,26 @@ public sealed class ScreenQuery(EngineContext ctx)
         }
     }
 
-    /// <summary>The object itself or an ancestor whose name path ends as <paramref name="path"/> does.</summary>
+    /// <summary>The object itself or an ancestor that the name path names.</summary>
     private static GameObject? NamedAncestor(GameObject go, string[] path)
     {
         for (var t = go.transform; t is not null; t = t.parent)
-            if (PathEndsAt(t, path)) return t.gameObject;
+            if (PathNames(t, path)) return t.gameObject;
         return null;
     }
 
-    private static bool PathEndsAt(Transform t, string[] path)
+    /// <summary>
+    /// The path's last part is the object's name; each part before it names an ancestor further up, in order
+    /// (not necessarily the direct parent: "CommonPopup/Confirm" is the Confirm button somewhere in CommonPopup).
+    /// </summary>
+    private static bool PathNames(Transform t, string[] path)
     {
-        Transform? at = t;
-        for (var i = path.Length - 1; i >= 0; i--)
+        if (!string.Equals(t.gameObject.name, path[^1], StringComparison.Ordinal)) return false;
+        var at = t.parent;
+        for (var i = path.Length - 2; i >= 0; i--)
         {
-            if (at is null || !string.Equals(at.gameObject.name, path[i], StringComparison.Ordinal)) return false;
+            while (at is not null && !string.Equals(at.gameObject.name, path[i], StringComparison.Ordinal)) at = at.parent;
+            if (at is null) return false;
             at = at.parent;
         }
         return true;
