@@ -40,6 +40,9 @@ public sealed class PackageTests : IDisposable
         var package = Path.Combine(_dir, "threeline-linux-x64");
         Assert.True(File.Exists(Path.Combine(package, "content", "settings.json")));
         Assert.Contains($"data {Path.Combine(_dir, "home", ".local", "share", "threeline")}", said);
+        // The Hangul font travels in the package when the building machine has it (scripts/package says so otherwise).
+        if (File.Exists("/usr/share/fonts/truetype/nanum/NanumGothic.ttf"))
+            Assert.Contains($"Font: {Path.Combine(package, "content", "Fonts", "NanumGothic.ttf")}", said);
         Assert.DoesNotContain("does not exist", said);
         Assert.DoesNotContain("[Error]", said);
 
