@@ -122,11 +122,13 @@ public sealed class SoakBot : IDisposable
             var ready = _host.RunUntil(() => cleared || lost || mng.dataMissing || PopupOpen() || RewardWaiting(mng) || Playable(mng), WaitFrames);
             var won = mng.roundNum != round;
             CountRounds();
-            // a patient bot lets the next round come in before it drops again (the board of the won round stays
-            // up, in play, for a second)
+            // a patient bot lets the next round come in before it drops again. The won board waits (WAIT_START)
+            // from the win until the next round is laid out and in play, so the wait ends at the next playable
+            // state (or anything that ends or interrupts the stage); waiting for a WAIT_START instead would wait
+            // past the start of the next round until its clock ran out.
             if (_options.Patient && won && !cleared && !lost)
             {
-                _host.RunUntil(() => cleared || lost || mng.gameState is GAME_STATE.WAIT_START or GAME_STATE.RESULT, WaitFrames);
+                _host.RunUntil(() => cleared || lost || PopupOpen() || RewardWaiting(mng) || mng.gameState == GAME_STATE.RESULT || Playable(mng), WaitFrames);
                 continue;
             }
             if (cleared || lost) break;

@@ -32,10 +32,12 @@ public sealed class SoakSmokeTests
         }
     }
 
-    [Fact]
-    public void Infinity_runs_go_past_their_round_reward_cards_to_the_round_cap()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a patient bot once waited past the next round's start until its clock ran out
+    public void Infinity_runs_go_past_their_round_reward_cards_to_the_round_cap(bool patient)
     {
-        var report = SoakRun.Run(new SoakOptions { Rounds = 60, Seed = 3, Modes = ["infinity"], Progress = false });
+        var report = SoakRun.Run(new SoakOptions { Rounds = 60, Seed = 3, Modes = ["infinity"], Progress = false, Patient = patient });
         var found = new StringWriter();
         report.Print(found);
         Assert.True(report.Clean, found.ToString());
