@@ -163,6 +163,7 @@ public sealed class RaylibHost : IDisposable
             _drawTicks += Stopwatch.GetTimestamp() - t1;
             FramesRun++;
             Seconds = clock.Elapsed.TotalSeconds;
+            _options.AfterFrame?.Invoke(_ctx);
             if (FramesRun == 10) _allocatedAtFrame10 = GC.GetAllocatedBytesForCurrentThread();
             _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
 

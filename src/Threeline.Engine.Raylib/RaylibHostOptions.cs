@@ -58,6 +58,12 @@ public sealed class RaylibHostOptions
     /// <summary>Runs once the window, fonts, sprites and audio exist: register scenes, load the first one.</summary>
     public Action<EngineContext>? Ready { get; init; }
 
+    /// <summary>
+    /// Runs after every frame, outside the game's own hooks: what it throws is not caught by the frame, it ends
+    /// the run as a crash would.
+    /// </summary>
+    public Action<EngineContext>? AfterFrame { get; init; }
+
     /// <summary>Prints frames, seconds and frames per second at the end of the run.</summary>
     public bool ReportFrameRate { get; init; }
 }

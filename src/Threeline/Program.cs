@@ -6,6 +6,7 @@ using Threeline.Engine;
 using Threeline.Engine.RaylibHost;
 using Threeline.Engine.RaylibHost.Window;
 using Threeline.Game.Platform;
+using Threeline.Game.Lobby;
 using Threeline.Game.Platform.Desktop;
 using Threeline.Game.Scenes;
 using Threeline.Game.Services;
@@ -71,7 +72,9 @@ public static class Program
         }
         catch (Exception e)
         {
-            var file = CrashReport.Write(logFolder, e, EngineContext.Current.Log);
+            // The run's context is disposed by now (and asking for it would throw over this error): the log the
+            // crash report was installed with still holds the last lines.
+            var file = CrashReport.Write(logFolder, e, CrashReport.InstalledLog);
             Console.Error.WriteLine($"threeline: stopped on an error: {e.Message}");
             Console.Error.WriteLine(file is null ? e.ToString() : $"The report with the details is {file}");
             return ExitCrash;
@@ -80,6 +83,7 @@ public static class Program
 
     private static int Run(LaunchOptions options, List<ScriptCommand>? script, string logFolder)
     {
+        var crashTest = options.CrashTest is { } where ? new CrashTest(where) : null;
         var contentRoot = ContentLocator.Find();
         var dataDir = DataFolders.Data(options.DataDir);
         FileLogSink fileLog;
@@ -115,7 +119,16 @@ public static class Program
                 frames++;
             }
             var extra = options.Frames > 0 ? options.Frames : player is null ? 1 : 0;
-            headless.Step(extra);
+            if (crashTest is null) headless.Step(extra);
+            else
+            {
+                // frame by frame, so the deliberate error comes out of the loop as a fault of the host would
+                for (var i = 0; i < Math.Max(extra, CrashTest.AfterFrames); i++)
+                {
+                    headless.Step();
+                    crashTest.AfterFrame(hctx);
+                }
+            }
             frames += extra;
             hctx.Log.Info($"Headless run: {frames} frames.");
             hctx.Quit();
@@ -139,6 +152,7 @@ public static class Program
             FixedFrameTime = options.FixedStep ? 1f / 60f : 0f,
             RenderScale = options.RenderScale,
             ReportFrameRate = options.Frames > 0,
+            AfterFrame = crashTest is null ? null : crashTest.AfterFrame,
             SpriteFolders = [Path.Combine(contentRoot, "Sprites"), demoFolder],
             CacheFolder = HostSettings.CacheFolder(options.DataDir),
             FontPath = settings.FontPath,
@@ -178,7 +192,9 @@ public static class Program
         if (!options.ListScenes) ctx.Log.AddSink(console); // the list is meant for scripts: names only
         ctx.Log.Info($"Threeline starting; data {ctx.Application.persistentDataPath}, log {fileLog.FilePath}");
         CrashReport.Install(logFolder, ctx.Log);
-        CrashReport.ReportPrevious(logFolder, ctx.Log);
+        // The title tells the player about the earlier run's crash (once); the log says where the reports are.
+        ctx.Statics<CrashNotice.Pending>().reports = [.. CrashReport.ReportPrevious(logFolder, ctx.Log)];
+        ctx.Scenes.SceneLoaded += scene => ctx.Log.Info($"Scene: {scene.name}");
         if (options.Seed is { } seed) ctx.Random = new System.Random(seed);
         if (options.Language is { } lang)
         {

@@ -55,6 +55,7 @@ public sealed class CommandLineTests
     [InlineData("--render-scale must be from 1 to 3, not 4", "--render-scale", "4")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
+    [InlineData("--crash-test must be frame or thread, not 'disk'", "--crash-test", "disk")]
     public void Bad_command_lines_say_which_flag_and_why(string message, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));

@@ -119,14 +119,16 @@ public sealed class SoakBot : IDisposable
 
         while (true)
         {
-            var ready = _host.RunUntil(() => cleared || lost || mng.dataMissing || PopupOpen() || Playable(mng), WaitFrames);
+            var ready = _host.RunUntil(() => cleared || lost || mng.dataMissing || PopupOpen() || RewardWaiting(mng) || Playable(mng), WaitFrames);
             var won = mng.roundNum != round;
             CountRounds();
-            // a patient bot lets the next round come in before it drops again (the board of the won round stays
-            // up, in play, for a second)
+            // a patient bot lets the next round come in before it drops again. The won board waits (WAIT_START)
+            // from the win until the next round is laid out and in play, so the wait ends at the next playable
+            // state (or anything that ends or interrupts the stage); waiting for a WAIT_START instead would wait
+            // past the start of the next round until its clock ran out.
             if (_options.Patient && won && !cleared && !lost)
             {
-                _host.RunUntil(() => cleared || lost || mng.gameState is GAME_STATE.WAIT_START or GAME_STATE.RESULT, WaitFrames);
+                _host.RunUntil(() => cleared || lost || PopupOpen() || RewardWaiting(mng) || mng.gameState == GAME_STATE.RESULT || Playable(mng), WaitFrames);
                 continue;
             }
             if (cleared || lost) break;
@@ -143,6 +145,14 @@ public sealed class SoakBot : IDisposable
             {
                 CommonPopup.instance!.OnClickConfirm(CommonPopup.instance.gameObject);
                 _host.Step();
+                continue;
+            }
+            if (RewardWaiting(mng))
+            {
+                // the round reward card of infinity waits for its OK, pressed through the pointer as a player would
+                _host.Tap(At(mng.rewardManager!.buttonOK!.transform));
+                _report.RewardsTaken++;
+                _host.RunUntil(() => mng.gameState != GAME_STATE.REWARD || cleared || lost, WaitFrames);
                 continue;
             }
             if (!stage.Mode.Equals("infinity", StringComparison.Ordinal) && _rng.NextDouble() < _options.ItemChance) UseHint(mng);
@@ -183,13 +193,20 @@ public sealed class SoakBot : IDisposable
 
     private static bool PopupOpen() => CommonPopup.instance is { } p && p.isEnable;
 
+    /// <summary>The reward card is up and its OK button is showing (it appears once the card has played in).</summary>
+    private static bool RewardWaiting(GameMng mng) =>
+        mng.gameState == GAME_STATE.REWARD && mng.rewardManager is { } card && card.isEnable
+        && card.buttonOK is { } ok && ok.gameObject.activeInHierarchy;
+
     private static bool Playable(GameMng mng) => mng.gameState == GAME_STATE.NONE && !mng.isResolving;
 
     private void UseHint(GameMng mng)
     {
         if (mng.hintButton is null) return;
         if (GM.GetItemCount(ITEM_KIND.HINT_ITEM) == 0) GM.AddItemCount(ITEM_KIND.HINT_ITEM, 3);
+        var before = GM.GetItemCount(ITEM_KIND.HINT_ITEM);
         _host.Tap(At(mng.hintButton.transform));
+        if (GM.GetItemCount(ITEM_KIND.HINT_ITEM) < before) _report.HintsUsed++;
     }
 
     /// <summary>The next numbered hint cell still empty (by chance, or always during a guide), else a random empty cell.</summary>

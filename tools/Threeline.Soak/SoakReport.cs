@@ -16,7 +16,7 @@ public sealed partial class SoakReport : ILogSink
         public int Count;
     }
 
-    public int Drops, Placed;
+    public int Drops, Placed, HintsUsed, RewardsTaken;
     public int Rounds, RoundsCleared, RoundsLost, Stages, StagesCleared, StagesLost, StagesStuck, StagesCapped, Warnings;
     public readonly List<string> Stuck = new();
     /// <summary>Exceptions and error log lines, by their first line (and, for exceptions, the throwing frame).</summary>
@@ -94,7 +94,7 @@ public sealed partial class SoakReport : ILogSink
         w.WriteLine($"  rounds played   {Rounds} (cleared {RoundsCleared}, lost {RoundsLost})");
         w.WriteLine($"  stages          {Stages} (cleared {StagesCleared}, lost {StagesLost}, left at the round cap {StagesCapped}, stopped by the bot {StagesStuck})"
                     + "  by mode: " + string.Join(", ", StagesPerMode.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}")));
-        w.WriteLine($"  drops           {Drops} ({Placed} placed a piece)");
+        w.WriteLine($"  drops           {Drops} ({Placed} placed a piece); hint item used {HintsUsed} times; round reward cards closed with OK {RewardsTaken}");
         w.WriteLine($"  rounds/second   {(Seconds > 0 ? Rounds / Seconds : 0):0.0} ({Seconds:0.0} s)");
         w.WriteLine($"  peak memory     working set {Mb(p.PeakWorkingSet64)}, managed heap {Mb(PeakHeap)}");
         if (Samples.Count >= 2)
@@ -102,7 +102,8 @@ public sealed partial class SoakReport : ILogSink
             var (r0, h0, w0, _) = Samples[0];
             var (r1, h1, w1, a1) = Samples[^1];
             w.WriteLine($"  memory growth   managed heap {Mb(h0)} at round {r0} -> {Mb(h1)} at round {r1}: {Pct(h0, h1)}; "
-                        + $"working set {Mb(w0)} -> {Mb(w1)}: {Pct(w0, w1)}");
+                        + $"working set {Mb(w0)} -> {Mb(w1)}: {Pct(w0, w1)} "
+                        + (w1 < w0 * 1.1 ? "(under the 10 % target)" : "(OVER the 10 % target)"));
         }
         else w.WriteLine("  memory growth   not measured (needs at least 2,000 rounds)");
         if (Samples.Count > 0 && Samples[^1].AudioLog > 0)

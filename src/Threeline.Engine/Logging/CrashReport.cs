@@ -19,6 +19,12 @@ public static class CrashReport
     private static string? s_installedFolder;
     private static LogHub? s_installedLog;
 
+    /// <summary>The log given to the last <see cref="Install"/>: its last lines go into a report written after the run's context is gone.</summary>
+    public static LogHub? InstalledLog
+    {
+        get { lock (s_lock) return s_installedLog; }
+    }
+
     /// <summary>
     /// Writes a crash file for <paramref name="error"/> and notes it as pending; returns its path, or null when
     /// nothing could be written (a crash report must never throw).

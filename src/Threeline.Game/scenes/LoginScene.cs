@@ -98,6 +98,7 @@ public static class LoginScene
         c.gdprPopup = GDPRPopupBuilder.Build(t);
         CheckBoxPopupBuilder.Build(t);
         CommonPopupBuilder.Build(t);
+        CrashNotice.BuildIfPending(t);
         controller.transform.SetAsLastSibling();
         root.SetActive(true);
     }

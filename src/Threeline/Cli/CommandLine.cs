@@ -38,6 +38,9 @@ public static class CommandLine
           --render-scale N     draw the virtual screen at N (1-3) pixels per unit (default: from the monitor)
           --uncapped           no frame-rate cap and no vsync (for measuring; with --frames prints the fps)
           --list-scenes        print the scene names and exit
+          --crash-test WHERE   stop on a deliberate error after 30 frames, WHERE = frame (in the frame loop) or
+                               thread (on a background thread): checks the crash report and the notice at the
+                               next start (the progress is kept)
           --help               this text
 
         Keys: Escape = back, F11 = full screen. Without a display run it under one: xvfb-run -a ./run
@@ -100,6 +103,11 @@ public static class CommandLine
                     if (!Directory.Exists(o.Tables)) throw new UsageException($"--tables: no such folder '{o.Tables}'");
                     break;
                 case "--uncapped": NoValue(); o.Uncapped = true; break;
+                case "--crash-test":
+                    o.CrashTest = Value().ToLowerInvariant();
+                    if (Array.IndexOf(CrashTest.Places, o.CrashTest) < 0)
+                        throw new UsageException($"--crash-test must be frame or thread, not '{o.CrashTest}'");
+                    break;
                 case "--list-scenes": NoValue(); o.ListScenes = true; break;
                 case "--help" or "-h" or "-?": NoValue(); o.Help = true; break;
                 default:

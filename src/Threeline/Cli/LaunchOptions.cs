@@ -22,4 +22,6 @@ public sealed class LaunchOptions
     public int? Stage { get; set; }
     public string? Mode { get; set; }
     public string? Tables { get; set; }
+    /// <summary>"frame" or "thread": stop on a deliberate error (<see cref="CrashTest"/>).</summary>
+    public string? CrashTest { get; set; }
 }

@@ -22,6 +22,7 @@ public sealed class SoakSmokeTests
             // the rounds were won by pieces actually dropped on the board, not by waiting
             Assert.True(report.RoundsCleared > 0 && report.Placed >= report.RoundsCleared, found.ToString());
             Assert.True(report.StagesCleared > 0, found.ToString());
+            Assert.True(report.HintsUsed > 0, found.ToString());
             // the progress went to the given folder, not to the player's
             Assert.NotEmpty(Directory.GetFiles(dir, "*", SearchOption.AllDirectories));
         }
@@ -29,6 +30,21 @@ public sealed class SoakSmokeTests
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a patient bot once waited past the next round's start until its clock ran out
+    public void Infinity_runs_go_past_their_round_reward_cards_to_the_round_cap(bool patient)
+    {
+        var report = SoakRun.Run(new SoakOptions { Rounds = 60, Seed = 3, Modes = ["infinity"], Progress = false, Patient = patient });
+        var found = new StringWriter();
+        report.Print(found);
+        Assert.True(report.Clean, found.ToString());
+        Assert.True(report.RewardsTaken > 0, found.ToString());
+        // a card left waiting would stop the run there ("stopped by the bot") instead of reaching the cap
+        Assert.Equal(0, report.StagesStuck);
+        Assert.True(report.StagesCapped > 0, found.ToString());
     }
 
     [Fact]
