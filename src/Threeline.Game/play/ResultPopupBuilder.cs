@@ -118,28 +118,43 @@ public static class ResultPopupBuilder
         var card = chrome.Root.AddComponent<RewardManager>();
         chrome.Attach(card);
         card.tweenScale = chrome.Body.GetComponent<TweenScale>();
-        card.objLock = Group(body, "Lock", "lock", 0f, 140f);
-        card.objTop = Group(body, "Top", "star", 0f, 40f);
-        card.objBot = Group(body, "Bot", "white", 0f, -120f);
-        var item = UiKit.Child(body, "Item", 0f, -250f);
+        // a glow, then a sparkle and the item's shadow appear; the item rises from small to full size over them
+        card.objLock = Group(body, "Lock", "fx_power_glow", 0f, 40f, 340, 5);
+        card.objTop = Group(body, "Top", "fx_star", 0f, 40f, 300, 6);
+        card.objBot = Group(body, "Bot", "shadow", 0f, -30f, 170, 6, 36);
+        card.itemStart = new Vector3(0f, -60f, 0f);
+        card.itemEnd = new Vector3(0f, 40f, 0f);
+        var item = UiKit.Child(body, "Item", card.itemStart.X, card.itemStart.Y);
         card.objItem = item;
         card.itemSprite = UiKit.Sprite(item.transform, "Sprite", "item_hint", 120, 120, 8);
-        card.itemLabel = UiKit.Label(item.transform, "Count", "", 34, 160, 44, 9, 0f, -80f);
+        card.itemLabel = UiKit.Label(item.transform, "Count", "", 40, 200, 50, 9, 0f, -110f, UiKit.Cream);
+        card.itemLabel.Outlined();
+        var grow = item.AddComponent<TweenScale>();
+        grow.from = new Vector3(0.3f, 0.3f, 1f);
+        grow.to = Vector3.One;
+        grow.duration = 0.4f;
+        grow.enabled = false;
         var move = item.AddComponent<TweenPosition>();
         move.from = card.itemStart;
         move.to = card.itemEnd;
         move.duration = 0.4f;
         move.enabled = false;
         card.itemTweenPosition = move;
+        // a character reward (the login reward's day 7, an event gift) shows the friend itself
+        var friend = Lobby.CharacterFigure.Build(item.transform, "Character");
+        friend.transform.localScale = new Vector3(2f, 2f, 1f);
+        friend.SetDepth(8);
+        friend.gameObject.SetActive(false);
+        card.character = friend;
         card.prt = item.AddComponent<ParticleSystem>();
-        card.buttonOK = UIEventListener.Get(UiKit.Button(body, "OK", "button_orange", "UI_POPUP_OK", 200, 80, 10, 0f, -250f, fontSize: 28, squash: false));
+        card.buttonOK = UIEventListener.Get(UiKit.Button(body, "OK", "button_orange", "UI_POPUP_OK", 200, 80, 10, 0f, -225f, fontSize: 28, squash: false));
         chrome.Root.SetActive(true);
         return card;
     }
 
-    private static GameObject Group(Transform body, string name, string sprite, float x, float y)
+    private static GameObject Group(Transform body, string name, string sprite, float x, float y, int width, int depth, int height = 0)
     {
-        var s = UiKit.Sprite(body, name, sprite, 90, 90, 7, x, y);
+        var s = UiKit.Sprite(body, name, sprite, width, height > 0 ? height : width, depth, x, y);
         var t = s.gameObject.AddComponent<TweenAlpha>();
         t.from = 0f;
         t.to = 1f;

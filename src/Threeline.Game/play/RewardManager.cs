@@ -10,7 +10,7 @@ namespace Threeline.Game.Play;
 /// and the item flies in with its count; OK sends the item flying to its button and ends the display 1 s
 /// later. The end action runs once, whichever way the display ends.
 /// </summary>
-public sealed class RewardManager : PopupBase, IRewardDisplay
+public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardEffect
 {
     public bool IsLive => EngineObject.Alive(this);
 
@@ -27,7 +27,7 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
     [NonSerialized] public Vector3 itemStart = new(0f, -250f, 0f), itemEnd = new(0f, 260f, 0f);
     [NonSerialized] public int moveTarget = -1;
     [NonSerialized] private UITweener[] _lock = [], _top = [], _bot = [], _item = [];
-    [NonSerialized] private bool _wired, _closing;
+    [NonSerialized] private bool _wired, _closing, _showing;
 
     protected override void OnAwakePopup()
     {
@@ -79,7 +79,11 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
         foreach (var t in group) { t.ResetToBeginning(); t.PlayForward(); }
     }
 
-    public bool IsShowing => isEnable && buttonEvent is not null;
+    public bool IsShowing => isEnable && _showing;
+
+    /// <summary>The lobby's grants and the share rewards name the kind by its item number (3 gold, 4 a character).</summary>
+    void Services.IRewardEffect.EnableEffect(ITEM_KIND kind, int itemCount, ActionDelegate? action) =>
+        EnableEffect((EVENT_ITEM_TYPE)(int)kind, itemCount, action);
 
     public void EnableEffect(EVENT_ITEM_TYPE kind, int itemCount, ActionDelegate? action)
     {
@@ -118,6 +122,8 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
         }
         else PlayGroup(_lock);
         buttonEvent = action;
+        // a grant with nothing to follow (the lobby's login reward) is still closed by its OK
+        _showing = true;
         buttonOK?.gameObject.SetActive(false);
         PopupManager.Instance?.AddEscape(this, false);
     }
@@ -143,7 +149,7 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
 
     public void OnClickOK()
     {
-        if (buttonEvent is null || _closing) return;
+        if (!_showing || _closing) return;
         _closing = true;
         prt?.Stop();
         CancelInvoke(nameof(PlayParticle));
@@ -170,6 +176,7 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
 
     private void EndEffect()
     {
+        _showing = false;
         var a = buttonEvent;
         buttonEvent = null;
         OnEnablePopup(false);
@@ -179,6 +186,7 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
 
     public override void EscFuncion()
     {
+        _showing = false;
         var a = buttonEvent;
         buttonEvent = null;
         CancelInvoke(nameof(EndEffect));

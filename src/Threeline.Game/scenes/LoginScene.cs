@@ -96,6 +96,8 @@ public static class LoginScene
         c.signInButton = UIEventListener.Get(services.signInButton!.gameObject);
         c.unlockStorePopup = UnlockStorePopupBuilder.Build(t);
         c.gdprPopup = GDPRPopupBuilder.Build(t);
+        // the card that shows what a login reward, an event notice or a share has just given
+        c.rewardManager = Play.ResultPopupBuilder.BuildRewardCard(t).gameObject;
         CheckBoxPopupBuilder.Build(t);
         CommonPopupBuilder.Build(t);
         controller.transform.SetAsLastSibling();

@@ -1,0 +1,78 @@
+using Threeline.Engine.UI;
+using Threeline.Game.Lobby;
+using Threeline.Game.Play;
+using Threeline.Game.Scenes;
+using Threeline.Game.Tests.Modes;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Tests.Lobby;
+
+/// <summary>
+/// Faults met while playing the title scene in the window as a new player would: each case replays the taps
+/// that showed it, through the real scene and the pointer.
+/// </summary>
+public sealed class LobbyAsPlayedTests : IDisposable
+{
+    private readonly ModesWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private LoginControll Title()
+    {
+        _w.Host.Context.Scenes.Register(LoginScene.Name, LoginScene.Build);
+        _w.Host.Context.Scenes.Register(LobbyScene.Name, LobbyScene.Build);
+        _w.Host.LoadScene(LoginScene.Name);
+        _w.Host.Step(3);
+        return EngineObject.FindObjectOfType<LoginControll>()!;
+    }
+
+    private void Answer(UIEventListener? button)
+    {
+        _w.Settle();
+        _w.Tap(button!.gameObject);
+        _w.Host.Advance(0.3f);
+    }
+
+    /// <summary>Consent, guest start and its two notices, the tour: the login reward opens by itself.</summary>
+    private LoginControll FirstStartToTheLoginReward()
+    {
+        var title = Title();
+        Answer(title.gdprPopup!.confirmListener);
+        _w.Tap(title.guestLoginButton!.gameObject);
+        Answer(CommonPopup.instance!.confirmListener);
+        _w.Host.Advance(0.6f);
+        Answer(CommonPopup.instance!.confirmListener);
+        _w.Settle();
+        for (var i = 0; i < 6 && !title.dailyRewardPopup!.isEnable; i++)
+        {
+            _w.Host.Tap(new Vector2(0f, 600f));
+            _w.Host.Advance(0.3f);
+        }
+        Assert.True(title.dailyRewardPopup!.isEnable);
+        return title;
+    }
+
+    [Fact]
+    public void Claiming_the_first_days_gold_shows_the_reward_card_and_its_OK_closes_it()
+    {
+        var title = FirstStartToTheLoginReward();
+        var gold = _w.GM.UserGold;
+        var day1 = title.dailyRewardPopup!.itemList[0];
+        _w.Tap(day1.getButton!.gameObject);
+        _w.Host.Advance(2f);
+
+        Assert.Equal(gold + 300, _w.GM.UserGold);
+        var card = title.rewardManager?.GetComponent<RewardManager>();
+        Assert.NotNull(card);
+        Assert.True(card!.isEnable, "claiming a day shows what it gave");
+        Assert.Equal("gold", card.itemSprite!.spriteName);
+        Assert.Equal("x300", card.itemLabel!.text);
+        Assert.True(card.buttonOK!.gameObject.activeInHierarchy);
+
+        _w.Tap(card.buttonOK.gameObject);
+        _w.Host.Advance(1.5f);
+        Assert.False(card.isEnable);
+        Assert.True(title.dailyRewardPopup.isEnable, "the calendar stays open under the card");
+        Assert.Equal(gold + 300, _w.GM.UserGold);
+    }
+}
