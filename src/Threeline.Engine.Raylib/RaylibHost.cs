@@ -34,6 +34,9 @@ public sealed class RaylibHost : IDisposable
 
     public int RenderScale { get; private set; } = 1;
 
+    /// <summary>Frames run as fast as they can: measuring, or clocks that advance by a fixed step.</summary>
+    private bool Unpaced => _options.Uncapped || _options.FixedFrameTime > 0f;
+
     /// <summary>Frames run and the seconds they took (after loading), for the frame-rate report.</summary>
     public int FramesRun { get; private set; }
     public double Seconds { get; private set; }
@@ -66,7 +69,7 @@ public sealed class RaylibHost : IDisposable
     {
         RaylibLog.Install(_ctx.Log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        if (!Unpaced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the raylib lines in the log).");
@@ -142,7 +145,7 @@ public sealed class RaylibHost : IDisposable
             else if (driver is null) _input.Read(_ctx.Input);
 
             var t0 = Stopwatch.GetTimestamp();
-            _ctx.RunFrame(Raylib.GetFrameTime());
+            _ctx.RunFrame(_options.FixedFrameTime > 0f ? _options.FixedFrameTime : Raylib.GetFrameTime());
             var t1 = Stopwatch.GetTimestamp();
             // The game asked for full screen (or out of it) during the frame.
             if (_ctx.Screen.fullScreen != IsFullScreen()) Raylib.ToggleBorderlessWindowed();
@@ -285,7 +288,7 @@ public sealed class RaylibHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        var fps = _options.Uncapped ? 0 : Math.Max(0, _ctx.Application.targetFrameRate);
+        var fps = Unpaced ? 0 : Math.Max(0, _ctx.Application.targetFrameRate);
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         Raylib.SetTargetFPS(fps);
