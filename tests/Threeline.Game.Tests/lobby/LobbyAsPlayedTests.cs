@@ -75,4 +75,28 @@ public sealed class LobbyAsPlayedTests : IDisposable
         Assert.True(title.dailyRewardPopup.isEnable, "the calendar stays open under the card");
         Assert.Equal(gold + 300, _w.GM.UserGold);
     }
+
+    [Theory]
+    [InlineData("en", "ko", "설정")]
+    [InlineData("ko", "en", "Options")]
+    public void The_options_switch_the_language_at_once_and_the_next_start_keeps_it(string from, string to, string title)
+    {
+        var c = Title();
+        Localization.language = from;
+        c.optiontPopup!.ShowPopup();
+        _w.Settle();
+        var button = c.optiontPopup.languageButtons.Single(b => b.Language == to);
+        _w.Tap(button.Listener.gameObject);
+        _w.Settle();
+
+        Assert.Equal(to, Localization.language);
+        var heading = c.optiontPopup.GetComponentsInChildren<UILabel>(true).Single(l => l.GetComponent<UILocalize>()?.key == "UI_OPTION_TITLE");
+        Assert.Equal(title, heading.text);
+        Assert.Equal(OptionPopup.LanguageOn, button.Sprite.spriteName);
+        Assert.All(c.optiontPopup.languageButtons.Where(b => b != button), b => Assert.Equal(OptionPopup.LanguageOff, b.Sprite.spriteName));
+
+        // a new run with no language asked for reads the stored choice
+        _w.World.Restart();
+        Assert.Equal(to, Localization.language);
+    }
 }
