@@ -99,4 +99,17 @@ public sealed class LobbyAsPlayedTests : IDisposable
         _w.World.Restart();
         Assert.Equal(to, Localization.language);
     }
+
+    [Fact]
+    public void The_titles_figure_wears_the_friend_the_player_has_chosen_as_soon_as_it_is_chosen()
+    {
+        var c = Title();
+        _w.Host.Step();
+        Assert.Equal(_w.GM.GetCharacterKind, c.hero!.Kind);
+        var other = _w.World.Tables.characterDic.Keys.First(k => k != _w.GM.GetCharacterKind);
+        _w.GM.BuyCharacter(other);
+        _w.GM.SelectCharacter(other);
+        _w.Host.Step();
+        Assert.Equal(other, c.hero.Kind);
+    }
 }
