@@ -52,7 +52,11 @@ public sealed class RaylibHost : IDisposable
     {
         Open();
         var ended = Loop();
-        if (_options.ScreenshotPath is { } shot) Capture(shot);
+        if (_options.ScreenshotPath is { } shot)
+        {
+            if (_options.FixedFrameTime > 0f) DrawFrame(); // the last frame may not have been drawn
+            Capture(shot);
+        }
         if (_options.ReportFrameRate)
         {
             var perFrame = 1000.0 / Stopwatch.Frequency / Math.Max(1, FramesRun);
@@ -149,7 +153,12 @@ public sealed class RaylibHost : IDisposable
             var t1 = Stopwatch.GetTimestamp();
             // The game asked for full screen (or out of it) during the frame.
             if (_ctx.Screen.fullScreen != IsFullScreen()) Raylib.ToggleBorderlessWindowed();
-            DrawFrame();
+            if (DrawsThisFrame()) DrawFrame();
+            else
+            {
+                _textures!.UploadDecoded(2);
+                Raylib.PollInputEvents();
+            }
             _updateTicks += t1 - t0;
             _drawTicks += Stopwatch.GetTimestamp() - t1;
             FramesRun++;
@@ -165,6 +174,17 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>Frames drawn between two pictures under a fixed step (a screenshot is always drawn).</summary>
+    public const int FixedStepDrawEvery = 4;
+
+    /// <summary>
+    /// Every frame is drawn, except under a fixed step: there, drawing is most of a frame's cost, so only every
+    /// <see cref="FixedStepDrawEvery"/>th frame and every frame with a screenshot to take are drawn (the window
+    /// still shows the run moving).
+    /// </summary>
+    private bool DrawsThisFrame() =>
+        _options.FixedFrameTime <= 0f || _pendingCaptures.Count > 0 || FramesRun % FixedStepDrawEvery == 0;
+
     private void UpdateScreen()
     {
         _ctx.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -174,9 +194,14 @@ public sealed class RaylibHost : IDisposable
 
     private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
-    /// <summary>Losing focus (once it had it) or being minimised pauses the game; coming back resumes it.</summary>
+    /// <summary>
+    /// Losing focus (once it had it) or being minimised pauses the game; coming back resumes it. A scripted run
+    /// does not pause: its input comes from the script, and another window opening on the same display (runs
+    /// side by side under one virtual display) would otherwise stop it.
+    /// </summary>
     private void UpdateFocus()
     {
+        if (_options.Driver is not null) return;
         var focused = Raylib.IsWindowFocused();
         if (focused) _hadFocus = true;
         var paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);

@@ -77,6 +77,7 @@ public sealed class ScriptPlayer : IFrameDriver
                 ScriptVerb.ExpectScene => Until(c, () => _ctx.Scenes.Active.name == c.Text, $"expected the scene {c.Text}"),
                 ScriptVerb.HintMove => HintMoves(c),
                 ScriptVerb.PlayRound => PlayRound(c),
+                ScriptVerb.Settle => Until(c, () => _screen.Settled(), "expected the screen to settle (no one-shot tween playing)"),
                 _ => throw new InvalidOperationException($"no player for {c.Verb}"),
             };
             foreach (var frame in step) yield return frame;
