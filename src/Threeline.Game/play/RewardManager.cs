@@ -159,6 +159,7 @@ public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardE
             tweenScale.PlayReverse();
         }
         buttonOK?.gameObject.SetActive(false);
+        var flies = false;
         if (moveTarget != -1 && moveTarget < (int)ITEM_KIND.MAX && objItem is not null
             && dicItemPosition.TryGetValue(((ITEM_KIND)moveTarget).ToString(), out var at))
         {
@@ -168,11 +169,25 @@ public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardE
                 itemTweenPosition.to = objItem.transform.localPosition;
             }
             foreach (var t in _item) t.PlayReverse();
+            flies = true;
         }
         moveTarget = -1;
         CancelInvoke(nameof(EndEffect));
-        Invoke(nameof(EndEffect), 1f);
+        if (flies)
+        {
+            Invoke(nameof(EndEffect), 1f);
+            return;
+        }
+        // nothing flies to a button (gold, a friend, the lobby's grants): the card fades out and is gone, rather
+        // than standing shrunk over the screen for the flight's second; the back key already goes to what is below
+        PopupManager.Instance?.DelEscape(this, true);
+        backTween?.PlayReverse();
+        if (popupTarget?.GetComponent<TweenAlpha>() is { } fade) fade.PlayReverse();
+        Invoke(nameof(EndEffect), FadeOutSeconds);
     }
+
+    /// <summary>How long the card takes to fade out when no item flies back to its button.</summary>
+    public const float FadeOutSeconds = 0.35f;
 
     private void EndEffect()
     {

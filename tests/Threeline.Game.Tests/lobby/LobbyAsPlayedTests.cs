@@ -1,6 +1,7 @@
 using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
 using Threeline.Game.Play;
+using Threeline.Game.Progress;
 using Threeline.Game.Scenes;
 using Threeline.Game.Tests.Modes;
 using Threeline.Game.UI;
@@ -70,10 +71,17 @@ public sealed class LobbyAsPlayedTests : IDisposable
         Assert.True(card.buttonOK!.gameObject.activeInHierarchy);
 
         _w.Tap(card.buttonOK.gameObject);
-        _w.Host.Advance(1.5f);
+        // nothing flies back to a button here: the card fades out at once instead of lingering shrunk for a second
+        _w.Host.Advance(RewardManager.FadeOutSeconds + 0.1f);
         Assert.False(card.isEnable);
+        Assert.Equal(0, ModesWorld.Pm.GetEnableCount() - 1);
         Assert.True(title.dailyRewardPopup.isEnable, "the calendar stays open under the card");
         Assert.Equal(gold + 300, _w.GM.UserGold);
+        // and the back key now closes the calendar
+        _w.Host.Key(KeyCode.Escape);
+        _w.Settle();
+        Assert.False(title.dailyRewardPopup.isEnable);
+        Assert.False(CommonPopup.instance!.isEnable, "no quit question while a popup was open");
     }
 
     [Theory]
@@ -111,5 +119,38 @@ public sealed class LobbyAsPlayedTests : IDisposable
         _w.GM.SelectCharacter(other);
         _w.Host.Step();
         Assert.Equal(other, c.hero.Kind);
+    }
+
+    [Fact]
+    public void The_next_day_the_calendar_opens_by_itself_and_after_claiming_day_two_the_back_key_closes_it()
+    {
+        var first = FirstStartToTheLoginReward();
+        _w.Tap(first.dailyRewardPopup!.itemList[0].getButton!.gameObject);
+        _w.Host.Advance(2f);
+        _w.Tap(first.rewardManager!.GetComponent<RewardManager>()!.buttonOK!.gameObject);
+        _w.Host.Advance(1f);
+        _w.Host.Key(KeyCode.Escape);
+        _w.Settle();
+
+        _w.World.Restart();
+        _w.World.Now = _w.World.Now.AddHours(25);
+        _w.Boot();
+        var title = Title();
+        _w.Settle();
+        var calendar = title.dailyRewardPopup!;
+        Assert.True(calendar.isEnable, "a new day opens the calendar");
+        var hints = _w.GM.GetItemCount(ITEM_KIND.HINT_ITEM);
+        _w.Tap(calendar.itemList[1].getButton!.gameObject);
+        _w.Host.Advance(2f);
+        Assert.Equal(hints + 1, _w.GM.GetItemCount(ITEM_KIND.HINT_ITEM));
+        var card = title.rewardManager!.GetComponent<RewardManager>()!;
+        _w.Tap(card.buttonOK!.gameObject);
+        // the back key pressed while the card fades out goes to the calendar, not to the card on its way out
+        _w.Host.Step(2);
+        _w.Host.Key(KeyCode.Escape);
+        _w.Settle();
+        Assert.False(calendar.isEnable);
+        Assert.False(card.isEnable);
+        Assert.False(CommonPopup.instance!.isEnable, "no quit question: the press closed the calendar");
     }
 }

@@ -1,4 +1,4 @@
-using Threeline.Game.Progress;
+using Xunit.Abstractions;
 
 namespace Threeline.Window.Tests.Journeys;
 
@@ -7,14 +7,28 @@ namespace Threeline.Window.Tests.Journeys;
 /// first day and a day later, a roulette spin after a stage, the options and help pages, and leaving through
 /// the quit prompt and coming back to the same progress.
 /// </summary>
-public sealed class EconomyJourneyTests
+public sealed class EconomyJourneyTests(ITestOutputHelper output)
 {
-    public static TheoryData<string> Languages => new() { "en", "ko" };
-
-    private static readonly DateTime Yesterday = DateTime.Now.AddHours(-25);
+    /// <summary>More than a day ago: the run that follows is the player's first visit of a new day.</summary>
+    private static DateTime Yesterday => DateTime.Now.AddHours(-25);
 
     [WindowTheory]
-    [MemberData(nameof(Languages))]
+    [InlineData("en")]
+    [InlineData("ko")]
     public void Store(string lang) =>
-        Journey.Run("store", lang, data => PlayerSaves.FirstVisit(data, Yesterday, gm => gm.UserGold += 4000), "store.script");
+        JourneyRunner.Run(output, "store", lang, ["store.script"],
+            data => PlayerSaves.FirstVisit(data, Yesterday, gm => gm.UserGold += 4000));
+
+    [WindowTheory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void Login_reward_on_the_first_day(string lang) =>
+        JourneyRunner.Run(output, "login-reward-first-day", lang, ["login-reward-first-day.script"]);
+
+    [WindowTheory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void Login_reward_the_day_after(string lang) =>
+        JourneyRunner.Run(output, "login-reward-next-day", lang, ["login-reward-next-day.script"],
+            data => PlayerSaves.FirstVisit(data, Yesterday));
 }
