@@ -153,4 +153,17 @@ public sealed class LobbyAsPlayedTests : IDisposable
         Assert.False(card.isEnable);
         Assert.False(CommonPopup.instance!.isEnable, "no quit question: the press closed the calendar");
     }
+
+    [Fact]
+    public void The_tip_banner_follows_a_language_chosen_in_the_options_at_once()
+    {
+        Localization.language = "en";
+        var banner = Threeline.Game.Platform.Desktop.TipBanner.Build(8f);
+        _w.Host.Step();
+        var english = banner.label!.text;
+        Localization.language = "ko";
+        _w.Host.Step();
+        Assert.NotEqual(english, banner.label.text);
+        Assert.Equal(Localization.Get(string.Format(Threeline.Game.Platform.Desktop.TipBanner.TipKey, banner.tipIndex)), banner.label.text);
+    }
 }

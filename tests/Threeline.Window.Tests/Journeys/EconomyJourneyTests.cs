@@ -31,4 +31,10 @@ public sealed class EconomyJourneyTests(ITestOutputHelper output)
     public void Login_reward_the_day_after(string lang) =>
         JourneyRunner.Run(output, "login-reward-next-day", lang, ["login-reward-next-day.script"],
             data => PlayerSaves.FirstVisit(data, Yesterday));
+
+    [WindowTheory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void Options_and_help(string lang) =>
+        JourneyRunner.Run(output, "options-help", lang, ["options-help.script"], data => PlayerSaves.FirstVisit(data, Yesterday));
 }
