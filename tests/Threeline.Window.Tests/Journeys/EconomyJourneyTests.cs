@@ -37,4 +37,11 @@ public sealed class EconomyJourneyTests(ITestOutputHelper output)
     [InlineData("ko")]
     public void Options_and_help(string lang) =>
         JourneyRunner.Run(output, "options-help", lang, ["options-help.script"], data => PlayerSaves.FirstVisit(data, Yesterday));
+
+    [WindowTheory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void Quit_and_come_back(string lang) =>
+        JourneyRunner.Run(output, "quit-and-return", lang, ["quit-and-return-1.script", "quit-and-return-2.script"],
+            data => PlayerSaves.FirstVisit(data, Yesterday, gm => gm.UserGold += 4000));
 }
