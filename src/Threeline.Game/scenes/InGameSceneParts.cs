@@ -191,6 +191,7 @@ public static partial class InGameScene
         var caption = UiKit.Caption(speed)!;
         caption.gameObject.GetComponent<UILocalize>()!.enabled = false;
         caption.transform.localPosition = new Vector3(0f, -28f, 0f);
+        caption.SetDimensions(110, 40); // below the icon, inside the button
         caption.color = Color.white;
         mng.speedButton = speed.GetComponent<UIButton>();
         mng.speedLabel = caption;

@@ -167,29 +167,33 @@ public sealed class ScriptPlayer : IFrameDriver
             foreach (var f in HintMove(c, $"hint move {n + 1} of {c.Count}: ")) yield return f;
     }
 
-    /// <summary>Waits for the board to take a piece, drags the docked piece onto the next empty hint cell, waits for it to settle.</summary>
+    /// <summary>
+    /// Waits for the board (play scene or tutorial) to take a piece, drags the docked piece onto the next empty
+    /// hint cell, and waits for the placement to settle.
+    /// </summary>
     private IEnumerable<bool> HintMove(ScriptCommand c, string what)
     {
-        GameMng? mng = null;
-        foreach (var f in Until(c, () => (mng = PlayQuery.Game()) is not null && PlayQuery.Playable(mng), what + "expected the play scene's board ready for a piece"))
+        PlayQuery.PlayBoard? board = null;
+        foreach (var f in Until(c, () => (board = PlayQuery.Board()) is { Ready: true }, what + "expected a board ready for a piece"))
             yield return f;
         if (Failed) yield break;
-        var cell = PlayQuery.NextHintCell(mng!);
+        var cell = PlayQuery.NextHintCell(board!);
         if (cell is null)
         {
-            foreach (var f in Fail(c, what + "no empty numbered hint cell left on the board")) yield return f;
+            foreach (var f in Fail(c, what + "no empty hint cell left on the board")) yield return f;
             yield break;
         }
-        var pieces = mng!.currBoardCount;
-        var round = mng.roundNum;
-        foreach (var f in Drag(PlayQuery.DockPosition(mng), PlayQuery.CellPosition(cell), 6, 4)) yield return f;
+        var pieces = board!.PiecesLeft;
+        var round = board.Game?.roundNum ?? 0;
+        foreach (var f in Drag(PlayQuery.DockPosition(board), PlayQuery.CellPosition(cell), 6, 4)) yield return f;
         yield return true; // the drop is taken on the frame after the release
-        if (mng.currBoardCount == pieces && cell.CurrType == PROPERTY_TYPE.NONE && mng.roundNum == round)
+        if (board.Alive && board.PiecesLeft == pieces && cell.CurrType == PROPERTY_TYPE.NONE && (board.Game?.roundNum ?? 0) == round)
         {
             foreach (var f in Fail(c, what + $"the drop on hint cell {cell.hintNum} ({cell.Width},{cell.Height}) was refused")) yield return f;
             yield break;
         }
-        foreach (var f in Until(c, () => !mng.IsAlive || !mng.isResolving, what + "expected the placement to settle")) yield return f;
+        foreach (var f in Until(c, () => !board.Alive || !board.Resolving, what + "expected the placement to settle"))
+            yield return f;
     }
 
     private IEnumerable<bool> PlayRound(ScriptCommand c)
