@@ -166,4 +166,17 @@ public sealed class LobbyAsPlayedTests : IDisposable
         Assert.NotEqual(english, banner.label.text);
         Assert.Equal(Localization.Get(string.Format(Threeline.Game.Platform.Desktop.TipBanner.TipKey, banner.tipIndex)), banner.label.text);
     }
+
+    [Fact]
+    public void The_wheels_spin_button_reads_as_used_once_the_spin_is_paid_for()
+    {
+        var wheel = RoulettePopupBuilder.Build();
+        var sprite = wheel.showADButton!.GetComponent<UISprite>()!;
+        wheel.EnableAdButton(true);
+        _w.Host.Advance(0.5f);
+        Assert.Equal("button_green", sprite.spriteName);
+        wheel.EnableAdButton(false);
+        _w.Host.Advance(0.5f);
+        Assert.Equal("button_gray", sprite.spriteName);
+    }
 }

@@ -44,4 +44,11 @@ public sealed class EconomyJourneyTests(ITestOutputHelper output)
     public void Quit_and_come_back(string lang) =>
         JourneyRunner.Run(output, "quit-and-return", lang, ["quit-and-return-1.script", "quit-and-return-2.script"],
             data => PlayerSaves.FirstVisit(data, Yesterday, gm => gm.UserGold += 4000));
+
+    [WindowTheory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void Roulette_after_a_stage(string lang) =>
+        JourneyRunner.Run(output, "roulette", lang, ["roulette.script"],
+            data => PlayerSaves.FirstVisit(data, Yesterday, gm => PlayerSaves.Cleared(gm, 1, (1, 0, 3), (1, 1, 3), (1, 2, 3), (1, 3, 3))));
 }

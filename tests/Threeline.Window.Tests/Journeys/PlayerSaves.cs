@@ -68,7 +68,12 @@ public static class PlayerSaves
     {
         gm.SelectDifficult = level;
         gm.DifficultLoadStage(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        foreach (var (chapter, stage, stars) in stages) gm.SetClearStage(chapter, stage, stars, 1000, 10);
+        foreach (var (chapter, stage, stars) in stages)
+        {
+            // as the result does: the stars beyond the stage's best go to the star gauge's total first
+            gm.AddTotalStar(chapter, stage, stars);
+            gm.SetClearStage(chapter, stage, stars, 1000, 10);
+        }
         gm.DifficultSaveStage(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
