@@ -267,6 +267,7 @@ public sealed class LoginFlowTests : IDisposable
         var notice = c.unlockStorePopup!;
         Assert.True(notice.IsOpen);
         Assert.Equal(UNLOCK_TYPE.EVENT, notice.currType);
+        Assert.Equal("", notice.priceLabel!.text); // a gift shows no price
         _w.Settle();
         _w.Tap(notice.confirmListener!.gameObject);
         Assert.Equal(1153, _w.GM.GetCharacterKind);

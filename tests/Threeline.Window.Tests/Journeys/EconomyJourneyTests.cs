@@ -51,4 +51,11 @@ public sealed class EconomyJourneyTests(ITestOutputHelper output)
     public void Roulette_after_a_stage(string lang) =>
         JourneyRunner.Run(output, "roulette", lang, ["roulette.script"],
             data => PlayerSaves.FirstVisit(data, Yesterday, gm => PlayerSaves.Cleared(gm, 1, (1, 0, 3), (1, 1, 3), (1, 2, 3), (1, 3, 3))));
+
+    [WindowTheory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void Login_reward_on_the_seventh_day(string lang) =>
+        JourneyRunner.Run(output, "login-reward-day-seven", lang, ["login-reward-day-seven.script"],
+            data => PlayerSaves.DailyVisits(data, 6, Yesterday));
 }

@@ -14,7 +14,8 @@ namespace Threeline.Window.Tests.Journeys;
 /// headless in this process over the folder with the game's clock set to the moment of that earlier visit,
 /// and is played through by taps as a new player would (consent, guest start, the two notices, the tour, the
 /// first day's login reward claimed and its card closed). Whatever else the player should have (gold, cleared
-/// stages) is then added through the progress manager and saved with the game's own save code.
+/// stages) is then added through the progress manager and saved with the game's own save code. Later visits
+/// run the title again, a day later each, and claim the day the calendar offers.
 /// </summary>
 public static class PlayerSaves
 {
@@ -22,7 +23,19 @@ public static class PlayerSaves
     /// A guest who started the game at <paramref name="visit"/>, claimed the first day's reward and left;
     /// <paramref name="more"/> then changes the progress (it is saved afterwards).
     /// </summary>
-    public static void FirstVisit(string dataDir, DateTime visit, Action<GlobalManager>? more = null)
+    public static void FirstVisit(string dataDir, DateTime visit, Action<GlobalManager>? more = null) =>
+        Visit(dataDir, visit, first: true, more);
+
+    /// <summary>
+    /// A guest who came on <paramref name="days"/> days in a row, the last one at <paramref name="lastVisit"/>,
+    /// and claimed each day's login reward (on day seven: its friend, then chose to play with it).
+    /// </summary>
+    public static void DailyVisits(string dataDir, int days, DateTime lastVisit)
+    {
+        for (var d = 0; d < days; d++) Visit(dataDir, lastVisit.AddDays(d - days + 1), first: d == 0, null);
+    }
+
+    private static void Visit(string dataDir, DateTime visit, bool first, Action<GlobalManager>? more)
     {
         Directory.CreateDirectory(dataDir);
         using var host = new HeadlessHost(ContentLocator.Find(), dataDir);
@@ -33,26 +46,38 @@ public static class PlayerSaves
         host.Step(3);
         var title = EngineObject.FindObjectOfType<LoginControll>() ?? throw new InvalidOperationException("no title scene");
 
-        Answer(host, title.gdprPopup!.confirmListener);
-        Tap(host, title.guestLoginButton!.gameObject);
-        Answer(host, CommonPopup.instance!.confirmListener);
-        host.Advance(0.6f);
-        Answer(host, CommonPopup.instance!.confirmListener);
-        host.Advance(0.6f);
-        for (var i = 0; i < 8 && !title.dailyRewardPopup!.isEnable; i++)
+        if (first)
         {
-            host.Tap(new Vector2(0f, 600f));
-            host.Advance(0.3f);
+            Answer(host, title.gdprPopup!.confirmListener);
+            Tap(host, title.guestLoginButton!.gameObject);
+            Answer(host, CommonPopup.instance!.confirmListener);
+            host.Advance(0.6f);
+            Answer(host, CommonPopup.instance!.confirmListener);
+            host.Advance(0.6f);
+            for (var i = 0; i < 8 && !title.dailyRewardPopup!.isEnable; i++)
+            {
+                host.Tap(new Vector2(0f, 600f));
+                host.Advance(0.3f);
+            }
         }
+        else host.Advance(0.6f);
         var calendar = title.dailyRewardPopup!;
-        if (!calendar.isEnable) throw new InvalidOperationException("the login reward did not open on the first visit");
+        if (!calendar.isEnable) throw new InvalidOperationException($"the login reward did not open on the visit of {visit}");
         host.Advance(0.6f);
-        Tap(host, calendar.itemList[0].getButton!.gameObject);
+        var today = calendar.itemList[calendar.rewardCount];
+        Tap(host, today.getButton!.gameObject);
         host.Advance(2f);
         if (title.rewardManager?.GetComponent<RewardManager>() is { isEnable: true } card)
         {
             Tap(host, card.buttonOK!.gameObject);
             host.Advance(1.5f);
+        }
+        // a friend from the calendar is announced: the player takes it
+        if (UnlockStorePopup.instance is { IsOpen: true } notice)
+        {
+            host.Advance(0.6f);
+            Tap(host, notice.confirmListener!.gameObject);
+            host.Advance(0.6f);
         }
         host.Key(KeyCode.Escape);
         host.Advance(0.6f);
