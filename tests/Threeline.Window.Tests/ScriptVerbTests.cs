@@ -19,6 +19,8 @@ public sealed class ScriptVerbTests
     [InlineData("hint-move", ScriptVerb.HintMove, null, 600)]
     [InlineData("play-round", ScriptVerb.PlayRound, null, ScriptParser.DefaultRoundWithin)]
     [InlineData("play-round within 100f", ScriptVerb.PlayRound, null, 100)]
+    [InlineData("play-stage", ScriptVerb.PlayStage, null, ScriptParser.DefaultStageWithin)]
+    [InlineData("play-stage within 9000f", ScriptVerb.PlayStage, null, 9000)]
     [InlineData("settle", ScriptVerb.Settle, null, 600)]
     [InlineData("settle within 45f", ScriptVerb.Settle, null, 45)]
     public void A_checked_step_reads_its_target_and_its_time_limit(string line, ScriptVerb verb, string? target, int frames)

@@ -113,6 +113,12 @@ public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardE
         }
         else if (itemLabel is not null) itemLabel.text = "x" + itemCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (objItem is not null) objItem.transform.localPosition = itemStart;
+        // the screen behind dims, as behind any dialog (the result under the card read as part of it)
+        if (backTween is not null && backTween.IsAlive)
+        {
+            backTween.ResetToBeginning();
+            backTween.PlayForward();
+        }
         if (tweenScale is not null)
         {
             tweenScale.ClearOnFinished();
@@ -158,6 +164,7 @@ public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardE
             tweenScale.ClearOnFinished();
             tweenScale.PlayReverse();
         }
+        if (backTween is not null && backTween.IsAlive) backTween.PlayReverse();
         buttonOK?.gameObject.SetActive(false);
         var flies = false;
         if (moveTarget != -1 && moveTarget < (int)ITEM_KIND.MAX && objItem is not null
@@ -181,7 +188,6 @@ public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardE
         // nothing flies to a button (gold, a friend, the lobby's grants): the card fades out and is gone, rather
         // than standing shrunk over the screen for the flight's second; the back key already goes to what is below
         PopupManager.Instance?.DelEscape(this, true);
-        backTween?.PlayReverse();
         if (popupTarget?.GetComponent<TweenAlpha>() is { } fade) fade.PlayReverse();
         Invoke(nameof(EndEffect), FadeOutSeconds);
     }

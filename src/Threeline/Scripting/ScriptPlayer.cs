@@ -76,7 +76,8 @@ public sealed class ScriptPlayer : IFrameDriver
                 ScriptVerb.ExpectGone => Until(c, () => _screen.Find(c.Target!).Count == 0, $"expected {c.Target} to be gone"),
                 ScriptVerb.ExpectScene => Until(c, () => _ctx.Scenes.Active.name == c.Text, $"expected the scene {c.Text}"),
                 ScriptVerb.HintMove => HintMoves(c),
-                ScriptVerb.PlayRound => PlayRound(c),
+                ScriptVerb.PlayRound => PlayRound(c, wholeStage: false),
+                ScriptVerb.PlayStage => PlayRound(c, wholeStage: true),
                 ScriptVerb.Settle => Until(c, () => _screen.Settled(), "expected the screen to settle (no one-shot tween playing)"),
                 _ => throw new InvalidOperationException($"no player for {c.Verb}"),
             };
@@ -196,7 +197,11 @@ public sealed class ScriptPlayer : IFrameDriver
             yield return f;
     }
 
-    private IEnumerable<bool> PlayRound(ScriptCommand c)
+    /// <summary>
+    /// Hint moves until the round is won (the round number moves on, or the stage is cleared) or, with
+    /// <paramref name="wholeStage"/>, until the stage is cleared; a loss or the time limit fails the line.
+    /// </summary>
+    private IEnumerable<bool> PlayRound(ScriptCommand c, bool wholeStage)
     {
         GameMng? mng = null;
         var wait = c with { Frames = ScriptParser.DefaultWithin };
@@ -210,24 +215,26 @@ public sealed class ScriptPlayer : IFrameDriver
         mng.gameOver += OnLost;
         var round = mng.roundNum;
         var start = _ctx.Time.frameCount;
+        var what = wholeStage ? "stage" : "round";
         try
         {
             var moves = 0;
-            while (!cleared && mng.IsAlive && mng.roundNum == round)
+            while (!cleared && mng.IsAlive && (wholeStage || mng.roundNum == round))
             {
                 if (lost)
                 {
-                    foreach (var f in Fail(c, $"the round was lost after {moves} moves")) yield return f;
+                    foreach (var f in Fail(c, $"the {what} was lost (round {mng.roundNum}) after {moves} moves")) yield return f;
                     yield break;
                 }
                 if (_ctx.Time.frameCount - start > c.Frames)
                 {
-                    foreach (var f in Fail(c, $"expected the round won within {c.Frames} frames ({moves} moves made)")) yield return f;
+                    foreach (var f in Fail(c, $"expected the {what} won within {c.Frames} frames ({moves} moves made, round {mng.roundNum})"))
+                        yield return f;
                     yield break;
                 }
                 if (PlayQuery.Playable(mng))
                 {
-                    foreach (var f in HintMove(c with { Frames = ScriptParser.DefaultWithin }, $"move {moves + 1} of the round: ")) yield return f;
+                    foreach (var f in HintMove(c with { Frames = ScriptParser.DefaultWithin }, $"move {moves + 1} of the {what}: ")) yield return f;
                     if (Failed) yield break;
                     moves++;
                 }
