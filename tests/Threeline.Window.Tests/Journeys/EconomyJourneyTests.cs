@@ -50,7 +50,12 @@ public sealed class EconomyJourneyTests(ITestOutputHelper output)
     [InlineData("ko")]
     public void Roulette_after_a_stage(string lang) =>
         JourneyRunner.Run(output, "roulette", lang, ["roulette.script"],
-            data => PlayerSaves.FirstVisit(data, Yesterday, gm => PlayerSaves.Cleared(gm, 1, (1, 0, 3), (1, 1, 3), (1, 2, 3), (1, 3, 3))));
+            data => PlayerSaves.FirstVisit(data, Yesterday, gm =>
+            {
+                PlayerSaves.Cleared(gm, 1, (1, 0, 3), (1, 1, 3), (1, 2, 3), (1, 3, 3));
+                // one friend won short of the first pelicon friend (100)
+                gm.SaveCloudData.totalPelicon = 99;
+            }));
 
     [WindowTheory]
     [InlineData("en")]
