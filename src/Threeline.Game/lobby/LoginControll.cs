@@ -42,6 +42,8 @@ public sealed partial class LoginControll : MonoBehaviour
     public GameObject? shareImageObj;
     public UISprite? newDailyReward;
     public UISprite? pgsIcon;
+    /// <summary>The title's figure: it wears the friend the player has chosen (kept up to date every frame).</summary>
+    public CharacterGenerate? hero;
     /// <summary>A character from the login reward waiting for its notice; 0 when none.</summary>
     public int temp;
 
@@ -220,6 +222,10 @@ public sealed partial class LoginControll : MonoBehaviour
     {
         if (Input.GetKeyDown(KeyCode.Escape) && PopupManager.Instance?.EscapeFuncion() != true) AskExit();
         var gm = GlobalManager.Instance;
+        // a friend bought in the store, or given by the login reward and chosen, shows on the title at once
+        if (gm is not null && hero is not null && gm.GetCharacterKind > 0 && hero.Kind != gm.GetCharacterKind
+            && JsonDataManager.Instance?.characterDic.ContainsKey(gm.GetCharacterKind) == true)
+            hero.SetCharacter(gm.GetCharacterKind);
         if (gm is not null && gm.isLogin)
         {
             gm.isLogin = false;

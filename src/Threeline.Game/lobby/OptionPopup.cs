@@ -6,8 +6,9 @@ using Threeline.Game.UI;
 namespace Threeline.Game.Lobby;
 
 /// <summary>
-/// The options: music and effect volume (kept under "BGM_VOLUME" and "EFFECT_VOLUME"), and the buttons that
-/// replay the tutorial and open the help pages. Moving the effect slider changes the volume as it moves; a
+/// The options: music and effect volume (kept under "BGM_VOLUME" and "EFFECT_VOLUME"), the language of the
+/// texts (kept under "Language"; the labels change at once), and the buttons that replay the tutorial and open
+/// the help pages. Moving the effect slider changes the volume as it moves; a
 /// sample sound plays when it is let go.
 /// </summary>
 public sealed class OptionPopup : PopupBase
@@ -15,6 +16,11 @@ public sealed class OptionPopup : PopupBase
     public const string BgmKey = "BGM_VOLUME";
     public const string EffectKey = "EFFECT_VOLUME";
     public const string TutorialSceneName = "TestTutorial";
+    public const string LanguageOn = "button_orange";
+    public const string LanguageOff = "button_gray";
+
+    /// <summary>A language's button: the language it picks, the button and its sprite (lit while in use).</summary>
+    public sealed record LanguageButton(string Language, UIEventListener Listener, UISprite Sprite);
 
     public UISlider? bgmSlilder;
     public UISlider? effectSlider;
@@ -23,6 +29,7 @@ public sealed class OptionPopup : PopupBase
     public UIEventListener? helpEvent;
     /// <summary>The help pages opened by the help button (the scene's, when it has one).</summary>
     public HelpPopup? helpPopup;
+    public LanguageButton[] languageButtons = [];
 
     protected override void OnAwakePopup()
     {
@@ -34,6 +41,34 @@ public sealed class OptionPopup : PopupBase
         if (helpEvent is not null) helpEvent.onClick = OnClickHelp;
         if (bgmSlilder is not null) bgmSlilder.value = StoredVolume(BgmKey);
         if (effectSlider is not null) effectSlider.value = StoredVolume(EffectKey);
+        foreach (var b in languageButtons)
+        {
+            var lang = b.Language;
+            b.Listener.onClick = _ => SetLanguage(lang);
+        }
+        ShowLanguage();
+    }
+
+    /// <summary>Switches the texts to <paramref name="lang"/> and keeps the choice for the next start.</summary>
+    public void SetLanguage(string lang)
+    {
+        SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CLICK);
+        Localization.language = lang;
+        PlayerPrefs.SetString(LocalizationTable.PrefKey, Localization.language);
+        PlayerPrefs.Save();
+        ShowLanguage();
+    }
+
+    private void ShowLanguage()
+    {
+        var current = Localization.language;
+        foreach (var b in languageButtons)
+        {
+            var look = string.Equals(b.Language, current, StringComparison.OrdinalIgnoreCase) ? LanguageOn : LanguageOff;
+            b.Sprite.spriteName = look;
+            // the button puts back its normal look after a press: that look is the one to keep
+            if (b.Sprite.GetComponent<UIButton>() is { } button) button.normalSprite = look;
+        }
     }
 
     /// <summary>A stored volume, kept between 0 and 1 (a damaged value reads as full volume).</summary>
@@ -46,6 +81,7 @@ public sealed class OptionPopup : PopupBase
     public override void ShowPopup()
     {
         base.ShowPopup();
+        ShowLanguage();
         PopupManager.Instance?.AddEscape(this, false);
     }
 

@@ -3,11 +3,11 @@ using Threeline.Game.UI;
 
 namespace Threeline.Game.Lobby;
 
-/// <summary>Builds the options: two volume sliders, the tutorial and help buttons, a close cross.</summary>
+/// <summary>Builds the options: two volume sliders, the language choice, the tutorial and help buttons, a close button.</summary>
 public static class OptionPopupBuilder
 {
     public const int Width = 600;
-    public const int Height = 620;
+    public const int Height = 760;
 
     public static OptionPopup Build(Transform? parent = null, HelpPopup? help = null)
     {
@@ -15,10 +15,11 @@ public static class OptionPopupBuilder
         var body = chrome.Body.transform;
         chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_OPTION_TITLE";
 
-        var music = Slider(body, "Music", "UI_OPTION_MUSIC", 150f);
-        var effect = Slider(body, "Effect", "UI_OPTION_EFFECT", 10f);
-        var tutorial = UiKit.Button(body, "Tutorial", "button_green", "UI_OPTION_TUTORIAL", 240, 88, 6, -130f, -140f, 30, squash: false);
-        var helpButton = UiKit.Button(body, "Help", "button_blue", "UI_OPTION_HELP", 240, 88, 6, 130f, -140f, 30, UiKit.Cream, squash: false);
+        var music = Slider(body, "Music", "UI_OPTION_MUSIC", 220f);
+        var effect = Slider(body, "Effect", "UI_OPTION_EFFECT", 90f);
+        var languages = LanguageRow(body, -40f);
+        var tutorial = UiKit.Button(body, "Tutorial", "button_green", "UI_OPTION_TUTORIAL", 240, 88, 6, -130f, -180f, 30, squash: false);
+        var helpButton = UiKit.Button(body, "Help", "button_blue", "UI_OPTION_HELP", 240, 88, 6, 130f, -180f, 30, UiKit.Cream, squash: false);
         UiKit.Caption(helpButton)!.Outlined();
         var close = UiKit.Button(body, "Close", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 240, 84, 6, 0f, -Height / 2f + 64f, squash: false);
 
@@ -30,9 +31,26 @@ public static class OptionPopupBuilder
         popup.tutorailEvent = UIEventListener.Get(tutorial);
         popup.helpEvent = UIEventListener.Get(helpButton);
         popup.helpPopup = help;
+        popup.languageButtons = languages;
         chrome.Root.SetActive(true);
         popup.OnEnablePopup(false);
         return popup;
+    }
+
+    /// <summary>One button per language, each named after its language and showing the language's own name.</summary>
+    private static OptionPopup.LanguageButton[] LanguageRow(Transform parent, float y)
+    {
+        var row = UiKit.Child(parent, "Language", 0f, y);
+        UiKit.LocalizedLabel(row.transform, "Label", "UI_OPTION_LANGUAGE", 30, 460, 40, 6, 0f, 36f, UiKit.Ink, UILabel.Alignment.Left);
+        (string lang, string key, float x)[] choices = [("en", "UI_OPTION_LANGUAGE_EN", -115f), ("ko", "UI_OPTION_LANGUAGE_KO", 115f)];
+        var buttons = new OptionPopup.LanguageButton[choices.Length];
+        for (var i = 0; i < choices.Length; i++)
+        {
+            var (lang, key, x) = choices[i];
+            var b = UiKit.Button(row.transform, lang, OptionPopup.LanguageOff, key, 220, 72, 6, x, -30f, 28, squash: false);
+            buttons[i] = new OptionPopup.LanguageButton(lang, UIEventListener.Get(b), b.GetComponent<UISprite>()!);
+        }
+        return buttons;
     }
 
     private static UISlider Slider(Transform parent, string name, string key, float y)

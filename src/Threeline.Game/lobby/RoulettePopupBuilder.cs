@@ -44,6 +44,8 @@ public static class RoulettePopupBuilder
         var guide = UiKit.Label(body, "Guide", "", 26, Width - 90, 70, 5, 0f, -Height / 2f + 196f);
         var spin = UiKit.Button(body, "ShowAD", "button_green", "UI_POPUP_ROULETTE_SPIN", 300, 96, 6, 20f, -Height / 2f + 90f, 32);
         UiKit.Sprite(spin.transform, "Video", "icon_video", 56, 56, 8, -118f, 2f);
+        // once the spin is paid for, the button plainly reads as used (a grey tint on green hardly showed)
+        spin.GetComponent<UIButton>()!.disabledSprite = "button_gray";
 
         var close = UiKit.Sprite(body, "Close", "icon_close", 64, 64, 8, Width / 2f - 40f, Height / 2f - 36f);
         close.gameObject.AddComponent<BoxCollider>();

@@ -112,7 +112,9 @@ public sealed class UnlockStorePopup : DialogPopup
                 break;
         }
         if (markSprite is not null) markSprite.MakePixelPerfect();
-        if (priceLabel is not null) priceLabel.text = price.ToString("N0", CultureInfo.InvariantCulture);
+        // a gift has no price to show (its price icon is empty too): a bare "0" under it read as a fault
+        if (priceLabel is not null)
+            priceLabel.text = unlockType == UNLOCK_TYPE.EVENT ? "" : price.ToString("N0", CultureInfo.InvariantCulture);
         character?.SetCharacter(kind);
         gm.AddUnlock(kind);
         ShowPopup();

@@ -139,6 +139,13 @@ public sealed partial class GameMng
         CheckGoldCharacter();
     }
 
+    /// <summary>The friend <paramref name="id"/> has just been given for the pelicons won: its notice.</summary>
+    public void AnnouncePeliconFriend(int id)
+    {
+        if (IsInfinity) return;
+        UnlockStorePopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, UNLOCK_TYPE.PELI, id);
+    }
+
     /// <summary>Offers each gold-priced character the player can now afford and does not own.</summary>
     public void CheckGoldCharacter()
     {

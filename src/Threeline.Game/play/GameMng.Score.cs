@@ -93,6 +93,8 @@ public sealed partial class GameMng
                 if (buttons[(int)k] is { } b) rewardManager.AddPosition(k, b.transform);
         }
         Lobby.UnlockStorePopup.instance?.SetDelegate(UseCharacter, UseCharacter, OnClickCancle);
+        // a friend the pelicons have just earned is announced (it was given without a word)
+        GM.showPeliconUnlock = AnnouncePeliconFriend;
         Lobby.RoulettePopup.Instance?.SetEndAction(AddItem);
         if (resultPopup is null) return;
         resultPopup.reStartEvnet = OnClickRestart;

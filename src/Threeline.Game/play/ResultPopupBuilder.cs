@@ -140,6 +140,12 @@ public static class ResultPopupBuilder
         move.duration = 0.4f;
         move.enabled = false;
         card.itemTweenPosition = move;
+        // a character reward (the login reward's day 7, an event gift) shows the friend itself
+        var friend = Lobby.CharacterFigure.Build(item.transform, "Character");
+        friend.transform.localScale = new Vector3(2f, 2f, 1f);
+        friend.SetDepth(8);
+        friend.gameObject.SetActive(false);
+        card.character = friend;
         // hidden behind the chest at the start, shown as soon as it rises; flying back to its button it stays
         // shown until the last moment
         var show = item.AddComponent<TweenAlpha>();

@@ -10,7 +10,7 @@ namespace Threeline.Game.Play;
 /// and the item flies in with its count; OK sends the item flying to its button and ends the display 1 s
 /// later. The end action runs once, whichever way the display ends.
 /// </summary>
-public sealed class RewardManager : PopupBase, IRewardDisplay
+public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardEffect
 {
     public bool IsLive => EngineObject.Alive(this);
 
@@ -27,7 +27,7 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
     [NonSerialized] public Vector3 itemStart = new(0f, -250f, 0f), itemEnd = new(0f, 260f, 0f);
     [NonSerialized] public int moveTarget = -1;
     [NonSerialized] private UITweener[] _lock = [], _top = [], _bot = [], _item = [];
-    [NonSerialized] private bool _wired, _closing;
+    [NonSerialized] private bool _wired, _closing, _showing;
 
     protected override void OnAwakePopup()
     {
@@ -79,7 +79,11 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
         foreach (var t in group) { t.ResetToBeginning(); t.PlayForward(); }
     }
 
-    public bool IsShowing => isEnable && buttonEvent is not null;
+    public bool IsShowing => isEnable && _showing;
+
+    /// <summary>The lobby's grants and the share rewards name the kind by its item number (3 gold, 4 a character).</summary>
+    void Services.IRewardEffect.EnableEffect(ITEM_KIND kind, int itemCount, ActionDelegate? action) =>
+        EnableEffect((EVENT_ITEM_TYPE)(int)kind, itemCount, action);
 
     public void EnableEffect(EVENT_ITEM_TYPE kind, int itemCount, ActionDelegate? action)
     {
@@ -124,6 +128,8 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
         }
         else PlayGroup(_lock);
         buttonEvent = action;
+        // a grant with nothing to follow (the lobby's login reward) is still closed by its OK
+        _showing = true;
         buttonOK?.gameObject.SetActive(false);
         PopupManager.Instance?.AddEscape(this, false);
     }
@@ -149,7 +155,7 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
 
     public void OnClickOK()
     {
-        if (buttonEvent is null || _closing) return;
+        if (!_showing || _closing) return;
         _closing = true;
         prt?.Stop();
         CancelInvoke(nameof(PlayParticle));
@@ -160,6 +166,7 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
         }
         if (backTween is not null && backTween.IsAlive) backTween.PlayReverse();
         buttonOK?.gameObject.SetActive(false);
+        var flies = false;
         if (moveTarget != -1 && moveTarget < (int)ITEM_KIND.MAX && objItem is not null
             && dicItemPosition.TryGetValue(((ITEM_KIND)moveTarget).ToString(), out var at))
         {
@@ -169,14 +176,28 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
                 itemTweenPosition.to = objItem.transform.localPosition;
             }
             foreach (var t in _item) t.PlayReverse();
+            flies = true;
         }
         moveTarget = -1;
         CancelInvoke(nameof(EndEffect));
-        Invoke(nameof(EndEffect), 1f);
+        if (flies)
+        {
+            Invoke(nameof(EndEffect), 1f);
+            return;
+        }
+        // nothing flies to a button (gold, a friend, the lobby's grants): the card fades out and is gone, rather
+        // than standing shrunk over the screen for the flight's second; the back key already goes to what is below
+        PopupManager.Instance?.DelEscape(this, true);
+        if (popupTarget?.GetComponent<TweenAlpha>() is { } fade) fade.PlayReverse();
+        Invoke(nameof(EndEffect), FadeOutSeconds);
     }
+
+    /// <summary>How long the card takes to fade out when no item flies back to its button.</summary>
+    public const float FadeOutSeconds = 0.35f;
 
     private void EndEffect()
     {
+        _showing = false;
         var a = buttonEvent;
         buttonEvent = null;
         OnEnablePopup(false);
@@ -186,6 +207,7 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
 
     public override void EscFuncion()
     {
+        _showing = false;
         var a = buttonEvent;
         buttonEvent = null;
         CancelInvoke(nameof(EndEffect));

@@ -196,7 +196,8 @@ public static partial class InGameScene
         mng.speedButton = speed.GetComponent<UIButton>();
         mng.speedLabel = caption;
 
-        var pause = UiKit.Sprite(parent, "Pause", "icon_pause", 76, 76, 60, 292f, TopY + 30f);
+        // on the top bar itself: the bar's panel draws above the scene's, so a pause button beside it was hidden
+        var pause = UiKit.Sprite(mng.topUI!.transform, "Pause", "icon_pause", 76, 76, 60, 292f, TopY + 30f);
         pause.gameObject.AddComponent<BoxCollider>();
         mng.pauseEventListener = UIEventListener.Get(pause.gameObject);
         var help = UiKit.Sprite(parent, "Help", "icon_help", 72, 72, 60, 0f, 400f);

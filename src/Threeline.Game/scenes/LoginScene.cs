@@ -28,10 +28,11 @@ public static class LoginScene
         bg.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
         bg.depth = -10;
 
-        Title(t);
+        var hero = Title(t);
         // the controller wakes after every popup of the scene, so each has hidden itself before the start-up runs
         var controller = UiKit.Child(t, "LoginControll");
         var c = controller.AddComponent<LoginControll>();
+        c.hero = hero;
 
         // the title's sign-in buttons
         var login = UiKit.Child(t, "LoginPanel", 0f, -300f);
@@ -96,6 +97,8 @@ public static class LoginScene
         c.signInButton = UIEventListener.Get(services.signInButton!.gameObject);
         c.unlockStorePopup = UnlockStorePopupBuilder.Build(t);
         c.gdprPopup = GDPRPopupBuilder.Build(t);
+        // the card that shows what a login reward, an event notice or a share has just given
+        c.rewardManager = Play.ResultPopupBuilder.BuildRewardCard(t).gameObject;
         CheckBoxPopupBuilder.Build(t);
         CommonPopupBuilder.Build(t);
         CrashNotice.BuildIfPending(t);
@@ -103,7 +106,7 @@ public static class LoginScene
         root.SetActive(true);
     }
 
-    private static void Title(Transform t)
+    private static CharacterGenerate Title(Transform t)
     {
         var title = UiKit.Child(t, "Title", 0f, 360f);
         UiKit.Sprite(title.transform, "Band", "popup_deco_star", 560, 160, 1, 0f, -6f);
@@ -121,6 +124,7 @@ public static class LoginScene
         bob.to = new Vector3(0f, 12f, 0f);
         bob.duration = 0.9f;
         bob.style = UITweener.Style.PingPong;
+        return hero;
     }
 
     private static UIEventListener Big(Transform parent, string name, string sprite, string key, float x, float y, int width = 440)

@@ -253,10 +253,21 @@ public sealed class LoginFlowTests : IDisposable
         var c = FirstLaunchAsGuest();
         c.GetDailyReward(4, 1153, 0);
         Assert.True(_w.GM.CharacterOwnership(1153));
-        Assert.Equal(0, c.temp); // no reward effect in the scene: the notice follows at once
+        // the reward card shows the friend first; its OK brings the notice
+        var card = c.rewardManager!.GetComponent<Threeline.Game.Play.RewardManager>()!;
+        Assert.Equal(1153, c.temp);
+        _w.Host.Advance(2f);
+        Assert.True(card.isEnable);
+        Assert.True(card.character!.gameObject.activeSelf);
+        Assert.Equal(1153, card.character.Kind);
+        Assert.False(c.unlockStorePopup!.IsOpen);
+        _w.Tap(card.buttonOK!.gameObject);
+        _w.Host.Advance(1.5f);
+        Assert.Equal(0, c.temp);
         var notice = c.unlockStorePopup!;
         Assert.True(notice.IsOpen);
         Assert.Equal(UNLOCK_TYPE.EVENT, notice.currType);
+        Assert.Equal("", notice.priceLabel!.text); // a gift shows no price
         _w.Settle();
         _w.Tap(notice.confirmListener!.gameObject);
         Assert.Equal(1153, _w.GM.GetCharacterKind);

@@ -19,6 +19,7 @@ public sealed class TipBanner : MonoBehaviour
     public float tipSeconds = 8f;
     public int tipIndex;
     private float _shown;
+    private string? _language;
 
     public static TipBanner Build(float tipSeconds)
     {
@@ -40,11 +41,14 @@ public sealed class TipBanner : MonoBehaviour
 
     private void ShowTip()
     {
+        _language = Localization.language;
         if (label is not null) label.text = Localization.Get(string.Format(TipKey, tipIndex));
     }
 
     protected override void Update()
     {
+        // the language chosen in the options shows on the tip on show at once, not with the next tip
+        if (_language != Localization.language) ShowTip();
         _shown += Time.unscaledDeltaTime;
         if (_shown < tipSeconds) return;
         _shown = 0f;
