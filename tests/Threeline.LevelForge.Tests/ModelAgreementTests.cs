@@ -34,7 +34,7 @@ public class ModelAgreementTests
             var cycle = new RuleCycle(Geometry.For(round.Width, round.Height), round.TargetMask, Zobrist.Keys);
             var board = (byte[])round.Codes.Clone();
             var hash = Zobrist.Hash(board);
-            var targets = board.Count(c => round.TargetMask[c]);
+            var masks = cycle.MasksOf(board);
             AssertSame(round, board, sim, $"board {b} as loaded");
             for (var step = 0; step < 12; step++)
             {
@@ -43,12 +43,14 @@ public class ModelAgreementTests
                 var cell = empties[rng.Below(empties.Length)];
                 var result = sim.Place(cell % round.Width, cell / round.Width);
                 Assert.True(result.placed);
-                var forgeHits = cycle.Place(board, cell, ref hash, ref targets);
+                var forgeHits = cycle.Place(board, ref masks, cell, ref hash);
                 var where = $"board {b} ({round.Width} x {round.Height}) step {step} at ({cell % round.Width},{cell / round.Width})";
                 AssertSame(round, board, sim, where);
                 Assert.True(result.cellsHit == forgeHits, $"{where}: game hit {result.cellsHit} cells, forge {forgeHits}");
-                Assert.True(sim.GameClear(round.Target) == (targets == 0), $"{where}: win tests differ");
+                Assert.True(sim.GameClear(round.Target) == masks.Cleared, $"{where}: win tests differ");
                 Assert.Equal(Zobrist.Hash(board), hash);
+                // The sets are moved cell by cell with every change; they must be the sets of the board as it stands.
+                Assert.True(masks.SameAs(cycle.MasksOf(board)), $"{where}: the cell sets drifted from the codes");
                 placements++;
                 hits += forgeHits;
                 if (result.chainSteps > 0) chained++;
@@ -76,6 +78,10 @@ public class ModelAgreementTests
             var game = found.Select(c => c.Height * round.Width + c.Width).OrderBy(i => i).ToArray();
             var forge = Enumerable.Range(0, round.CellCount).Where(i => round.Codes[i] == 0 && cycle.WouldGain(round.Codes, i)).ToArray();
             Assert.Equal(game, forge);
+            // The search asks the same question of the board's sets.
+            var masks = cycle.MasksOf(round.Codes);
+            var fromSets = Enumerable.Range(0, round.CellCount).Where(i => round.Codes[i] == 0 && cycle.WouldGain(in masks, i)).ToArray();
+            Assert.Equal(game, fromSets);
             candidates += game.Length;
         }
         Assert.True(candidates > 500);

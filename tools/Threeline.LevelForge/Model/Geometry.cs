@@ -46,6 +46,7 @@ internal sealed class Geometry
             Fill(cell, d, k);
         BuildGainingLines();
         BuildNear();
+        BuildRecordMasks();
         Reach = new ulong[n * 2];
         for (var cell = 0; cell < n; cell++)
         for (var rec = cell * 12; rec < cell * 12 + 12; rec++)
@@ -79,6 +80,19 @@ internal sealed class Geometry
 
     /// <summary>Per cell a 128-bit mask of the cells within three steps (every cell its rules could read).</summary>
     public ulong[] Near { get; private set; } = [];
+
+    /// <summary>
+    /// Per record (cell * 12 + direction * 3 + pattern) six words: the partner cells, the cells beyond the line's
+    /// ends and the cells it gains, each as a 128-bit mask. A pattern off the board gains nothing.
+    /// </summary>
+    public ulong[] RecordMasks { get; private set; } = [];
+
+    public const int RecordMaskStride = 6;
+
+    /// <summary>Per cell the three-cell masks (two words each) of the lines that would gain it, offsets per cell.</summary>
+    public ulong[] GainingLineMasks { get; private set; } = [];
+
+    public int[] GainingLineMaskStart { get; private set; } = [];
 
     public static Geometry For(int width, int height)
     {
@@ -155,6 +169,38 @@ internal sealed class Geometry
         }
         GainingLineStart[n] = all.Count;
         GainingLineCells = all.ToArray();
+    }
+
+    private void BuildRecordMasks()
+    {
+        var n = CellCount;
+        RecordMasks = new ulong[n * 12 * RecordMaskStride];
+        for (var rec = 0; rec < n * 12; rec++)
+        {
+            if (LineIds[rec] < 0) continue;
+            var o = rec * Stride;
+            var m = rec * RecordMaskStride;
+            for (var k = 0; k < 8; k++)
+            {
+                var c = Lines[o + k];
+                if (c == Off) continue;
+                var part = k < 2 ? 0 : k < 4 ? 2 : 4;
+                RecordMasks[m + part + (c >> 6)] |= 1UL << (c & 63);
+            }
+        }
+        GainingLineMaskStart = new int[n + 1];
+        GainingLineMasks = new ulong[GainingLineCells.Length / 3 * 2];
+        for (var t = 0; t < n; t++)
+        {
+            GainingLineMaskStart[t] = GainingLineStart[t] / 3;
+            for (var i = GainingLineStart[t]; i < GainingLineStart[t + 1]; i += 3)
+            for (var k = 0; k < 3; k++)
+            {
+                var c = GainingLineCells[i + k];
+                GainingLineMasks[i / 3 * 2 + (c >> 6)] |= 1UL << (c & 63);
+            }
+        }
+        GainingLineMaskStart[n] = GainingLineStart[n] / 3;
     }
 
     private void BuildNear()

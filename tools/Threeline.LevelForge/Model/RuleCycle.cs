@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Threeline.LevelForge.Model;
@@ -7,14 +8,13 @@ namespace Threeline.LevelForge.Model;
 /// game does — the placed piece is inspected in the four directions, every new line of exactly three own pieces
 /// hits the cells it gains, converted cells that can start a further line wait in the chain queue and are inspected
 /// in turn, and the line memory keeps any line from gaining twice within the placement. It allocates nothing per
-/// call; the board, its Zobrist hash and its count of target cells are updated in place.
+/// call; the board, its sets (<see cref="BoardMasks"/>) and its Zobrist hash are updated in place.
 /// </summary>
 internal sealed class RuleCycle
 {
     private readonly Geometry _geo;
     private readonly byte[] _lines;
     private readonly short[] _lineIds;
-    private readonly bool[] _targets;
     private readonly ulong[] _zobrist;
     private readonly byte[] _queue = new byte[256];
     private readonly ulong[] _memory = new ulong[7];
@@ -22,16 +22,28 @@ internal sealed class RuleCycle
     private readonly ulong[] _queued = new ulong[2];
     private int _head, _count;
 
+    private readonly byte[] _flags;
+    private readonly ulong[] _recordMasks;
+    private readonly ulong[] _reach;
+
     public RuleCycle(Geometry geo, bool[] targetMask, ulong[] zobrist)
     {
         _geo = geo;
         _lines = geo.Lines;
         _lineIds = geo.LineIds;
-        _targets = targetMask;
         _zobrist = zobrist;
+        _flags = BoardMasks.BuildFlags(targetMask);
+        _recordMasks = geo.RecordMasks;
+        _reach = geo.Reach;
     }
 
     public Geometry Geometry => _geo;
+
+    /// <summary>Per code the sets its cell belongs to (see <see cref="BoardMasks.BuildFlags"/>).</summary>
+    public byte[] Flags => _flags;
+
+    /// <summary>The sets of a board, worked out cell by cell.</summary>
+    public BoardMasks MasksOf(ReadOnlySpan<byte> board) => BoardMasks.Of(board, _flags);
 
     /// <summary>Cell hits of the last resolved placement (0: the placement gained nothing).</summary>
     public int Hits { get; private set; }
@@ -49,19 +61,19 @@ internal sealed class RuleCycle
     public static int ZobristIndex(int cell, int code) => (cell << 7) | (code & 127);
 
     /// <summary>
-    /// Places an own piece on the empty cell and resolves the placement with all its chains.
-    /// Returns the number of cell hits (0 when the placement gained nothing).
+    /// Places an own piece on the empty cell and resolves the placement with all its chains; the board's sets
+    /// and hash follow every change. Returns the number of cell hits (0 when the placement gained nothing).
     /// </summary>
-    public int Place(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
+    public int Place(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash)
     {
         Hits = 0;
         ChainGains = 0;
         Blossomed = false;
-        Set(board, cell, ForgeCodes.Mine, ref hash, ref targetsLeft);
-        Array.Clear(_memory);
+        Set(board, ref masks, cell, ForgeCodes.Mine, ref hash);
+        _memory.AsSpan().Clear();
         _head = _count = 0;
         _queued[0] = _queued[1] = 0;
-        Inspect(board, cell, ref hash, ref targetsLeft);
+        Inspect(board, ref masks, cell, ref hash);
         while (_count > 0)
         {
             var next = _queue[_head];
@@ -69,84 +81,82 @@ internal sealed class RuleCycle
             _count--;
             _queued[next >> 6] &= ~(1UL << (next & 63));
             var before = Hits;
-            Inspect(board, next, ref hash, ref targetsLeft);
+            Inspect(board, ref masks, next, ref hash);
             if (Hits > before) ChainGains++;
         }
         return Hits;
     }
 
     /// <summary>
-    /// Places a piece that <see cref="WouldGain"/> says gains nothing: the cell just becomes an own piece.
-    /// Returns 0 (no hits).
+    /// <see cref="Place(Span{byte}, ref BoardMasks, int, ref ulong)"/> for callers that keep only the codes and a
+    /// count of target cells (the count is moved by the targets gained or appearing). Works out the sets first.
     /// </summary>
-    public int PlaceQuiet(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
+    public int Place(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
+    {
+        var masks = MasksOf(board);
+        var before = masks.TargetCount;
+        var hits = Place(board, ref masks, cell, ref hash);
+        targetsLeft += masks.TargetCount - before;
+        return hits;
+    }
+
+    /// <summary>
+    /// Places a piece that <see cref="WouldGain(in BoardMasks, int)"/> says gains nothing: the cell just becomes an
+    /// own piece. Returns 0 (no hits).
+    /// </summary>
+    public int PlaceQuiet(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash)
     {
         Hits = 0;
         ChainGains = 0;
-        Set(board, cell, ForgeCodes.Mine, ref hash, ref targetsLeft);
+        Blossomed = false;
+        Set(board, ref masks, cell, ForgeCodes.Mine, ref hash);
         return 0;
-    }
-
-    /// <summary>The own pieces of a board as a 128-bit mask.</summary>
-    public static void MineMask(ReadOnlySpan<byte> board, out ulong m0, out ulong m1)
-    {
-        m0 = m1 = 0;
-        var n = Math.Min(board.Length, 64);
-        for (var i = 0; i < n; i++)
-            if (board[i] == ForgeCodes.Mine) m0 |= 1UL << i;
-        for (var i = 64; i < board.Length; i++)
-            if (board[i] == ForgeCodes.Mine) m1 |= 1UL << (i - 64);
     }
 
     /// <summary>
     /// The empty cells with at least two own pieces among their line partners: the only cells where a piece can
     /// complete a line. Work grows with the own pieces, not with the board.
     /// </summary>
-    public void LineCandidates(ReadOnlySpan<byte> board, out ulong c0, out ulong c1) =>
-        Scan(board, out c0, out c1, out _, out _, out _, out _);
-
-    /// <summary>
-    /// One pass over the board: the line candidates (see <see cref="LineCandidates"/>), the own pieces and the empty
-    /// cells, each as a 128-bit mask.
-    /// </summary>
-    public void Scan(ReadOnlySpan<byte> board, out ulong c0, out ulong c1, out ulong mine0, out ulong mine1,
-        out ulong empty0, out ulong empty1)
+    public void LineCandidates(in BoardMasks masks, out ulong c0, out ulong c1)
     {
-        var reach = _geo.Reach;
+        var reach = _reach;
         ulong once0 = 0, once1 = 0, twice0 = 0, twice1 = 0;
-        mine0 = mine1 = empty0 = empty1 = 0;
-        for (var i = 0; i < board.Length; i++)
+        for (var word = 0; word < 2; word++)
+        for (var bits = masks[BoardMasks.Mine + word]; bits != 0; bits &= bits - 1)
         {
-            var v = board[i];
-            if (v == ForgeCodes.Mine)
-            {
-                ulong r0 = reach[i * 2], r1 = reach[i * 2 + 1];
-                twice0 |= once0 & r0;
-                twice1 |= once1 & r1;
-                once0 |= r0;
-                once1 |= r1;
-                if (i < 64) mine0 |= 1UL << i; else mine1 |= 1UL << (i - 64);
-            }
-            else if (ForgeCodes.Property[v] == ForgeCodes.PropNone)
-            {
-                if (i < 64) empty0 |= 1UL << i; else empty1 |= 1UL << (i - 64);
-            }
+            var i = (word * 64 + BitOperations.TrailingZeroCount(bits)) * 2;
+            ulong r0 = reach[i], r1 = reach[i + 1];
+            twice0 |= once0 & r0;
+            twice1 |= once1 & r1;
+            once0 |= r0;
+            once1 |= r1;
         }
-        c0 = twice0 & empty0;
-        c1 = twice1 & empty1;
+        c0 = twice0 & masks[BoardMasks.Empty];
+        c1 = twice1 & masks[BoardMasks.Empty + 1];
     }
 
     /// <summary>
-    /// <see cref="WouldGain"/> with a quick refusal: a cell with fewer than two own pieces among its line partners
-    /// (given the board's own-piece mask) completes no line.
+    /// True when a piece placed on the empty cell would complete a line that gains at least one cell, read from the
+    /// board's sets alone: both partners own, nothing own just beyond the ends, something gainable among the gains.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool WouldGain(ReadOnlySpan<byte> board, int cell, ulong mine0, ulong mine1)
+    public bool WouldGain(in BoardMasks masks, int cell) =>
+        WouldGain(cell, masks[BoardMasks.Mine], masks[BoardMasks.Mine + 1], masks[BoardMasks.Gainable],
+            masks[BoardMasks.Gainable + 1]);
+
+    /// <summary><see cref="WouldGain(in BoardMasks, int)"/> with the own pieces given (the gainable cells as they are).</summary>
+    public bool WouldGain(int cell, ulong mine0, ulong mine1, ulong gain0, ulong gain1)
     {
-        var reach = _geo.Reach;
-        var near = System.Numerics.BitOperations.PopCount(reach[cell * 2] & mine0) +
-                   System.Numerics.BitOperations.PopCount(reach[cell * 2 + 1] & mine1);
-        return near >= 2 && WouldGain(board, cell);
+        var m = _recordMasks;
+        var end = (cell + 1) * 12 * Geometry.RecordMaskStride;
+        for (var o = cell * 12 * Geometry.RecordMaskStride; o < end; o += Geometry.RecordMaskStride)
+        {
+            ulong p0 = m[o], p1 = m[o + 1];
+            if (((mine0 & p0) ^ p0 | (mine1 & p1) ^ p1) != 0) continue;
+            if ((mine0 & m[o + 2] | mine1 & m[o + 3]) != 0) continue;
+            if ((gain0 & m[o + 4] | gain1 & m[o + 5]) != 0) return true;
+        }
+        return false;
     }
 
     /// <summary>True when a piece placed on the empty cell would complete a line that gains at least one cell.</summary>
@@ -165,7 +175,7 @@ internal sealed class RuleCycle
         return false;
     }
 
-    private void Inspect(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
+    private void Inspect(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash)
     {
         var prop = ForgeCodes.Property;
         for (var d = 0; d < 4; d++)
@@ -199,7 +209,7 @@ internal sealed class RuleCycle
                 var t = _gained[i];
                 var before = board[t];
                 var after = ForgeCodes.AfterHit[before];
-                Set(board, t, after, ref hash, ref targetsLeft);
+                Set(board, ref masks, t, after, ref hash);
                 Hits++;
                 if (ForgeCodes.IsWithered(before)) Blossomed = true;
                 OnHit?.Invoke(t, before, after);
@@ -290,13 +300,12 @@ internal sealed class RuleCycle
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Set(Span<byte> board, int cell, byte code, ref ulong hash, ref int targetsLeft)
+    private void Set(Span<byte> board, ref BoardMasks masks, int cell, byte code, ref ulong hash)
     {
         var old = board[cell];
         if (old == code) return;
         hash ^= _zobrist[ZobristIndex(cell, old)] ^ _zobrist[ZobristIndex(cell, code)];
-        if (_targets[old]) targetsLeft--;
-        if (_targets[code]) targetsLeft++;
+        masks.Change(cell, _flags[old], _flags[code]);
         board[cell] = code;
     }
 }

@@ -22,17 +22,23 @@ internal sealed class LowerBound
     public const int Hopeless = 64;
 
     private const int MaxLines = 16;
-    private static readonly byte[] CellCost = BuildCellCost();
-    private readonly Geometry _geo;
-    private readonly bool[] _targets;
     private readonly byte[] _hitsNeeded;
+    private readonly byte[] _flags;
+    private readonly ulong[] _lines;
+    private readonly int[] _lineStart;
+
+    // Scratch of the pair search (an estimator serves one search at a time).
+    private readonly ulong[] _pairNeed = new ulong[MaxLines * 2];
+    private readonly ulong[] _pairFree = new ulong[MaxLines * 2];
+    private readonly int[] _pairCost = new int[MaxLines];
 
     public LowerBound(Geometry geo, bool[] targets)
     {
-        _geo = geo;
-        _targets = targets;
         _hitsNeeded = new byte[256];
         for (var c = 0; c < 256; c++) _hitsNeeded[c] = (byte)HitsNeeded(c, targets);
+        _flags = BoardMasks.BuildFlags(targets);
+        _lines = geo.GainingLineMasks;
+        _lineStart = geo.GainingLineMaskStart;
     }
 
     /// <summary>Gains a cell holding the code takes before its code is no target (capped at 2).</summary>
@@ -49,133 +55,116 @@ internal sealed class LowerBound
         return hits;
     }
 
-    public int Estimate(ReadOnlySpan<byte> board) => Estimate(board, out _, out _, withMask: false);
+    /// <summary>The estimate of a board given by its codes alone (its sets are worked out first).</summary>
+    public int Estimate(ReadOnlySpan<byte> board) => Estimate(board, BoardMasks.Of(board, _flags), out _, out _);
+
+    /// <summary><see cref="Estimate(ReadOnlySpan{byte}, in BoardMasks, out ulong, out ulong)"/> from the codes alone.</summary>
+    public int Estimate(ReadOnlySpan<byte> board, out ulong lowers0, out ulong lowers1) =>
+        Estimate(board, BoardMasks.Of(board, _flags), out lowers0, out lowers1);
 
     /// <summary>
     /// The estimate, and the empty cells where a piece that gains nothing lowers it by one (every target that sets
-    /// the estimate has a line or pair of that cost through the cell), as a 128-bit mask.
+    /// the estimate has a line or pair of that cost through the cell), as a 128-bit mask. One pass over the
+    /// target cells; a line's cost is the count of its cells in the board's need set.
     /// </summary>
-    public int Estimate(ReadOnlySpan<byte> board, out ulong lowers0, out ulong lowers1) =>
-        Estimate(board, out lowers0, out lowers1, withMask: true);
-
-    private int Estimate(ReadOnlySpan<byte> board, out ulong lowers0, out ulong lowers1, bool withMask)
+    public int Estimate(ReadOnlySpan<byte> board, in BoardMasks masks, out ulong lowers0, out ulong lowers1)
     {
-        lowers0 = lowers1 = 0;
-        Span<byte> cost = stackalloc byte[board.Length];
-        Span<ulong> need = stackalloc ulong[MaxLines * 2];
-        Span<ulong> free = stackalloc ulong[MaxLines * 2];
-        Span<byte> lineCost = stackalloc byte[MaxLines];
+        ulong need0 = masks[BoardMasks.Need], need1 = masks[BoardMasks.Need + 1];
+        ulong blocked0 = masks[BoardMasks.Blocked], blocked1 = masks[BoardMasks.Blocked + 1];
+        ulong empty0 = masks[BoardMasks.Empty], empty1 = masks[BoardMasks.Empty + 1];
+        var pairNeed = _pairNeed;
+        var pairFree = _pairFree;
+        var pairCost = _pairCost;
+        var lines = _lines;
         var worst = 1;
-        for (var t = 0; t < board.Length; t++)
+        ulong all0 = 0, all1 = 0;
+        for (var word = 0; word < 2; word++)
+        for (var bits = masks[BoardMasks.Target + word]; bits != 0; bits &= bits - 1)
         {
-            cost[t] = 0;
-            if (!_targets[board[t]]) continue;
-            var best = TargetCost(board, t, need, free, lineCost, out _);
-            if (best >= Hopeless) return Hopeless;
-            cost[t] = (byte)best;
-            if (best > worst) worst = best;
-        }
-        if (!withMask || worst < 2) return worst;
-        ulong all0 = ulong.MaxValue, all1 = ulong.MaxValue;
-        for (var t = 0; t < board.Length; t++)
-        {
-            if (cost[t] != worst) continue;
-            TargetCost(board, t, need, free, lineCost, out var lines);
+            var t = word * 64 + BitOperations.TrailingZeroCount(bits);
+            var code = board[t];
+            int best;
             ulong u0 = 0, u1 = 0;
-            if (_hitsNeeded[board[t]] >= 2)
-            {
-                for (var i = 0; i < lines; i++)
-                for (var j = i + 1; j < lines; j++)
-                {
-                    if (PairCost(need, i, j) != worst) continue;
-                    u0 |= free[2 * i] | free[2 * j];
-                    u1 |= free[2 * i + 1] | free[2 * j + 1];
-                }
-            }
+            if (!ForgeCodes.Gainable[code])
+                best = ForgeCodes.Property[code] == ForgeCodes.PropNone ? 1 : Hopeless;
             else
             {
-                for (var i = 0; i < lines; i++)
+                best = Hopeless;
+                var end = Math.Min(_lineStart[t + 1], _lineStart[t] + MaxLines) * 2;
+                if (_hitsNeeded[code] < 2)
                 {
-                    if (lineCost[i] != worst) continue;
-                    u0 |= free[2 * i];
-                    u1 |= free[2 * i + 1];
+                    // The cheapest line; the empty cells of every line of that cost.
+                    for (var i = _lineStart[t] * 2; i < end; i += 2)
+                    {
+                        ulong l0 = lines[i], l1 = lines[i + 1];
+                        if ((l0 & blocked0 | l1 & blocked1) != 0) continue;
+                        var c = BitOperations.PopCount(l0 & need0) + BitOperations.PopCount(l1 & need1);
+                        if (c > best) continue;
+                        if (c < best)
+                        {
+                            best = c;
+                            u0 = u1 = 0;
+                        }
+                        u0 |= l0 & empty0;
+                        u1 |= l1 & empty1;
+                    }
+                }
+                else
+                {
+                    // Two distinct lines: the cheapest pair, counting shared cells once. A pair costs at least
+                    // its dearer line, so a line dearer than the best pair so far joins no better pair.
+                    var count = 0;
+                    for (var i = _lineStart[t] * 2; i < end; i += 2)
+                    {
+                        ulong l0 = lines[i], l1 = lines[i + 1];
+                        if ((l0 & blocked0 | l1 & blocked1) != 0) continue;
+                        pairNeed[2 * count] = l0 & need0;
+                        pairNeed[2 * count + 1] = l1 & need1;
+                        pairFree[2 * count] = l0 & empty0;
+                        pairFree[2 * count + 1] = l1 & empty1;
+                        pairCost[count] = BitOperations.PopCount(l0 & need0) + BitOperations.PopCount(l1 & need1);
+                        count++;
+                    }
+                    for (var a = 0; a < count; a++)
+                    {
+                        if (pairCost[a] > best) continue;
+                        for (var b = a + 1; b < count; b++)
+                        {
+                            if (pairCost[b] > best) continue;
+                            var c = BitOperations.PopCount(pairNeed[2 * a] | pairNeed[2 * b]) +
+                                    BitOperations.PopCount(pairNeed[2 * a + 1] | pairNeed[2 * b + 1]);
+                            if (c > best) continue;
+                            if (c < best)
+                            {
+                                best = c;
+                                u0 = u1 = 0;
+                            }
+                            u0 |= pairFree[2 * a] | pairFree[2 * b];
+                            u1 |= pairFree[2 * a + 1] | pairFree[2 * b + 1];
+                        }
+                    }
                 }
             }
-            all0 &= u0;
-            all1 &= u1;
+            if (best >= Hopeless)
+            {
+                lowers0 = lowers1 = 0;
+                return Hopeless;
+            }
+            if (best > worst)
+            {
+                worst = best;
+                all0 = u0;
+                all1 = u1;
+            }
+            else if (best == worst)
+            {
+                all0 &= u0;
+                all1 &= u1;
+            }
         }
+        if (worst < 2) all0 = all1 = 0;
         lowers0 = all0;
         lowers1 = all1;
         return worst;
-    }
-
-    /// <summary>
-    /// The cost of one target cell; fills, per usable line, the cells needing a placement (<paramref name="need"/>),
-    /// the empty ones among them (<paramref name="free"/>) and the line's cost.
-    /// </summary>
-    private int TargetCost(ReadOnlySpan<byte> board, int t, Span<ulong> need, Span<ulong> free, Span<byte> lineCost, out int lines)
-    {
-        lines = 0;
-        var code = board[t];
-        if (!ForgeCodes.Gainable[code]) return ForgeCodes.Property[code] == ForgeCodes.PropNone ? 1 : Hopeless;
-        var cells = _geo.GainingLineCells;
-        var start = _geo.GainingLineStart;
-        var best = Hopeless;
-        for (var i = start[t]; i < start[t + 1] && lines < MaxLines; i += 3)
-        {
-            ulong n0 = 0, n1 = 0, f0 = 0, f1 = 0;
-            var c = 0;
-            for (var k = 0; k < 3; k++)
-            {
-                var cell = cells[i + k];
-                var v = board[cell];
-                var cc = CellCost[v];
-                c += cc;
-                if (cc != 1) continue;
-                var bit = 1UL << (cell & 63);
-                if (cell < 64) n0 |= bit; else n1 |= bit;
-                if (ForgeCodes.Property[v] == ForgeCodes.PropNone)
-                {
-                    if (cell < 64) f0 |= bit; else f1 |= bit;
-                }
-            }
-            if (c >= Hopeless) continue;
-            need[2 * lines] = n0;
-            need[2 * lines + 1] = n1;
-            free[2 * lines] = f0;
-            free[2 * lines + 1] = f1;
-            lineCost[lines] = (byte)c;
-            if (c < best) best = c;
-            lines++;
-        }
-        if (_hitsNeeded[code] < 2) return best;
-        best = Hopeless;
-        for (var a = 0; a < lines; a++)
-        for (var b = a + 1; b < lines; b++)
-            best = Math.Min(best, PairCost(need, a, b));
-        return best;
-    }
-
-    private static int PairCost(ReadOnlySpan<ulong> need, int a, int b) =>
-        BitOperations.PopCount(need[2 * a] | need[2 * b]) + BitOperations.PopCount(need[2 * a + 1] | need[2 * b + 1]);
-
-    private static byte[] BuildCellCost()
-    {
-        var t = new byte[256];
-        for (var c = 0; c < 256; c++)
-        {
-            t[c] = ForgeCodes.Property[c] switch
-            {
-                ForgeCodes.PropMine => 0,
-                ForgeCodes.PropNone => 1,
-                ForgeCodes.PropFlower => Hopeless,
-                _ => 0,
-            };
-        }
-        foreach (var c in new[] { ForgeCodes.Craw, ForgeCodes.Mouse, ForgeCodes.Trash, ForgeCodes.Stone, ForgeCodes.Rock, ForgeCodes.Stump, ForgeCodes.Tree })
-            t[c] = 1;
-        foreach (var c in new[] { ForgeCodes.Withered1, ForgeCodes.Withered2, ForgeCodes.Withered3, ForgeCodes.Withered4 })
-            t[c] = Hopeless;
-        return t;
     }
 }
