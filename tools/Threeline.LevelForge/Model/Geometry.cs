@@ -89,6 +89,14 @@ internal sealed class Geometry
 
     public const int RecordMaskStride = 6;
 
+    /// <summary>
+    /// <see cref="RecordMasks"/> laid out for testing a cell's twelve patterns side by side: per cell six runs of
+    /// twelve words (partners, beyond, gains of the low word, then the same of the high word).
+    /// </summary>
+    public ulong[] GainTestMasks { get; private set; } = [];
+
+    public const int GainTestStride = 72;
+
     /// <summary>Per cell the three-cell masks (two words each) of the lines that would gain it, offsets per cell.</summary>
     public ulong[] GainingLineMasks { get; private set; } = [];
 
@@ -187,6 +195,14 @@ internal sealed class Geometry
                 var part = k < 2 ? 0 : k < 4 ? 2 : 4;
                 RecordMasks[m + part + (c >> 6)] |= 1UL << (c & 63);
             }
+        }
+        GainTestMasks = new ulong[n * GainTestStride];
+        for (var rec = 0; rec < n * 12; rec++)
+        {
+            int cell = rec / 12, k = rec % 12;
+            for (var part = 0; part < 3; part++)
+            for (var w = 0; w < 2; w++)
+                GainTestMasks[cell * GainTestStride + (w * 3 + part) * 12 + k] = RecordMasks[rec * RecordMaskStride + part * 2 + w];
         }
         GainingLineMaskStart = new int[n + 1];
         GainingLineMasks = new ulong[GainingLineCells.Length / 3 * 2];

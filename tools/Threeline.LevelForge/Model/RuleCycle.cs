@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Threeline.LevelForge.Model;
 
@@ -23,7 +25,8 @@ internal sealed class RuleCycle
     private int _head, _count;
 
     private readonly byte[] _flags;
-    private readonly ulong[] _recordMasks;
+    private readonly ulong[] _gainTest;
+    private readonly bool _wide;
     private readonly ulong[] _reach;
 
     public RuleCycle(Geometry geo, bool[] targetMask, ulong[] zobrist)
@@ -33,7 +36,8 @@ internal sealed class RuleCycle
         _lineIds = geo.LineIds;
         _zobrist = zobrist;
         _flags = BoardMasks.BuildFlags(targetMask);
-        _recordMasks = geo.RecordMasks;
+        _gainTest = geo.GainTestMasks;
+        _wide = geo.CellCount > 64;
         _reach = geo.Reach;
     }
 
@@ -144,19 +148,44 @@ internal sealed class RuleCycle
         WouldGain(cell, masks[BoardMasks.Mine], masks[BoardMasks.Mine + 1], masks[BoardMasks.Gainable],
             masks[BoardMasks.Gainable + 1]);
 
-    /// <summary><see cref="WouldGain(in BoardMasks, int)"/> with the own pieces given (the gainable cells as they are).</summary>
+    /// <summary>
+    /// <see cref="WouldGain(in BoardMasks, int)"/> with the own pieces given (the gainable cells as they are). The
+    /// cell's twelve patterns are tested four at a time.
+    /// </summary>
     public bool WouldGain(int cell, ulong mine0, ulong mine1, ulong gain0, ulong gain1)
     {
-        var m = _recordMasks;
-        var end = (cell + 1) * 12 * Geometry.RecordMaskStride;
-        for (var o = cell * 12 * Geometry.RecordMaskStride; o < end; o += Geometry.RecordMaskStride)
+        ref var m = ref MemoryMarshal.GetArrayDataReference(_gainTest);
+        var o = (nuint)(cell * Geometry.GainTestStride);
+        var mine = Vector256.Create(mine0);
+        var gain = Vector256.Create(gain0);
+        var found = Vector256<ulong>.Zero;
+        if (!_wide)
         {
-            ulong p0 = m[o], p1 = m[o + 1];
-            if (((mine0 & p0) ^ p0 | (mine1 & p1) ^ p1) != 0) continue;
-            if ((mine0 & m[o + 2] | mine1 & m[o + 3]) != 0) continue;
-            if ((gain0 & m[o + 4] | gain1 & m[o + 5]) != 0) return true;
+            for (nuint k = 0; k < 12; k += 4)
+            {
+                var p = Vector256.LoadUnsafe(ref m, o + k);
+                var b = Vector256.LoadUnsafe(ref m, o + 12 + k);
+                var g = Vector256.LoadUnsafe(ref m, o + 24 + k);
+                var stands = Vector256.Equals(mine & p, p) & Vector256.Equals(mine & b, Vector256<ulong>.Zero);
+                found |= Vector256.AndNot(stands, Vector256.Equals(gain & g, Vector256<ulong>.Zero));
+            }
+            return found != Vector256<ulong>.Zero;
         }
-        return false;
+        var mineHi = Vector256.Create(mine1);
+        var gainHi = Vector256.Create(gain1);
+        for (nuint k = 0; k < 12; k += 4)
+        {
+            var p = Vector256.LoadUnsafe(ref m, o + k);
+            var b = Vector256.LoadUnsafe(ref m, o + 12 + k);
+            var g = Vector256.LoadUnsafe(ref m, o + 24 + k);
+            var pHi = Vector256.LoadUnsafe(ref m, o + 36 + k);
+            var bHi = Vector256.LoadUnsafe(ref m, o + 48 + k);
+            var gHi = Vector256.LoadUnsafe(ref m, o + 60 + k);
+            var stands = Vector256.Equals(mine & p, p) & Vector256.Equals(mineHi & pHi, pHi) &
+                         Vector256.Equals(mine & b | mineHi & bHi, Vector256<ulong>.Zero);
+            found |= Vector256.AndNot(stands, Vector256.Equals(gain & g | gainHi & gHi, Vector256<ulong>.Zero));
+        }
+        return found != Vector256<ulong>.Zero;
     }
 
     /// <summary>True when a piece placed on the empty cell would complete a line that gains at least one cell.</summary>

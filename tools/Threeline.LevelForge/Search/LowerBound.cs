@@ -27,6 +27,11 @@ internal sealed class LowerBound
     private readonly ulong[] _lines;
     private readonly int[] _lineStart;
 
+    // Memo of target costs (direct-mapped, always replace) and per cell the cells of the lines that gain it.
+    private const int MemoBits = 10;
+    private readonly MemoEntry[] _memo = new MemoEntry[1 << MemoBits];
+    private readonly ulong[] _region;
+
     // Scratch of the pair search (an estimator serves one search at a time).
     private readonly ulong[] _pairNeed = new ulong[MaxLines * 2];
     private readonly ulong[] _pairFree = new ulong[MaxLines * 2];
@@ -39,6 +44,13 @@ internal sealed class LowerBound
         _flags = BoardMasks.BuildFlags(targets);
         _lines = geo.GainingLineMasks;
         _lineStart = geo.GainingLineMaskStart;
+        _region = new ulong[geo.CellCount * 2];
+        for (var t = 0; t < geo.CellCount; t++)
+        for (var i = _lineStart[t]; i < _lineStart[t + 1]; i++)
+        {
+            _region[2 * t] |= _lines[2 * i];
+            _region[2 * t + 1] |= _lines[2 * i + 1];
+        }
     }
 
     /// <summary>Gains a cell holding the code takes before its code is no target (capped at 2).</summary>
@@ -72,10 +84,6 @@ internal sealed class LowerBound
         ulong need0 = masks[BoardMasks.Need], need1 = masks[BoardMasks.Need + 1];
         ulong blocked0 = masks[BoardMasks.Blocked], blocked1 = masks[BoardMasks.Blocked + 1];
         ulong empty0 = masks[BoardMasks.Empty], empty1 = masks[BoardMasks.Empty + 1];
-        var pairNeed = _pairNeed;
-        var pairFree = _pairFree;
-        var pairCost = _pairCost;
-        var lines = _lines;
         var worst = 1;
         ulong all0 = 0, all1 = 0;
         for (var word = 0; word < 2; word++)
@@ -87,64 +95,7 @@ internal sealed class LowerBound
             ulong u0 = 0, u1 = 0;
             if (!ForgeCodes.Gainable[code])
                 best = ForgeCodes.Property[code] == ForgeCodes.PropNone ? 1 : Hopeless;
-            else
-            {
-                best = Hopeless;
-                var end = Math.Min(_lineStart[t + 1], _lineStart[t] + MaxLines) * 2;
-                if (_hitsNeeded[code] < 2)
-                {
-                    // The cheapest line; the empty cells of every line of that cost.
-                    for (var i = _lineStart[t] * 2; i < end; i += 2)
-                    {
-                        ulong l0 = lines[i], l1 = lines[i + 1];
-                        if ((l0 & blocked0 | l1 & blocked1) != 0) continue;
-                        var c = BitOperations.PopCount(l0 & need0) + BitOperations.PopCount(l1 & need1);
-                        if (c > best) continue;
-                        if (c < best)
-                        {
-                            best = c;
-                            u0 = u1 = 0;
-                        }
-                        u0 |= l0 & empty0;
-                        u1 |= l1 & empty1;
-                    }
-                }
-                else
-                {
-                    // Two distinct lines: the cheapest pair, counting shared cells once. A pair costs at least
-                    // its dearer line, so a line dearer than the best pair so far joins no better pair.
-                    var count = 0;
-                    for (var i = _lineStart[t] * 2; i < end; i += 2)
-                    {
-                        ulong l0 = lines[i], l1 = lines[i + 1];
-                        if ((l0 & blocked0 | l1 & blocked1) != 0) continue;
-                        pairNeed[2 * count] = l0 & need0;
-                        pairNeed[2 * count + 1] = l1 & need1;
-                        pairFree[2 * count] = l0 & empty0;
-                        pairFree[2 * count + 1] = l1 & empty1;
-                        pairCost[count] = BitOperations.PopCount(l0 & need0) + BitOperations.PopCount(l1 & need1);
-                        count++;
-                    }
-                    for (var a = 0; a < count; a++)
-                    {
-                        if (pairCost[a] > best) continue;
-                        for (var b = a + 1; b < count; b++)
-                        {
-                            if (pairCost[b] > best) continue;
-                            var c = BitOperations.PopCount(pairNeed[2 * a] | pairNeed[2 * b]) +
-                                    BitOperations.PopCount(pairNeed[2 * a + 1] | pairNeed[2 * b + 1]);
-                            if (c > best) continue;
-                            if (c < best)
-                            {
-                                best = c;
-                                u0 = u1 = 0;
-                            }
-                            u0 |= pairFree[2 * a] | pairFree[2 * b];
-                            u1 |= pairFree[2 * a + 1] | pairFree[2 * b + 1];
-                        }
-                    }
-                }
-            }
+            else best = Memoised(t, code, need0, need1, blocked0, blocked1, empty0, empty1, out u0, out u1);
             if (best >= Hopeless)
             {
                 lowers0 = lowers1 = 0;
@@ -166,5 +117,119 @@ internal sealed class LowerBound
         lowers0 = all0;
         lowers1 = all1;
         return worst;
+    }
+
+    /// <summary>
+    /// <see cref="LineCost"/> through a small memo: a target's cost reads only the cells of its own lines, so the
+    /// memo is keyed by the target, its code and the need, blocked and empty cells among those lines.
+    /// </summary>
+    private int Memoised(int t, byte code, ulong need0, ulong need1, ulong blocked0, ulong blocked1, ulong empty0,
+        ulong empty1, out ulong u0, out ulong u1)
+    {
+        ulong r0 = _region[2 * t], r1 = _region[2 * t + 1];
+        ulong n0 = need0 & r0, n1 = need1 & r1, b0 = blocked0 & r0, b1 = blocked1 & r1, e0 = empty0 & r0, e1 = empty1 & r1;
+        var h = (n0 * 0x9E3779B97F4A7C15UL) ^ (b0 * 0xC2B2AE3D27D4EB4FUL) ^ (e0 * 0x165667B19E3779F9UL) ^
+                (n1 * 0xD6E8FEB86659FD93UL) ^ (b1 * 0xFF51AFD7ED558CCDUL) ^ (e1 * 0xC4CEB9FE1A85EC53UL) ^
+                ((ulong)(t * 256 + code) * 0x94D049BB133111EBUL);
+        ref var entry = ref _memo[(int)(h >> (64 - MemoBits))];
+        if (entry.Tag == t * 256 + code + 1 && entry.Need0 == n0 && entry.Need1 == n1 && entry.Blocked0 == b0 &&
+            entry.Blocked1 == b1 && entry.Empty0 == e0 && entry.Empty1 == e1)
+        {
+            u0 = entry.Lowers0;
+            u1 = entry.Lowers1;
+            return entry.Cost;
+        }
+        var best = LineCost(t, code, n0, n1, b0, b1, e0, e1, out u0, out u1);
+        entry = new MemoEntry
+        {
+            Tag = t * 256 + code + 1, Cost = best, Need0 = n0, Need1 = n1, Blocked0 = b0, Blocked1 = b1,
+            Empty0 = e0, Empty1 = e1, Lowers0 = u0, Lowers1 = u1,
+        };
+        return best;
+    }
+
+    /// <summary>
+    /// The cost of a gainable target: its cheapest line or, for a target hit twice, its cheapest pair of lines;
+    /// <paramref name="u0"/>/<paramref name="u1"/> get the empty cells of every line or pair of that cost.
+    /// </summary>
+    private int LineCost(int t, byte code, ulong need0, ulong need1, ulong blocked0, ulong blocked1, ulong empty0,
+        ulong empty1, out ulong u0, out ulong u1)
+    {
+        var pairNeed = _pairNeed;
+        var pairFree = _pairFree;
+        var pairCost = _pairCost;
+        var lines = _lines;
+        u0 = u1 = 0;
+        int best;
+            best = Hopeless;
+            var end = Math.Min(_lineStart[t + 1], _lineStart[t] + MaxLines) * 2;
+            var first = _lineStart[t] * 2;
+            if (_hitsNeeded[code] < 2)
+            {
+                // The cheapest line; the empty cells of every line of that cost.
+                for (var i = first; i < end; i += 2)
+                {
+                    ulong l0 = lines[i], l1 = lines[i + 1];
+                    var c = (l0 & blocked0 | l1 & blocked1) != 0 ? Hopeless
+                        : BitOperations.PopCount(l0 & need0) + BitOperations.PopCount(l1 & need1);
+                    best = Math.Min(best, c);
+                    pairCost[(i - first) >> 1] = c;
+                }
+                if (best < Hopeless)
+                    for (var i = first; i < end; i += 2)
+                    {
+                        var on = 0UL - (pairCost[(i - first) >> 1] == best ? 1UL : 0UL);
+                        u0 |= lines[i] & empty0 & on;
+                        u1 |= lines[i + 1] & empty1 & on;
+                    }
+            }
+            else
+            {
+                // Two distinct lines: the cheapest pair, counting shared cells once. A pair costs at least its
+                // dearer line, so with the lines taken cheapest first, a line dearer than the best pair so far
+                // ends the search.
+                var count = 0;
+                for (var i = first; i < end; i += 2)
+                {
+                    ulong l0 = lines[i], l1 = lines[i + 1];
+                    if ((l0 & blocked0 | l1 & blocked1) != 0) continue;
+                    var c = BitOperations.PopCount(l0 & need0) + BitOperations.PopCount(l1 & need1);
+                    var j = count++;
+                    for (; j > 0 && pairCost[j - 1] > c; j--)
+                    {
+                        pairCost[j] = pairCost[j - 1];
+                        pairNeed[2 * j] = pairNeed[2 * j - 2];
+                        pairNeed[2 * j + 1] = pairNeed[2 * j - 1];
+                        pairFree[2 * j] = pairFree[2 * j - 2];
+                        pairFree[2 * j + 1] = pairFree[2 * j - 1];
+                    }
+                    pairCost[j] = c;
+                    pairNeed[2 * j] = l0 & need0;
+                    pairNeed[2 * j + 1] = l1 & need1;
+                    pairFree[2 * j] = l0 & empty0;
+                    pairFree[2 * j + 1] = l1 & empty1;
+                }
+                for (var x = 0; x < count && pairCost[x] <= best; x++)
+                for (var y = x + 1; y < count && pairCost[y] <= best; y++)
+                {
+                    var c = BitOperations.PopCount(pairNeed[2 * x] | pairNeed[2 * y]) +
+                            BitOperations.PopCount(pairNeed[2 * x + 1] | pairNeed[2 * y + 1]);
+                    if (c > best) continue;
+                    if (c < best)
+                    {
+                        best = c;
+                        u0 = u1 = 0;
+                    }
+                    u0 |= pairFree[2 * x] | pairFree[2 * y];
+                    u1 |= pairFree[2 * x + 1] | pairFree[2 * y + 1];
+                }
+            }
+        return best;
+    }
+
+    private struct MemoEntry
+    {
+        public ulong Need0, Need1, Blocked0, Blocked1, Empty0, Empty1, Lowers0, Lowers1;
+        public int Tag, Cost;
     }
 }
