@@ -27,9 +27,15 @@ internal sealed class LowerBound
     private readonly ulong[] _lines;
     private readonly int[] _lineStart;
 
-    // Memo of target costs (direct-mapped, always replace) and per cell the cells of the lines that gain it.
-    private const int MemoBits = 10;
-    private readonly MemoEntry[] _memo = new MemoEntry[1 << MemoBits];
+    // Memo of target costs (direct-mapped, always replace), one per thread and shared by the estimators that run
+    // on it: an entry carries its estimator's salt, so it only ever answers the estimator that made it.
+    private const int MemoBits = 12;
+    [ThreadStatic] private static MemoEntry[]? _threadMemo;
+    [ThreadStatic] private static ulong _salts;
+    private MemoEntry[]? _memo;
+    private readonly ulong _salt;
+
+    // Per cell the cells of the lines that gain it.
     private readonly ulong[] _region;
 
     // Scratch of the pair search (an estimator serves one search at a time).
@@ -44,6 +50,7 @@ internal sealed class LowerBound
         _flags = BoardMasks.BuildFlags(targets);
         _lines = geo.GainingLineMasks;
         _lineStart = geo.GainingLineMaskStart;
+        _salt = NextSalt();
         _region = new ulong[geo.CellCount * 2];
         for (var t = 0; t < geo.CellCount; t++)
         for (var i = _lineStart[t]; i < _lineStart[t + 1]; i++)
@@ -51,6 +58,20 @@ internal sealed class LowerBound
             _region[2 * t] |= _lines[2 * i];
             _region[2 * t + 1] |= _lines[2 * i + 1];
         }
+    }
+
+    /// <summary>
+    /// Ties the estimator to the calling thread's memo; the search calls it when it starts, so one estimator may
+    /// serve solves on different threads one after another (never two at once).
+    /// </summary>
+    public void BindToThread() => _memo = _threadMemo ??= new MemoEntry[1 << MemoBits];
+
+    private static ulong NextSalt()
+    {
+        var z = _salts += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (z ^ (z >> 31)) | 1;
     }
 
     /// <summary>Gains a cell holding the code takes before its code is no target (capped at 2).</summary>
@@ -131,8 +152,15 @@ internal sealed class LowerBound
         var h = (n0 * 0x9E3779B97F4A7C15UL) ^ (b0 * 0xC2B2AE3D27D4EB4FUL) ^ (e0 * 0x165667B19E3779F9UL) ^
                 (n1 * 0xD6E8FEB86659FD93UL) ^ (b1 * 0xFF51AFD7ED558CCDUL) ^ (e1 * 0xC4CEB9FE1A85EC53UL) ^
                 ((ulong)(t * 256 + code) * 0x94D049BB133111EBUL);
-        ref var entry = ref _memo[(int)(h >> (64 - MemoBits))];
-        if (entry.Tag == t * 256 + code + 1 && entry.Need0 == n0 && entry.Need1 == n1 && entry.Blocked0 == b0 &&
+        var memo = _memo;
+        if (memo == null)
+        {
+            BindToThread();
+            memo = _memo!;
+        }
+        var tag = _salt ^ (ulong)(t * 256 + code);
+        ref var entry = ref memo[(int)(h >> (64 - MemoBits))];
+        if (entry.Tag == tag && entry.Need0 == n0 && entry.Need1 == n1 && entry.Blocked0 == b0 &&
             entry.Blocked1 == b1 && entry.Empty0 == e0 && entry.Empty1 == e1)
         {
             u0 = entry.Lowers0;
@@ -142,7 +170,7 @@ internal sealed class LowerBound
         var best = LineCost(t, code, n0, n1, b0, b1, e0, e1, out u0, out u1);
         entry = new MemoEntry
         {
-            Tag = t * 256 + code + 1, Cost = best, Need0 = n0, Need1 = n1, Blocked0 = b0, Blocked1 = b1,
+            Tag = tag, Cost = best, Need0 = n0, Need1 = n1, Blocked0 = b0, Blocked1 = b1,
             Empty0 = e0, Empty1 = e1, Lowers0 = u0, Lowers1 = u1,
         };
         return best;
@@ -229,7 +257,7 @@ internal sealed class LowerBound
 
     private struct MemoEntry
     {
-        public ulong Need0, Need1, Blocked0, Blocked1, Empty0, Empty1, Lowers0, Lowers1;
-        public int Tag, Cost;
+        public ulong Need0, Need1, Blocked0, Blocked1, Empty0, Empty1, Lowers0, Lowers1, Tag;
+        public int Cost;
     }
 }

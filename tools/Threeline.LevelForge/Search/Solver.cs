@@ -33,7 +33,7 @@ internal sealed class Solver
     private readonly Geometry _geo;
     private readonly RuleCycle _cycle;
     private readonly LowerBound _bound;
-    private readonly TranspositionTable _table;
+    private TranspositionTable _table = null!;
     private readonly int _n;
     private readonly bool _quietCanWin;
     private readonly ulong[] _near;
@@ -59,7 +59,6 @@ internal sealed class Solver
         _geo = Geometry.For(round.Width, round.Height);
         _cycle = new RuleCycle(_geo, round.TargetMask, Zobrist.Keys);
         _bound = new LowerBound(_geo, round.TargetMask);
-        _table = new TranspositionTable(Math.Min(StartTableBits, _options.TableBits));
         _n = round.CellCount;
         _near = _geo.Near;
         // A placement that gains nothing changes one empty cell into an own piece; it can only end the round when
@@ -71,6 +70,20 @@ internal sealed class Solver
     public long Nodes => _nodes;
 
     public SolveResult Solve()
+    {
+        _table = new TranspositionTable(Math.Min(StartTableBits, _options.TableBits));
+        _bound.BindToThread();
+        try
+        {
+            return Run();
+        }
+        finally
+        {
+            _table.Release();
+        }
+    }
+
+    private SolveResult Run()
     {
         var sw = Stopwatch.StartNew();
         var root = _round.Codes;
@@ -166,32 +179,53 @@ internal sealed class Solver
             empty1 &= line1 | lowers1;
         }
         _considered += BitOperations.PopCount(empty0) + BitOperations.PopCount(empty1);
-        // Quiet placements below the last quiet one that are too far from it to interact commute with it.
-        ulong far0 = 0, far1 = 0;
+        // The placements that gain something; every other one is quiet.
+        ulong gain0 = 0, gain1 = 0;
+        for (var word = 0; word < 2; word++)
+        for (var bits = word == 0 ? empty0 & line0 : empty1 & line1; bits != 0; bits &= bits - 1)
+        {
+            var cell = word * 64 + BitOperations.TrailingZeroCount(bits);
+            if (!_cycle.WouldGain(in masks, cell)) continue;
+            if (word == 0) gain0 |= bits & (0 - bits); else gain1 |= bits & (0 - bits);
+        }
+        // Quiet pieces worth building: with no slack only where they lower the estimate; after a quiet piece, only
+        // those that do not merely swap places with it (a piece below it and more than three cells away always
+        // does; a nearer one when neither gains in either order).
+        ulong quiet0 = empty0 & ~gain0, quiet1 = empty1 & ~gain1;
+        if (quietMustLower)
+        {
+            quiet0 &= lowers0;
+            quiet1 &= lowers1;
+        }
         if (context != NoContext)
         {
-            far0 = ~_near[2 * context] & (context >= 64 ? ulong.MaxValue : (1UL << context) - 1);
-            far1 = context >= 64 ? ~_near[2 * context + 1] & ((1UL << (context - 64)) - 1) : 0;
+            ulong below0 = context >= 64 ? ulong.MaxValue : (1UL << context) - 1;
+            ulong below1 = context >= 64 ? (1UL << (context - 64)) - 1 : 0;
+            quiet0 &= ~below0 | _near[2 * context];
+            quiet1 &= ~below1 | _near[2 * context + 1];
+            for (var word = 0; word < 2; word++)
+            for (var bits = word == 0 ? quiet0 & below0 : quiet1 & below1; bits != 0; bits &= bits - 1)
+            {
+                var cell = word * 64 + BitOperations.TrailingZeroCount(bits);
+                if (!Commutes(in masks, context, cell)) continue;
+                if (word == 0) quiet0 &= ~(bits & (0 - bits)); else quiet1 &= ~(bits & (0 - bits));
+            }
         }
         for (var word = 0; word < 2; word++)
-        for (var bits = word == 0 ? empty0 : empty1; bits != 0; bits &= bits - 1)
+        for (var bits = word == 0 ? gain0 | quiet0 : gain1 | quiet1; bits != 0; bits &= bits - 1)
         {
             var bit = bits & (0 - bits);
             var cell = word * 64 + BitOperations.TrailingZeroCount(bits);
-            var inLine = ((word == 0 ? line0 : line1) & bit) != 0;
-            var quiet = !inLine || !_cycle.WouldGain(in masks, cell);
+            var quiet = ((word == 0 ? gain0 : gain1) & bit) == 0;
             int hits, childEstimate = 0;
             ulong cl0 = 0, cl1 = 0;
             var childExact = false;
             if (quiet)
             {
                 // Nothing is gained: the piece just lands, and the estimate falls by one exactly where the bound
-                // said it would, so a hopeless child is dropped before it is built.
+                // said it would.
                 var lowers = ((word == 0 ? lowers0 : lowers1) & bit) != 0;
                 childEstimate = estimate >= 2 && lowers ? estimate - 1 : estimate;
-                if (quietMustLower && !lowers) continue;
-                if (context != NoContext && cell < context &&
-                    (((word == 0 ? far0 : far1) & bit) != 0 || Commutes(in masks, context, cell))) continue;
             }
             if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
             var s = slot0 + count;
