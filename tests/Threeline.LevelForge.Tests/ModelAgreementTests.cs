@@ -51,6 +51,13 @@ public class ModelAgreementTests
                 Assert.Equal(Zobrist.Hash(board), hash);
                 // The sets are moved cell by cell with every change; they must be the sets of the board as it stands.
                 Assert.True(masks.SameAs(cycle.MasksOf(board)), $"{where}: the cell sets drifted from the codes");
+                cycle.GainCells(in masks, out var g0, out var g1);
+                for (var i = 0; i < round.CellCount; i++)
+                {
+                    var atOnce = ((i < 64 ? g0 >> i : g1 >> (i - 64)) & 1) != 0;
+                    var byCell = board[i] == 0 && cycle.WouldGain(board, i);
+                    if (atOnce != byCell) Assert.Fail($"{where}: cell {i} gains {byCell} by its patterns, {atOnce} by the moved sets");
+                }
                 placements++;
                 hits += forgeHits;
                 if (result.chainSteps > 0) chained++;
@@ -82,6 +89,10 @@ public class ModelAgreementTests
             var masks = cycle.MasksOf(round.Codes);
             var fromSets = Enumerable.Range(0, round.CellCount).Where(i => round.Codes[i] == 0 && cycle.WouldGain(in masks, i)).ToArray();
             Assert.Equal(game, fromSets);
+            // ... and of the whole board at once, by moving the sets along each direction.
+            cycle.GainCells(in masks, out var g0, out var g1);
+            var atOnce = Enumerable.Range(0, round.CellCount).Where(i => ((i < 64 ? g0 >> i : g1 >> (i - 64)) & 1) != 0).ToArray();
+            Assert.Equal(game, atOnce);
             candidates += game.Length;
         }
         Assert.True(candidates > 500);

@@ -47,17 +47,7 @@ internal sealed class Geometry
         BuildGainingLines();
         BuildNear();
         BuildRecordMasks();
-        Reach = new ulong[n * 2];
-        for (var cell = 0; cell < n; cell++)
-        for (var rec = cell * 12; rec < cell * 12 + 12; rec++)
-        {
-            if (LineIds[rec] < 0) continue;
-            for (var k = 0; k < 2; k++)
-            {
-                var c = Lines[rec * Stride + k];
-                Reach[cell * 2 + (c >> 6)] |= 1UL << (c & 63);
-            }
-        }
+        BuildStepMasks();
     }
 
     public int Width { get; }
@@ -74,9 +64,6 @@ internal sealed class Geometry
     public byte[] GainingLineCells { get; private set; } = [];
 
     public int[] GainingLineStart { get; private set; } = [];
-
-    /// <summary>Per cell a 128-bit mask of the partner cells of its line patterns (two own pieces there are needed for a line).</summary>
-    public ulong[] Reach { get; }
 
     /// <summary>Per cell a 128-bit mask of the cells within three steps (every cell its rules could read).</summary>
     public ulong[] Near { get; private set; } = [];
@@ -101,6 +88,18 @@ internal sealed class Geometry
     public ulong[] GainingLineMasks { get; private set; } = [];
 
     public int[] GainingLineMaskStart { get; private set; } = [];
+
+    /// <summary>
+    /// The gain test for every cell at once works with whole sets moved along a direction: per direction the
+    /// index step of one cell (across, down, up-right, down-right) ...
+    /// </summary>
+    public int[] Steps { get; private set; } = [];
+
+    /// <summary>
+    /// ... and per direction and multiple j of the step (-3..3, stored at j + 3) the cells whose cell j steps away
+    /// lies on the board (two words).
+    /// </summary>
+    public ulong[] StepMasks { get; private set; } = [];
 
     public static Geometry For(int width, int height)
     {
@@ -217,6 +216,23 @@ internal sealed class Geometry
             }
         }
         GainingLineMaskStart[n] = GainingLineStart[n] / 3;
+    }
+
+    private void BuildStepMasks()
+    {
+        (int dc, int dr)[] units = [(1, 0), (0, 1), (1, -1), (1, 1)];
+        Steps = new int[4];
+        StepMasks = new ulong[4 * 7 * 2];
+        for (var d = 0; d < 4; d++)
+        {
+            Steps[d] = units[d].dr * Width + units[d].dc;
+            for (var j = -3; j <= 3; j++)
+            for (var cell = 0; cell < CellCount; cell++)
+            {
+                if (!Inside(cell % Width + j * units[d].dc, cell / Width + j * units[d].dr)) continue;
+                StepMasks[(d * 7 + j + 3) * 2 + (cell >> 6)] |= 1UL << (cell & 63);
+            }
+        }
     }
 
     private void BuildNear()

@@ -27,7 +27,8 @@ internal sealed class RuleCycle
     private readonly byte[] _flags;
     private readonly ulong[] _gainTest;
     private readonly bool _wide;
-    private readonly ulong[] _reach;
+    private readonly int[] _steps;
+    private readonly ulong[] _stepMasks;
 
     public RuleCycle(Geometry geo, bool[] targetMask, ulong[] zobrist)
     {
@@ -38,7 +39,8 @@ internal sealed class RuleCycle
         _flags = BoardMasks.BuildFlags(targetMask);
         _gainTest = geo.GainTestMasks;
         _wide = geo.CellCount > 64;
-        _reach = geo.Reach;
+        _steps = geo.Steps;
+        _stepMasks = geo.StepMasks;
     }
 
     public Geometry Geometry => _geo;
@@ -118,25 +120,142 @@ internal sealed class RuleCycle
     }
 
     /// <summary>
-    /// The empty cells with at least two own pieces among their line partners: the only cells where a piece can
-    /// complete a line. Work grows with the own pieces, not with the board.
+    /// The empty cells where a piece would complete a line that gains at least one cell (the cells where
+    /// <see cref="WouldGain(in BoardMasks, int)"/> holds), for the whole board at once. Along each direction, with
+    /// O(j) the own pieces moved onto the cells j steps before them: the middle pattern stands where O(-1) and
+    /// O(1) hold and neither O(-2) nor O(2) (nothing own beyond the ends), the forward one where O(1), O(2) and
+    /// neither O(-1) nor O(3), the backward one mirrored. An across or down line gains the cells beyond its ends,
+    /// a diagonal one the four cells beside its middle (the middle is the placed cell, one step forward or back).
     /// </summary>
-    public void LineCandidates(in BoardMasks masks, out ulong c0, out ulong c1)
+    public void GainCells(in BoardMasks masks, out ulong c0, out ulong c1)
     {
-        var reach = _reach;
-        ulong once0 = 0, once1 = 0, twice0 = 0, twice1 = 0;
-        for (var word = 0; word < 2; word++)
-        for (var bits = masks[BoardMasks.Mine + word]; bits != 0; bits &= bits - 1)
+        if (!_wide)
         {
-            var i = (word * 64 + BitOperations.TrailingZeroCount(bits)) * 2;
-            ulong r0 = reach[i], r1 = reach[i + 1];
-            twice0 |= once0 & r0;
-            twice1 |= once1 & r1;
-            once0 |= r0;
-            once1 |= r1;
+            c0 = GainCellsNarrow(masks[BoardMasks.Mine], masks[BoardMasks.Gainable]) & masks[BoardMasks.Empty];
+            c1 = 0;
+            return;
         }
-        c0 = twice0 & masks[BoardMasks.Empty];
-        c1 = twice1 & masks[BoardMasks.Empty + 1];
+        GainCellsWide(masks[BoardMasks.Mine], masks[BoardMasks.Mine + 1], masks[BoardMasks.Gainable],
+            masks[BoardMasks.Gainable + 1], out c0, out c1);
+        c0 &= masks[BoardMasks.Empty];
+        c1 &= masks[BoardMasks.Empty + 1];
+    }
+
+    private ulong GainCellsNarrow(ulong mine, ulong gain)
+    {
+        ref var sm = ref MemoryMarshal.GetArrayDataReference(_stepMasks);
+        ref var steps = ref MemoryMarshal.GetArrayDataReference(_steps);
+        // Cells beside a gainable cell across or down (a diagonal line's middle gains these).
+        var across = steps;
+        var down = Unsafe.Add(ref steps, 1);
+        var beside = (gain >> across) & Unsafe.Add(ref sm, (0 * 7 + 4) * 2) | (gain << across) & Unsafe.Add(ref sm, (0 * 7 + 2) * 2) |
+                     (gain >> down) & Unsafe.Add(ref sm, (1 * 7 + 4) * 2) | (gain << down) & Unsafe.Add(ref sm, (1 * 7 + 2) * 2);
+        ulong found = 0;
+        for (var d = 0; d < 4; d++)
+        {
+            var s = Unsafe.Add(ref steps, d);
+            ref var m = ref Unsafe.Add(ref sm, d * 7 * 2);
+            // Moving by j steps: a shift by j * s, right for a positive amount.
+            ulong Moved(ulong x, int j, ref ulong masksOfDirection)
+            {
+                var k = j * s;
+                return (k >= 0 ? x >> k : x << -k) & Unsafe.Add(ref masksOfDirection, (j + 3) * 2);
+            }
+            ulong ob3 = Moved(mine, -3, ref m), ob2 = Moved(mine, -2, ref m), ob1 = Moved(mine, -1, ref m);
+            ulong of1 = Moved(mine, 1, ref m), of2 = Moved(mine, 2, ref m), of3 = Moved(mine, 3, ref m);
+            var middle = ob1 & of1 & ~(ob2 | of2);
+            var forward = of1 & of2 & ~(ob1 | of3);
+            var backward = ob1 & ob2 & ~(ob3 | of1);
+            if (d < 2)
+            {
+                found |= middle & (Moved(gain, -2, ref m) | Moved(gain, 2, ref m)) |
+                         forward & (Moved(gain, -1, ref m) | Moved(gain, 3, ref m)) |
+                         backward & (Moved(gain, -3, ref m) | Moved(gain, 1, ref m));
+            }
+            else
+            {
+                found |= middle & beside | forward & Moved(beside, 1, ref m) | backward & Moved(beside, -1, ref m);
+            }
+        }
+        return found;
+    }
+
+    private void GainCellsWide(ulong mine0, ulong mine1, ulong gain0, ulong gain1, out ulong c0, out ulong c1)
+    {
+        var sm = _stepMasks;
+        var steps = _steps;
+        void Moved(ulong lo, ulong hi, int d, int j, out ulong outLo, out ulong outHi)
+        {
+            Shift(lo, hi, j * steps[d], out outLo, out outHi);
+            outLo &= sm[(d * 7 + j + 3) * 2];
+            outHi &= sm[(d * 7 + j + 3) * 2 + 1];
+        }
+        Moved(gain0, gain1, 0, 1, out var a0, out var a1);
+        Moved(gain0, gain1, 0, -1, out var b0, out var b1);
+        Moved(gain0, gain1, 1, 1, out var e0, out var e1);
+        Moved(gain0, gain1, 1, -1, out var f0, out var f1);
+        ulong beside0 = a0 | b0 | e0 | f0, beside1 = a1 | b1 | e1 | f1;
+        ulong found0 = 0, found1 = 0;
+        for (var d = 0; d < 4; d++)
+        {
+            Moved(mine0, mine1, d, -3, out var ob3l, out var ob3h);
+            Moved(mine0, mine1, d, -2, out var ob2l, out var ob2h);
+            Moved(mine0, mine1, d, -1, out var ob1l, out var ob1h);
+            Moved(mine0, mine1, d, 1, out var of1l, out var of1h);
+            Moved(mine0, mine1, d, 2, out var of2l, out var of2h);
+            Moved(mine0, mine1, d, 3, out var of3l, out var of3h);
+            ulong middleL = ob1l & of1l & ~(ob2l | of2l), middleH = ob1h & of1h & ~(ob2h | of2h);
+            ulong forwardL = of1l & of2l & ~(ob1l | of3l), forwardH = of1h & of2h & ~(ob1h | of3h);
+            ulong backwardL = ob1l & ob2l & ~(ob3l | of1l), backwardH = ob1h & ob2h & ~(ob3h | of1h);
+            ulong gm0, gm1, gf0, gf1, gb0, gb1;
+            if (d < 2)
+            {
+                Moved(gain0, gain1, d, -2, out var x0, out var x1);
+                Moved(gain0, gain1, d, 2, out var y0, out var y1);
+                gm0 = x0 | y0;
+                gm1 = x1 | y1;
+                Moved(gain0, gain1, d, -1, out x0, out x1);
+                Moved(gain0, gain1, d, 3, out y0, out y1);
+                gf0 = x0 | y0;
+                gf1 = x1 | y1;
+                Moved(gain0, gain1, d, -3, out x0, out x1);
+                Moved(gain0, gain1, d, 1, out y0, out y1);
+                gb0 = x0 | y0;
+                gb1 = x1 | y1;
+            }
+            else
+            {
+                gm0 = beside0;
+                gm1 = beside1;
+                Moved(beside0, beside1, d, 1, out gf0, out gf1);
+                Moved(beside0, beside1, d, -1, out gb0, out gb1);
+            }
+            found0 |= middleL & gm0 | forwardL & gf0 | backwardL & gb0;
+            found1 |= middleH & gm1 | forwardH & gf1 | backwardH & gb1;
+        }
+        c0 = found0;
+        c1 = found1;
+    }
+
+    /// <summary>A 128-bit set moved so that bit c comes from bit c + s (s may be negative, |s| below 64).</summary>
+    private static void Shift(ulong lo, ulong hi, int s, out ulong outLo, out ulong outHi)
+    {
+        if (s == 0)
+        {
+            outLo = lo;
+            outHi = hi;
+        }
+        else if (s > 0)
+        {
+            outLo = (lo >> s) | (hi << (64 - s));
+            outHi = hi >> s;
+        }
+        else
+        {
+            s = -s;
+            outHi = (hi << s) | (lo >> (64 - s));
+            outLo = lo << s;
+        }
     }
 
     /// <summary>

@@ -167,7 +167,7 @@ internal sealed class Solver
         var slot0 = ply * n;              // this ply's child records
         var childSlot0 = slot0 + n;       // and their boards
         var count = 0;
-        _cycle.LineCandidates(in masks, out var line0, out var line1);
+        _cycle.GainCells(in masks, out var gain0, out var gain1);
         ulong empty0 = masks[BoardMasks.Empty], empty1 = masks[BoardMasks.Empty + 1];
         // A quiet piece's child keeps this estimate or, on the bound's cells, one less.
         var quietMustLower = estimate >= 2 && estimate == remaining && !_quietCanWin;
@@ -175,19 +175,11 @@ internal sealed class Solver
         {
             // No slack: a quiet piece must lower the estimate, so only the bound's cells and the cells that can
             // complete a line are worth a look.
-            empty0 &= line0 | lowers0;
-            empty1 &= line1 | lowers1;
+            empty0 &= gain0 | lowers0;
+            empty1 &= gain1 | lowers1;
         }
         _considered += BitOperations.PopCount(empty0) + BitOperations.PopCount(empty1);
-        // The placements that gain something; every other one is quiet.
-        ulong gain0 = 0, gain1 = 0;
-        for (var word = 0; word < 2; word++)
-        for (var bits = word == 0 ? empty0 & line0 : empty1 & line1; bits != 0; bits &= bits - 1)
-        {
-            var cell = word * 64 + BitOperations.TrailingZeroCount(bits);
-            if (!_cycle.WouldGain(in masks, cell)) continue;
-            if (word == 0) gain0 |= bits & (0 - bits); else gain1 |= bits & (0 - bits);
-        }
+        // Every placement outside the gain cells is quiet.
         // Quiet pieces worth building: with no slack only where they lower the estimate; after a quiet piece, only
         // those that do not merely swap places with it (a piece below it and more than three cells away always
         // does; a nearer one when neither gains in either order).
@@ -311,7 +303,7 @@ internal sealed class Solver
             c0 = masks[BoardMasks.Empty];
             c1 = masks[BoardMasks.Empty + 1];
         }
-        else _cycle.LineCandidates(in masks, out c0, out c1);
+        else _cycle.GainCells(in masks, out c0, out c1);
         for (var word = 0; word < 2; word++)
         {
             var bits = word == 0 ? c0 : c1;
@@ -320,7 +312,6 @@ internal sealed class Solver
                 var cell = word * 64 + BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
                 _considered++;
-                if (!_quietCanWin && !_cycle.WouldGain(in masks, cell)) continue;
                 if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
                 board.CopyTo(scratch);
                 var m = masks;
