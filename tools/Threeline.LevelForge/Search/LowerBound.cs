@@ -100,31 +100,55 @@ internal sealed class LowerBound
     /// the estimate has a line or pair of that cost through the cell), as a 128-bit mask. One pass over the
     /// target cells; a line's cost is the count of its cells in the board's need set.
     /// </summary>
-    public int Estimate(ReadOnlySpan<byte> board, in BoardMasks masks, out ulong lowers0, out ulong lowers1)
+    public int Estimate(ReadOnlySpan<byte> board, in BoardMasks masks, out ulong lowers0, out ulong lowers1) =>
+        Estimate(board, in masks, int.MaxValue, -1, out lowers0, out lowers1);
+
+    /// <summary>The target cell that set the last full estimate (-1: none).</summary>
+    public int LastWorst { get; private set; } = -1;
+
+    /// <summary>
+    /// <see cref="Estimate(ReadOnlySpan{byte}, in BoardMasks, out ulong, out ulong)"/> for a caller that only needs to
+    /// know whether the estimate exceeds <paramref name="cutoff"/>: it stops at the first target dearer than that
+    /// (the value returned is then that target's cost, above the cutoff and at most the estimate, and the mask is
+    /// empty), trying <paramref name="first"/> first (a target cell that likely decides, or -1). Below the cutoff
+    /// the answer is the full estimate and mask, whatever the order.
+    /// </summary>
+    public int Estimate(ReadOnlySpan<byte> board, in BoardMasks masks, int cutoff, int first, out ulong lowers0,
+        out ulong lowers1)
     {
         ulong need0 = masks[BoardMasks.Need], need1 = masks[BoardMasks.Need + 1];
         ulong blocked0 = masks[BoardMasks.Blocked], blocked1 = masks[BoardMasks.Blocked + 1];
         ulong empty0 = masks[BoardMasks.Empty], empty1 = masks[BoardMasks.Empty + 1];
+        ulong targets0 = masks[BoardMasks.Target], targets1 = masks[BoardMasks.Target + 1];
         var worst = 1;
+        var worstCell = -1;
         ulong all0 = 0, all1 = 0;
-        for (var word = 0; word < 2; word++)
-        for (var bits = masks[BoardMasks.Target + word]; bits != 0; bits &= bits - 1)
+        if (first >= 0 && ((first < 64 ? targets0 >> first : targets1 >> (first - 64)) & 1) == 0) first = -1;
+        for (var word = first >= 0 ? -1 : 0; word < 2; word++)
+        for (var bits = word < 0 ? 1UL : word == 0 ? targets0 : targets1; bits != 0; bits &= bits - 1)
         {
-            var t = word * 64 + BitOperations.TrailingZeroCount(bits);
+            int t;
+            if (word < 0) t = first;
+            else
+            {
+                t = word * 64 + BitOperations.TrailingZeroCount(bits);
+                if (t == first) continue;
+            }
             var code = board[t];
             int best;
             ulong u0 = 0, u1 = 0;
             if (!ForgeCodes.Gainable[code])
                 best = ForgeCodes.Property[code] == ForgeCodes.PropNone ? 1 : Hopeless;
             else best = Memoised(t, code, need0, need1, blocked0, blocked1, empty0, empty1, out u0, out u1);
-            if (best >= Hopeless)
+            if (best >= Hopeless || best > cutoff)
             {
                 lowers0 = lowers1 = 0;
-                return Hopeless;
+                return best;
             }
             if (best > worst)
             {
                 worst = best;
+                worstCell = t;
                 all0 = u0;
                 all1 = u1;
             }
@@ -137,6 +161,7 @@ internal sealed class LowerBound
         if (worst < 2) all0 = all1 = 0;
         lowers0 = all0;
         lowers1 = all1;
+        LastWorst = worstCell;
         return worst;
     }
 

@@ -164,6 +164,9 @@ internal sealed class Solver
         }
         else estimate = _bound.Estimate(board, in masks, out lowers0, out lowers1);
         if (estimate > remaining) return false;
+        // The target that set the last full estimate (this board's, or a sibling's when the parent passed this one
+        // on): only a guess at which target decides a child, so it changes the work, never the answer.
+        var decisive = _bound.LastWorst;
         var slot0 = ply * n;              // this ply's child records
         var childSlot0 = slot0 + n;       // and their boards
         var count = 0;
@@ -238,8 +241,9 @@ internal sealed class Solver
                 else if (estimate < remaining && !_cycle.Blossomed && remaining < ExactOrderingFrom) childEstimate = estimate;
                 else
                 {
-                    childEstimate = _bound.Estimate(child, in childMasks, out cl0, out cl1);
-                    childExact = true;
+                    // Most such children are dropped for a dear estimate: try the target that set this one first.
+                    childEstimate = _bound.Estimate(child, in childMasks, remaining - 1, decisive, out cl0, out cl1);
+                    childExact = childEstimate <= remaining - 1;
                 }
             }
             if (childMasks.Cleared)
