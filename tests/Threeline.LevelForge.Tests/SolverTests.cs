@@ -238,6 +238,13 @@ public class LowerBoundTests
                 var where = $"board {b} ({w} x {h}) step {step}";
                 Assert.True(expected == e, $"{where}: estimate {e}, cell by cell {expected}");
                 Assert.True(r0 == m0 && r1 == m1, $"{where}: mask {m1:x16}{m0:x16}, cell by cell {r1:x16}{r0:x16}");
+                // With a cutoff it may stop early, but only above the cutoff, and never above the estimate.
+                for (var cutoff = 1; cutoff <= 4; cutoff++)
+                {
+                    var c = bound.Estimate(board, in masks, cutoff, rng.Below(round.CellCount + 1) - 1, out var c0, out var c1);
+                    if (e <= cutoff) Assert.True(c == e && c0 == m0 && c1 == m1, $"{where}: cutoff {cutoff} gave {c}, full {e}");
+                    else Assert.True(c > cutoff && c <= e, $"{where}: cutoff {cutoff} gave {c}, full {e}");
+                }
                 compared++;
                 if (e >= 2 && (m0 | m1) != 0) pairs++;
                 var empties = Enumerable.Range(0, round.CellCount).Where(i => board[i] == 0).ToArray();
