@@ -34,7 +34,7 @@ public class ModelAgreementTests
             var cycle = new RuleCycle(Geometry.For(round.Width, round.Height), round.TargetMask, Zobrist.Keys);
             var board = (byte[])round.Codes.Clone();
             var hash = Zobrist.Hash(board);
-            var targets = board.Count(c => round.TargetMask[c]);
+            var masks = cycle.MasksOf(board);
             AssertSame(round, board, sim, $"board {b} as loaded");
             for (var step = 0; step < 12; step++)
             {
@@ -43,12 +43,21 @@ public class ModelAgreementTests
                 var cell = empties[rng.Below(empties.Length)];
                 var result = sim.Place(cell % round.Width, cell / round.Width);
                 Assert.True(result.placed);
-                var forgeHits = cycle.Place(board, cell, ref hash, ref targets);
+                var forgeHits = cycle.Place(board, ref masks, cell, ref hash);
                 var where = $"board {b} ({round.Width} x {round.Height}) step {step} at ({cell % round.Width},{cell / round.Width})";
                 AssertSame(round, board, sim, where);
                 Assert.True(result.cellsHit == forgeHits, $"{where}: game hit {result.cellsHit} cells, forge {forgeHits}");
-                Assert.True(sim.GameClear(round.Target) == (targets == 0), $"{where}: win tests differ");
+                Assert.True(sim.GameClear(round.Target) == masks.Cleared, $"{where}: win tests differ");
                 Assert.Equal(Zobrist.Hash(board), hash);
+                // The sets are moved cell by cell with every change; they must be the sets of the board as it stands.
+                Assert.True(masks.SameAs(cycle.MasksOf(board)), $"{where}: the cell sets drifted from the codes");
+                cycle.GainCells(in masks, out var g0, out var g1);
+                for (var i = 0; i < round.CellCount; i++)
+                {
+                    var atOnce = ((i < 64 ? g0 >> i : g1 >> (i - 64)) & 1) != 0;
+                    var byCell = board[i] == 0 && cycle.WouldGain(board, i);
+                    if (atOnce != byCell) Assert.Fail($"{where}: cell {i} gains {byCell} by its patterns, {atOnce} by the moved sets");
+                }
                 placements++;
                 hits += forgeHits;
                 if (result.chainSteps > 0) chained++;
@@ -76,6 +85,14 @@ public class ModelAgreementTests
             var game = found.Select(c => c.Height * round.Width + c.Width).OrderBy(i => i).ToArray();
             var forge = Enumerable.Range(0, round.CellCount).Where(i => round.Codes[i] == 0 && cycle.WouldGain(round.Codes, i)).ToArray();
             Assert.Equal(game, forge);
+            // The search asks the same question of the board's sets.
+            var masks = cycle.MasksOf(round.Codes);
+            var fromSets = Enumerable.Range(0, round.CellCount).Where(i => round.Codes[i] == 0 && cycle.WouldGain(in masks, i)).ToArray();
+            Assert.Equal(game, fromSets);
+            // ... and of the whole board at once, by moving the sets along each direction.
+            cycle.GainCells(in masks, out var g0, out var g1);
+            var atOnce = Enumerable.Range(0, round.CellCount).Where(i => ((i < 64 ? g0 >> i : g1 >> (i - 64)) & 1) != 0).ToArray();
+            Assert.Equal(game, atOnce);
             candidates += game.Length;
         }
         Assert.True(candidates > 500);

@@ -206,6 +206,54 @@ public class LowerBoundTests
         }
         Assert.True(lowered > 50, $"only {lowered} placements lowered the estimate");
     }
+
+    // The set-based bound must be the cell-by-cell bound exactly (estimate and mask), also on boards past 64
+    // cells and on boards the rule cycle has played into (converted cells, cleared obstacles, blossoms).
+    [Theory]
+    [InlineData(21, null)]
+    [InlineData(22, new[] { 2, 5, 6 })]
+    [InlineData(23, new[] { 2, 7, 12 })]
+    public void Set_based_bound_equals_the_cell_by_cell_bound(ulong seed, int[]? target)
+    {
+        var rng = new SplitMix(seed);
+        var compared = 0;
+        var pairs = 0;
+        for (var b = 0; b < 300; b++)
+        {
+            int w = rng.Between(4, 10), h = rng.Between(4, 10);
+            var tiles = new int[w * h];
+            for (var i = 0; i < tiles.Length; i++) tiles[i] = Palette[rng.Below(Palette.Length)];
+            var round = new ForgeRound(b, w, h, tiles, target);
+            var geo = Geometry.For(w, h);
+            var bound = new LowerBound(geo, round.TargetMask);
+            var reference = new ReferenceBound(geo, round.TargetMask);
+            var cycle = new RuleCycle(geo, round.TargetMask, Zobrist.Keys);
+            var board = (byte[])round.Codes.Clone();
+            var masks = cycle.MasksOf(board);
+            ulong hash = 0;
+            for (var step = 0; step < 8; step++)
+            {
+                var expected = reference.Estimate(board, out var r0, out var r1);
+                var e = bound.Estimate(board, in masks, out var m0, out var m1);
+                var where = $"board {b} ({w} x {h}) step {step}";
+                Assert.True(expected == e, $"{where}: estimate {e}, cell by cell {expected}");
+                Assert.True(r0 == m0 && r1 == m1, $"{where}: mask {m1:x16}{m0:x16}, cell by cell {r1:x16}{r0:x16}");
+                // With a cutoff it may stop early, but only above the cutoff, and never above the estimate.
+                for (var cutoff = 1; cutoff <= 4; cutoff++)
+                {
+                    var c = bound.Estimate(board, in masks, cutoff, rng.Below(round.CellCount + 1) - 1, out var c0, out var c1);
+                    if (e <= cutoff) Assert.True(c == e && c0 == m0 && c1 == m1, $"{where}: cutoff {cutoff} gave {c}, full {e}");
+                    else Assert.True(c > cutoff && c <= e, $"{where}: cutoff {cutoff} gave {c}, full {e}");
+                }
+                compared++;
+                if (e >= 2 && (m0 | m1) != 0) pairs++;
+                var empties = Enumerable.Range(0, round.CellCount).Where(i => board[i] == 0).ToArray();
+                if (empties.Length == 0) break;
+                cycle.Place(board, ref masks, empties[rng.Below(empties.Length)], ref hash);
+            }
+        }
+        Assert.True(pairs > compared / 10, $"only {pairs} of {compared} boards had cells that lower the estimate");
+    }
 }
 
 public class RuleCycleTests

@@ -46,17 +46,8 @@ internal sealed class Geometry
             Fill(cell, d, k);
         BuildGainingLines();
         BuildNear();
-        Reach = new ulong[n * 2];
-        for (var cell = 0; cell < n; cell++)
-        for (var rec = cell * 12; rec < cell * 12 + 12; rec++)
-        {
-            if (LineIds[rec] < 0) continue;
-            for (var k = 0; k < 2; k++)
-            {
-                var c = Lines[rec * Stride + k];
-                Reach[cell * 2 + (c >> 6)] |= 1UL << (c & 63);
-            }
-        }
+        BuildRecordMasks();
+        BuildStepMasks();
     }
 
     public int Width { get; }
@@ -74,11 +65,41 @@ internal sealed class Geometry
 
     public int[] GainingLineStart { get; private set; } = [];
 
-    /// <summary>Per cell a 128-bit mask of the partner cells of its line patterns (two own pieces there are needed for a line).</summary>
-    public ulong[] Reach { get; }
-
     /// <summary>Per cell a 128-bit mask of the cells within three steps (every cell its rules could read).</summary>
     public ulong[] Near { get; private set; } = [];
+
+    /// <summary>
+    /// Per record (cell * 12 + direction * 3 + pattern) six words: the partner cells, the cells beyond the line's
+    /// ends and the cells it gains, each as a 128-bit mask. A pattern off the board gains nothing.
+    /// </summary>
+    public ulong[] RecordMasks { get; private set; } = [];
+
+    public const int RecordMaskStride = 6;
+
+    /// <summary>
+    /// <see cref="RecordMasks"/> laid out for testing a cell's twelve patterns side by side: per cell six runs of
+    /// twelve words (partners, beyond, gains of the low word, then the same of the high word).
+    /// </summary>
+    public ulong[] GainTestMasks { get; private set; } = [];
+
+    public const int GainTestStride = 72;
+
+    /// <summary>Per cell the three-cell masks (two words each) of the lines that would gain it, offsets per cell.</summary>
+    public ulong[] GainingLineMasks { get; private set; } = [];
+
+    public int[] GainingLineMaskStart { get; private set; } = [];
+
+    /// <summary>
+    /// The gain test for every cell at once works with whole sets moved along a direction: per direction the
+    /// index step of one cell (across, down, up-right, down-right) ...
+    /// </summary>
+    public int[] Steps { get; private set; } = [];
+
+    /// <summary>
+    /// ... and per direction and multiple j of the step (-3..3, stored at j + 3) the cells whose cell j steps away
+    /// lies on the board (two words).
+    /// </summary>
+    public ulong[] StepMasks { get; private set; } = [];
 
     public static Geometry For(int width, int height)
     {
@@ -155,6 +176,63 @@ internal sealed class Geometry
         }
         GainingLineStart[n] = all.Count;
         GainingLineCells = all.ToArray();
+    }
+
+    private void BuildRecordMasks()
+    {
+        var n = CellCount;
+        RecordMasks = new ulong[n * 12 * RecordMaskStride];
+        for (var rec = 0; rec < n * 12; rec++)
+        {
+            if (LineIds[rec] < 0) continue;
+            var o = rec * Stride;
+            var m = rec * RecordMaskStride;
+            for (var k = 0; k < 8; k++)
+            {
+                var c = Lines[o + k];
+                if (c == Off) continue;
+                var part = k < 2 ? 0 : k < 4 ? 2 : 4;
+                RecordMasks[m + part + (c >> 6)] |= 1UL << (c & 63);
+            }
+        }
+        GainTestMasks = new ulong[n * GainTestStride];
+        for (var rec = 0; rec < n * 12; rec++)
+        {
+            int cell = rec / 12, k = rec % 12;
+            for (var part = 0; part < 3; part++)
+            for (var w = 0; w < 2; w++)
+                GainTestMasks[cell * GainTestStride + (w * 3 + part) * 12 + k] = RecordMasks[rec * RecordMaskStride + part * 2 + w];
+        }
+        GainingLineMaskStart = new int[n + 1];
+        GainingLineMasks = new ulong[GainingLineCells.Length / 3 * 2];
+        for (var t = 0; t < n; t++)
+        {
+            GainingLineMaskStart[t] = GainingLineStart[t] / 3;
+            for (var i = GainingLineStart[t]; i < GainingLineStart[t + 1]; i += 3)
+            for (var k = 0; k < 3; k++)
+            {
+                var c = GainingLineCells[i + k];
+                GainingLineMasks[i / 3 * 2 + (c >> 6)] |= 1UL << (c & 63);
+            }
+        }
+        GainingLineMaskStart[n] = GainingLineStart[n] / 3;
+    }
+
+    private void BuildStepMasks()
+    {
+        (int dc, int dr)[] units = [(1, 0), (0, 1), (1, -1), (1, 1)];
+        Steps = new int[4];
+        StepMasks = new ulong[4 * 7 * 2];
+        for (var d = 0; d < 4; d++)
+        {
+            Steps[d] = units[d].dr * Width + units[d].dc;
+            for (var j = -3; j <= 3; j++)
+            for (var cell = 0; cell < CellCount; cell++)
+            {
+                if (!Inside(cell % Width + j * units[d].dc, cell / Width + j * units[d].dr)) continue;
+                StepMasks[(d * 7 + j + 3) * 2 + (cell >> 6)] |= 1UL << (cell & 63);
+            }
+        }
     }
 
     private void BuildNear()

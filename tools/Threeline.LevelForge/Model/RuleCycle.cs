@@ -1,4 +1,7 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Threeline.LevelForge.Model;
 
@@ -7,14 +10,13 @@ namespace Threeline.LevelForge.Model;
 /// game does — the placed piece is inspected in the four directions, every new line of exactly three own pieces
 /// hits the cells it gains, converted cells that can start a further line wait in the chain queue and are inspected
 /// in turn, and the line memory keeps any line from gaining twice within the placement. It allocates nothing per
-/// call; the board, its Zobrist hash and its count of target cells are updated in place.
+/// call; the board, its sets (<see cref="BoardMasks"/>) and its Zobrist hash are updated in place.
 /// </summary>
 internal sealed class RuleCycle
 {
     private readonly Geometry _geo;
     private readonly byte[] _lines;
     private readonly short[] _lineIds;
-    private readonly bool[] _targets;
     private readonly ulong[] _zobrist;
     private readonly byte[] _queue = new byte[256];
     private readonly ulong[] _memory = new ulong[7];
@@ -22,16 +24,34 @@ internal sealed class RuleCycle
     private readonly ulong[] _queued = new ulong[2];
     private int _head, _count;
 
+    private readonly byte[] _flags;
+    private readonly ulong[] _gainTest;
+    private readonly ulong[] _recordMasks;
+    private readonly bool _wide;
+    private readonly int[] _steps;
+    private readonly ulong[] _stepMasks;
+
     public RuleCycle(Geometry geo, bool[] targetMask, ulong[] zobrist)
     {
         _geo = geo;
         _lines = geo.Lines;
         _lineIds = geo.LineIds;
-        _targets = targetMask;
         _zobrist = zobrist;
+        _flags = BoardMasks.BuildFlags(targetMask);
+        _gainTest = geo.GainTestMasks;
+        _recordMasks = geo.RecordMasks;
+        _wide = geo.CellCount > 64;
+        _steps = geo.Steps;
+        _stepMasks = geo.StepMasks;
     }
 
     public Geometry Geometry => _geo;
+
+    /// <summary>Per code the sets its cell belongs to (see <see cref="BoardMasks.BuildFlags"/>).</summary>
+    public byte[] Flags => _flags;
+
+    /// <summary>The sets of a board, worked out cell by cell.</summary>
+    public BoardMasks MasksOf(ReadOnlySpan<byte> board) => BoardMasks.Of(board, _flags);
 
     /// <summary>Cell hits of the last resolved placement (0: the placement gained nothing).</summary>
     public int Hits { get; private set; }
@@ -49,19 +69,19 @@ internal sealed class RuleCycle
     public static int ZobristIndex(int cell, int code) => (cell << 7) | (code & 127);
 
     /// <summary>
-    /// Places an own piece on the empty cell and resolves the placement with all its chains.
-    /// Returns the number of cell hits (0 when the placement gained nothing).
+    /// Places an own piece on the empty cell and resolves the placement with all its chains; the board's sets
+    /// and hash follow every change. Returns the number of cell hits (0 when the placement gained nothing).
     /// </summary>
-    public int Place(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
+    public int Place(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash)
     {
         Hits = 0;
         ChainGains = 0;
         Blossomed = false;
-        Set(board, cell, ForgeCodes.Mine, ref hash, ref targetsLeft);
-        Array.Clear(_memory);
+        Set(board, ref masks, cell, ForgeCodes.Mine, ref hash);
+        _memory.AsSpan().Clear();
         _head = _count = 0;
         _queued[0] = _queued[1] = 0;
-        Inspect(board, cell, ref hash, ref targetsLeft);
+        Inspect(board, ref masks, cell, ref hash);
         while (_count > 0)
         {
             var next = _queue[_head];
@@ -69,84 +89,224 @@ internal sealed class RuleCycle
             _count--;
             _queued[next >> 6] &= ~(1UL << (next & 63));
             var before = Hits;
-            Inspect(board, next, ref hash, ref targetsLeft);
+            Inspect(board, ref masks, next, ref hash);
             if (Hits > before) ChainGains++;
         }
         return Hits;
     }
 
     /// <summary>
-    /// Places a piece that <see cref="WouldGain"/> says gains nothing: the cell just becomes an own piece.
-    /// Returns 0 (no hits).
+    /// <see cref="Place(Span{byte}, ref BoardMasks, int, ref ulong)"/> for callers that keep only the codes and a
+    /// count of target cells (the count is moved by the targets gained or appearing). Works out the sets first.
     /// </summary>
-    public int PlaceQuiet(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
+    public int Place(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
+    {
+        var masks = MasksOf(board);
+        var before = masks.TargetCount;
+        var hits = Place(board, ref masks, cell, ref hash);
+        targetsLeft += masks.TargetCount - before;
+        return hits;
+    }
+
+    /// <summary>
+    /// Places a piece that <see cref="WouldGain(in BoardMasks, int)"/> says gains nothing: the cell just becomes an
+    /// own piece. Returns 0 (no hits).
+    /// </summary>
+    public int PlaceQuiet(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash)
     {
         Hits = 0;
         ChainGains = 0;
-        Set(board, cell, ForgeCodes.Mine, ref hash, ref targetsLeft);
+        Blossomed = false;
+        Set(board, ref masks, cell, ForgeCodes.Mine, ref hash);
         return 0;
     }
 
-    /// <summary>The own pieces of a board as a 128-bit mask.</summary>
-    public static void MineMask(ReadOnlySpan<byte> board, out ulong m0, out ulong m1)
+    /// <summary>
+    /// The empty cells where a piece would complete a line that gains at least one cell (the cells where
+    /// <see cref="WouldGain(in BoardMasks, int)"/> holds), for the whole board at once. Along each direction, with
+    /// O(j) the own pieces moved onto the cells j steps before them: the middle pattern stands where O(-1) and
+    /// O(1) hold and neither O(-2) nor O(2) (nothing own beyond the ends), the forward one where O(1), O(2) and
+    /// neither O(-1) nor O(3), the backward one mirrored. An across or down line gains the cells beyond its ends,
+    /// a diagonal one the four cells beside its middle (the middle is the placed cell, one step forward or back).
+    /// </summary>
+    public void GainCells(in BoardMasks masks, out ulong c0, out ulong c1)
     {
-        m0 = m1 = 0;
-        var n = Math.Min(board.Length, 64);
-        for (var i = 0; i < n; i++)
-            if (board[i] == ForgeCodes.Mine) m0 |= 1UL << i;
-        for (var i = 64; i < board.Length; i++)
-            if (board[i] == ForgeCodes.Mine) m1 |= 1UL << (i - 64);
+        if (!_wide)
+        {
+            c0 = GainCellsNarrow(masks[BoardMasks.Mine], masks[BoardMasks.Gainable]) & masks[BoardMasks.Empty];
+            c1 = 0;
+            return;
+        }
+        GainCellsWide(masks[BoardMasks.Mine], masks[BoardMasks.Mine + 1], masks[BoardMasks.Gainable],
+            masks[BoardMasks.Gainable + 1], out c0, out c1);
+        c0 &= masks[BoardMasks.Empty];
+        c1 &= masks[BoardMasks.Empty + 1];
     }
 
-    /// <summary>
-    /// The empty cells with at least two own pieces among their line partners: the only cells where a piece can
-    /// complete a line. Work grows with the own pieces, not with the board.
-    /// </summary>
-    public void LineCandidates(ReadOnlySpan<byte> board, out ulong c0, out ulong c1) =>
-        Scan(board, out c0, out c1, out _, out _, out _, out _);
-
-    /// <summary>
-    /// One pass over the board: the line candidates (see <see cref="LineCandidates"/>), the own pieces and the empty
-    /// cells, each as a 128-bit mask.
-    /// </summary>
-    public void Scan(ReadOnlySpan<byte> board, out ulong c0, out ulong c1, out ulong mine0, out ulong mine1,
-        out ulong empty0, out ulong empty1)
+    private ulong GainCellsNarrow(ulong mine, ulong gain)
     {
-        var reach = _geo.Reach;
-        ulong once0 = 0, once1 = 0, twice0 = 0, twice1 = 0;
-        mine0 = mine1 = empty0 = empty1 = 0;
-        for (var i = 0; i < board.Length; i++)
+        ref var sm = ref MemoryMarshal.GetArrayDataReference(_stepMasks);
+        ref var steps = ref MemoryMarshal.GetArrayDataReference(_steps);
+        // Cells beside a gainable cell across or down (a diagonal line's middle gains these).
+        var across = steps;
+        var down = Unsafe.Add(ref steps, 1);
+        var beside = (gain >> across) & Unsafe.Add(ref sm, (0 * 7 + 4) * 2) | (gain << across) & Unsafe.Add(ref sm, (0 * 7 + 2) * 2) |
+                     (gain >> down) & Unsafe.Add(ref sm, (1 * 7 + 4) * 2) | (gain << down) & Unsafe.Add(ref sm, (1 * 7 + 2) * 2);
+        ulong found = 0;
+        for (var d = 0; d < 4; d++)
         {
-            var v = board[i];
-            if (v == ForgeCodes.Mine)
+            var s = Unsafe.Add(ref steps, d);
+            ref var m = ref Unsafe.Add(ref sm, d * 7 * 2);
+            // Moving by j steps: a shift by j * s, right for a positive amount.
+            ulong Moved(ulong x, int j, ref ulong masksOfDirection)
             {
-                ulong r0 = reach[i * 2], r1 = reach[i * 2 + 1];
-                twice0 |= once0 & r0;
-                twice1 |= once1 & r1;
-                once0 |= r0;
-                once1 |= r1;
-                if (i < 64) mine0 |= 1UL << i; else mine1 |= 1UL << (i - 64);
+                var k = j * s;
+                return (k >= 0 ? x >> k : x << -k) & Unsafe.Add(ref masksOfDirection, (j + 3) * 2);
             }
-            else if (ForgeCodes.Property[v] == ForgeCodes.PropNone)
+            ulong ob3 = Moved(mine, -3, ref m), ob2 = Moved(mine, -2, ref m), ob1 = Moved(mine, -1, ref m);
+            ulong of1 = Moved(mine, 1, ref m), of2 = Moved(mine, 2, ref m), of3 = Moved(mine, 3, ref m);
+            var middle = ob1 & of1 & ~(ob2 | of2);
+            var forward = of1 & of2 & ~(ob1 | of3);
+            var backward = ob1 & ob2 & ~(ob3 | of1);
+            if (d < 2)
             {
-                if (i < 64) empty0 |= 1UL << i; else empty1 |= 1UL << (i - 64);
+                found |= middle & (Moved(gain, -2, ref m) | Moved(gain, 2, ref m)) |
+                         forward & (Moved(gain, -1, ref m) | Moved(gain, 3, ref m)) |
+                         backward & (Moved(gain, -3, ref m) | Moved(gain, 1, ref m));
+            }
+            else
+            {
+                found |= middle & beside | forward & Moved(beside, 1, ref m) | backward & Moved(beside, -1, ref m);
             }
         }
-        c0 = twice0 & empty0;
-        c1 = twice1 & empty1;
+        return found;
+    }
+
+    private void GainCellsWide(ulong mine0, ulong mine1, ulong gain0, ulong gain1, out ulong c0, out ulong c1)
+    {
+        var sm = _stepMasks;
+        var steps = _steps;
+        void Moved(ulong lo, ulong hi, int d, int j, out ulong outLo, out ulong outHi)
+        {
+            Shift(lo, hi, j * steps[d], out outLo, out outHi);
+            outLo &= sm[(d * 7 + j + 3) * 2];
+            outHi &= sm[(d * 7 + j + 3) * 2 + 1];
+        }
+        Moved(gain0, gain1, 0, 1, out var a0, out var a1);
+        Moved(gain0, gain1, 0, -1, out var b0, out var b1);
+        Moved(gain0, gain1, 1, 1, out var e0, out var e1);
+        Moved(gain0, gain1, 1, -1, out var f0, out var f1);
+        ulong beside0 = a0 | b0 | e0 | f0, beside1 = a1 | b1 | e1 | f1;
+        ulong found0 = 0, found1 = 0;
+        for (var d = 0; d < 4; d++)
+        {
+            Moved(mine0, mine1, d, -3, out var ob3l, out var ob3h);
+            Moved(mine0, mine1, d, -2, out var ob2l, out var ob2h);
+            Moved(mine0, mine1, d, -1, out var ob1l, out var ob1h);
+            Moved(mine0, mine1, d, 1, out var of1l, out var of1h);
+            Moved(mine0, mine1, d, 2, out var of2l, out var of2h);
+            Moved(mine0, mine1, d, 3, out var of3l, out var of3h);
+            ulong middleL = ob1l & of1l & ~(ob2l | of2l), middleH = ob1h & of1h & ~(ob2h | of2h);
+            ulong forwardL = of1l & of2l & ~(ob1l | of3l), forwardH = of1h & of2h & ~(ob1h | of3h);
+            ulong backwardL = ob1l & ob2l & ~(ob3l | of1l), backwardH = ob1h & ob2h & ~(ob3h | of1h);
+            ulong gm0, gm1, gf0, gf1, gb0, gb1;
+            if (d < 2)
+            {
+                Moved(gain0, gain1, d, -2, out var x0, out var x1);
+                Moved(gain0, gain1, d, 2, out var y0, out var y1);
+                gm0 = x0 | y0;
+                gm1 = x1 | y1;
+                Moved(gain0, gain1, d, -1, out x0, out x1);
+                Moved(gain0, gain1, d, 3, out y0, out y1);
+                gf0 = x0 | y0;
+                gf1 = x1 | y1;
+                Moved(gain0, gain1, d, -3, out x0, out x1);
+                Moved(gain0, gain1, d, 1, out y0, out y1);
+                gb0 = x0 | y0;
+                gb1 = x1 | y1;
+            }
+            else
+            {
+                gm0 = beside0;
+                gm1 = beside1;
+                Moved(beside0, beside1, d, 1, out gf0, out gf1);
+                Moved(beside0, beside1, d, -1, out gb0, out gb1);
+            }
+            found0 |= middleL & gm0 | forwardL & gf0 | backwardL & gb0;
+            found1 |= middleH & gm1 | forwardH & gf1 | backwardH & gb1;
+        }
+        c0 = found0;
+        c1 = found1;
+    }
+
+    /// <summary>A 128-bit set moved so that bit c comes from bit c + s (s may be negative, |s| below 64).</summary>
+    private static void Shift(ulong lo, ulong hi, int s, out ulong outLo, out ulong outHi)
+    {
+        if (s == 0)
+        {
+            outLo = lo;
+            outHi = hi;
+        }
+        else if (s > 0)
+        {
+            outLo = (lo >> s) | (hi << (64 - s));
+            outHi = hi >> s;
+        }
+        else
+        {
+            s = -s;
+            outHi = (hi << s) | (lo >> (64 - s));
+            outLo = lo << s;
+        }
     }
 
     /// <summary>
-    /// <see cref="WouldGain"/> with a quick refusal: a cell with fewer than two own pieces among its line partners
-    /// (given the board's own-piece mask) completes no line.
+    /// True when a piece placed on the empty cell would complete a line that gains at least one cell, read from the
+    /// board's sets alone: both partners own, nothing own just beyond the ends, something gainable among the gains.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool WouldGain(ReadOnlySpan<byte> board, int cell, ulong mine0, ulong mine1)
+    public bool WouldGain(in BoardMasks masks, int cell) =>
+        WouldGain(cell, masks[BoardMasks.Mine], masks[BoardMasks.Mine + 1], masks[BoardMasks.Gainable],
+            masks[BoardMasks.Gainable + 1]);
+
+    /// <summary>
+    /// <see cref="WouldGain(in BoardMasks, int)"/> with the own pieces given (the gainable cells as they are). The
+    /// cell's twelve patterns are tested four at a time.
+    /// </summary>
+    public bool WouldGain(int cell, ulong mine0, ulong mine1, ulong gain0, ulong gain1)
     {
-        var reach = _geo.Reach;
-        var near = System.Numerics.BitOperations.PopCount(reach[cell * 2] & mine0) +
-                   System.Numerics.BitOperations.PopCount(reach[cell * 2 + 1] & mine1);
-        return near >= 2 && WouldGain(board, cell);
+        ref var m = ref MemoryMarshal.GetArrayDataReference(_gainTest);
+        var o = (nuint)(cell * Geometry.GainTestStride);
+        var mine = Vector256.Create(mine0);
+        var gain = Vector256.Create(gain0);
+        var found = Vector256<ulong>.Zero;
+        if (!_wide)
+        {
+            for (nuint k = 0; k < 12; k += 4)
+            {
+                var p = Vector256.LoadUnsafe(ref m, o + k);
+                var b = Vector256.LoadUnsafe(ref m, o + 12 + k);
+                var g = Vector256.LoadUnsafe(ref m, o + 24 + k);
+                var stands = Vector256.Equals(mine & p, p) & Vector256.Equals(mine & b, Vector256<ulong>.Zero);
+                found |= Vector256.AndNot(stands, Vector256.Equals(gain & g, Vector256<ulong>.Zero));
+            }
+            return found != Vector256<ulong>.Zero;
+        }
+        var mineHi = Vector256.Create(mine1);
+        var gainHi = Vector256.Create(gain1);
+        for (nuint k = 0; k < 12; k += 4)
+        {
+            var p = Vector256.LoadUnsafe(ref m, o + k);
+            var b = Vector256.LoadUnsafe(ref m, o + 12 + k);
+            var g = Vector256.LoadUnsafe(ref m, o + 24 + k);
+            var pHi = Vector256.LoadUnsafe(ref m, o + 36 + k);
+            var bHi = Vector256.LoadUnsafe(ref m, o + 48 + k);
+            var gHi = Vector256.LoadUnsafe(ref m, o + 60 + k);
+            var stands = Vector256.Equals(mine & p, p) & Vector256.Equals(mineHi & pHi, pHi) &
+                         Vector256.Equals(mine & b | mineHi & bHi, Vector256<ulong>.Zero);
+            found |= Vector256.AndNot(stands, Vector256.Equals(gain & g | gainHi & gHi, Vector256<ulong>.Zero));
+        }
+        return found != Vector256<ulong>.Zero;
     }
 
     /// <summary>True when a piece placed on the empty cell would complete a line that gains at least one cell.</summary>
@@ -165,30 +325,37 @@ internal sealed class RuleCycle
         return false;
     }
 
-    private void Inspect(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
+    private void Inspect(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash)
     {
-        var prop = ForgeCodes.Property;
+        var rm = _recordMasks;
+        var cellWord = cell >> 6;
+        var cellBit = 1UL << (cell & 63);
         for (var d = 0; d < 4; d++)
         {
-            if (prop[board[cell]] != ForgeCodes.PropMine) continue;
+            if ((masks[BoardMasks.Mine + cellWord] & cellBit) == 0) continue;
+            // Gains land after the three patterns of a direction are read, so the sets hold for all three.
+            ulong mine0 = masks[BoardMasks.Mine], mine1 = masks[BoardMasks.Mine + 1];
+            ulong gain0 = masks[BoardMasks.Gainable], gain1 = masks[BoardMasks.Gainable + 1];
             var gainedCount = 0;
             for (var k = 0; k < 3; k++)
             {
                 var rec = cell * 12 + d * 3 + k;
-                var o = rec * Geometry.Stride;
-                var a = _lines[o];
-                if (a == Geometry.Off) continue;
-                if (prop[board[a]] != ForgeCodes.PropMine || prop[board[_lines[o + 1]]] != ForgeCodes.PropMine) continue;
-                if (!Verified(board, o)) continue; // a longer run: the game only shows its over-match guide
                 int id = _lineIds[rec];
+                if (id < 0) continue;
+                var mo = rec * Geometry.RecordMaskStride;
+                ulong p0 = rm[mo], p1 = rm[mo + 1];
+                if (((mine0 & p0) ^ p0 | (mine1 & p1) ^ p1) != 0) continue;
+                if ((mine0 & rm[mo + 2] | mine1 & rm[mo + 3]) != 0) continue; // a longer run: the game only shows its over-match guide
                 ref var word = ref _memory[id >> 6];
                 var bit = 1UL << (id & 63);
                 if ((word & bit) != 0) continue;
                 word |= bit;
+                if ((gain0 & rm[mo + 4] | gain1 & rm[mo + 5]) == 0) continue;
+                var o = rec * Geometry.Stride;
                 for (var g = 4; g < 8; g++)
                 {
                     var t = _lines[o + g];
-                    if (t == Geometry.Off || !ForgeCodes.Gainable[board[t]]) continue;
+                    if (t == Geometry.Off || ((t < 64 ? gain0 >> t : gain1 >> (t - 64)) & 1) == 0) continue;
                     _gained[gainedCount++] = t;
                     Enqueue(t);
                 }
@@ -199,7 +366,7 @@ internal sealed class RuleCycle
                 var t = _gained[i];
                 var before = board[t];
                 var after = ForgeCodes.AfterHit[before];
-                Set(board, t, after, ref hash, ref targetsLeft);
+                Set(board, ref masks, t, after, ref hash);
                 Hits++;
                 if (ForgeCodes.IsWithered(before)) Blossomed = true;
                 OnHit?.Invoke(t, before, after);
@@ -207,9 +374,9 @@ internal sealed class RuleCycle
             for (var i = 0; i < gainedCount; i++)
             {
                 var t = _gained[i];
-                if (!CanStartAny(board, t, 0)) DeleteQueued(t);
+                if (!CanStartAny(board, in masks, t, 0)) DeleteQueued(t);
             }
-            if (IsQueued(cell) && !CanStartAny(board, cell, d + 1)) DeleteQueued(cell);
+            if (IsQueued(cell) && !CanStartAny(board, in masks, cell, d + 1)) DeleteQueued(cell);
         }
     }
 
@@ -235,20 +402,25 @@ internal sealed class RuleCycle
     }
 
     /// <summary>The chain-start test over the directions from <paramref name="fromDirection"/> to 3.</summary>
-    private bool CanStartAny(ReadOnlySpan<byte> board, int cell, int fromDirection)
+    private bool CanStartAny(ReadOnlySpan<byte> board, in BoardMasks masks, int cell, int fromDirection)
     {
         if (!ForgeCodes.ChainStart[board[cell]]) return false;
-        var prop = ForgeCodes.Property;
+        var rm = _recordMasks;
+        ulong mine0 = masks[BoardMasks.Mine], mine1 = masks[BoardMasks.Mine + 1];
+        ulong gain0 = masks[BoardMasks.Gainable], gain1 = masks[BoardMasks.Gainable + 1];
         for (var d = fromDirection; d < 4; d++)
         {
+            // The last standing pattern of the direction decides.
             var answer = false;
             for (var k = 0; k < 3; k++)
             {
-                var o = (cell * 12 + d * 3 + k) * Geometry.Stride;
-                var a = _lines[o];
-                if (a == Geometry.Off) continue;
-                if (prop[board[a]] != ForgeCodes.PropMine || prop[board[_lines[o + 1]]] != ForgeCodes.PropMine) continue;
-                if (Verified(board, o)) answer = HasGain(board, o);
+                var rec = cell * 12 + d * 3 + k;
+                if (_lineIds[rec] < 0) continue;
+                var mo = rec * Geometry.RecordMaskStride;
+                ulong p0 = rm[mo], p1 = rm[mo + 1];
+                if (((mine0 & p0) ^ p0 | (mine1 & p1) ^ p1) != 0) continue;
+                if ((mine0 & rm[mo + 2] | mine1 & rm[mo + 3]) != 0) continue;
+                answer = (gain0 & rm[mo + 4] | gain1 & rm[mo + 5]) != 0;
             }
             if (answer) return true;
         }
@@ -290,13 +462,12 @@ internal sealed class RuleCycle
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Set(Span<byte> board, int cell, byte code, ref ulong hash, ref int targetsLeft)
+    private void Set(Span<byte> board, ref BoardMasks masks, int cell, byte code, ref ulong hash)
     {
         var old = board[cell];
         if (old == code) return;
         hash ^= _zobrist[ZobristIndex(cell, old)] ^ _zobrist[ZobristIndex(cell, code)];
-        if (_targets[old]) targetsLeft--;
-        if (_targets[code]) targetsLeft++;
+        masks.Change(cell, _flags[old], _flags[code]);
         board[cell] = code;
     }
 }

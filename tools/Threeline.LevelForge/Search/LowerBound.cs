@@ -22,17 +22,56 @@ internal sealed class LowerBound
     public const int Hopeless = 64;
 
     private const int MaxLines = 16;
-    private static readonly byte[] CellCost = BuildCellCost();
-    private readonly Geometry _geo;
-    private readonly bool[] _targets;
     private readonly byte[] _hitsNeeded;
+    private readonly byte[] _flags;
+    private readonly ulong[] _lines;
+    private readonly int[] _lineStart;
+
+    // Memo of target costs (direct-mapped, always replace), one per thread and shared by the estimators that run
+    // on it: an entry carries its estimator's salt, so it only ever answers the estimator that made it.
+    private const int MemoBits = 12;
+    [ThreadStatic] private static MemoEntry[]? _threadMemo;
+    [ThreadStatic] private static ulong _salts;
+    private MemoEntry[]? _memo;
+    private readonly ulong _salt;
+
+    // Per cell the cells of the lines that gain it.
+    private readonly ulong[] _region;
+
+    // Scratch of the pair search (an estimator serves one search at a time).
+    private readonly ulong[] _pairNeed = new ulong[MaxLines * 2];
+    private readonly ulong[] _pairFree = new ulong[MaxLines * 2];
+    private readonly int[] _pairCost = new int[MaxLines];
 
     public LowerBound(Geometry geo, bool[] targets)
     {
-        _geo = geo;
-        _targets = targets;
         _hitsNeeded = new byte[256];
         for (var c = 0; c < 256; c++) _hitsNeeded[c] = (byte)HitsNeeded(c, targets);
+        _flags = BoardMasks.BuildFlags(targets);
+        _lines = geo.GainingLineMasks;
+        _lineStart = geo.GainingLineMaskStart;
+        _salt = NextSalt();
+        _region = new ulong[geo.CellCount * 2];
+        for (var t = 0; t < geo.CellCount; t++)
+        for (var i = _lineStart[t]; i < _lineStart[t + 1]; i++)
+        {
+            _region[2 * t] |= _lines[2 * i];
+            _region[2 * t + 1] |= _lines[2 * i + 1];
+        }
+    }
+
+    /// <summary>
+    /// Ties the estimator to the calling thread's memo; the search calls it when it starts, so one estimator may
+    /// serve solves on different threads one after another (never two at once).
+    /// </summary>
+    public void BindToThread() => _memo = _threadMemo ??= new MemoEntry[1 << MemoBits];
+
+    private static ulong NextSalt()
+    {
+        var z = _salts += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (z ^ (z >> 31)) | 1;
     }
 
     /// <summary>Gains a cell holding the code takes before its code is no target (capped at 2).</summary>
@@ -49,133 +88,201 @@ internal sealed class LowerBound
         return hits;
     }
 
-    public int Estimate(ReadOnlySpan<byte> board) => Estimate(board, out _, out _, withMask: false);
+    /// <summary>The estimate of a board given by its codes alone (its sets are worked out first).</summary>
+    public int Estimate(ReadOnlySpan<byte> board) => Estimate(board, BoardMasks.Of(board, _flags), out _, out _);
+
+    /// <summary><see cref="Estimate(ReadOnlySpan{byte}, in BoardMasks, out ulong, out ulong)"/> from the codes alone.</summary>
+    public int Estimate(ReadOnlySpan<byte> board, out ulong lowers0, out ulong lowers1) =>
+        Estimate(board, BoardMasks.Of(board, _flags), out lowers0, out lowers1);
 
     /// <summary>
     /// The estimate, and the empty cells where a piece that gains nothing lowers it by one (every target that sets
-    /// the estimate has a line or pair of that cost through the cell), as a 128-bit mask.
+    /// the estimate has a line or pair of that cost through the cell), as a 128-bit mask. One pass over the
+    /// target cells; a line's cost is the count of its cells in the board's need set.
     /// </summary>
-    public int Estimate(ReadOnlySpan<byte> board, out ulong lowers0, out ulong lowers1) =>
-        Estimate(board, out lowers0, out lowers1, withMask: true);
+    public int Estimate(ReadOnlySpan<byte> board, in BoardMasks masks, out ulong lowers0, out ulong lowers1) =>
+        Estimate(board, in masks, int.MaxValue, -1, out lowers0, out lowers1);
 
-    private int Estimate(ReadOnlySpan<byte> board, out ulong lowers0, out ulong lowers1, bool withMask)
+    /// <summary>The target cell that set the last full estimate (-1: none).</summary>
+    public int LastWorst { get; private set; } = -1;
+
+    /// <summary>
+    /// <see cref="Estimate(ReadOnlySpan{byte}, in BoardMasks, out ulong, out ulong)"/> for a caller that only needs to
+    /// know whether the estimate exceeds <paramref name="cutoff"/>: it stops at the first target dearer than that
+    /// (the value returned is then that target's cost, above the cutoff and at most the estimate, and the mask is
+    /// empty), trying <paramref name="first"/> first (a target cell that likely decides, or -1). Below the cutoff
+    /// the answer is the full estimate and mask, whatever the order.
+    /// </summary>
+    public int Estimate(ReadOnlySpan<byte> board, in BoardMasks masks, int cutoff, int first, out ulong lowers0,
+        out ulong lowers1)
     {
-        lowers0 = lowers1 = 0;
-        Span<byte> cost = stackalloc byte[board.Length];
-        Span<ulong> need = stackalloc ulong[MaxLines * 2];
-        Span<ulong> free = stackalloc ulong[MaxLines * 2];
-        Span<byte> lineCost = stackalloc byte[MaxLines];
+        ulong need0 = masks[BoardMasks.Need], need1 = masks[BoardMasks.Need + 1];
+        ulong blocked0 = masks[BoardMasks.Blocked], blocked1 = masks[BoardMasks.Blocked + 1];
+        ulong empty0 = masks[BoardMasks.Empty], empty1 = masks[BoardMasks.Empty + 1];
+        ulong targets0 = masks[BoardMasks.Target], targets1 = masks[BoardMasks.Target + 1];
         var worst = 1;
-        for (var t = 0; t < board.Length; t++)
+        var worstCell = -1;
+        ulong all0 = 0, all1 = 0;
+        if (first >= 0 && ((first < 64 ? targets0 >> first : targets1 >> (first - 64)) & 1) == 0) first = -1;
+        for (var word = first >= 0 ? -1 : 0; word < 2; word++)
+        for (var bits = word < 0 ? 1UL : word == 0 ? targets0 : targets1; bits != 0; bits &= bits - 1)
         {
-            cost[t] = 0;
-            if (!_targets[board[t]]) continue;
-            var best = TargetCost(board, t, need, free, lineCost, out _);
-            if (best >= Hopeless) return Hopeless;
-            cost[t] = (byte)best;
-            if (best > worst) worst = best;
-        }
-        if (!withMask || worst < 2) return worst;
-        ulong all0 = ulong.MaxValue, all1 = ulong.MaxValue;
-        for (var t = 0; t < board.Length; t++)
-        {
-            if (cost[t] != worst) continue;
-            TargetCost(board, t, need, free, lineCost, out var lines);
-            ulong u0 = 0, u1 = 0;
-            if (_hitsNeeded[board[t]] >= 2)
-            {
-                for (var i = 0; i < lines; i++)
-                for (var j = i + 1; j < lines; j++)
-                {
-                    if (PairCost(need, i, j) != worst) continue;
-                    u0 |= free[2 * i] | free[2 * j];
-                    u1 |= free[2 * i + 1] | free[2 * j + 1];
-                }
-            }
+            int t;
+            if (word < 0) t = first;
             else
             {
-                for (var i = 0; i < lines; i++)
-                {
-                    if (lineCost[i] != worst) continue;
-                    u0 |= free[2 * i];
-                    u1 |= free[2 * i + 1];
-                }
+                t = word * 64 + BitOperations.TrailingZeroCount(bits);
+                if (t == first) continue;
             }
-            all0 &= u0;
-            all1 &= u1;
+            var code = board[t];
+            int best;
+            ulong u0 = 0, u1 = 0;
+            if (!ForgeCodes.Gainable[code])
+                best = ForgeCodes.Property[code] == ForgeCodes.PropNone ? 1 : Hopeless;
+            else best = Memoised(t, code, need0, need1, blocked0, blocked1, empty0, empty1, out u0, out u1);
+            if (best >= Hopeless || best > cutoff)
+            {
+                lowers0 = lowers1 = 0;
+                return best;
+            }
+            if (best > worst)
+            {
+                worst = best;
+                worstCell = t;
+                all0 = u0;
+                all1 = u1;
+            }
+            else if (best == worst)
+            {
+                all0 &= u0;
+                all1 &= u1;
+            }
         }
+        if (worst < 2) all0 = all1 = 0;
         lowers0 = all0;
         lowers1 = all1;
+        LastWorst = worstCell;
         return worst;
     }
 
     /// <summary>
-    /// The cost of one target cell; fills, per usable line, the cells needing a placement (<paramref name="need"/>),
-    /// the empty ones among them (<paramref name="free"/>) and the line's cost.
+    /// <see cref="LineCost"/> through a small memo: a target's cost reads only the cells of its own lines, so the
+    /// memo is keyed by the target, its code and the need, blocked and empty cells among those lines.
     /// </summary>
-    private int TargetCost(ReadOnlySpan<byte> board, int t, Span<ulong> need, Span<ulong> free, Span<byte> lineCost, out int lines)
+    private int Memoised(int t, byte code, ulong need0, ulong need1, ulong blocked0, ulong blocked1, ulong empty0,
+        ulong empty1, out ulong u0, out ulong u1)
     {
-        lines = 0;
-        var code = board[t];
-        if (!ForgeCodes.Gainable[code]) return ForgeCodes.Property[code] == ForgeCodes.PropNone ? 1 : Hopeless;
-        var cells = _geo.GainingLineCells;
-        var start = _geo.GainingLineStart;
-        var best = Hopeless;
-        for (var i = start[t]; i < start[t + 1] && lines < MaxLines; i += 3)
+        ulong r0 = _region[2 * t], r1 = _region[2 * t + 1];
+        ulong n0 = need0 & r0, n1 = need1 & r1, b0 = blocked0 & r0, b1 = blocked1 & r1, e0 = empty0 & r0, e1 = empty1 & r1;
+        var h = (n0 * 0x9E3779B97F4A7C15UL) ^ (b0 * 0xC2B2AE3D27D4EB4FUL) ^ (e0 * 0x165667B19E3779F9UL) ^
+                (n1 * 0xD6E8FEB86659FD93UL) ^ (b1 * 0xFF51AFD7ED558CCDUL) ^ (e1 * 0xC4CEB9FE1A85EC53UL) ^
+                ((ulong)(t * 256 + code) * 0x94D049BB133111EBUL);
+        var memo = _memo;
+        if (memo == null)
         {
-            ulong n0 = 0, n1 = 0, f0 = 0, f1 = 0;
-            var c = 0;
-            for (var k = 0; k < 3; k++)
-            {
-                var cell = cells[i + k];
-                var v = board[cell];
-                var cc = CellCost[v];
-                c += cc;
-                if (cc != 1) continue;
-                var bit = 1UL << (cell & 63);
-                if (cell < 64) n0 |= bit; else n1 |= bit;
-                if (ForgeCodes.Property[v] == ForgeCodes.PropNone)
-                {
-                    if (cell < 64) f0 |= bit; else f1 |= bit;
-                }
-            }
-            if (c >= Hopeless) continue;
-            need[2 * lines] = n0;
-            need[2 * lines + 1] = n1;
-            free[2 * lines] = f0;
-            free[2 * lines + 1] = f1;
-            lineCost[lines] = (byte)c;
-            if (c < best) best = c;
-            lines++;
+            BindToThread();
+            memo = _memo!;
         }
-        if (_hitsNeeded[code] < 2) return best;
-        best = Hopeless;
-        for (var a = 0; a < lines; a++)
-        for (var b = a + 1; b < lines; b++)
-            best = Math.Min(best, PairCost(need, a, b));
+        var tag = _salt ^ (ulong)(t * 256 + code);
+        ref var entry = ref memo[(int)(h >> (64 - MemoBits))];
+        if (entry.Tag == tag && entry.Need0 == n0 && entry.Need1 == n1 && entry.Blocked0 == b0 &&
+            entry.Blocked1 == b1 && entry.Empty0 == e0 && entry.Empty1 == e1)
+        {
+            u0 = entry.Lowers0;
+            u1 = entry.Lowers1;
+            return entry.Cost;
+        }
+        var best = LineCost(t, code, n0, n1, b0, b1, e0, e1, out u0, out u1);
+        entry = new MemoEntry
+        {
+            Tag = tag, Cost = best, Need0 = n0, Need1 = n1, Blocked0 = b0, Blocked1 = b1,
+            Empty0 = e0, Empty1 = e1, Lowers0 = u0, Lowers1 = u1,
+        };
         return best;
     }
 
-    private static int PairCost(ReadOnlySpan<ulong> need, int a, int b) =>
-        BitOperations.PopCount(need[2 * a] | need[2 * b]) + BitOperations.PopCount(need[2 * a + 1] | need[2 * b + 1]);
-
-    private static byte[] BuildCellCost()
+    /// <summary>
+    /// The cost of a gainable target: its cheapest line or, for a target hit twice, its cheapest pair of lines;
+    /// <paramref name="u0"/>/<paramref name="u1"/> get the empty cells of every line or pair of that cost.
+    /// </summary>
+    private int LineCost(int t, byte code, ulong need0, ulong need1, ulong blocked0, ulong blocked1, ulong empty0,
+        ulong empty1, out ulong u0, out ulong u1)
     {
-        var t = new byte[256];
-        for (var c = 0; c < 256; c++)
-        {
-            t[c] = ForgeCodes.Property[c] switch
+        var pairNeed = _pairNeed;
+        var pairFree = _pairFree;
+        var pairCost = _pairCost;
+        var lines = _lines;
+        u0 = u1 = 0;
+        int best;
+            best = Hopeless;
+            var end = Math.Min(_lineStart[t + 1], _lineStart[t] + MaxLines) * 2;
+            var first = _lineStart[t] * 2;
+            if (_hitsNeeded[code] < 2)
             {
-                ForgeCodes.PropMine => 0,
-                ForgeCodes.PropNone => 1,
-                ForgeCodes.PropFlower => Hopeless,
-                _ => 0,
-            };
-        }
-        foreach (var c in new[] { ForgeCodes.Craw, ForgeCodes.Mouse, ForgeCodes.Trash, ForgeCodes.Stone, ForgeCodes.Rock, ForgeCodes.Stump, ForgeCodes.Tree })
-            t[c] = 1;
-        foreach (var c in new[] { ForgeCodes.Withered1, ForgeCodes.Withered2, ForgeCodes.Withered3, ForgeCodes.Withered4 })
-            t[c] = Hopeless;
-        return t;
+                // The cheapest line; the empty cells of every line of that cost.
+                for (var i = first; i < end; i += 2)
+                {
+                    ulong l0 = lines[i], l1 = lines[i + 1];
+                    var c = (l0 & blocked0 | l1 & blocked1) != 0 ? Hopeless
+                        : BitOperations.PopCount(l0 & need0) + BitOperations.PopCount(l1 & need1);
+                    best = Math.Min(best, c);
+                    pairCost[(i - first) >> 1] = c;
+                }
+                if (best < Hopeless)
+                    for (var i = first; i < end; i += 2)
+                    {
+                        var on = 0UL - (pairCost[(i - first) >> 1] == best ? 1UL : 0UL);
+                        u0 |= lines[i] & empty0 & on;
+                        u1 |= lines[i + 1] & empty1 & on;
+                    }
+            }
+            else
+            {
+                // Two distinct lines: the cheapest pair, counting shared cells once. A pair costs at least its
+                // dearer line, so with the lines taken cheapest first, a line dearer than the best pair so far
+                // ends the search.
+                var count = 0;
+                for (var i = first; i < end; i += 2)
+                {
+                    ulong l0 = lines[i], l1 = lines[i + 1];
+                    if ((l0 & blocked0 | l1 & blocked1) != 0) continue;
+                    var c = BitOperations.PopCount(l0 & need0) + BitOperations.PopCount(l1 & need1);
+                    var j = count++;
+                    for (; j > 0 && pairCost[j - 1] > c; j--)
+                    {
+                        pairCost[j] = pairCost[j - 1];
+                        pairNeed[2 * j] = pairNeed[2 * j - 2];
+                        pairNeed[2 * j + 1] = pairNeed[2 * j - 1];
+                        pairFree[2 * j] = pairFree[2 * j - 2];
+                        pairFree[2 * j + 1] = pairFree[2 * j - 1];
+                    }
+                    pairCost[j] = c;
+                    pairNeed[2 * j] = l0 & need0;
+                    pairNeed[2 * j + 1] = l1 & need1;
+                    pairFree[2 * j] = l0 & empty0;
+                    pairFree[2 * j + 1] = l1 & empty1;
+                }
+                for (var x = 0; x < count && pairCost[x] <= best; x++)
+                for (var y = x + 1; y < count && pairCost[y] <= best; y++)
+                {
+                    var c = BitOperations.PopCount(pairNeed[2 * x] | pairNeed[2 * y]) +
+                            BitOperations.PopCount(pairNeed[2 * x + 1] | pairNeed[2 * y + 1]);
+                    if (c > best) continue;
+                    if (c < best)
+                    {
+                        best = c;
+                        u0 = u1 = 0;
+                    }
+                    u0 |= pairFree[2 * x] | pairFree[2 * y];
+                    u1 |= pairFree[2 * x + 1] | pairFree[2 * y + 1];
+                }
+            }
+        return best;
+    }
+
+    private struct MemoEntry
+    {
+        public ulong Need0, Need1, Blocked0, Blocked1, Empty0, Empty1, Lowers0, Lowers1, Tag;
+        public int Cost;
     }
 }

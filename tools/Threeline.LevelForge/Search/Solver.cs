@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Search;
@@ -14,7 +15,8 @@ namespace Threeline.LevelForge.Search;
 /// board, so only the order with the smaller cell first is searched. The table key carries that context (the
 /// last quiet placement), which keeps the table's claims true for the reduced search.</item>
 /// </list>
-/// Boards are one byte per cell in buffers allocated once per solve; a node allocates nothing.
+/// Boards are one byte per cell with their cell sets (<see cref="BoardMasks"/>) in buffers allocated once per depth
+/// of a solve; a node allocates nothing.
 /// </summary>
 internal sealed class Solver
 {
@@ -31,15 +33,21 @@ internal sealed class Solver
     private readonly Geometry _geo;
     private readonly RuleCycle _cycle;
     private readonly LowerBound _bound;
-    private readonly TranspositionTable _table;
+    private TranspositionTable _table = null!;
     private readonly int _n;
     private readonly bool _quietCanWin;
+    private readonly ulong[] _near;
 
-    // Per ply: the children's boards and their facts, kept so each child is resolved once.
+    // Per ply: the children's boards, their sets and their facts, kept so each child is resolved once. Board
+    // slot 0 is the root; the children of ply p fill slots (p + 1) * n onwards, their records p * n onwards.
     private byte[] _boards = [];
-    private int[] _childCell = [], _childTargets = [], _childEstimate = [], _childHits = [], _order = [];
-    private ulong[] _childHash = [];
+    private BoardMasks[] _masks = [];
+    private int[] _childCell = [], _childEstimate = [], _childHits = [], _order = [];
+    private ulong[] _childHash = [], _childLowers = [];
+    private bool[] _childExact = [];
     private int[] _path = [];
+    private byte[] _scratch = [];
+    private int _plies;
     private long _nodes, _considered;
     private int _length;
     private bool _stopped;
@@ -51,8 +59,8 @@ internal sealed class Solver
         _geo = Geometry.For(round.Width, round.Height);
         _cycle = new RuleCycle(_geo, round.TargetMask, Zobrist.Keys);
         _bound = new LowerBound(_geo, round.TargetMask);
-        _table = new TranspositionTable(Math.Min(StartTableBits, _options.TableBits));
         _n = round.CellCount;
+        _near = _geo.Near;
         // A placement that gains nothing changes one empty cell into an own piece; it can only end the round when
         // an empty code is itself a target or the target list is empty.
         _quietCanWin = round.Target is { Length: 0 } || round.TargetMask[ForgeCodes.None] ||
@@ -63,23 +71,37 @@ internal sealed class Solver
 
     public SolveResult Solve()
     {
+        _table = new TranspositionTable(Math.Min(StartTableBits, _options.TableBits));
+        _bound.BindToThread();
+        try
+        {
+            return Run();
+        }
+        finally
+        {
+            _table.Release();
+        }
+    }
+
+    private SolveResult Run()
+    {
         var sw = Stopwatch.StartNew();
         var root = _round.Codes;
         var maxDepth = _options.MaxDepth > 0 ? _options.MaxDepth : PlacementCeiling(root);
-        Allocate(maxDepth + 1);
-        root.CopyTo(_boards, 0);
+        var rootMasks = _cycle.MasksOf(root);
         var hash = Zobrist.Hash(root);
-        var targets = root.Count(c => _round.TargetMask[c]);
-        var first = Math.Max(1, _bound.Estimate(root));
+        var first = Math.Max(1, _bound.Estimate(root, rootMasks, out _, out _));
         if (first >= LowerBound.Hopeless)
             return new SolveResult(SolveOutcome.Unsolvable, 0, [], _nodes, sw.Elapsed, 0) { Considered = _considered };
+        _scratch = new byte[_n];
         for (var depth = first; depth <= maxDepth; depth++)
         {
             // The next depth searches several times the nodes of this one: give the table room before it starts.
             var bits = _table.Bits;
             while (bits < _options.TableBits && (1L << bits) < _nodes * 2) bits = Math.Min(bits + 2, _options.TableBits);
             if (bits != _table.Bits) _table.Resize(bits);
-            if (Search(0, 0, hash, targets, depth, NoContext))
+            Allocate(depth, root, rootMasks);
+            if (Search(0, 0, hash, depth, NoContext, exact: false))
                 return new SolveResult(SolveOutcome.Solved, _length, _path[.._length], _nodes, sw.Elapsed, depth) { Considered = _considered };
             if (_stopped) return new SolveResult(SolveOutcome.GaveUp, 0, [], _nodes, sw.Elapsed, depth - 1) { Considered = _considered };
             _options.OnDepth?.Invoke(depth, _nodes);
@@ -99,75 +121,132 @@ internal sealed class Solver
         return n;
     }
 
-    private void Allocate(int plies)
+    /// <summary>Room for a search of the given depth (grown as the depth grows, never shrunk).</summary>
+    private void Allocate(int plies, byte[] root, in BoardMasks rootMasks)
     {
+        if (plies <= _plies) return;
+        _plies = plies;
         var slots = plies * _n;
-        _boards = new byte[(slots + 1) * _n];
+        _boards = new byte[(slots + _n) * _n];
+        _masks = new BoardMasks[slots + _n];
         _childCell = new int[slots];
-        _childTargets = new int[slots];
         _childEstimate = new int[slots];
         _childHits = new int[slots];
         _childHash = new ulong[slots];
+        _childLowers = new ulong[slots * 2];
+        _childExact = new bool[slots];
         _order = new int[slots];
         _path = new int[plies];
+        root.CopyTo(_boards, 0);
+        _masks[0] = rootMasks;
     }
 
-    private bool Search(int ply, int boardOffset, ulong hash, int targets, int remaining, int context)
+    /// <param name="exact">The parent worked out this board's estimate and mask (they stand in its record).</param>
+    private bool Search(int ply, int slot, ulong hash, int remaining, int context, bool exact)
     {
-        var board = new Span<byte>(_boards, boardOffset, _n);
-        if (remaining == 1) return LastPlacement(ply, board, hash, targets);
+        var n = _n;
+        var board = new Span<byte>(_boards, slot * n, n);
+        ref var masks = ref _masks[slot];
+        if (remaining == 1) return LastPlacement(ply, board, in masks, hash);
         var key = hash ^ Zobrist.Keys[Zobrist.ContextBase + context];
         if (_table.Probe(key) > remaining) return false;
         // A claim made with no context holds under every context.
         if (context != NoContext && _table.Probe(hash ^ Zobrist.Keys[Zobrist.ContextBase + NoContext]) > remaining) return false;
 
-        var estimate = _bound.Estimate(board, out var lowers0, out var lowers1);
+        int estimate;
+        ulong lowers0, lowers1;
+        if (exact)
+        {
+            var r = slot - n;
+            estimate = _childEstimate[r];
+            lowers0 = _childLowers[2 * r];
+            lowers1 = _childLowers[2 * r + 1];
+        }
+        else estimate = _bound.Estimate(board, in masks, out lowers0, out lowers1);
         if (estimate > remaining) return false;
-        var slot0 = ply * _n;          // this ply's child records
-        var childBase = (ply + 1) * _n * _n; // this ply's child boards
+        // The target that set the last full estimate (this board's, or a sibling's when the parent passed this one
+        // on): only a guess at which target decides a child, so it changes the work, never the answer.
+        var decisive = _bound.LastWorst;
+        var slot0 = ply * n;              // this ply's child records
+        var childSlot0 = slot0 + n;       // and their boards
         var count = 0;
-        _cycle.Scan(board, out var line0, out var line1, out var mine0, out var mine1, out var empty0, out var empty1);
-        if (estimate >= 2 && estimate == remaining && !_quietCanWin)
+        _cycle.GainCells(in masks, out var gain0, out var gain1);
+        ulong empty0 = masks[BoardMasks.Empty], empty1 = masks[BoardMasks.Empty + 1];
+        // A quiet piece's child keeps this estimate or, on the bound's cells, one less.
+        var quietMustLower = estimate >= 2 && estimate == remaining && !_quietCanWin;
+        if (quietMustLower)
         {
             // No slack: a quiet piece must lower the estimate, so only the bound's cells and the cells that can
             // complete a line are worth a look.
-            empty0 &= line0 | lowers0;
-            empty1 &= line1 | lowers1;
+            empty0 &= gain0 | lowers0;
+            empty1 &= gain1 | lowers1;
+        }
+        _considered += BitOperations.PopCount(empty0) + BitOperations.PopCount(empty1);
+        // Every placement outside the gain cells is quiet.
+        // Quiet pieces worth building: with no slack only where they lower the estimate; after a quiet piece, only
+        // those that do not merely swap places with it (a piece below it and more than three cells away always
+        // does; a nearer one when neither gains in either order).
+        ulong quiet0 = empty0 & ~gain0, quiet1 = empty1 & ~gain1;
+        if (quietMustLower)
+        {
+            quiet0 &= lowers0;
+            quiet1 &= lowers1;
+        }
+        if (context != NoContext)
+        {
+            ulong below0 = context >= 64 ? ulong.MaxValue : (1UL << context) - 1;
+            ulong below1 = context >= 64 ? (1UL << (context - 64)) - 1 : 0;
+            quiet0 &= ~below0 | _near[2 * context];
+            quiet1 &= ~below1 | _near[2 * context + 1];
+            for (var word = 0; word < 2; word++)
+            for (var bits = word == 0 ? quiet0 & below0 : quiet1 & below1; bits != 0; bits &= bits - 1)
+            {
+                var cell = word * 64 + BitOperations.TrailingZeroCount(bits);
+                if (!Commutes(in masks, context, cell)) continue;
+                if (word == 0) quiet0 &= ~(bits & (0 - bits)); else quiet1 &= ~(bits & (0 - bits));
+            }
         }
         for (var word = 0; word < 2; word++)
-        for (var bits = word == 0 ? empty0 : empty1; bits != 0; bits &= bits - 1)
+        for (var bits = word == 0 ? gain0 | quiet0 : gain1 | quiet1; bits != 0; bits &= bits - 1)
         {
-            var cell = word * 64 + System.Numerics.BitOperations.TrailingZeroCount(bits);
-            _considered++;
-            var quiet = !_cycle.WouldGain(board, cell, mine0, mine1);
+            var bit = bits & (0 - bits);
+            var cell = word * 64 + BitOperations.TrailingZeroCount(bits);
+            var quiet = ((word == 0 ? gain0 : gain1) & bit) == 0;
             int hits, childEstimate = 0;
+            ulong cl0 = 0, cl1 = 0;
+            var childExact = false;
             if (quiet)
             {
                 // Nothing is gained: the piece just lands, and the estimate falls by one exactly where the bound
-                // said it would, so a hopeless child is dropped before it is built.
-                var lowers = cell < 64 ? (lowers0 >> cell) & 1 : (lowers1 >> (cell - 64)) & 1;
-                childEstimate = estimate >= 2 && lowers != 0 ? estimate - 1 : estimate;
-                if (childEstimate > remaining - 1 && !_quietCanWin) continue;
-                if (context != NoContext && cell < context && Commutes(board, context, cell)) continue;
+                // said it would.
+                var lowers = ((word == 0 ? lowers0 : lowers1) & bit) != 0;
+                childEstimate = estimate >= 2 && lowers ? estimate - 1 : estimate;
             }
             if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
             var s = slot0 + count;
-            var child = new Span<byte>(_boards, childBase + count * _n, _n);
+            var cs = childSlot0 + count;
+            var child = new Span<byte>(_boards, cs * n, n);
             board.CopyTo(child);
+            ref var childMasks = ref _masks[cs];
+            childMasks = masks;
             var h = hash;
-            var t = targets;
-            if (quiet) hits = _cycle.PlaceQuiet(child, cell, ref h, ref t);
+            if (quiet) hits = _cycle.PlaceQuiet(child, ref childMasks, cell, ref h);
             else
             {
-                hits = _cycle.Place(child, cell, ref h, ref t);
+                hits = _cycle.Place(child, ref childMasks, cell, ref h);
                 // Without a blossom no line cost rises and no target appears, so the child's estimate is at most
                 // this one's; when that cannot prune, the child works out its own on entry (near the root it is
                 // worked out here as well, for the order).
-                childEstimate = t == 0 ? 0
-                    : estimate < remaining && !_cycle.Blossomed && remaining < ExactOrderingFrom ? estimate
-                    : _bound.Estimate(child);
+                if (childMasks.Cleared) childEstimate = 0;
+                else if (estimate < remaining && !_cycle.Blossomed && remaining < ExactOrderingFrom) childEstimate = estimate;
+                else
+                {
+                    // Most such children are dropped for a dear estimate: try the target that set this one first.
+                    childEstimate = _bound.Estimate(child, in childMasks, remaining - 1, decisive, out cl0, out cl1);
+                    childExact = childEstimate <= remaining - 1;
+                }
             }
-            if (t == 0)
+            if (childMasks.Cleared)
             {
                 _path[ply] = cell;
                 _length = ply + 1;
@@ -176,9 +255,11 @@ internal sealed class Solver
             if (childEstimate > remaining - 1) continue;
             _childCell[s] = cell;
             _childHash[s] = h;
-            _childTargets[s] = t;
             _childEstimate[s] = childEstimate;
             _childHits[s] = hits;
+            _childExact[s] = childExact;
+            _childLowers[2 * s] = cl0;
+            _childLowers[2 * s + 1] = cl1;
             _order[s] = count;
             count++;
         }
@@ -188,7 +269,7 @@ internal sealed class Solver
             var c = _order[slot0 + i];
             var s = slot0 + c;
             var nextContext = _childHits[s] == 0 ? _childCell[s] : NoContext;
-            if (Search(ply + 1, childBase + c * _n, _childHash[s], _childTargets[s], remaining - 1, nextContext))
+            if (Search(ply + 1, childSlot0 + c, _childHash[s], remaining - 1, nextContext, _childExact[s]))
             {
                 _path[ply] = _childCell[s];
                 return true;
@@ -201,56 +282,46 @@ internal sealed class Solver
 
     /// <summary>
     /// Whether the quiet placement <paramref name="b"/> after the quiet placement <paramref name="a"/> leaves the same
-    /// board as b first and then a, each gaining nothing: always when they are more than three cells apart,
-    /// otherwise when b gains nothing before a and a nothing after b. The board is the one after a; it is restored.
+    /// board as b first and then a, each gaining nothing: (the caller has already let through the pairs more than
+    /// three cells apart) when b gains nothing before a and a nothing after b. The sets are those after a.
     /// </summary>
-    private bool Commutes(Span<byte> board, int a, int b)
+    private bool Commutes(in BoardMasks masks, int a, int b)
     {
-        if (!_geo.AreNear(a, b)) return true;
-        board[a] = ForgeCodes.None;
-        var commutes = !_cycle.WouldGain(board, b);
-        if (commutes)
-        {
-            board[b] = ForgeCodes.Mine;
-            commutes = !_cycle.WouldGain(board, a);
-            board[b] = ForgeCodes.None;
-        }
-        board[a] = ForgeCodes.Mine;
-        return commutes;
+        ulong mine0 = masks[BoardMasks.Mine], mine1 = masks[BoardMasks.Mine + 1];
+        ulong gain0 = masks[BoardMasks.Gainable], gain1 = masks[BoardMasks.Gainable + 1];
+        if (a < 64) mine0 &= ~(1UL << a); else mine1 &= ~(1UL << (a - 64));
+        if (_cycle.WouldGain(b, mine0, mine1, gain0, gain1)) return false;
+        if (b < 64) mine0 |= 1UL << b; else mine1 |= 1UL << (b - 64);
+        return !_cycle.WouldGain(a, mine0, mine1, gain0, gain1);
     }
 
     /// <summary>One placement left: only a placement that gains something can clear the round.</summary>
-    private bool LastPlacement(int ply, ReadOnlySpan<byte> board, ulong hash, int targets)
+    private bool LastPlacement(int ply, ReadOnlySpan<byte> board, in BoardMasks masks, ulong hash)
     {
         var key = hash ^ Zobrist.Keys[Zobrist.ContextBase + NoContext];
         if (_table.Probe(key) > 1) return false;
-        Span<byte> scratch = stackalloc byte[_n];
+        var scratch = _scratch.AsSpan();
         ulong c0, c1;
         if (_quietCanWin)
         {
-            c0 = c1 = 0;
-            for (var cell = 0; cell < _n; cell++)
-                if (ForgeCodes.Property[board[cell]] == ForgeCodes.PropNone)
-                {
-                    if (cell < 64) c0 |= 1UL << cell; else c1 |= 1UL << (cell - 64);
-                }
+            c0 = masks[BoardMasks.Empty];
+            c1 = masks[BoardMasks.Empty + 1];
         }
-        else _cycle.LineCandidates(board, out c0, out c1);
+        else _cycle.GainCells(in masks, out c0, out c1);
         for (var word = 0; word < 2; word++)
         {
             var bits = word == 0 ? c0 : c1;
             while (bits != 0)
             {
-                var cell = word * 64 + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                var cell = word * 64 + BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
                 _considered++;
-                if (!_quietCanWin && !_cycle.WouldGain(board, cell)) continue;
                 if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
                 board.CopyTo(scratch);
+                var m = masks;
                 var h = hash;
-                var t = targets;
-                _cycle.Place(scratch, cell, ref h, ref t);
-                if (t == 0)
+                _cycle.Place(scratch, ref m, cell, ref h);
+                if (m.Cleared)
                 {
                     _path[ply] = cell;
                     _length = ply + 1;
