@@ -8,6 +8,9 @@ public sealed class TipBanner : MonoBehaviour
 {
     public const int TipCount = 6;
     public const string TipKey = "UI_TIP_{0}";
+    public const float Height = 90f;
+    /// <summary>The strip's upper edge in the virtual screen; screens keep their buttons above it.</summary>
+    public const float Top = -640f + Height;
 
     public UILabel? label;
     public float tipSeconds = 8f;
@@ -16,11 +19,11 @@ public sealed class TipBanner : MonoBehaviour
 
     public static TipBanner Build(float tipSeconds)
     {
-        var root = UiKit.Child(null, "TipBanner", 0f, -640f + 45f);
+        var root = UiKit.Child(null, "TipBanner", 0f, -640f + Height / 2f);
         EngineObject.DontDestroyOnLoad(root);
         var panel = UiKit.Panel(root, 3000);
         panel.startingRenderQueue = 3000;
-        UiKit.Sprite(root.transform, "Strip", PopupChrome.Art.White, 720, 90, 0, color: UiKit.Ink).alpha = 0.85f;
+        UiKit.Sprite(root.transform, "Strip", PopupChrome.Art.White, 720, (int)Height, 0, color: UiKit.Ink).alpha = 0.85f;
         var label = UiKit.Label(root.transform, "Tip", "", 26, 680, 70, 1, color: UiKit.Cream);
         var banner = root.AddComponent<TipBanner>();
         banner.label = label;
