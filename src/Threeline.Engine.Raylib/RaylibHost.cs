@@ -34,6 +34,9 @@ public sealed class RaylibHost : IDisposable
 
     public int RenderScale { get; private set; } = 1;
 
+    /// <summary>Frames run as fast as they can: measuring, or clocks that advance by a fixed step.</summary>
+    private bool Unpaced => _options.Uncapped || _options.FixedFrameTime > 0f;
+
     /// <summary>Frames run and the seconds they took (after loading), for the frame-rate report.</summary>
     public int FramesRun { get; private set; }
     public double Seconds { get; private set; }
@@ -49,7 +52,11 @@ public sealed class RaylibHost : IDisposable
     {
         Open();
         var ended = Loop();
-        if (_options.ScreenshotPath is { } shot) Capture(shot);
+        if (_options.ScreenshotPath is { } shot)
+        {
+            if (_options.FixedFrameTime > 0f) DrawFrame(); // the last frame may not have been drawn
+            Capture(shot);
+        }
         if (_options.ReportFrameRate)
         {
             var perFrame = 1000.0 / Stopwatch.Frequency / Math.Max(1, FramesRun);
@@ -66,7 +73,7 @@ public sealed class RaylibHost : IDisposable
     {
         RaylibLog.Install(_ctx.Log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        if (!Unpaced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the raylib lines in the log).");
@@ -142,11 +149,16 @@ public sealed class RaylibHost : IDisposable
             else if (driver is null) _input.Read(_ctx.Input);
 
             var t0 = Stopwatch.GetTimestamp();
-            _ctx.RunFrame(Raylib.GetFrameTime());
+            _ctx.RunFrame(_options.FixedFrameTime > 0f ? _options.FixedFrameTime : Raylib.GetFrameTime());
             var t1 = Stopwatch.GetTimestamp();
             // The game asked for full screen (or out of it) during the frame.
             if (_ctx.Screen.fullScreen != IsFullScreen()) Raylib.ToggleBorderlessWindowed();
-            DrawFrame();
+            if (DrawsThisFrame()) DrawFrame();
+            else
+            {
+                _textures!.UploadDecoded(2);
+                Raylib.PollInputEvents();
+            }
             _updateTicks += t1 - t0;
             _drawTicks += Stopwatch.GetTimestamp() - t1;
             FramesRun++;
@@ -162,6 +174,17 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>Frames drawn between two pictures under a fixed step (a screenshot is always drawn).</summary>
+    public const int FixedStepDrawEvery = 4;
+
+    /// <summary>
+    /// Every frame is drawn, except under a fixed step: there, drawing is most of a frame's cost, so only every
+    /// <see cref="FixedStepDrawEvery"/>th frame and every frame with a screenshot to take are drawn (the window
+    /// still shows the run moving).
+    /// </summary>
+    private bool DrawsThisFrame() =>
+        _options.FixedFrameTime <= 0f || _pendingCaptures.Count > 0 || FramesRun % FixedStepDrawEvery == 0;
+
     private void UpdateScreen()
     {
         _ctx.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -171,9 +194,14 @@ public sealed class RaylibHost : IDisposable
 
     private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
-    /// <summary>Losing focus (once it had it) or being minimised pauses the game; coming back resumes it.</summary>
+    /// <summary>
+    /// Losing focus (once it had it) or being minimised pauses the game; coming back resumes it. A scripted run
+    /// does not pause: its input comes from the script, and another window opening on the same display (runs
+    /// side by side under one virtual display) would otherwise stop it.
+    /// </summary>
     private void UpdateFocus()
     {
+        if (_options.Driver is not null) return;
         var focused = Raylib.IsWindowFocused();
         if (focused) _hadFocus = true;
         var paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
@@ -285,7 +313,7 @@ public sealed class RaylibHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        var fps = _options.Uncapped ? 0 : Math.Max(0, _ctx.Application.targetFrameRate);
+        var fps = Unpaced ? 0 : Math.Max(0, _ctx.Application.targetFrameRate);
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         Raylib.SetTargetFPS(fps);

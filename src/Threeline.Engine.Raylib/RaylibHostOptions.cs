@@ -28,6 +28,12 @@ public sealed class RaylibHostOptions
     /// <summary>No frame-rate cap and no vertical sync (measuring).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>
+    /// When above 0, every frame advances the clocks by exactly this many seconds, whatever the wall clock did,
+    /// and frames run without a cap: scripted runs go faster than real time and repeat exactly.
+    /// </summary>
+    public float FixedFrameTime { get; init; }
+
     /// <summary>Folders of sprite SVGs; the first that has a name wins.</summary>
     public IReadOnlyList<string> SpriteFolders { get; init; } = [];
 

@@ -17,6 +17,7 @@ public static class Program
 {
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitScriptFailed = 4;
     public const int ExitCrash = 70;
 
     public static int Main(string[] args)
@@ -106,7 +107,7 @@ public static class Program
             if (first is null) return ExitUsage;
             StartServices(null, null);
             hctx.Scenes.Load(first);
-            var player = script is null ? null : new ScriptPlayer(script);
+            var player = NewPlayer(script, options);
             var frames = 0;
             while (player is not null && player.BeforeFrame(hctx))
             {
@@ -118,7 +119,7 @@ public static class Program
             frames += extra;
             hctx.Log.Info($"Headless run: {frames} frames.");
             hctx.Quit();
-            return 0;
+            return player?.Failed == true ? ExitScriptFailed : 0;
         }
 
         using var ctx = new EngineContext(contentRoot, dataDir);
@@ -129,18 +130,20 @@ public static class Program
         // Scenes are only names and builders: known before the window opens, built after.
         if (RegisterScenes(ctx, options) is not { } start) return ExitUsage;
         RaylibHost? hostRef = null;
+        var driver = NewPlayer(script, options);
         var hostOptions = new RaylibHostOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Uncapped = options.Uncapped,
+            FixedFrameTime = options.FixedStep ? 1f / 60f : 0f,
             RenderScale = options.RenderScale,
             ReportFrameRate = options.Frames > 0,
             SpriteFolders = [Path.Combine(contentRoot, "Sprites"), demoFolder],
             CacheFolder = HostSettings.CacheFolder(options.DataDir),
             FontPath = settings.FontPath,
             ExtraTexts = [SpritesDemo.KoreanLine, SpritesDemo.MeasuredLine, .. WidgetsDemo.Texts],
-            Driver = script is null ? null : new ScriptPlayer(script),
+            Driver = driver,
             CloseRequested = SceneCatalog.OnCloseRequested,
             Ready = c =>
             {
@@ -161,8 +164,12 @@ public static class Program
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using var host = new RaylibHost(ctx, hostOptions);
         hostRef = host;
-        return host.Run();
+        var exit = host.Run();
+        return driver?.Failed == true ? ExitScriptFailed : exit;
     }
+
+    private static ScriptPlayer? NewPlayer(List<ScriptCommand>? script, LaunchOptions options) =>
+        script is null ? null : new ScriptPlayer(script, options.ScriptPath!, options.ShotsDir is null ? null : Path.GetFullPath(options.ShotsDir));
 
     private static void Attach(EngineContext ctx, FileLogSink fileLog, ConsoleLogSink console, string logFolder, LaunchOptions options)
     {

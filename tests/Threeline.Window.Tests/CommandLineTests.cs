@@ -16,7 +16,8 @@ public sealed class CommandLineTests
         try
         {
             var o = CommandLine.Parse(["--scene", "Lobby", "--data-dir=/tmp/x", "--lang", "KO", "--seed", "-5", "--frames=12",
-                "--screenshot", "a.png", "--script", script, "--sprites", "1000", "--uncapped"]);
+                "--screenshot", "a.png", "--script", script, "--sprites", "1000", "--uncapped",
+                "--shots=out/shots", "--fixed-step"]);
             Assert.Equal("Lobby", o.Scene);
             Assert.Equal("/tmp/x", o.DataDir);
             Assert.Equal("ko", o.Language);
@@ -26,6 +27,9 @@ public sealed class CommandLineTests
             Assert.Equal(script, o.ScriptPath);
             Assert.Equal(1000, o.Sprites);
             Assert.True(o.Uncapped);
+            Assert.Equal("out/shots", o.ShotsDir);
+            Assert.True(o.FixedStep);
+            Assert.False(CommandLine.Parse([]).FixedStep);
             Assert.False(o.Headless);
             Assert.True(CommandLine.Parse(["--headless"]).Headless);
             Assert.True(CommandLine.Parse(["-h"]).Help);
@@ -46,6 +50,8 @@ public sealed class CommandLineTests
     [InlineData("--sprites must be from 0 to 100000, not -1", "--sprites", "-1")]
     [InlineData("--script: no such file 'nowhere.txt'", "--script", "nowhere.txt")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--fixed-step takes no value", "--fixed-step=2")]
+    [InlineData("--shots needs a value", "--shots")]
     [InlineData("--render-scale must be from 1 to 3, not 4", "--render-scale", "4")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
@@ -78,7 +84,7 @@ public sealed class ScriptTests
     }
 
     [Theory]
-    [InlineData("tap 1 2", "s.txt:2: unknown command 'tap'")]
+    [InlineData("press 1 2", "s.txt:2: unknown command 'press'")]
     [InlineData("click 1", "s.txt:2: expected click X Y")]
     [InlineData("click a b", "s.txt:2: 'a' is not a number")]
     [InlineData("click NaN 0", "s.txt:2: 'NaN' is not a number")]

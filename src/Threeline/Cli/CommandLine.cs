@@ -21,6 +21,13 @@ public static class CommandLine
                                  click X Y | drag X1 Y1 X2 Y2 [FRAMES] | key NAME | wait SECONDS | wait Nf
                                  | screenshot FILE      (X, Y in virtual-screen units: origin at the centre, y up,
                                  720 x 1280; '#' starts a comment)
+                                 | tap TARGET [within Nf] | expect TARGET [within Nf] | expect-gone TARGET [within Nf]
+                                 | expect-scene NAME [within Nf] | hint-move [COUNT] | play-round [within Nf]
+                                 TARGET: name=OBJECT[/CHILD] | key=TEXT_KEY | text="shown text". A checked step that
+                                 runs out of frames logs "SCRIPT FAILED ...", writes FAILED-line-N.png, exits 4
+          --shots DIR          relative screenshot names of the script are written under DIR
+          --fixed-step         every frame advances the game's clocks by exactly 1/60 s, frames run uncapped
+                               (scripted runs faster than real time, the same on every machine)
           --level N            the play scene ("InGame") plays level N (default 1; 98 in infinity mode)
           --stage K            ... its stage K, counted from 1 (default 1)
           --mode MODE          ... in story, mission, daily or infinity mode (default story)
@@ -76,6 +83,8 @@ public static class CommandLine
                     o.ScriptPath = NonEmpty(arg, Value());
                     if (!File.Exists(o.ScriptPath)) throw new UsageException($"--script: no such file '{o.ScriptPath}'");
                     break;
+                case "--shots": o.ShotsDir = NonEmpty(arg, Value()); break;
+                case "--fixed-step": NoValue(); o.FixedStep = true; break;
                 case "--sprites": o.Sprites = Int(arg, Value(), 0, 100_000); break;
                 case "--render-scale": o.RenderScale = Int(arg, Value(), 1, 3); break;
                 case "--headless": NoValue(); o.Headless = true; break;

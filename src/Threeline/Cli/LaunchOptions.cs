@@ -10,6 +10,8 @@ public sealed class LaunchOptions
     public int Frames { get; set; }
     public string? Screenshot { get; set; }
     public string? ScriptPath { get; set; }
+    public string? ShotsDir { get; set; }
+    public bool FixedStep { get; set; }
     public bool Headless { get; set; }
     public bool Help { get; set; }
     public bool ListScenes { get; set; }

@@ -9,11 +9,20 @@ public sealed class ScriptException(string message) : Exception(message);
 
 /// <summary>
 /// Reads input scripts: one command a line — <c>click X Y</c>, <c>drag X1 Y1 X2 Y2 [FRAMES]</c>,
-/// <c>key NAME</c>, <c>wait SECONDS</c> or <c>wait Nf</c>, <c>screenshot FILE</c>; blank lines and text after '#' are ignored.
+/// <c>key NAME</c>, <c>wait SECONDS</c> or <c>wait Nf</c>, <c>screenshot FILE</c>, and the checked steps
+/// <c>tap TARGET [within Nf]</c>, <c>expect TARGET [within Nf]</c>, <c>expect-gone TARGET [within Nf]</c>,
+/// <c>expect-scene NAME [within Nf]</c>, <c>hint-move [COUNT]</c>, <c>play-round [within Nf]</c>.
+/// Blank lines and text after '#' (outside double quotes) are ignored; a double-quoted part is one word.
 /// </summary>
 public static class ScriptParser
 {
     private const float Limit = 10_000f;
+
+    /// <summary>Frames a condition may take when the line gives no "within".</summary>
+    public const int DefaultWithin = 600;
+
+    /// <summary>Frames a whole round may take under <c>play-round</c> when the line gives no "within".</summary>
+    public const int DefaultRoundWithin = 7200;
 
     public static List<ScriptCommand> ParseFile(string path) => Parse(File.ReadAllLines(path), path);
 
@@ -24,13 +33,12 @@ public static class ScriptParser
         foreach (var raw in lines)
         {
             n++;
-            var hash = raw.IndexOf('#');
-            var text = (hash >= 0 ? raw[..hash] : raw).Trim();
-            if (text.Length == 0) continue;
-            var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            var text = raw.Trim();
             try
             {
-                list.Add(ParseLine(n, parts));
+                var parts = Tokenize(raw);
+                if (parts.Count == 0) continue;
+                list.Add(ParseLine(n, [.. parts]));
             }
             catch (FormatException e)
             {
@@ -66,9 +74,80 @@ public static class ScriptParser
             case "screenshot":
                 Count(p, 2, 2, "screenshot FILE");
                 return new ScriptCommand(line, ScriptVerb.Screenshot, Path: p[1]);
+            case "tap":
+                return Targeted(line, ScriptVerb.Tap, p, "tap TARGET [within Nf]");
+            case "expect":
+                return Targeted(line, ScriptVerb.Expect, p, "expect TARGET [within Nf]");
+            case "expect-gone":
+                return Targeted(line, ScriptVerb.ExpectGone, p, "expect-gone TARGET [within Nf]");
+            case "expect-scene":
+                Count(p, 2, 4, "expect-scene NAME [within Nf]");
+                return new ScriptCommand(line, ScriptVerb.ExpectScene, Text: p[1], Frames: Within(p, 2, DefaultWithin, "expect-scene NAME [within Nf]"));
+            case "hint-move":
+                Count(p, 1, 2, "hint-move [COUNT]");
+                return new ScriptCommand(line, ScriptVerb.HintMove, Count: p.Length == 2 ? WholeNumber(p[1], 1, 1000) : 1,
+                    Frames: DefaultWithin);
+            case "play-round":
+                Count(p, 1, 3, "play-round [within Nf]");
+                return new ScriptCommand(line, ScriptVerb.PlayRound, Frames: Within(p, 1, DefaultRoundWithin, "play-round [within Nf]"));
             default:
-                throw new FormatException($"unknown command '{p[0]}' (click, drag, key, wait, screenshot)");
+                throw new FormatException($"unknown command '{p[0]}' (click, drag, key, wait, screenshot, tap, expect, "
+                                          + "expect-gone, expect-scene, hint-move, play-round)");
         }
+    }
+
+    private static ScriptCommand Targeted(int line, ScriptVerb verb, string[] p, string form)
+    {
+        Count(p, 2, 4, form);
+        return new ScriptCommand(line, verb, Target: ScriptTarget.Parse(p[1]), Frames: Within(p, 2, DefaultWithin, form));
+    }
+
+    /// <summary>The optional "within Nf" at <paramref name="at"/>; the default when the line ends there.</summary>
+    private static int Within(string[] p, int at, int fallback, string form)
+    {
+        if (p.Length == at) return fallback;
+        if (p.Length != at + 2 || !p[at].Equals("within", StringComparison.OrdinalIgnoreCase))
+            throw new FormatException($"expected {form}");
+        var n = p[at + 1];
+        if (!(n.EndsWith('f') || n.EndsWith('F'))) throw new FormatException($"'within' takes frames, as in 'within 300f', not '{n}'");
+        return WholeNumber(n[..^1], 1, 1_000_000);
+    }
+
+    /// <summary>
+    /// Splits a line into words at spaces; a double-quoted part (with \" and \\ inside) is one word without its
+    /// quotes, and '#' outside quotes starts a comment.
+    /// </summary>
+    public static List<string> Tokenize(string line)
+    {
+        var words = new List<string>();
+        var word = new System.Text.StringBuilder();
+        var inWord = false;
+        var quoted = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var ch = line[i];
+            if (quoted)
+            {
+                if (ch == '\\' && i + 1 < line.Length && line[i + 1] is '"' or '\\') word.Append(line[++i]);
+                else if (ch == '"') quoted = false;
+                else word.Append(ch);
+                continue;
+            }
+            if (ch == '#') break;
+            if (char.IsWhiteSpace(ch))
+            {
+                if (inWord) words.Add(word.ToString());
+                word.Clear();
+                inWord = false;
+                continue;
+            }
+            inWord = true;
+            if (ch == '"') quoted = true;
+            else word.Append(ch);
+        }
+        if (quoted) throw new FormatException("a double quote is not closed");
+        if (inWord) words.Add(word.ToString());
+        return words;
     }
 
     private static void Count(string[] p, int min, int max, string form)

@@ -1,33 +1,60 @@
 using System.Numerics;
 using Threeline.Engine;
 using Threeline.Engine.RaylibHost;
+using Threeline.Game.Board;
+using Threeline.Game.Play;
 
 namespace Threeline.App.Scripting;
 
 /// <summary>
 /// Plays a parsed script as the player's input, one step per frame: a click presses on one frame and
 /// releases on the next; a drag presses, moves over its frames and releases; a key goes down for one frame.
+/// The checked steps wait, frame by frame, for what they name; one that runs out of frames stops the script:
+/// it logs "SCRIPT FAILED file:line: …" with what the screen showed, writes "FAILED-line-N.png" to the
+/// screenshot folder and ends the run (<see cref="Failed"/>; the executable exits with code 4).
 /// </summary>
 public sealed class ScriptPlayer : IFrameDriver
 {
     private readonly IEnumerator<bool> _steps;
+    private readonly string _fileName;
+    private readonly string? _shotsDir;
     private bool _done;
+    private EngineContext _ctx = null!;
+    private ScreenQuery _screen = null!;
 
-    public ScriptPlayer(IReadOnlyList<ScriptCommand> commands) => _steps = Run(commands).GetEnumerator();
+    /// <param name="fileName">The script's name as the failure report shows it.</param>
+    /// <param name="shotsDir">Where relative screenshot names (and the failure screenshot) go; null: the working folder.</param>
+    public ScriptPlayer(IReadOnlyList<ScriptCommand> commands, string fileName = "script", string? shotsDir = null)
+    {
+        _fileName = fileName;
+        _shotsDir = shotsDir;
+        _steps = Run(commands).GetEnumerator();
+    }
 
     /// <summary>The command being played (for error reports).</summary>
     public ScriptCommand? Current { get; private set; }
 
-    private EngineContext _ctx = null!;
+    /// <summary>Set when a checked step ran out of frames: the report line, without the "SCRIPT FAILED" prefix.</summary>
+    public string? Failure { get; private set; }
+
+    public bool Failed => Failure is not null;
 
     public bool BeforeFrame(EngineContext context)
     {
         if (_done) return false;
-        _ctx = context;
+        if (!ReferenceEquals(_ctx, context))
+        {
+            _ctx = context;
+            _screen = new ScreenQuery(context);
+        }
         if (_steps.MoveNext()) return true;
         _done = true;
         return false;
     }
+
+    /// <summary>A screenshot name resolved against the screenshot folder.</summary>
+    public string ShotPath(string name) =>
+        _shotsDir is null || Path.IsPathRooted(name) ? name : Path.Combine(_shotsDir, name);
 
     private void Pointer(Vector2 world) => _ctx.Input.SetPointer(_ctx.Screen.WorldToScreen(world));
 
@@ -36,48 +63,189 @@ public sealed class ScriptPlayer : IFrameDriver
         foreach (var c in commands)
         {
             Current = c;
-            switch (c.Verb)
+            var step = c.Verb switch
             {
-                case ScriptVerb.Click:
-                    Pointer(c.From);
-                    _ctx.Input.SetButton(0, true);
-                    yield return true;
-                    Pointer(c.From);
-                    _ctx.Input.SetButton(0, false);
-                    yield return true;
-                    break;
-                case ScriptVerb.Drag:
-                    Pointer(c.From);
-                    _ctx.Input.SetButton(0, true);
-                    yield return true;
-                    for (var i = 1; i <= c.Frames; i++)
-                    {
-                        Pointer(Vector2.Lerp(c.From, c.To, i / (float)c.Frames));
-                        yield return true;
-                    }
-                    _ctx.Input.SetButton(0, false);
-                    yield return true;
-                    break;
-                case ScriptVerb.Key:
-                    _ctx.Input.SetKey(c.Key, true);
-                    yield return true;
-                    _ctx.Input.SetKey(c.Key, false);
-                    yield return true;
-                    break;
-                case ScriptVerb.WaitFrames:
-                    for (var i = 0; i < c.Frames; i++) yield return true;
-                    break;
-                case ScriptVerb.WaitSeconds:
-                    var until = _ctx.Time.realtimeSinceStartup + c.Seconds;
-                    while (_ctx.Time.realtimeSinceStartup < until) yield return true;
-                    break;
-                case ScriptVerb.Screenshot:
-                    // Taken once this frame has been drawn.
-                    if (_ctx.Application.captureScreenshot is { } capture) capture(c.Path!);
-                    else _ctx.Log.Warning($"Script line {c.Line}: no window, so no screenshot '{c.Path}'.");
-                    yield return true;
-                    break;
+                ScriptVerb.Click => Click(c.From),
+                ScriptVerb.Drag => Drag(c.From, c.To, c.Frames, 0),
+                ScriptVerb.Key => Key(c.Key),
+                ScriptVerb.WaitFrames => Frames(c.Frames),
+                ScriptVerb.WaitSeconds => Seconds(c.Seconds),
+                ScriptVerb.Screenshot => Screenshot(c),
+                ScriptVerb.Tap => Tap(c),
+                ScriptVerb.Expect => Until(c, () => _screen.Find(c.Target!).Count > 0, $"expected {c.Target} to show"),
+                ScriptVerb.ExpectGone => Until(c, () => _screen.Find(c.Target!).Count == 0, $"expected {c.Target} to be gone"),
+                ScriptVerb.ExpectScene => Until(c, () => _ctx.Scenes.Active.name == c.Text, $"expected the scene {c.Text}"),
+                ScriptVerb.HintMove => HintMoves(c),
+                ScriptVerb.PlayRound => PlayRound(c),
+                _ => throw new InvalidOperationException($"no player for {c.Verb}"),
+            };
+            foreach (var frame in step) yield return frame;
+            if (Failed) yield break;
+        }
+    }
+
+    private IEnumerable<bool> Click(Vector2 at)
+    {
+        Pointer(at);
+        _ctx.Input.SetButton(0, true);
+        yield return true;
+        Pointer(at);
+        _ctx.Input.SetButton(0, false);
+        yield return true;
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over the frames, holds, lets go.</summary>
+    private IEnumerable<bool> Drag(Vector2 from, Vector2 to, int frames, int hold)
+    {
+        Pointer(from);
+        _ctx.Input.SetButton(0, true);
+        yield return true;
+        for (var i = 1; i <= frames; i++)
+        {
+            Pointer(Vector2.Lerp(from, to, i / (float)frames));
+            yield return true;
+        }
+        for (var i = 0; i < hold; i++) yield return true;
+        _ctx.Input.SetButton(0, false);
+        yield return true;
+    }
+
+    private IEnumerable<bool> Key(KeyCode key)
+    {
+        _ctx.Input.SetKey(key, true);
+        yield return true;
+        _ctx.Input.SetKey(key, false);
+        yield return true;
+    }
+
+    private static IEnumerable<bool> Frames(int n)
+    {
+        for (var i = 0; i < n; i++) yield return true;
+    }
+
+    private IEnumerable<bool> Seconds(float seconds)
+    {
+        var until = _ctx.Time.realtimeSinceStartup + seconds;
+        while (_ctx.Time.realtimeSinceStartup < until) yield return true;
+    }
+
+    private IEnumerable<bool> Screenshot(ScriptCommand c)
+    {
+        // Taken once this frame has been drawn.
+        if (_ctx.Application.captureScreenshot is { } capture) capture(ShotPath(c.Path!));
+        else _ctx.Log.Warning($"Script line {c.Line}: no window, so no screenshot '{c.Path}'.");
+        yield return true;
+    }
+
+    /// <summary>Frames until the condition holds, at most the line's limit; then a failure.</summary>
+    private IEnumerable<bool> Until(ScriptCommand c, Func<bool> condition, string expected)
+    {
+        for (var i = 0; !condition(); i++)
+        {
+            if (i >= c.Frames)
+            {
+                foreach (var f in Fail(c, $"{expected} within {c.Frames} frames")) yield return f;
+                yield break;
+            }
+            yield return true;
+        }
+    }
+
+    private IEnumerable<bool> Tap(ScriptCommand c)
+    {
+        ScreenQuery.TapPoint? point = null;
+        foreach (var f in Until(c, () => (point = _screen.Tappable(c.Target!)) is not null, $"expected {c.Target} to show and take a tap"))
+            yield return f;
+        if (Failed) yield break;
+        foreach (var f in Click(point!.Value.World)) yield return f;
+    }
+
+    private IEnumerable<bool> HintMoves(ScriptCommand c)
+    {
+        for (var n = 0; n < c.Count && !Failed; n++)
+            foreach (var f in HintMove(c, $"hint move {n + 1} of {c.Count}: ")) yield return f;
+    }
+
+    /// <summary>Waits for the board to take a piece, drags the docked piece onto the next empty hint cell, waits for it to settle.</summary>
+    private IEnumerable<bool> HintMove(ScriptCommand c, string what)
+    {
+        GameMng? mng = null;
+        foreach (var f in Until(c, () => (mng = PlayQuery.Game()) is not null && PlayQuery.Playable(mng), what + "expected the play scene's board ready for a piece"))
+            yield return f;
+        if (Failed) yield break;
+        var cell = PlayQuery.NextHintCell(mng!);
+        if (cell is null)
+        {
+            foreach (var f in Fail(c, what + "no empty numbered hint cell left on the board")) yield return f;
+            yield break;
+        }
+        var pieces = mng!.currBoardCount;
+        var round = mng.roundNum;
+        foreach (var f in Drag(PlayQuery.DockPosition(mng), PlayQuery.CellPosition(cell), 6, 4)) yield return f;
+        yield return true; // the drop is taken on the frame after the release
+        if (mng.currBoardCount == pieces && cell.CurrType == PROPERTY_TYPE.NONE && mng.roundNum == round)
+        {
+            foreach (var f in Fail(c, what + $"the drop on hint cell {cell.hintNum} ({cell.Width},{cell.Height}) was refused")) yield return f;
+            yield break;
+        }
+        foreach (var f in Until(c, () => !mng.IsAlive || !mng.isResolving, what + "expected the placement to settle")) yield return f;
+    }
+
+    private IEnumerable<bool> PlayRound(ScriptCommand c)
+    {
+        GameMng? mng = null;
+        var wait = c with { Frames = ScriptParser.DefaultWithin };
+        foreach (var f in Until(wait, () => (mng = PlayQuery.Game()) is not null && mng.roundNum > 0, "expected the play scene with a round laid out"))
+            yield return f;
+        if (Failed) yield break;
+        bool cleared = false, lost = false;
+        void OnCleared() => cleared = true;
+        void OnLost() => lost = true;
+        mng!.stageCleared += OnCleared;
+        mng.gameOver += OnLost;
+        var round = mng.roundNum;
+        var start = _ctx.Time.frameCount;
+        try
+        {
+            var moves = 0;
+            while (!cleared && mng.IsAlive && mng.roundNum == round)
+            {
+                if (lost)
+                {
+                    foreach (var f in Fail(c, $"the round was lost after {moves} moves")) yield return f;
+                    yield break;
+                }
+                if (_ctx.Time.frameCount - start > c.Frames)
+                {
+                    foreach (var f in Fail(c, $"expected the round won within {c.Frames} frames ({moves} moves made)")) yield return f;
+                    yield break;
+                }
+                if (PlayQuery.Playable(mng))
+                {
+                    foreach (var f in HintMove(c with { Frames = ScriptParser.DefaultWithin }, $"move {moves + 1} of the round: ")) yield return f;
+                    if (Failed) yield break;
+                    moves++;
+                }
+                else yield return true;
             }
         }
+        finally
+        {
+            if (mng.IsAlive)
+            {
+                mng.stageCleared -= OnCleared;
+                mng.gameOver -= OnLost;
+            }
+        }
+    }
+
+    /// <summary>Reports the failure, takes the failure screenshot on the next frame drawn, then ends the run.</summary>
+    private IEnumerable<bool> Fail(ScriptCommand c, string what)
+    {
+        Failure = $"{_fileName}:{c.Line}: {what}; visible: {_screen.Describe()}";
+        _ctx.Log.Error("SCRIPT FAILED " + Failure);
+        if (_ctx.Application.captureScreenshot is { } capture) capture(ShotPath($"FAILED-line-{c.Line}.png"));
+        yield return true;
+        _ctx.Application.quitRequested = true;
     }
 }

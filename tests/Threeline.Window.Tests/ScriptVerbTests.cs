@@ -1,0 +1,219 @@
+using System.Numerics;
+using Threeline.App.Scripting;
+using Threeline.Engine;
+using Threeline.Engine.UI;
+
+namespace Threeline.Window.Tests;
+
+/// <summary>The checked script steps: how lines read, what counts as shown and tappable, how a failure ends the run.</summary>
+public sealed class ScriptVerbTests
+{
+    [Theory]
+    [InlineData("tap name=Menu/Start", ScriptVerb.Tap, "name=Menu/Start", 600)]
+    [InlineData("tap key=UI_OK within 90f", ScriptVerb.Tap, "key=UI_OK", 90)]
+    [InlineData("expect text=\"Play as a guest\"", ScriptVerb.Expect, "text=\"Play as a guest\"", 600)]
+    [InlineData("expect text=\"a # b \\\" c\" within 5f  # comment", ScriptVerb.Expect, "text=\"a # b \" c\"", 5)]
+    [InlineData("expect \"text=게스트로 시작\" WITHIN 7F", ScriptVerb.Expect, "text=\"게스트로 시작\"", 7)]
+    [InlineData("expect-gone name=Loading", ScriptVerb.ExpectGone, "name=Loading", 600)]
+    [InlineData("expect-scene Lobby within 1200f", ScriptVerb.ExpectScene, null, 1200)]
+    [InlineData("hint-move", ScriptVerb.HintMove, null, 600)]
+    [InlineData("play-round", ScriptVerb.PlayRound, null, ScriptParser.DefaultRoundWithin)]
+    [InlineData("play-round within 100f", ScriptVerb.PlayRound, null, 100)]
+    public void A_checked_step_reads_its_target_and_its_time_limit(string line, ScriptVerb verb, string? target, int frames)
+    {
+        var c = Assert.Single(ScriptParser.Parse([line], "s.txt"));
+        Assert.Equal(verb, c.Verb);
+        Assert.Equal(target, c.Target?.ToString());
+        Assert.Equal(frames, c.Frames);
+    }
+
+    [Fact]
+    public void Hint_moves_count_and_the_scene_is_named()
+    {
+        var cmds = ScriptParser.Parse(["hint-move 3", "hint-move", "expect-scene InGame"], "s.txt");
+        Assert.Equal(new[] { 3, 1 }, cmds.Take(2).Select(c => c.Count));
+        Assert.Equal("InGame", cmds[2].Text);
+        Assert.Equal(new[] { "Menu", "Start" }, ScriptTarget.Parse("name=Menu/Start").Path);
+    }
+
+    [Theory]
+    [InlineData("tap", "s.txt:2: expected tap TARGET [within Nf]")]
+    [InlineData("tap Start", "'Start' is not a target")]
+    [InlineData("tap label=Start", "unknown target kind 'label'")]
+    [InlineData("tap name=", "names nothing")]
+    [InlineData("tap name=Menu//Start", "has an empty part")]
+    [InlineData("tap \"key=UI OK\"", "the key 'UI OK' holds a space")]
+    [InlineData("tap name=A within", "expected tap TARGET [within Nf]")]
+    [InlineData("tap name=A within 60", "'within' takes frames, as in 'within 300f', not '60'")]
+    [InlineData("tap name=A within 0f", "0 must be from 1 to 1000000")]
+    [InlineData("tap name=A after 60f", "expected tap TARGET [within Nf]")]
+    [InlineData("expect text=\"not closed", "a double quote is not closed")]
+    [InlineData("expect-scene", "expected expect-scene NAME [within Nf]")]
+    [InlineData("hint-move 0", "0 must be from 1 to 1000")]
+    [InlineData("hint-move two", "'two' is not a whole number")]
+    [InlineData("play-round 5", "expected play-round [within Nf]")]
+    public void A_bad_checked_step_is_reported_with_its_file_and_line(string line, string message)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(["expect name=A", line], "s.txt"));
+        Assert.Contains("s.txt:2:", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+
+    // ---- what the steps find on a small screen -------------------------------------------------------------
+
+    private sealed class Screen : IDisposable
+    {
+        public readonly HeadlessHost Host = new(contentRoot: Path.GetTempPath(), rethrow: false);
+        public readonly List<string> Pressed = new();
+
+        public Screen()
+        {
+            Localization.Set(Localization.language, "T_START", "Start");
+            var root = new GameObject("UI Root");
+            root.AddComponent<UIRoot>();
+            root.AddComponent<UIPanel>();
+            var menu = Child(root, "Menu", Vector2.Zero);
+            Button(menu, "Start", new Vector2(0, 300), 10).label.gameObject.AddComponent<UILocalize>().key = "T_START";
+            Button(menu, "Options", new Vector2(0, 100), 10).label.text = "[ff0000]Options[-]";
+            // a button under a sheet drawn above it: shown, but a press reaches the sheet
+            Button(menu, "Covered", new Vector2(0, -100), 10);
+            var sheet = Child(root, "Sheet", new Vector2(0, -100)).AddComponent<UISprite>();
+            sheet.SetDimensions(400, 200);
+            sheet.depth = 50;
+            sheet.gameObject.AddComponent<BoxCollider>();
+            // a label nobody can see: faded out, switched off, off the screen, clipped away
+            Label(root, "Faded", new Vector2(0, -300), "Faded").alpha = 0f;
+            Label(root, "Off", new Vector2(0, -350), "Off").gameObject.SetActive(false);
+            Label(root, "Far", new Vector2(900, 0), "Far");
+            var clip = Child(root, "Clip", new Vector2(0, -500)).AddComponent<UIPanel>();
+            clip.clipping = UIDrawCall.Clipping.SoftClip;
+            clip.baseClipRegion = new Vector4(0, 0, 100, 60);
+            Label(clip.gameObject, "Clipped", new Vector2(300, 0), "Clipped");
+            Label(root, "Plain", new Vector2(0, -600), "Just a text");
+            Host.Step();
+        }
+
+        private (UIButton button, UILabel label) Button(GameObject parent, string name, Vector2 at, int depth)
+        {
+            var s = Child(parent, name, at).AddComponent<UISprite>();
+            s.SetDimensions(300, 100);
+            s.depth = depth;
+            s.gameObject.AddComponent<BoxCollider>();
+            var b = s.gameObject.AddComponent<UIButton>();
+            EventDelegate.Add(b.onClick, () => Pressed.Add(name));
+            var l = Label(s.gameObject, "label", Vector2.Zero, name);
+            l.depth = depth + 1;
+            return (b, l);
+        }
+
+        private static UILabel Label(GameObject parent, string name, Vector2 at, string text)
+        {
+            var l = Child(parent, name, at).AddComponent<UILabel>();
+            l.SetDimensions(200, 50);
+            l.text = text;
+            return l;
+        }
+
+        private static GameObject Child(GameObject parent, string name, Vector2 at)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(parent.transform, false);
+            go.transform.localPosition = new Vector3(at, 0);
+            return go;
+        }
+
+        /// <summary>Plays the lines; returns the player when done.</summary>
+        public ScriptPlayer Play(params string[] lines)
+        {
+            var player = new ScriptPlayer(ScriptParser.Parse(lines, "s.txt"), "s.txt");
+            for (var i = 0; i < 100_000 && player.BeforeFrame(Host.Context); i++) Host.Step();
+            return player;
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Theory]
+    [InlineData("name=Start", true, true)]
+    [InlineData("name=Menu/Start", true, true)]
+    [InlineData("name=Menu/Start/label", true, true)]     // the label's press goes to its button
+    [InlineData("name=Root/Start", false, false)]         // the path must match the parents
+    [InlineData("\"name=UI Root/Start\"", true, true)]     // an ancestor further up
+    [InlineData("\"name=UI Root/Menu/label\"", true, true)]
+    [InlineData("\"name=Menu/UI Root/Start\"", false, false)] // in order, outermost first
+    [InlineData("name=Start/Menu", false, false)]
+    [InlineData("key=T_START", true, true)]               // by the label's key
+    [InlineData("text=\"Start\"", true, true)]
+    [InlineData("text=\"Options\"", true, true)]           // colour tags are not part of the text shown
+    [InlineData("text=\"Covered\"", true, false)]          // shown, but the sheet above takes the press
+    [InlineData("name=Sheet", true, true)]
+    [InlineData("text=\"Just a text\"", true, false)]      // nothing to press
+    [InlineData("name=Faded", false, false)]
+    [InlineData("name=Off", false, false)]
+    [InlineData("name=Far", false, false)]
+    [InlineData("name=Clipped", false, false)]
+    [InlineData("text=\"start\"", false, false)]           // exact text only
+    public void A_target_is_shown_when_the_player_could_see_it_and_tappable_when_a_press_would_reach_it(string target, bool shown, bool tappable)
+    {
+        using var s = new Screen();
+        var query = new ScreenQuery(s.Host.Context);
+        var t = ScriptTarget.Parse(ScriptParser.Tokenize(target)[0]);
+        Assert.Equal(shown, query.Find(t).Count > 0);
+        Assert.Equal(tappable, query.Tappable(t) is not null);
+    }
+
+    [Fact]
+    public void A_tap_presses_the_button_and_a_key_target_follows_the_language()
+    {
+        using var s = new Screen();
+        Localization.Set(Localization.language, "T_OPTIONS", "Options");
+        var player = s.Play("tap key=T_START", "tap key=T_OPTIONS", "expect text=\"Just a text\"", "expect-gone name=Faded within 1f");
+        Assert.Null(player.Failure);
+        Assert.Equal(new[] { "Start", "Options" }, s.Pressed);
+    }
+
+    [Theory]
+    [InlineData("tap text=\"Covered\" within 5f", "s.txt:2: expected text=\"Covered\" to show and take a tap within 5 frames")]
+    [InlineData("expect name=Off within 5f", "s.txt:2: expected name=Off to show within 5 frames")]
+    [InlineData("expect-gone name=Sheet within 5f", "s.txt:2: expected name=Sheet to be gone within 5 frames")]
+    [InlineData("expect-scene Lobby within 5f", "s.txt:2: expected the scene Lobby within 5 frames")]
+    [InlineData("hint-move", "s.txt:2: hint move 1 of 1: expected the play scene's board ready for a piece within 600 frames")]
+    public void A_step_that_runs_out_of_frames_stops_the_script_and_says_what_the_screen_showed(string line, string message)
+    {
+        using var s = new Screen();
+        var player = s.Play("wait 1f", line, "tap name=Start");
+        Assert.NotNull(player.Failure);
+        Assert.StartsWith(message, player.Failure);
+        // topmost first; the faded, switched-off, far and clipped labels are not among them
+        Assert.EndsWith("; visible: scene (none), top popup none, labels: \"Covered\", \"Options\", \"Start\" (T_START), \"Just a text\"", player.Failure);
+        Assert.Empty(s.Pressed); // the line after the failing one is not played
+        Assert.True(s.Host.Context.Log.Contains("SCRIPT FAILED " + message, LogLevel.Error));
+        Assert.True(s.Host.Context.Application.quitRequested);
+    }
+
+    [Fact]
+    public void A_step_waits_frame_by_frame_for_what_comes_later()
+    {
+        using var s = new Screen();
+        var late = GameObject.Find("Faded")!.GetComponent<UILabel>()!;
+        var frames = 0;
+        var player = new ScriptPlayer(ScriptParser.Parse(["expect name=Faded within 50f"], "s.txt"));
+        while (player.BeforeFrame(s.Host.Context))
+        {
+            if (++frames == 30) late.alpha = 1f;
+            s.Host.Step();
+        }
+        Assert.Null(player.Failure);
+        Assert.InRange(frames, 30, 32);
+    }
+
+    [Theory]
+    [InlineData("shots", "a.png", "shots/a.png")]
+    [InlineData("shots", "/abs/a.png", "/abs/a.png")]
+    [InlineData(null, "a.png", "a.png")]
+    public void Screenshot_names_resolve_under_the_shots_folder(string? shots, string name, string expected)
+    {
+        var player = new ScriptPlayer([], "s", shots);
+        Assert.Equal(expected, player.ShotPath(name));
+    }
+}
