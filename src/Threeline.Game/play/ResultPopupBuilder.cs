@@ -109,22 +109,28 @@ public static class ResultPopupBuilder
         return fx;
     }
 
-    /// <summary>The reward card: the card, its lock, top and bottom groups, the item with its count and OK.</summary>
+    /// <summary>The reward card's height: tall enough that the item's landing place (0, 260) sits under the title band.</summary>
+    public const int RewardCardHeight = 760;
+
+    /// <summary>
+    /// The reward card: the closed box appears (lock group), a star over it (top group), then a glow where the
+    /// item lands (bottom group) as the item flies up out of the box to its place under the title; OK below.
+    /// </summary>
     public static RewardManager BuildRewardCard(Transform parent)
     {
-        var chrome = new PopupChrome(parent, "RewardManager", 480, 620);
+        var chrome = new PopupChrome(parent, "RewardManager", 480, RewardCardHeight);
         var body = chrome.Body.transform;
         chrome.Title.text = Localization.Get("UI_Reward_Title");
         var card = chrome.Root.AddComponent<RewardManager>();
         chrome.Attach(card);
         card.tweenScale = chrome.Body.GetComponent<TweenScale>();
-        card.objLock = Group(body, "Lock", "lock", 0f, 140f);
-        card.objTop = Group(body, "Top", "star", 0f, 40f);
-        card.objBot = Group(body, "Bot", "white", 0f, -120f);
+        card.objLock = Group(body, "Lock", "reward_box", 0f, -70f, 170, 150);
+        card.objTop = Group(body, "Top", "star", 0f, 70f, 70, 70);
+        card.objBot = Group(body, "Bot", "fx_power_glow", 0f, 260f, 220, 220, depth: 6);
         var item = UiKit.Child(body, "Item", 0f, -250f);
         card.objItem = item;
         card.itemSprite = UiKit.Sprite(item.transform, "Sprite", "item_hint", 120, 120, 8);
-        card.itemLabel = UiKit.Label(item.transform, "Count", "", 34, 160, 44, 9, 0f, -80f);
+        card.itemLabel = UiKit.Label(item.transform, "Count", "", 34, 160, 44, 9, 0f, -86f);
         var move = item.AddComponent<TweenPosition>();
         move.from = card.itemStart;
         move.to = card.itemEnd;
@@ -137,9 +143,9 @@ public static class ResultPopupBuilder
         return card;
     }
 
-    private static GameObject Group(Transform body, string name, string sprite, float x, float y)
+    private static GameObject Group(Transform body, string name, string sprite, float x, float y, int w, int h, int depth = 7)
     {
-        var s = UiKit.Sprite(body, name, sprite, 90, 90, 7, x, y);
+        var s = UiKit.Sprite(body, name, sprite, w, h, depth, x, y);
         var t = s.gameObject.AddComponent<TweenAlpha>();
         t.from = 0f;
         t.to = 1f;

@@ -1,4 +1,5 @@
 using Threeline.Engine.UI;
+using Threeline.Game.Lobby;
 using Threeline.Game.Platform.Desktop;
 
 namespace Threeline.Game.Tests.Play;
@@ -64,5 +65,34 @@ public sealed class PlayLayoutTests
         foreach (var mine in board)
             foreach (var other in others)
                 Assert.False(Overlap(mine, other), $"MissionBoard/{mine.gameObject.name} covers {other.gameObject.name}");
+    }
+
+    [Theory]
+    [InlineData(EVENT_ITEM_TYPE.ADD_TIME)]
+    [InlineData(EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD)]
+    public void The_reward_cards_item_count_box_star_and_OK_stand_apart_once_it_has_played(EVENT_ITEM_TYPE kind)
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        var card = w.Mng.rewardManager!;
+        card.EnableEffect(kind, kind == EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD ? 300 : 1, null);
+        Assert.True(w.Host.RunUntil(() => card.buttonOK!.gameObject.activeInHierarchy, 600), "the OK button never showed");
+        w.Host.Advance(1f);
+        var parts = new[] { "Body/Item/Sprite", "Body/Item/Count", "Body/Lock", "Body/Top", "Body/OK", "Body/TitleBand" }
+            .Select(path => (path, widget: Shown(card, path))).ToArray();
+        Assert.All(parts, p => Assert.True(p.widget.alpha > 0.99f, $"{p.path} is not fully shown"));
+        for (var i = 0; i < parts.Length; i++)
+            for (var j = i + 1; j < parts.Length; j++)
+                Assert.False(Overlap(parts[i].widget, parts[j].widget), $"{parts[i].path} covers {parts[j].path}");
+        Assert.DoesNotContain(card.GetComponentsInChildren<UISprite>(), sp => sp.gameObject.activeInHierarchy && sp.spriteName == "white" && sp.gameObject.name != "Dim");
+    }
+
+    private static UIWidget Shown(Component root, string path)
+    {
+        var t = root.transform.Find(path);
+        Assert.True(t is not null, $"no {path} on the card");
+        var widget = t.GetComponent<UIWidget>();
+        Assert.True(widget is not null && widget.gameObject.activeInHierarchy, $"{path} is not shown");
+        return widget;
     }
 }
