@@ -15,4 +15,10 @@ public sealed class DailyAndInfinityJourneys(ITestOutputHelper output)
     [InlineData("ko")]
     public void A_daily_mission_from_the_title_to_its_result_and_reward_and_back(string lang) =>
         JourneyRunner.Run(output, "daily-mission", lang, ["daily-mission.script"], dir => FarPlayer.Prepare(dir));
+
+    [WindowTheory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void An_infinity_run_lost_continued_by_break_and_by_gold_then_ended_with_its_record(string lang) =>
+        JourneyRunner.Run(output, "infinity-continue", lang, ["infinity-continue.script"], dir => FarPlayer.Prepare(dir));
 }
