@@ -14,6 +14,8 @@ namespace Threeline.Game.Modes;
 public sealed class DifficultDailyGenerate : MonoBehaviour
 {
     public const string NameFormat = "Level {0}";
+    /// <summary>The name in the player's language, when the texts have it (else <see cref="NameFormat"/>).</summary>
+    public const string NameFormatKey = "UI_DAILY_NAME_FORMAT";
     public const string SizeFormat = "{0}x{0}";
     public const float MedalScale = 0.2f;
 
@@ -64,7 +66,8 @@ public sealed class DifficultDailyGenerate : MonoBehaviour
         // one stage of one round: 0 to 3 (a damaged record cannot show more)
         Stars = Math.Clamp(gm.GetClearStar(id), 0, 3);
 
-        var name = string.Format(CultureInfo.InvariantCulture, NameFormat, id - 83);
+        var format = Localization.Exists(NameFormatKey) ? Localization.Get(NameFormatKey) : NameFormat;
+        var name = string.Format(CultureInfo.InvariantCulture, format, id - 83);
         if (nameLabel is not null) nameLabel.text = name;
         if (nameShadowLabel is not null) nameShadowLabel.text = name;
         if (LevelLabel is not null) LevelLabel.text = string.Format(CultureInfo.InvariantCulture, SizeFormat, id - 80);
