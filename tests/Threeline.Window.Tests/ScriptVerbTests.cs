@@ -19,6 +19,10 @@ public sealed class ScriptVerbTests
     [InlineData("hint-move", ScriptVerb.HintMove, null, 600)]
     [InlineData("play-round", ScriptVerb.PlayRound, null, ScriptParser.DefaultRoundWithin)]
     [InlineData("play-round within 100f", ScriptVerb.PlayRound, null, 100)]
+    [InlineData("play-stage", ScriptVerb.PlayStage, null, ScriptParser.DefaultStageWithin)]
+    [InlineData("play-stage within 9000f", ScriptVerb.PlayStage, null, 9000)]
+    [InlineData("settle", ScriptVerb.Settle, null, 600)]
+    [InlineData("settle within 45f", ScriptVerb.Settle, null, 45)]
     public void A_checked_step_reads_its_target_and_its_time_limit(string line, ScriptVerb verb, string? target, int frames)
     {
         var c = Assert.Single(ScriptParser.Parse([line], "s.txt"));
@@ -52,6 +56,7 @@ public sealed class ScriptVerbTests
     [InlineData("hint-move 0", "0 must be from 1 to 1000")]
     [InlineData("hint-move two", "'two' is not a whole number")]
     [InlineData("play-round 5", "expected play-round [within Nf]")]
+    [InlineData("settle now", "expected settle [within Nf]")]
     public void A_bad_checked_step_is_reported_with_its_file_and_line(string line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(["expect name=A", line], "s.txt"));
@@ -90,6 +95,9 @@ public sealed class ScriptVerbTests
             clip.baseClipRegion = new Vector4(0, 0, 100, 60);
             Label(clip.gameObject, "Clipped", new Vector2(300, 0), "Clipped");
             Label(root, "Plain", new Vector2(0, -600), "Just a text");
+            // hit areas without a picture: one free (a tap-anywhere strip), one under the sheet
+            Child(root, "Strip", new Vector2(0, 500)).AddComponent<BoxCollider>().size = new Vector3(700, 40, 0);
+            Child(root, "UnderSheet", new Vector2(0, -100)).AddComponent<BoxCollider>().size = new Vector3(20, 20, 0);
             Host.Step();
         }
 
@@ -147,6 +155,8 @@ public sealed class ScriptVerbTests
     [InlineData("text=\"Options\"", true, true)]           // colour tags are not part of the text shown
     [InlineData("text=\"Covered\"", true, false)]          // shown, but the sheet above takes the press
     [InlineData("name=Sheet", true, true)]
+    [InlineData("name=Strip", true, true)]                // a bare hit area shows by taking the press
+    [InlineData("name=UnderSheet", false, false)]
     [InlineData("text=\"Just a text\"", true, false)]      // nothing to press
     [InlineData("name=Faded", false, false)]
     [InlineData("name=Off", false, false)]
@@ -205,6 +215,25 @@ public sealed class ScriptVerbTests
         }
         Assert.Null(player.Failure);
         Assert.InRange(frames, 30, 32);
+    }
+
+    [Fact]
+    public void Settle_waits_for_one_shot_tweens_and_not_for_looping_ones()
+    {
+        using var s = new Screen();
+        var pulse = TweenAlpha.Begin(GameObject.Find("Plain")!, 0.2f, 0.5f);
+        pulse.style = UITweener.Style.PingPong;
+        TweenAlpha.Begin(GameObject.Find("Start")!, 0.5f, 0.5f); // half a second at 60 frames a second
+        var frames = 0;
+        var player = new ScriptPlayer(ScriptParser.Parse(["settle within 100f"], "s.txt"));
+        while (player.BeforeFrame(s.Host.Context))
+        {
+            frames++;
+            s.Host.Step();
+        }
+        Assert.Null(player.Failure);
+        Assert.InRange(frames, 30, 33);
+        Assert.True(pulse.isActiveAndEnabled);
     }
 
     [Theory]

@@ -264,10 +264,15 @@ public sealed partial class GenerateBackBoard : MonoBehaviour, IBackBoardCell
 
     // ---- placement and taps ------------------------------------------------------------------------------------
 
-    /// <summary>A piece is dropped here: undo snapshot first, then the piece lands, then the report.</summary>
+    /// <summary>
+    /// A piece is dropped here: undo snapshot first, then the piece lands, then the report. A guide mark on the
+    /// cell (the tutorial's glowing cell, the hint's marked cell) goes: marks draw above the pieces, so it would
+    /// veil the piece that answered it.
+    /// </summary>
     public void OnBackBoardAction()
     {
         returnSaveDelegate?.Invoke();
+        OffBackBoardGuide();
         SetActive(slamEffect, true);
         SetBackBoard(BACK_BOARD_TYPE.MINE, 0);
         Context.PlayPlacementSound();

@@ -67,7 +67,7 @@ public static class ResultPopupBuilder
         popup.sharePicture = UiKit.Sprite(bottom.transform, "SharePicture", "gold", 50, 50, 8, 170f, 115f).gameObject;
         popup.bottom = bottom;
         bottom.SetActive(false);
-        popup.rewardParticle = gauge.AddComponent<ParticleSystem>();
+        popup.rewardParticle = Sparkles(gauge, 12);
         chrome.Root.SetActive(true);
         return popup;
     }
@@ -109,43 +109,75 @@ public static class ResultPopupBuilder
         return fx;
     }
 
-    /// <summary>The reward card's height: tall enough that the item's landing place (0, 260) sits under the title band.</summary>
-    public const int RewardCardHeight = 760;
+    /// <summary>Height of the reward card: its item flies up to (0, 260) with its count below, under the title ribbon.</summary>
+    public const int RewardCardHeight = 800;
 
     /// <summary>
-    /// The reward card: the closed box appears (lock group), a star over it (top group), then a glow where the
-    /// item lands (bottom group) as the item flies up out of the box to its place under the title; OK below.
+    /// The reward card: a glow where the item will stand (the lock group), a star over the chest (the top group),
+    /// the chest (the bottom group), the item that flies out of the chest up to the glow with its count, and OK at
+    /// the foot of the card. The item starts hidden behind the chest and fades in as it rises.
     /// </summary>
     public static RewardManager BuildRewardCard(Transform parent)
     {
-        var chrome = new PopupChrome(parent, "RewardManager", 480, RewardCardHeight);
+        const int w = 480, h = RewardCardHeight;
+        var chrome = new PopupChrome(parent, "RewardManager", w, h);
         var body = chrome.Body.transform;
         chrome.Title.text = Localization.Get("UI_Reward_Title");
         var card = chrome.Root.AddComponent<RewardManager>();
         chrome.Attach(card);
         card.tweenScale = chrome.Body.GetComponent<TweenScale>();
-        card.objLock = Group(body, "Lock", "reward_box", 0f, -70f, 170, 150);
-        card.objTop = Group(body, "Top", "star", 0f, 70f, 70, 70);
-        card.objBot = Group(body, "Bot", "fx_power_glow", 0f, 260f, 220, 220, depth: 6);
+        card.objLock = Group(body, "Lock", "fx_power_glow", 260, 260, 5, card.itemEnd.X, card.itemEnd.Y);
+        card.objTop = Group(body, "Top", "fx_star", 70, 70, 7, 0f, 20f);
+        card.objBot = Group(body, "Bot", "reward_box", 250, 225, 9, 0f, -190f);
         var item = UiKit.Child(body, "Item", 0f, -250f);
         card.objItem = item;
-        card.itemSprite = UiKit.Sprite(item.transform, "Sprite", "item_hint", 120, 120, 8);
-        card.itemLabel = UiKit.Label(item.transform, "Count", "", 34, 160, 44, 9, 0f, -86f);
+        card.itemSprite = UiKit.Sprite(item.transform, "Sprite", "item_hint", 110, 110, 8);
+        // the count hangs under the picture, so the picture's fade carries it
+        card.itemLabel = UiKit.Label(card.itemSprite.transform, "Count", "", 34, 160, 44, 8, 0f, -80f).Outlined();
         var move = item.AddComponent<TweenPosition>();
         move.from = card.itemStart;
         move.to = card.itemEnd;
         move.duration = 0.4f;
         move.enabled = false;
         card.itemTweenPosition = move;
-        card.prt = item.AddComponent<ParticleSystem>();
-        card.buttonOK = UIEventListener.Get(UiKit.Button(body, "OK", "button_orange", "UI_POPUP_OK", 200, 80, 10, 0f, -250f, fontSize: 28, squash: false));
+        // hidden behind the chest at the start, shown as soon as it rises; flying back to its button it stays
+        // shown until the last moment
+        var show = item.AddComponent<TweenAlpha>();
+        show.from = 0f;
+        show.to = 1f;
+        show.duration = move.duration;
+        show.animationCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.15f, 1f), new Keyframe(1f, 1f));
+        show.enabled = false;
+        card.prt = Sparkles(item, 8);
+        card.buttonOK = UIEventListener.Get(UiKit.Button(body, "OK", "button_orange", "UI_POPUP_OK", 200, 80, 10, 0f, -h / 2f + 56f, fontSize: 28, squash: false));
         chrome.Root.SetActive(true);
         return card;
     }
 
-    private static GameObject Group(Transform body, string name, string sprite, float x, float y, int w, int h, int depth = 7)
+    /// <summary>A burst of stars, played when asked (never on its own).</summary>
+    public static ParticleSystem Sparkles(GameObject host, int count)
     {
-        var s = UiKit.Sprite(body, name, sprite, w, h, depth, x, y);
+        var p = host.AddComponent<ParticleSystem>();
+        p.spriteName = "fx_star";
+        p.playOnAwake = false;
+        p.loop = false;
+        p.emissionRate = 0f;
+        p.duration = 0.5f;
+        p.bursts = [new ParticleSystem.Burst(0f, count)];
+        p.startLifetime = 0.7f;
+        p.startSpeed = 160f;
+        p.startSize = 22f;
+        p.endSizeScale = 0.3f;
+        p.spreadAngle = 360f;
+        p.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        p.useUnscaledTime = true;
+        return p;
+    }
+
+    private static GameObject Group(Transform body, string name, string sprite, int width, int height, int depth, float x, float y)
+    {
+        var s = UiKit.Sprite(body, name, sprite, width, height, depth, x, y);
+        s.alpha = 0f;
         var t = s.gameObject.AddComponent<TweenAlpha>();
         t.from = 0f;
         t.to = 1f;

@@ -109,6 +109,12 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
         }
         else if (itemLabel is not null) itemLabel.text = "x" + itemCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (objItem is not null) objItem.transform.localPosition = itemStart;
+        // the screen behind dims, as behind any dialog (the result under the card read as part of it)
+        if (backTween is not null && backTween.IsAlive)
+        {
+            backTween.ResetToBeginning();
+            backTween.PlayForward();
+        }
         if (tweenScale is not null)
         {
             tweenScale.ClearOnFinished();
@@ -152,6 +158,7 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
             tweenScale.ClearOnFinished();
             tweenScale.PlayReverse();
         }
+        if (backTween is not null && backTween.IsAlive) backTween.PlayReverse();
         buttonOK?.gameObject.SetActive(false);
         if (moveTarget != -1 && moveTarget < (int)ITEM_KIND.MAX && objItem is not null
             && dicItemPosition.TryGetValue(((ITEM_KIND)moveTarget).ToString(), out var at))

@@ -17,7 +17,7 @@ public static partial class InGameScene
     public const float TargetRowY = 505f;
     public const float CountersY = 400f;
     /// <summary>Where the infinity mode's count of enemies left stands: the top bar's right end.</summary>
-    public static readonly Vector2 MissionBoardAt = new(276f, TargetRowY - 5f);
+    public static readonly Vector2 MissionBoardAt = new(290f, TargetRowY - 5f);
     public const int TargetPitch = TargetEffectManager.ICON_SPACING;
 
     private static GameObject Hidden(Transform parent, string name)
@@ -120,9 +120,9 @@ public static partial class InGameScene
         // (the middle of this row is the help button's)
         var board = UiKit.Child(t, "MissionBoard", MissionBoardAt.X, MissionBoardAt.Y - CountersY);
         var mb = board.AddComponent<MissionBoard>();
-        mb.missionInfCharacterSprite = UiKit.Sprite(board.transform, "Enemy", "enemy_2", 50, 50, 2, -22f, 0f);
-        mb.missionInfLabel = UiKit.Label(board.transform, "Left", "0", 34, 50, 40, 3, 26f, 0f, Color.white).Outlined();
-        mb.missionLabel = UiKit.Label(board.transform, "Converted", "0/0", 26, 60, 30, 3, 26f, 0f, Color.white).Outlined();
+        mb.missionInfCharacterSprite = UiKit.Sprite(board.transform, "Enemy", "enemy_2", 44, 44, 2, -22f, 0f);
+        mb.missionInfLabel = UiKit.Label(board.transform, "Left", "0", 32, 44, 40, 3, 24f, 0f, Color.white).Outlined();
+        mb.missionLabel = UiKit.Label(board.transform, "Converted", "0/0", 24, 56, 30, 3, 30f, 0f, Color.white).Outlined();
         board.SetActive(GlobalManager.Instance?.isInfinty ?? false);
         mng.missionBoard = mb;
     }
@@ -196,7 +196,7 @@ public static partial class InGameScene
         var caption = UiKit.Caption(speed)!;
         caption.gameObject.GetComponent<UILocalize>()!.enabled = false;
         caption.transform.localPosition = new Vector3(0f, -28f, 0f);
-        caption.height = 34;
+        caption.SetDimensions(110, 40); // below the icon, inside the button
         caption.color = Color.white;
         mng.speedButton = speed.GetComponent<UIButton>();
         mng.speedLabel = caption;

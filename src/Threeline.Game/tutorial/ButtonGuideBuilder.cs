@@ -11,11 +11,42 @@ public static class ButtonGuideBuilder
 {
     public const int PanelDepth = 60;
 
-    /// <summary>One entry of the tour: the object presented, the text key of its balloon, and where the balloon stands.</summary>
+    /// <summary>
+    /// One entry of the tour: the object presented, the text key of its balloon, and where the balloon stands (its
+    /// height is kept; sideways it moves so that its tail stands over the object, see <see cref="Place"/>).
+    /// </summary>
     public readonly record struct Entry(GameObject target, string key, Vector2 balloon);
 
     /// <summary>The text keys of the lobby's four tour entries, in order (the third presents the login reward).</summary>
     public static readonly string[] LobbyKeys = ["BUTTON_GUIDE_0", "BUTTON_GUIDE_1", "BUTTON_GUIDE_2", "BUTTON_GUIDE_3"];
+
+    public const int BalloonWidth = 460;
+    public const int BalloonHeight = 150;
+    /// <summary>Where the tail's tip stands, from the balloon's left edge (from its right edge when turned round).</summary>
+    public const float TailTip = 22f;
+    /// <summary>Room kept between a balloon and the screen's side.</summary>
+    public const float SideMargin = 6f;
+    /// <summary>The narrowest balloon (for a button in the middle of the screen).</summary>
+    public const int MinBalloonWidth = 320;
+
+    /// <summary>
+    /// The balloon's centre, width and side for a target at <paramref name="targetX"/>: the tail's tip over the
+    /// target, the balloon on the screen. Tail on the left when that fits, else on the right, else the balloon
+    /// narrows on the side with more room.
+    /// </summary>
+    public static (float x, float width, bool tailRight) Place(float targetX)
+    {
+        const float half = ScreenState.VirtualWidth / 2f - SideMargin;
+        float w = BalloonWidth;
+        // tail on the left: the balloon reaches targetX - TailTip + w on the right
+        if (targetX - TailTip + w <= half) return (targetX - TailTip + w / 2f, w, false);
+        if (targetX + TailTip - w >= -half) return (targetX + TailTip - w / 2f, w, true);
+        var roomLeftTail = half - targetX + TailTip;
+        var roomRightTail = half + targetX + TailTip;
+        var right = roomRightTail > roomLeftTail;
+        w = MathF.Max(MinBalloonWidth, MathF.Min(BalloonWidth, right ? roomRightTail : roomLeftTail));
+        return right ? (targetX + TailTip - w / 2f, w, true) : (targetX - TailTip + w / 2f, w, false);
+    }
 
     public static ButtonGuide Build(Transform? parent, IReadOnlyList<Entry> entries)
     {
@@ -29,12 +60,13 @@ public static class ButtonGuideBuilder
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            var b = UiKit.Sprite(go.transform, "Balloon" + i, "ingame_character_blank", 460, 150, 200, e.balloon.X, e.balloon.Y,
-                UIBasicSprite.Type.Sliced);
-            // the tail (lower left of the picture) points down at a button below, up at one above, and leans to its side
-            var target = e.target.transform.position;
+            // the tail (lower left of the picture) points down at a button below, up at one above, and stands
+            // over the button: the balloon slides sideways (and turns round, or narrows near the middle) for it
+            var target = go.transform.InverseTransformPoint(e.target.transform.position);
             var above = target.Y > e.balloon.Y;
-            var right = target.X > e.balloon.X + 60f;
+            var (x, width, right) = Place(target.X);
+            var b = UiKit.Sprite(go.transform, "Balloon" + i, "ingame_character_blank", (int)width, BalloonHeight, 200, x, e.balloon.Y,
+                UIBasicSprite.Type.Sliced);
             b.flip = (above, right) switch
             {
                 (true, true) => UIBasicSprite.Flip.Both,
@@ -42,7 +74,7 @@ public static class ButtonGuideBuilder
                 (false, true) => UIBasicSprite.Flip.Horizontally,
                 _ => UIBasicSprite.Flip.Nothing,
             };
-            var label = UiKit.LocalizedLabel(b.transform, "Text", e.key, 28, 400, 96, 201, 0f, 6f);
+            var label = UiKit.LocalizedLabel(b.transform, "Text", e.key, 28, (int)width - 60, 96, 201, 0f, 6f);
             label.maxLineCount = 3;
             balloons[i] = b.gameObject;
         }

@@ -15,11 +15,22 @@ public sealed class ScreenQuery(EngineContext ctx)
 {
     private const float HalfWidth = ScreenState.VirtualWidth / 2f, HalfHeight = ScreenState.VirtualHeight / 2f;
 
-    /// <summary>A matching object, with the visible widget that showed it.</summary>
-    public readonly record struct Match(GameObject Object, UIWidget Widget);
+    /// <summary>A matching object, with the visible widget that showed it (none for a bare hit area).</summary>
+    public readonly record struct Match(GameObject Object, UIWidget? Widget);
 
     /// <summary>Where to press for a tap and the hit area that takes it.</summary>
     public readonly record struct TapPoint(Vector2 World, Collider Collider);
+
+    /// <summary>
+    /// No one-shot tween is playing: popups have finished opening or closing, pieces have slid into place.
+    /// Looping tweens (a pulsing button) never end and do not count.
+    /// </summary>
+    public bool Settled()
+    {
+        foreach (var t in EngineObject.FindObjectsOfType<UITweener>())
+            if (t.style == UITweener.Style.Once && t.isActiveAndEnabled) return false;
+        return true;
+    }
 
     /// <summary>The visible widgets, topmost first.</summary>
     public List<UIWidget> VisibleWidgets()
@@ -58,7 +69,26 @@ public sealed class ScreenQuery(EngineContext ctx)
             };
             if (go is not null && seen.Add(go)) found.Add(new Match(go, w));
         }
+        if (target.Kind == TargetKind.Name)
+        {
+            // a hit area with no picture (a tap-anywhere area over a tour) shows through being the one a press reaches
+            var ui = UISystem.Of(ctx);
+            foreach (var c in EngineObject.FindObjectsOfType<Collider>())
+            {
+                if (!c.isActiveAndEnabled || seen.Contains(c.gameObject) || c.GetComponent<UIWidget>() is not null) continue;
+                if (!PathNames(c.transform, target.Path)) continue;
+                var at = ColliderCentre(c);
+                if (MathF.Abs(at.X) <= HalfWidth && MathF.Abs(at.Y) <= HalfHeight && ReferenceEquals(ui.Raycast(at), c) && seen.Add(c.gameObject))
+                    found.Add(new Match(c.gameObject, null));
+            }
+        }
         return found;
+    }
+
+    private static Vector2 ColliderCentre(Collider collider)
+    {
+        var c = collider is BoxCollider box ? collider.transform.TransformPoint(box.center) : collider.transform.position;
+        return new Vector2(c.X, c.Y);
     }
 
     /// <summary>The first match that a press would reach: its hit area is the topmost one under the point.</summary>
@@ -88,18 +118,12 @@ public sealed class ScreenQuery(EngineContext ctx)
 
     private static IEnumerable<Vector2> Candidates(Match m, Collider collider)
     {
-        var wc = m.Widget.worldCenter;
-        yield return new Vector2(wc.X, wc.Y);
-        if (collider is BoxCollider box)
+        if (m.Widget is { } w)
         {
-            var c = collider.transform.TransformPoint(box.center);
-            yield return new Vector2(c.X, c.Y);
+            var wc = w.worldCenter;
+            yield return new Vector2(wc.X, wc.Y);
         }
-        else
-        {
-            var c = collider.transform.position;
-            yield return new Vector2(c.X, c.Y);
-        }
+        yield return ColliderCentre(collider);
     }
 
     /// <summary>The object itself or an ancestor that the name path names.</summary>

@@ -11,7 +11,8 @@ public sealed class ScriptException(string message) : Exception(message);
 /// Reads input scripts: one command a line — <c>click X Y</c>, <c>drag X1 Y1 X2 Y2 [FRAMES]</c>,
 /// <c>key NAME</c>, <c>wait SECONDS</c> or <c>wait Nf</c>, <c>screenshot FILE</c>, and the checked steps
 /// <c>tap TARGET [within Nf]</c>, <c>expect TARGET [within Nf]</c>, <c>expect-gone TARGET [within Nf]</c>,
-/// <c>expect-scene NAME [within Nf]</c>, <c>hint-move [COUNT]</c>, <c>play-round [within Nf]</c>.
+/// <c>expect-scene NAME [within Nf]</c>, <c>hint-move [COUNT]</c>, <c>play-round [within Nf]</c>, <c>play-stage [within Nf]</c>,
+/// <c>settle [within Nf]</c>.
 /// Blank lines and text after '#' (outside double quotes) are ignored; a double-quoted part is one word.
 /// </summary>
 public static class ScriptParser
@@ -23,6 +24,9 @@ public static class ScriptParser
 
     /// <summary>Frames a whole round may take under <c>play-round</c> when the line gives no "within".</summary>
     public const int DefaultRoundWithin = 7200;
+
+    /// <summary>Frames a whole stage may take under <c>play-stage</c> when the line gives no "within".</summary>
+    public const int DefaultStageWithin = 36_000;
 
     public static List<ScriptCommand> ParseFile(string path) => Parse(File.ReadAllLines(path), path);
 
@@ -90,9 +94,15 @@ public static class ScriptParser
             case "play-round":
                 Count(p, 1, 3, "play-round [within Nf]");
                 return new ScriptCommand(line, ScriptVerb.PlayRound, Frames: Within(p, 1, DefaultRoundWithin, "play-round [within Nf]"));
+            case "play-stage":
+                Count(p, 1, 3, "play-stage [within Nf]");
+                return new ScriptCommand(line, ScriptVerb.PlayStage, Frames: Within(p, 1, DefaultStageWithin, "play-stage [within Nf]"));
+            case "settle":
+                Count(p, 1, 3, "settle [within Nf]");
+                return new ScriptCommand(line, ScriptVerb.Settle, Frames: Within(p, 1, DefaultWithin, "settle [within Nf]"));
             default:
                 throw new FormatException($"unknown command '{p[0]}' (click, drag, key, wait, screenshot, tap, expect, "
-                                          + "expect-gone, expect-scene, hint-move, play-round)");
+                                          + "expect-gone, expect-scene, hint-move, play-round, play-stage, settle)");
         }
     }
 

@@ -76,7 +76,9 @@ public sealed class ScriptPlayer : IFrameDriver
                 ScriptVerb.ExpectGone => Until(c, () => _screen.Find(c.Target!).Count == 0, $"expected {c.Target} to be gone"),
                 ScriptVerb.ExpectScene => Until(c, () => _ctx.Scenes.Active.name == c.Text, $"expected the scene {c.Text}"),
                 ScriptVerb.HintMove => HintMoves(c),
-                ScriptVerb.PlayRound => PlayRound(c),
+                ScriptVerb.PlayRound => PlayRound(c, wholeStage: false),
+                ScriptVerb.PlayStage => PlayRound(c, wholeStage: true),
+                ScriptVerb.Settle => Until(c, () => _screen.Settled(), "expected the screen to settle (no one-shot tween playing)"),
                 _ => throw new InvalidOperationException($"no player for {c.Verb}"),
             };
             foreach (var frame in step) yield return frame;
@@ -166,32 +168,40 @@ public sealed class ScriptPlayer : IFrameDriver
             foreach (var f in HintMove(c, $"hint move {n + 1} of {c.Count}: ")) yield return f;
     }
 
-    /// <summary>Waits for the board to take a piece, drags the docked piece onto the next empty hint cell, waits for it to settle.</summary>
+    /// <summary>
+    /// Waits for the board (play scene or tutorial) to take a piece, drags the docked piece onto the next empty
+    /// hint cell, and waits for the placement to settle.
+    /// </summary>
     private IEnumerable<bool> HintMove(ScriptCommand c, string what)
     {
-        GameMng? mng = null;
-        foreach (var f in Until(c, () => (mng = PlayQuery.Game()) is not null && PlayQuery.Playable(mng), what + "expected the play scene's board ready for a piece"))
+        PlayQuery.PlayBoard? board = null;
+        foreach (var f in Until(c, () => (board = PlayQuery.Board()) is { Ready: true }, what + "expected a board ready for a piece"))
             yield return f;
         if (Failed) yield break;
-        var cell = PlayQuery.NextHintCell(mng!);
+        var cell = PlayQuery.NextHintCell(board!);
         if (cell is null)
         {
-            foreach (var f in Fail(c, what + "no empty numbered hint cell left on the board")) yield return f;
+            foreach (var f in Fail(c, what + "no empty hint cell left on the board")) yield return f;
             yield break;
         }
-        var pieces = mng!.currBoardCount;
-        var round = mng.roundNum;
-        foreach (var f in Drag(PlayQuery.DockPosition(mng), PlayQuery.CellPosition(cell), 6, 4)) yield return f;
+        var pieces = board!.PiecesLeft;
+        var round = board.Game?.roundNum ?? 0;
+        foreach (var f in Drag(PlayQuery.DockPosition(board), PlayQuery.CellPosition(cell), 6, 4)) yield return f;
         yield return true; // the drop is taken on the frame after the release
-        if (mng.currBoardCount == pieces && cell.CurrType == PROPERTY_TYPE.NONE && mng.roundNum == round)
+        if (board.Alive && board.PiecesLeft == pieces && cell.CurrType == PROPERTY_TYPE.NONE && (board.Game?.roundNum ?? 0) == round)
         {
             foreach (var f in Fail(c, what + $"the drop on hint cell {cell.hintNum} ({cell.Width},{cell.Height}) was refused")) yield return f;
             yield break;
         }
-        foreach (var f in Until(c, () => !mng.IsAlive || !mng.isResolving, what + "expected the placement to settle")) yield return f;
+        foreach (var f in Until(c, () => !board.Alive || !board.Resolving, what + "expected the placement to settle"))
+            yield return f;
     }
 
-    private IEnumerable<bool> PlayRound(ScriptCommand c)
+    /// <summary>
+    /// Hint moves until the round is won (the round number moves on, or the stage is cleared) or, with
+    /// <paramref name="wholeStage"/>, until the stage is cleared; a loss or the time limit fails the line.
+    /// </summary>
+    private IEnumerable<bool> PlayRound(ScriptCommand c, bool wholeStage)
     {
         GameMng? mng = null;
         var wait = c with { Frames = ScriptParser.DefaultWithin };
@@ -205,24 +215,26 @@ public sealed class ScriptPlayer : IFrameDriver
         mng.gameOver += OnLost;
         var round = mng.roundNum;
         var start = _ctx.Time.frameCount;
+        var what = wholeStage ? "stage" : "round";
         try
         {
             var moves = 0;
-            while (!cleared && mng.IsAlive && mng.roundNum == round)
+            while (!cleared && mng.IsAlive && (wholeStage || mng.roundNum == round))
             {
                 if (lost)
                 {
-                    foreach (var f in Fail(c, $"the round was lost after {moves} moves")) yield return f;
+                    foreach (var f in Fail(c, $"the {what} was lost (round {mng.roundNum}) after {moves} moves")) yield return f;
                     yield break;
                 }
                 if (_ctx.Time.frameCount - start > c.Frames)
                 {
-                    foreach (var f in Fail(c, $"expected the round won within {c.Frames} frames ({moves} moves made)")) yield return f;
+                    foreach (var f in Fail(c, $"expected the {what} won within {c.Frames} frames ({moves} moves made, round {mng.roundNum})"))
+                        yield return f;
                     yield break;
                 }
                 if (PlayQuery.Playable(mng))
                 {
-                    foreach (var f in HintMove(c with { Frames = ScriptParser.DefaultWithin }, $"move {moves + 1} of the round: ")) yield return f;
+                    foreach (var f in HintMove(c with { Frames = ScriptParser.DefaultWithin }, $"move {moves + 1} of the {what}: ")) yield return f;
                     if (Failed) yield break;
                     moves++;
                 }

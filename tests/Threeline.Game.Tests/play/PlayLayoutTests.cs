@@ -1,21 +1,40 @@
 using Threeline.Engine.UI;
-using Threeline.Game.Lobby;
 using Threeline.Game.Platform.Desktop;
 
 namespace Threeline.Game.Tests.Play;
 
-/// <summary>
-/// The play screen as the player sees it: nothing they press or read lies under the banner strip at the
-/// bottom (it is up in every scene), and the parts of the top rows do not cover one another.
-/// </summary>
+/// <summary>Where the play screen's controls stand against what the desktop draws over every scene.</summary>
 public sealed class PlayLayoutTests
 {
     private static (float minX, float minY, float maxX, float maxY) Box(UIWidget w)
     {
         var c = w.worldCorners;
-        var xs = c.Select(v => v.X).ToArray();
-        var ys = c.Select(v => v.Y).ToArray();
-        return (xs.Min(), ys.Min(), xs.Max(), ys.Max());
+        return (MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+    }
+
+    [Fact]
+    public void The_tip_banner_leaves_the_items_their_counts_and_the_speed_button_uncovered()
+    {
+        using var w = new PlayWorld();
+        var banner = TipBanner.Build(8f);
+        w.Host.Step();
+        var strip = Box(banner.GetComponentsInChildren<UISprite>().Single(s => s.name == "Strip"));
+        var mng = w.Mng;
+        var controls = new Component?[] { mng.hintButton, mng.addTimeButton, mng.boardCountButton, mng.speedButton, mng.dragBoard };
+        var checkedWidgets = 0;
+        foreach (var control in controls)
+        {
+            Assert.NotNull(control);
+            foreach (var widget in control!.GetComponentsInChildren<UIWidget>())
+            {
+                if (!widget.isVisible) continue;
+                var b = Box(widget);
+                var overlap = b.maxX > strip.minX && b.minX < strip.maxX && b.maxY > strip.minY && b.minY < strip.maxY;
+                Assert.False(overlap, $"the banner ({strip.minY:0}..{strip.maxY:0}) covers {control.name}/{widget.name} ({b.minY:0}..{b.maxY:0})");
+                checkedWidgets++;
+            }
+        }
+        Assert.True(checkedWidgets > 10, "the item buttons drew nothing");
     }
 
     private static UIWidget[] Shown(PlayWorld w, string path)
@@ -36,7 +55,7 @@ public sealed class PlayLayoutTests
     [InlineData(null)]
     [InlineData("infinity")]
     [InlineData("daily")]
-    public void The_item_row_the_piece_and_the_speed_button_stand_above_the_banner(string? mode)
+    public void In_every_mode_the_item_row_the_piece_and_the_speed_button_stand_above_the_banner(string? mode)
     {
         using var w = new PlayWorld(stage: mode == "infinity" ? 6 : 1, mode: mode);
         w.WaitForPlay();
@@ -60,39 +79,12 @@ public sealed class PlayLayoutTests
         Assert.Single(labels); // one count, not two that disagree
         var toConvert = w.Board.GetChangeCount(w.Mng.roundNum - 1);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, shown, toConvert), labels[0].text);
+        // the round track's "more rounds" arrow counts too, though it shows only from the second round
         var others = Shown(w, "Help").Concat(Shown(w, "Pause")).Concat(Shown(w, "Counters/PiecesBack"))
-            .Concat(Shown(w, "Counters/ParBack")).Concat(Shown(w, "TopUI/InfinityUI")).ToArray();
+            .Concat(Shown(w, "Counters/ParBack")).Concat(Shown(w, "TopUI/InfinityUI"))
+            .Concat(w.Mng.transform.Find("TopUI/InfinityUI/More")!.GetComponentsInChildren<UIWidget>(true)).ToArray();
         foreach (var mine in board)
             foreach (var other in others)
                 Assert.False(Overlap(mine, other), $"MissionBoard/{mine.gameObject.name} covers {other.gameObject.name}");
-    }
-
-    [Theory]
-    [InlineData(EVENT_ITEM_TYPE.ADD_TIME)]
-    [InlineData(EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD)]
-    public void The_reward_cards_item_count_box_star_and_OK_stand_apart_once_it_has_played(EVENT_ITEM_TYPE kind)
-    {
-        using var w = new PlayWorld(stage: 1);
-        w.WaitForPlay();
-        var card = w.Mng.rewardManager!;
-        card.EnableEffect(kind, kind == EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD ? 300 : 1, null);
-        Assert.True(w.Host.RunUntil(() => card.buttonOK!.gameObject.activeInHierarchy, 600), "the OK button never showed");
-        w.Host.Advance(1f);
-        var parts = new[] { "Body/Item/Sprite", "Body/Item/Count", "Body/Lock", "Body/Top", "Body/OK", "Body/TitleBand" }
-            .Select(path => (path, widget: Shown(card, path))).ToArray();
-        Assert.All(parts, p => Assert.True(p.widget.alpha > 0.99f, $"{p.path} is not fully shown"));
-        for (var i = 0; i < parts.Length; i++)
-            for (var j = i + 1; j < parts.Length; j++)
-                Assert.False(Overlap(parts[i].widget, parts[j].widget), $"{parts[i].path} covers {parts[j].path}");
-        Assert.DoesNotContain(card.GetComponentsInChildren<UISprite>(), sp => sp.gameObject.activeInHierarchy && sp.spriteName == "white" && sp.gameObject.name != "Dim");
-    }
-
-    private static UIWidget Shown(Component root, string path)
-    {
-        var t = root.transform.Find(path);
-        Assert.True(t is not null, $"no {path} on the card");
-        var widget = t.GetComponent<UIWidget>();
-        Assert.True(widget is not null && widget.gameObject.activeInHierarchy, $"{path} is not shown");
-        return widget;
     }
 }

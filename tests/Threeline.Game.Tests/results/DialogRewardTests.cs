@@ -138,6 +138,50 @@ public sealed class RewardTests
         Assert.Equal(0, PopupManager.Instance!.GetEnableCount());
     }
 
+    private static (float minX, float minY, float maxX, float maxY) Box(UIWidget w)
+    {
+        var c = w.worldCorners;
+        return (MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+    }
+
+    private static bool Overlap(UIWidget a, UIWidget b)
+    {
+        var (x0, y0, x1, y1) = Box(a);
+        var (u0, v0, u1, v1) = Box(b);
+        return x1 > u0 && x0 < u1 && y1 > v0 && y0 < v1;
+    }
+
+    [Fact]
+    public void The_reward_card_shows_its_item_and_count_clear_of_the_title_the_chest_and_ok_over_a_dimmed_screen_each_time()
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        var card = w.Mng.rewardManager!;
+        UIWidget Part(string name) => card.GetComponentsInChildren<UIWidget>().Single(x => x.name == name);
+        for (var time = 1; time <= 2; time++)
+        {
+            card.EnableEffect(EVENT_ITEM_TYPE.ADD_BOARD_COUNT, time, () => { });
+            Assert.True(w.Host.RunUntil(() => card.buttonOK!.gameObject.activeInHierarchy, 300), "no OK button");
+            w.Host.Advance(0.5f);
+            var item = card.itemSprite!;
+            var count = card.itemLabel!;
+            var chest = Part("Bot");
+            var ok = card.buttonOK!.GetComponent<UIWidget>()!;
+            var title = Part("TitleBand");
+            Assert.True(item.isVisible && count.isVisible, $"reward {time}: the item or its count is not shown");
+            Assert.Equal(card.itemEnd, card.objItem!.transform.localPosition);
+            foreach (var (a, b) in new[] { (item, title), (count, title), (item, chest), (count, chest), (count, ok), (chest, ok), (item, ok) })
+                Assert.False(Overlap(a, b), $"reward {time}: {a.name} overlaps {b.name}");
+            Assert.True(Part("Dim").alpha >= 0.5f, $"reward {time}: the screen behind the card is not dimmed");
+            Assert.All(card.GetComponentsInChildren<UISprite>().Where(s => s.isVisible && s.name is not ("Dim" or "Frame")),
+                s => Assert.NotEqual("white", s.spriteName));
+            Assert.False(string.IsNullOrEmpty(card.prt!.spriteName)); // sparkles, not white squares
+            w.Host.Tap(PlayWorld.At(card.buttonOK!.transform));
+            w.Host.Advance(1.5f);
+            Assert.False(card.isEnable);
+        }
+    }
+
     [Fact]
     public void The_back_key_on_the_reward_card_runs_its_end_at_once()
     {

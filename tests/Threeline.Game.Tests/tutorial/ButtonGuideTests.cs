@@ -1,3 +1,4 @@
+using Threeline.Engine.UI;
 using Threeline.Game.Progress;
 using Threeline.Game.Tutorial;
 using Threeline.Game.UI;
@@ -107,5 +108,42 @@ public sealed class ButtonGuideTests : IDisposable
             Localization.language = lang;
             Assert.All(ButtonGuideBuilder.LobbyKeys, k => Assert.True(Localization.Exists(k), $"{lang} {k}"));
         }
+    }
+
+    [Fact]
+    public void Each_balloon_stands_on_the_screen_with_its_tail_over_the_button_it_presents()
+    {
+        for (var i = 0; i < _buttons.Length; i++)
+        {
+            var balloon = _guide.guideBalloonObj[i]!.GetComponent<UISprite>()!;
+            var c = balloon.worldCorners;
+            var turned = balloon.flip is UIBasicSprite.Flip.Horizontally or UIBasicSprite.Flip.Both;
+            var tip = turned ? c[2].X - ButtonGuideBuilder.TailTip : c[0].X + ButtonGuideBuilder.TailTip;
+            var target = _buttons[i].go.GetComponent<UIWidget>()!.worldCorners;
+            Assert.InRange(tip, target[0].X, target[2].X);
+            Assert.InRange(c[0].X, -ScreenState.VirtualWidth / 2f, ScreenState.VirtualWidth / 2f);
+            Assert.InRange(c[2].X, -ScreenState.VirtualWidth / 2f, ScreenState.VirtualWidth / 2f);
+            // the tail points down at a button below the balloon, up at one above it
+            var up = balloon.flip is UIBasicSprite.Flip.Vertically or UIBasicSprite.Flip.Both;
+            Assert.Equal(target[0].Y > c[0].Y, up);
+        }
+    }
+
+    [Theory]
+    [InlineData(-320f)]
+    [InlineData(-260f)]
+    [InlineData(-130f)]
+    [InlineData(0f)]
+    [InlineData(60f)]
+    [InlineData(260f)]
+    [InlineData(320f)]
+    public void A_balloon_for_a_button_anywhere_across_the_screen_fits_and_points_at_it(float x)
+    {
+        var (centre, width, right) = ButtonGuideBuilder.Place(x);
+        var tip = right ? centre + width / 2f - ButtonGuideBuilder.TailTip : centre - width / 2f + ButtonGuideBuilder.TailTip;
+        Assert.Equal(x, tip, 3);
+        Assert.InRange(centre - width / 2f, -ScreenState.VirtualWidth / 2f, 0f);
+        Assert.InRange(centre + width / 2f, 0f, ScreenState.VirtualWidth / 2f);
+        Assert.InRange(width, ButtonGuideBuilder.MinBalloonWidth, ButtonGuideBuilder.BalloonWidth);
     }
 }

@@ -114,9 +114,12 @@ public sealed class TutorialFlowTests : IDisposable
         _w.Mng.OnClickTileEvent(0, 0, true);
         Assert.Equal(TUTORIAL_STEP.STEP_3, _w.Step);
 
+        Assert.True(_w.Cell(3, 1).guideSprite!.gameObject.activeSelf); // the glowing cell
         _w.DragTo(3, 1);
         Assert.Equal(TUTORIAL_STEP.STEP_4, _w.Step);
         Assert.Equal(PROPERTY_TYPE.MINE, _w.Cell(3, 1).CurrType);
+        // the glow has done its job: drawn above the pieces, it would veil the piece that landed there
+        Assert.False(_w.Cell(3, 1).guideSprite!.gameObject.activeSelf);
         Assert.False(_w.IsLifted(_w.Cell(3, 1).gameObject)); // back in the grid
         Assert.Equal(_w.Board.grid!.transform, _w.Cell(3, 1).transform.parent);
         // after the placement the piece takes no second drop

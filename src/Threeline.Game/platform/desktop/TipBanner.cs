@@ -3,14 +3,19 @@ using Threeline.Game.UI;
 
 namespace Threeline.Game.Platform.Desktop;
 
-/// <summary>The desktop's banner: a slim strip at the bottom of the screen showing game tips in turn.</summary>
+/// <summary>
+/// The desktop's banner: a slim strip at the bottom of the screen showing game tips in turn. It stays below the
+/// play screen's item buttons (a taller strip covered their counts and the speed button).
+/// </summary>
 public sealed class TipBanner : MonoBehaviour
 {
+    /// <summary>Height of the strip in virtual units, from the bottom edge.</summary>
+    public const int StripHeight = 44;
+    /// <summary>The strip's upper edge in the virtual screen; screens keep their buttons above it.</summary>
+    public const float Top = -ScreenState.VirtualHeight / 2f + StripHeight;
+
     public const int TipCount = 6;
     public const string TipKey = "UI_TIP_{0}";
-    public const float Height = 90f;
-    /// <summary>The strip's upper edge in the virtual screen; screens keep their buttons above it.</summary>
-    public const float Top = -640f + Height;
 
     public UILabel? label;
     public float tipSeconds = 8f;
@@ -19,12 +24,14 @@ public sealed class TipBanner : MonoBehaviour
 
     public static TipBanner Build(float tipSeconds)
     {
-        var root = UiKit.Child(null, "TipBanner", 0f, -640f + Height / 2f);
+        var root = UiKit.Child(null, "TipBanner", 0f, -ScreenState.VirtualHeight / 2f + StripHeight / 2f);
         EngineObject.DontDestroyOnLoad(root);
         var panel = UiKit.Panel(root, 3000);
         panel.startingRenderQueue = 3000;
-        UiKit.Sprite(root.transform, "Strip", PopupChrome.Art.White, 720, (int)Height, 0, color: UiKit.Ink).alpha = 0.85f;
-        var label = UiKit.Label(root.transform, "Tip", "", 26, 680, 70, 1, color: UiKit.Cream);
+        UiKit.Sprite(root.transform, "Strip", PopupChrome.Art.White, 720, StripHeight, 0, color: UiKit.Ink).alpha = 0.85f;
+        var label = UiKit.Label(root.transform, "Tip", "", 24, 690, StripHeight - 8, 1, color: UiKit.Cream);
+        label.overflowMethod = UILabel.Overflow.ShrinkContent;
+        label.maxLineCount = 1;
         var banner = root.AddComponent<TipBanner>();
         banner.label = label;
         banner.tipSeconds = tipSeconds;
