@@ -16,8 +16,17 @@ public sealed class MissionBoard : MonoBehaviour
 
     public int TargetNum { set => targetNum = value; }
 
+    /// <summary>
+    /// In infinity mode past the tutorial the board counts down the enemies left; otherwise it counts the
+    /// converted ones up. Only the label that counts is shown (two figures that disagree would puzzle).
+    /// </summary>
+    private static bool CountsDown => GlobalManager.Instance is { } gm && gm.isInfinty && gm.SaveCloudData.isTutorial;
+
     public void SetLabel(int currTargetNum)
     {
+        var down = CountsDown;
+        missionInfLabel?.gameObject.SetActive(down);
+        missionLabel?.gameObject.SetActive(!down);
         if (missionInfLabel is not null) missionInfLabel.text = targetNum.ToString(CultureInfo.InvariantCulture);
         ShowCount(currTargetNum);
         currentNum = currTargetNum;
@@ -32,8 +41,7 @@ public sealed class MissionBoard : MonoBehaviour
     /// <summary>One more enemy converted.</summary>
     public void ChangeLabelCount()
     {
-        var gm = GlobalManager.Instance;
-        if (gm is not null && gm.isInfinty && gm.SaveCloudData.isTutorial)
+        if (CountsDown)
         {
             targetNum--;
             if (missionInfLabel is not null) missionInfLabel.text = targetNum.ToString(CultureInfo.InvariantCulture);

@@ -97,7 +97,7 @@ public sealed class TargetInfo : MonoBehaviour
     {
         if (IsMission || !IsInfinity)
         {
-            if (stageMultiLabel is not null) stageMultiLabel.text = string.Format(CultureInfo.InvariantCulture, "Stage {0}", num);
+            if (stageMultiLabel is not null) stageMultiLabel.text = Modes.DifficultDailyGenerate.StageName("Stage {0}", num);
         }
         else if (stageLabel is not null)
             stageLabel.text = string.Format(CultureInfo.InvariantCulture, "{0}R / {1}R", num, endRound);

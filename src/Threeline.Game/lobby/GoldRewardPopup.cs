@@ -47,7 +47,7 @@ public sealed class GoldRewardPopup : DialogPopup
         if (confirm is not null) confirmDelegate = confirm;
         if (cancel is not null) cancleDelegate = cancel;
         foreach (var l in titleLabel)
-            if (l is not null) l.text = title;
+            if (l is not null) l.text = PopupText.Title(title);
         if (contentLabel is not null) contentLabel.text = Localization.Exists(content) ? Localization.Get(content) : content;
         if (rewardLabel is not null) rewardLabel.text = GoldText(rewardGold);
 

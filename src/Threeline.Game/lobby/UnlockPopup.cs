@@ -37,7 +37,7 @@ public sealed class UnlockPopup : DialogPopup
         if (cancleListener is not null) cancleListener.gameObject.SetActive(two);
         if (confirm is not null) confirmDelegate = confirm;
         if (cancel is not null) cancleDelegate = cancel;
-        foreach (var l in titleLabel) l.text = title;
+        foreach (var l in titleLabel) l.text = PopupText.Title(title);
         if (contentLabel is not null) contentLabel.text = Localization.Exists(content) ? Localization.Get(content) : content;
         ShowPopup();
         PopupManager.Instance?.AddEscape(this, false);

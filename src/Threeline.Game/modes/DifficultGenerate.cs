@@ -93,6 +93,7 @@ public sealed class DifficultGenerate : MonoBehaviour
             }
             SetShown(starSprite, false);
             SetShown(ClearSprite, false);
+            CentreWithoutMedal();
             return;
         }
 
@@ -118,6 +119,22 @@ public sealed class DifficultGenerate : MonoBehaviour
         SetShown(roundSprite, false);
         SetShown(ClearSprite, false);
         SetShown(unlockInfoLabel, false);
+    }
+
+    /// <summary>An infinity level has no medal: its name and its rounds stand in the middle, the lock text beside them.</summary>
+    private void CentreWithoutMedal()
+    {
+        SetX(nameLabel, 0f);
+        SetX(nameShadowLabel, 2f);
+        SetX(starBackSprite, 0f);
+        SetX(unlockInfoLabel, 140f);
+    }
+
+    private static void SetX(UIWidget? w, float x)
+    {
+        if (w is null) return;
+        var p = w.transform.localPosition;
+        w.transform.localPosition = new Vector3(x, p.Y, p.Z);
     }
 
     /// <summary>The medal sprite and its scale for <paramref name="stars"/> of <paramref name="max"/>.</summary>

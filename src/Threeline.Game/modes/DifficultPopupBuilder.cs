@@ -10,7 +10,8 @@ public static class DifficultPopupBuilder
     public const int Width = 660;
     public const int Height = 1060;
     public const int ViewWidth = 600;
-    public const int ViewHeight = 800;
+    // five level buttons fit whole (the infinity list has five)
+    public const int ViewHeight = 840;
     public const int TabGroup = 41;
     public const float ViewY = -40f;
 

@@ -32,7 +32,7 @@ public sealed class ContinuePopup : PlayPopup
     {
         if (adContinueAction is not null) ADDelegate = adContinueAction;
         if (goldContinue is not null) GoldDelegate = goldContinue;
-        if (titleLabel is not null) titleLabel.text = title;
+        if (titleLabel is not null) titleLabel.text = PopupText.Title(title);
         if (contentLabel is not null) contentLabel.text = Localization.Exists(content) ? Localization.Get(content) : content;
         Button(AD)?.Let(b => b.isEnabled = !adContinue);
         var gm = GlobalManager.Instance;

@@ -33,7 +33,7 @@ public sealed class PausePopup : PlayPopup
         ShowButton(HOME, !restart);
         base.ShowPopup();
         if (stageLabel is not null)
-            stageLabel.text = gm is null || gm.isInfinty ? "" : string.Format(CultureInfo.InvariantCulture, "STAGE {0}", gm.selectStage + 1);
+            stageLabel.text = gm is null || gm.isInfinty ? "" : Modes.DifficultDailyGenerate.StageName("STAGE {0}", gm.selectStage + 1);
     }
 
     /// <summary>Closed (at the end of its closing animation, or at once): play goes on.</summary>

@@ -112,7 +112,7 @@ public sealed partial class ResultPopupManager : PopupBase
         StopRestartEffect();
         if (userGoldLabel is not null) userGoldLabel.text = Number(gm.UserGold);
         foreach (var l in new[] { scoreLabel, timeLabel, goldLabel, changeLabel }) if (l is not null) l.text = "";
-        if (stageLabel is not null) stageLabel.text = string.Format(CultureInfo.InvariantCulture, "STAGE {0}", gm.selectStage + 1);
+        if (stageLabel is not null) stageLabel.text = Modes.DifficultDailyGenerate.StageName("STAGE {0}", gm.selectStage + 1);
         StopShareEffect();
 
         var par = data.minBoardcount;

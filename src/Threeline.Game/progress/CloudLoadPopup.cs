@@ -39,7 +39,7 @@ public sealed class CloudLoadPopup : DialogPopup
         if (_confirm is not null) confirmDelegate = _confirm;
         if (_cancle is not null) cancleDelegate = _cancle;
         foreach (var l in titleLabel)
-            if (l is not null) l.text = title;
+            if (l is not null) l.text = PopupText.Title(title);
         if (contentLabel is not null) contentLabel.text = Localization.Exists(content) ? Localization.Get(content) : content;
         ShowPopup();
         PopupText.FitScroll(contentLabel, scrollView, scrollCollider);

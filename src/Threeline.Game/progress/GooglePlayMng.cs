@@ -186,14 +186,15 @@ public sealed class GooglePlayMng : Singleton<GooglePlayMng>
     public void UnlockAchievement(int level)
     {
         var id = AchievementFor(level);
-        if (id.Length == 0 || client is null) return;
+        // a guest has no game-services account to post to: nothing to do, and nothing failed
+        if (id.Length == 0 || client is null || !client.IsSignedIn) return;
         client.UnlockAchievement(id, ok => { if (!ok) Debug.LogWarning("UnlockAchievement failed: " + id); });
     }
 
     public void ReportScore(int score, int level)
     {
         var id = LeaderboardFor(level);
-        if (id.Length == 0 || client is null) return;
+        if (id.Length == 0 || client is null || !client.IsSignedIn) return;
         client.ReportScore(id, score, ok => { if (!ok) Debug.LogWarning("ReportScore failed: " + id); });
     }
 

@@ -14,9 +14,10 @@ namespace Threeline.Game.Scenes;
 public static partial class InGameScene
 {
     public const string Name = "InGame";
-    public const float BoardY = 20f;
-    public const float DockY = -380f;
-    public const float ItemY = -530f;
+    // the bottom row stays above the banner strip (TipBanner.Top), which is up in every scene
+    public const float BoardY = 45f;
+    public const float DockY = -345f;
+    public const float ItemY = -482f;
 
     public static void Build()
     {

@@ -15,6 +15,9 @@ public static partial class InGameScene
     /// <summary>The board is drawn larger than its layout units, to fill the portrait screen.</summary>
     public const float BoardScale = 1.4f;
     public const float TargetRowY = 505f;
+    public const float CountersY = 400f;
+    /// <summary>Where the infinity mode's count of enemies left stands: the top bar's right end.</summary>
+    public static readonly Vector2 MissionBoardAt = new(290f, TargetRowY - 5f);
     public const int TargetPitch = TargetEffectManager.ICON_SPACING;
 
     private static GameObject Hidden(Transform parent, string name)
@@ -101,7 +104,7 @@ public static partial class InGameScene
 
     private static void Counters(Transform parent, GameMng mng)
     {
-        var go = UiKit.Child(parent, "Counters", 0f, 400f);
+        var go = UiKit.Child(parent, "Counters", 0f, CountersY);
         UiKit.Panel(go, 6);
         var t = go.transform;
         UiKit.Sprite(t, "PiecesBack", "stage_board_item_blank", 230, 70, 0, -200f, 0f, UIBasicSprite.Type.Sliced);
@@ -113,11 +116,13 @@ public static partial class InGameScene
         UiKit.LocalizedLabel(t, "ParText", "UI_Play_Par", 22, 120, 30, 2, 205f, 12f, UiKit.Ink);
         mng.minBoardCountLabel = UiKit.Label(t, "Par", "0/0", 34, 120, 36, 2, 205f, -14f, Color.white).Outlined();
 
-        var board = UiKit.Child(t, "MissionBoard", 0f, 0f);
+        // infinity mode: the enemies left in the round, at the right end of the top bar beside the round track
+        // (the middle of this row is the help button's)
+        var board = UiKit.Child(t, "MissionBoard", MissionBoardAt.X, MissionBoardAt.Y - CountersY);
         var mb = board.AddComponent<MissionBoard>();
-        mb.missionInfCharacterSprite = UiKit.Sprite(board.transform, "Enemy", "enemy_2", 60, 60, 2, -30f, 0f);
-        mb.missionInfLabel = UiKit.Label(board.transform, "Left", "0", 34, 80, 40, 3, 30f, 0f, Color.white).Outlined();
-        mb.missionLabel = UiKit.Label(board.transform, "Converted", "0/0", 20, 80, 24, 3, 0f, -38f, Color.white).Outlined();
+        mb.missionInfCharacterSprite = UiKit.Sprite(board.transform, "Enemy", "enemy_2", 44, 44, 2, -22f, 0f);
+        mb.missionInfLabel = UiKit.Label(board.transform, "Left", "0", 32, 44, 40, 3, 24f, 0f, Color.white).Outlined();
+        mb.missionLabel = UiKit.Label(board.transform, "Converted", "0/0", 24, 56, 30, 3, 30f, 0f, Color.white).Outlined();
         board.SetActive(GlobalManager.Instance?.isInfinty ?? false);
         mng.missionBoard = mb;
     }
@@ -263,7 +268,7 @@ public static partial class InGameScene
         fx.targetEffect = template;
         var anchor = UiKit.Child(go.transform, "TargetAnchor", 0f, TargetRowY - 5f + 8f).transform;
         fx.targetMissionTransform = anchor;
-        fx.targetTransform = UiKit.Child(go.transform, "InfinityAnchor", -30f, 430f).transform;
+        fx.targetTransform = UiKit.Child(go.transform, "InfinityAnchor", MissionBoardAt.X - 22f, MissionBoardAt.Y).transform;
         fx.targetNormalTransform = anchor;
         fx.targetLocalTrans = UiKit.Child(go.transform, "Local").transform;
         go.SetActive(true);

@@ -59,6 +59,9 @@ public static class LoginScene
         c.startInfinityButton = Big(m, "Challenge", "button_green", "UI_MENU_CHALLENGE", 0f, 0f);
         c.missionModButton = Big(m, "Mission", "button_blue", "UI_MENU_MISSION", -150f, -120f, 280);
         c.DailyMissionButton = Big(m, "DailyMission", "button_red", "UI_MENU_DAILY", 150f, -120f, 280);
+        // shown while today's missions still have stars to give (the daily list decides)
+        var newMission = UiKit.Sprite(c.DailyMissionButton.transform, "NewMission", "badge_new", 64, 34, 9, 118f, 40f).gameObject;
+        newMission.SetActive(false);
         c.optionButton = Icon(m, "Option", "icon_option", -260f, -250f);
         c.storeButton = Icon(m, "Store", "icon_store", -130f, -250f);
         c.DailyButton = Icon(m, "LoginReward", "reward_box", 0f, -250f);
@@ -82,6 +85,7 @@ public static class LoginScene
         // the pickers and popups
         c.difficultPopup = DifficultPopupBuilder.Build(t);
         c.dailyDifficultPopup = DailyDifficultPopupBuilder.Build(t);
+        c.dailyDifficultPopup.newMission = newMission;
         UnlockLevelPopupBuilder.Build(t);
         c.startPopup = BuyStartPopupBuilder.Build(t);
         c.storePopup = StorePopupBuilder.Build(t);

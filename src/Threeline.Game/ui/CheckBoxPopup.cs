@@ -43,7 +43,7 @@ public sealed class CheckBoxPopup : DialogPopup
         if (_cancle is not null) cancleDelegate = _cancle;
 
         foreach (var l in titleLabel)
-            if (l is not null) l.text = title;
+            if (l is not null) l.text = PopupText.Title(title);
         if (subTitleLabel is not null)
         {
             var has = !string.IsNullOrEmpty(subTitle);

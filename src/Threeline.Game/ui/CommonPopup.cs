@@ -46,7 +46,7 @@ public sealed class CommonPopup : DialogPopup
         if (_cancle is not null) cancleDelegate = _cancle;
 
         foreach (var l in titleLabel)
-            if (l is not null) l.text = title;
+            if (l is not null) l.text = PopupText.Title(title);
         if (contentLabel is not null)
             contentLabel.text = Localization.Exists(content) ? Localization.Get(content) : content;
 

@@ -67,11 +67,13 @@ public sealed class DailyDifficultPopupTests : IDisposable
     }
 
     [Theory]
-    [InlineData(84, "Level 1", "4x4")]
-    [InlineData(86, "Level 3", "6x6")]
-    [InlineData(88, "Level 5", "8x8")]
-    public void Missions_are_numbered_and_sized_in_code(int id, string name, string size)
+    [InlineData(84, "Level 1", "4x4", "en")]
+    [InlineData(86, "Level 3", "6x6", "en")]
+    [InlineData(88, "Level 5", "8x8", "en")]
+    [InlineData(86, "레벨 3", "6x6", "ko")]
+    public void Missions_are_numbered_and_sized_in_code(int id, string name, string size, string lang)
     {
+        Localization.language = lang;
         _w.GM.OpenLevel(23);
         Build();
         _popup.ShowPopup(false, null);

@@ -34,6 +34,8 @@ public sealed class DailyPlayTests : IDisposable
         var mng = Mng;
         Assert.True(_w.Host.RunUntil(() => mng.gameState == GAME_STATE.WAIT_START, 60), "the round did not open");
         Assert.True(_w.Host.RunUntil(() => mng.gameState == GAME_STATE.NONE, 600), $"state {mng.gameState}");
+        // the round's banner named the mission (every mission is a stage 1 of its own level)
+        Assert.Equal("Level 3", TargetInfo.Instance!.stageMultiLabel!.text);
         var board = mng.backBoardManager!;
         Assert.Equal(1, board.RoundCount);
         Assert.Equal(_w.GM.SaveCloudData.dailyRounds[2], board.GetMapdata!.round);
@@ -51,6 +53,7 @@ public sealed class DailyPlayTests : IDisposable
         Assert.True(_w.Host.RunUntil(() => result.isEnable, 900), "no result");
         Assert.True(_w.Host.RunUntil(() => result.BottomShown, 900), "no result buttons");
         Assert.Equal(["star", "star", "star"], result.stars.Select(s => s.spriteName));
+        Assert.Equal("Level 3", result.stageLabel!.text);
         Assert.Equal(GAME_STATE.RESULT, mng.gameState);
         Assert.True(_w.GM.IsDaily);
         Assert.Equal(86, _w.GM.SelectDifficult);

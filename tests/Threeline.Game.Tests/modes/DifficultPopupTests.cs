@@ -101,6 +101,31 @@ public sealed class DifficultPopupTests : IDisposable
     }
 
     [Fact]
+    public void Infinity_levels_have_no_medal_so_their_name_and_rounds_stand_in_the_middle_under_a_round_sign()
+    {
+        Build();
+        Open(98);
+        _popup.ShowPopup(true, null);
+        _w.Host.Step(3);
+        foreach (var id in new[] { 98, 102 })
+        {
+            var b = Button(id);
+            var middle = b.transform.position.X;
+            Assert.False(b.ClearSprite!.gameObject.activeSelf);
+            Assert.Equal(middle, b.nameLabel!.worldCenter.X, 1f);
+            Assert.Equal(middle, b.starBackSprite!.worldCenter.X, 1f);
+        }
+        var sign = Button(98).roundSprite!;
+        Assert.True(sign.gameObject.activeInHierarchy);
+        Assert.Equal(DifficultGenerateTemplate.RoundSign, sign.spriteName);
+        // a story level keeps its medal and the text beside it
+        _popup.ShowPopup(false, null);
+        _w.Host.Step(3);
+        var story = Button(1);
+        Assert.True(story.nameLabel!.worldCenter.X > story.transform.position.X + 10f, "the story level's name stands beside its medal");
+    }
+
+    [Fact]
     public void Locked_levels_tell_how_they_open_and_infinity_levels_always_point_at_level_23s_text()
     {
         Open(98);

@@ -36,4 +36,55 @@ public sealed class PlayLayoutTests
         }
         Assert.True(checkedWidgets > 10, "the item buttons drew nothing");
     }
+
+    private static UIWidget[] Shown(PlayWorld w, string path)
+    {
+        var t = w.Mng.transform.Find(path);
+        Assert.True(t is not null, $"no {path} in the play scene");
+        return t.GetComponentsInChildren<UIWidget>().Where(x => x.gameObject.activeInHierarchy && x.alpha > 0f).ToArray();
+    }
+
+    private static bool Overlap(UIWidget a, UIWidget b)
+    {
+        var (ax0, ay0, ax1, ay1) = Box(a);
+        var (bx0, by0, bx1, by1) = Box(b);
+        return ax0 < bx1 && bx0 < ax1 && ay0 < by1 && by0 < ay1;
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("infinity")]
+    [InlineData("daily")]
+    public void In_every_mode_the_item_row_the_piece_and_the_speed_button_stand_above_the_banner(string? mode)
+    {
+        using var w = new PlayWorld(stage: mode == "infinity" ? 6 : 1, mode: mode);
+        w.WaitForPlay();
+        foreach (var path in new[] { "Item0", "Item1", "Item2", "Speed", "Dock", "DragBoard" })
+            foreach (var widget in Shown(w, path))
+                Assert.True(Box(widget).minY >= TipBanner.Top,
+                    $"{path}/{widget.gameObject.name} reaches down to {Box(widget).minY}, under the banner (top {TipBanner.Top})");
+    }
+
+    [Theory]
+    [InlineData(true, "{0}")]     // past the tutorial: the enemies left
+    [InlineData(false, "0/{0}")]  // the converted ones, counted up
+    public void In_infinity_mode_the_enemy_count_shows_once_and_covers_neither_help_nor_pause(bool tutorialDone, string shown)
+    {
+        using var w = new PlayWorld(stage: 6, mode: "infinity", load: false);
+        PlayerPrefs.SetInt("SaveTutorial", tutorialDone ? 1 : 0); // as the stored progress says at the scene's start
+        w.Load();
+        w.WaitForPlay();
+        var board = Shown(w, "Counters/MissionBoard");
+        var labels = board.OfType<UILabel>().ToArray();
+        Assert.Single(labels); // one count, not two that disagree
+        var toConvert = w.Board.GetChangeCount(w.Mng.roundNum - 1);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, shown, toConvert), labels[0].text);
+        // the round track's "more rounds" arrow counts too, though it shows only from the second round
+        var others = Shown(w, "Help").Concat(Shown(w, "Pause")).Concat(Shown(w, "Counters/PiecesBack"))
+            .Concat(Shown(w, "Counters/ParBack")).Concat(Shown(w, "TopUI/InfinityUI"))
+            .Concat(w.Mng.transform.Find("TopUI/InfinityUI/More")!.GetComponentsInChildren<UIWidget>(true)).ToArray();
+        foreach (var mine in board)
+            foreach (var other in others)
+                Assert.False(Overlap(mine, other), $"MissionBoard/{mine.gameObject.name} covers {other.gameObject.name}");
+    }
 }

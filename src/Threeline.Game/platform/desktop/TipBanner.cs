@@ -11,6 +11,8 @@ public sealed class TipBanner : MonoBehaviour
 {
     /// <summary>Height of the strip in virtual units, from the bottom edge.</summary>
     public const int StripHeight = 44;
+    /// <summary>The strip's upper edge in the virtual screen; screens keep their buttons above it.</summary>
+    public const float Top = -ScreenState.VirtualHeight / 2f + StripHeight;
 
     public const int TipCount = 6;
     public const string TipKey = "UI_TIP_{0}";
