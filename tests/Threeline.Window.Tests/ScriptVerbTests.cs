@@ -187,7 +187,7 @@ public sealed class ScriptVerbTests
     [InlineData("expect name=Off within 5f", "s.txt:2: expected name=Off to show within 5 frames")]
     [InlineData("expect-gone name=Sheet within 5f", "s.txt:2: expected name=Sheet to be gone within 5 frames")]
     [InlineData("expect-scene Lobby within 5f", "s.txt:2: expected the scene Lobby within 5 frames")]
-    [InlineData("hint-move", "s.txt:2: hint move 1 of 1: expected the play scene's board ready for a piece within 600 frames")]
+    [InlineData("hint-move", "s.txt:2: hint move 1 of 1: expected a board ready for a piece within 600 frames")]
     public void A_step_that_runs_out_of_frames_stops_the_script_and_says_what_the_screen_showed(string line, string message)
     {
         using var s = new Screen();

@@ -80,7 +80,7 @@ public sealed class PlayLayoutTests
         var toConvert = w.Board.GetChangeCount(w.Mng.roundNum - 1);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, shown, toConvert), labels[0].text);
         // the round track's "more rounds" arrow counts too, though it shows only from the second round
-        var others = Shown(w, "Help").Concat(Shown(w, "Pause")).Concat(Shown(w, "Counters/PiecesBack"))
+        var others = Shown(w, "Help").Concat(Shown(w, "TopUI/Pause")).Concat(Shown(w, "Counters/PiecesBack"))
             .Concat(Shown(w, "Counters/ParBack")).Concat(Shown(w, "TopUI/InfinityUI"))
             .Concat(w.Mng.transform.Find("TopUI/InfinityUI/More")!.GetComponentsInChildren<UIWidget>(true)).ToArray();
         foreach (var mine in board)
