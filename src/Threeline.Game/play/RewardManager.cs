@@ -10,7 +10,7 @@ namespace Threeline.Game.Play;
 /// and the item flies in with its count; OK sends the item flying to its button and ends the display 1 s
 /// later. The end action runs once, whichever way the display ends.
 /// </summary>
-public sealed class RewardManager : PopupBase, IRewardDisplay
+public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardEffect
 {
     public bool IsLive => EngineObject.Alive(this);
 
@@ -80,6 +80,9 @@ public sealed class RewardManager : PopupBase, IRewardDisplay
     }
 
     public bool IsShowing => isEnable && buttonEvent is not null;
+
+    void Services.IRewardEffect.EnableEffect(ITEM_KIND kind, int itemCount, ActionDelegate? action) =>
+        EnableEffect((EVENT_ITEM_TYPE)(int)kind, itemCount, action);
 
     public void EnableEffect(EVENT_ITEM_TYPE kind, int itemCount, ActionDelegate? action)
     {
