@@ -174,9 +174,21 @@ public sealed class PreviewGifPopupTests : IDisposable
         _popup.OkButton(_popup.confirmListener!.gameObject);
         _popup.OkButton(_popup.confirmListener.gameObject);
         _popup.CancelButton(_popup.cancleListener!.gameObject);
+        _popup.EscFuncion();
         _host.Advance(0.5f);
         Assert.Single(_share.Shared);
         Assert.Equal(1, _next);
+
+        // the back key first: a share pressed while it closes shares nothing, the cancel action runs once
+        var cancels = 0;
+        Open();
+        _popup.cancleDelegate = () => cancels++;
+        _popup.EscFuncion();
+        _popup.OkButton(_popup.confirmListener.gameObject);
+        _popup.EscFuncion();
+        _host.Advance(0.5f);
+        Assert.Single(_share.Shared);
+        Assert.Equal((2, 1), (_next, cancels));
     }
 
     [Fact]
