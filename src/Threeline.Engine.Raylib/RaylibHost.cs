@@ -98,7 +98,7 @@ public sealed class RaylibHost : IDisposable
         var rasterizer = new SvgRasterizer(_options.CacheFolder is null ? null : Path.Combine(_options.CacheFolder, "sprites"));
         _atlas = SpriteAtlas.Build(_options.SpriteFolders, RenderScale, rasterizer, _ctx.Log, _options.SpriteDetail);
         var spritesMs = load.ElapsedMilliseconds;
-        _textures = new TextureStore(rasterizer, RenderScale, _ctx.Log);
+        _textures = new TextureStore(rasterizer, RenderScale, _ctx.Log, _ctx.Statics<PixelTextureRegistry>());
         var pictures = _textures.Prefetch(contentRoot, Path.Combine(contentRoot, "Sprites"));
         var font = FontLocator.Find(_options.FontPath, contentRoot, _ctx.Log);
         var fontMs = load.ElapsedMilliseconds;

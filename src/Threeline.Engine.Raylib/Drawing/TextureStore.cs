@@ -9,10 +9,13 @@ using Texture2D = Raylib_cs.Texture2D;
 /// Pictures drawn by file path (backgrounds, icons): PNG, JPEG or WebP decoded, SVG rasterised at the
 /// picture's scale. <see cref="Prefetch"/> decodes the content's pictures on worker threads at start, so a
 /// frame that first shows one only uploads it; a picture nobody prefetched is decoded when first drawn.
-/// A path that cannot be loaded is remembered as missing and reported once.
+/// A path that cannot be loaded is remembered as missing and reported once. Pictures the game made from pixels
+/// are drawn from <see cref="Pixels"/>.
 /// </summary>
-internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub log) : IDisposable
+internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub log, PixelTextureRegistry pixels) : IDisposable
 {
+    public PixelTextureStore Pixels { get; } = new(pixels);
+
     private static readonly string[] s_pictureExtensions = [".svg", ".png", ".jpg", ".jpeg", ".webp"];
 
     private readonly Dictionary<string, TextureRegion?> _byPath = new(StringComparer.Ordinal);
@@ -57,12 +60,14 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
     /// </summary>
     public void UploadDecoded(int max)
     {
+        Pixels.ReleaseDead();
         for (var i = 0; i < max && _decoded.TryDequeue(out var path); i++)
             if (!_byPath.ContainsKey(path)) _byPath[path] = Load(path);
     }
 
     public bool TryGet(string path, out TextureRegion region)
     {
+        if (PixelTextureStore.IsPixelPath(path)) return Pixels.TryGet(path, out region);
         if (!_byPath.TryGetValue(path, out var found))
         {
             found = Load(path);
@@ -107,6 +112,7 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
 
     public void Dispose()
     {
+        Pixels.Dispose();
         foreach (var t in _textures) Raylib.UnloadTexture(t);
         _textures.Clear();
         _byPath.Clear();

@@ -169,5 +169,7 @@ public sealed partial class GameMng
         rewardKind = ITEM_KIND.NONE;
         GM.UnlockPelicon();
         CheckGoldCharacter();
+        // the controller runs its end action once: armed again for the next share of this scene
+        Services.Reward_Controller.Instance?.SetEndAction(AddReward);
     }
 }

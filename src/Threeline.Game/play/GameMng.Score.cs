@@ -10,6 +10,8 @@ namespace Threeline.Game.Play;
 public sealed partial class GameMng
 {
     public ResultEffect? resultEffect;
+    /// <summary>The clip preview offered now and then after a three-star clear; it goes on to the result.</summary>
+    public PreviewGifPopup? previewGifPopup;
 
     /// <summary>Stars of the round in play: 3 at or under par, 2 at par + 1, else 1.</summary>
     public int GetStarCount() => ResultPopupManager.Stars(maxBoardCount - currBoardCount, Round?.minBoardcount ?? 0);
@@ -51,6 +53,7 @@ public sealed partial class GameMng
         if (LoadingPopup.HasInstance) LoadingPopup.Instance?.EndLoading();
         SoundManager.Instance?.PlayBGM(BGM_SOUND_TYPE.STAGE_CLEAR);
         stageCleared?.Invoke();
+        if (MC_Controller.HasInstance) MC_Controller.Instance?.StopRecording();
         var gm = GM;
         var board = backBoardManager!;
         if (IsInfinity)
@@ -87,6 +90,10 @@ public sealed partial class GameMng
             resultEffect.result = ShowResult;
             resultEffect.EnableResultEffect(false);
         }
+        if (previewGifPopup is not null) previewGifPopup.NextStep = ShowResult;
+        // share rewards earned while playing show on this scene's reward card, then refresh the return item
+        Reward_Controller.Instance?.SetObject(rewardManager);
+        Reward_Controller.Instance?.SetEndAction(AddReward);
         if (rewardManager is not null)
         {
             for (var k = ITEM_KIND.HINT_ITEM; k < ITEM_KIND.MAX; k++)

@@ -204,6 +204,7 @@ public sealed partial class GameMng : MonoBehaviour
             timeManager?.PauseTimer();
             ShowPause();
         }
+        if (GM.shareCount <= 0) resultPopup?.OffShareReward();
         Shortcuts();
     }
 
@@ -216,6 +217,11 @@ public sealed partial class GameMng : MonoBehaviour
         else if (Input.GetKeyDown(KeyCode.Z) || Input.GetKeyDown(KeyCode.Backspace)) OnClickAddBoadCount();
         else if (Input.GetKeyDown(KeyCode.S)) OnClickSpeed();
         else if (Input.GetKeyDown(KeyCode.P)) OnClickPauseButton();
+    }
+
+    private static void StopRecording()
+    {
+        if (Services.MC_Controller.HasInstance) Services.MC_Controller.Instance?.StopRecording();
     }
 
     /// <summary>Leaving the scene in the middle of a resolution or a pause must not leave the game slowed or stopped.</summary>
@@ -281,6 +287,7 @@ public sealed partial class GameMng : MonoBehaviour
     public void OnClickHome()
     {
         Time.timeScale = 1f;
+        StopRecording();
         if (GM.isCheckUnlock) homeClickUnlockLevel();
         PopupManager.Instance?.ClearPopup();
         var scenes = EngineContext.Current.Scenes;
@@ -298,6 +305,7 @@ public sealed partial class GameMng : MonoBehaviour
     public void OnClickTitle()
     {
         Time.timeScale = 1f;
+        StopRecording();
         if (EngineContext.Current.Scenes.Exists("Login")) SceneManager.LoadScene("Login");
         else
         {

@@ -1,4 +1,5 @@
 using Threeline.Engine.UI;
+using Threeline.Game.Platform;
 using Threeline.Game.Progress;
 using Threeline.Game.Services;
 using Threeline.Game.UI;
@@ -16,8 +17,6 @@ public sealed class ResultEffect : MonoBehaviour
     public float addTime = 2.5f;
     [NonSerialized] public int StarCount;
     [NonSerialized] public ActionDelegate? result;
-    /// <summary>Three-star clears seen since the clip preview was last offered.</summary>
-    [NonSerialized] public int sharePopupCnt;
     [NonSerialized] private bool _showing;
 
     public bool IsShowing => _showing;
@@ -59,11 +58,12 @@ public sealed class ResultEffect : MonoBehaviour
         var gm = GlobalManager.Instance;
         if (gm is not null && gm.CheckShare() && StarCount > 2)
         {
-            if ((gm.SelectDifficult == 1 && gm.selectStage >= 20) || gm.SelectDifficult > 1) sharePopupCnt++;
+            if ((gm.SelectDifficult == 1 && gm.selectStage >= 20) || gm.SelectDifficult > 1) gm.sharePopupCnt++;
             var preview = PreviewGifPopup.instance;
-            if (sharePopupCnt > 2 && preview is not null)
+            // without a recording there is nothing to preview: the result follows, and the offer waits for one
+            if (gm.sharePopupCnt > 2 && preview is not null && (PlatformServices.Current.Clips?.HasClip ?? false))
             {
-                sharePopupCnt = 0;
+                gm.sharePopupCnt = 0;
                 preview.NextStep = result;
                 preview.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON);
                 return;

@@ -163,11 +163,15 @@ public sealed partial class ResultPopupManager : PopupBase
         if (userGoldLabel is not null) userGoldLabel.text = Number(gold);
     }
 
-    /// <summary>No share allowance left: the share picture goes and the pulse stops.</summary>
+    /// <summary>
+    /// No share allowance left: the share picture goes and the share button stops pulsing. Play runs this every
+    /// frame while no share is left, so it leaves the restart button's pulse (the item guide's advice) alone
+    /// and does nothing once both are off.
+    /// </summary>
     public void OffShareReward()
     {
-        sharePicture?.SetActive(false);
-        StopRestartEffect();
+        if (sharePicture is not null && sharePicture.activeSelf) sharePicture.SetActive(false);
+        if (sharePulse is not null && sharePulse.enabled) StopShareEffect();
     }
 
     public void PlayRestartEffect() => Pulse(restartPulse, true);

@@ -59,6 +59,7 @@ public static partial class InGameScene
         mng.resultPopup = ResultPopupBuilder.Build(parent);
         mng.resultEffect = ResultPopupBuilder.BuildBanner(parent);
         mng.rewardManager = ResultPopupBuilder.BuildRewardCard(parent);
+        mng.previewGifPopup = Services.PreviewGifPopupBuilder.Build(parent);
         mng.goldRewardPopup = Lobby.GoldRewardPopupBuilder.Build(parent);
         Lobby.RoulettePopupBuilder.Build(parent).SetObject(mng.rewardManager);
         Lobby.ReviewPopupBuilder.Build(parent);

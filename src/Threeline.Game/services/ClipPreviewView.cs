@@ -1,98 +1,82 @@
 using Threeline.Engine.UI;
 using Threeline.Game.Platform;
-using Threeline.Game.Platform.Desktop;
 
 namespace Threeline.Game.Services;
 
 /// <summary>
-/// Plays the last recording in a texture: when started, the clip's frames are written once as small pictures
-/// ("clips/preview/" in the data folder, replaced by the next clip) and then shown in turn at the clip's pace,
-/// in real time. Playing allocates nothing per frame.
+/// Plays the last recording in a texture: one picture made from pixels, the clip's size, into which each
+/// frame is painted from the clip's colour table in turn, at the clip's pace and in real time (the pause's
+/// time scale does not stop it). The picture is kept for the next clip of the same size and freed with the
+/// view. Playing allocates nothing per frame.
 /// </summary>
 public sealed class ClipPreviewView : MonoBehaviour
 {
-    public const string PreviewFolder = "preview";
-
-    /// <summary>
-    /// The preview shows at most this many frames, at most <see cref="MaxPreviewWidth"/> wide: the host keeps
-    /// every picture it loaded for the rest of the run, so each preview must stay small.
-    /// </summary>
-    public const int MaxPreviewFrames = 20;
-    public const int MaxPreviewWidth = 120;
-
     public UITexture? view;
     public bool isPlaying;
     public int frameIndex;
-    private readonly List<Texture2D> _frames = new();
-    private int _clipId;
+    private Clip? _clip;
+    private Texture2D? _picture;
     private float _delay = 0.1f;
     private float _shown;
-    private int _step = 1;
 
-    public int FrameCount => _frames.Count;
+    public int FrameCount => _clip?.Frames.Count ?? 0;
+
+    /// <summary>The picture the frames are painted into (null before the first clip).</summary>
+    public Texture2D? Picture => _picture;
 
     /// <summary>Starts showing <paramref name="clip"/> from its first frame (nothing shows without a clip).</summary>
     public void Play(Clip? clip)
     {
         gameObject.SetActive(true);
-        if (clip is null || clip.Frames.Count == 0)
+        if (clip is null || clip.Frames.Count == 0 || clip.Width < 1 || clip.Height < 1 || clip.Palette.Length < 768)
         {
             isPlaying = false;
+            _clip = null;
             if (view is not null) view.mainTexture = null;
             return;
         }
-        if (clip.Id != _clipId || _frames.Count == 0) Prepare(clip);
-        _delay = Math.Max(0.02f, clip.DelayCs * _step / 100f);
+        _clip = clip;
+        if (!EngineObject.Alive(_picture) || _picture.width != clip.Width || _picture.height != clip.Height)
+        {
+            if (_picture is not null) EngineObject.Destroy(_picture);
+            _picture = Texture2D.FromPixels(clip.Width, clip.Height, "ClipPreview");
+        }
+        _delay = Math.Max(0.02f, clip.DelayCs / 100f);
         frameIndex = 0;
         _shown = 0f;
-        isPlaying = _frames.Count > 0;
+        isPlaying = true;
         ShowFrame();
-    }
-
-    private void Prepare(Clip clip)
-    {
-        _frames.Clear();
-        _clipId = clip.Id;
-        var folder = Path.Combine(Application.persistentDataPath, ClipboardShareLinks.ClipFolder, PreviewFolder);
-        try
-        {
-            if (Directory.Exists(folder))
-                foreach (var old in Directory.EnumerateFiles(folder, "clip*.bmp")) File.Delete(old);
-            Directory.CreateDirectory(folder);
-            var step = Math.Max(1, (clip.Frames.Count + MaxPreviewFrames - 1) / MaxPreviewFrames);
-            var w = Math.Min(clip.Width, MaxPreviewWidth);
-            var h = Math.Max(1, clip.Height * w / clip.Width);
-            var scaled = new byte[w * h];
-            for (var i = 0; i < clip.Frames.Count; i += step)
-            {
-                var src = clip.Frames[i];
-                for (var y = 0; y < h; y++)
-                    for (var x = 0; x < w; x++)
-                        scaled[y * w + x] = src[(y * clip.Height / h) * clip.Width + x * clip.Width / w];
-                var path = Path.Combine(folder, $"clip{clip.Id}_{i:000}.bmp");
-                File.WriteAllBytes(path, BmpWriter.Write(w, h, scaled, clip.Palette));
-                _frames.Add(new Texture2D(Path.GetFileNameWithoutExtension(path), path, w, h));
-            }
-            _step = step;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"The clip preview cannot be prepared ({e.Message}).");
-        }
+        if (view is not null) view.mainTexture = _picture;
     }
 
     private void ShowFrame()
     {
-        if (view is not null && frameIndex < _frames.Count) view.mainTexture = _frames[frameIndex];
+        var clip = _clip;
+        var pixels = _picture?.pixels;
+        if (clip is null || pixels is null || frameIndex >= clip.Frames.Count) return;
+        var src = clip.Frames[frameIndex];
+        var palette = clip.Palette;
+        var n = Math.Min(src.Length, pixels.Length / 4);
+        for (var i = 0; i < n; i++)
+        {
+            var c = src[i] * 3;
+            var p = i * 4;
+            pixels[p] = palette[c];
+            pixels[p + 1] = palette[c + 1];
+            pixels[p + 2] = palette[c + 2];
+            pixels[p + 3] = 255;
+        }
+        _picture!.Apply();
     }
 
     protected override void Update()
     {
-        if (!isPlaying || _frames.Count == 0) return;
+        if (!isPlaying || _clip is null) return;
         _shown += Time.unscaledDeltaTime;
         if (_shown < _delay) return;
         _shown -= _delay;
-        frameIndex = (frameIndex + 1) % _frames.Count;
+        if (_shown > _delay) _shown = 0f; // after a long frame the clip goes on, it does not race to catch up
+        frameIndex = (frameIndex + 1) % _clip.Frames.Count;
         ShowFrame();
     }
 
@@ -101,5 +85,12 @@ public sealed class ClipPreviewView : MonoBehaviour
     {
         isPlaying = false;
         gameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        // the view is going now: its picture goes with it (a plain asset, nothing else holds it)
+        if (_picture is not null) EngineObject.DestroyImmediate(_picture);
+        _picture = null;
     }
 }

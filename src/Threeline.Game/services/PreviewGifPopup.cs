@@ -91,6 +91,9 @@ public sealed class PreviewGifPopup : PopupBase
 
     public override void EscFuncion()
     {
+        if (_answered) return; // already closing: a share pressed, or the back key once
+        _answered = true;
+        previewView?.Stop();
         PlayTween(false, false);
         RunCancelOnce();
     }

@@ -70,4 +70,42 @@ public sealed class TextureTests : IDisposable
         Assert.Equal(-50f, cmd.P0.X);
         Assert.True(cmd.FlipX && cmd.FlipY);
     }
+
+    [Fact]
+    public void A_picture_made_from_pixels_draws_by_its_key_takes_new_pixels_and_leaves_the_registry_when_destroyed()
+    {
+        var picture = Texture2D.FromPixels(4, 2, "made");
+        Assert.True(picture.isPixelTexture);
+        Assert.StartsWith(Texture2D.PixelPathPrefix, picture.fullPath);
+        Assert.Equal(4 * 2 * 4, picture.pixels!.Length);
+        var registry = _host.Context.Statics<PixelTextureRegistry>();
+        Assert.Same(picture, registry.Find(picture.fullPath));
+
+        var tex = new GameObject("made").AddComponent<UITexture>();
+        tex.mainTexture = picture;
+        tex.MakePixelPerfect();
+        Assert.Equal(new Vector2(4, 2), tex.localSize);
+        var cmd = Assert.Single(_host.Render().Commands.ToArray(), c => c.Source == tex);
+        Assert.Equal((DrawKind.Texture, picture.fullPath), (cmd.Kind, cmd.Asset));
+
+        var rgba = new byte[32];
+        rgba[5] = 200;
+        var v = picture.version;
+        picture.SetPixels(rgba);
+        Assert.Equal((200, v + 1), (picture.pixels[5], picture.version));
+        Assert.Throws<ArgumentException>(() => picture.SetPixels(new byte[31]));
+        Assert.Equal(200, picture.pixels[5]); // a wrong size changes nothing
+        var file = new Texture2D("bg", "/x/bg.png", 2, 2);
+        Assert.Throws<InvalidOperationException>(() => file.SetPixels(new byte[16]));
+
+        // a second picture gets its own key; a destroyed one is no longer found, drawn or kept
+        var other = Texture2D.FromPixels(1, 1);
+        Assert.NotEqual(picture.fullPath, other.fullPath);
+        EngineObject.Destroy(picture);
+        _host.Step();
+        Assert.Null(registry.Find(picture.fullPath));
+        Assert.DoesNotContain(_host.Render().Commands.ToArray(), c => c.Source == tex);
+        Texture2D.FromPixels(1, 1);
+        Assert.Equal(2, registry.Count);
+    }
 }

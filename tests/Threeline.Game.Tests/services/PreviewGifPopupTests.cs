@@ -57,10 +57,32 @@ public sealed class PreviewGifPopupTests : IDisposable
         var view = _popup.previewView!;
         Assert.True(view.isPlaying);
         Assert.Equal(_clips.LastClip!.Frames.Count, view.FrameCount);
-        var first = view.view!.mainTexture;
-        Assert.True(File.Exists(first!.fullPath));
-        _host.Advance(0.15f);
-        Assert.NotSame(first, view.view.mainTexture); // it moves
+        var picture = view.view!.mainTexture!;
+        Assert.Same(view.Picture, picture);
+        Assert.True(picture.isPixelTexture);
+        Assert.Equal((_clips.LastClip.Width, _clips.LastClip.Height), (picture.width, picture.height));
+        var shown = view.frameIndex;
+        AssertShows(picture, _clips.LastClip, shown);
+        var version = picture.version;
+        _host.Advance(0.1f);
+        Assert.Same(picture, view.view.mainTexture); // one picture, repainted
+        Assert.True(picture.version > version);
+        Assert.Equal((shown + 1) % view.FrameCount, view.frameIndex);
+        AssertShows(picture, _clips.LastClip, view.frameIndex); // it moves
+    }
+
+    /// <summary>The picture holds clip frame <paramref name="frame"/> in the clip's colours.</summary>
+    private static void AssertShows(Texture2D picture, Clip clip, int frame)
+    {
+        var src = clip.Frames[frame];
+        foreach (var i in new[] { 0, src.Length / 2, src.Length - 1 })
+        {
+            var c = src[i] * 3;
+            var p = i * 4;
+            Assert.Equal((clip.Palette[c], clip.Palette[c + 1], clip.Palette[c + 2], (byte)255),
+                (picture.pixels![p], picture.pixels[p + 1], picture.pixels[p + 2], picture.pixels[p + 3]));
+        }
+        Assert.NotEqual(clip.Frames[(frame + 1) % clip.Frames.Count][0], src[0]); // the pattern tells frames apart
     }
 
     [Fact]
@@ -111,7 +133,7 @@ public sealed class PreviewGifPopupTests : IDisposable
     }
 
     [Fact]
-    public void A_long_clip_is_previewed_small_every_third_frame_at_the_same_pace()
+    public void A_long_clip_plays_every_frame_at_its_pace_in_real_time_and_reuses_its_picture()
     {
         var big = new ClipRecorder(new ShareSettings("", 160, 10, 6f), new PatternFrames(360, 640));
         PlatformServices.Current.Clips = big;
@@ -121,12 +143,28 @@ public sealed class PreviewGifPopupTests : IDisposable
         Assert.Equal(60, big.LastClip!.Frames.Count);
         Open();
         var view = _popup.previewView!;
-        Assert.Equal(ClipPreviewView.MaxPreviewFrames, view.FrameCount);
-        Assert.Equal(ClipPreviewView.MaxPreviewWidth, view.view!.mainTexture!.width);
-        Assert.Equal(213, view.view.mainTexture.height);
+        Assert.Equal(60, view.FrameCount);
+        var picture = view.Picture!;
+        Assert.Equal((160, 284), (picture.width, picture.height));
         var first = view.frameIndex;
-        _host.Advance(0.31f); // three clip frames' time: one preview frame
-        Assert.Equal(first + 1, view.frameIndex);
+        Time.timeScale = 0f; // the pause's slow motion does not hold the preview
+        _host.Advance(0.31f);
+        Time.timeScale = 1f;
+        Assert.Equal(first + 3, view.frameIndex);
+        AssertShows(picture, big.LastClip, view.frameIndex);
+
+        // the next clip of the same size is painted into the same picture; a closed view frees nothing yet
+        big.StartRecording();
+        _host.Advance(1f);
+        big.StopRecording();
+        _popup.previewView!.Stop();
+        _popup.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON);
+        Assert.Same(picture, view.Picture);
+        Assert.Equal((0, 10), (view.frameIndex, view.FrameCount));
+        AssertShows(picture, big.LastClip, 0);
+        EngineObject.Destroy(_popup.gameObject);
+        _host.Step();
+        Assert.False(picture.IsAlive); // the popup went, and its picture with it
     }
 
     [Fact]
@@ -136,9 +174,21 @@ public sealed class PreviewGifPopupTests : IDisposable
         _popup.OkButton(_popup.confirmListener!.gameObject);
         _popup.OkButton(_popup.confirmListener.gameObject);
         _popup.CancelButton(_popup.cancleListener!.gameObject);
+        _popup.EscFuncion();
         _host.Advance(0.5f);
         Assert.Single(_share.Shared);
         Assert.Equal(1, _next);
+
+        // the back key first: a share pressed while it closes shares nothing, the cancel action runs once
+        var cancels = 0;
+        Open();
+        _popup.cancleDelegate = () => cancels++;
+        _popup.EscFuncion();
+        _popup.OkButton(_popup.confirmListener.gameObject);
+        _popup.EscFuncion();
+        _host.Advance(0.5f);
+        Assert.Single(_share.Shared);
+        Assert.Equal((2, 1), (_next, cancels));
     }
 
     [Fact]
