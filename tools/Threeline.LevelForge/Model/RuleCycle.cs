@@ -26,7 +26,6 @@ internal sealed class RuleCycle
 
     private readonly byte[] _flags;
     private readonly ulong[] _gainTest;
-    private readonly ulong[] _recordMasks;
     private readonly bool _wide;
     private readonly int[] _steps;
     private readonly ulong[] _stepMasks;
@@ -39,7 +38,6 @@ internal sealed class RuleCycle
         _zobrist = zobrist;
         _flags = BoardMasks.BuildFlags(targetMask);
         _gainTest = geo.GainTestMasks;
-        _recordMasks = geo.RecordMasks;
         _wide = geo.CellCount > 64;
         _steps = geo.Steps;
         _stepMasks = geo.StepMasks;
@@ -327,35 +325,28 @@ internal sealed class RuleCycle
 
     private void Inspect(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash)
     {
-        var rm = _recordMasks;
-        var cellWord = cell >> 6;
-        var cellBit = 1UL << (cell & 63);
+        var prop = ForgeCodes.Property;
         for (var d = 0; d < 4; d++)
         {
-            if ((masks[BoardMasks.Mine + cellWord] & cellBit) == 0) continue;
-            // Gains land after the three patterns of a direction are read, so the sets hold for all three.
-            ulong mine0 = masks[BoardMasks.Mine], mine1 = masks[BoardMasks.Mine + 1];
-            ulong gain0 = masks[BoardMasks.Gainable], gain1 = masks[BoardMasks.Gainable + 1];
+            if (prop[board[cell]] != ForgeCodes.PropMine) continue;
             var gainedCount = 0;
             for (var k = 0; k < 3; k++)
             {
                 var rec = cell * 12 + d * 3 + k;
+                var o = rec * Geometry.Stride;
+                var a = _lines[o];
+                if (a == Geometry.Off) continue;
+                if (prop[board[a]] != ForgeCodes.PropMine || prop[board[_lines[o + 1]]] != ForgeCodes.PropMine) continue;
+                if (!Verified(board, o)) continue; // a longer run: the game only shows its over-match guide
                 int id = _lineIds[rec];
-                if (id < 0) continue;
-                var mo = rec * Geometry.RecordMaskStride;
-                ulong p0 = rm[mo], p1 = rm[mo + 1];
-                if (((mine0 & p0) ^ p0 | (mine1 & p1) ^ p1) != 0) continue;
-                if ((mine0 & rm[mo + 2] | mine1 & rm[mo + 3]) != 0) continue; // a longer run: the game only shows its over-match guide
                 ref var word = ref _memory[id >> 6];
                 var bit = 1UL << (id & 63);
                 if ((word & bit) != 0) continue;
                 word |= bit;
-                if ((gain0 & rm[mo + 4] | gain1 & rm[mo + 5]) == 0) continue;
-                var o = rec * Geometry.Stride;
                 for (var g = 4; g < 8; g++)
                 {
                     var t = _lines[o + g];
-                    if (t == Geometry.Off || ((t < 64 ? gain0 >> t : gain1 >> (t - 64)) & 1) == 0) continue;
+                    if (t == Geometry.Off || !ForgeCodes.Gainable[board[t]]) continue;
                     _gained[gainedCount++] = t;
                     Enqueue(t);
                 }
@@ -374,9 +365,9 @@ internal sealed class RuleCycle
             for (var i = 0; i < gainedCount; i++)
             {
                 var t = _gained[i];
-                if (!CanStartAny(board, in masks, t, 0)) DeleteQueued(t);
+                if (!CanStartAny(board, t, 0)) DeleteQueued(t);
             }
-            if (IsQueued(cell) && !CanStartAny(board, in masks, cell, d + 1)) DeleteQueued(cell);
+            if (IsQueued(cell) && !CanStartAny(board, cell, d + 1)) DeleteQueued(cell);
         }
     }
 
@@ -402,25 +393,20 @@ internal sealed class RuleCycle
     }
 
     /// <summary>The chain-start test over the directions from <paramref name="fromDirection"/> to 3.</summary>
-    private bool CanStartAny(ReadOnlySpan<byte> board, in BoardMasks masks, int cell, int fromDirection)
+    private bool CanStartAny(ReadOnlySpan<byte> board, int cell, int fromDirection)
     {
         if (!ForgeCodes.ChainStart[board[cell]]) return false;
-        var rm = _recordMasks;
-        ulong mine0 = masks[BoardMasks.Mine], mine1 = masks[BoardMasks.Mine + 1];
-        ulong gain0 = masks[BoardMasks.Gainable], gain1 = masks[BoardMasks.Gainable + 1];
+        var prop = ForgeCodes.Property;
         for (var d = fromDirection; d < 4; d++)
         {
-            // The last standing pattern of the direction decides.
             var answer = false;
             for (var k = 0; k < 3; k++)
             {
-                var rec = cell * 12 + d * 3 + k;
-                if (_lineIds[rec] < 0) continue;
-                var mo = rec * Geometry.RecordMaskStride;
-                ulong p0 = rm[mo], p1 = rm[mo + 1];
-                if (((mine0 & p0) ^ p0 | (mine1 & p1) ^ p1) != 0) continue;
-                if ((mine0 & rm[mo + 2] | mine1 & rm[mo + 3]) != 0) continue;
-                answer = (gain0 & rm[mo + 4] | gain1 & rm[mo + 5]) != 0;
+                var o = (cell * 12 + d * 3 + k) * Geometry.Stride;
+                var a = _lines[o];
+                if (a == Geometry.Off) continue;
+                if (prop[board[a]] != ForgeCodes.PropMine || prop[board[_lines[o + 1]]] != ForgeCodes.PropMine) continue;
+                if (Verified(board, o)) answer = HasGain(board, o);
             }
             if (answer) return true;
         }
