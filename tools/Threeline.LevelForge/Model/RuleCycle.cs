@@ -18,6 +18,7 @@ internal sealed class RuleCycle
     private readonly byte[] _lines;
     private readonly short[] _lineIds;
     private readonly ulong[] _zobrist;
+    private readonly bool[] _targets;
     private readonly byte[] _queue = new byte[256];
     private readonly ulong[] _memory = new ulong[7];
     private readonly byte[] _gained = new byte[4];
@@ -36,6 +37,7 @@ internal sealed class RuleCycle
         _lines = geo.Lines;
         _lineIds = geo.LineIds;
         _zobrist = zobrist;
+        _targets = targetMask;
         _flags = BoardMasks.BuildFlags(targetMask);
         _gainTest = geo.GainTestMasks;
         _wide = geo.CellCount > 64;
@@ -72,14 +74,39 @@ internal sealed class RuleCycle
     /// </summary>
     public int Place(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash)
     {
+        var unused = 0;
+        return Resolve<KeepSets>(board, ref masks, cell, ref hash, ref unused);
+    }
+
+    /// <summary>
+    /// <see cref="Place(Span{byte}, ref BoardMasks, int, ref ulong)"/> for callers that keep only the codes and a
+    /// count of target cells (moved by the targets gained or appearing); no sets are kept.
+    /// </summary>
+    public int Place(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
+    {
+        var unused = new BoardMasks();
+        return Resolve<CountTargets>(board, ref unused, cell, ref hash, ref targetsLeft);
+    }
+
+    // How a resolution books its changes: in the board's sets, or in a count of target cells. The resolution is
+    // compiled once for each, so neither pays for the other.
+    private interface IBooking;
+
+    private struct KeepSets : IBooking;
+
+    private struct CountTargets : IBooking;
+
+    private int Resolve<TBooking>(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash, ref int targetsLeft)
+        where TBooking : struct, IBooking
+    {
         Hits = 0;
         ChainGains = 0;
         Blossomed = false;
-        Set(board, ref masks, cell, ForgeCodes.Mine, ref hash);
+        Set<TBooking>(board, ref masks, cell, ForgeCodes.Mine, ref hash, ref targetsLeft);
         _memory.AsSpan().Clear();
         _head = _count = 0;
         _queued[0] = _queued[1] = 0;
-        Inspect(board, ref masks, cell, ref hash);
+        Inspect<TBooking>(board, ref masks, cell, ref hash, ref targetsLeft);
         while (_count > 0)
         {
             var next = _queue[_head];
@@ -87,23 +114,10 @@ internal sealed class RuleCycle
             _count--;
             _queued[next >> 6] &= ~(1UL << (next & 63));
             var before = Hits;
-            Inspect(board, ref masks, next, ref hash);
+            Inspect<TBooking>(board, ref masks, next, ref hash, ref targetsLeft);
             if (Hits > before) ChainGains++;
         }
         return Hits;
-    }
-
-    /// <summary>
-    /// <see cref="Place(Span{byte}, ref BoardMasks, int, ref ulong)"/> for callers that keep only the codes and a
-    /// count of target cells (the count is moved by the targets gained or appearing). Works out the sets first.
-    /// </summary>
-    public int Place(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
-    {
-        var masks = MasksOf(board);
-        var before = masks.TargetCount;
-        var hits = Place(board, ref masks, cell, ref hash);
-        targetsLeft += masks.TargetCount - before;
-        return hits;
     }
 
     /// <summary>
@@ -115,7 +129,8 @@ internal sealed class RuleCycle
         Hits = 0;
         ChainGains = 0;
         Blossomed = false;
-        Set(board, ref masks, cell, ForgeCodes.Mine, ref hash);
+        var unused = 0;
+        Set<KeepSets>(board, ref masks, cell, ForgeCodes.Mine, ref hash, ref unused);
         return 0;
     }
 
@@ -323,7 +338,8 @@ internal sealed class RuleCycle
         return false;
     }
 
-    private void Inspect(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash)
+    private void Inspect<TBooking>(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash, ref int targetsLeft)
+        where TBooking : struct, IBooking
     {
         var prop = ForgeCodes.Property;
         for (var d = 0; d < 4; d++)
@@ -357,7 +373,7 @@ internal sealed class RuleCycle
                 var t = _gained[i];
                 var before = board[t];
                 var after = ForgeCodes.AfterHit[before];
-                Set(board, ref masks, t, after, ref hash);
+                Set<TBooking>(board, ref masks, t, after, ref hash, ref targetsLeft);
                 Hits++;
                 if (ForgeCodes.IsWithered(before)) Blossomed = true;
                 OnHit?.Invoke(t, before, after);
@@ -448,12 +464,18 @@ internal sealed class RuleCycle
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Set(Span<byte> board, ref BoardMasks masks, int cell, byte code, ref ulong hash)
+    private void Set<TBooking>(Span<byte> board, ref BoardMasks masks, int cell, byte code, ref ulong hash, ref int targetsLeft)
+        where TBooking : struct, IBooking
     {
         var old = board[cell];
         if (old == code) return;
         hash ^= _zobrist[ZobristIndex(cell, old)] ^ _zobrist[ZobristIndex(cell, code)];
-        masks.Change(cell, _flags[old], _flags[code]);
+        if (typeof(TBooking) == typeof(KeepSets)) masks.Change(cell, _flags[old], _flags[code]);
+        else
+        {
+            if (_targets[old]) targetsLeft--;
+            if (_targets[code]) targetsLeft++;
+        }
         board[cell] = code;
     }
 }
