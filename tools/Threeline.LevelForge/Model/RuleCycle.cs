@@ -82,11 +82,11 @@ internal sealed class RuleCycle
     /// <see cref="Place(Span{byte}, ref BoardMasks, int, ref ulong)"/> for callers that keep only the codes and a
     /// count of target cells (moved by the targets gained or appearing); no sets are kept.
     /// </summary>
-    public int Place(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
-    {
-        var unused = new BoardMasks();
-        return Resolve<CountTargets>(board, ref unused, cell, ref hash, ref targetsLeft);
-    }
+    public int Place(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft) =>
+        Resolve<CountTargets>(board, ref _noSets, cell, ref hash, ref targetsLeft);
+
+    // Stands in for the sets when a resolution counts targets instead (it is never read or written then).
+    private BoardMasks _noSets;
 
     // How a resolution books its changes: in the board's sets, or in a count of target cells. The resolution is
     // compiled once for each, so neither pays for the other.

@@ -343,6 +343,7 @@ internal sealed class Solver
         var key = hash ^ Zobrist.Keys[Zobrist.ContextBase + NoContext];
         if (_table.Probe(key) > 1) return false;
         var scratch = _scratch.AsSpan();
+        var targets = masks.TargetCount;
         ulong c0, c1;
         if (_quietCanWin)
         {
@@ -359,11 +360,13 @@ internal sealed class Solver
                 bits &= bits - 1;
                 _considered++;
                 if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
+                // The last board is only judged, never searched from: its cell sets need not be kept, a count of
+                // its targets tells the win.
                 board.CopyTo(scratch);
-                var m = masks;
                 var h = hash;
-                _cycle.Place(scratch, ref m, cell, ref h);
-                if (m.Cleared)
+                var t = targets;
+                _cycle.Place(scratch, cell, ref h, ref t);
+                if (t == 0)
                 {
                     _path[ply] = cell;
                     _length = ply + 1;
