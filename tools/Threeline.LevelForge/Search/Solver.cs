@@ -71,7 +71,7 @@ internal sealed class Solver
 
     public SolveResult Solve()
     {
-        _table = new TranspositionTable(Math.Min(StartTableBits, _options.TableBits));
+        _table = new TranspositionTable(Math.Max(8, Math.Min(StartTableBits, _options.TableBits)));
         _bound.BindToThread();
         TakeBuffers();
         try
