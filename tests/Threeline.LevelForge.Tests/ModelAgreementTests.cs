@@ -35,6 +35,10 @@ public class ModelAgreementTests
             var board = (byte[])round.Codes.Clone();
             var hash = Zobrist.Hash(board);
             var masks = cycle.MasksOf(board);
+            // The same placements booked the other way: codes and a count of targets, no sets.
+            var counted = (byte[])round.Codes.Clone();
+            var countedHash = hash;
+            var targets = counted.Count(c => round.TargetMask[c]);
             AssertSame(round, board, sim, $"board {b} as loaded");
             for (var step = 0; step < 12; step++)
             {
@@ -44,11 +48,14 @@ public class ModelAgreementTests
                 var result = sim.Place(cell % round.Width, cell / round.Width);
                 Assert.True(result.placed);
                 var forgeHits = cycle.Place(board, ref masks, cell, ref hash);
+                var countedHits = cycle.Place(counted, cell, ref countedHash, ref targets);
                 var where = $"board {b} ({round.Width} x {round.Height}) step {step} at ({cell % round.Width},{cell / round.Width})";
                 AssertSame(round, board, sim, where);
                 Assert.True(result.cellsHit == forgeHits, $"{where}: game hit {result.cellsHit} cells, forge {forgeHits}");
                 Assert.True(sim.GameClear(round.Target) == masks.Cleared, $"{where}: win tests differ");
                 Assert.Equal(Zobrist.Hash(board), hash);
+                Assert.True(counted.AsSpan().SequenceEqual(board) && countedHits == forgeHits && countedHash == hash &&
+                            targets == masks.TargetCount, $"{where}: the counting resolution differs");
                 // The sets are moved cell by cell with every change; they must be the sets of the board as it stands.
                 Assert.True(masks.SameAs(cycle.MasksOf(board)), $"{where}: the cell sets drifted from the codes");
                 cycle.GainCells(in masks, out var g0, out var g1);

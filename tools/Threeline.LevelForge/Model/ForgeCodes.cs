@@ -30,6 +30,7 @@ internal static class ForgeCodes
 
     public static bool IsObstacle(int code) => code is Craw or Mouse or Trash or Stone or Rock or Stump or Tree;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool IsWithered(int code) => code is Withered1 or Withered2 or Withered3 or Withered4;
 
     /// <summary>

@@ -18,6 +18,7 @@ internal sealed class RuleCycle
     private readonly byte[] _lines;
     private readonly short[] _lineIds;
     private readonly ulong[] _zobrist;
+    private readonly bool[] _targets;
     private readonly byte[] _queue = new byte[256];
     private readonly ulong[] _memory = new ulong[7];
     private readonly byte[] _gained = new byte[4];
@@ -26,7 +27,6 @@ internal sealed class RuleCycle
 
     private readonly byte[] _flags;
     private readonly ulong[] _gainTest;
-    private readonly ulong[] _recordMasks;
     private readonly bool _wide;
     private readonly int[] _steps;
     private readonly ulong[] _stepMasks;
@@ -37,9 +37,9 @@ internal sealed class RuleCycle
         _lines = geo.Lines;
         _lineIds = geo.LineIds;
         _zobrist = zobrist;
+        _targets = targetMask;
         _flags = BoardMasks.BuildFlags(targetMask);
         _gainTest = geo.GainTestMasks;
-        _recordMasks = geo.RecordMasks;
         _wide = geo.CellCount > 64;
         _steps = geo.Steps;
         _stepMasks = geo.StepMasks;
@@ -74,14 +74,39 @@ internal sealed class RuleCycle
     /// </summary>
     public int Place(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash)
     {
+        var unused = 0;
+        return Resolve<KeepSets>(board, ref masks, cell, ref hash, ref unused);
+    }
+
+    /// <summary>
+    /// <see cref="Place(Span{byte}, ref BoardMasks, int, ref ulong)"/> for callers that keep only the codes and a
+    /// count of target cells (moved by the targets gained or appearing); no sets are kept.
+    /// </summary>
+    public int Place(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft) =>
+        Resolve<CountTargets>(board, ref _noSets, cell, ref hash, ref targetsLeft);
+
+    // Stands in for the sets when a resolution counts targets instead (it is never read or written then).
+    private BoardMasks _noSets;
+
+    // How a resolution books its changes: in the board's sets, or in a count of target cells. The resolution is
+    // compiled once for each, so neither pays for the other.
+    private interface IBooking;
+
+    private struct KeepSets : IBooking;
+
+    private struct CountTargets : IBooking;
+
+    private int Resolve<TBooking>(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash, ref int targetsLeft)
+        where TBooking : struct, IBooking
+    {
         Hits = 0;
         ChainGains = 0;
         Blossomed = false;
-        Set(board, ref masks, cell, ForgeCodes.Mine, ref hash);
+        Set<TBooking>(board, ref masks, cell, ForgeCodes.Mine, ref hash, ref targetsLeft);
         _memory.AsSpan().Clear();
         _head = _count = 0;
         _queued[0] = _queued[1] = 0;
-        Inspect(board, ref masks, cell, ref hash);
+        Inspect<TBooking>(board, ref masks, cell, ref hash, ref targetsLeft);
         while (_count > 0)
         {
             var next = _queue[_head];
@@ -89,23 +114,10 @@ internal sealed class RuleCycle
             _count--;
             _queued[next >> 6] &= ~(1UL << (next & 63));
             var before = Hits;
-            Inspect(board, ref masks, next, ref hash);
+            Inspect<TBooking>(board, ref masks, next, ref hash, ref targetsLeft);
             if (Hits > before) ChainGains++;
         }
         return Hits;
-    }
-
-    /// <summary>
-    /// <see cref="Place(Span{byte}, ref BoardMasks, int, ref ulong)"/> for callers that keep only the codes and a
-    /// count of target cells (the count is moved by the targets gained or appearing). Works out the sets first.
-    /// </summary>
-    public int Place(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft)
-    {
-        var masks = MasksOf(board);
-        var before = masks.TargetCount;
-        var hits = Place(board, ref masks, cell, ref hash);
-        targetsLeft += masks.TargetCount - before;
-        return hits;
     }
 
     /// <summary>
@@ -117,7 +129,8 @@ internal sealed class RuleCycle
         Hits = 0;
         ChainGains = 0;
         Blossomed = false;
-        Set(board, ref masks, cell, ForgeCodes.Mine, ref hash);
+        var unused = 0;
+        Set<KeepSets>(board, ref masks, cell, ForgeCodes.Mine, ref hash, ref unused);
         return 0;
     }
 
@@ -325,37 +338,31 @@ internal sealed class RuleCycle
         return false;
     }
 
-    private void Inspect(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash)
+    private void Inspect<TBooking>(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash, ref int targetsLeft)
+        where TBooking : struct, IBooking
     {
-        var rm = _recordMasks;
-        var cellWord = cell >> 6;
-        var cellBit = 1UL << (cell & 63);
+        var prop = ForgeCodes.Property;
         for (var d = 0; d < 4; d++)
         {
-            if ((masks[BoardMasks.Mine + cellWord] & cellBit) == 0) continue;
-            // Gains land after the three patterns of a direction are read, so the sets hold for all three.
-            ulong mine0 = masks[BoardMasks.Mine], mine1 = masks[BoardMasks.Mine + 1];
-            ulong gain0 = masks[BoardMasks.Gainable], gain1 = masks[BoardMasks.Gainable + 1];
+            if (prop[board[cell]] != ForgeCodes.PropMine) continue;
             var gainedCount = 0;
             for (var k = 0; k < 3; k++)
             {
                 var rec = cell * 12 + d * 3 + k;
+                var o = rec * Geometry.Stride;
+                var a = _lines[o];
+                if (a == Geometry.Off) continue;
+                if (prop[board[a]] != ForgeCodes.PropMine || prop[board[_lines[o + 1]]] != ForgeCodes.PropMine) continue;
+                if (!Verified(board, o)) continue; // a longer run: the game only shows its over-match guide
                 int id = _lineIds[rec];
-                if (id < 0) continue;
-                var mo = rec * Geometry.RecordMaskStride;
-                ulong p0 = rm[mo], p1 = rm[mo + 1];
-                if (((mine0 & p0) ^ p0 | (mine1 & p1) ^ p1) != 0) continue;
-                if ((mine0 & rm[mo + 2] | mine1 & rm[mo + 3]) != 0) continue; // a longer run: the game only shows its over-match guide
                 ref var word = ref _memory[id >> 6];
                 var bit = 1UL << (id & 63);
                 if ((word & bit) != 0) continue;
                 word |= bit;
-                if ((gain0 & rm[mo + 4] | gain1 & rm[mo + 5]) == 0) continue;
-                var o = rec * Geometry.Stride;
                 for (var g = 4; g < 8; g++)
                 {
                     var t = _lines[o + g];
-                    if (t == Geometry.Off || ((t < 64 ? gain0 >> t : gain1 >> (t - 64)) & 1) == 0) continue;
+                    if (t == Geometry.Off || !ForgeCodes.Gainable[board[t]]) continue;
                     _gained[gainedCount++] = t;
                     Enqueue(t);
                 }
@@ -366,7 +373,7 @@ internal sealed class RuleCycle
                 var t = _gained[i];
                 var before = board[t];
                 var after = ForgeCodes.AfterHit[before];
-                Set(board, ref masks, t, after, ref hash);
+                Set<TBooking>(board, ref masks, t, after, ref hash, ref targetsLeft);
                 Hits++;
                 if (ForgeCodes.IsWithered(before)) Blossomed = true;
                 OnHit?.Invoke(t, before, after);
@@ -374,9 +381,9 @@ internal sealed class RuleCycle
             for (var i = 0; i < gainedCount; i++)
             {
                 var t = _gained[i];
-                if (!CanStartAny(board, in masks, t, 0)) DeleteQueued(t);
+                if (!CanStartAny(board, t, 0)) DeleteQueued(t);
             }
-            if (IsQueued(cell) && !CanStartAny(board, in masks, cell, d + 1)) DeleteQueued(cell);
+            if (IsQueued(cell) && !CanStartAny(board, cell, d + 1)) DeleteQueued(cell);
         }
     }
 
@@ -402,25 +409,20 @@ internal sealed class RuleCycle
     }
 
     /// <summary>The chain-start test over the directions from <paramref name="fromDirection"/> to 3.</summary>
-    private bool CanStartAny(ReadOnlySpan<byte> board, in BoardMasks masks, int cell, int fromDirection)
+    private bool CanStartAny(ReadOnlySpan<byte> board, int cell, int fromDirection)
     {
         if (!ForgeCodes.ChainStart[board[cell]]) return false;
-        var rm = _recordMasks;
-        ulong mine0 = masks[BoardMasks.Mine], mine1 = masks[BoardMasks.Mine + 1];
-        ulong gain0 = masks[BoardMasks.Gainable], gain1 = masks[BoardMasks.Gainable + 1];
+        var prop = ForgeCodes.Property;
         for (var d = fromDirection; d < 4; d++)
         {
-            // The last standing pattern of the direction decides.
             var answer = false;
             for (var k = 0; k < 3; k++)
             {
-                var rec = cell * 12 + d * 3 + k;
-                if (_lineIds[rec] < 0) continue;
-                var mo = rec * Geometry.RecordMaskStride;
-                ulong p0 = rm[mo], p1 = rm[mo + 1];
-                if (((mine0 & p0) ^ p0 | (mine1 & p1) ^ p1) != 0) continue;
-                if ((mine0 & rm[mo + 2] | mine1 & rm[mo + 3]) != 0) continue;
-                answer = (gain0 & rm[mo + 4] | gain1 & rm[mo + 5]) != 0;
+                var o = (cell * 12 + d * 3 + k) * Geometry.Stride;
+                var a = _lines[o];
+                if (a == Geometry.Off) continue;
+                if (prop[board[a]] != ForgeCodes.PropMine || prop[board[_lines[o + 1]]] != ForgeCodes.PropMine) continue;
+                if (Verified(board, o)) answer = HasGain(board, o);
             }
             if (answer) return true;
         }
@@ -462,12 +464,18 @@ internal sealed class RuleCycle
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Set(Span<byte> board, ref BoardMasks masks, int cell, byte code, ref ulong hash)
+    private void Set<TBooking>(Span<byte> board, ref BoardMasks masks, int cell, byte code, ref ulong hash, ref int targetsLeft)
+        where TBooking : struct, IBooking
     {
         var old = board[cell];
         if (old == code) return;
         hash ^= _zobrist[ZobristIndex(cell, old)] ^ _zobrist[ZobristIndex(cell, code)];
-        masks.Change(cell, _flags[old], _flags[code]);
+        if (typeof(TBooking) == typeof(KeepSets)) masks.Change(cell, _flags[old], _flags[code]);
+        else
+        {
+            if (_targets[old]) targetsLeft--;
+            if (_targets[code]) targetsLeft++;
+        }
         board[cell] = code;
     }
 }

@@ -14,7 +14,6 @@ internal sealed class BaselineSolver
     private readonly int _n;
     private readonly long _nodeLimit;
     private byte[] _boards = [];
-    private BoardMasks[] _masks = [];
     private int[] _path = [];
     private long _nodes;
     private bool _stopped;
@@ -34,19 +33,18 @@ internal sealed class BaselineSolver
         if (maxDepth <= 0) maxDepth = Solver.PlacementCeiling(root);
         _boards = new byte[(maxDepth + 1) * _n];
         _path = new int[maxDepth];
-        _masks = new BoardMasks[maxDepth + 1];
         root.CopyTo(_boards, 0);
-        _masks[0] = _cycle.MasksOf(root);
+        var targets = root.Count(c => _round.TargetMask[c]);
         for (var depth = 1; depth <= maxDepth; depth++)
         {
-            if (Search(0, depth))
+            if (Search(0, targets, depth))
                 return new SolveResult(SolveOutcome.Solved, depth, _path[..depth], _nodes, sw.Elapsed, depth);
             if (_stopped) return new SolveResult(SolveOutcome.GaveUp, 0, [], _nodes, sw.Elapsed, depth - 1);
         }
         return new SolveResult(SolveOutcome.Unsolvable, 0, [], _nodes, sw.Elapsed, maxDepth);
     }
 
-    private bool Search(int ply, int remaining)
+    private bool Search(int ply, int targets, int remaining)
     {
         var board = new ReadOnlySpan<byte>(_boards, ply * _n, _n);
         var child = new Span<byte>(_boards, (ply + 1) * _n, _n);
@@ -55,12 +53,12 @@ internal sealed class BaselineSolver
             if (ForgeCodes.Property[board[cell]] != ForgeCodes.PropNone) continue;
             if (++_nodes > _nodeLimit) { _stopped = true; return false; }
             board.CopyTo(child);
-            _masks[ply + 1] = _masks[ply];
             ulong h = 0;
-            _cycle.Place(child, ref _masks[ply + 1], cell, ref h);
+            var t = targets;
+            _cycle.Place(child, cell, ref h, ref t);
             _path[ply] = cell;
-            if (_masks[ply + 1].Cleared) return true;
-            if (remaining > 1 && Search(ply + 1, remaining - 1)) return true;
+            if (t == 0) return true;
+            if (remaining > 1 && Search(ply + 1, t, remaining - 1)) return true;
             if (_stopped) return false;
         }
         return false;

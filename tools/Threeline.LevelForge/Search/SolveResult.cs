@@ -38,7 +38,7 @@ internal sealed class SolverOptions
     /// <summary>Deepest placement count tried; 0 = as many as the board could ever take.</summary>
     public int MaxDepth { get; init; }
 
-    /// <summary>Largest transposition table, as a power of two; it starts small and grows with the search.</summary>
+    /// <summary>Largest transposition table, as a power of two (at least 8); it starts small and grows with the search.</summary>
     public int TableBits { get; init; } = 22;
 
     /// <summary>Called after each finished depth with (depth, nodes so far).</summary>

@@ -71,8 +71,9 @@ internal sealed class Solver
 
     public SolveResult Solve()
     {
-        _table = new TranspositionTable(Math.Min(StartTableBits, _options.TableBits));
+        _table = new TranspositionTable(Math.Max(8, Math.Min(StartTableBits, _options.TableBits)));
         _bound.BindToThread();
+        TakeBuffers();
         try
         {
             return Run();
@@ -80,6 +81,7 @@ internal sealed class Solver
         finally
         {
             _table.Release();
+            ReturnBuffers();
         }
     }
 
@@ -127,18 +129,58 @@ internal sealed class Solver
         if (plies <= _plies) return;
         _plies = plies;
         var slots = plies * _n;
-        _boards = new byte[(slots + _n) * _n];
-        _masks = new BoardMasks[slots + _n];
-        _childCell = new int[slots];
-        _childEstimate = new int[slots];
-        _childHits = new int[slots];
-        _childHash = new ulong[slots];
-        _childLowers = new ulong[slots * 2];
-        _childExact = new bool[slots];
-        _order = new int[slots];
+        _boards = Reuse(_boards, (slots + _n) * _n);
+        _masks = Reuse(_masks, slots + _n);
+        _childCell = Reuse(_childCell, slots);
+        _childEstimate = Reuse(_childEstimate, slots);
+        _childHits = Reuse(_childHits, slots);
+        _childHash = Reuse(_childHash, slots);
+        _childLowers = Reuse(_childLowers, slots * 2);
+        _childExact = Reuse(_childExact, slots);
+        _order = Reuse(_order, slots);
         _path = new int[plies];
         root.CopyTo(_boards, 0);
         _masks[0] = rootMasks;
+    }
+
+    // The search's buffers are only ever read where it wrote them first, so a thread keeps those of its last solve
+    // for the next one (deeper searches grow them).
+    [ThreadStatic] private static Buffers? _spare;
+
+    private sealed class Buffers
+    {
+        public byte[] Boards = [];
+        public BoardMasks[] Masks = [];
+        public int[] ChildCell = [], ChildEstimate = [], ChildHits = [], Order = [];
+        public ulong[] ChildHash = [], ChildLowers = [];
+        public bool[] ChildExact = [];
+    }
+
+    private static T[] Reuse<T>(T[] current, int length) => current.Length >= length ? current : new T[Math.Max(length, current.Length * 2)];
+
+    private void TakeBuffers()
+    {
+        var b = _spare;
+        if (b == null) return;
+        _spare = null;
+        (_boards, _masks, _childCell, _childEstimate, _childHits, _order, _childHash, _childLowers, _childExact) =
+            (b.Boards, b.Masks, b.ChildCell, b.ChildEstimate, b.ChildHits, b.Order, b.ChildHash, b.ChildLowers, b.ChildExact);
+    }
+
+    private void ReturnBuffers()
+    {
+        _spare = new Buffers
+        {
+            Boards = _boards, Masks = _masks, ChildCell = _childCell, ChildEstimate = _childEstimate,
+            ChildHits = _childHits, Order = _order, ChildHash = _childHash, ChildLowers = _childLowers,
+            ChildExact = _childExact,
+        };
+        _boards = [];
+        _masks = [];
+        _childCell = _childEstimate = _childHits = _order = [];
+        _childHash = _childLowers = [];
+        _childExact = [];
+        _plies = 0;
     }
 
     /// <param name="exact">The parent worked out this board's estimate and mask (they stand in its record).</param>
@@ -301,6 +343,7 @@ internal sealed class Solver
         var key = hash ^ Zobrist.Keys[Zobrist.ContextBase + NoContext];
         if (_table.Probe(key) > 1) return false;
         var scratch = _scratch.AsSpan();
+        var targets = masks.TargetCount;
         ulong c0, c1;
         if (_quietCanWin)
         {
@@ -317,11 +360,13 @@ internal sealed class Solver
                 bits &= bits - 1;
                 _considered++;
                 if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
+                // The last board is only judged, never searched from: its cell sets need not be kept, a count of
+                // its targets tells the win.
                 board.CopyTo(scratch);
-                var m = masks;
                 var h = hash;
-                _cycle.Place(scratch, ref m, cell, ref h);
-                if (m.Cleared)
+                var t = targets;
+                _cycle.Place(scratch, cell, ref h, ref t);
+                if (t == 0)
                 {
                     _path[ply] = cell;
                     _length = ply + 1;

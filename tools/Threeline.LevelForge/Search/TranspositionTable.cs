@@ -11,7 +11,7 @@ namespace Threeline.LevelForge.Search;
 /// </summary>
 internal sealed class TranspositionTable
 {
-    /// <summary>Largest size kept per thread between solves (2^16 entries, about 590 KB).</summary>
+    /// <summary>Largest size kept per thread between solves (2^16 entries, 512 KB).</summary>
     private const int PooledBits = 16;
 
     [ThreadStatic] private static Slots?[]? _pool;
@@ -23,7 +23,7 @@ internal sealed class TranspositionTable
 
     public TranspositionTable(int bits)
     {
-        if (bits is < 4 or > 30) throw new ArgumentOutOfRangeException(nameof(bits));
+        if (bits is < 8 or > 30) throw new ArgumentOutOfRangeException(nameof(bits));
         _slots = Take(bits, out _salt);
         _mask = (1UL << bits) - 1;
         Bits = bits;
@@ -32,7 +32,7 @@ internal sealed class TranspositionTable
     /// <summary>Starts over with a table of 2^bits entries (what it held is dropped).</summary>
     public void Resize(int bits)
     {
-        if (bits is < 4 or > 30) throw new ArgumentOutOfRangeException(nameof(bits));
+        if (bits is < 8 or > 30) throw new ArgumentOutOfRangeException(nameof(bits));
         Release();
         _slots = Take(bits, out _salt);
         _mask = (1UL << bits) - 1;
@@ -47,19 +47,19 @@ internal sealed class TranspositionTable
 
     public int Bits { get; private set; }
 
+    // An entry is the key with its low byte replaced by the bound: a table has at least 2^8 entries, so the low
+    // byte of a key is already told by its slot, and key and bound come in one read.
     public int Probe(ulong key)
     {
         key ^= _salt;
-        var i = (int)(key & _mask);
-        return _slots.Keys[i] == key ? _slots.Bounds[i] : 0;
+        var entry = _slots.Entries[(int)(key & _mask)];
+        return ((entry ^ key) & ~0xFFUL) == 0 ? (int)(entry & 0xFF) : 0;
     }
 
     public void Store(ulong key, int bound)
     {
         key ^= _salt;
-        var i = (int)(key & _mask);
-        _slots.Keys[i] = key;
-        _slots.Bounds[i] = (byte)Math.Min(bound, 255);
+        _slots.Entries[(int)(key & _mask)] = (key & ~0xFFUL) | (byte)Math.Min(bound, 255);
     }
 
     /// <summary>Forgets every entry (a new salt: no earlier key matches any more).</summary>
@@ -87,8 +87,7 @@ internal sealed class TranspositionTable
 
     private sealed class Slots(int bits)
     {
-        public readonly ulong[] Keys = new ulong[1UL << bits];
-        public readonly byte[] Bounds = new byte[1UL << bits];
+        public readonly ulong[] Entries = new ulong[1UL << bits];
         public bool Lent;
     }
 }
