@@ -245,4 +245,27 @@ public sealed class ScriptVerbTests
         var player = new ScriptPlayer([], "s", shots);
         Assert.Equal(expected, player.ShotPath(name));
     }
+
+    // ---- the play scene's board, headless ------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(1, new[] { "hint-move" })]                               // one move of the first stage's one round
+    [InlineData(3, new[] { "play-round", "expect name=Bottom/Next within 1200f" })]
+    [InlineData(12, new[] { "play-stage", "expect name=Bottom/Next within 1200f" })]
+    public void Hint_moves_play_the_shipped_stages_of_the_first_level_through_the_pointer(int stage, string[] lines)
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        host.Context.Scenes.Register(Threeline.Game.Scenes.InGameScene.Name, Threeline.Game.Scenes.InGameScene.Build);
+        var launch = Threeline.Game.Play.PlayLaunch.Current;
+        (launch.level, launch.stage, launch.mode, launch.tablesDir) = (1, stage, null, null);
+        host.LoadScene(Threeline.Game.Scenes.InGameScene.Name);
+        var mng = EngineObject.FindObjectOfType<Threeline.Game.Play.GameMng>()!;
+        var cleared = 0;
+        mng.stageCleared += () => cleared++;
+        var player = new ScriptPlayer(ScriptParser.Parse(["expect-scene InGame", .. lines], "s.txt"), "s.txt");
+        for (var i = 0; i < 100_000 && player.BeforeFrame(host.Context); i++) host.Step();
+        Assert.Null(player.Failure);
+        Assert.True(mng.currBoardCount < mng.maxBoardCount, "no piece was placed");
+        if (lines[0] != "hint-move") Assert.Equal(1, cleared); // once, and the result is up
+    }
 }
