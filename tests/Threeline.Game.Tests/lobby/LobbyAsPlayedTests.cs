@@ -179,4 +179,19 @@ public sealed class LobbyAsPlayedTests : IDisposable
         _w.Host.Advance(0.5f);
         Assert.Equal("button_gray", sprite.spriteName);
     }
+
+    [Theory]
+    [InlineData(UNLOCK_TYPE.GOLD)]
+    [InlineData(UNLOCK_TYPE.PELI)]
+    public void The_new_friend_notice_keeps_its_price_icon_clear_of_the_price(UNLOCK_TYPE type)
+    {
+        var c = Title();
+        var kind = _w.World.Tables.characterDic.Keys.First(k => !_w.GM.CharacterOwnership(k));
+        c.unlockStorePopup!.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, type, kind);
+        _w.Settle();
+        var icon = c.unlockStorePopup.priceSprite!.worldCorners;
+        var label = c.unlockStorePopup.priceLabel!;
+        var textLeft = label.worldCorners[0].X; // left-aligned: the text starts at the label's left edge
+        Assert.True(icon[2].X + 6f <= textLeft, $"the icon ends at {icon[2].X:0}, the price starts at {textLeft:0}");
+    }
 }
