@@ -194,4 +194,21 @@ public sealed class LobbyAsPlayedTests : IDisposable
         var textLeft = label.worldCorners[0].X; // left-aligned: the text starts at the label's left edge
         Assert.True(icon[2].X + 6f <= textLeft, $"the icon ends at {icon[2].X:0}, the price starts at {textLeft:0}");
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void A_share_in_the_title_shows_the_reward_card_only_when_it_gives_something(int amount, bool card)
+    {
+        var c = Title();
+        _w.Settle();
+        Threeline.Game.Services.RemoteConfig.Instance!.Share_Reward_Send = amount;
+        var before = _w.GM.GetItemCount(ITEM_KIND.ADD_BOARD_COUNT);
+        Threeline.Game.Services.Reward_Controller.Instance!.ShowPopup_CompleteSharing();
+        _w.Host.Advance(2f);
+        var shown = c.rewardManager!.GetComponent<RewardManager>()!;
+        Assert.Equal(card, shown.isEnable);
+        Assert.Equal(before + amount, _w.GM.GetItemCount(ITEM_KIND.ADD_BOARD_COUNT));
+        if (card) Assert.Equal("x" + amount, shown.itemLabel!.text);
+    }
 }
