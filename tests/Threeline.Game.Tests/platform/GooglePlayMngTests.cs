@@ -166,6 +166,19 @@ public sealed class GooglePlayMngTests : IDisposable
     }
 
     [Fact]
+    public void A_guest_posts_no_score_or_achievement_and_logs_no_failure()
+    {
+        Boot();
+        _client.SignedIn = false;
+        G.UnlockAchievement(1);
+        G.ReportScore(4321, 1);
+        _w.Host.Step(2);
+        Assert.Empty(_client.Unlocked);
+        Assert.Empty(_client.Scores);
+        Assert.False(_w.Host.Context.Log.Contains("failed", LogLevel.Warning));
+    }
+
+    [Fact]
     public void The_service_ids_are_settings()
     {
         using var content = new FixtureContent(settings: """
