@@ -30,8 +30,9 @@ public static class UnlockStorePopupBuilder
         bob.style = UITweener.Style.PingPong;
 
         var content = UiKit.Label(body, "Content", "", 28, 500, 120, 6, 0f, -36f, UiKit.Ink);
-        var priceIcon = UiKit.Sprite(body, "PriceIcon", "result_cash_icon", 30, 26, 6, -40f, -128f);
-        var price = UiKit.Label(body, "Price", "", 34, 160, 44, 6, 50f, -126f, UiKit.Ink, UILabel.Alignment.Left);
+        // the icon stands clear of the number beside it (they touched)
+        var priceIcon = UiKit.Sprite(body, "PriceIcon", "result_cash_icon", 30, 26, 6, -50f, -128f);
+        var price = UiKit.Label(body, "Price", "", 34, 160, 44, 6, 58f, -126f, UiKit.Ink, UILabel.Alignment.Left);
 
         var y = -Height / 2f + 74f;
         var center = UiKit.Button(body, "CenterConfirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 280, 92, 6, 0f, y, squash: false);

@@ -199,6 +199,8 @@ public sealed partial class ResultPopupManager : PopupBase
 
     private void ShowBottom()
     {
+        // gold won on a wheel after the count-up shows in the player's gold (the figure stood at its old value)
+        if (userGoldLabel is not null && !Counting) userGoldLabel.text = Number(GM.UserGold);
         bottom?.SetActive(true);
         ItemGuideAction?.Invoke();
     }

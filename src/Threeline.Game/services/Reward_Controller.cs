@@ -33,7 +33,8 @@ public sealed class Reward_Controller : Singleton<Reward_Controller>
         gm.shareCount--;
         PlayerPrefs.SetInt("NowShareCount", gm.shareCount);
         gm.SaveData();
-        if (EffectLive) rewardMgr!.EnableEffect(ITEM_KIND.ADD_BOARD_COUNT, amount, endAction);
+        // a share worth nothing (no remote amount) shows no card: an "x0" card read as a fault
+        if (EffectLive && amount > 0) rewardMgr!.EnableEffect(ITEM_KIND.ADD_BOARD_COUNT, amount, endAction);
     }
 
     /// <summary>A friend opened or installed the game from the player's share: no daily limit.</summary>
@@ -47,7 +48,7 @@ public sealed class Reward_Controller : Singleton<Reward_Controller>
             gm.AddItemCount(ITEM_KIND.ADD_BOARD_COUNT, amount);
             gm.SaveData();
         }
-        if (EffectLive) rewardMgr!.EnableEffect(ITEM_KIND.ADD_BOARD_COUNT, amount, endAction);
+        if (EffectLive && amount > 0) rewardMgr!.EnableEffect(ITEM_KIND.ADD_BOARD_COUNT, amount, endAction);
     }
 
     /// <summary>Runs <see cref="endDelegate"/> once.</summary>

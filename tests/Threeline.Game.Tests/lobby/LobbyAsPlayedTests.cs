@@ -179,4 +179,36 @@ public sealed class LobbyAsPlayedTests : IDisposable
         _w.Host.Advance(0.5f);
         Assert.Equal("button_gray", sprite.spriteName);
     }
+
+    [Theory]
+    [InlineData(UNLOCK_TYPE.GOLD)]
+    [InlineData(UNLOCK_TYPE.PELI)]
+    public void The_new_friend_notice_keeps_its_price_icon_clear_of_the_price(UNLOCK_TYPE type)
+    {
+        var c = Title();
+        var kind = _w.World.Tables.characterDic.Keys.First(k => !_w.GM.CharacterOwnership(k));
+        c.unlockStorePopup!.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, type, kind);
+        _w.Settle();
+        var icon = c.unlockStorePopup.priceSprite!.worldCorners;
+        var label = c.unlockStorePopup.priceLabel!;
+        var textLeft = label.worldCorners[0].X; // left-aligned: the text starts at the label's left edge
+        Assert.True(icon[2].X + 6f <= textLeft, $"the icon ends at {icon[2].X:0}, the price starts at {textLeft:0}");
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void A_share_in_the_title_shows_the_reward_card_only_when_it_gives_something(int amount, bool card)
+    {
+        var c = Title();
+        _w.Settle();
+        Threeline.Game.Services.RemoteConfig.Instance!.Share_Reward_Send = amount;
+        var before = _w.GM.GetItemCount(ITEM_KIND.ADD_BOARD_COUNT);
+        Threeline.Game.Services.Reward_Controller.Instance!.ShowPopup_CompleteSharing();
+        _w.Host.Advance(2f);
+        var shown = c.rewardManager!.GetComponent<RewardManager>()!;
+        Assert.Equal(card, shown.isEnable);
+        Assert.Equal(before + amount, _w.GM.GetItemCount(ITEM_KIND.ADD_BOARD_COUNT));
+        if (card) Assert.Equal("x" + amount, shown.itemLabel!.text);
+    }
 }

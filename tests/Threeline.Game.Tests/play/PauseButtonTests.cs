@@ -23,4 +23,23 @@ public sealed class PauseButtonTests
         w.Host.Advance(0.5f);
         Assert.True(w.Mng.pausePopup!.isEnable);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_help_pages_opened_in_play_stop_the_clock_and_their_closing_starts_it_again(bool backKey)
+    {
+        using var w = new PlayWorld();
+        w.WaitForPlay();
+        w.Mng.OnClickHelp();
+        w.Host.Advance(0.5f);
+        var help = w.Mng.helpPopup!;
+        Assert.True(help.isEnable);
+        Assert.True(w.Timer.isStop);
+        if (backKey) w.Host.Key(KeyCode.Escape);
+        else help.CloseOptionPopup(help.gameObject);
+        w.Host.Advance(0.6f);
+        Assert.False(help.isEnable);
+        Assert.False(w.Timer.isStop, "play stayed stopped after the help pages closed");
+    }
 }

@@ -63,4 +63,16 @@ public sealed class EconomyJourneyTests(ITestOutputHelper output)
     public void Login_reward_on_the_seventh_day(string lang) =>
         JourneyRunner.Run(output, "login-reward-day-seven", lang, ["login-reward-day-seven.script"],
             data => PlayerSaves.DailyVisits(data, 6, Yesterday));
+
+    [WindowTheory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void Gold_roulette_after_a_stage(string lang) =>
+        JourneyRunner.Run(output, "gold-roulette", lang, ["gold-roulette.script"],
+            data => PlayerSaves.FirstVisit(data, Yesterday, gm =>
+            {
+                gm.OpenLevel(2);
+                gm.goldRouletteOpenCount = 10;
+                Threeline.Engine.PlayerPrefs.SetInt("GoldRouletteOpenCount", 10);
+            }));
 }
