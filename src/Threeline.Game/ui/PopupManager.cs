@@ -33,6 +33,13 @@ public sealed class PopupManager : Singleton<PopupManager>
             index = RewardSlot;
             rewardPopup = popup;
         }
+        else
+        {
+            // A popup that left the back-key list may still be showing (the stage result behind the level offer):
+            // the new one goes above it, or the two would share a layer and the new one's dimming fall under it.
+            var shown = ShownLayerAbove(popup);
+            while (index * LayerStep + BaseLayer <= shown && index < RewardSlot - 1) index++;
+        }
         popup.SetLayer(index * LayerStep + BaseLayer);
         CheckNull();
         if (popups.ContainsValue(popup)) return;
@@ -90,6 +97,15 @@ public sealed class PopupManager : Singleton<PopupManager>
         var top = 0;
         foreach (var slot in popups.Keys)
             if (slot > top) top = slot;
+        return top;
+    }
+
+    /// <summary>The highest layer of another popup that is showing, or 0.</summary>
+    private static int ShownLayerAbove(PopupBase popup)
+    {
+        var top = 0;
+        foreach (var p in EngineObject.FindObjectsOfType<PopupBase>())
+            if (!ReferenceEquals(p, popup) && p.gameObject.activeInHierarchy && p.Layer > top) top = p.Layer;
         return top;
     }
 

@@ -219,8 +219,18 @@ public sealed class ScriptPlayer : IFrameDriver
         try
         {
             var moves = 0;
+            var lastReady = start;
             while (!cleared && mng.IsAlive && (wholeStage || mng.roundNum == round))
             {
+                // between rounds the board is busy for a second or two; a dialog that stays in the way stops the line
+                if (_ctx.Time.frameCount - lastReady > ScriptParser.DefaultWithin)
+                {
+                    var top = PlayQuery.TopPopup();
+                    foreach (var f in Fail(c, $"the board took no piece for {ScriptParser.DefaultWithin} frames (round {mng.roundNum}, state "
+                                              + $"{mng.gameState}, {(top is null ? "no dialog" : "dialog " + top.gameObject.name)} on top)"))
+                        yield return f;
+                    yield break;
+                }
                 if (lost)
                 {
                     foreach (var f in Fail(c, $"the {what} was lost (round {mng.roundNum}) after {moves} moves")) yield return f;
@@ -234,9 +244,11 @@ public sealed class ScriptPlayer : IFrameDriver
                 }
                 if (PlayQuery.Playable(mng))
                 {
+                    lastReady = _ctx.Time.frameCount;
                     foreach (var f in HintMove(c with { Frames = ScriptParser.DefaultWithin }, $"move {moves + 1} of the {what}: ")) yield return f;
                     if (Failed) yield break;
                     moves++;
+                    lastReady = _ctx.Time.frameCount;
                 }
                 else yield return true;
             }

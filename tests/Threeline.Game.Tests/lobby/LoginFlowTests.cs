@@ -293,6 +293,11 @@ public sealed class LoginFlowTests : IDisposable
         Assert.True(Box.isEnable);
         Assert.Equal("A gift for you!", Box.contentLabel!.text);
         var gold = _w.GM.UserGold;
+        // the day's login gifts open after the notice, above it: closed first, they leave the notice in view
+        _w.Settle();
+        Assert.True(c.dailyRewardPopup!.isEnable);
+        Assert.True(c.dailyRewardPopup.Layer > Box.Layer, "the login gifts share the notice's layer");
+        _w.Tap(c.dailyRewardPopup.cancelListener!.gameObject);
         Confirm(Box);
         Assert.Equal(gold + 500, _w.GM.UserGold);
         Assert.Equal(5, _w.GM.SaveCloudData.eventPopupId);

@@ -62,6 +62,14 @@ public sealed class NextStageTests
         Assert.True(unlock.isEnable);
         Assert.True(w.GM.IsLevelOpen(4));
         Assert.Equal(9, w.GM.selectStage);
+        // the result stays up behind the offer; the offer and its dimming draw above all of it
+        w.Host.Advance(1f);
+        var result = w.Mng.resultPopup!;
+        Assert.True(result.isEnable);
+        var order = UISystem.Of(w.Host.Context).DrawOrder();
+        var resultLast = order.FindLastIndex(x => x.transform.IsChildOf(result.transform));
+        var unlockDim = order.FindIndex(x => x.transform.IsChildOf(unlock.transform) && x.name == "Dim");
+        Assert.True(unlockDim > resultLast, $"the offer's dimming draws at {unlockDim}, under the result (up to {resultLast})");
         Press(w, unlock.cancleListener);
         w.WaitForPlay();
         Assert.Equal(10, w.GM.selectStage);

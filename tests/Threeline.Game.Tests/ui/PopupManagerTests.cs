@@ -72,6 +72,25 @@ public sealed class PopupManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_popup_that_left_the_list_but_still_shows_stays_under_the_next_one()
+    {
+        var result = Make("Result");
+        Pm.AddEscape(result, false);
+        Assert.Equal(3100, result.Layer);
+        Pm.DelEscape(result, true); // off the back-key list, still on screen (the stage result behind the level offer)
+        var offer = Make("Offer");
+        Pm.AddEscape(offer, false);
+        Assert.True(offer.Layer > result.Layer, $"the offer at {offer.Layer} shares the result's layer {result.Layer}");
+        // once both are hidden, the layers come down again instead of climbing for good
+        result.ClosePopup();
+        offer.ClosePopup();
+        Pm.DelEscape(offer, true);
+        var next = Make("Next");
+        Pm.AddEscape(next, false);
+        Assert.True(next.Layer <= offer.Layer, $"the next popup at {next.Layer} climbs on above {offer.Layer}");
+    }
+
+    [Fact]
     public void After_the_back_key_closed_a_popup_the_next_two_popups_get_layers_of_their_own()
     {
         var a = Make("A");
@@ -79,7 +98,8 @@ public sealed class PopupManagerTests : IDisposable
         Pm.AddEscape(a, false);
         Pm.AddEscape(b, false);
         Assert.True(Pm.EscapeFuncion()); // takes B's slot away
-        Pm.DelEscape(b, true);           // what B's closing does afterwards
+        b.ClosePopup();                  // what B's closing does afterwards: hidden, then unregistered
+        Pm.DelEscape(b, true);
         var c = Make("C");
         var d = Make("D");
         Pm.AddEscape(c, false);
