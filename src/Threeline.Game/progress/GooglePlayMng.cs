@@ -183,18 +183,19 @@ public sealed class GooglePlayMng : Singleton<GooglePlayMng>
         _ => "",
     };
 
+    // A guest has no achievements or leaderboards: nothing is posted for them, and nothing logged as failed
+    // (every stage result of a guest logged a failed score post).
     public void UnlockAchievement(int level)
     {
         var id = AchievementFor(level);
-        // a guest has no game-services account to post to: nothing to do, and nothing failed
-        if (id.Length == 0 || client is null || !client.IsSignedIn) return;
+        if (id.Length == 0 || client is null || !isAuthenticated) return;
         client.UnlockAchievement(id, ok => { if (!ok) Debug.LogWarning("UnlockAchievement failed: " + id); });
     }
 
     public void ReportScore(int score, int level)
     {
         var id = LeaderboardFor(level);
-        if (id.Length == 0 || client is null || !client.IsSignedIn) return;
+        if (id.Length == 0 || client is null || !isAuthenticated) return;
         client.ReportScore(id, score, ok => { if (!ok) Debug.LogWarning("ReportScore failed: " + id); });
     }
 

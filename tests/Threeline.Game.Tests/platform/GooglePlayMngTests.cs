@@ -166,16 +166,16 @@ public sealed class GooglePlayMngTests : IDisposable
     }
 
     [Fact]
-    public void A_guest_posts_no_scores_or_achievements_and_logs_no_failure()
+    public void A_guest_posts_no_score_or_achievement_and_logs_no_failure()
     {
         Boot();
         _client.SignedIn = false;
         G.UnlockAchievement(1);
-        G.ReportScore(4321, 98);
+        G.ReportScore(4321, 1);
         _w.Host.Step(2);
-        Assert.Equal(0, _client.Count("unlock"));
-        Assert.Equal(0, _client.Count("score"));
-        Assert.False(_w.Log.Contains("failed"), "a guest's result is not a failure of the services");
+        Assert.Empty(_client.Unlocked);
+        Assert.Empty(_client.Scores);
+        Assert.False(_w.Host.Context.Log.Contains("failed", LogLevel.Warning));
     }
 
     [Fact]
