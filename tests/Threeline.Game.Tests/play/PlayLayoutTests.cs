@@ -87,4 +87,25 @@ public sealed class PlayLayoutTests
             foreach (var other in others)
                 Assert.False(Overlap(mine, other), $"MissionBoard/{mine.gameObject.name} covers {other.gameObject.name}");
     }
+
+    [Theory]
+    [InlineData(-1)] // a normal chat at the bottom, on the see-through balloon
+    [InlineData(0)]  // a stage chat in the middle of the screen
+    [InlineData(17)] // a stage chat in the top right corner
+    public void The_chat_text_is_drawn_at_full_strength_on_its_balloon(int stageChat)
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        var chat = w.Mng.guideChat!;
+        if (stageChat < 0) chat.SetGuideChat(1);
+        else chat.SetSpecialNewGuideChat(stageChat);
+        w.Host.Step();
+        var balloon = chat.chatBalloon!;
+        var text = chat.chatLabel!;
+        Assert.True(text.gameObject.activeInHierarchy && text.text.Length > 0, "no chat text shown");
+        Assert.Equal(1f, text.finalAlpha, 3);
+        var (x0, y0, x1, y1) = Box(balloon);
+        var c = text.worldCenter;
+        Assert.True(c.X > x0 && c.X < x1 && c.Y > y0 && c.Y < y1, $"the text ({c.X:0},{c.Y:0}) is off its balloon ({x0:0}..{x1:0}, {y0:0}..{y1:0})");
+    }
 }
