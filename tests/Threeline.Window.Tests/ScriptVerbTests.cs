@@ -187,7 +187,7 @@ public sealed class ScriptVerbTests
     [InlineData("expect name=Off within 5f", "s.txt:2: expected name=Off to show within 5 frames")]
     [InlineData("expect-gone name=Sheet within 5f", "s.txt:2: expected name=Sheet to be gone within 5 frames")]
     [InlineData("expect-scene Lobby within 5f", "s.txt:2: expected the scene Lobby within 5 frames")]
-    [InlineData("hint-move", "s.txt:2: hint move 1 of 1: expected the play scene's board ready for a piece within 600 frames")]
+    [InlineData("hint-move", "s.txt:2: hint move 1 of 1: expected a board ready for a piece within 600 frames")]
     public void A_step_that_runs_out_of_frames_stops_the_script_and_says_what_the_screen_showed(string line, string message)
     {
         using var s = new Screen();
@@ -244,5 +244,28 @@ public sealed class ScriptVerbTests
     {
         var player = new ScriptPlayer([], "s", shots);
         Assert.Equal(expected, player.ShotPath(name));
+    }
+
+    // ---- the play scene's board, headless ------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(1, new[] { "hint-move" })]                               // one move of the first stage's one round
+    [InlineData(3, new[] { "play-round", "expect name=Bottom/Next within 1200f" })]
+    [InlineData(12, new[] { "play-stage", "expect name=Bottom/Next within 1200f" })]
+    public void Hint_moves_play_the_shipped_stages_of_the_first_level_through_the_pointer(int stage, string[] lines)
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        host.Context.Scenes.Register(Threeline.Game.Scenes.InGameScene.Name, Threeline.Game.Scenes.InGameScene.Build);
+        var launch = Threeline.Game.Play.PlayLaunch.Current;
+        (launch.level, launch.stage, launch.mode, launch.tablesDir) = (1, stage, null, null);
+        host.LoadScene(Threeline.Game.Scenes.InGameScene.Name);
+        var mng = EngineObject.FindObjectOfType<Threeline.Game.Play.GameMng>()!;
+        var cleared = 0;
+        mng.stageCleared += () => cleared++;
+        var player = new ScriptPlayer(ScriptParser.Parse(["expect-scene InGame", .. lines], "s.txt"), "s.txt");
+        for (var i = 0; i < 100_000 && player.BeforeFrame(host.Context); i++) host.Step();
+        Assert.Null(player.Failure);
+        Assert.True(mng.currBoardCount < mng.maxBoardCount, "no piece was placed");
+        if (lines[0] != "hint-move") Assert.Equal(1, cleared); // once, and the result is up
     }
 }

@@ -41,7 +41,8 @@ public static class DifficultGenerateTemplate
         progress.effectStyle = UILabel.Effect.Outline;
         progress.effectColor = UiKit.Cream;
 
-        var info = UiKit.Label(t, "UnlockInfo", "", 20, 200, 60, 4, textX + 140f, -32f, UiKit.Cream,
+        // right of the star count, clear of the frame's edge (the Korean notes ran into it)
+        var info = UiKit.Label(t, "UnlockInfo", "", 20, 190, 60, 4, textX + 135f, -32f, UiKit.Cream,
             overflow: UILabel.Overflow.ShrinkContent);
         info.effectStyle = UILabel.Effect.Outline;
         info.effectColor = UiKit.Ink;

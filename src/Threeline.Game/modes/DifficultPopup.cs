@@ -61,8 +61,8 @@ public sealed class DifficultPopup : DialogPopup
         _kind = ListKind.Mission;
         ShowPopup();
         if (!isCreateDifficult) CreateDifficult(popupDelegate);
+        ShowTabs(false);
         Place(info => info.difficult_level == DifficultGenerate.MissionTab);
-        if (tabRoot is not null) tabRoot.SetActive(false);
         PopupManager.Instance?.AddEscape(this, false);
         var gm = GlobalManager.Instance!;
         gm.ClearMode();
@@ -113,10 +113,28 @@ public sealed class DifficultPopup : DialogPopup
     /// <summary>Fills the list: the infinity levels, or the story levels of the current tab.</summary>
     public void SetInfinity(bool isInfinity)
     {
+        // the tabs choose among the story levels only
+        ShowTabs(!isInfinity);
         if (isInfinity) Place(info => info.difficult_id >= GlobalManager.infinityLevelID);
         else Place(info => info.difficult_id < GlobalManager.infinityLevelID && info.difficult_level == (int)level);
-        // the tabs choose among the story levels only
-        if (tabRoot is not null) tabRoot.SetActive(!isInfinity);
+    }
+
+    /// <summary>
+    /// Shows or hides the tabs; without them the list reaches up into their room (five infinity levels fit
+    /// whole, where the last was cut off under an empty strip).
+    /// </summary>
+    private void ShowTabs(bool shown)
+    {
+        if (tabRoot is not null) tabRoot.SetActive(shown);
+        if (scrollView is null || grid is null) return;
+        var room = shown ? 0f : DifficultPopupBuilder.TabRoom;
+        var height = DifficultPopupBuilder.ViewHeight + room;
+        var view = scrollView.transform;
+        view.localPosition = new Vector3(0f, DifficultPopupBuilder.ViewY + room / 2f, 0f);
+        var panel = scrollView.GetComponent<UIPanel>()!;
+        panel.clipOffset = Vector2.Zero;
+        panel.baseClipRegion = new System.Numerics.Vector4(0f, 0f, DifficultPopupBuilder.ViewWidth, height);
+        grid.transform.localPosition = new Vector3(0f, DifficultPopupBuilder.GridTop(height), 0f);
     }
 
     /// <summary>Puts exactly the buttons whose level passes <paramref name="show"/> in the list, in table order.</summary>

@@ -10,10 +10,14 @@ public static class DifficultPopupBuilder
     public const int Width = 660;
     public const int Height = 1060;
     public const int ViewWidth = 600;
-    // five level buttons fit whole (the infinity list has five)
-    public const int ViewHeight = 840;
+    public const int ViewHeight = 800;
     public const int TabGroup = 41;
     public const float ViewY = -40f;
+    /// <summary>Height the list gains when the tabs are hidden (it reaches up into their place).</summary>
+    public const float TabRoom = 80f;
+
+    /// <summary>Where the grid's first row stands in a list view of the given height.</summary>
+    public static float GridTop(float viewHeight) => viewHeight / 2f - DifficultGenerateTemplate.Height / 2f - 8f;
 
     public static DifficultPopup Build(Transform? parent = null)
     {
@@ -46,7 +50,7 @@ public static class DifficultPopupBuilder
         scroll.movement = UIScrollView.Movement.Vertical;
         scroll.dragEffect = UIScrollView.DragEffect.MomentumAndSpring;
         scroll.contentPivot = UIWidget.Pivot.Top;
-        var gridGo = UiKit.Child(view.transform, "Grid", 0f, ViewHeight / 2f - DifficultGenerateTemplate.Height / 2f - 8f);
+        var gridGo = UiKit.Child(view.transform, "Grid", 0f, GridTop(ViewHeight));
         var grid = gridGo.AddComponent<UIGrid>();
         grid.arrangement = UIGrid.Arrangement.Horizontal;
         grid.maxPerLine = 1;

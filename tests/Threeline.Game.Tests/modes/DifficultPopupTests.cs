@@ -126,6 +126,26 @@ public sealed class DifficultPopupTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_tabs_the_list_takes_their_room_and_gives_it_back_with_them()
+    {
+        Build();
+        float ClipTop() => _popup.scrollView!.GetComponent<UIPanel>()!.worldCorners[1].Y;
+        float FirstTop() => _popup.Shown.First().buttonSprite!.worldCorners[1].Y;
+        var tabsBottom = _popup.levelButtons[0].GetComponent<UIWidget>()!.worldCorners[0].Y;
+
+        _popup.ShowPopup(true, null);
+        _w.Host.Step(3);
+        Assert.True(ClipTop() > tabsBottom, $"the infinity list's top {ClipTop():0} stays under the hidden tabs ({tabsBottom:0})");
+        Assert.InRange(ClipTop() - FirstTop(), 0f, 20f); // the first level right at the top, not under an empty strip
+
+        _popup.ShowPopup(false, null);
+        _w.Host.Step(3);
+        Assert.True(_popup.tabRoot!.activeSelf);
+        Assert.True(ClipTop() < tabsBottom, "the story list runs under its tabs");
+        Assert.InRange(ClipTop() - FirstTop(), 0f, 20f);
+    }
+
+    [Fact]
     public void Locked_levels_tell_how_they_open_and_infinity_levels_always_point_at_level_23s_text()
     {
         Open(98);

@@ -56,4 +56,32 @@ public sealed class LevelListDrawOrderTests : IDisposable
         Assert.True(lastButton >= 0 && noticeText >= 0);
         Assert.True(noticeText > lastButton, $"notice text drawn at {noticeText}, last level button at {lastButton}");
     }
+
+    [Fact]
+    public void Every_text_of_a_level_button_keeps_clear_of_its_frame()
+    {
+        var root = new GameObject("Scene");
+        root.SetActive(false);
+        UiKit.Panel(root, 0);
+        var list = DifficultPopupBuilder.Build(root.transform);
+        root.SetActive(true);
+        _w.Host.Step();
+        list.ShowPopup(false, null);
+        _w.Settle();
+        const float margin = 16f;
+        var checkedLabels = 0;
+        foreach (var g in list.gridItem)
+        {
+            var frame = g.buttonSprite!.worldCorners;
+            foreach (var label in g.GetComponentsInChildren<UILabel>())
+            {
+                if (!label.isVisible || string.IsNullOrEmpty(label.text)) continue;
+                var c = label.worldCorners;
+                Assert.True(c[0].X >= frame[0].X + margin && c[2].X <= frame[2].X - margin,
+                    $"level {g.levelID}: '{label.name}' ({c[0].X:0}..{c[2].X:0}) reaches the frame's edge ({frame[0].X:0}..{frame[2].X:0})");
+                checkedLabels++;
+            }
+        }
+        Assert.True(checkedLabels > 4);
+    }
 }
