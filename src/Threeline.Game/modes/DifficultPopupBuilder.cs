@@ -10,8 +10,7 @@ public static class DifficultPopupBuilder
     public const int Width = 660;
     public const int Height = 1060;
     public const int ViewWidth = 600;
-    // five level buttons fit whole (the infinity list has five)
-    public const int ViewHeight = 840;
+    public const int ViewHeight = 800;
     public const int TabGroup = 41;
     public const float ViewY = -40f;
     /// <summary>Height the list gains when the tabs are hidden (it reaches up into their place).</summary>

@@ -282,7 +282,8 @@ public static partial class InGameScene
         UiKit.Panel(go, 75);
         var chat = go.AddComponent<GuideChat>();
         chat.chatBalloon = UiKit.Sprite(go.transform, "Balloon", GuideChat.BLANK, 400, 120, 0, 0f, -55f, UIBasicSprite.Type.Sliced);
-        chat.chatLabel = UiKit.Label(chat.chatBalloon.transform, "Text", "", 24, 250, 30, 1, 0f, 4f, UiKit.Ink,
+        // the text stands beside the balloon, so the bottom balloon's see-through look does not fade the words
+        chat.chatLabel = UiKit.Label(go.transform, "Text", "", 24, 250, 30, 1, 0f, -55f + GuideChat.LabelOffset.Y, UiKit.Ink,
             overflow: UILabel.Overflow.ResizeHeight);
         go.SetActive(true);
         return chat;

@@ -40,6 +40,9 @@ public sealed class GuideChat : MonoBehaviour
         if (enableTime < 0f) OffGuideChat();
     }
 
+    /// <summary>Where the text sits on its balloon.</summary>
+    public static readonly Vector3 LabelOffset = new(0f, 4f, 0f);
+
     private void Place(Vector3 pos, float alpha, string sprite, Vector3 balloonPos)
     {
         CaptureStart();
@@ -48,6 +51,9 @@ public sealed class GuideChat : MonoBehaviour
         chatBalloon.alpha = alpha;
         chatBalloon.spriteName = sprite;
         chatBalloon.transform.localPosition = balloonPos;
+        // a text beside its balloon (not inside it) keeps full strength on the see-through bottom balloon
+        if (chatLabel is not null && chatLabel.transform.parent != chatBalloon.transform)
+            chatLabel.transform.localPosition = balloonPos + LabelOffset;
     }
 
     // The chat may be asked for before it was ever shown (and so before it woke): the start is taken first.

@@ -119,6 +119,8 @@ public sealed class TopUIManager : MonoBehaviour
             var s = nextItemSprites[i];
             s.gameObject.SetActive(i <= current);
             s.spriteName = i < current ? itemClear : i == current ? itemCurrent : " ";
+            // a cleared round's check covers its number; the round in play and those to come show theirs
+            if (i < nextItemLabel.Length) nextItemLabel[i].depth = i < current ? s.depth - 1 : s.depth + 2;
         }
     }
 

@@ -87,4 +87,42 @@ public sealed class PlayLayoutTests
             foreach (var other in others)
                 Assert.False(Overlap(mine, other), $"MissionBoard/{mine.gameObject.name} covers {other.gameObject.name}");
     }
+
+    [Theory]
+    [InlineData(-1)] // a normal chat at the bottom, on the see-through balloon
+    [InlineData(0)]  // a stage chat in the middle of the screen
+    [InlineData(17)] // a stage chat in the top right corner
+    public void The_chat_text_is_drawn_at_full_strength_on_its_balloon(int stageChat)
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        var chat = w.Mng.guideChat!;
+        if (stageChat < 0) chat.SetGuideChat(1);
+        else chat.SetSpecialNewGuideChat(stageChat);
+        w.Host.Step();
+        var balloon = chat.chatBalloon!;
+        var text = chat.chatLabel!;
+        Assert.True(text.gameObject.activeInHierarchy && text.text.Length > 0, "no chat text shown");
+        Assert.Equal(1f, text.finalAlpha, 3);
+        var (x0, y0, x1, y1) = Box(balloon);
+        var c = text.worldCenter;
+        Assert.True(c.X > x0 && c.X < x1 && c.Y > y0 && c.Y < y1, $"the text ({c.X:0},{c.Y:0}) is off its balloon ({x0:0}..{x1:0}, {y0:0}..{y1:0})");
+    }
+
+    [Fact]
+    public void On_the_infinity_round_track_a_cleared_rounds_check_covers_its_number()
+    {
+        using var w = new PlayWorld(stage: 6, mode: "infinity");
+        w.WaitForPlay();
+        var top = w.Mng.topUI!;
+        top.SetRound(8); // rounds 6 and 7 cleared, 8 in play
+        for (var i = 0; i < 5; i++)
+        {
+            var sign = top.nextItemSprites[i];
+            var number = top.nextItemLabel[i];
+            if (i < 2) Assert.True(number.depth < sign.depth, $"round {6 + i}: its number draws over its check");
+            else Assert.True(number.depth > sign.depth, $"round {6 + i}: its number is hidden");
+        }
+        Assert.Equal("8", top.nextItemLabel[2].text);
+    }
 }
