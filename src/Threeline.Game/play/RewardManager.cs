@@ -85,9 +85,6 @@ public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardE
     void Services.IRewardEffect.EnableEffect(ITEM_KIND kind, int itemCount, ActionDelegate? action) =>
         EnableEffect((EVENT_ITEM_TYPE)(int)kind, itemCount, action);
 
-    void Services.IRewardEffect.EnableEffect(ITEM_KIND kind, int itemCount, ActionDelegate? action) =>
-        EnableEffect((EVENT_ITEM_TYPE)(int)kind, itemCount, action);
-
     public void EnableEffect(EVENT_ITEM_TYPE kind, int itemCount, ActionDelegate? action)
     {
         OnEnablePopup(true);
