@@ -159,6 +159,9 @@ public sealed partial class GameMng
             if (c.character_price >= gm.UserGold || gm.CharacterOwnership(c.character_id)) continue;
             if (!CommonUtil.TryEnumParse<PRICE_KIND>(c.character_price_type, out var price) || price != PRICE_KIND.GOLD) continue;
             store.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, UNLOCK_TYPE.GOLD, c.character_id);
+            // one notice at a time: a second one replaced the first, which counted as announced and was never seen;
+            // the next affordable friend is offered after a later stage
+            if (store.IsOpen) break;
         }
     }
 
