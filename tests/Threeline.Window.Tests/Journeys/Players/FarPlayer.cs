@@ -1,4 +1,3 @@
-using System.Globalization;
 using Threeline.Engine;
 using Threeline.Game.Lobby;
 using Threeline.Game.Progress;
@@ -62,6 +61,4 @@ public static class FarPlayer
         PlayerPrefs.Save();
         host.Context.Quit();
     }
-
-    internal static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
 }
