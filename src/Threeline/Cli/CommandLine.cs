@@ -23,6 +23,7 @@ public static class CommandLine
                                  720 x 1280; '#' starts a comment)
                                  | tap TARGET [within Nf] | expect TARGET [within Nf] | expect-gone TARGET [within Nf]
                                  | expect-scene NAME [within Nf] | hint-move [COUNT] | play-round [within Nf]
+                         | play-stage [within Nf] | settle [within Nf]
                                  TARGET: name=OBJECT[/CHILD] | key=TEXT_KEY | text="shown text". A checked step that
                                  runs out of frames logs "SCRIPT FAILED ...", writes FAILED-line-N.png, exits 4
           --shots DIR          relative screenshot names of the script are written under DIR
