@@ -168,6 +168,39 @@ public class SolverSoundnessTests
         }
         Assert.True(compared >= 100 && deep >= 10, $"{compared} rounds compared, {deep} of par 3 or more");
     }
+    // Boards past 64 cells keep their sets in two words: the search must agree there too (no shipped round is
+    // that large yet). Crowded boards keep the pars, and so the plain search, short.
+    [Theory]
+    [InlineData(31, 9, 8)]
+    [InlineData(32, 10, 10)]
+    public void Real_solver_agrees_with_the_plain_search_past_64_cells(ulong seed, int w, int h)
+    {
+        int[] crowded = [0, 0, 0, 0, 0, 1, 1, 1, 1, 9, 13, 30, 5];
+        var rng = new SplitMix(seed);
+        var compared = 0;
+        var solved = 0;
+        for (var b = 0; b < 60; b++)
+        {
+            var tiles = new int[w * h];
+            for (var i = 0; i < tiles.Length; i++) tiles[i] = crowded[rng.Below(crowded.Length)];
+            // A few targets, some of them in the high word (cells 64 and on).
+            for (var k = rng.Between(1, 3); k > 0; k--) tiles[rng.Below(tiles.Length)] = rng.Below(3) == 0 ? 7 : 2;
+            tiles[rng.Between(64, tiles.Length - 1)] = 2;
+            var round = new ForgeRound(b, w, h, tiles, [2, 7]);
+            var plain = new BaselineSolver(round, nodeLimit: 2_000_000).Solve(maxDepth: 3);
+            if (plain.Outcome == SolveOutcome.GaveUp) continue;
+            var real = new Solver(round, new SolverOptions { MaxDepth = 3 }).Solve();
+            Assert.True(plain.Solved == real.Solved, $"round {b}: plain {plain.Outcome}, real {real.Outcome}");
+            if (plain.Solved)
+            {
+                Assert.Equal(plain.Par, real.Par);
+                Assert.True(Replay.Clears(round, real.Order));
+                if (plain.Par >= 2) solved++;
+            }
+            compared++;
+        }
+        Assert.True(compared >= 30 && solved >= 5, $"{compared} rounds compared, {solved} of par 2 or more");
+    }
 }
 
 public class LowerBoundTests

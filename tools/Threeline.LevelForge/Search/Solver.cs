@@ -263,6 +263,8 @@ internal sealed class Solver
                 // said it would.
                 var lowers = ((word == 0 ? lowers0 : lowers1) & bit) != 0;
                 childEstimate = estimate >= 2 && lowers ? estimate - 1 : estimate;
+                // An estimate of 1 (the least there is) comes with no cells that lower it: nothing to work out.
+                childExact = childEstimate == 1;
             }
             if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
             var s = slot0 + count;
