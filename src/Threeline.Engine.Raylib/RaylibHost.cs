@@ -175,7 +175,7 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>Frames drawn between two pictures under a fixed step (a screenshot is always drawn).</summary>
-    public const int FixedStepDrawEvery = 10;
+    public const int FixedStepDrawEvery = 20;
 
     /// <summary>
     /// Every frame is drawn, except under a fixed step: there, drawing is most of a frame's cost, so only every
