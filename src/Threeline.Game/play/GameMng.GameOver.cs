@@ -78,11 +78,16 @@ public sealed partial class GameMng
             events?.TimeOut_Challenge(gm.selectStage, gm.SelectDifficult);
             events?.Stage_Fail_Challenge(gm.selectStage, gm.SelectDifficult);
         }
-        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("POPUP_CONTINUE_GOLD"), GlobalManager.infinityContinueGold);
+        // the offer's text names the ways still open: once the video continue of the stage is spent, gold only
+        var offerKey = continuePopup.adContinue && Localization.Exists(GoldOnlyOfferKey) ? GoldOnlyOfferKey : "POPUP_CONTINUE_GOLD";
+        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get(offerKey), GlobalManager.infinityContinueGold);
         if (GlobalManager.infinityContinueLimit > 0)
             text += "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("POPUP_CONTINUE_LIMITCOUNT"), n);
         continuePopup.ShowPopup("Continue", text, OnContinueAD, OnContinueGold);
     }
+
+    /// <summary>The continue offer's text when only the gold continue is left in the stage.</summary>
+    public const string GoldOnlyOfferKey = "POPUP_CONTINUE_GOLD_ONLY";
 
     /// <summary>The infinity run is over: its result.</summary>
     public void InfResultOn() => infModResultPopup?.ShowPopup(roundNum - 1, finalScore, finalGold, currChangeCharacter, false, null);

@@ -10,13 +10,16 @@ public sealed class NewEffect : MonoBehaviour
 {
     [NonSerialized] private UITweener[] _tweens = [];
     [NonSerialized] private ParticleSystem[] _systems = [];
+    [NonSerialized] private bool _shown;
 
     protected override void Awake()
     {
         _tweens = GetComponentsInChildren<UITweener>(true);
         _systems = GetComponentsInChildren<ParticleSystem>(true);
         if (_tweens.Length > 0) _tweens[0].AddOnFinished(PlaySound);
-        gameObject.SetActive(false);
+        // hidden until played; an effect that first wakes because it is being played stays shown (else the
+        // first new record of a run never showed its burst)
+        if (!_shown) gameObject.SetActive(false);
     }
 
     private static void PlaySound() => SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.NEW_EFFECT);
@@ -24,6 +27,7 @@ public sealed class NewEffect : MonoBehaviour
     /// <summary>Shows the effect and plays every tween and particle system from its start.</summary>
     public void PlayEffect()
     {
+        _shown = true;
         gameObject.SetActive(true);
         foreach (var t in _tweens)
         {
@@ -40,7 +44,11 @@ public sealed class NewEffect : MonoBehaviour
         }
     }
 
-    public void OffEffect() => gameObject.SetActive(false);
+    public void OffEffect()
+    {
+        _shown = false;
+        gameObject.SetActive(false);
+    }
 
     /// <summary>Gives the second tween an end callback (one that does nothing, kept for the share step).</summary>
     public void SetFinish()

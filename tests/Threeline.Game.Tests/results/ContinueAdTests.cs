@@ -63,9 +63,13 @@ public sealed class ContinueAdTests
         Assert.Equal(1, w.GM.InfinityContinueCount);
         Assert.False(w.Mng.infModResultPopup!.isEnable);
 
+        var firstText = offer.contentLabel!.text;
         Lose(w);
         Assert.True(offer.isEnable);
         Assert.False(Ad(offer).isEnabled);
+        // the text no longer offers the spent video continue
+        Assert.StartsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get(GameMng.GoldOnlyOfferKey), 200), offer.contentLabel!.text);
+        Assert.NotEqual(firstText, offer.contentLabel.text);
 
         offer.OnEnablePopup(false);
         w.Mng.OnClickRestart();
@@ -73,5 +77,6 @@ public sealed class ContinueAdTests
         Lose(w);
         Assert.True(offer.isEnable);
         Assert.True(Ad(offer).isEnabled);
+        Assert.Equal(firstText, offer.contentLabel!.text);
     }
 }

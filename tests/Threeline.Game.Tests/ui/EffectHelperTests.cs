@@ -198,6 +198,24 @@ public sealed class EffectHelperTests : IDisposable
     }
 
     [Fact]
+    public void A_NewEffect_that_first_wakes_when_played_shows_and_plays()
+    {
+        // as the result popups build it: switched off from the start, so it has never woken before its first play
+        var go = new GameObject("NewFx");
+        go.SetActive(false);
+        var first = Mover(go, 0.5f);
+        var fx = go.AddComponent<NewEffect>();
+        fx.OffEffect();
+        fx.PlayEffect();
+        Assert.True(fx.gameObject.activeInHierarchy, "the first burst hid itself as it woke");
+        Assert.True(first.enabled);
+        _host.Advance(0.6f);
+        Assert.Equal(new[] { "Hit 3" }, _audio.Played);
+        fx.OffEffect();
+        Assert.False(fx.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void NewEffect_restarts_its_particles_from_nothing()
     {
         var (fx, _, _, sparks) = MakeNewEffect();
