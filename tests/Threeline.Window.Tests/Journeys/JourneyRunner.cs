@@ -36,9 +36,23 @@ public static class JourneyRunner
     /// save code; the script's header comment says so.
     /// </param>
     /// <returns>The seconds each run took.</returns>
+    /// <summary>
+    /// The game's day turns at local midnight (a new login gift, new daily missions), and a journey's screens
+    /// are those of one day: one that would start in the last minutes of a day waits for the next.
+    /// </summary>
+    private static void WaitPastMidnight(ITestOutputHelper? output)
+    {
+        var now = DateTime.Now;
+        var untilMidnight = now.Date.AddDays(1) - now;
+        if (untilMidnight > TimeSpan.FromMinutes(4)) return;
+        Say(output, $"  {untilMidnight.TotalSeconds:0} s to midnight: waiting for the new day before the journey starts");
+        Thread.Sleep(untilMidnight + TimeSpan.FromSeconds(10));
+    }
+
     public static IReadOnlyList<double> Run(ITestOutputHelper? output, string journey, string language, IReadOnlyList<string> scripts,
         Action<string>? prepare = null, IReadOnlyList<string>? extraArgs = null)
     {
+        WaitPastMidnight(output);
         var shots = ShotsFolder(journey, language);
         if (Directory.Exists(shots)) Directory.Delete(shots, true);
         Directory.CreateDirectory(shots);
