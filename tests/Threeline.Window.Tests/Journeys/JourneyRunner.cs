@@ -35,9 +35,11 @@ public static class JourneyRunner
     /// Sets up the data folder before the first run (a player who has already come far), with the game's own
     /// save code; the script's header comment says so.
     /// </param>
+    /// <param name="env">Environment of the game's runs (e.g. THREELINE_CLOUD_DIR: a cloud folder two machines share).</param>
     /// <returns>The seconds each run took.</returns>
     public static IReadOnlyList<double> Run(ITestOutputHelper? output, string journey, string language, IReadOnlyList<string> scripts,
-        Action<string>? prepare = null, IReadOnlyList<string>? extraArgs = null)
+        Action<string>? prepare = null, IReadOnlyList<string>? extraArgs = null,
+        IDictionary<string, string?>? env = null)
     {
         var shots = ShotsFolder(journey, language);
         if (Directory.Exists(shots)) Directory.Delete(shots, true);
@@ -60,7 +62,7 @@ public static class JourneyRunner
                 };
                 if (extraArgs is not null) args.AddRange(extraArgs);
                 var clock = Stopwatch.StartNew();
-                var r = GameProcess.Run(args, window: true, timeoutSeconds: TimeoutSeconds);
+                var r = GameProcess.Run(args, window: true, env: env, timeoutSeconds: TimeoutSeconds);
                 times.Add(clock.Elapsed.TotalSeconds);
                 Say(output, $"  {name}: exit {r.ExitCode} in {clock.Elapsed.TotalSeconds:0.0} s");
                 var log = LastRun(Path.Combine(data, "logs", "threeline.log"));
