@@ -19,7 +19,7 @@ public sealed class OtherLevelsJourney(ITestOutputHelper output)
         JourneyRunner.Run(output, "other-levels", lang, ["other-levels-1.script", "other-levels-2.script"],
             data => PlayerSaves.FirstVisit(data, Yesterday, gm =>
             {
-                // opened as the level list opens them: the mission level, the first HARD and the first SPECIAL level
-                foreach (var id in new[] { 9, 20, 23 }) gm.OpenLevel(id);
+                // opened as the level list opens them: the mission level, the first HARD and both SPECIAL levels
+                foreach (var id in new[] { 9, 20, 21, 23 }) gm.OpenLevel(id);
             }));
 }
