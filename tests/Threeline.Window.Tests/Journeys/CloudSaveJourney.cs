@@ -7,38 +7,58 @@ namespace Threeline.Window.Tests.Journeys;
 /// Signing in and carrying progress between machines, in the real window, in English and Korean: the first
 /// machine signs in with "Play Game" (a local profile, named at the first sign-in), plays story stage 1, and its
 /// save lands in the cloud folder; a second machine (another fresh data folder on the same cloud folder) signs in,
-/// is asked which progress to keep, takes the cloud copy and shows the first machine's progress.
+/// is asked which progress to keep, takes the cloud copy, shows the first machine's progress and plays on; the
+/// first machine comes back, is asked in turn and keeps its own, which replaces the cloud copy.
 /// </summary>
 public sealed class CloudSaveJourney(ITestOutputHelper output)
 {
     [WindowTheory]
     [InlineData("en")]
     [InlineData("ko")]
-    public void Signed_in_progress_goes_to_the_cloud_folder_and_a_second_machine_takes_it(string lang)
+    public void Signed_in_progress_goes_to_the_cloud_folder_a_second_machine_takes_it_and_the_first_keeps_its_own(string lang)
     {
-        var cloud = Path.Combine(Path.GetTempPath(), $"threeline-journey-cloud-{lang}-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(cloud);
+        var cloud = Temp("cloud", lang);
+        var first = Temp("machine-1", lang);
         var env = new Dictionary<string, string?> { ["THREELINE_CLOUD_DIR"] = cloud };
         try
         {
-            JourneyRunner.Run(output, "sign-in-first-machine", lang, ["sign-in-first-machine.script"], env: env);
+            JourneyRunner.Run(output, "sign-in-first-machine", lang, ["sign-in-first-machine.script"], env: env, dataDir: first);
             var (stage1, by) = CloudCopy(cloud);
             Assert.Equal("mina", by);
             Assert.StartsWith("1&0^", stage1, StringComparison.Ordinal); // chapter 1, stage 1 cleared
 
             JourneyRunner.Run(output, "sign-in-second-machine", lang, ["sign-in-second-machine.script"], env: env);
-            // the second machine kept the cloud copy: had it kept its own (empty) progress, the cloud copy it
-            // writes back would have lost stage 1
-            var (again, byNow) = CloudCopy(cloud);
+            // the second machine took the cloud copy and played on: had it kept its own (empty) progress, the copy
+            // it wrote back would have lost stage 1
+            var (both, byNow) = CloudCopy(cloud);
             Assert.Equal("jo", byNow);
-            Assert.Equal(stage1, again);
+            Assert.StartsWith(stage1, both, StringComparison.Ordinal);
+            Assert.NotEqual(stage1, both);
+
+            // back on the first machine the player keeps this machine's progress: it replaces the cloud copy
+            JourneyRunner.Run(output, "sign-in-first-machine-returns", lang, ["sign-in-first-machine-returns.script"], env: env, dataDir: first);
+            var (kept, byFirst) = CloudCopy(cloud);
+            Assert.Equal(("mina", stage1), (byFirst, kept));
         }
         finally
         {
-            try { Directory.Delete(cloud, true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            Remove(cloud);
+            Remove(first);
         }
+    }
+
+    private static string Temp(string what, string lang)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"threeline-journey-{what}-{lang}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private static void Remove(string dir)
+    {
+        try { Directory.Delete(dir, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>The level 1 stage results held by the cloud copy, and the profile that wrote it.</summary>

@@ -36,15 +36,19 @@ public static class JourneyRunner
     /// save code; the script's header comment says so.
     /// </param>
     /// <param name="env">Environment of the game's runs (e.g. THREELINE_CLOUD_DIR: a cloud folder two machines share).</param>
+    /// <param name="dataDir">
+    /// The data folder to play on (a machine the journey comes back to later), kept afterwards: the caller
+    /// removes it. By default a fresh folder, removed afterwards.
+    /// </param>
     /// <returns>The seconds each run took.</returns>
     public static IReadOnlyList<double> Run(ITestOutputHelper? output, string journey, string language, IReadOnlyList<string> scripts,
         Action<string>? prepare = null, IReadOnlyList<string>? extraArgs = null,
-        IDictionary<string, string?>? env = null)
+        IDictionary<string, string?>? env = null, string? dataDir = null)
     {
         var shots = ShotsFolder(journey, language);
         if (Directory.Exists(shots)) Directory.Delete(shots, true);
         Directory.CreateDirectory(shots);
-        var data = Path.Combine(Path.GetTempPath(), $"threeline-journey-{journey}-{language}-{Guid.NewGuid():N}");
+        var data = dataDir ?? Path.Combine(Path.GetTempPath(), $"threeline-journey-{journey}-{language}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(data);
         var times = new List<double>();
         try
@@ -77,7 +81,7 @@ public static class JourneyRunner
         }
         finally
         {
-            try { Directory.Delete(data, true); }
+            try { if (dataDir is null) Directory.Delete(data, true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
