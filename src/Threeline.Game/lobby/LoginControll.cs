@@ -16,6 +16,8 @@ namespace Threeline.Game.Lobby;
 public sealed partial class LoginControll : MonoBehaviour
 {
     public const string AutoLoginKey = "AutoLogin";
+    /// <summary>The text key of the title's sign-in button ("Play Game").</summary>
+    public const string PlayGameKey = "UI_LOGIN_GAMESERVICE";
     public const string InfoConfirmKey = "INFOCONFIRM";
     public const string LastSelectLevelKey = "LastSelectLevel";
 
@@ -85,9 +87,10 @@ public sealed partial class LoginControll : MonoBehaviour
             var caption = googleLoginButton.GetComponentInChildren<UILabel>(true);
             if (caption is not null)
             {
+                // "Play Game" in English; in another language the caption's own text (it read English there)
                 var loc = caption.GetComponent<UILocalize>();
                 if (loc is not null) loc.enabled = false;
-                caption.text = "Play Game";
+                caption.text = Localization.Exists(PlayGameKey) ? Localization.Get(PlayGameKey) : "Play Game";
                 var p = caption.transform.localPosition;
                 caption.transform.localPosition = new Vector3(40f, p.Y, p.Z);
             }

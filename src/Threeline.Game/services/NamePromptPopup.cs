@@ -45,6 +45,9 @@ public sealed class NamePromptPopup : DialogPopup
         _name.Clear();
         _name.Append(suggestion.Length > maxLength ? suggestion[..maxLength] : suggestion);
         ShowName();
+        // the sign-in shows the busy overlay before it asks; the overlay stands above every popup and would
+        // hide this one and take its taps, so the question waits with the overlay down
+        LoadingPopup.Instance?.EnablePopup(false);
         ShowPopup();
         PopupManager.Instance?.AddEscape(this, false);
     }

@@ -18,7 +18,8 @@ public static class NamePromptPopupBuilder
         chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_PROFILE_NAME_TITLE";
         UiKit.LocalizedLabel(body, "Info", "UI_PROFILE_NAME_INFO", 28, Width - 100, 90, 4, 0f, 70f);
         UiKit.Sprite(body, "Field", "time_bar_bg", Width - 120, 70, 3, 0f, -30f, UIBasicSprite.Type.Sliced);
-        var name = UiKit.Label(body, "Name", "", 34, Width - 150, 56, 4, 0f, -30f);
+        // light on the field's dark bar: the default dark text could hardly be seen on it
+        var name = UiKit.Label(body, "Name", "", 34, Width - 150, 56, 4, 0f, -30f, UiKit.Cream);
         var buttonY = -Height / 2f + 70f;
         var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 230, 88, 6, 130f, buttonY);
         var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY);

@@ -24,7 +24,8 @@ public static class PreviewGifPopupBuilder
 
         var content = UiKit.Label(body, "Content", "", 28, Width - 100, 110, 4, 0f, -240f);
         var badge = UiKit.Sprite(body, "ShareBadge", "popup_deco_gold", 90, 90, 6, Width / 2f - 60f, Height / 2f - 60f);
-        UiKit.LocalizedLabel(badge.transform, "Label", "UI_POPUP_GIFPREVIEW_BADGE", 20, 84, 40, 7, 0f, -30f, UiKit.Ink);
+        // under the coin, not across its lower half
+        UiKit.LocalizedLabel(badge.transform, "Label", "UI_POPUP_GIFPREVIEW_BADGE", 20, 110, 30, 7, 0f, -58f, UiKit.Ink);
 
         var buttonY = -Height / 2f + 70f;
         var center = UiKit.Button(body, "CenterConfirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_GIFPREVIEW_SHARE", 250, 88, 6, 0f, buttonY);

@@ -66,6 +66,20 @@ public sealed class LoginFlowTests : IDisposable
         return c;
     }
 
+    [Theory]
+    [InlineData("en", "Play Game")]
+    [InlineData("ko", "게임 시작")] // it read "Play Game" in Korean too
+    public void The_sign_in_button_reads_play_game_in_the_players_language(string lang, string caption)
+    {
+        Localization.language = lang;
+        try
+        {
+            var c = Launch();
+            Assert.Equal(caption, c.googleLoginButton!.GetComponentInChildren<UILabel>(true)!.text);
+        }
+        finally { Localization.language = "en"; }
+    }
+
     [Fact]
     public void First_launch_asks_consent_then_waits_then_the_guest_notices_the_tour_and_the_login_reward_follow_in_order()
     {

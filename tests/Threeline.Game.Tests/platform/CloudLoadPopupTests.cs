@@ -53,6 +53,19 @@ public sealed class CloudLoadPopupTests : IDisposable
     }
 
     [Fact]
+    public void In_korean_the_title_is_korean_too()
+    {
+        Localization.language = "ko";
+        try
+        {
+            Show(POPUP_BUTTON_TYPE.TWOBUTTON, "UI_Cloud_Load_Info");
+            // the title came through as the English "Load Data" above the Korean text and buttons
+            Assert.Equal("진행 상황 불러오기", _popup.titleLabel[0].text);
+        }
+        finally { Localization.language = "en"; }
+    }
+
+    [Fact]
     public void Each_answer_runs_once_and_forgets_both_actions()
     {
         Show(POPUP_BUTTON_TYPE.TWOBUTTON, "x");

@@ -102,10 +102,13 @@ public sealed class DesktopInstallTests : IDisposable
         PlatformServices.InstallDesktop();
         OutsideServices.Start();
         var ended = 0;
+        // the title's sign-in puts up the busy overlay first; the question must not stay hidden under it
+        LoadingPopup.Instance!.EnablePopup(true);
         GooglePlayMng.Instance!.SignIn(() => ended++);
         _host.Advance(0.3f);
         var prompt = NamePromptPopup.instance!;
         Assert.True(prompt.isEnable);
+        Assert.False(LoadingPopup.Instance.IsShown);
         Assert.Equal(0, ended);
         _host.Key(KeyCode.Return); // the suggested name
         _host.Step(2);

@@ -35,6 +35,11 @@ public static class JourneyRunner
     /// Sets up the data folder before the first run (a player who has already come far), with the game's own
     /// save code; the script's header comment says so.
     /// </param>
+    /// <param name="env">Environment of the game's runs (e.g. THREELINE_CLOUD_DIR: a cloud folder two machines share).</param>
+    /// <param name="dataDir">
+    /// The data folder to play on (a machine the journey comes back to later), kept afterwards: the caller
+    /// removes it. By default a fresh folder, removed afterwards.
+    /// </param>
     /// <returns>The seconds each run took.</returns>
     /// <summary>
     /// The game's day turns at local midnight (a new login gift, new daily missions), and a journey's screens
@@ -50,13 +55,14 @@ public static class JourneyRunner
     }
 
     public static IReadOnlyList<double> Run(ITestOutputHelper? output, string journey, string language, IReadOnlyList<string> scripts,
-        Action<string>? prepare = null, IReadOnlyList<string>? extraArgs = null)
+        Action<string>? prepare = null, IReadOnlyList<string>? extraArgs = null,
+        IDictionary<string, string?>? env = null, string? dataDir = null)
     {
         WaitPastMidnight(output);
         var shots = ShotsFolder(journey, language);
         if (Directory.Exists(shots)) Directory.Delete(shots, true);
         Directory.CreateDirectory(shots);
-        var data = Path.Combine(Path.GetTempPath(), $"threeline-journey-{journey}-{language}-{Guid.NewGuid():N}");
+        var data = dataDir ?? Path.Combine(Path.GetTempPath(), $"threeline-journey-{journey}-{language}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(data);
         var times = new List<double>();
         try
@@ -74,7 +80,7 @@ public static class JourneyRunner
                 };
                 if (extraArgs is not null) args.AddRange(extraArgs);
                 var clock = Stopwatch.StartNew();
-                var r = GameProcess.Run(args, window: true, timeoutSeconds: TimeoutSeconds);
+                var r = GameProcess.Run(args, window: true, env: env, timeoutSeconds: TimeoutSeconds);
                 times.Add(clock.Elapsed.TotalSeconds);
                 Say(output, $"  {name}: exit {r.ExitCode} in {clock.Elapsed.TotalSeconds:0.0} s");
                 var log = LastRun(Path.Combine(data, "logs", "threeline.log"));
@@ -89,7 +95,7 @@ public static class JourneyRunner
         }
         finally
         {
-            try { Directory.Delete(data, true); }
+            try { if (dataDir is null) Directory.Delete(data, true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
