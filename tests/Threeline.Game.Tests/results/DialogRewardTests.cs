@@ -153,12 +153,15 @@ public sealed class RewardTests
             Assert.True(Part("Frame").finalAlpha > 0.9f && Part("Title").finalAlpha > 0.9f, $"reward {time}: the card is not shown whole");
             Assert.True(Part("OK").finalAlpha > 0.9f, $"reward {time}: OK is faded");
             w.Host.Tap(PlayWorld.At(card.buttonOK!.transform));
-            w.Host.Advance(RewardManager.FadeOutSeconds + 0.1f);
+            // half-way through the flight the item is whole while the card is already fading
+            w.Host.Advance(0.2f);
+            Assert.True(card.itemSprite!.finalAlpha > 0.9f, $"reward {time}: the flying item faded with the card");
+            Assert.True(Part("Frame").finalAlpha < 0.8f, $"reward {time}: the card does not fade as the item leaves");
+            w.Host.Advance(RewardManager.FadeOutSeconds - 0.1f);
             foreach (var name in new[] { "Frame", "TitleBand", "Title", "Bot" })
                 Assert.True(Part(name).finalAlpha < 0.05f, $"reward {time}: {name} still stands while the item flies");
-            Assert.True(card.itemSprite!.finalAlpha > 0.5f, $"reward {time}: the flying item faded with the card");
             Assert.Equal(0, ends);
-            w.Host.Advance(1f - RewardManager.FadeOutSeconds);
+            w.Host.Advance(1.05f - 0.2f - (RewardManager.FadeOutSeconds - 0.1f));
             Assert.Equal(1, ends); // the end still comes 1 s after OK
             Assert.False(card.isEnable);
         }
