@@ -92,8 +92,22 @@ public sealed class GenerateStore : MonoBehaviour
         SetBuy(OnClickCharaterBuy);
     }
 
+    /// <summary>The key of the offer's name, named again in the buy question.</summary>
+    [NonSerialized] private string _nameKey = "";
+
+    /// <summary>The key of the line that names the offer and its price above a buy question.</summary>
+    public const string OfferKey = "UI_Buy_Offer";
+
+    /// <summary>A buy question naming what is bought and for how much: the offer line, then the question itself.</summary>
+    public string BuyQuestion(string questionKey, int price)
+    {
+        var offer = Localization.Format(OfferKey, Localization.Get(_nameKey), price.ToString("N0", CultureInfo.InvariantCulture));
+        return offer + "\n" + Localization.Get(questionKey);
+    }
+
     private void SetNames(string nameKey, string infoKey)
     {
+        _nameKey = nameKey;
         var name = Localization.Get(nameKey);
         if (nameLabel is not null) nameLabel.text = name;
         if (tooltipNameLabel is not null) tooltipNameLabel.text = name;
@@ -162,7 +176,7 @@ public sealed class GenerateStore : MonoBehaviour
             return;
         }
         var price = info.character_price;
-        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "BUY", "UI_Buy_Char_Confirm", () =>
+        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "BUY", BuyQuestion("UI_Buy_Char_Confirm", price), () =>
         {
             // Checked again at the answer: the gold or the ownership may have changed while the box was open.
             if (gm.CharacterOwnership(id) || gm.UserGold < price) return;
@@ -187,7 +201,7 @@ public sealed class GenerateStore : MonoBehaviour
             Refuse("UI_Error_Low_Gold_Item");
             return;
         }
-        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "BUY", "UI_Buy_Item_Confirm", () =>
+        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "BUY", BuyQuestion("UI_Buy_Item_Confirm", price), () =>
         {
             if (gm.UserGold < price) return;
             gm.UserGold -= price;

@@ -25,15 +25,15 @@ public sealed class ContinuePopup : PlayPopup
     {
         base.OnAwakePopup();
         if (continueGoldLabel is not null)
-            continueGoldLabel.text = string.Format(CultureInfo.InvariantCulture, Localization.Get("UI_INFINITY_CONTINUE_GOLD"), GlobalManager.infinityContinueGold);
+            UILocalizedText.Bind(continueGoldLabel, () => string.Format(CultureInfo.InvariantCulture, Localization.Get("UI_INFINITY_CONTINUE_GOLD"), GlobalManager.infinityContinueGold));
     }
 
     public void ShowPopup(string title, string content, ActionDelegate? adContinueAction, ActionDelegate? goldContinue)
     {
         if (adContinueAction is not null) ADDelegate = adContinueAction;
         if (goldContinue is not null) GoldDelegate = goldContinue;
-        if (titleLabel is not null) titleLabel.text = PopupText.Title(title);
-        if (contentLabel is not null) contentLabel.text = Localization.Exists(content) ? Localization.Get(content) : content;
+        if (titleLabel is not null) UILocalizedText.Bind(titleLabel, () => PopupText.Title(title));
+        if (contentLabel is not null) UILocalizedText.Bind(contentLabel, () => Localization.Exists(content) ? Localization.Get(content) : content);
         Button(AD)?.Let(b => b.isEnabled = !adContinue);
         var gm = GlobalManager.Instance;
         Button(GOLD)?.Let(b => b.isEnabled = gm is not null && gm.UserGold >= GlobalManager.infinityContinueGold);

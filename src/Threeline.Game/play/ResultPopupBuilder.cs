@@ -11,7 +11,7 @@ public static class ResultPopupBuilder
         const int W = 600, H = 940;
         var chrome = new PopupChrome(parent, "ResultPopup", W, H);
         var body = chrome.Body.transform;
-        chrome.Title.text = Localization.Get("UI_Play_Clear");
+        chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_Play_Clear";
         var popup = chrome.Root.AddComponent<ResultPopupManager>();
         chrome.Attach(popup);
         popup.stageLabel = UiKit.Label(body, "Stage", "", 30, 400, 40, 6, 0f, H / 2f - 120f);
@@ -122,7 +122,7 @@ public static class ResultPopupBuilder
         const int w = 480, h = RewardCardHeight;
         var chrome = new PopupChrome(parent, "RewardManager", w, h);
         var body = chrome.Body.transform;
-        chrome.Title.text = Localization.Get("UI_Reward_Title");
+        chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_Reward_Title";
         var card = chrome.Root.AddComponent<RewardManager>();
         chrome.Attach(card);
         card.tweenScale = chrome.Body.GetComponent<TweenScale>();

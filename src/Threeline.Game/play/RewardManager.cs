@@ -28,6 +28,9 @@ public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardE
     [NonSerialized] public int moveTarget = -1;
     [NonSerialized] private UITweener[] _lock = [], _top = [], _bot = [], _item = [];
     [NonSerialized] private bool _wired, _closing, _showing;
+    /// <summary>The card's own pieces (all but the flying item), faded out while the item flies to its button.</summary>
+    [NonSerialized] private UIWidget[] _cardParts = [];
+    [NonSerialized] private float _fadeLeft = -1f;
 
     protected override void OnAwakePopup()
     {
@@ -38,6 +41,7 @@ public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardE
         _item = Tweens(objItem);
         if (_lock.Length > 0) _lock[0].AddOnFinished(() => PlayGroup(_top));
         if (_top.Length > 0) _top[0].AddOnFinished(PlayBottom);
+        _cardParts = CardParts();
         dicItemPosition["START"] = itemStart;
         dicItemPosition["END"] = itemEnd;
         ResetAll();
@@ -53,6 +57,37 @@ public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardE
             buttonOK.onClick = _ => OnClickOK();
             buttonOK.gameObject.SetActive(false);
         }
+    }
+
+    private UIWidget[] CardParts()
+    {
+        if (popupTarget is null) return [];
+        var parts = new List<UIWidget>();
+        var body = popupTarget.transform;
+        for (var i = 0; i < body.childCount; i++)
+            if (body.GetChild(i).gameObject != objItem && body.GetChild(i).GetComponent<UIWidget>() is { } w) parts.Add(w);
+        return [.. parts];
+    }
+
+    /// <summary>
+    /// The item flies to its button on its own: the card around it fades away in <see cref="FadeOutSeconds"/>
+    /// rather than standing shrunk behind the flight until the display ends.
+    /// </summary>
+    protected override void Update()
+    {
+        if (_fadeLeft < 0f) return;
+        _fadeLeft -= Time.unscaledDeltaTime;
+        var a = _fadeLeft <= 0f ? 0f : _fadeLeft / FadeOutSeconds;
+        foreach (var w in _cardParts) if (EngineObject.Alive(w)) w.alpha = MathF.Min(w.alpha, a);
+        if (_fadeLeft <= 0f) _fadeLeft = -1f;
+    }
+
+    private void ShowCardParts()
+    {
+        _fadeLeft = -1f;
+        foreach (var w in _cardParts)
+            // the three groups start hidden and fade in by their own tweens (reset with them)
+            if (EngineObject.Alive(w) && w.gameObject != objLock && w.gameObject != objTop && w.gameObject != objBot) w.alpha = 1f;
     }
 
     private static UITweener[] Tweens(GameObject? go) => go is null ? [] : go.GetComponentsInChildren<UITweener>(true);
@@ -89,6 +124,7 @@ public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardE
     {
         OnEnablePopup(true);
         ResetAll();
+        ShowCardParts();
         _closing = false;
         moveTarget = (int)kind;
         character?.gameObject.SetActive(false);
@@ -182,6 +218,7 @@ public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardE
         CancelInvoke(nameof(EndEffect));
         if (flies)
         {
+            _fadeLeft = FadeOutSeconds;
             Invoke(nameof(EndEffect), 1f);
             return;
         }

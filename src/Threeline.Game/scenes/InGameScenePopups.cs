@@ -12,7 +12,7 @@ public static partial class InGameScene
     {
         var chrome = new PopupChrome(parent, name, 560, height);
         var body = chrome.Body.transform;
-        chrome.Title.text = Localization.Get(title);
+        UILocalizedText.Bind(chrome.Title, () => Localization.Get(title));
         var popup = chrome.Root.AddComponent<T>();
         chrome.Attach(popup);
         popup.titleLabel = chrome.Title;

@@ -56,6 +56,7 @@ public static class TutorialScene
         mng.spotMng.transform.localPosition = new Vector3(0f, BoardY, 0f);
         mng.SpotPanel = mng.spotMng.overlay;
         mng.speachMng = TutorialUiBuilder.BuildSpeachManager(t);
+        CommonPopupBuilder.Build(t); // the back key's question
         root.SetActive(true);
     }
 

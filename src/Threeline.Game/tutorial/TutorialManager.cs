@@ -192,11 +192,46 @@ public sealed partial class TutorialManager : MonoBehaviour
         speachMng?.StepSpeach(step, null);
     }
 
+    /// <summary>The question the back key asks before the tutorial is left unfinished.</summary>
+    public const string LEAVE_KEY = "UI_TUTORIAL_LEAVE";
+
+    /// <summary>The back key closes the top popup first; with none open it asks whether to leave the tutorial.</summary>
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (PopupManager.Instance?.EscapeFuncion() == true) return;
+        AskLeave();
+    }
+
+    /// <summary>Asks (with the game's message box) whether to leave; yes goes back unfinished, no stays.</summary>
+    public void AskLeave()
+    {
+        var box = CommonPopup.instance;
+        if (box is null || box.isEnable) return;
+        box.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "EXIT", LEAVE_KEY, LeaveTutorial, null);
+    }
+
+    /// <summary>
+    /// Leaves before the end: back to the scene the tutorial was opened from, the progress as it was (the
+    /// tutorial is not recorded as done, nothing is spent or given).
+    /// </summary>
+    public void LeaveTutorial()
+    {
+        if (_resolution is not null) { StopCoroutine(_resolution); _resolution = null; }
+        ReturnToCaller();
+    }
+
     /// <summary>Finishes the tutorial: recorded as done, and back to the scene it was opened from.</summary>
     public void EndTutorial()
     {
         var gm = GlobalManager.Instance;
         gm?.SuccessTutorial();
+        ReturnToCaller();
+    }
+
+    private void ReturnToCaller()
+    {
+        var gm = GlobalManager.Instance;
         var scenes = EngineContext.Current.Scenes;
         var back = gm?.getCurrSeceneName;
         if (string.IsNullOrEmpty(back) || back == SceneManager.GetActiveScene().name || !scenes.Exists(back))

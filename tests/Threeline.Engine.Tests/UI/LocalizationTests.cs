@@ -90,6 +90,36 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void A_text_made_by_code_follows_the_language_also_when_it_was_hidden_during_the_change()
+    {
+        Localization.language = "en";
+        var shown = new GameObject("shown").AddComponent<UILabel>();
+        var hidden = new GameObject("hidden").AddComponent<UILabel>();
+        var count = 3;
+        UILocalizedText.Bind(shown, () => Localization.Get("OK") + " " + count);
+        UILocalizedText.Bind(hidden, () => Localization.Get("HELLO"));
+        Assert.Equal("OK 3", shown.text);
+        hidden.gameObject.SetActive(false);
+
+        count = 4;
+        Localization.language = "ko";
+        Assert.Equal("확인 4", shown.text);
+        Assert.Equal("Hello\nthere", hidden.text);
+        hidden.gameObject.SetActive(true);
+        Assert.Equal("안녕", hidden.text);
+
+        // a text set directly afterwards stays until the language changes again; binding again replaces the source
+        shown.text = "typed";
+        shown.gameObject.SetActive(false);
+        shown.gameObject.SetActive(true);
+        Assert.Equal("typed", shown.text);
+        UILocalizedText.Bind(shown, () => Localization.Get("HELLO"));
+        Assert.Single(shown.GetComponents<UILocalizedText>());
+        Localization.language = "en";
+        Assert.Equal("Hello\nthere", shown.text);
+    }
+
+    [Fact]
     public void Code_points_cover_every_language_and_plain_ascii()
     {
         var cps = Localization.CollectCodePoints();

@@ -53,7 +53,9 @@ public sealed class StorePopupTests : IDisposable
 
         Assert.True(_w.Box.isEnable);
         Assert.Equal(offered ? "BUY" : "ERROR", _w.Box.titleLabel[0].text);
-        Assert.Equal(Localization.Get(offered ? "UI_Buy_Char_Confirm" : "UI_Error_Low_Gold_Char"), _w.Box.contentLabel!.text);
+        // the question names the friend and its price, then asks as before; a refusal says only why
+        Assert.Equal(offered ? Localization.Get("UI_Char_Name_1151") + " for 500 gold.\n" + Localization.Get("UI_Buy_Char_Confirm")
+            : Localization.Get("UI_Error_Low_Gold_Char"), _w.Box.contentLabel!.text);
         _w.Confirm();
 
         Assert.Equal(offered, _w.GM.CharacterOwnership(1151));
@@ -188,8 +190,20 @@ public sealed class StorePopupTests : IDisposable
         _w.Confirm();
         _w.GM.UserGold = 300; // the price 300.9 counts as 300
         TapBuy(Card("store_01"));
+        var name = Localization.Get("UI_Store_Item_Name_1");
+        Assert.Equal(name + " for 300 gold.\n" + Localization.Get("UI_Buy_Item_Confirm"), _w.Box.contentLabel!.text);
         _w.Confirm();
         Assert.Equal(0, _w.GM.UserGold);
+    }
+
+    [Fact]
+    public void In_korean_the_buy_question_names_the_offer_and_its_price_in_korean()
+    {
+        Localization.language = "ko";
+        _w.GM.UserGold = 5000;
+        Open(ItemTab);
+        TapBuy(Card("store_01"));
+        Assert.Equal(Localization.Get("UI_Store_Item_Name_1") + ": 300 골드\n" + Localization.Get("UI_Buy_Item_Confirm"), _w.Box.contentLabel!.text);
     }
 
     [Fact]

@@ -138,6 +138,35 @@ public sealed class RewardTests
         Assert.Equal(0, PopupManager.Instance!.GetEnableCount());
     }
 
+    [Fact]
+    public void Closed_with_its_item_flying_to_its_button_the_card_fades_away_and_the_item_stays_until_the_end()
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        var card = w.Mng.rewardManager!;
+        UIWidget Part(string name) => card.GetComponentsInChildren<UIWidget>(true).Single(x => x.name == name);
+        for (var time = 1; time <= 2; time++)
+        {
+            var ends = 0;
+            card.EnableEffect(EVENT_ITEM_TYPE.HINT_ITEM, 1, () => ends++);
+            Assert.True(w.Host.RunUntil(() => card.buttonOK!.gameObject.activeInHierarchy, 300), "no OK button");
+            Assert.True(Part("Frame").finalAlpha > 0.9f && Part("Title").finalAlpha > 0.9f, $"reward {time}: the card is not shown whole");
+            Assert.True(Part("OK").finalAlpha > 0.9f, $"reward {time}: OK is faded");
+            w.Host.Tap(PlayWorld.At(card.buttonOK!.transform));
+            // half-way through the flight the item is whole while the card is already fading
+            w.Host.Advance(0.2f);
+            Assert.True(card.itemSprite!.finalAlpha > 0.9f, $"reward {time}: the flying item faded with the card");
+            Assert.True(Part("Frame").finalAlpha < 0.8f, $"reward {time}: the card does not fade as the item leaves");
+            w.Host.Advance(RewardManager.FadeOutSeconds - 0.1f);
+            foreach (var name in new[] { "Frame", "TitleBand", "Title", "Bot" })
+                Assert.True(Part(name).finalAlpha < 0.05f, $"reward {time}: {name} still stands while the item flies");
+            Assert.Equal(0, ends);
+            w.Host.Advance(1.05f - 0.2f - (RewardManager.FadeOutSeconds - 0.1f));
+            Assert.Equal(1, ends); // the end still comes 1 s after OK
+            Assert.False(card.isEnable);
+        }
+    }
+
     private static (float minX, float minY, float maxX, float maxY) Box(UIWidget w)
     {
         var c = w.worldCorners;

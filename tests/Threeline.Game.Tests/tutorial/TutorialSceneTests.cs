@@ -59,4 +59,35 @@ public sealed class TutorialSceneTests
         Assert.Equal(0, w.callerBuilt);
         Assert.True(GlobalManager.Instance!.SaveCloudData.isTutorial);
     }
+    [Fact]
+    public void The_back_key_asks_before_leaving_and_leaving_keeps_the_progress_as_it_was()
+    {
+        using var w = new TutorialWorld(fixtures: true);
+        var gm = GlobalManager.Instance!;
+        var gold = gm.UserGold;
+        w.TapBubble();
+        w.RunTo(TUTORIAL_STEP.STEP_2);
+        var box = Threeline.Game.UI.CommonPopup.instance!;
+
+        // asked, then the back key again closes the question and the tutorial goes on where it was
+        w.Host.Key(KeyCode.Escape);
+        w.Host.Advance(0.5f);
+        Assert.True(box.isEnable);
+        Assert.Equal(Localization.Get(TutorialManager.LEAVE_KEY), box.contentLabel!.text);
+        w.Host.Key(KeyCode.Escape);
+        w.Host.Advance(0.8f);
+        Assert.False(box.isEnable);
+        Assert.Equal(TUTORIAL_STEP.STEP_2, w.Step);
+        Assert.Equal(0, w.callerBuilt);
+
+        // asked again and confirmed: back to the scene it was opened from, not recorded as done
+        w.Host.Key(KeyCode.Escape);
+        w.Host.Advance(0.5f);
+        Assert.True(box.isEnable);
+        w.Host.Tap(GuidanceFixture.Center(box.confirmListener!.gameObject));
+        w.Host.Step(3);
+        Assert.Equal(1, w.callerBuilt);
+        Assert.False(gm.SaveCloudData.isTutorial);
+        Assert.Equal(gold, gm.UserGold);
+    }
 }
