@@ -269,3 +269,40 @@ public sealed class ScriptVerbTests
         if (lines[0] != "hint-move") Assert.Equal(1, cleared); // once, and the result is up
     }
 }
+
+/// <summary>A won stage that offers its clip before the result: play-stage is done, the script answers the offer.</summary>
+public sealed class PlayStageClipOfferTests
+{
+    private sealed class GreyFrames : Threeline.Game.Platform.IFrameSource
+    {
+        public int Width => 36;
+        public int Height => 64;
+        public bool ReadFrame(byte[] rgba) { Array.Fill(rgba, (byte)128); return true; }
+    }
+
+    [Fact]
+    public void Play_stage_ends_at_the_clip_offer_of_a_won_stage_and_the_script_goes_on_to_the_result()
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        var services = Threeline.Game.Platform.PlatformServices.Current;
+        services.Clips = new Threeline.Game.Platform.Desktop.ClipRecorder(
+            new Threeline.Game.Platform.ShareSettings("", 36, 10, 2f), new GreyFrames());
+        host.Context.Scenes.Register(Threeline.Game.Scenes.InGameScene.Name, Threeline.Game.Scenes.InGameScene.Build);
+        var launch = Threeline.Game.Play.PlayLaunch.Current;
+        (launch.level, launch.stage, launch.mode, launch.tablesDir) = (1, 21, null, null);
+        host.LoadScene(Threeline.Game.Scenes.InGameScene.Name);
+        var gm = Threeline.Game.Progress.GlobalManager.Instance!;
+        (gm.shareCount, gm.sharePopupCnt) = (5, 2); // this clear is the third that offers the clip
+        Assert.NotNull(Threeline.Game.Services.MC_Controller.Instance); // the share service records the winning move
+        var mng = EngineObject.FindObjectOfType<Threeline.Game.Play.GameMng>()!;
+        var player = new ScriptPlayer(ScriptParser.Parse(
+        [
+            "expect-scene InGame", "play-stage",
+            "tap name=PreviewGifPopup/Cancel within 1200f", "expect name=Bottom/Next within 1200f",
+        ], "s.txt"), "s.txt");
+        for (var i = 0; i < 100_000 && player.BeforeFrame(host.Context); i++) host.Step();
+        Assert.Null(player.Failure);
+        Assert.False(mng.previewGifPopup!.isEnable);
+        Assert.True(mng.resultPopup!.isEnable);
+    }
+}

@@ -222,6 +222,8 @@ public sealed class ScriptPlayer : IFrameDriver
             var lastReady = start;
             while (!cleared && mng.IsAlive && (wholeStage || mng.roundNum == round))
             {
+                // a won stage may offer its clip before the result: the stage is done, the script answers the offer
+                if (PlayQuery.TopPopup() is Threeline.Game.Services.PreviewGifPopup) break;
                 // between rounds the board is busy for a second or two; a dialog that stays in the way stops the line
                 if (_ctx.Time.frameCount - lastReady > ScriptParser.DefaultWithin)
                 {
