@@ -22,10 +22,12 @@ public static class UnlockStorePopupBuilder
         figure.transform.localScale = new Vector3(2.6f, 2.6f, 1f);
         figure.SetDepth(6);
 
-        var target = UiKit.Sprite(body, "Mark", UnlockStorePopup.markGold, 90, 90, 9, 110f, 270f);
+        // the mark takes its picture's size (the gold coin is 150 across): it bobs on the card's corner, clear of
+        // the title ribbon above
+        var target = UiKit.Sprite(body, "Mark", UnlockStorePopup.markGold, 90, 90, 9, 110f, 235f);
         var bob = target.gameObject.AddComponent<TweenPosition>();
-        bob.from = new Vector3(110f, 270f, 0f);
-        bob.to = new Vector3(110f, 284f, 0f);
+        bob.from = new Vector3(110f, 235f, 0f);
+        bob.to = new Vector3(110f, 249f, 0f);
         bob.duration = 0.6f;
         bob.style = UITweener.Style.PingPong;
 

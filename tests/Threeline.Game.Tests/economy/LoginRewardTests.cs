@@ -227,6 +227,9 @@ public sealed class LoginRewardTests : IDisposable
         Assert.Equal("item_hint", day2.itemSprite!.spriteName);
         Assert.False(day2.getButton!.GetComponent<UIButton>()!.isEnabled);
         Assert.False(day2.buttonTweener!.enabled);
+        // the coin is drawn at 0.6 of its own size and the items at theirs: side by side they stand as large
+        static float Drawn(LoginRewardItem d) => d.itemSprite!.width * d.itemSprite.transform.localScale.X;
+        Assert.InRange(Drawn(day1) / Drawn(day2), 0.9f, 1.1f);
         var day7 = _popup.itemList[6];
         Assert.False(day7.itemSprite!.gameObject.activeSelf);
         Assert.True(day7.character!.gameObject.activeSelf);

@@ -236,6 +236,12 @@ public sealed class SmallPopupTests : IDisposable
 
         notice.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, UNLOCK_TYPE.GOLD, 1153);
         Assert.Equal("gold", notice.markSprite.spriteName);
+        // the coin, sized to its picture, bobs clear of the title ribbon
+        _w.Host.Advance(1f);
+        var ribbon = notice.GetComponentsInChildren<UIWidget>(true).Single(x => x.name == "TitleBand");
+        float Top(UIWidget x) => MathF.Max(x.worldCorners[0].Y, x.worldCorners[2].Y);
+        float Bottom(UIWidget x) => MathF.Min(x.worldCorners[0].Y, x.worldCorners[2].Y);
+        Assert.True(Top(notice.markSprite) <= Bottom(ribbon) + 0.5f, $"the coin reaches {Top(notice.markSprite)}, over the ribbon from {Bottom(ribbon)}");
         Assert.Equal("6,000", notice.priceLabel!.text);
         Assert.True(notice.centerConfirmListener!.gameObject.activeSelf);
         _w.Settle();

@@ -11,7 +11,9 @@ internal static class ItemArt
         yield return ("item_time_add", Doc(90, 90, Clock()));
         yield return ("item_return", Doc(90, 90, Undo()));
         yield return ("item_package", Doc(93, 80, Gift(), "0 -6 93 80"));
-        yield return ("gold", Doc(90, 90, Coin(45, 45, 38, 4)));
+        // the coin is drawn at 0.6 (login reward) and 0.3 (roulette) of its own size where the items stand at 1 and
+        // 0.6 of theirs: its own size is the items' 90 made larger, so side by side they read as one size
+        yield return ("gold", Doc(150, 150, Coin(45, 45, 38, 4), "0 0 90 90"));
         yield return ("result_cash_icon", Doc(44, 38, CoinStack()));
         yield return ("reward_box", Doc(300, 270, Chest()));
         yield return ("medal_0_blank", Doc(300, 330, Medal("#e6ddd2", "#cbbfb1", "#d9cfc3", blank: true)));
