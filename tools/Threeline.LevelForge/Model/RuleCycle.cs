@@ -103,7 +103,8 @@ internal sealed class RuleCycle
         ChainGains = 0;
         Blossomed = false;
         Set<TBooking>(board, ref masks, cell, ForgeCodes.Mine, ref hash, ref targetsLeft);
-        _memory.AsSpan().Clear();
+        ref var memory = ref MemoryMarshal.GetArrayDataReference(_memory);
+        for (var i = 0; i < 7; i++) Unsafe.Add(ref memory, i) = 0;
         _head = _count = 0;
         _queued[0] = _queued[1] = 0;
         Inspect<TBooking>(board, ref masks, cell, ref hash, ref targetsLeft);
@@ -338,22 +339,29 @@ internal sealed class RuleCycle
         return false;
     }
 
+    // The line rules below read the board, the pattern records and the code tables through bare references: a
+    // record's cells are board cells or Off (tested first), and a code indexes a 256-entry table, so no read
+    // leaves its array and the loops pay no bounds checks.
     private void Inspect<TBooking>(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash, ref int targetsLeft)
         where TBooking : struct, IBooking
     {
-        var prop = ForgeCodes.Property;
+        ref var prop = ref MemoryMarshal.GetArrayDataReference(ForgeCodes.Property);
+        ref var gainable = ref MemoryMarshal.GetArrayDataReference(ForgeCodes.Gainable);
+        ref var lines = ref MemoryMarshal.GetArrayDataReference(_lines);
+        ref var cells = ref MemoryMarshal.GetReference(board);
         for (var d = 0; d < 4; d++)
         {
-            if (prop[board[cell]] != ForgeCodes.PropMine) continue;
+            if (Unsafe.Add(ref prop, Unsafe.Add(ref cells, cell)) != ForgeCodes.PropMine) continue;
             var gainedCount = 0;
             for (var k = 0; k < 3; k++)
             {
                 var rec = cell * 12 + d * 3 + k;
-                var o = rec * Geometry.Stride;
-                var a = _lines[o];
+                ref var line = ref Unsafe.Add(ref lines, rec * Geometry.Stride);
+                var a = line;
                 if (a == Geometry.Off) continue;
-                if (prop[board[a]] != ForgeCodes.PropMine || prop[board[_lines[o + 1]]] != ForgeCodes.PropMine) continue;
-                if (!Verified(board, o)) continue; // a longer run: the game only shows its over-match guide
+                if (Unsafe.Add(ref prop, Unsafe.Add(ref cells, a)) != ForgeCodes.PropMine ||
+                    Unsafe.Add(ref prop, Unsafe.Add(ref cells, Unsafe.Add(ref line, 1))) != ForgeCodes.PropMine) continue;
+                if (!Verified(ref cells, ref line, ref prop)) continue; // a longer run: the game only shows its over-match guide
                 int id = _lineIds[rec];
                 ref var word = ref _memory[id >> 6];
                 var bit = 1UL << (id & 63);
@@ -361,8 +369,8 @@ internal sealed class RuleCycle
                 word |= bit;
                 for (var g = 4; g < 8; g++)
                 {
-                    var t = _lines[o + g];
-                    if (t == Geometry.Off || !ForgeCodes.Gainable[board[t]]) continue;
+                    var t = Unsafe.Add(ref line, g);
+                    if (t == Geometry.Off || !Unsafe.Add(ref gainable, Unsafe.Add(ref cells, t))) continue;
                     _gained[gainedCount++] = t;
                     Enqueue(t);
                 }
@@ -388,41 +396,51 @@ internal sealed class RuleCycle
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Verified(ReadOnlySpan<byte> board, int o)
+    private static bool Verified(ref byte cells, ref byte line, ref byte prop)
     {
-        var prop = ForgeCodes.Property;
-        var b0 = _lines[o + 2];
-        if (b0 != Geometry.Off && prop[board[b0]] == ForgeCodes.PropMine) return false;
-        var b1 = _lines[o + 3];
-        return b1 == Geometry.Off || prop[board[b1]] != ForgeCodes.PropMine;
+        var b0 = Unsafe.Add(ref line, 2);
+        if (b0 != Geometry.Off && Unsafe.Add(ref prop, Unsafe.Add(ref cells, b0)) == ForgeCodes.PropMine) return false;
+        var b1 = Unsafe.Add(ref line, 3);
+        return b1 == Geometry.Off || Unsafe.Add(ref prop, Unsafe.Add(ref cells, b1)) != ForgeCodes.PropMine;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool HasGain(ReadOnlySpan<byte> board, int o)
+    private bool Verified(ReadOnlySpan<byte> board, int o) =>
+        Verified(ref MemoryMarshal.GetReference(board), ref _lines[o], ref MemoryMarshal.GetArrayDataReference(ForgeCodes.Property));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool HasGain(ref byte cells, ref byte line, ref bool gainable)
     {
         for (var g = 4; g < 8; g++)
         {
-            var t = _lines[o + g];
-            if (t != Geometry.Off && ForgeCodes.Gainable[board[t]]) return true;
+            var t = Unsafe.Add(ref line, g);
+            if (t != Geometry.Off && Unsafe.Add(ref gainable, Unsafe.Add(ref cells, t))) return true;
         }
         return false;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool HasGain(ReadOnlySpan<byte> board, int o) =>
+        HasGain(ref MemoryMarshal.GetReference(board), ref _lines[o], ref MemoryMarshal.GetArrayDataReference(ForgeCodes.Gainable));
 
     /// <summary>The chain-start test over the directions from <paramref name="fromDirection"/> to 3.</summary>
     private bool CanStartAny(ReadOnlySpan<byte> board, int cell, int fromDirection)
     {
         if (!ForgeCodes.ChainStart[board[cell]]) return false;
-        var prop = ForgeCodes.Property;
+        ref var prop = ref MemoryMarshal.GetArrayDataReference(ForgeCodes.Property);
+        ref var gainable = ref MemoryMarshal.GetArrayDataReference(ForgeCodes.Gainable);
+        ref var cells = ref MemoryMarshal.GetReference(board);
         for (var d = fromDirection; d < 4; d++)
         {
             var answer = false;
             for (var k = 0; k < 3; k++)
             {
-                var o = (cell * 12 + d * 3 + k) * Geometry.Stride;
-                var a = _lines[o];
+                ref var line = ref _lines[(cell * 12 + d * 3 + k) * Geometry.Stride];
+                var a = line;
                 if (a == Geometry.Off) continue;
-                if (prop[board[a]] != ForgeCodes.PropMine || prop[board[_lines[o + 1]]] != ForgeCodes.PropMine) continue;
-                if (Verified(board, o)) answer = HasGain(board, o);
+                if (Unsafe.Add(ref prop, Unsafe.Add(ref cells, a)) != ForgeCodes.PropMine ||
+                    Unsafe.Add(ref prop, Unsafe.Add(ref cells, Unsafe.Add(ref line, 1))) != ForgeCodes.PropMine) continue;
+                if (Verified(ref cells, ref line, ref prop)) answer = HasGain(ref cells, ref line, ref gainable);
             }
             if (answer) return true;
         }
