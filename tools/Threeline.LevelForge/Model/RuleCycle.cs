@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Threeline.LevelForge.Model;
 
@@ -43,6 +44,33 @@ internal sealed class RuleCycle
         _wide = geo.CellCount > 64;
         _steps = geo.Steps;
         _stepMasks = geo.StepMasks;
+        _moves = BuildMoves(geo);
+    }
+
+    // Per move of j steps (j = -3..3), four lanes (one per direction): the right shift, the left shift (one of
+    // them 0) and the cells the move keeps, so the gain cells of a small board are found four directions at once.
+    private readonly ulong[] _moves;
+
+    private static ulong[] BuildMoves(Geometry geo)
+    {
+        var moves = new ulong[7 * 12];
+        for (var j = -3; j <= 3; j++)
+        for (var d = 0; d < 4; d++)
+        {
+            var k = j * geo.Steps[d];
+            moves[(j + 3) * 12 + d] = (ulong)Math.Max(k, 0);
+            moves[(j + 3) * 12 + 4 + d] = (ulong)Math.Max(-k, 0);
+            moves[(j + 3) * 12 + 8 + d] = geo.StepMasks[(d * 7 + j + 3) * 2];
+        }
+        return moves;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<ulong> Moved(Vector256<ulong> x, int j, ref ulong moves)
+    {
+        var o = (nuint)((j + 3) * 12);
+        return Avx2.ShiftLeftLogicalVariable(Avx2.ShiftRightLogicalVariable(x, Vector256.LoadUnsafe(ref moves, o)),
+            Vector256.LoadUnsafe(ref moves, o + 4)) & Vector256.LoadUnsafe(ref moves, o + 8);
     }
 
     public Geometry Geometry => _geo;
@@ -166,6 +194,27 @@ internal sealed class RuleCycle
         var down = Unsafe.Add(ref steps, 1);
         var beside = (gain >> across) & Unsafe.Add(ref sm, (0 * 7 + 4) * 2) | (gain << across) & Unsafe.Add(ref sm, (0 * 7 + 2) * 2) |
                      (gain >> down) & Unsafe.Add(ref sm, (1 * 7 + 4) * 2) | (gain << down) & Unsafe.Add(ref sm, (1 * 7 + 2) * 2);
+        if (Avx2.IsSupported)
+        {
+            // Lanes: across, down and the two diagonals. The straight lines gain from the gainable cells, the
+            // diagonal ones from the cells beside them.
+            ref var mv = ref MemoryMarshal.GetArrayDataReference(_moves);
+            var own = Vector256.Create(mine);
+            var from = Vector256.Create(gain, gain, beside, beside);
+            var straight = Vector256.Create(ulong.MaxValue, ulong.MaxValue, 0, 0);
+            Vector256<ulong> vb3 = Moved(own, -3, ref mv), vb2 = Moved(own, -2, ref mv), vb1 = Moved(own, -1, ref mv);
+            Vector256<ulong> vf1 = Moved(own, 1, ref mv), vf2 = Moved(own, 2, ref mv), vf3 = Moved(own, 3, ref mv);
+            var vMiddle = vb1 & vf1 & ~(vb2 | vf2);
+            var vForward = vf1 & vf2 & ~(vb1 | vf3);
+            var vBackward = vb1 & vb2 & ~(vb3 | vf1);
+            var g1 = Moved(from, 1, ref mv);
+            var gm1 = Moved(from, -1, ref mv);
+            var gm = Vector256.ConditionalSelect(straight, Moved(from, -2, ref mv) | Moved(from, 2, ref mv), from);
+            var gf = Vector256.ConditionalSelect(straight, gm1 | Moved(from, 3, ref mv), g1);
+            var gb = Vector256.ConditionalSelect(straight, Moved(from, -3, ref mv) | g1, gm1);
+            var f = vMiddle & gm | vForward & gf | vBackward & gb;
+            return f.GetElement(0) | f.GetElement(1) | f.GetElement(2) | f.GetElement(3);
+        }
         ulong found = 0;
         for (var d = 0; d < 4; d++)
         {
