@@ -41,8 +41,7 @@ internal sealed class LowerBound
 
     // Per cell the cells of the lines that gain it.
     private readonly ulong[] _region;
-    private readonly int[] _regionLow;
-    private readonly ulong[] _tags;
+    private readonly ulong _salt;
 
     // Scratch of the pair search (an estimator serves one search at a time).
     private readonly ulong[] _pairNeed = new ulong[MaxLines * 2];
@@ -57,8 +56,7 @@ internal sealed class LowerBound
         _lines = geo.GainingLineMasks;
         _lineStart = geo.GainingLineMaskStart;
         _region = new ulong[geo.CellCount * 2];
-        _regionLow = new int[geo.CellCount];
-        _tags = new ulong[geo.CellCount];
+        _salt = NextSalt();
         for (var t = 0; t < geo.CellCount; t++)
         for (var i = _lineStart[t]; i < _lineStart[t + 1]; i++)
         {
@@ -66,14 +64,8 @@ internal sealed class LowerBound
             _region[2 * t + 1] |= _lines[2 * i + 1];
         }
         for (var t = 0; t < geo.CellCount; t++)
-        {
-            _regionLow[t] = BitOperations.PopCount(_region[2 * t]);
-            if (_regionLow[t] + BitOperations.PopCount(_region[2 * t + 1]) > MaxRegion)
+            if (BitOperations.PopCount(_region[2 * t]) + BitOperations.PopCount(_region[2 * t + 1]) > MaxRegion)
                 throw new ArgumentException($"the lines gaining cell {t} cover more than {MaxRegion} cells");
-            // Random per estimator and target: an entry answers only the estimator and target that made it (short
-            // of a 64-bit coincidence, the odds the table's Zobrist keys already take).
-            _tags[t] = NextSalt();
-        }
     }
 
     /// <summary>
@@ -192,11 +184,11 @@ internal sealed class LowerBound
         ulong empty1, out ulong u0, out ulong u1)
     {
         ulong r0 = _region[2 * t], r1 = _region[2 * t + 1];
-        var low = _regionLow[t];
+        var low = BitOperations.PopCount(r0);
         var key = Pack(need0, need1, r0, r1, low) | Pack(empty0, empty1, r0, r1, low) << MaxRegion |
                   Pack(blocked0, blocked1, r0, r1, low) << (2 * MaxRegion) |
                   (_hitsNeeded[code] >= 2 ? 1UL << (3 * MaxRegion) : 0);
-        var check = key ^ _tags[t];
+        var check = key ^ Tag(t);
         var memo = _memo;
         if (memo == null)
         {
@@ -215,6 +207,19 @@ internal sealed class LowerBound
         entry.Cost = best;
         entry.Lowers = (uint)Pack(u0, u1, r0, r1, low);
         return best;
+    }
+
+    /// <summary>
+    /// Random per estimator and target (the salt's SplitMix step): an entry answers only the estimator and target
+    /// that made it, short of a 64-bit coincidence (the odds the table's Zobrist keys already take).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ulong Tag(int t)
+    {
+        var z = _salt + (ulong)(t + 1) * 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
     }
 
     /// <summary>The cells of a set inside a target's region, packed into its low bits (region cells in order).</summary>
