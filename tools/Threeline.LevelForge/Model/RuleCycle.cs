@@ -537,11 +537,16 @@ internal sealed class RuleCycle
         var old = board[cell];
         if (old == code) return;
         hash ^= _zobrist[ZobristIndex(cell, old)] ^ _zobrist[ZobristIndex(cell, code)];
-        if (typeof(TBooking) == typeof(KeepSets)) masks.Change(cell, _flags[old], _flags[code]);
+        if (typeof(TBooking) == typeof(KeepSets))
+        {
+            ref var flags = ref MemoryMarshal.GetArrayDataReference(_flags);
+            masks.Change(cell, Unsafe.Add(ref flags, old), Unsafe.Add(ref flags, code));
+        }
         else
         {
-            if (_targets[old]) targetsLeft--;
-            if (_targets[code]) targetsLeft++;
+            ref var targets = ref MemoryMarshal.GetArrayDataReference(_targets);
+            if (Unsafe.Add(ref targets, old)) targetsLeft--;
+            if (Unsafe.Add(ref targets, code)) targetsLeft++;
         }
         board[cell] = code;
     }
