@@ -44,26 +44,11 @@ internal sealed class RuleCycle
         _wide = geo.CellCount > 64;
         _steps = geo.Steps;
         _stepMasks = geo.StepMasks;
-        _moves = BuildMoves(geo);
+        _moves = geo.LaneMoves;
     }
 
-    // Per move of j steps (j = -3..3), four lanes (one per direction): the right shift, the left shift (one of
-    // them 0) and the cells the move keeps, so the gain cells of a small board are found four directions at once.
+    // The moves of the gain-cell search, four directions at a time (see Geometry.LaneMoves).
     private readonly ulong[] _moves;
-
-    private static ulong[] BuildMoves(Geometry geo)
-    {
-        var moves = new ulong[7 * 12];
-        for (var j = -3; j <= 3; j++)
-        for (var d = 0; d < 4; d++)
-        {
-            var k = j * geo.Steps[d];
-            moves[(j + 3) * 12 + d] = (ulong)Math.Max(k, 0);
-            moves[(j + 3) * 12 + 4 + d] = (ulong)Math.Max(-k, 0);
-            moves[(j + 3) * 12 + 8 + d] = geo.StepMasks[(d * 7 + j + 3) * 2];
-        }
-        return moves;
-    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<ulong> Moved(Vector256<ulong> x, int j, ref ulong moves)
