@@ -80,8 +80,10 @@ internal struct BoardMasks
     {
         var bit = 1UL << (cell & 63);
         var w = cell >> 6;
-        for (uint diff = (uint)(oldFlags ^ newFlags); diff != 0; diff &= diff - 1)
-            this[BitOperations.TrailingZeroCount(diff) * 2 + w] ^= bit;
+        // Flags hold six bits, one per set: every word index lies inside the sets.
+        ref var first = ref Unsafe.As<BoardMasks, ulong>(ref this);
+        for (uint diff = (uint)(oldFlags ^ newFlags) & 0x3F; diff != 0; diff &= diff - 1)
+            Unsafe.Add(ref first, BitOperations.TrailingZeroCount(diff) * 2 + w) ^= bit;
     }
 
     public readonly bool SameAs(in BoardMasks other)

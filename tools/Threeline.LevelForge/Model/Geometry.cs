@@ -101,6 +101,13 @@ internal sealed class Geometry
     /// </summary>
     public ulong[] StepMasks { get; private set; } = [];
 
+    /// <summary>
+    /// Per move of j steps (j = -3..3), four lanes (one per direction): the right shift, the left shift (one of
+    /// them 0) and the cells the move keeps in the low word, at ((j + 3) * 12 + part * 4 + direction), so the
+    /// gain cells of a board up to 64 cells are found four directions at once.
+    /// </summary>
+    public ulong[] LaneMoves { get; private set; } = [];
+
     public static Geometry For(int width, int height)
     {
         lock (Cache)
@@ -232,6 +239,15 @@ internal sealed class Geometry
                 if (!Inside(cell % Width + j * units[d].dc, cell / Width + j * units[d].dr)) continue;
                 StepMasks[(d * 7 + j + 3) * 2 + (cell >> 6)] |= 1UL << (cell & 63);
             }
+        }
+        LaneMoves = new ulong[7 * 12];
+        for (var j = -3; j <= 3; j++)
+        for (var d = 0; d < 4; d++)
+        {
+            var k = j * Steps[d];
+            LaneMoves[(j + 3) * 12 + d] = (ulong)Math.Max(k, 0);
+            LaneMoves[(j + 3) * 12 + 4 + d] = (ulong)Math.Max(-k, 0);
+            LaneMoves[(j + 3) * 12 + 8 + d] = StepMasks[(d * 7 + j + 3) * 2];
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Threeline.LevelForge.Model;
 
@@ -43,6 +44,18 @@ internal sealed class RuleCycle
         _wide = geo.CellCount > 64;
         _steps = geo.Steps;
         _stepMasks = geo.StepMasks;
+        _moves = geo.LaneMoves;
+    }
+
+    // The moves of the gain-cell search, four directions at a time (see Geometry.LaneMoves).
+    private readonly ulong[] _moves;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<ulong> Moved(Vector256<ulong> x, int j, ref ulong moves)
+    {
+        var o = (nuint)((j + 3) * 12);
+        return Avx2.ShiftLeftLogicalVariable(Avx2.ShiftRightLogicalVariable(x, Vector256.LoadUnsafe(ref moves, o)),
+            Vector256.LoadUnsafe(ref moves, o + 4)) & Vector256.LoadUnsafe(ref moves, o + 8);
     }
 
     public Geometry Geometry => _geo;
@@ -103,7 +116,8 @@ internal sealed class RuleCycle
         ChainGains = 0;
         Blossomed = false;
         Set<TBooking>(board, ref masks, cell, ForgeCodes.Mine, ref hash, ref targetsLeft);
-        _memory.AsSpan().Clear();
+        ref var memory = ref MemoryMarshal.GetArrayDataReference(_memory);
+        for (var i = 0; i < 7; i++) Unsafe.Add(ref memory, i) = 0;
         _head = _count = 0;
         _queued[0] = _queued[1] = 0;
         Inspect<TBooking>(board, ref masks, cell, ref hash, ref targetsLeft);
@@ -165,6 +179,27 @@ internal sealed class RuleCycle
         var down = Unsafe.Add(ref steps, 1);
         var beside = (gain >> across) & Unsafe.Add(ref sm, (0 * 7 + 4) * 2) | (gain << across) & Unsafe.Add(ref sm, (0 * 7 + 2) * 2) |
                      (gain >> down) & Unsafe.Add(ref sm, (1 * 7 + 4) * 2) | (gain << down) & Unsafe.Add(ref sm, (1 * 7 + 2) * 2);
+        if (Avx2.IsSupported)
+        {
+            // Lanes: across, down and the two diagonals. The straight lines gain from the gainable cells, the
+            // diagonal ones from the cells beside them.
+            ref var mv = ref MemoryMarshal.GetArrayDataReference(_moves);
+            var own = Vector256.Create(mine);
+            var from = Vector256.Create(gain, gain, beside, beside);
+            var straight = Vector256.Create(ulong.MaxValue, ulong.MaxValue, 0, 0);
+            Vector256<ulong> vb3 = Moved(own, -3, ref mv), vb2 = Moved(own, -2, ref mv), vb1 = Moved(own, -1, ref mv);
+            Vector256<ulong> vf1 = Moved(own, 1, ref mv), vf2 = Moved(own, 2, ref mv), vf3 = Moved(own, 3, ref mv);
+            var vMiddle = vb1 & vf1 & ~(vb2 | vf2);
+            var vForward = vf1 & vf2 & ~(vb1 | vf3);
+            var vBackward = vb1 & vb2 & ~(vb3 | vf1);
+            var g1 = Moved(from, 1, ref mv);
+            var gm1 = Moved(from, -1, ref mv);
+            var gm = Vector256.ConditionalSelect(straight, Moved(from, -2, ref mv) | Moved(from, 2, ref mv), from);
+            var gf = Vector256.ConditionalSelect(straight, gm1 | Moved(from, 3, ref mv), g1);
+            var gb = Vector256.ConditionalSelect(straight, Moved(from, -3, ref mv) | g1, gm1);
+            var f = vMiddle & gm | vForward & gf | vBackward & gb;
+            return f.GetElement(0) | f.GetElement(1) | f.GetElement(2) | f.GetElement(3);
+        }
         ulong found = 0;
         for (var d = 0; d < 4; d++)
         {
@@ -338,22 +373,29 @@ internal sealed class RuleCycle
         return false;
     }
 
+    // The line rules below read the board, the pattern records and the code tables through bare references: a
+    // record's cells are board cells or Off (tested first), and a code indexes a 256-entry table, so no read
+    // leaves its array and the loops pay no bounds checks.
     private void Inspect<TBooking>(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash, ref int targetsLeft)
         where TBooking : struct, IBooking
     {
-        var prop = ForgeCodes.Property;
+        ref var prop = ref MemoryMarshal.GetArrayDataReference(ForgeCodes.Property);
+        ref var gainable = ref MemoryMarshal.GetArrayDataReference(ForgeCodes.Gainable);
+        ref var lines = ref MemoryMarshal.GetArrayDataReference(_lines);
+        ref var cells = ref MemoryMarshal.GetReference(board);
         for (var d = 0; d < 4; d++)
         {
-            if (prop[board[cell]] != ForgeCodes.PropMine) continue;
+            if (Unsafe.Add(ref prop, Unsafe.Add(ref cells, cell)) != ForgeCodes.PropMine) continue;
             var gainedCount = 0;
             for (var k = 0; k < 3; k++)
             {
                 var rec = cell * 12 + d * 3 + k;
-                var o = rec * Geometry.Stride;
-                var a = _lines[o];
+                ref var line = ref Unsafe.Add(ref lines, rec * Geometry.Stride);
+                var a = line;
                 if (a == Geometry.Off) continue;
-                if (prop[board[a]] != ForgeCodes.PropMine || prop[board[_lines[o + 1]]] != ForgeCodes.PropMine) continue;
-                if (!Verified(board, o)) continue; // a longer run: the game only shows its over-match guide
+                if (Unsafe.Add(ref prop, Unsafe.Add(ref cells, a)) != ForgeCodes.PropMine ||
+                    Unsafe.Add(ref prop, Unsafe.Add(ref cells, Unsafe.Add(ref line, 1))) != ForgeCodes.PropMine) continue;
+                if (!Verified(ref cells, ref line, ref prop)) continue; // a longer run: the game only shows its over-match guide
                 int id = _lineIds[rec];
                 ref var word = ref _memory[id >> 6];
                 var bit = 1UL << (id & 63);
@@ -361,8 +403,8 @@ internal sealed class RuleCycle
                 word |= bit;
                 for (var g = 4; g < 8; g++)
                 {
-                    var t = _lines[o + g];
-                    if (t == Geometry.Off || !ForgeCodes.Gainable[board[t]]) continue;
+                    var t = Unsafe.Add(ref line, g);
+                    if (t == Geometry.Off || !Unsafe.Add(ref gainable, Unsafe.Add(ref cells, t))) continue;
                     _gained[gainedCount++] = t;
                     Enqueue(t);
                 }
@@ -388,41 +430,51 @@ internal sealed class RuleCycle
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Verified(ReadOnlySpan<byte> board, int o)
+    private static bool Verified(ref byte cells, ref byte line, ref byte prop)
     {
-        var prop = ForgeCodes.Property;
-        var b0 = _lines[o + 2];
-        if (b0 != Geometry.Off && prop[board[b0]] == ForgeCodes.PropMine) return false;
-        var b1 = _lines[o + 3];
-        return b1 == Geometry.Off || prop[board[b1]] != ForgeCodes.PropMine;
+        var b0 = Unsafe.Add(ref line, 2);
+        if (b0 != Geometry.Off && Unsafe.Add(ref prop, Unsafe.Add(ref cells, b0)) == ForgeCodes.PropMine) return false;
+        var b1 = Unsafe.Add(ref line, 3);
+        return b1 == Geometry.Off || Unsafe.Add(ref prop, Unsafe.Add(ref cells, b1)) != ForgeCodes.PropMine;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool HasGain(ReadOnlySpan<byte> board, int o)
+    private bool Verified(ReadOnlySpan<byte> board, int o) =>
+        Verified(ref MemoryMarshal.GetReference(board), ref _lines[o], ref MemoryMarshal.GetArrayDataReference(ForgeCodes.Property));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool HasGain(ref byte cells, ref byte line, ref bool gainable)
     {
         for (var g = 4; g < 8; g++)
         {
-            var t = _lines[o + g];
-            if (t != Geometry.Off && ForgeCodes.Gainable[board[t]]) return true;
+            var t = Unsafe.Add(ref line, g);
+            if (t != Geometry.Off && Unsafe.Add(ref gainable, Unsafe.Add(ref cells, t))) return true;
         }
         return false;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool HasGain(ReadOnlySpan<byte> board, int o) =>
+        HasGain(ref MemoryMarshal.GetReference(board), ref _lines[o], ref MemoryMarshal.GetArrayDataReference(ForgeCodes.Gainable));
 
     /// <summary>The chain-start test over the directions from <paramref name="fromDirection"/> to 3.</summary>
     private bool CanStartAny(ReadOnlySpan<byte> board, int cell, int fromDirection)
     {
         if (!ForgeCodes.ChainStart[board[cell]]) return false;
-        var prop = ForgeCodes.Property;
+        ref var prop = ref MemoryMarshal.GetArrayDataReference(ForgeCodes.Property);
+        ref var gainable = ref MemoryMarshal.GetArrayDataReference(ForgeCodes.Gainable);
+        ref var cells = ref MemoryMarshal.GetReference(board);
         for (var d = fromDirection; d < 4; d++)
         {
             var answer = false;
             for (var k = 0; k < 3; k++)
             {
-                var o = (cell * 12 + d * 3 + k) * Geometry.Stride;
-                var a = _lines[o];
+                ref var line = ref _lines[(cell * 12 + d * 3 + k) * Geometry.Stride];
+                var a = line;
                 if (a == Geometry.Off) continue;
-                if (prop[board[a]] != ForgeCodes.PropMine || prop[board[_lines[o + 1]]] != ForgeCodes.PropMine) continue;
-                if (Verified(board, o)) answer = HasGain(board, o);
+                if (Unsafe.Add(ref prop, Unsafe.Add(ref cells, a)) != ForgeCodes.PropMine ||
+                    Unsafe.Add(ref prop, Unsafe.Add(ref cells, Unsafe.Add(ref line, 1))) != ForgeCodes.PropMine) continue;
+                if (Verified(ref cells, ref line, ref prop)) answer = HasGain(ref cells, ref line, ref gainable);
             }
             if (answer) return true;
         }
@@ -470,11 +522,16 @@ internal sealed class RuleCycle
         var old = board[cell];
         if (old == code) return;
         hash ^= _zobrist[ZobristIndex(cell, old)] ^ _zobrist[ZobristIndex(cell, code)];
-        if (typeof(TBooking) == typeof(KeepSets)) masks.Change(cell, _flags[old], _flags[code]);
+        if (typeof(TBooking) == typeof(KeepSets))
+        {
+            ref var flags = ref MemoryMarshal.GetArrayDataReference(_flags);
+            masks.Change(cell, Unsafe.Add(ref flags, old), Unsafe.Add(ref flags, code));
+        }
         else
         {
-            if (_targets[old]) targetsLeft--;
-            if (_targets[code]) targetsLeft++;
+            ref var targets = ref MemoryMarshal.GetArrayDataReference(_targets);
+            if (Unsafe.Add(ref targets, old)) targetsLeft--;
+            if (Unsafe.Add(ref targets, code)) targetsLeft++;
         }
         board[cell] = code;
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Search;
@@ -29,14 +31,17 @@ internal sealed class LowerBound
 
     // Memo of target costs (direct-mapped, always replace), one per thread and shared by the estimators that run
     // on it: an entry carries its estimator's salt, so it only ever answers the estimator that made it.
-    private const int MemoBits = 12;
+    private const int MemoBits = 14;
+
+    /// <summary>Most cells the lines that gain one target cover (a 10 x 10 board's inner cells: 20).</summary>
+    private const int MaxRegion = 20;
     [ThreadStatic] private static MemoEntry[]? _threadMemo;
     [ThreadStatic] private static ulong _salts;
     private MemoEntry[]? _memo;
-    private readonly ulong _salt;
 
     // Per cell the cells of the lines that gain it.
     private readonly ulong[] _region;
+    private readonly ulong _salt;
 
     // Scratch of the pair search (an estimator serves one search at a time).
     private readonly ulong[] _pairNeed = new ulong[MaxLines * 2];
@@ -50,14 +55,17 @@ internal sealed class LowerBound
         _flags = BoardMasks.BuildFlags(targets);
         _lines = geo.GainingLineMasks;
         _lineStart = geo.GainingLineMaskStart;
-        _salt = NextSalt();
         _region = new ulong[geo.CellCount * 2];
+        _salt = NextSalt();
         for (var t = 0; t < geo.CellCount; t++)
         for (var i = _lineStart[t]; i < _lineStart[t + 1]; i++)
         {
             _region[2 * t] |= _lines[2 * i];
             _region[2 * t + 1] |= _lines[2 * i + 1];
         }
+        for (var t = 0; t < geo.CellCount; t++)
+            if (BitOperations.PopCount(_region[2 * t]) + BitOperations.PopCount(_region[2 * t + 1]) > MaxRegion)
+                throw new ArgumentException($"the lines gaining cell {t} cover more than {MaxRegion} cells");
     }
 
     /// <summary>
@@ -166,39 +174,81 @@ internal sealed class LowerBound
     }
 
     /// <summary>
-    /// <see cref="LineCost"/> through a small memo: a target's cost reads only the cells of its own lines, so the
-    /// memo is keyed by the target, its code and the need, blocked and empty cells among those lines.
+    /// <see cref="LineCost"/> through a small memo: a target's cost reads only the cells of its own lines (at most
+    /// <see cref="MaxRegion"/> cells), so the memo is keyed by the target, whether it needs one line or two, and the
+    /// need, empty and blocked cells among those lines packed side by side into one word. An entry keeps that word
+    /// XORed with a random tag of its estimator and target, and the cells that lower the cost packed the same way:
+    /// 16 bytes, so the memo stays in the core's own cache.
     /// </summary>
     private int Memoised(int t, byte code, ulong need0, ulong need1, ulong blocked0, ulong blocked1, ulong empty0,
         ulong empty1, out ulong u0, out ulong u1)
     {
         ulong r0 = _region[2 * t], r1 = _region[2 * t + 1];
-        ulong n0 = need0 & r0, n1 = need1 & r1, b0 = blocked0 & r0, b1 = blocked1 & r1, e0 = empty0 & r0, e1 = empty1 & r1;
-        var h = (n0 * 0x9E3779B97F4A7C15UL) ^ (b0 * 0xC2B2AE3D27D4EB4FUL) ^ (e0 * 0x165667B19E3779F9UL) ^
-                (n1 * 0xD6E8FEB86659FD93UL) ^ (b1 * 0xFF51AFD7ED558CCDUL) ^ (e1 * 0xC4CEB9FE1A85EC53UL) ^
-                ((ulong)(t * 256 + code) * 0x94D049BB133111EBUL);
+        var low = BitOperations.PopCount(r0);
+        var key = Pack(need0, need1, r0, r1, low) | Pack(empty0, empty1, r0, r1, low) << MaxRegion |
+                  Pack(blocked0, blocked1, r0, r1, low) << (2 * MaxRegion) |
+                  (_hitsNeeded[code] >= 2 ? 1UL << (3 * MaxRegion) : 0);
+        var check = key ^ Tag(t);
         var memo = _memo;
         if (memo == null)
         {
             BindToThread();
             memo = _memo!;
         }
-        var tag = _salt ^ (ulong)(t * 256 + code);
-        ref var entry = ref memo[(int)(h >> (64 - MemoBits))];
-        if (entry.Tag == tag && entry.Need0 == n0 && entry.Need1 == n1 && entry.Blocked0 == b0 &&
-            entry.Blocked1 == b1 && entry.Empty0 == e0 && entry.Empty1 == e1)
+        ref var entry = ref memo[(int)((check * 0x9E3779B97F4A7C15UL) >> (64 - MemoBits))];
+        if (entry.Check == check)
         {
-            u0 = entry.Lowers0;
-            u1 = entry.Lowers1;
+            Unpack(entry.Lowers, r0, r1, low, out u0, out u1);
             return entry.Cost;
         }
-        var best = LineCost(t, code, n0, n1, b0, b1, e0, e1, out u0, out u1);
-        entry = new MemoEntry
-        {
-            Tag = tag, Cost = best, Need0 = n0, Need1 = n1, Blocked0 = b0, Blocked1 = b1,
-            Empty0 = e0, Empty1 = e1, Lowers0 = u0, Lowers1 = u1,
-        };
+        var best = LineCost(t, code, need0 & r0, need1 & r1, blocked0 & r0, blocked1 & r1, empty0 & r0, empty1 & r1,
+            out u0, out u1);
+        entry.Check = check;
+        entry.Cost = best;
+        entry.Lowers = (uint)Pack(u0, u1, r0, r1, low);
         return best;
+    }
+
+    /// <summary>
+    /// Random per estimator and target (the salt's SplitMix step): an entry answers only the estimator and target
+    /// that made it, short of a 64-bit coincidence (the odds the table's Zobrist keys already take).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ulong Tag(int t)
+    {
+        var z = _salt + (ulong)(t + 1) * 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
+    /// <summary>The cells of a set inside a target's region, packed into its low bits (region cells in order).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Pack(ulong x0, ulong x1, ulong r0, ulong r1, int low)
+    {
+        if (Bmi2.X64.IsSupported)
+            return Bmi2.X64.ParallelBitExtract(x0, r0) | (r1 == 0 ? 0 : Bmi2.X64.ParallelBitExtract(x1, r1) << low);
+        ulong packed = 0;
+        var k = 0;
+        for (var r = r0; r != 0; r &= r - 1, k++) packed |= ((x0 >> BitOperations.TrailingZeroCount(r)) & 1) << k;
+        for (var r = r1; r != 0; r &= r - 1, k++) packed |= ((x1 >> BitOperations.TrailingZeroCount(r)) & 1) << k;
+        return packed;
+    }
+
+    /// <summary>The inverse of <see cref="Pack"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Unpack(ulong packed, ulong r0, ulong r1, int low, out ulong x0, out ulong x1)
+    {
+        if (Bmi2.X64.IsSupported)
+        {
+            x0 = Bmi2.X64.ParallelBitDeposit(packed, r0);
+            x1 = r1 == 0 ? 0 : Bmi2.X64.ParallelBitDeposit(packed >> low, r1);
+            return;
+        }
+        x0 = x1 = 0;
+        var k = 0;
+        for (var r = r0; r != 0; r &= r - 1, k++) x0 |= ((packed >> k) & 1) << BitOperations.TrailingZeroCount(r);
+        for (var r = r1; r != 0; r &= r - 1, k++) x1 |= ((packed >> k) & 1) << BitOperations.TrailingZeroCount(r);
     }
 
     /// <summary>
@@ -282,7 +332,9 @@ internal sealed class LowerBound
 
     private struct MemoEntry
     {
-        public ulong Need0, Need1, Blocked0, Blocked1, Empty0, Empty1, Lowers0, Lowers1, Tag;
+        public ulong Check;
+        public uint Lowers;
         public int Cost;
     }
 }
+

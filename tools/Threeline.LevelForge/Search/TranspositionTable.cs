@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Threeline.LevelForge.Search;
 
 /// <summary>
@@ -18,6 +21,7 @@ internal sealed class TranspositionTable
     [ThreadStatic] private static ulong _salts;
 
     private Slots _slots;
+    private ulong[] _entries;
     private ulong _salt;
     private ulong _mask;
 
@@ -25,6 +29,7 @@ internal sealed class TranspositionTable
     {
         if (bits is < 8 or > 30) throw new ArgumentOutOfRangeException(nameof(bits));
         _slots = Take(bits, out _salt);
+        _entries = _slots.Entries;
         _mask = (1UL << bits) - 1;
         Bits = bits;
     }
@@ -35,6 +40,7 @@ internal sealed class TranspositionTable
         if (bits is < 8 or > 30) throw new ArgumentOutOfRangeException(nameof(bits));
         Release();
         _slots = Take(bits, out _salt);
+        _entries = _slots.Entries;
         _mask = (1UL << bits) - 1;
         Bits = bits;
     }
@@ -52,14 +58,16 @@ internal sealed class TranspositionTable
     public int Probe(ulong key)
     {
         key ^= _salt;
-        var entry = _slots.Entries[(int)(key & _mask)];
+        var entry = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_entries), (nint)(key & _mask));
         return ((entry ^ key) & ~0xFFUL) == 0 ? (int)(entry & 0xFF) : 0;
     }
 
     public void Store(ulong key, int bound)
     {
         key ^= _salt;
-        _slots.Entries[(int)(key & _mask)] = (key & ~0xFFUL) | (byte)Math.Min(bound, 255);
+        // The mask is the array's length less one: every slot index lies inside it.
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_entries), (nint)(key & _mask)) =
+            (key & ~0xFFUL) | (byte)Math.Min(bound, 255);
     }
 
     /// <summary>Forgets every entry (a new salt: no earlier key matches any more).</summary>
