@@ -44,6 +44,12 @@ public sealed class InfModResultManager : DialogPopup
     public UIButton? storeButton;
     public UIButton? shareButton;
 
+    /// <summary>The wallet, figures and earnings above the continue offers, and the button row under them.</summary>
+    public Transform? upperGroup;
+    public Transform? bottomRow;
+    /// <summary>How far the figures and the button row close up when no continue is offered.</summary>
+    public float closeUpWithoutContinue = 120f;
+
     [NonSerialized] public ActionDelegate? homeEvnet;
     [NonSerialized] public ActionDelegate? reStartEvnet;
     [NonSerialized] public ActionDelegate? continueADEvnet;
@@ -88,7 +94,23 @@ public sealed class InfModResultManager : DialogPopup
         var gold = continueGoldButton is not null && continueGoldButton.gameObject.activeSelf;
         Place(continueADButton, ad && !gold ? 0f : _adX);
         Place(continueGoldButton, gold && !ad ? 0f : _goldX);
+        CloseUp(!ad && !gold);
     }
+
+    /// <summary>
+    /// With no continue offered the figures move down and the button row up, each half the offers' band, so
+    /// what remains stands together in the middle of the card; with an offer they stand where they were built.
+    /// </summary>
+    private void CloseUp(bool closed)
+    {
+        var half = closed ? closeUpWithoutContinue / 2f : 0f;
+        if (upperGroup is not null) upperGroup.localPosition = new Vector3(0f, -half, 0f);
+        if (bottomRow is not null) bottomRow.localPosition = new Vector3(0f, half, 0f);
+    }
+
+    /// <summary>The gold continue is offered at the end of the count-up: a lost run, a continue left and gold enough.</summary>
+    private static bool OffersGoldContinue(GlobalManager gm, bool isClear) =>
+        gm.IsContinue() && !isClear && gm.UserGold >= GlobalManager.infinityContinueGold;
 
     private static void Place(UIButton? b, float x)
     {
@@ -164,6 +186,8 @@ public sealed class InfModResultManager : DialogPopup
         var paid = Math.Max(0, gold - (earlier?.gold ?? 0));
         PaidGold = paid;
         gm.UserGold += paid;
+        // the layout is set now, so it does not jump when the offer appears at the end of the count-up
+        CloseUp(!OffersGoldContinue(gm, isClear));
 
         displayCrt = StartCoroutine(DisplayResult(curRound, score, paid, isNewRound, isNewScore, isClear, del));
         if (isNewScore) newScore?.SetFinish();
@@ -255,12 +279,12 @@ public sealed class InfModResultManager : DialogPopup
     {
         var gm = GlobalManager.Instance!;
         SetGoldLabel(gm.UserGold);
-        if (gm.IsContinue() && !isClear && gm.UserGold >= GlobalManager.infinityContinueGold && continueGoldButton is not null)
+        if (OffersGoldContinue(gm, isClear) && continueGoldButton is not null)
         {
             continueGoldButton.gameObject.SetActive(true);
             continueGoldButton.isEnabled = true;
-            ArrangeContinues();
         }
+        ArrangeContinues();
         gm.CheckNewCharacter();
         var del = skipDel;
         skipDel = null;

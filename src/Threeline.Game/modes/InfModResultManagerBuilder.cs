@@ -17,7 +17,11 @@ public static class InfModResultManagerBuilder
     public static InfModResultManager Build(Transform? parent = null)
     {
         var chrome = new PopupChrome(parent, "InfModResultManager", Width, Height);
-        var body = chrome.Body.transform;
+        // what stands above the continue offers and the bottom row move apart to make room for the offers,
+        // together when none is shown
+        var upper = UiKit.Child(chrome.Body.transform, "Upper").transform;
+        var lower = UiKit.Child(chrome.Body.transform, "BottomRow").transform;
+        var body = upper;
         chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_INF_RESULT_TITLE";
 
         // the player's gold
@@ -56,6 +60,7 @@ public static class InfModResultManagerBuilder
 
         // continuing the run
         const float continueY = -262f;
+        body = chrome.Body.transform;
         var ad = UiKit.Button(body, "ContinueAD", "button_green", "UI_INF_RESULT_CONTINUE_AD", 260, 100, 6, -140f, continueY, 28, squash: false);
         Shift(UiKit.Caption(ad), 26f, 12f);
         UiKit.Sprite(ad.transform, "Icon", "icon_video", 52, 52, 8, -90f, 4f);
@@ -66,6 +71,7 @@ public static class InfModResultManagerBuilder
 
         // the share tag above the share button, and the bottom row
         const float rowY = -420f;
+        body = lower;
         var share = IconButton(body, "Share", "button_orange", "icon_share", "UI_INF_RESULT_SHARE", 207f, rowY);
         var tag = UiKit.Sprite(body, "ShareImage", "popup_title", 220, 56, 9, 190f, rowY + 96f, UIBasicSprite.Type.Sliced);
         UiKit.LocalizedLabel(tag.transform, "Text", "UI_INF_RESULT_SHARE_TAG", 22, 196, 34, 10, 0f, 2f, UiKit.Cream).Outlined();
@@ -100,6 +106,8 @@ public static class InfModResultManagerBuilder
         popup.continueGoldButton = goldContinue.GetComponent<UIButton>();
         popup.storeButton = store;
         popup.shareButton = share;
+        popup.upperGroup = upper;
+        popup.bottomRow = lower;
         chrome.Root.SetActive(true);
         popup.OnEnablePopup(false);
         return popup;

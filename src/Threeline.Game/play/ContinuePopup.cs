@@ -34,10 +34,28 @@ public sealed class ContinuePopup : PlayPopup
         if (goldContinue is not null) GoldDelegate = goldContinue;
         if (titleLabel is not null) UILocalizedText.Bind(titleLabel, () => PopupText.Title(title));
         if (contentLabel is not null) UILocalizedText.Bind(contentLabel, () => Localization.Exists(content) ? Localization.Get(content) : content);
-        Button(AD)?.Let(b => b.isEnabled = !adContinue);
+        Available(Button(AD), !adContinue);
         var gm = GlobalManager.Instance;
-        Button(GOLD)?.Let(b => b.isEnabled = gm is not null && gm.UserGold >= GlobalManager.infinityContinueGold);
+        Available(Button(GOLD), gm is not null && gm.UserGold >= GlobalManager.infinityContinueGold);
         ShowPopup();
+    }
+
+    /// <summary>The look of a spent or unaffordable offer: the grey button art with its caption faded.</summary>
+    public const string UnavailableSprite = "button_gray";
+    public const float UnavailableCaptionAlpha = 0.5f;
+
+    /// <summary>Turns an offer on or off; an offer that cannot be taken shows grey with a faded caption.</summary>
+    private static void Available(UIButton? b, bool on)
+    {
+        if (b is null) return;
+        b.disabledSprite = UnavailableSprite;
+        b.disabledColor = Color.white;
+        b.isEnabled = on;
+        if (UiKit.Caption(b.gameObject) is { } caption)
+        {
+            var c = caption.color;
+            caption.color = new Color(c.r, c.g, c.b, on ? 1f : UnavailableCaptionAlpha);
+        }
     }
 
     private UIButton? Button(string name)

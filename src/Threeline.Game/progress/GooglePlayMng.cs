@@ -129,14 +129,19 @@ public sealed class GooglePlayMng : Singleton<GooglePlayMng>
             PlayerPrefs.SetInt("AutoLogin", 1);
             Debug.Log("SignIn Success");
         }
-        else
-        {
-            PlayerPrefs.SetInt("AutoLogin", 2);
-            CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "INFO", "UI_Error_Login_Fail", null, null);
-        }
+        else PlayerPrefs.SetInt("AutoLogin", 2);
         PlayerPrefs.Save();
         LoadingPopup.Instance?.EndLoading();
-        endDelegate?.Invoke();
+        var notice = CommonPopup.instance;
+        if (ok || notice is null)
+        {
+            endDelegate?.Invoke();
+            return;
+        }
+        // the lobby (and the first-start tour with it) goes on once the player has closed the notice,
+        // not behind it
+        ActionDelegate then = endDelegate ?? (() => { });
+        notice.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "INFO", "UI_Error_Login_Fail", then, then);
     }
 
     /// <summary>Signs out of the game services (the profile stays on the machine).</summary>

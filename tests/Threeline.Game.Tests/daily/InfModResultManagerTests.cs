@@ -194,6 +194,36 @@ public sealed class InfModResultManagerTests : IDisposable
         Assert.Equal(new[] { "gold" }, _actions);
     }
 
+    [Theory]
+    [InlineData(300, false)]
+    [InlineData(0, true)]
+    public void Without_a_continue_offer_the_button_row_closes_up_to_the_figures_and_with_one_the_offer_fits_between(int gold, bool closed)
+    {
+        _w.GM.UserGold = gold;
+        Show(7, 1200, 80);
+        // heights on the card itself (the opening animation scales the whole popup)
+        var body = _popup.upperGroup!.parent!;
+        float Y(Transform t) => body.InverseTransformPoint(t.position).Y;
+        var card = _popup.goldLabel!.transform.parent!;
+        var home = _popup.homeButton!.transform;
+        var cardBottomAtShow = Y(card) - 54f;
+        _w.Host.Advance(3.5f);
+        // nothing moves when the offer appears at the end of the count-up
+        Assert.Equal(cardBottomAtShow, Y(card) - 54f, 2);
+
+        var gap = cardBottomAtShow - (Y(home) + 56f);
+        var offer = _popup.continueGoldButton!.gameObject;
+        Assert.Equal(!closed, offer.activeSelf);
+        if (closed)
+        {
+            // the offers' band (100 high) is gone, and the row does not run into the cards
+            Assert.InRange(gap, 20f, 182f - 100f);
+            return;
+        }
+        var offerY = Y(offer.transform);
+        Assert.True(offerY + 50f < cardBottomAtShow && offerY - 50f > Y(home) + 56f, $"offer at {offerY}, gap {gap}");
+    }
+
     [Fact]
     public void Buttons_run_the_play_scenes_actions_share_and_the_back_key_goes_home()
     {

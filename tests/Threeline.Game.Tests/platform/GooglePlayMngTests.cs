@@ -117,7 +117,7 @@ public sealed class GooglePlayMngTests : IDisposable
     }
 
     [Fact]
-    public void Sign_in_stores_AutoLogin_1_on_success_and_2_with_the_error_popup_on_failure_and_always_runs_the_end_action()
+    public void Sign_in_stores_AutoLogin_1_on_success_and_2_with_the_error_popup_on_failure_and_runs_the_end_action_after_the_popup_closes()
     {
         Boot();
         var popup = CommonPopupBuilder.Build();
@@ -134,10 +134,21 @@ public sealed class GooglePlayMngTests : IDisposable
         G.SignIn(() => _ends++);
         _w.Host.Step(2);
         Assert.Equal(2, PlayerPrefs.GetInt("AutoLogin", 0));
-        Assert.Equal(2, _ends);
         Assert.True(popup.isEnable);
         Assert.Equal(Localization.Get("UI_Error_Login_Fail"), popup.contentLabel!.text);
         Assert.Equal("INFO", popup.titleLabel[0].text);
+        // the lobby (and the first-start tour) goes on only once the notice is closed, by its button or the back key
+        Assert.Equal(1, _ends);
+        popup.OnClickConfirm(popup.gameObject);
+        Assert.Equal(2, _ends);
+
+        _w.Host.Advance(1f);
+        G.SignIn(() => _ends++);
+        _w.Host.Step(2);
+        Assert.True(popup.isEnable);
+        Assert.Equal(2, _ends);
+        popup.EscFuncion();
+        Assert.Equal(3, _ends);
     }
 
     public static TheoryData<int, string, string> Levels => new()

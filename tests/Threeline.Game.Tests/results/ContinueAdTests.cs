@@ -40,6 +40,9 @@ public sealed class ContinueAdTests
     private static UIButton Ad(ContinuePopup offer) =>
         offer.buttonListeners.First(b => b.gameObject.name == ContinuePopup.AD).GetComponent<UIButton>()!;
 
+    private static (string? Sprite, float CaptionAlpha) Look(ContinuePopup offer) =>
+        (((UISprite)Ad(offer).GetComponent<UISprite>()!).spriteName, UiKit.Caption(Ad(offer).gameObject)!.color.a);
+
     [Fact]
     public void After_a_video_continue_the_next_offer_of_the_stage_is_gold_only_and_a_new_stage_offers_the_video_again()
     {
@@ -52,6 +55,8 @@ public sealed class ContinueAdTests
         Lose(w);
         var offer = w.Mng.continuePopup!;
         Assert.True(Ad(offer).isEnabled);
+        var offeredLook = Look(offer);
+        Assert.NotEqual(ContinuePopup.UnavailableSprite, offeredLook.Sprite);
         w.Host.Tap(PlayWorld.At(Ad(offer).transform));
         w.Host.Tap(PlayWorld.At(Ad(offer).transform));
         w.Host.Step(2);
@@ -67,6 +72,8 @@ public sealed class ContinueAdTests
         Lose(w);
         Assert.True(offer.isEnable);
         Assert.False(Ad(offer).isEnabled);
+        // the spent offer reads as unavailable: grey art, faded caption
+        Assert.Equal((ContinuePopup.UnavailableSprite, ContinuePopup.UnavailableCaptionAlpha), Look(offer));
         // the text no longer offers the spent video continue
         Assert.StartsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get(GameMng.GoldOnlyOfferKey), 200), offer.contentLabel!.text);
         Assert.NotEqual(firstText, offer.contentLabel.text);
@@ -77,6 +84,7 @@ public sealed class ContinueAdTests
         Lose(w);
         Assert.True(offer.isEnable);
         Assert.True(Ad(offer).isEnabled);
+        Assert.Equal(offeredLook, Look(offer));
         Assert.Equal(firstText, offer.contentLabel!.text);
     }
 }

@@ -1,3 +1,4 @@
+using Threeline.Game.Progress;
 using Threeline.Game.Platform;
 using Threeline.Game.Services;
 
@@ -38,7 +39,26 @@ public sealed class ServiceTextsTests : IDisposable
         Localization.language = "ko";
         Assert.Equal("꽃 피우기: 튤립", GameServicesListPopup.Title("achievement_blossom__tulip", "achievement_"));
         Localization.language = "en";
-        Assert.Equal("Challenge: mixed", GameServicesListPopup.Title("leaderboard_challenge__mixed", "leaderboard_"));
+        Assert.Equal("Challenge Mixed", GameServicesListPopup.Title("leaderboard_challenge__mixed", "leaderboard_"));
         Assert.Equal("Brand new: thing", GameServicesListPopup.Title("achievement_brand_new__thing", "achievement_"));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void A_levels_leaderboard_is_called_what_the_level_list_calls_the_level(string language)
+    {
+        Localization.language = language;
+        var differing = new List<string>();
+        for (var level = 1; level <= 200; level++)
+        {
+            var id = GooglePlayMng.LeaderboardFor(level);
+            if (id.Length == 0) continue;
+            var name = GPGSIds.LeaderboardNames.Single(n => GPGSIds.Get(n) == id);
+            var board = GameServicesListPopup.Title(name, "leaderboard_");
+            var listed = Localization.Get($"UI_Level_Name_{level}");
+            if (board != listed) differing.Add($"{level}: {board} / {listed}");
+        }
+        Assert.Equal([], differing);
     }
 }
