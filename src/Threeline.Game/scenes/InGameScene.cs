@@ -39,7 +39,7 @@ public static partial class InGameScene
         mng.timeManager = UiKit.Child(t, "TimeManager").AddComponent<TimeManager>();
         mng.topUI = TopBar(t, mng);
         Counters(t, mng);
-        mng.backBoardManager = Board(t);
+        mng.backBoardManager = BackBoardParts.Build(t, BoardY, 10, BoardScale);
         mng.dragBoard = Piece(t);
         Items(t, mng);
         Buttons(t, mng);

@@ -127,22 +127,6 @@ public static partial class InGameScene
         mng.missionBoard = mb;
     }
 
-    private static BackBoardManager Board(Transform parent)
-    {
-        var go = UiKit.Child(parent, "BackBoard", 0f, BoardY);
-        UiKit.Panel(go, 10);
-        go.transform.localScale = new Vector3(BoardScale, BoardScale, 1f);
-        var mgr = go.AddComponent<BackBoardManager>();
-        mgr.shortestDist *= BoardScale;
-        mgr.BackBoardSprite = UiKit.Sprite(go.transform, "Frame", "board_frame", 428, 428, -5, 0f, 0f, UIBasicSprite.Type.Sliced);
-        var grid = UiKit.Child(go.transform, "Grid").AddComponent<UIGrid>();
-        grid.pivot = UIWidget.Pivot.Center;
-        grid.cellWidth = grid.cellHeight = 65f;
-        grid.maxPerLine = 6;
-        mgr.grid = grid;
-        return mgr;
-    }
-
     private static DragBoard Piece(Transform parent)
     {
         UiKit.Sprite(parent, "Dock", "stage_board_item_blank", 150, 150, 20, 0f, DockY, UIBasicSprite.Type.Sliced);

@@ -46,7 +46,7 @@ public static class TutorialScene
         bg.depth = -10;
 
         Hud(t, mng);
-        mng.backBoardManager = Board(t);
+        mng.backBoardManager = BackBoardParts.Build(t, BoardY, BoardPanelDepth);
         mng.dragBoard = Piece(t);
         var effects = UiKit.Child(t, "EffectPanel");
         UiKit.Panel(effects, EffectPanelDepth);
@@ -80,20 +80,6 @@ public static class TutorialScene
         mb.missionCharacterSprite = UiKit.Sprite(board.transform, "Enemy", "enemy_2", 56, 56, 2, -45f, 0f);
         mb.missionLabel = UiKit.Label(board.transform, "Converted", "0/0", 32, 100, 40, 3, 30f, 0f, UiKit.Ink);
         mng.missionBoard = mb;
-    }
-
-    private static BackBoardManager Board(Transform parent)
-    {
-        var go = UiKit.Child(parent, "BackBoard", 0f, BoardY);
-        UiKit.Panel(go, BoardPanelDepth);
-        var mgr = go.AddComponent<BackBoardManager>();
-        mgr.BackBoardSprite = UiKit.Sprite(go.transform, "Frame", "board_frame", 428, 428, -5, 0f, 0f, UIBasicSprite.Type.Sliced);
-        var grid = UiKit.Child(go.transform, "Grid").AddComponent<UIGrid>();
-        grid.pivot = UIWidget.Pivot.Center;
-        grid.cellWidth = grid.cellHeight = 65f;
-        grid.maxPerLine = 6;
-        mgr.grid = grid;
-        return mgr;
     }
 
     private static DragBoard Piece(Transform parent)
