@@ -19,6 +19,8 @@ public sealed class TargetInfo : MonoBehaviour
     public UILabel? TargetCount;
     public UILabel? stageLabel;
     public UILabel? stageMultiLabel;
+    /// <summary>"Round 2/3" under the stage's name, in a stage of more than one round.</summary>
+    public UILabel? roundLabel;
     public Transform? MovePosition;
     public Transform? NormalPos;
     public Transform? InfPos;
@@ -93,14 +95,38 @@ public sealed class TargetInfo : MonoBehaviour
 
     public void SetEndRound(int round) => endRound = round;
 
-    public void SetStageLabel(int num)
+    /// <summary>The stage's name in the player's language ("Stage 9", or the daily mission's name).</summary>
+    public static string StageText(int stage) => Modes.DifficultDailyGenerate.StageName(Localization.Get(StageKey), stage);
+
+    /// <summary>"Round 2/3" in the player's language.</summary>
+    public static string RoundText(int round, int rounds) =>
+        string.Format(CultureInfo.InvariantCulture, Localization.Get(RoundKey), round, rounds);
+
+    public const string StageKey = "UI_Play_Stage";
+    public const string RoundKey = "UI_Play_Round";
+
+    /// <summary>The banner of round <paramref name="round"/> of stage <paramref name="stage"/>: the stage's name,
+    /// and under it which round this is when the stage has more than one; in infinity mode the round of the run.</summary>
+    public void SetStageLabel(int stage, int round)
     {
         if (IsMission || !IsInfinity)
         {
-            if (stageMultiLabel is not null) stageMultiLabel.text = Modes.DifficultDailyGenerate.StageName("Stage {0}", num);
+            if (stageMultiLabel is not null) UILocalizedText.Bind(stageMultiLabel, () => StageText(stage));
+            if (roundLabel is not null)
+            {
+                roundLabel.gameObject.SetActive(endRound > 1);
+                UILocalizedText.Bind(roundLabel, () => RoundText(round, endRound));
+            }
         }
         else if (stageLabel is not null)
-            stageLabel.text = string.Format(CultureInfo.InvariantCulture, "{0}R / {1}R", num, endRound);
+            UILocalizedText.Bind(stageLabel, () => RoundText(round, endRound));
+    }
+
+    /// <summary>The banner by one number: the round in infinity mode, the stage otherwise.</summary>
+    public void SetStageLabel(int num)
+    {
+        if (IsInfinity && !IsMission) SetStageLabel(0, num);
+        else SetStageLabel(num, 1);
     }
 
     private TweenScale? ModeTween => IsInfinity ? scaleInfoTweener : scaleMultiInfoTweener;

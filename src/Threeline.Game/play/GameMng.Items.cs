@@ -122,7 +122,7 @@ public sealed partial class GameMng
         }
         currBoardCount++;
         ShowPieces();
-        SetBoardCountLabel(maxBoardCount - currBoardCount, Round?.minBoardcount ?? 0);
+        SetBoardCountLabel(UsedThisRound, Round?.minBoardcount ?? 0);
         if (changeBoardCountStack.Count > 0)
         {
             currChangeCharacter = changeBoardCountStack.Pop();

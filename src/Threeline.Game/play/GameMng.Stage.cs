@@ -79,6 +79,7 @@ public sealed partial class GameMng
         characterSkill?.SetCharacterSkillButton(gm.GetCharacterSkill());
 
         currBoardCount = maxBoardCount = round.boardCount + CharacterBoard;
+        roundUsedBase = 0;
         ShowPieces();
         SetBoardCountLabel(0, round.minBoardcount);
 
@@ -98,7 +99,7 @@ public sealed partial class GameMng
 
         yield return s_wait02;
         var info = TargetInfo.Instance;
-        info?.SetStageLabel(IsInfinity ? roundNum : gm.selectStage + 1);
+        info?.SetStageLabel(gm.selectStage + 1, roundNum);
         info?.ShowInfo();
         yield return s_wait1;
         info?.DisappearInfo();
@@ -279,6 +280,11 @@ public sealed partial class GameMng
         dragBoard?.SetCursorSize(Math.Max(board.width, board.height));
         currBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
         ShowPieces();
+        // the counter counts this round's pieces: it starts again at 0 against this round's par
+        roundUsedBase = maxBoardCount - currBoardCount;
+        SetBoardCountLabel(0, round.minBoardcount);
+        // the banner shows this round's targets, not the first round's
+        if (!IsInfinity) board.ShowBannerTargets();
         if (timeManager is not null)
         {
             timeManager.Time = round.time + GM.GetCharacterAbillity(ITEM_KIND.ADD_TIME);
@@ -300,7 +306,7 @@ public sealed partial class GameMng
     {
         gameState = GAME_STATE.WAIT_START;
         var info = TargetInfo.Instance;
-        info?.SetStageLabel(roundNum);
+        info?.SetStageLabel(GM.selectStage + 1, roundNum);
         info?.ShowInfo();
         yield return s_wait1;
         info?.DisappearInfo();

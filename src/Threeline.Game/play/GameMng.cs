@@ -25,6 +25,10 @@ public sealed partial class GameMng : MonoBehaviour
     [NonSerialized] public int totalRemainTime;
     [NonSerialized] public int currBoardCount;
     [NonSerialized] public int maxBoardCount;
+    /// <summary>Pieces counted as used before this round began (<see cref="maxBoardCount"/> holds from the stage start).</summary>
+    [NonSerialized] public int roundUsedBase;
+    /// <summary>Pieces placed in this round, as the counter shows them against the round's par.</summary>
+    public int UsedThisRound => maxBoardCount - currBoardCount - roundUsedBase;
     [NonSerialized] public int currChangeCharacter;
     [NonSerialized] public readonly Stack<int> changeBoardCountStack = new();
     [NonSerialized] public int hintCnt;

@@ -210,6 +210,7 @@ public static partial class InGameScene
         UiKit.Sprite(body.transform, "Ribbon", "popup_title", 360, 80, 1, 0f, 110f, UIBasicSprite.Type.Sliced);
         var mission = UiKit.Child(body.transform, "MissionTarget", 0f, -10f);
         info.stageMultiLabel = UiKit.Label(mission.transform, "Stage", "Stage 1", 40, 320, 56, 2, 0f, 122f, Color.white).Outlined();
+        info.roundLabel = UiKit.Label(mission.transform, "Round", "", 30, 320, 40, 2, 0f, 62f, UiKit.Ink);
         var grid = UiKit.Child(mission.transform, "Grid").AddComponent<UIGrid>();
         grid.cellWidth = TargetPitch;
         grid.cellHeight = 90f;

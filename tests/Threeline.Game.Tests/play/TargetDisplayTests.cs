@@ -74,7 +74,7 @@ public sealed class TargetDisplayTests
 
     [Theory]
     [InlineData(false, "Stage 3")]
-    [InlineData(true, "3R / 10R")]
+    [InlineData(true, "Round 3/10")]
     public void The_banner_label_reads_the_stage_or_the_round_of_the_mode(bool infinity, string text)
     {
         using var w = new PlayWorld(stage: 1);
