@@ -2,6 +2,7 @@ using System.Globalization;
 using Threeline.Engine.UI;
 using Threeline.Game.Play;
 using Threeline.Game.Progress;
+using Threeline.Game.UI;
 
 namespace Threeline.Game.Board;
 
@@ -95,31 +96,22 @@ public sealed class TargetInfo : MonoBehaviour
 
     public void SetEndRound(int round) => endRound = round;
 
-    /// <summary>The stage's name in the player's language ("Stage 9", or the daily mission's name).</summary>
-    public static string StageText(int stage) => Modes.DifficultDailyGenerate.StageName(Localization.Get(StageKey), stage);
-
-    /// <summary>"Round 2/3" in the player's language.</summary>
-    public static string RoundText(int round, int rounds) =>
-        string.Format(CultureInfo.InvariantCulture, Localization.Get(RoundKey), round, rounds);
-
-    public const string StageKey = "UI_Play_Stage";
-    public const string RoundKey = "UI_Play_Round";
-
     /// <summary>The banner of round <paramref name="round"/> of stage <paramref name="stage"/>: the stage's name,
     /// and under it which round this is when the stage has more than one; in infinity mode the round of the run.</summary>
     public void SetStageLabel(int stage, int round)
     {
         if (IsMission || !IsInfinity)
         {
-            if (stageMultiLabel is not null) UILocalizedText.Bind(stageMultiLabel, () => StageText(stage));
-            if (roundLabel is not null)
-            {
-                roundLabel.gameObject.SetActive(endRound > 1);
-                UILocalizedText.Bind(roundLabel, () => RoundText(round, endRound));
-            }
+            StageTexts.Show(stageMultiLabel, () => StageTexts.Stage(stage));
+            roundLabel?.gameObject.SetActive(endRound > 1);
+            var rounds = endRound;
+            StageTexts.Show(roundLabel, () => StageTexts.Round(round, rounds));
         }
-        else if (stageLabel is not null)
-            UILocalizedText.Bind(stageLabel, () => RoundText(round, endRound));
+        else
+        {
+            var rounds = endRound;
+            StageTexts.Show(stageLabel, () => StageTexts.Round(round, rounds));
+        }
     }
 
     /// <summary>The banner by one number: the round in infinity mode, the stage otherwise.</summary>

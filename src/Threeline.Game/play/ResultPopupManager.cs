@@ -35,6 +35,10 @@ public sealed partial class ResultPopupManager : PopupBase
     [NonSerialized] public ActionDelegate? homeEvnet, reStartEvnet, nextEvnet, storeEvnet, titleEvnet;
 
     public UILabel? scoreLabel, timeLabel, changeLabel, goldLabel, userGoldLabel, stageLabel, starGageLabel;
+    /// <summary>Pieces used against par, and under it (when a star was missed) how to earn all three.</summary>
+    public UILabel? parLabel, parHintLabel;
+    public const string PiecesKey = "UI_Result_Pieces";
+    public const string ParHintKey = "UI_Result_ParHint";
     public UIProgressBar? starGage;
     public StarControll[] starMarks = [];
     public GameObject? sharePicture;
@@ -112,12 +116,14 @@ public sealed partial class ResultPopupManager : PopupBase
         StopRestartEffect();
         if (userGoldLabel is not null) userGoldLabel.text = Number(gm.UserGold);
         foreach (var l in new[] { scoreLabel, timeLabel, goldLabel, changeLabel }) if (l is not null) l.text = "";
-        if (stageLabel is not null) stageLabel.text = Modes.DifficultDailyGenerate.StageName("STAGE {0}", gm.selectStage + 1);
+        var stage = gm.selectStage + 1;
+        StageTexts.Show(stageLabel, () => StageTexts.Stage(stage));
         StopShareEffect();
 
         var par = data.minBoardcount;
         var s = Stars(useBoardCount, par);
         starCount = s;
+        ShowPar(useBoardCount, par, s);
         if (s == 3 && gm.shareCount > 0) PlayShareEffect();
         if (gm.SelectDifficult == 1)
             events?.Start_Trace(gm.selectStage, s == 3 ? INFO_STATE.CLEAR_STAR3 : s == 2 ? INFO_STATE.CLEAR_STAR2 : INFO_STATE.CLEAR_STAR1);
@@ -156,6 +162,13 @@ public sealed partial class ResultPopupManager : PopupBase
         PopupManager.Instance?.AddEscape(this, false);
         if (gm.shareCount <= 0) OffShareReward();
         events?.LevelInfo(gm.SelectDifficult, s, gm.selectStage + 1);
+    }
+
+    private void ShowPar(int used, int par, int stars)
+    {
+        StageTexts.Show(parLabel, () => string.Format(CultureInfo.InvariantCulture, Localization.Get(PiecesKey), used, par));
+        parHintLabel?.gameObject.SetActive(stars < 3);
+        StageTexts.Show(parHintLabel, () => string.Format(CultureInfo.InvariantCulture, Localization.Get(ParHintKey), par));
     }
 
     public void SetGoldLabel(int gold)

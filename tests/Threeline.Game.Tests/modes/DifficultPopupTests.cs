@@ -155,7 +155,7 @@ public sealed class DifficultPopupTests : IDisposable
 
         var open = Button(98);
         Assert.True(open.isEnterLevel);
-        Assert.Equal("4R / 5R", open.progressLabel!.text);
+        Assert.Equal("Best: round 4 of 5", open.progressLabel!.text);
         Assert.True(open.roundSprite!.gameObject.activeSelf);
         Assert.False(open.ClearSprite!.gameObject.activeSelf);
         Assert.False(open.starSprite!.gameObject.activeSelf);

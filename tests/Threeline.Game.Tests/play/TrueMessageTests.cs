@@ -85,4 +85,29 @@ public sealed class TrueMessageTests
         w.PlaceAndResolve(1, 2);
         Assert.Equal("1/1", w.Mng.minBoardCountLabel.text);
     }
+
+    public static TheoryData<int, int, bool> ResultCases => new()
+    {
+        // pieces placed before the winning one, stars, whether the hint line shows
+        { 0, 3, false }, { 1, 2, true }, { 2, 1, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ResultCases))]
+    public void The_result_shows_pieces_against_par_and_unearned_stars_at_their_normal_size(int extra, int stars, bool hint)
+    {
+        using var w = new PlayWorld(stage: 1);
+        Localization.language = "en";
+        w.WaitForPlay();
+        (int x, int y)[] spare = [(0, 3), (3, 3)];
+        for (var i = 0; i < extra; i++) w.PlaceAndResolve(spare[i].x, spare[i].y);
+        w.PlaceAndResolve(2, 1);
+        var result = w.Mng.resultPopup!;
+        Assert.True(w.Host.RunUntil(() => result.isEnable && result.BottomShown, 1200));
+        Assert.Equal(stars, result.starMarks.Count(m => m.IsOn));
+        foreach (var m in result.starMarks) Assert.Equal(Vector3.One, m.transform.localScale);
+        Assert.Equal($"Pieces used: {extra + 1} / par 1", result.parLabel!.text);
+        Assert.Equal(hint, result.parHintLabel!.gameObject.activeSelf);
+        if (hint) Assert.Equal("Clear it with 1 or fewer for three stars", result.parHintLabel.text);
+    }
 }

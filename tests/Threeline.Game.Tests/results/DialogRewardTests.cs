@@ -45,7 +45,7 @@ public sealed class DialogAnswerTests
         w.Host.Key(KeyCode.Escape);
         var pause = w.Mng.pausePopup!;
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal("STAGE 1", pause.stageLabel!.text);
+        Assert.Equal("Stage 1", pause.stageLabel!.text);
         var homes = 0;
         pause.homeDelegate = () => homes++;
         w.Host.Tap(Button(pause, PausePopup.HOME));
