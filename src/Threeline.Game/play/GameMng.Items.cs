@@ -24,8 +24,7 @@ public sealed partial class GameMng
         var gm = GM;
         if (gm.GetItemCount(kind) <= 0)
         {
-            timeManager?.PauseTimer();
-            CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "BUY ITEM", "UI_Buy_Item_Confirm", OnClickStore, OnClickCancle);
+            OfferItem(kind);
             return;
         }
         var done = kind switch

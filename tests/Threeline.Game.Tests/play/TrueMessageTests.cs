@@ -1,6 +1,8 @@
 using Threeline.Engine.UI;
 using Threeline.Game.Board;
 using Threeline.Game.Play;
+using Threeline.Game.Progress;
+using Threeline.Game.UI;
 
 namespace Threeline.Game.Tests.Play;
 
@@ -109,5 +111,69 @@ public sealed class TrueMessageTests
         Assert.Equal($"Pieces used: {extra + 1} / par 1", result.parLabel!.text);
         Assert.Equal(hint, result.parHintLabel!.gameObject.activeSelf);
         if (hint) Assert.Equal("Clear it with 1 or fewer for three stars", result.parHintLabel.text);
+    }
+
+    public static TheoryData<ITEM_KIND, int, string> OfferCases => new()
+    {
+        // the fixture's prices: hint 100, time 120, return 80
+        { ITEM_KIND.HINT_ITEM, 100, "Hint" }, { ITEM_KIND.ADD_TIME, 120, "Add Time" },
+    };
+
+    private static UIButton? ItemButton(PlayWorld w, ITEM_KIND kind) => kind switch
+    {
+        ITEM_KIND.HINT_ITEM => w.Mng.hintButton,
+        ITEM_KIND.ADD_TIME => w.Mng.addTimeButton,
+        _ => w.Mng.boardCountButton,
+    };
+
+    private static PlayWorld WithoutItems(int gold)
+    {
+        var w = new PlayWorld(stage: 1);
+        Localization.language = "en";
+        w.WaitForPlay();
+        for (var k = ITEM_KIND.HINT_ITEM; k < ITEM_KIND.MAX; k++) w.GM.RemovetemCount(k, w.GM.GetItemCount(k));
+        w.GM.UserGold = gold;
+        return w;
+    }
+
+    [Theory]
+    [MemberData(nameof(OfferCases))]
+    public void An_item_with_none_left_offers_it_by_name_price_and_gold_and_OK_buys_and_uses_it(ITEM_KIND kind, int price, string name)
+    {
+        using var w = WithoutItems(500);
+        var time = w.Timer.Time;
+        w.Host.Tap(PlayWorld.At(ItemButton(w, kind)!.transform));
+        var box = CommonPopup.instance!;
+        Assert.True(box.isEnable);
+        Assert.Equal("BUY ITEM", box.titleLabel[0].text);
+        Assert.Equal($"{name} for {price} gold. You have 500 gold.\nBuy one and use it now?", box.contentLabel!.text);
+        Assert.True(w.Timer.isStop);
+        w.Host.Advance(0.5f);
+        w.Host.Tap(PlayWorld.At(box.confirmListener!.transform));
+        w.Host.Advance(0.5f);
+        Assert.Equal(500 - price, w.GM.UserGold);
+        Assert.Equal(0, w.GM.GetItemCount(kind)); // bought and used at once
+        Assert.False(w.Mng.storePopup!.isEnable);
+        if (kind == ITEM_KIND.ADD_TIME) Assert.Equal(time + GameMng.ADD_TIME_SECONDS, w.Timer.Time);
+        Assert.False(w.Timer.isStop);
+        Assert.Equal(GAME_STATE.NONE, w.Mng.gameState);
+    }
+
+    [Fact]
+    public void Too_little_gold_is_said_plainly_and_spends_nothing()
+    {
+        using var w = WithoutItems(30);
+        w.Host.Tap(PlayWorld.At(w.Mng.hintButton!.transform));
+        var box = CommonPopup.instance!;
+        Assert.True(box.isEnable);
+        Assert.Equal("Not enough gold", box.titleLabel[0].text);
+        Assert.Contains("100", box.contentLabel!.text);
+        Assert.Contains("30", box.contentLabel.text);
+        w.Host.Key(KeyCode.Escape);
+        w.Host.Advance(0.5f);
+        Assert.Equal(30, w.GM.UserGold);
+        Assert.Equal(0, w.GM.GetItemCount(ITEM_KIND.HINT_ITEM));
+        Assert.False(w.Mng.storePopup!.isEnable);
+        Assert.False(w.Timer.isStop);
     }
 }
