@@ -77,7 +77,7 @@ public sealed class TargetInfo : MonoBehaviour
 
     public void SetCount(int count)
     {
-        if (TargetCount is not null) TargetCount.text = string.Format(CultureInfo.InvariantCulture, "X {0}", count);
+        if (TargetCount is not null) TargetCount.text = string.Format(CultureInfo.InvariantCulture, "×{0}", count);
     }
 
     public void TargetClear()

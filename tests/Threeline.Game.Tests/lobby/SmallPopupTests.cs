@@ -272,7 +272,7 @@ public sealed class SmallPopupTests : IDisposable
         var notice = UnlockPopupBuilder.Build();
         _w.Host.Step();
         notice.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "LEVEL OPEN", "UI_Next_Level_Open", Call("go"), Call("stay"));
-        Assert.Equal("LEVEL OPEN", notice.titleLabel[0].text);
+        Assert.Equal("New level", notice.titleLabel[0].text);
         Assert.True(notice.newMark!.gameObject.activeSelf);
         Assert.False(notice.centerConfirmListener!.gameObject.activeSelf);
         _w.Settle();

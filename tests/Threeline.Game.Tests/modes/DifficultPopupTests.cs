@@ -262,7 +262,7 @@ public sealed class DifficultPopupTests : IDisposable
         _w.Settle();
         _w.Tap(Button(102).gameObject);
         Assert.True(_check.isEnable);
-        Assert.Equal("EXPLAIN", _check.titleLabel[0].text);
+        Assert.Equal("How it works", _check.titleLabel[0].text);
         Assert.Equal(Localization.Get("POPUP_EXPLAIN_CONTENT"), _check.contentLabel!.text);
         Assert.True(_w.GM.IsInfinty);
         Assert.True(_w.GM.IsRandom);

@@ -59,7 +59,7 @@ public sealed class TrueMessageTests
         Assert.True(info.roundLabel.gameObject.activeInHierarchy);
         Assert.Equal("Round 2/3", info.roundLabel.text);
         var counts = info.missionEnableTargets.Select(t => t.count!.text).ToArray();
-        Assert.Equal(["x2"], counts);
+        Assert.Equal(["×2"], counts);
         Assert.Equal(counts, w.Mng.topUI!.missionEnableTargets.Select(t => t.count!.text));
     }
 
@@ -145,7 +145,7 @@ public sealed class TrueMessageTests
         w.Host.Tap(PlayWorld.At(ItemButton(w, kind)!.transform));
         var box = CommonPopup.instance!;
         Assert.True(box.isEnable);
-        Assert.Equal("BUY ITEM", box.titleLabel[0].text);
+        Assert.Equal("Buy an item", box.titleLabel[0].text);
         Assert.Equal($"{name} for {price} gold. You have 500 gold.\nBuy one and use it now?", box.contentLabel!.text);
         Assert.True(w.Timer.isStop);
         w.Host.Advance(0.5f);

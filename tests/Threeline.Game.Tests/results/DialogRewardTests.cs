@@ -127,7 +127,7 @@ public sealed class RewardTests
         var ends = 0;
         card.EnableEffect(EVENT_ITEM_TYPE.HINT_ITEM, 2, () => ends++);
         Assert.Equal("item_hint", card.itemSprite!.spriteName);
-        Assert.Equal("x2", card.itemLabel!.text);
+        Assert.Equal("×2", card.itemLabel!.text);
         Assert.True(w.Host.RunUntil(() => card.buttonOK!.gameObject.activeInHierarchy, 300), "no OK button");
         var ok = PlayWorld.At(card.buttonOK!.transform);
         w.Host.Tap(ok);
