@@ -165,13 +165,13 @@ public sealed class ResolutionTests
     public void The_speed_button_cycles_one_one_and_a_half_two()
     {
         using var w = new PlayWorld(stage: 1);
-        Assert.Equal("1.0 x", w.Mng.speedLabel!.text);
+        Assert.Equal("1.0×", w.Mng.speedLabel!.text);
         var seen = new List<string>();
         for (var i = 0; i < 4; i++)
         {
             w.Mng.OnClickSpeed();
             seen.Add(w.Mng.speedLabel.text);
         }
-        Assert.Equal(["1.5 x", "2.0 x", "1.0 x", "1.5 x"], seen);
+        Assert.Equal(["1.5×", "2.0×", "1.0×", "1.5×"], seen);
     }
 }
