@@ -286,6 +286,20 @@ public sealed partial class ResultPopupManager : PopupBase
         }
     }
 
+    /// <summary>
+    /// A button whose way on came back to nothing (an offer closed without its answer, a page that did not
+    /// open): with the result still on show and nothing over it, its buttons and the back key work again.
+    /// </summary>
+    private void ComeBackIfStranded()
+    {
+        if (!_left || !BottomShown) return;
+        var popups = PopupManager.Instance;
+        if (popups is null || popups.GetEnableCount() > 0) return;
+        if (LoadingPopup.HasInstance && LoadingPopup.Instance is { } loading && (loading.IsShown || !loading.isEnd)) return;
+        _left = false;
+        popups.AddEscape(this, false);
+    }
+
     public override void EscFuncion()
     {
         if (_left) return;
