@@ -99,7 +99,9 @@ public sealed partial class ResultPopupManager : PopupBase
         ShowGauge(currentStarCount);
     }
 
-    public void ShowPopup(MapData data, int time, int changeCount, int defaultScore, int useBoardCount)
+    /// <param name="useBoardCount">Pieces used over the stage's rounds.</param>
+    /// <param name="stagePar">The sum of the rounds' pars; by default the par of <paramref name="data"/> (a one-round stage).</param>
+    public void ShowPopup(MapData data, int time, int changeCount, int defaultScore, int useBoardCount, int stagePar = -1)
     {
         var gm = GM;
         var events = Event_Controller.HasInstance ? Event_Controller.Instance : null;
@@ -115,7 +117,7 @@ public sealed partial class ResultPopupManager : PopupBase
         if (stageLabel is not null) stageLabel.text = Modes.DifficultDailyGenerate.StageName("STAGE {0}", gm.selectStage + 1);
         StopShareEffect();
 
-        var par = data.minBoardcount;
+        var par = stagePar >= 0 ? stagePar : data.minBoardcount;
         var s = Stars(useBoardCount, par);
         starCount = s;
         if (s == 3 && gm.shareCount > 0) PlayShareEffect();
