@@ -26,7 +26,10 @@ public sealed partial class GameMng : MonoBehaviour
     [NonSerialized] public int roundNum;
     [NonSerialized] public int totalRemainTime;
     [NonSerialized] public int currBoardCount;
+    /// <summary>Pieces dealt for the round in play (its own, the character's, an extra chance): the round's used pieces are this minus <see cref="currBoardCount"/>.</summary>
     [NonSerialized] public int maxBoardCount;
+    /// <summary>The cleared rounds of this play of the stage: what its stars, score and gold count.</summary>
+    [NonSerialized] public readonly StageTally stageTally = new();
     [NonSerialized] public int currChangeCharacter;
     [NonSerialized] public readonly Stack<int> changeBoardCountStack = new();
     [NonSerialized] public int hintCnt;
