@@ -169,9 +169,10 @@ public sealed class CloudReconciliationTests : IDisposable
         var gm = DeviceWithProgress();
         Reconcile(gm);
         var commits = Cloud.Commits;
-        _w.Content.Write("../settings", "{}");
         _w.Now = _w.Now.AddMinutes(1);
         _w.Restart();
+        // a secret given through the environment that cannot be used
+        GameSettings.SetCurrent(GameSettings.Load(Path.Combine(_w.Content.Root, "settings.json"), n => n == "THREELINE_CRYPTO_SALT" ? "zz" : null));
         gm = Boot();
         Assert.False(SecurityPlayerPrefs.IsAvailable);
         Assert.Equal(0, gm.UserGold);
@@ -183,9 +184,39 @@ public sealed class CloudReconciliationTests : IDisposable
         _w.Host.Step(5);
         Assert.Equal(commits, Cloud.Commits);
         Assert.Equal(50, JsonUtility.FromJson<TotalSaveData>(Cloud.SlotText).userGold);
-        _w.Content.Write("../settings", FixtureContent.Settings);
         _w.Restart();
         Assert.Equal(50, Boot().UserGold);
+    }
+
+    [Theory]
+    [InlineData("not json", "{ \"crypto\": { \"passPhrase\": ")]
+    [InlineData("empty", "")]
+    [InlineData("an array", "[]")]
+    [InlineData("no crypto section", "{}")]
+    public void A_damaged_settings_file_keeps_the_returning_players_progress_and_saves(string what, string damaged)
+    {
+        var gm = DeviceWithProgress();
+        Reconcile(gm);
+        var tutorial = PlayerPrefs.GetInt("SaveTutorial", -1);
+        _w.Content.Write("../settings", damaged);
+        _w.Now = _w.Now.AddMinutes(1);
+        _w.Restart();
+        _choice = null;
+        gm = Boot();
+        Assert.True(SecurityPlayerPrefs.IsAvailable, what);
+        Assert.Equal(50, gm.UserGold);
+        Assert.Equal(tutorial, PlayerPrefs.GetInt("SaveTutorial", -1));
+        Assert.True(_w.Log.Contains("settings.json"), "the log names the damaged file");
+        Reconcile(gm);
+        Assert.Null(_choice); // the cloud copy is this device's own: nothing to ask
+        gm.UserGold = 75;
+        gm.SaveData();
+        _w.Host.Step(5);
+        Assert.Equal(75, JsonUtility.FromJson<TotalSaveData>(Cloud.SlotText).userGold);
+        // the repaired file reads what was saved meanwhile
+        _w.Content.Write("../settings", FixtureContent.Settings);
+        _w.Restart();
+        Assert.Equal(75, Boot().UserGold);
     }
 
     [Fact]
