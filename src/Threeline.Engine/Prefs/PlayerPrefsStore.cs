@@ -129,8 +129,10 @@ public sealed class PlayerPrefsStore
             }
             try
             {
+                if (Directory.Exists(FilePath)) throw new IOException($"{FilePath} is a folder, where the preferences file must be");
+                // Gone since (deleted by hand): nothing there to lose. Different: someone else's save, kept.
                 var current = HashOfFile(FilePath);
-                if (current != _onDisk)
+                if (current is not null && current != _onDisk)
                     throw new SaveConflictException($"{FilePath} was changed by another program since this game read it");
                 AtomicFile.Write(FilePath, bytes, BackupPath);
                 _onDisk = Hash(bytes);
@@ -155,8 +157,7 @@ public sealed class PlayerPrefsStore
     /// <summary>SHA-256 of the file at <paramref name="path"/>, or null when there is no file there.</summary>
     private static string? HashOfFile(string path)
     {
-        if (!File.Exists(path)) return Directory.Exists(path) ? "(a folder)" : null;
-        return Hash(ReadCapped(path));
+        return File.Exists(path) ? Hash(ReadCapped(path)) : null;
     }
 
     /// <summary>The file's bytes; a file above <see cref="MaxFileBytes"/> is refused unread.</summary>
