@@ -59,7 +59,7 @@ public sealed class SaveTroubleNotice : Singleton<SaveTroubleNotice>
 
     private void Build()
     {
-        var root = UiKit.Child(transform, "Card", 0f, 640f - 370f);
+        var root = UiKit.Child(transform, "Card", 0f, 640f - 130f);
         var panel = UiKit.Panel(root, 3150);
         panel.startingRenderQueue = 3150;
         var back = UiKit.Sprite(root.transform, "Back", PopupChrome.Art.White, 700, 230, 0, color: UiKit.Ink);

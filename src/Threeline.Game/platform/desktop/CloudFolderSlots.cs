@@ -68,6 +68,20 @@ internal sealed class CloudFolderSlots
         public double playedSeconds { get; set; }
         public string? savedAt { get; set; }
         public string? savedBy { get; set; }
+        public string? playerId { get; set; }
+    }
+
+    /// <summary>The id and name of the player profile that wrote the copy (none when unknown).</summary>
+    public static (string? id, string? name) Owner(string copyPath)
+    {
+        try
+        {
+            var meta = copyPath + MetaSuffix;
+            if (!File.Exists(meta)) return default;
+            var m = JsonSerializer.Deserialize<MetaFile>(ReadCapped(meta, 4096));
+            return (m?.playerId, m?.savedBy);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException) { return default; }
     }
 
     /// <summary>The play time recorded beside a copy (0 when none or unreadable).</summary>
@@ -153,20 +167,21 @@ internal sealed class CloudFolderSlots
         return ReadCapped(path, MaxSlotBytes);
     }
 
-    public void Write(string name, byte[] bytes, double playedSeconds, string savedBy)
+    public void Write(string name, byte[] bytes, double playedSeconds, string savedBy, string playerId = "")
     {
         EnsureFolder();
         var path = PathOf(name);
         AtomicFile.Write(path, bytes);
-        WriteMeta(path, playedSeconds, savedBy);
+        WriteMeta(path, playedSeconds, savedBy, playerId);
     }
 
-    private static void WriteMeta(string path, double playedSeconds, string savedBy) =>
+    private static void WriteMeta(string path, double playedSeconds, string savedBy, string playerId = "") =>
         AtomicFile.WriteText(path + MetaSuffix, JsonSerializer.Serialize(new MetaFile
         {
             playedSeconds = Math.Round(playedSeconds, 3),
             savedAt = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture),
             savedBy = savedBy,
+            playerId = playerId.Length > 0 ? playerId : null,
         }));
 
     private static void TryDelete(string path)
