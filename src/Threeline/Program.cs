@@ -19,6 +19,7 @@ public static class Program
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
     public const int ExitScriptFailed = 4;
+    public const int ExitAlreadyRunning = 5;
     public const int ExitCrash = 70;
 
     public static int Main(string[] args)
@@ -99,6 +100,9 @@ public static class Program
             return options.DataDir is null ? 1 : ExitUsage;
         }
         using var fileLogOwner = fileLog;
+        DataFolderLock? folderLock = null;
+        if (!options.ListScenes && DataFolderStart.Refused(dataDir, out folderLock) is { } refused) return refused;
+        using var folderLockOwner = folderLock;
         var console = new ConsoleLogSink();
 
         if (options.Headless || options.ListScenes)
