@@ -142,7 +142,7 @@ public sealed partial class ResultPopupManager : PopupBase
         gm.SetClearStage(gm.selectChapter, gm.selectStage, s, score, gold);
         if (GooglePlayMng.HasInstance) GooglePlayMng.Instance?.ReportScore(gm.GetTotalScore(), gm.SelectDifficult);
 
-        gm.UserGold += credit;
+        gm.AddGold(credit);
         EnableBottom(false);
         tempTime = time;
         tempScore = score;
