@@ -16,6 +16,7 @@ namespace Threeline.App;
 /// <summary>The composition root: flags → data and log folders → the context → the window (or the headless host) → the game.</summary>
 public static class Program
 {
+    public const int ExitDataFolder = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
     public const int ExitScriptFailed = 4;
@@ -58,6 +59,12 @@ public static class Program
             }
         }
 
+        if (options.Screenshot is { } shot && OutputFile.Problem(shot) is { } unwritable)
+        {
+            Console.Error.WriteLine($"threeline: --screenshot: '{shot}' cannot be written: {unwritable}");
+            return ExitUsage;
+        }
+
         if (!options.Headless && !options.ListScenes && DisplayProbe.Problem() is { } problem)
         {
             Console.Error.WriteLine($"threeline: {problem}.");
@@ -97,7 +104,7 @@ public static class Program
         {
             Console.Error.WriteLine($"threeline: the data folder '{dataDir}' (logs in '{logFolder}') cannot be used: {e.Message}");
             if (options.DataDir is null) Console.Error.WriteLine("Give another one with --data-dir DIR.");
-            return options.DataDir is null ? 1 : ExitUsage;
+            return ExitDataFolder;
         }
         using var fileLogOwner = fileLog;
         DataFolderLock? folderLock = null;
@@ -183,7 +190,9 @@ public static class Program
         using var host = new RaylibHost(ctx, hostOptions);
         hostRef = host;
         var exit = host.Run();
-        return driver?.Failed == true ? ExitScriptFailed : exit;
+        if (driver?.Failed == true) return ExitScriptFailed;
+        // the picture asked for could not be written after all (the log line says why): the flag's file failed
+        return host.CaptureFailed ? ExitUsage : exit;
     }
 
     private static ScriptPlayer? NewPlayer(List<ScriptCommand>? script, LaunchOptions options) =>

@@ -139,7 +139,7 @@ public sealed partial class ResultPopupManager : PopupBase
         gm.AddTotalStar(gm.selectChapter, gm.selectStage, s);
         gm.SetClearStage(gm.selectChapter, gm.selectStage, s, score, gold);
         if (GooglePlayMng.HasInstance) GooglePlayMng.Instance?.ReportScore(gm.GetTotalScore(), gm.SelectDifficult);
-        gm.UserGold += credit;
+        gm.AddGold(credit);
         gm.DifficultSaveStage(gm.SelectDifficult.ToString(CultureInfo.InvariantCulture));
         gm.SaveData();
         _settled = new Settled(s, time, score, credit, changeCount);
