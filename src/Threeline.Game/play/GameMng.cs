@@ -181,6 +181,7 @@ public sealed partial class GameMng : MonoBehaviour
         var targets = TargetEffectManager.Instance;
         if (IsInfinity) targets?.SetEndDelegate(ChangeMissionCount);
         else targets?.SetEndIntDelegate(ChangeMissionTargetCount);
+        effectSpeed = EffectSpeedSetting.Stored;
         ShowSpeed();
     }
 
@@ -384,7 +385,8 @@ public sealed partial class GameMng : MonoBehaviour
 
     public void OnClickSpeed()
     {
-        effectSpeed = effectSpeed + 0.5f > 2.0f ? 1.0f : effectSpeed + 0.5f;
+        effectSpeed = EffectSpeedSetting.Next(effectSpeed);
+        EffectSpeedSetting.Store(effectSpeed);
         ShowSpeed();
     }
 
