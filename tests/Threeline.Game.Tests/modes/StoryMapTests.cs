@@ -104,7 +104,7 @@ public sealed class StoryMapTests : IDisposable
         _w.Tap(Stage(m, 21).gameObject);
         Assert.True(popup.isEnable);
         Assert.Equal(20, _w.GM.selectStage);
-        Assert.Equal("STAGE21", popup.stageLabel[0].text);
+        Assert.Equal("Stage 21", popup.stageLabel[0].text);
         Assert.All(popup.stars, s => Assert.Equal("star_off", s.spriteName));
     }
 
