@@ -149,6 +149,7 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Uncapped = options.Uncapped,
+            VirtualPicture = options.RedrawAll,
             FixedFrameTime = options.FixedStep ? 1f / 60f : 0f,
             RenderScale = options.RenderScale,
             ReportFrameRate = options.Frames > 0,

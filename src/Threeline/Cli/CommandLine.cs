@@ -38,6 +38,8 @@ public static class CommandLine
           --sprites N          sprites moving in the Sprites scene (default 200)
           --render-scale N     draw the virtual screen at N (1-3) pixels per unit (default: from the monitor)
           --uncapped           no frame-rate cap and no vsync (for measuring; with --frames prints the fps)
+          --redraw-all         draw the whole virtual screen every frame and scale it into the window (the old
+                               way, to compare with; by default only what changed is drawn, at the window's size)
           --list-scenes        print the scene names and exit
           --crash-test WHERE   stop on a deliberate error after 30 frames, WHERE = frame (in the frame loop) or
                                thread (on a background thread): checks the crash report and the notice at the
@@ -104,6 +106,7 @@ public static class CommandLine
                     if (!Directory.Exists(o.Tables)) throw new UsageException($"--tables: no such folder '{o.Tables}'");
                     break;
                 case "--uncapped": NoValue(); o.Uncapped = true; break;
+                case "--redraw-all": NoValue(); o.RedrawAll = true; break;
                 case "--crash-test":
                     o.CrashTest = Value().ToLowerInvariant();
                     if (Array.IndexOf(CrashTest.Places, o.CrashTest) < 0)
