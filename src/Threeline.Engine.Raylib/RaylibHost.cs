@@ -80,6 +80,8 @@ public sealed class RaylibHost : IDisposable
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"frames: {FramesRun}, seconds: {Seconds:0.###}, fps: {(Seconds > 0 ? FramesRun / Seconds : 0):0.0} (per frame: game {_updateTicks * perFrame:0.00} ms, drawing and presenting {_drawTicks * perFrame:0.00} ms; allocated after the first 10 frames: {allocated} bytes a frame)"));
         }
+        if (_options.CheckRedraw)
+            _ctx.Log.Info($"Redraw check: {_checkedFrames} frames drawn in part, {_checkFailedFrames} of them differing from a whole redraw ({_differingPixels} of {_checkedPixels} pixels{(_firstFailedFrame >= 0 ? $", first at frame {_firstFailedFrame}" : "")}).");
         _ctx.Log.Info($"Window closed ({ended}).");
         _ctx.Quit();
         return _captureFailed ? 1 : 0;
@@ -166,7 +168,11 @@ public sealed class RaylibHost : IDisposable
             }
             UpdateScreen();
             UpdateFocus();
-            if (!driverDone) driverDone = !driver!.BeforeFrame(_ctx);
+            if (!driverDone)
+            {
+                driverDone = !driver!.BeforeFrame(_ctx);
+                if (driver.TakeMeasureMark()) _times.Restart();
+            }
             else if (driver is null) _input.Read(_ctx.Input);
 
             var t0 = Stopwatch.GetTimestamp();
@@ -319,7 +325,6 @@ public sealed class RaylibHost : IDisposable
         if (w != _pictureWidth || h != _pictureHeight)
         {
             if (_pictureWidth > 0) Raylib.UnloadRenderTexture(_picture);
-            if (_hasFrameCopy) Raylib.UnloadRenderTexture(_frameCopy);
             _picture = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
             _pictureWidth = w;
@@ -355,6 +360,7 @@ public sealed class RaylibHost : IDisposable
             }
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
+            if (_options.CheckRedraw && !_damage.Full) CheckRedraw(list, w, h);
         }
 
         Raylib.BeginDrawing();
@@ -372,6 +378,53 @@ public sealed class RaylibHost : IDisposable
         Raylib.EndDrawing();
         _framesSincePresent = 0;
         return true;
+    }
+
+    private RenderTexture2D _checkPicture;
+    private int _checkedFrames, _checkFailedFrames, _firstFailedFrame = -1;
+    private long _checkedPixels, _differingPixels;
+
+    /// <summary>
+    /// Draws the whole frame again into a picture of its own and compares it with the picture drawn only where it
+    /// changed: they must be the same, pixel for pixel (for the tests; slow).
+    /// </summary>
+    private unsafe void CheckRedraw(DrawList list, int w, int h)
+    {
+        if (_checkPicture.Texture.Width != w || _checkPicture.Texture.Height != h)
+        {
+            if (_checkPicture.Id != 0) Raylib.UnloadRenderTexture(_checkPicture);
+            _checkPicture = Raylib.LoadRenderTexture(w, h);
+        }
+        Raylib.BeginTextureMode(_checkPicture);
+        BeginPictureBlend();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        _renderer!.Draw(list.Commands, null);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        var a = Raylib.LoadImageFromTexture(_picture.Texture);
+        var b = Raylib.LoadImageFromTexture(_checkPicture.Texture);
+        try
+        {
+            var n = w * h;
+            var pa = new ReadOnlySpan<uint>(a.Data, n);
+            var pb = new ReadOnlySpan<uint>(b.Data, n);
+            var differ = 0;
+            for (var i = 0; i < n; i++)
+                if (pa[i] != pb[i]) differ++;
+            _checkedFrames++;
+            _checkedPixels += n;
+            _differingPixels += differ;
+            if (differ > 0)
+            {
+                _checkFailedFrames++;
+                if (_firstFailedFrame < 0) _firstFailedFrame = FramesRun;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
     }
 
     /// <summary>Holds the frame rate: waits out the rest of the frame (the window library is not asked to).</summary>
@@ -487,6 +540,7 @@ public sealed class RaylibHost : IDisposable
             if (_hasTarget) Raylib.UnloadRenderTexture(_target);
             if (_pictureWidth > 0) Raylib.UnloadRenderTexture(_picture);
             if (_hasFrameCopy) Raylib.UnloadRenderTexture(_frameCopy);
+            if (_checkPicture.Id != 0) Raylib.UnloadRenderTexture(_checkPicture);
             Raylib.CloseWindow();
             _windowOpen = false;
         }

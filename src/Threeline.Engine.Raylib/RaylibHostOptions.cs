@@ -70,6 +70,12 @@ public sealed class RaylibHostOptions
     /// </summary>
     public bool VirtualPicture { get; init; }
 
+    /// <summary>
+    /// Every frame drawn only where it changed is also drawn whole and the two compared; the log's last lines say
+    /// how many pixels differed (for the tests: it is slow).
+    /// </summary>
+    public bool CheckRedraw { get; init; }
+
     /// <summary>Width of the frames the host copies out for clips (<see cref="RaylibHost.ReadLastFrame"/>).</summary>
     public int FrameSourceWidth { get; init; } = 160;
 

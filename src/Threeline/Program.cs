@@ -150,6 +150,7 @@ public static class Program
             ScreenshotPath = options.Screenshot,
             Uncapped = options.Uncapped,
             VirtualPicture = options.RedrawAll,
+            CheckRedraw = options.CheckRedraw,
             FixedFrameTime = options.FixedStep ? 1f / 60f : 0f,
             RenderScale = options.RenderScale,
             ReportFrameRate = options.Frames > 0,

@@ -17,6 +17,13 @@ public sealed class FrameTimes(int capacity = 1 << 17)
     /// <summary>Frames whose picture was drawn again (in part or whole) and presented.</summary>
     public int Presented { get; private set; }
 
+    /// <summary>Forgets the frames so far: the report covers what follows.</summary>
+    public void Restart()
+    {
+        Count = 0;
+        Presented = 0;
+    }
+
     public void Add(double frameMs, double gameMs, bool presented)
     {
         if (presented) Presented++;
