@@ -23,7 +23,8 @@ public sealed partial class GameMng
     public IEnumerator StartClearEffect(int width, int height)
     {
         isResolving = true;
-        if (Services.MC_Controller.HasInstance) Services.MC_Controller.Instance?.StartRecording();
+        if (Services.MC_Controller.HasInstance && GM is { } offerer && ResultEffect.ClipCanBeOffered(offerer))
+            Services.MC_Controller.Instance?.StartRecording();
         var board = backBoardManager!;
         var round = Round;
         currBoardCount--;
