@@ -183,10 +183,10 @@ public sealed class ResolutionTests
         w.Mng.OnClickSpeed();
         w.Load();
         w.WaitForPlay();
-        Assert.Equal((2f, "2.0 x"), (w.Mng.effectSpeed, w.Mng.speedLabel!.text));
+        Assert.Equal((2f, "2.0×"), (w.Mng.effectSpeed, w.Mng.speedLabel!.text));
         w.Mng.OnClickSpeed();
         w.Load();
-        Assert.Equal((1f, "1.0 x"), (w.Mng.effectSpeed, w.Mng.speedLabel.text));
+        Assert.Equal((1f, "1.0×"), (w.Mng.effectSpeed, w.Mng.speedLabel.text));
     }
 
     [Theory]
@@ -200,7 +200,7 @@ public sealed class ResolutionTests
         PlayerPrefs.SetFloat(EffectSpeedSetting.Key, stored);
         w.Load();
         w.WaitForPlay();
-        Assert.Equal((1f, "1.0 x"), (w.Mng.effectSpeed, w.Mng.speedLabel!.text));
+        Assert.Equal((1f, "1.0×"), (w.Mng.effectSpeed, w.Mng.speedLabel!.text));
         w.Mng.OnClickSpeed();
         Assert.Equal(1.5f, PlayerPrefs.GetFloat(EffectSpeedSetting.Key, 0f));
     }
