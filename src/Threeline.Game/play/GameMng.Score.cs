@@ -36,11 +36,14 @@ public sealed partial class GameMng
     /// <summary>The last round is cleared: the clear effect, the banner, then the result.</summary>
     public void OnGameStageClear()
     {
-        gameState = GAME_STATE.RESULT;
+        if (!DecideOutcome("stage clear")) return;
         if (pausePopup is not null && pausePopup.isEnable) pausePopup.ClosePopup();
         timeManager?.StopTimer();
         var stars = stageTally.Stars;
         var gm = GM;
+        // the win is recorded now; the banner and the result only show it
+        if (!IsInfinity && resultPopup is not null && Round is { } data && backBoardManager is { } board)
+            resultPopup.Settle(data, totalRemainTime, board.GetChangeCount(), board.GetDefaultScore(), stageTally.Used, stageTally.Par);
         var events = Event_Controller.HasInstance ? Event_Controller.Instance : null;
         if (gm.IsDaily) events?.DailyMission(gm.SelectDifficult - 83, "Clear", stars);
         else if (gm.isMission) events?.MissionMode(gm.selectStage, gm.SelectDifficult, stars, "Clear");
