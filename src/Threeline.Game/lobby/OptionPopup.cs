@@ -30,6 +30,11 @@ public sealed class OptionPopup : PopupBase
     /// <summary>The help pages opened by the help button (the scene's, when it has one).</summary>
     public HelpPopup? helpPopup;
     public LanguageButton[] languageButtons = [];
+    /// <summary>
+    /// The options opened over a round (set by the play scene): the tutorial is not offered there, since
+    /// leaving for it would throw the round, an infinity run or a daily mission away; the title and the map offer it.
+    /// </summary>
+    public bool inPlay;
 
     protected override void OnAwakePopup()
     {
@@ -82,6 +87,7 @@ public sealed class OptionPopup : PopupBase
     {
         base.ShowPopup();
         ShowLanguage();
+        tutorailEvent?.gameObject.SetActive(!inPlay);
         PopupManager.Instance?.AddEscape(this, false);
     }
 
@@ -114,8 +120,11 @@ public sealed class OptionPopup : PopupBase
 
     public void OnClickTutorial(GameObject go)
     {
+        if (inPlay) return;
         var gm = GlobalManager.Instance!;
         gm.getCurrSeceneName = SceneManager.GetActiveScene().name ?? "";
+        // the map of a mission level is still the mission's when the tutorial comes back to it
+        gm.modeBeforeTutorial = gm.ModeFlags;
         gm.ClearMode();
         PlayerPrefs.Save();
         SceneManager.LoadScene(TutorialSceneName);

@@ -114,6 +114,7 @@ public sealed partial class GameMng : MonoBehaviour
         {
             backBoardManager.getState = GetDropState;
             backBoardManager.setMissionCharater = missionBoard is null ? null : missionBoard.SetCharacter;
+            if (missionBoard is not null) missionBoard.enemiesLeft = () => backBoardManager.GetBoardCount(PROPERTY_TYPE.ENEMY);
         }
         TargetInfo.Instance?.DisableInfo();
         guideChat?.OffGuideChat();

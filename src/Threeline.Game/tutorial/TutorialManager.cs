@@ -241,6 +241,7 @@ public sealed partial class TutorialManager : MonoBehaviour
                 Debug.LogWarning("The tutorial was opened from the scene '" + back + "', which does not exist; going to " + FALLBACK_SCENE);
             back = FALLBACK_SCENE;
         }
+        if (gm is not null && back == gm.getCurrSeceneName) gm.RestoreMode(gm.modeBeforeTutorial);
         if (scenes.Exists(back)) SceneManager.LoadScene(back);
         else Debug.LogWarning("No scene to return to from the tutorial");
     }

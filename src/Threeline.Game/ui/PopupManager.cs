@@ -67,7 +67,9 @@ public sealed class PopupManager : Singleton<PopupManager>
         if (popups.TryGetValue(a, out var top) && EngineObject.Alive(top))
         {
             top.EscFuncion();
-            popups.Remove(a);
+            // the answer may have opened the next popup in the slot just freed (a declined continue opens the
+            // run's result): only the closed popup's registration goes
+            if (popups.TryGetValue(a, out var now) && ReferenceEquals(now, top)) popups.Remove(a);
             return true;
         }
         popups.Remove(a);

@@ -134,4 +134,31 @@ public sealed class PlayOwnersTests
         Assert.Contains(log, e => e.Level == LogLevel.Debug && e.Message.Contains("play state NONE -> EFFECT"));
         Assert.Contains(log, e => e.Level == LogLevel.Debug && e.Message.Contains("time scale 2 -> 0 (pause shown)"));
     }
+
+    [Fact]
+    public void In_infinity_the_enemies_left_always_equal_the_enemies_on_the_board_across_undos()
+    {
+        using var w = new PlayWorld(stage: 4, level: 98, mode: "infinity", load: false);
+        PlayLaunch.Current.Apply();
+        w.GM.SuccessTutorial();
+        w.Load();
+        w.WaitForPlay();
+        var count = w.Mng.missionBoard!.missionInfLabel!;
+        int OnBoard() => w.Board.GetBoardCount(PROPERTY_TYPE.ENEMY);
+        Assert.Equal(OnBoard().ToString(), count.text);
+        w.GM.AddItemCount(ITEM_KIND.ADD_BOARD_COUNT, 3);
+        w.Mng.AddItem(ITEM_KIND.ADD_BOARD_COUNT, false);
+
+        for (var i = 0; i < 3; i++)
+        {
+            w.PlaceAndResolve(2, 0); // the line of three on the top row takes the enemy beside it
+            w.Host.Advance(2f); // the markers reach the counter
+            Assert.True(OnBoard() < 3, "the drop converted nothing");
+            Assert.Equal(OnBoard().ToString(), count.text);
+            w.Host.Tap(PlayWorld.At(w.Mng.boardCountButton!.transform));
+            w.Host.Advance(1f);
+            Assert.Equal(3, OnBoard());
+            Assert.Equal(OnBoard().ToString(), count.text);
+        }
+    }
 }
