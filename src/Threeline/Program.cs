@@ -106,7 +106,7 @@ public static class Program
             using var headless = new HeadlessHost(contentRoot, dataDir, rethrow: false);
             var hctx = headless.Context;
             Attach(hctx, fileLog, console, logFolder, options);
-            var first = RegisterScenes(hctx, options);
+            var first = RegisterScenes(hctx, options, contentRoot);
             if (options.ListScenes) return 0;
             if (first is null) return ExitUsage;
             StartServices(null, null);
@@ -141,7 +141,7 @@ public static class Program
         var settings = HostSettings.Load(contentRoot, ctx.Log);
         var demoFolder = Path.Combine(AppContext.BaseDirectory, "DemoSprites");
         // Scenes are only names and builders: known before the window opens, built after.
-        if (RegisterScenes(ctx, options) is not { } start) return ExitUsage;
+        if (RegisterScenes(ctx, options, contentRoot) is not { } start) return ExitUsage;
         RaylibHost? hostRef = null;
         var driver = NewPlayer(script, options);
         var hostOptions = new RaylibHostOptions
@@ -216,7 +216,7 @@ public static class Program
     /// Registers the game's scenes and the host's own; returns the one to start in, or null (with a message)
     /// when the one asked for does not exist. With --list-scenes, prints the names instead.
     /// </summary>
-    private static string? RegisterScenes(EngineContext ctx, LaunchOptions options)
+    private static string? RegisterScenes(EngineContext ctx, LaunchOptions options, string contentRoot)
     {
         SceneCatalog.RegisterAll(ctx);
         var play = ctx.Statics<Threeline.Game.Play.PlayLaunch>();
@@ -231,7 +231,22 @@ public static class Program
             foreach (var name in ctx.Scenes.Names) Console.WriteLine(name);
             return null;
         }
-        var scene = options.Scene ?? SceneCatalog.StartScenes.FirstOrDefault(ctx.Scenes.Exists) ?? SpritesDemo.SceneName;
+        if (play.Requested)
+        {
+            // the stage flags start the play scene on their own; with another scene they would be ignored
+            if (options.Scene is not null && options.Scene != InGameScene.Name)
+            {
+                Console.Error.WriteLine($"threeline: --level, --stage, --mode and --tables start the play scene ({InGameScene.Name}), not '{options.Scene}'");
+                return null;
+            }
+            if (play.Check(contentRoot) is { } wrong)
+            {
+                Console.Error.WriteLine($"threeline: {wrong}");
+                return null;
+            }
+        }
+        var scene = options.Scene ?? (play.Requested ? InGameScene.Name : null)
+            ?? SceneCatalog.StartScenes.FirstOrDefault(ctx.Scenes.Exists) ?? SpritesDemo.SceneName;
         if (ctx.Scenes.Exists(scene)) return scene;
         Console.Error.WriteLine($"threeline: no scene named '{scene}'. Scenes: {string.Join(", ", ctx.Scenes.Names)}");
         return null;

@@ -137,7 +137,7 @@ public sealed partial class GameMng
             timeManager.ResetTimer();
             timeManager.StartTimer();
         }
-        currBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
+        currBoardCount = maxBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
         ShowPieces();
         GM.UseContinue();
         infModResultPopup?.OnEnablePopup(false);

@@ -79,6 +79,7 @@ public sealed partial class GameMng
         characterSkill?.SetCharacterSkillButton(gm.GetCharacterSkill());
 
         currBoardCount = maxBoardCount = round.boardCount + CharacterBoard;
+        stageTally.Clear();
         ShowPieces();
         SetBoardCountLabel(0, round.minBoardcount);
 
@@ -248,6 +249,7 @@ public sealed partial class GameMng
         hintCnt = 0;
         roundNum++;
         CalcScore();
+        stageTally.AddRound(maxBoardCount, currBoardCount, Round?.minBoardcount ?? 0);
         if (timeManager is not null) totalRemainTime += timeManager.GetRearTIme;
         if (backBoardManager!.RoundCount < roundNum)
         {
@@ -276,7 +278,8 @@ public sealed partial class GameMng
         }
         board.GetBoardList(PROPERTY_TYPE.ENEMY, ref effectList);
         dragBoard?.SetCursorSize(Math.Max(board.width, board.height));
-        currBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
+        // each round's pieces count from what it deals
+        currBoardCount = maxBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
         ShowPieces();
         if (timeManager is not null)
         {

@@ -26,7 +26,10 @@ public sealed partial class GameMng : MonoBehaviour
     [NonSerialized] public int roundNum;
     [NonSerialized] public int totalRemainTime;
     [NonSerialized] public int currBoardCount;
+    /// <summary>Pieces dealt for the round in play (its own, the character's, an extra chance): the round's used pieces are this minus <see cref="currBoardCount"/>.</summary>
     [NonSerialized] public int maxBoardCount;
+    /// <summary>The cleared rounds of this play of the stage: what its stars, score and gold count.</summary>
+    [NonSerialized] public readonly StageTally stageTally = new();
     [NonSerialized] public int currChangeCharacter;
     [NonSerialized] public readonly Stack<int> changeBoardCountStack = new();
     [NonSerialized] public int hintCnt;
@@ -212,15 +215,36 @@ public sealed partial class GameMng : MonoBehaviour
         Shortcuts();
     }
 
-    /// <summary>Desktop play: H hint, T add time, Z (or Backspace) return, S speed, P pause; only while no popup is open.</summary>
+    /// <summary>
+    /// Desktop play: H hint, T add time, Z (or Backspace) return, S speed, P pause; only while no popup is open.
+    /// A key presses its button, so it does exactly what the button would: nothing while the button is
+    /// hidden or switched off.
+    /// </summary>
     private void Shortcuts()
     {
         if (!Input.anyKeyDown || (PopupManager.Instance?.GetEnableCount() ?? 0) > 0) return;
-        if (Input.GetKeyDown(KeyCode.H)) OnClickHint();
-        else if (Input.GetKeyDown(KeyCode.T)) OnClickAddTime();
-        else if (Input.GetKeyDown(KeyCode.Z) || Input.GetKeyDown(KeyCode.Backspace)) OnClickAddBoadCount();
-        else if (Input.GetKeyDown(KeyCode.S)) OnClickSpeed();
-        else if (Input.GetKeyDown(KeyCode.P)) OnClickPauseButton();
+        if (Input.GetKeyDown(KeyCode.H)) Press(hintButton);
+        else if (Input.GetKeyDown(KeyCode.T)) Press(addTimeButton);
+        else if (Input.GetKeyDown(KeyCode.Z) || Input.GetKeyDown(KeyCode.Backspace)) Press(boardCountButton);
+        else if (Input.GetKeyDown(KeyCode.S)) Press(speedButton);
+        else if (Input.GetKeyDown(KeyCode.P)) PressShown(pauseEventListener, pauseInfModeEventListener, pauseMissionEventListener);
+    }
+
+    private static void Press(UIButton? b)
+    {
+        if (b is not null && b.gameObject.activeInHierarchy && b.isEnabled) UIEventSystem.Click(b.gameObject);
+    }
+
+    private static void PressShown(params UIEventListener?[] listeners)
+    {
+        foreach (var l in listeners)
+        {
+            if (l is null || !l.gameObject.activeInHierarchy) continue;
+            var c = l.GetComponent<Collider>();
+            if (c is not null && !c.enabled) continue;
+            UIEventSystem.Click(l.gameObject);
+            return;
+        }
     }
 
     private static void StopRecording()
@@ -234,12 +258,6 @@ public sealed partial class GameMng : MonoBehaviour
     protected override void OnApplicationPause(bool pause)
     {
         if (pause) return;
-        if (isReview)
-        {
-            isReview = false;
-            OnClickNext();
-            return;
-        }
         if (gameState is GAME_STATE.NONE or GAME_STATE.EFFECT)
         {
             timeManager?.PauseTimer();

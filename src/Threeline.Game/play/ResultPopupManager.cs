@@ -112,12 +112,14 @@ public sealed partial class ResultPopupManager : PopupBase
     /// the level's save. The banner and the result that follow only show it, so leaving in those seconds (the
     /// back key, Home, closing the window) loses nothing.
     /// </summary>
-    public void Settle(MapData data, int time, int changeCount, int defaultScore, int useBoardCount)
+    /// <param name="useBoardCount">Pieces used over the stage's rounds.</param>
+    /// <param name="stagePar">The sum of the rounds' pars; by default the par of <paramref name="data"/> (a one-round stage).</param>
+    public void Settle(MapData data, int time, int changeCount, int defaultScore, int useBoardCount, int stagePar = -1)
     {
         var gm = GM;
         // the gauge starts from the total before this result is recorded
         InitGauge();
-        var par = data.minBoardcount;
+        var par = stagePar >= 0 ? stagePar : data.minBoardcount;
         var s = Stars(useBoardCount, par);
         var gold = Gold(par, useBoardCount, time, changeCount, s);
         var score = Score(par, useBoardCount, time, data.time, defaultScore);
@@ -148,9 +150,9 @@ public sealed partial class ResultPopupManager : PopupBase
     public void ForgetSettled() => _settled = null;
 
     /// <summary>The result of a won stage: recorded now unless <see cref="Settle"/> already did, then shown.</summary>
-    public void ShowPopup(MapData data, int time, int changeCount, int defaultScore, int useBoardCount)
+    public void ShowPopup(MapData data, int time, int changeCount, int defaultScore, int useBoardCount, int stagePar = -1)
     {
-        if (_settled is null) Settle(data, time, changeCount, defaultScore, useBoardCount);
+        if (_settled is null) Settle(data, time, changeCount, defaultScore, useBoardCount, stagePar);
         var settled = _settled!;
         _settled = null;
         var gm = GM;
@@ -284,6 +286,20 @@ public sealed partial class ResultPopupManager : PopupBase
                 if (MC_Controller.HasInstance) MC_Controller.Instance?.share();
                 break;
         }
+    }
+
+    /// <summary>
+    /// A button whose way on came back to nothing (an offer closed without its answer, a page that did not
+    /// open): with the result still on show and nothing over it, its buttons and the back key work again.
+    /// </summary>
+    private void ComeBackIfStranded()
+    {
+        if (!_left || !BottomShown) return;
+        var popups = PopupManager.Instance;
+        if (popups is null || popups.GetEnableCount() > 0) return;
+        if (LoadingPopup.HasInstance && LoadingPopup.Instance is { } loading && (loading.IsShown || !loading.isEnd)) return;
+        _left = false;
+        popups.AddEscape(this, false);
     }
 
     public override void EscFuncion()

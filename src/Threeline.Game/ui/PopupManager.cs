@@ -66,10 +66,9 @@ public sealed class PopupManager : Singleton<PopupManager>
             if (slot > a && EngineObject.Alive(popup)) a = slot;
         if (popups.TryGetValue(a, out var top) && EngineObject.Alive(top))
         {
+            // the slot goes first: a back action that opens the same popup again registers it anew
+            popups.Remove(a);
             top.EscFuncion();
-            // the answer may have opened the next popup in the slot just freed (a declined continue opens the
-            // run's result): only the closed popup's registration goes
-            if (popups.TryGetValue(a, out var now) && ReferenceEquals(now, top)) popups.Remove(a);
             return true;
         }
         popups.Remove(a);
