@@ -88,8 +88,21 @@ public sealed class OptionPopup : PopupBase
         base.ShowPopup();
         ShowLanguage();
         tutorailEvent?.gameObject.SetActive(!inPlay);
+        PlaceHelp();
         PopupManager.Instance?.AddEscape(this, false);
     }
+
+    /// <summary>The help button stands beside the tutorial's, or alone in the middle of the pair's place.</summary>
+    private void PlaceHelp()
+    {
+        if (helpEvent is null || tutorailEvent is null) return;
+        _helpX ??= helpEvent.transform.localPosition.X;
+        var x = inPlay ? (tutorailEvent.transform.localPosition.X + _helpX.Value) / 2f : _helpX.Value;
+        var p = helpEvent.transform.localPosition;
+        helpEvent.transform.localPosition = new Vector3(x, p.Y, p.Z);
+    }
+
+    [NonSerialized] private float? _helpX;
 
     /// <summary>Moves both sliders and applies both volumes (the title scene calls it at start).</summary>
     public void SetVolume(float bgm, float effect)
