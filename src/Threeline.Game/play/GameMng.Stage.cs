@@ -112,6 +112,7 @@ public sealed partial class GameMng
         changeBoardCountStack.Clear();
         gm.ResetInfinityContinue();
         finalScore = finalGold = totalPelicon = 0;
+        _runRecorded = false;
         if (isGuide) ShowFinger(board);
         if (!IsInfinity)
         {

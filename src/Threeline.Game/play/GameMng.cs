@@ -297,6 +297,8 @@ public sealed partial class GameMng : MonoBehaviour
     {
         if (LoadingPopup.HasInstance) LoadingPopup.Instance?.EndLoading();
         resultPopup?.ForgetSettled();
+        RecordRunOnLeave("restart");
+        infModResultPopup?.ForgetSettled();
         if (resultPopup is not null && resultPopup.isEnable) resultPopup.OnEnablePopup(false);
         if (infModResultPopup is not null && infModResultPopup.isEnable) infModResultPopup.OnEnablePopup(false);
         if (gameOverPopup is not null && gameOverPopup.isEnable) gameOverPopup.OnEnablePopup(false);
@@ -312,6 +314,7 @@ public sealed partial class GameMng : MonoBehaviour
         GameSpeed.Normal("home");
         StopRecording();
         PayWonStageOnLeave();
+        RecordRunOnLeave("home");
         if (GM.isCheckUnlock) homeClickUnlockLevel();
         PopupManager.Instance?.ClearPopup();
         var scenes = EngineContext.Current.Scenes;
@@ -331,6 +334,7 @@ public sealed partial class GameMng : MonoBehaviour
         GameSpeed.Normal("title");
         StopRecording();
         PayWonStageOnLeave();
+        RecordRunOnLeave("title");
         if (EngineContext.Current.Scenes.Exists("Login")) SceneManager.LoadScene("Login");
         else
         {

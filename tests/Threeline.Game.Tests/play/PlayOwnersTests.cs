@@ -161,4 +161,38 @@ public sealed class PlayOwnersTests
             Assert.Equal(OnBoard().ToString(), count.text);
         }
     }
+
+    [Theory]
+    [InlineData(1, true, false)]  // the level's only round won: left during the clear banner
+    [InlineData(2, false, false)] // the first of three rounds won: left while the second is played
+    [InlineData(2, false, true)]  // the same, by closing the window
+    public void An_infinity_run_left_by_the_title_or_the_window_keeps_its_best_round_and_its_gold(int stage, bool duringBanner, bool closeWindow)
+    {
+        using var w = new PlayWorld(stage: stage, level: 98, mode: "infinity");
+        w.Host.Context.Scenes.Register("Login", () => new GameObject("Title stand-in"));
+        w.WaitForPlay();
+        var gm = w.GM;
+        var gold = gm.UserGold;
+        w.PlaceAndResolve(2, 1);
+        if (duringBanner) Assert.True(w.Host.RunUntil(() => w.Mng.resultEffect!.IsShowing, 120), "no clear banner");
+        else w.WaitForPlay();
+
+        if (closeWindow)
+        {
+            // what the window does on its close button
+            Assert.False(Threeline.Game.Scenes.SceneCatalog.OnCloseRequested(w.Host.Context));
+            w.Host.Context.Quit();
+        }
+        else
+        {
+            w.Host.Key(KeyCode.Escape);
+            w.Host.Advance(0.6f);
+            TapButton(w, w.Mng.pausePopup!, PausePopup.TITLE);
+            w.Host.Step(3);
+            Assert.Null(EngineObject.FindObjectOfType<GameMng>());
+        }
+        Assert.Equal(1, SecurityPlayerPrefs.GetInt(Threeline.Game.Modes.InfModResultManager.HighRoundKey + "98", 0));
+        Assert.True(gm.UserGold > gold, "the run's gold was not paid");
+        Assert.Equal(gm.UserGold, SecurityPlayerPrefs.GetInt("UserGold", 0));
+    }
 }
