@@ -16,9 +16,11 @@ namespace Threeline.App;
 /// <summary>The composition root: flags → data and log folders → the context → the window (or the headless host) → the game.</summary>
 public static class Program
 {
+    public const int ExitDataFolder = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
     public const int ExitScriptFailed = 4;
+    public const int ExitAlreadyRunning = 5;
     public const int ExitCrash = 70;
 
     public static int Main(string[] args)
@@ -55,6 +57,12 @@ public static class Program
                 Console.Error.WriteLine($"threeline: the script cannot be read: {e.Message}");
                 return ExitUsage;
             }
+        }
+
+        if (options.Screenshot is { } shot && OutputFile.Problem(shot) is { } unwritable)
+        {
+            Console.Error.WriteLine($"threeline: --screenshot: '{shot}' cannot be written: {unwritable}");
+            return ExitUsage;
         }
 
         if (!options.Headless && !options.ListScenes && DisplayProbe.Problem() is { } problem)
@@ -96,9 +104,12 @@ public static class Program
         {
             Console.Error.WriteLine($"threeline: the data folder '{dataDir}' (logs in '{logFolder}') cannot be used: {e.Message}");
             if (options.DataDir is null) Console.Error.WriteLine("Give another one with --data-dir DIR.");
-            return options.DataDir is null ? 1 : ExitUsage;
+            return ExitDataFolder;
         }
         using var fileLogOwner = fileLog;
+        DataFolderLock? folderLock = null;
+        if (!options.ListScenes && DataFolderStart.Refused(dataDir, out folderLock) is { } refused) return refused;
+        using var folderLockOwner = folderLock;
         var console = new ConsoleLogSink();
 
         if (options.Headless || options.ListScenes)
@@ -139,6 +150,8 @@ public static class Program
         ctx.MakeProcessDefault();
         Attach(ctx, fileLog, console, logFolder, options);
         var settings = HostSettings.Load(contentRoot, ctx.Log);
+        // While the window opens and the sprites load, the play code is compiled in the background.
+        CodeWarmup.Start(ctx.Log, typeof(SceneCatalog).Assembly, typeof(EngineContext).Assembly, typeof(RaylibHost).Assembly);
         var demoFolder = Path.Combine(AppContext.BaseDirectory, "DemoSprites");
         // Scenes are only names and builders: known before the window opens, built after.
         if (RegisterScenes(ctx, options, contentRoot) is not { } start) return ExitUsage;
@@ -149,6 +162,8 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Uncapped = options.Uncapped,
+            VirtualPicture = options.RedrawAll,
+            CheckRedraw = options.CheckRedraw,
             FixedFrameTime = options.FixedStep ? 1f / 60f : 0f,
             RenderScale = options.RenderScale,
             ReportFrameRate = options.Frames > 0,
@@ -179,7 +194,9 @@ public static class Program
         using var host = new RaylibHost(ctx, hostOptions);
         hostRef = host;
         var exit = host.Run();
-        return driver?.Failed == true ? ExitScriptFailed : exit;
+        if (driver?.Failed == true) return ExitScriptFailed;
+        // the picture asked for could not be written after all (the log line says why): the flag's file failed
+        return host.CaptureFailed ? ExitUsage : exit;
     }
 
     private static ScriptPlayer? NewPlayer(List<ScriptCommand>? script, LaunchOptions options) =>

@@ -158,7 +158,7 @@ public sealed class InfModResultManager : DialogPopup
         var stage = gm.selectStage;
         var earlier = gm.GetClearStage(chapter, stage);
         var paid = Math.Max(0, gold - (earlier?.gold ?? 0));
-        gm.UserGold += paid;
+        gm.AddGold(paid);
         gm.AddTotalPelicon(chapter, stage, changeCount);
         gm.AddTotalStar(chapter, stage, 0);
         gm.SetClearStage(chapter, stage, 0, score, gold);
