@@ -131,12 +131,14 @@ public sealed class OptionPopup : PopupBase
 
     public void TestEffectSound() => SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.SUMMON);
 
-    public void OnClickTutorial(GameObject go) => StartTutorial();
+    public void OnClickTutorial(GameObject go)
+    {
+        if (!inPlay) StartTutorial();
+    }
 
     /// <summary>Opens the tutorial scene; it returns to the scene open now.</summary>
     public static void StartTutorial()
     {
-        if (inPlay) return;
         var gm = GlobalManager.Instance!;
         gm.getCurrSeceneName = SceneManager.GetActiveScene().name ?? "";
         // the map of a mission level is still the mission's when the tutorial comes back to it
