@@ -62,32 +62,42 @@ public sealed class PlayOwnersTests
         Assert.False(w.Mng.resultPopup!.isEnable && w.Mng.gameOverPopup!.isEnable, "both the result and the game over are open");
     }
 
-    [Fact]
-    public void A_win_left_by_the_back_key_and_home_during_its_banner_is_recorded_and_saved()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_win_left_during_its_banner_by_the_back_key_and_home_or_the_window_is_recorded_and_saved(bool closeWindow)
     {
         using var w = new PlayWorld(stage: 1);
         w.Host.Context.Scenes.Register("Lobby", () => new GameObject("Lobby stand-in"));
         w.WaitForPlay();
-        var gold = w.GM.UserGold;
-        var stars = w.GM.GetTotalStar();
+        var gm = w.GM;
+        var gold = gm.UserGold;
+        var stars = gm.GetTotalStar();
         w.PlaceAndResolve(2, 1);
         Assert.True(w.Host.RunUntil(() => w.Mng.resultEffect!.IsShowing, 120), "no clear banner");
 
-        w.Host.Key(KeyCode.Escape);
-        w.Host.Advance(0.6f);
-        var pause = w.Mng.pausePopup!;
-        Assert.True(pause.isEnable);
-        TapButton(w, pause, PausePopup.HOME);
-        w.Host.Step(3);
+        if (closeWindow)
+        {
+            Assert.False(Threeline.Game.Scenes.SceneCatalog.OnCloseRequested(w.Host.Context));
+            w.Host.Context.Quit();
+        }
+        else
+        {
+            w.Host.Key(KeyCode.Escape);
+            w.Host.Advance(0.6f);
+            var pause = w.Mng.pausePopup!;
+            Assert.True(pause.isEnable);
+            TapButton(w, pause, PausePopup.HOME);
+            w.Host.Step(3);
+            Assert.Null(EngineObject.FindObjectOfType<GameMng>());
+        }
 
-        Assert.Null(EngineObject.FindObjectOfType<GameMng>());
-        var gm = GlobalManager.Instance!;
         var record = gm.GetClearStage(gm.selectChapter, gm.selectStage);
         Assert.NotNull(record);
         Assert.Equal(3, record!.starCount);
         Assert.Equal(stars + 3, gm.GetTotalStar());
         Assert.True(gm.UserGold > gold, "the stage's gold was not paid");
-        // on disk, not only in memory: the stage list of the level carries the stage
+        // in the stored preferences, not only in the record in play: the level's stage list carries the stage
         Assert.Matches(@"(^|&)1&0\^3\^", SecurityPlayerPrefs.GetString("SaveStage_3", ""));
         Assert.Equal(stars + 3, SecurityPlayerPrefs.GetInt("TotalStar", 0));
     }
