@@ -50,12 +50,13 @@ internal sealed class ModeExitWorld : IDisposable
     public string Scene => SceneManager.GetActiveScene().name ?? "";
     public static PopupManager? Pm => PopupManager.Instance;
 
-    /// <summary>Chooses the first stage of <paramref name="mode"/> the way its list does and opens the play scene.</summary>
-    public GameMng StartStage(string mode)
+    /// <summary>Chooses a stage of <paramref name="mode"/> (its first, or stage <paramref name="index"/> of <paramref name="level"/>) the way its list does and opens the play scene.</summary>
+    public GameMng StartStage(string mode, int? level = null, int index = 0)
     {
         var list = _stages[mode];
         // the first story level greets with its guides; its second level plays plainly
-        var stage = mode == "story" ? list.First(s => s.Level == 2) : list[0];
+        var stage = level is { } id ? list.First(s => s.Level == id && s.Stage == index)
+            : mode == "story" ? list.First(s => s.Level == 2) : list[0];
         stage.Select(GM, JsonDataManager.Instance!);
         if (mode == "infinity") GM.ResetInfinityContinue();
         Host.LoadScene(InGameScene.Name);
@@ -130,7 +131,10 @@ internal sealed class ModeExitWorld : IDisposable
     /// Drops the cells of each round's solution until the stage is won (its result or, in infinity, the next
     /// round); the cards and boxes in between are answered as a player would.
     /// </summary>
-    public void WinStage(GameMng mng, bool oneRound = false)
+    /// <summary>Wins the stage and stops while its clear banner shows.</summary>
+    public void WinStageToBanner(GameMng mng) => WinStage(mng, toBanner: true);
+
+    public void WinStage(GameMng mng, bool oneRound = false, bool toBanner = false)
     {
         var startRound = mng.roundNum;
         var round = mng.roundNum;
@@ -141,6 +145,7 @@ internal sealed class ModeExitWorld : IDisposable
             if (oneRound && mng.roundNum > startRound && Playable(mng)) return;
             if (mng.gameState == GAME_STATE.RESULT && mng.resultEffect is { IsShowing: true } banner)
             {
+                if (toBanner) return;
                 banner.OnClickSkip();
                 Host.Step();
                 continue;
