@@ -60,13 +60,13 @@ public sealed partial class GameMng
             return;
         }
         currentState = gameState;
-        gameState = GAME_STATE.STORE;
+        SetState(GAME_STATE.STORE, "store open");
         storePopup.ShowPopup(0);
     }
 
     public void StoreCloseAction()
     {
-        gameState = currentState;
+        SetState(currentState, "store closed");
         for (var k = ITEM_KIND.HINT_ITEM; k < ITEM_KIND.MAX; k++) SetItemCountLabel(k);
         if (gameState == GAME_STATE.NONE) timeManager?.ResumeTimer();
     }

@@ -70,7 +70,7 @@ public sealed partial class GameMng
         currChangeCharacter = 0;
         missionBoard?.SetLabel(0);
         dragBoard?.SetCursorSize(Math.Max(board.width, board.height));
-        gameState = GAME_STATE.WAIT_START;
+        SetState(GAME_STATE.WAIT_START, "stage opening");
         roundNum = 1;
         totalRemainTime = 0;
         topUI?.SetRound(1);
@@ -79,6 +79,7 @@ public sealed partial class GameMng
         characterSkill?.SetCharacterSkillButton(gm.GetCharacterSkill());
 
         currBoardCount = maxBoardCount = round.boardCount + CharacterBoard;
+        stageTally.Clear();
         ShowPieces();
         SetBoardCountLabel(0, round.minBoardcount);
 
@@ -106,9 +107,8 @@ public sealed partial class GameMng
         if (infoTime > 0f) yield return new WaitForSeconds(infoTime);
 
         dragBoard?.SetCollinderEnable(true);
-        gameState = GAME_STATE.NONE;
-        timeManager?.ResetTimer();
-        if ((PopupManager.Instance?.GetEnableCount() ?? 0) < 1) timeManager?.StartTimer();
+        SetState(GAME_STATE.NONE, "stage in play");
+        StartRoundClock();
         changeBoardCountStack.Clear();
         gm.ResetInfinityContinue();
         finalScore = finalGold = totalPelicon = 0;
@@ -124,7 +124,7 @@ public sealed partial class GameMng
     private void StageDataMissing()
     {
         dataMissing = true;
-        gameState = GAME_STATE.RESULT;
+        SetState(GAME_STATE.RESULT, "stage data missing");
         Debug.LogError($"Data Load Failed... level {GM.SelectDifficult}, chapter {GM.selectChapter}, stage {GM.selectStage + 1} cannot be played");
         // the command line's own account of what is missing is the clearer one, when there is one
         var text = PlayLaunch.Current.problem ?? "UI_Error_Stage_Missing";
@@ -249,6 +249,7 @@ public sealed partial class GameMng
         hintCnt = 0;
         roundNum++;
         CalcScore();
+        stageTally.AddRound(maxBoardCount, currBoardCount, Round?.minBoardcount ?? 0);
         if (timeManager is not null) totalRemainTime += timeManager.GetRearTIme;
         if (backBoardManager!.RoundCount < roundNum)
         {
@@ -258,7 +259,7 @@ public sealed partial class GameMng
         timeManager?.StopTimer();
         // Until the next round is laid out the won board takes no more pieces: a drop in this second would be
         // resolved on the cleared board, clear it again and skip the next round.
-        gameState = GAME_STATE.WAIT_START;
+        SetState(GAME_STATE.WAIT_START, "round cleared");
         if (roundNum == 1 || (roundNum - 1) % 5 != 0 || !RoundReward()) Invoke(nameof(SetNextRound), 1f);
     }
 
@@ -277,7 +278,8 @@ public sealed partial class GameMng
         }
         board.GetBoardList(PROPERTY_TYPE.ENEMY, ref effectList);
         dragBoard?.SetCursorSize(Math.Max(board.width, board.height));
-        currBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
+        // each round's pieces count from what it deals
+        currBoardCount = maxBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
         ShowPieces();
         if (timeManager is not null)
         {
@@ -298,7 +300,7 @@ public sealed partial class GameMng
 
     private IEnumerator startRound()
     {
-        gameState = GAME_STATE.WAIT_START;
+        SetState(GAME_STATE.WAIT_START, "round opening");
         var info = TargetInfo.Instance;
         info?.SetStageLabel(roundNum);
         info?.ShowInfo();
@@ -307,8 +309,7 @@ public sealed partial class GameMng
         var infoTime = info?.InfoTime() ?? 0f;
         if (infoTime > 0f) yield return new WaitForSeconds(infoTime);
         dragBoard?.SetCollinderEnable(true);
-        gameState = GAME_STATE.NONE;
-        timeManager?.ResetTimer();
-        if ((PopupManager.Instance?.GetEnableCount() ?? 0) <= 0) timeManager?.StartTimer();
+        SetState(GAME_STATE.NONE, "round in play");
+        StartRoundClock();
     }
 }

@@ -19,12 +19,17 @@ public sealed partial class GameMng : MonoBehaviour
     public const int AddRestartTime = 10;
 
     // ---- state ----------------------------------------------------------------------------------------------
-    [NonSerialized] public GAME_STATE gameState = GAME_STATE.NONE;
+    /// <summary>The play state; only <see cref="SetState"/> changes it.</summary>
+    public GAME_STATE gameState => _gameState;
+    [NonSerialized] private GAME_STATE _gameState = GAME_STATE.NONE;
     [NonSerialized] public GAME_STATE currentState;
     [NonSerialized] public int roundNum;
     [NonSerialized] public int totalRemainTime;
     [NonSerialized] public int currBoardCount;
+    /// <summary>Pieces dealt for the round in play (its own, the character's, an extra chance): the round's used pieces are this minus <see cref="currBoardCount"/>.</summary>
     [NonSerialized] public int maxBoardCount;
+    /// <summary>The cleared rounds of this play of the stage: what its stars, score and gold count.</summary>
+    [NonSerialized] public readonly StageTally stageTally = new();
     [NonSerialized] public int currChangeCharacter;
     [NonSerialized] public readonly Stack<int> changeBoardCountStack = new();
     [NonSerialized] public int hintCnt;
@@ -105,12 +110,12 @@ public sealed partial class GameMng : MonoBehaviour
         if (dragBoard is not null)
         {
             dragBoard.blockInspector = backBoardManager is null ? null : backBoardManager.FindNearTarget;
-            dragBoard.getState = GetState;
+            dragBoard.getState = GetDropState;
             dragBoard.SetCharacter(GM.GetCharacterKind);
         }
         if (backBoardManager is not null)
         {
-            backBoardManager.getState = GetState;
+            backBoardManager.getState = GetDropState;
             backBoardManager.setMissionCharater = missionBoard is null ? null : missionBoard.SetCharacter;
         }
         TargetInfo.Instance?.DisableInfo();
@@ -176,6 +181,7 @@ public sealed partial class GameMng : MonoBehaviour
         var targets = TargetEffectManager.Instance;
         if (IsInfinity) targets?.SetEndDelegate(ChangeMissionCount);
         else targets?.SetEndIntDelegate(ChangeMissionTargetCount);
+        effectSpeed = EffectSpeedSetting.Stored;
         ShowSpeed();
     }
 
@@ -193,7 +199,8 @@ public sealed partial class GameMng : MonoBehaviour
 
     private void OnTimeOver()
     {
-        gameState = GAME_STATE.RESULT;
+        // a stage won or lost in this frame keeps its outcome: the time running out adds no second one
+        if (!DecideOutcome("time out")) return;
         OnGameOver();
     }
 
@@ -246,7 +253,7 @@ public sealed partial class GameMng : MonoBehaviour
     }
 
     /// <summary>Leaving the scene in the middle of a resolution or a pause must not leave the game slowed or stopped.</summary>
-    protected override void OnDestroy() => Time.timeScale = 1f;
+    protected override void OnDestroy() => GameSpeed.Normal("play scene left");
 
     protected override void OnApplicationPause(bool pause)
     {
@@ -279,7 +286,7 @@ public sealed partial class GameMng : MonoBehaviour
     {
         StopAllCoroutines();
         CancelInvoke();
-        Time.timeScale = 1f;
+        GameSpeed.Normal("restart");
         isResolving = false;
         timeManager?.StopTimer();
         RestartStage();
@@ -289,6 +296,7 @@ public sealed partial class GameMng : MonoBehaviour
     public void RestartStage()
     {
         if (LoadingPopup.HasInstance) LoadingPopup.Instance?.EndLoading();
+        resultPopup?.ForgetSettled();
         if (resultPopup is not null && resultPopup.isEnable) resultPopup.OnEnablePopup(false);
         if (infModResultPopup is not null && infModResultPopup.isEnable) infModResultPopup.OnEnablePopup(false);
         if (gameOverPopup is not null && gameOverPopup.isEnable) gameOverPopup.OnEnablePopup(false);
@@ -301,8 +309,9 @@ public sealed partial class GameMng : MonoBehaviour
     /// <summary>Back to the story map, or to the title when the game has no map scene.</summary>
     public void OnClickHome()
     {
-        Time.timeScale = 1f;
+        GameSpeed.Normal("home");
         StopRecording();
+        PayWonStageOnLeave();
         if (GM.isCheckUnlock) homeClickUnlockLevel();
         PopupManager.Instance?.ClearPopup();
         var scenes = EngineContext.Current.Scenes;
@@ -319,8 +328,9 @@ public sealed partial class GameMng : MonoBehaviour
     /// <summary>To the title scene, or a fresh start of the stage when the game has none.</summary>
     public void OnClickTitle()
     {
-        Time.timeScale = 1f;
+        GameSpeed.Normal("title");
         StopRecording();
+        PayWonStageOnLeave();
         if (EngineContext.Current.Scenes.Exists("Login")) SceneManager.LoadScene("Login");
         else
         {
@@ -367,15 +377,16 @@ public sealed partial class GameMng : MonoBehaviour
         dragBoard?.SetCharacter(kind);
     }
 
-    /// <summary>The popups' resume: the count goes on when play is on.</summary>
+    /// <summary>The popups' resume: the count goes on when play is on (a placement being resolved resumes it at its end).</summary>
     public void OnClickCancle()
     {
-        if (gameState == GAME_STATE.NONE) timeManager?.ResumeTimer();
+        if (gameState == GAME_STATE.NONE && !isResolving) timeManager?.ResumeTimer();
     }
 
     public void OnClickSpeed()
     {
-        effectSpeed = effectSpeed + 0.5f > 2.0f ? 1.0f : effectSpeed + 0.5f;
+        effectSpeed = EffectSpeedSetting.Next(effectSpeed);
+        EffectSpeedSetting.Store(effectSpeed);
         ShowSpeed();
     }
 

@@ -26,7 +26,7 @@ public sealed class PausePopup : PlayPopup
 
     public override void ShowPopup()
     {
-        Time.timeScale = 0f;
+        GameSpeed.Pause("pause shown");
         var gm = GlobalManager.Instance;
         var restart = gm is not null && (gm.IsDaily || gm.isInfinty);
         ShowButton(RESTART, restart);
@@ -40,7 +40,7 @@ public sealed class PausePopup : PlayPopup
     public override void ClosePopup()
     {
         OnEnablePopup(false);
-        Time.timeScale = 1f;
+        GameSpeed.Resume("pause closed");
         var exit = exitDelegate;
         PopupManager.Instance?.DelEscape(this, true);
         exit?.Invoke();
@@ -56,23 +56,23 @@ public sealed class PausePopup : PlayPopup
             case RESUME:
                 answered = true;
                 // the closing animation runs on unscaled time; play resumes as soon as it is pressed
-                Time.timeScale = 1f;
+                GameSpeed.Resume("resume");
                 PlayTween(false, false);
                 resumeDelegate?.Invoke();
                 break;
             case EXIT:
                 answered = true;
-                Time.timeScale = 1f;
+                GameSpeed.Resume("pause exit");
                 PlayTween(false, false);
                 break;
             case HOME:
                 answered = true;
-                Time.timeScale = 1f;
+                GameSpeed.Resume("home");
                 homeDelegate?.Invoke();
                 break;
             case TITLE:
                 answered = true;
-                Time.timeScale = 1f;
+                GameSpeed.Resume("title");
                 titleDelegate?.Invoke();
                 break;
             case RESTART:
@@ -80,7 +80,7 @@ public sealed class PausePopup : PlayPopup
                 OnEnablePopup(false);
                 closingTween?.ClearOnFinished();
                 PopupManager.Instance?.DelEscape(this, true);
-                Time.timeScale = 1f;
+                GameSpeed.Resume("restart");
                 restartDelegate?.Invoke();
                 break;
             case OPTION:

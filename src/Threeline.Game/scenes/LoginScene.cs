@@ -106,6 +106,7 @@ public static class LoginScene
         CheckBoxPopupBuilder.Build(t);
         CommonPopupBuilder.Build(t);
         CrashNotice.BuildIfPending(t);
+        DamagedFilesNotice.Build(t);
         controller.transform.SetAsLastSibling();
         root.SetActive(true);
     }

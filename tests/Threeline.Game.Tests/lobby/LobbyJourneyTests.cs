@@ -54,6 +54,8 @@ public sealed class LobbyJourneyTests : IDisposable
         Assert.Equal(0, ModesWorld.Pm.GetEnableCount());
 
         _w.Tap(title.startButton!.gameObject);
+        // a new player is offered the tutorial first; not now
+        Answer(CommonPopup.instance!.cancleListener);
         _w.Settle();
         var level1 = title.difficultPopup!.gridItem.Single(g => g.levelID == 1);
         _w.Tap(level1.gameObject);
