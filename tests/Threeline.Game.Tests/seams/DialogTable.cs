@@ -41,6 +41,7 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         })),
         new("title: login calendar", () => Title(t => t.FirstLaunchAsGuest().dailyRewardPopup!)),
         new("title: exit question", () => Menu(t => { t.W.Host.Key(KeyCode.Escape); return TitleRun.Box; })),
+        new("title: tutorial offer", () => Menu(t => Tap(t, t.Title.startButton, TitleRun.Box), tutorialDone: false)),
         new("title: level list", () => Menu(t => Tap(t, t.Title.startButton, t.Title.difficultPopup!))),
         new("title: locked level notice", () => Menu(t =>
         {
@@ -169,11 +170,12 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         return new DialogRun(run.W.Host, dialog, run);
     }
 
-    /// <summary>The main menu of a player who has started before (the calendar taken or closed).</summary>
-    private static DialogRun Menu(Func<TitleAt, PopupBase> open) => Title(t =>
+    /// <summary>The main menu of a player who has started before (the calendar closed; the tutorial played unless said).</summary>
+    private static DialogRun Menu(Func<TitleAt, PopupBase> open, bool tutorialDone = true) => Title(t =>
     {
         t.FirstLaunchAsGuest();
         t.Run.CloseCalendar(t.Title);
+        if (tutorialDone) t.W.GM.SaveCloudData.isTutorial = true;
         return open(t);
     });
 

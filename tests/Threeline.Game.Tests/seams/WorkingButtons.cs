@@ -72,7 +72,7 @@ internal static class WorkingButtons
     }
 
     /// <summary>Lets the screen come to rest (tweens, banners, count-ups).</summary>
-    public static void Settle(HeadlessHost host) => host.Advance(1.2f);
+    public static void Settle(HeadlessHost host) => host.Advance(0.7f);
 
     /// <summary>
     /// Taps the buttons on show one by one until one does something; fails when none does. What changes by
@@ -98,7 +98,8 @@ internal static class WorkingButtons
         }
         Assert.Fail(tried.Count == 0
             ? $"{where}: no button on show ({host.Context.Scenes.Active.name})"
-            : $"{where}: none of the buttons on show does anything ({host.Context.Scenes.Active.name}): {string.Join(", ", tried)}");
+            : $"{where}: none of the buttons on show does anything ({host.Context.Scenes.Active.name}): {string.Join(", ", tried)}"
+              + (Threeline.Game.UI.CommonPopup.instance is { isEnable: true } box ? $" — the message box says \"{box.contentLabel?.text}\"" : ""));
     }
 
     public static string Path(GameObject go)
