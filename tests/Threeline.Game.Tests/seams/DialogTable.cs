@@ -40,6 +40,15 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             return TitleRun.Box;
         })),
         new("title: login calendar", () => Title(t => t.FirstLaunchAsGuest().dailyRewardPopup!)),
+        new("title: reward card", () => Title(t =>
+        {
+            var c = t.FirstLaunchAsGuest();
+            t.W.Settle();
+            t.W.Tap(c.dailyRewardPopup!.itemList[0].getButton!.gameObject);
+            return c.rewardManager!.GetComponent<RewardManager>()!;
+        })),
+        new("title: message notice", () => Menu(t => Notice(t, message: true))),
+        new("title: event notice", () => Menu(t => Notice(t, message: false))),
         new("title: exit question", () => Menu(t => { t.W.Host.Key(KeyCode.Escape); return TitleRun.Box; })),
         new("title: tutorial offer", () => Menu(t => Tap(t, t.Title.startButton, TitleRun.Box), tutorialDone: false)),
         new("title: level list", () => Menu(t => Tap(t, t.Title.startButton, t.Title.difficultPopup!))),
@@ -51,6 +60,12 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             t.W.Tap(locked.gameObject);
             return UnlockLevelPopup.instance!;
         })),
+        new("title: mission list", () => Menu(t => Tap(t, t.Title.missionModButton, t.Title.difficultPopup!))),
+        new("title: daily missions", () => Menu(t =>
+        {
+            t.W.GM.OpenLevel(GlobalManager.dailyUnlockLevelID);
+            return Tap(t, t.Title.DailyMissionButton, t.Title.dailyDifficultPopup!);
+        })),
         new("title: daily missions locked", () => Menu(t => Tap(t, t.Title.DailyMissionButton, TitleRun.Box))),
         new("title: challenge explanation", () => Menu(t =>
         {
@@ -61,6 +76,21 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             return CheckBoxPopup.Instance!;
         })),
         new("title: store", () => Menu(t => Tap(t, t.Title.storeButton, t.Title.storePopup!)), "Buy"),
+        new("title: store buy question", () => Menu(t =>
+        {
+            Tap(t, t.Title.storeButton, t.Title.storePopup!);
+            t.W.Settle();
+            t.W.Tap(WorkingButtons.Pressable(t.W.Host.Context).First(b => b.name == "CHARACTER_KIND"));
+            t.W.Settle();
+            var shown = WorkingButtons.Pressable(t.W.Host.Context);
+            t.W.GM.UserGold = 10000;
+            var buy = EngineObject.FindObjectsOfType<GenerateStore>().Where(g => g.currBuyID == 1151)
+                .SelectMany(g => new[] { g.buyEventListner, g.buyBigbuttonEventListner })
+                .FirstOrDefault(b => b is not null && shown.Contains(b.gameObject));
+            Assert.True(buy is not null, "no buy button among " + string.Join(", ", shown.Select(WorkingButtons.Path)));
+            t.W.Tap(buy!.gameObject);
+            return TitleRun.Box;
+        }), "Confirm"),
         new("title: options", () => Menu(t => Tap(t, t.Title.optionButton, t.Title.optiontPopup!))),
         new("title: help", () => Menu(t =>
         {
@@ -106,6 +136,13 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         new("play: game over", () => Lost(mode: null, w => w.Mng.gameOverPopup!)),
         new("play: daily game over", () => Lost(mode: "daily", w => w.Mng.gameOverPopup!)),
         new("play: result", () => Play(2, w => { SeamStages.Clear(w); return w.Mng.resultPopup!; })),
+        new("play: star reward card", () => Play(2, w =>
+        {
+            w.GM.SaveCloudData.totalStar = 14;
+            w.PlaceAndResolve(2, 1);
+            Assert.True(w.Host.RunUntil(() => w.Mng.rewardManager!.isEnable, 900), "no reward card");
+            return w.Mng.rewardManager!;
+        })),
         new("play: review request", () => Play(2, w =>
         {
             w.GM.SaveCloudData.ReviewCount = 25;
@@ -191,6 +228,24 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         Assert.Equal(LobbyScene.Name, t.W.Host.Context.Scenes.Active.name);
         return open(t);
     });
+
+    /// <summary>A remote notice (the message or the event gift) arriving at the main menu.</summary>
+    private static PopupBase Notice(TitleAt t, bool message)
+    {
+        var remote = new Threeline.Game.Tests.Platform.FakeRemoteConfig();
+        remote.Fetchable[message ? "info_popup_on" : "event_popup_on"] = true;
+        remote.Fetchable["info_popup_title"] = "NEWS";
+        remote.Fetchable["info_popup_str"] = "Read all about it.";
+        remote.Fetchable["event_popup_title"] = "EVENT";
+        remote.Fetchable["event_popup_str"] = "A gift for you!";
+        remote.Fetchable["event_id"] = 5L;
+        remote.Fetchable["event_item"] = 3L;
+        remote.Fetchable["event_item_count"] = 500L;
+        Threeline.Game.Platform.PlatformServices.Current.RemoteConfig = remote;
+        t.Title.CheckEventPopup();
+        Assert.True(t.W.Host.RunUntil(() => TitleRun.Box.isEnable, 300), "no notice came");
+        return TitleRun.Box;
+    }
 
     private static PopupBase Tap(TitleAt t, UIEventListener? button, PopupBase opens)
     {

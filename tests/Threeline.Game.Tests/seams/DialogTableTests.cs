@@ -47,6 +47,8 @@ public sealed class DialogTableTests
         var run = row.Open();
         WorkingButtons.Settle(run.Host);
         Assert.True(run.Dialog.isEnable, $"{row.Name} did not open");
+        // a card shows its button once its reward has flown in
+        run.Host.RunUntil(() => DialogButtons(run).Count > 0, 240);
         return run;
     }
 
