@@ -150,6 +150,8 @@ public static class Program
         ctx.MakeProcessDefault();
         Attach(ctx, fileLog, console, logFolder, options);
         var settings = HostSettings.Load(contentRoot, ctx.Log);
+        // While the window opens and the sprites load, the play code is compiled in the background.
+        CodeWarmup.Start(ctx.Log, typeof(SceneCatalog).Assembly, typeof(EngineContext).Assembly, typeof(RaylibHost).Assembly);
         var demoFolder = Path.Combine(AppContext.BaseDirectory, "DemoSprites");
         // Scenes are only names and builders: known before the window opens, built after.
         if (RegisterScenes(ctx, options, contentRoot) is not { } start) return ExitUsage;
@@ -160,6 +162,8 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Uncapped = options.Uncapped,
+            VirtualPicture = options.RedrawAll,
+            CheckRedraw = options.CheckRedraw,
             FixedFrameTime = options.FixedStep ? 1f / 60f : 0f,
             RenderScale = options.RenderScale,
             ReportFrameRate = options.Frames > 0,

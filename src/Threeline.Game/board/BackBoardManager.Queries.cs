@@ -116,12 +116,19 @@ public sealed partial class BackBoardManager
             info?.SetCount(sum);
             return sum;
         }
-        if (info is null) return sum;
+        ShowBannerTargets();
+        return sum;
+    }
+
+    /// <summary>The round banner's target icons, counted on the board as it is laid out now.</summary>
+    public void ShowBannerTargets()
+    {
+        var info = TargetInfo.Instance;
+        if (info is null) return;
         info.TargetClear();
         if (maxTarget() < 0) info.SetTargetItem(2, GetBoardCount(PROPERTY_TYPE.ENEMY));
         else
             for (var i = 0; i < maxTarget(); i++) info.SetTargetItem(targetData(i), GetBoardCount(targetData(i)));
-        return sum;
     }
 
     public int GetChangeCount(int num)

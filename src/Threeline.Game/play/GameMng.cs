@@ -30,6 +30,8 @@ public sealed partial class GameMng : MonoBehaviour
     [NonSerialized] public int maxBoardCount;
     /// <summary>The cleared rounds of this play of the stage: what its stars, score and gold count.</summary>
     [NonSerialized] public readonly StageTally stageTally = new();
+    /// <summary>Pieces placed in this round, as the counter shows them against the round's par.</summary>
+    public int UsedThisRound => maxBoardCount - currBoardCount;
     [NonSerialized] public int currChangeCharacter;
     [NonSerialized] public readonly Stack<int> changeBoardCountStack = new();
     [NonSerialized] public int hintCnt;

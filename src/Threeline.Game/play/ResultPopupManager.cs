@@ -35,6 +35,10 @@ public sealed partial class ResultPopupManager : PopupBase
     [NonSerialized] public ActionDelegate? homeEvnet, reStartEvnet, nextEvnet, storeEvnet, titleEvnet;
 
     public UILabel? scoreLabel, timeLabel, changeLabel, goldLabel, userGoldLabel, stageLabel, starGageLabel;
+    /// <summary>Pieces used against par, and under it (when a star was missed) how to earn all three.</summary>
+    public UILabel? parLabel, parHintLabel;
+    public const string PiecesKey = "UI_Result_Pieces";
+    public const string ParHintKey = "UI_Result_ParHint";
     public UIProgressBar? starGage;
     public StarControll[] starMarks = [];
     public GameObject? sharePicture;
@@ -100,7 +104,7 @@ public sealed partial class ResultPopupManager : PopupBase
     }
 
     /// <summary>The figures of a won stage, recorded when it was won and shown when the result opens.</summary>
-    private sealed record Settled(int Stars, int Time, int Score, int Credit, int ChangeCount);
+    private sealed record Settled(int Stars, int Time, int Score, int Credit, int ChangeCount, int Used, int Par);
 
     [NonSerialized] private Settled? _settled;
 
@@ -142,7 +146,7 @@ public sealed partial class ResultPopupManager : PopupBase
         gm.AddGold(credit);
         gm.DifficultSaveStage(gm.SelectDifficult.ToString(CultureInfo.InvariantCulture));
         gm.SaveData();
-        _settled = new Settled(s, time, score, credit, changeCount);
+        _settled = new Settled(s, time, score, credit, changeCount, useBoardCount, par);
         Debug.LogDebug($"stage {gm.selectStage + 1} of level {gm.SelectDifficult} recorded: {s} stars, {credit} gold");
     }
 
@@ -165,11 +169,13 @@ public sealed partial class ResultPopupManager : PopupBase
         // the player's gold before this stage's credit: the count-up adds it
         if (userGoldLabel is not null) userGoldLabel.text = Number(gm.UserGold - settled.Credit);
         foreach (var l in new[] { scoreLabel, timeLabel, goldLabel, changeLabel }) if (l is not null) l.text = "";
-        if (stageLabel is not null) stageLabel.text = Modes.DifficultDailyGenerate.StageName("STAGE {0}", gm.selectStage + 1);
+        var stage = gm.selectStage + 1;
+        StageTexts.Show(stageLabel, () => StageTexts.Stage(stage));
         StopShareEffect();
 
         var s = settled.Stars;
         starCount = s;
+        ShowPar(settled.Used, settled.Par, s);
         if (s == 3 && gm.shareCount > 0) PlayShareEffect();
         if (gm.SelectDifficult == 1)
             events?.Start_Trace(gm.selectStage, s == 3 ? INFO_STATE.CLEAR_STAR3 : s == 2 ? INFO_STATE.CLEAR_STAR2 : INFO_STATE.CLEAR_STAR1);
@@ -186,6 +192,13 @@ public sealed partial class ResultPopupManager : PopupBase
         PopupManager.Instance?.AddEscape(this, false);
         if (gm.shareCount <= 0) OffShareReward();
         events?.LevelInfo(gm.SelectDifficult, s, gm.selectStage + 1);
+    }
+
+    private void ShowPar(int used, int par, int stars)
+    {
+        StageTexts.Show(parLabel, () => string.Format(CultureInfo.InvariantCulture, Localization.Get(PiecesKey), used, par));
+        parHintLabel?.gameObject.SetActive(stars < 3);
+        StageTexts.Show(parHintLabel, () => string.Format(CultureInfo.InvariantCulture, Localization.Get(ParHintKey), par));
     }
 
     public void SetGoldLabel(int gold)

@@ -207,7 +207,7 @@ public sealed class LoginFlowTests : IDisposable
         _w.Host.Key(KeyCode.Escape);
         _w.Settle();
         Assert.True(Box.isEnable);
-        Assert.Equal("EXIT", Box.titleLabel[0].text);
+        Assert.Equal("Quit", Box.titleLabel[0].text);
         Assert.False(_w.Host.Context.Application.quitRequested);
         _w.Tap(Box.confirmListener!.gameObject);
         Assert.True(_w.Host.Context.Application.quitRequested);
@@ -315,7 +315,7 @@ public sealed class LoginFlowTests : IDisposable
         if (c.dailyRewardPopup!.isEnable) c.dailyRewardPopup.ClosePopup();
         Assert.True(SceneCatalog.OnCloseRequested(_w.Host.Context));
         Assert.True(Box.isEnable);
-        Assert.Equal("EXIT", Box.titleLabel[0].text);
+        Assert.Equal("Quit", Box.titleLabel[0].text);
         Assert.False(_w.Host.Context.Application.quitRequested);
     }
 

@@ -94,8 +94,8 @@ public sealed class ModeTests
         Assert.False(w.Mng.characterSkill!.gameObject.activeSelf);
         Assert.True(w.Mng.missionBoard!.gameObject.activeSelf);
         Assert.Equal("3", w.Mng.missionBoard.missionInfLabel!.text);
-        Assert.Equal("X 3", TargetInfo.Instance!.TargetCount!.text);
-        Assert.Equal("1R / 1R", TargetInfo.Instance.stageLabel!.text);
+        Assert.Equal("×3", TargetInfo.Instance!.TargetCount!.text);
+        Assert.Equal("Round 1/1", TargetInfo.Instance.stageLabel!.text);
     }
 
     [Fact]
