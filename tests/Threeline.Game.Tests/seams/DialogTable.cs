@@ -125,12 +125,11 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         {
             w.Host.Tap(PlayWorld.At(w.Mng.hintButton!.transform));
             return CommonPopup.instance!;
-        })),
-        new("play: store", () => Play(1, w =>
+        }), "Confirm"),
+        new("play: store", () => Play(2, w =>
         {
-            w.Host.Tap(PlayWorld.At(w.Mng.hintButton!.transform));
-            w.Host.Advance(0.4f);
-            w.Host.Tap(PlayWorld.At(CommonPopup.instance!.confirmListener!.transform));
+            SeamStages.Clear(w);
+            SeamStages.Press(w, SeamStages.ResultButton(w, ResultPopupManager.STORE));
             return w.Mng.storePopup!;
         }), "Buy"),
         new("play: game over", () => Lost(mode: null, w => w.Mng.gameOverPopup!)),
