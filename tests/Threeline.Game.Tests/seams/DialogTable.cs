@@ -142,6 +142,17 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             Assert.True(w.Host.RunUntil(() => w.Mng.rewardManager!.isEnable, 900), "no reward card");
             return w.Mng.rewardManager!;
         })),
+        new("play: star roulette", () => Play(2, w =>
+        {
+            w.GM.SaveCloudData.totalStar = 14;
+            w.PlaceAndResolve(2, 1);
+            var card = w.Mng.rewardManager!;
+            Assert.True(w.Host.RunUntil(() => card.isEnable && card.buttonOK!.gameObject.activeInHierarchy, 900), "no reward card");
+            w.Host.Advance(0.4f);
+            w.Host.Tap(WorkingButtons.Centre(card.buttonOK!.gameObject));
+            Assert.True(w.Host.RunUntil(() => RoulettePopup.Instance is { isEnable: true }, 300), "no roulette");
+            return RoulettePopup.Instance!;
+        })),
         new("play: review request", () => Play(2, w =>
         {
             w.GM.SaveCloudData.ReviewCount = 25;
