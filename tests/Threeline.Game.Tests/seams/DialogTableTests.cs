@@ -131,9 +131,9 @@ internal static class ModeFlags
         var gm = GlobalManager.Instance!;
         var scene = ctx.Scenes.Active.name;
         // on the story map only story and mission levels are played
-        if (scene == Scenes.LobbyScene.Name)
+        if (scene == Threeline.Game.Scenes.LobbyScene.Name)
             Assert.False(gm.IsDaily || gm.isInfinty, $"{where}: the story map is left in {(gm.IsDaily ? "daily" : "infinity")} mode");
-        if (scene == Scenes.TutorialScene.Name)
+        if (scene == Threeline.Game.Scenes.TutorialScene.Name)
             Assert.False(gm.IsDaily || gm.isInfinty || gm.isMission, $"{where}: the tutorial runs with a mode flag set");
     }
 }
