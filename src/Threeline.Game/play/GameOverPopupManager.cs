@@ -46,6 +46,6 @@ public sealed class GameOverPopupManager : PlayPopup
 
     public void Restart() => reStartEvnet?.Invoke();
 
-    /// <summary>The back key does what the visible way out does: title in a daily mission, home otherwise.</summary>
-    public override void EscFuncion() => OnButton(GlobalManager.Instance?.IsDaily ?? false ? TITLE : HOME);
+    /// <summary>The back key does what the visible way out does: the title in a daily mission, home otherwise.</summary>
+    public override void EscFuncion() => OnButton(GlobalManager.Instance?.IsDaily == true ? TITLE : HOME);
 }
