@@ -162,14 +162,16 @@ public sealed class DragBoard : UIDragDropItem
     protected override void OnDrag(Vector2 delta)
     {
         if (DragBlocked) return;
+        base.OnDrag(delta);
+        var cell = SpriteLocationContain() ? currBlockMap : null;
+        // Still over the cell that shows the preview: it stays as it is (not cleared and shown again every frame).
+        if (cell is not null && ReferenceEquals(cell, prevBack) && cell.CurrType == PROPERTY_TYPE.GUIDE_LINE) return;
         if (prevBack is not null && prevBack.CurrType == PROPERTY_TYPE.GUIDE_LINE)
         {
             prevBack.SetCharacter(PROPERTY_TYPE.NONE);
             if (isTutorial) prevBack.SetBackBoard(BACK_BOARD_TYPE.TUTORIAL);
             else prevBack.ResetBackBoard(false);
         }
-        base.OnDrag(delta);
-        var cell = SpriteLocationContain() ? currBlockMap : null;
         if (cell is null) return;
         prevBack = cell;
         if (cell.CurrType == PROPERTY_TYPE.NONE && (!isTutorial || cell.isCorrect))

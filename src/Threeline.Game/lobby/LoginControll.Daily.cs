@@ -75,10 +75,12 @@ public sealed partial class LoginControll
     public void GrantEventItem(int kind, int count)
     {
         var gm = GlobalManager.Instance!;
+        count = ValueLimits.GiftCount(kind, count, "Event gift");
+        if (count == 0) kind = -1;
         switch (kind)
         {
             case 0 or 1 or 2: gm.AddItemCount((ITEM_KIND)kind, count); break;
-            case 3: gm.UserGold += count; break;
+            case 3: gm.AddGold(count); break;
             case 4: if (JsonDataManager.Instance!.characterDic.ContainsKey(count)) gm.BuyCharacter(count); break;
         }
         if (kind is >= 0 and <= 4) Effect(kind, count, null);
@@ -184,6 +186,8 @@ public sealed partial class LoginControll
     public void GetDailyReward(int id, int count, int day)
     {
         var gm = GlobalManager.Instance!;
+        count = ValueLimits.GiftCount(id, count, "Login reward");
+        if (count == 0) id = -1;
         switch (id)
         {
             case 0 or 1 or 2:
@@ -191,7 +195,7 @@ public sealed partial class LoginControll
                 Effect(id, count, null);
                 break;
             case 3:
-                gm.UserGold += count;
+                gm.AddGold(count);
                 Effect(3, count, null);
                 break;
             case 4 when JsonDataManager.Instance!.characterDic.ContainsKey(count):

@@ -54,7 +54,11 @@ public sealed partial class GameMng
         var record = gm.GetClearStage(gm.selectChapter, gm.selectStage);
         if (!IsInfinity)
         {
-            gameOverPopup?.ShowPopup();
+            if (gameOverPopup is not null)
+            {
+                gameOverPopup.timeUp = (timeManager?.RealTime ?? 1f) <= 0f;
+                gameOverPopup.ShowPopup();
+            }
             var stars = GetStarCount();
             if (currBoardCount <= 0) LossEvents(gm, events, "ChanceOut", INFO_STATE.CHANCE_OUT, stars);
             if ((timeManager?.RealTime ?? 1f) <= 0f) LossEvents(gm, events, "TimeOut", INFO_STATE.TIME_OUT, stars);
@@ -137,7 +141,7 @@ public sealed partial class GameMng
             timeManager.ResetTimer();
             timeManager.StartTimer();
         }
-        currBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
+        currBoardCount = maxBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
         ShowPieces();
         GM.UseContinue();
         infModResultPopup?.OnEnablePopup(false);

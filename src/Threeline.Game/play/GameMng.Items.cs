@@ -24,8 +24,7 @@ public sealed partial class GameMng
         var gm = GM;
         if (gm.GetItemCount(kind) <= 0)
         {
-            timeManager?.PauseTimer();
-            CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "BUY ITEM", "UI_Buy_Item_Confirm", OnClickStore, OnClickCancle);
+            OfferItem(kind);
             return;
         }
         var done = kind switch
@@ -122,7 +121,7 @@ public sealed partial class GameMng
         }
         currBoardCount++;
         ShowPieces();
-        SetBoardCountLabel(maxBoardCount - currBoardCount, Round?.minBoardcount ?? 0);
+        SetBoardCountLabel(UsedThisRound, Round?.minBoardcount ?? 0);
         if (changeBoardCountStack.Count > 0)
         {
             currChangeCharacter = changeBoardCountStack.Pop();

@@ -23,11 +23,12 @@ public sealed partial class GameMng
     public IEnumerator StartClearEffect(int width, int height)
     {
         isResolving = true;
-        if (Services.MC_Controller.HasInstance) Services.MC_Controller.Instance?.StartRecording();
+        if (Services.MC_Controller.HasInstance && GM is { } offerer && ResultEffect.ClipCanBeOffered(offerer))
+            Services.MC_Controller.Instance?.StartRecording();
         var board = backBoardManager!;
         var round = Round;
         currBoardCount--;
-        SetBoardCountLabel(maxBoardCount - currBoardCount, round?.minBoardcount ?? 0);
+        SetBoardCountLabel(UsedThisRound, round?.minBoardcount ?? 0);
         ShowPieces();
         timeManager?.PauseTimer();
         GameSpeed.BeginEffect(effectSpeed, "placement");
@@ -55,7 +56,7 @@ public sealed partial class GameMng
         if (board.GameClear()) OnGameClear();
         else if (currBoardCount != 0)
         {
-            if (maxBoardCount - currBoardCount >= (round?.minBoardcount ?? 0)) setItemGuide(ITEM_GUIDE_STATE.ADD_BOARD_COUNT, true);
+            if (UsedThisRound >= (round?.minBoardcount ?? 0)) setItemGuide(ITEM_GUIDE_STATE.ADD_BOARD_COUNT, true);
             if ((PopupManager.Instance?.GetEnableCount() ?? 0) == 0) timeManager?.ResumeTimer();
         }
         else

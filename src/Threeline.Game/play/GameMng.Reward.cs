@@ -74,7 +74,7 @@ public sealed partial class GameMng
             case 2:
                 rewardKind = (ITEM_KIND)3;
                 rewardCount = 300;
-                gm.UserGold += 300;
+                gm.AddGold(300);
                 break;
             default:
                 return;

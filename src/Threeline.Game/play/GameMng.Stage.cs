@@ -79,6 +79,7 @@ public sealed partial class GameMng
         characterSkill?.SetCharacterSkillButton(gm.GetCharacterSkill());
 
         currBoardCount = maxBoardCount = round.boardCount + CharacterBoard;
+        stageTally.Clear();
         ShowPieces();
         SetBoardCountLabel(0, round.minBoardcount);
 
@@ -98,7 +99,7 @@ public sealed partial class GameMng
 
         yield return s_wait02;
         var info = TargetInfo.Instance;
-        info?.SetStageLabel(IsInfinity ? roundNum : gm.selectStage + 1);
+        info?.SetStageLabel(gm.selectStage + 1, roundNum);
         info?.ShowInfo();
         yield return s_wait1;
         info?.DisappearInfo();
@@ -248,6 +249,7 @@ public sealed partial class GameMng
         hintCnt = 0;
         roundNum++;
         CalcScore();
+        stageTally.AddRound(maxBoardCount, currBoardCount, Round?.minBoardcount ?? 0);
         if (timeManager is not null) totalRemainTime += timeManager.GetRearTIme;
         if (backBoardManager!.RoundCount < roundNum)
         {
@@ -276,8 +278,13 @@ public sealed partial class GameMng
         }
         board.GetBoardList(PROPERTY_TYPE.ENEMY, ref effectList);
         dragBoard?.SetCursorSize(Math.Max(board.width, board.height));
-        currBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
+        // each round's pieces count from what it deals
+        currBoardCount = maxBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
         ShowPieces();
+        // the counter counts this round's pieces: it starts again at 0 against this round's par
+        SetBoardCountLabel(0, round.minBoardcount);
+        // the banner shows this round's targets, not the first round's
+        if (!IsInfinity) board.ShowBannerTargets();
         if (timeManager is not null)
         {
             timeManager.Time = round.time + GM.GetCharacterAbillity(ITEM_KIND.ADD_TIME);
@@ -299,7 +306,7 @@ public sealed partial class GameMng
     {
         SetState(GAME_STATE.WAIT_START, "round opening");
         var info = TargetInfo.Instance;
-        info?.SetStageLabel(roundNum);
+        info?.SetStageLabel(GM.selectStage + 1, roundNum);
         info?.ShowInfo();
         yield return s_wait1;
         info?.DisappearInfo();

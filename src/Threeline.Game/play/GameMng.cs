@@ -26,7 +26,12 @@ public sealed partial class GameMng : MonoBehaviour
     [NonSerialized] public int roundNum;
     [NonSerialized] public int totalRemainTime;
     [NonSerialized] public int currBoardCount;
+    /// <summary>Pieces dealt for the round in play (its own, the character's, an extra chance): the round's used pieces are this minus <see cref="currBoardCount"/>.</summary>
     [NonSerialized] public int maxBoardCount;
+    /// <summary>The cleared rounds of this play of the stage: what its stars, score and gold count.</summary>
+    [NonSerialized] public readonly StageTally stageTally = new();
+    /// <summary>Pieces placed in this round, as the counter shows them against the round's par.</summary>
+    public int UsedThisRound => maxBoardCount - currBoardCount;
     [NonSerialized] public int currChangeCharacter;
     [NonSerialized] public readonly Stack<int> changeBoardCountStack = new();
     [NonSerialized] public int hintCnt;
@@ -178,6 +183,7 @@ public sealed partial class GameMng : MonoBehaviour
         var targets = TargetEffectManager.Instance;
         if (IsInfinity) targets?.SetEndDelegate(ChangeMissionCount);
         else targets?.SetEndIntDelegate(ChangeMissionTargetCount);
+        effectSpeed = EffectSpeedSetting.Stored;
         ShowSpeed();
     }
 
@@ -381,7 +387,8 @@ public sealed partial class GameMng : MonoBehaviour
 
     public void OnClickSpeed()
     {
-        effectSpeed = effectSpeed + 0.5f > 2.0f ? 1.0f : effectSpeed + 0.5f;
+        effectSpeed = EffectSpeedSetting.Next(effectSpeed);
+        EffectSpeedSetting.Store(effectSpeed);
         ShowSpeed();
     }
 

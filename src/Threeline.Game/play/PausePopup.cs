@@ -33,7 +33,10 @@ public sealed class PausePopup : PlayPopup
         ShowButton(HOME, !restart);
         base.ShowPopup();
         if (stageLabel is not null)
-            stageLabel.text = gm is null || gm.isInfinty ? "" : Modes.DifficultDailyGenerate.StageName("STAGE {0}", gm.selectStage + 1);
+        {
+            var stage = gm is null || gm.isInfinty ? 0 : gm.selectStage + 1;
+            StageTexts.Show(stageLabel, () => stage == 0 ? "" : StageTexts.Stage(stage));
+        }
     }
 
     /// <summary>Closed (at the end of its closing animation, or at once): play goes on.</summary>

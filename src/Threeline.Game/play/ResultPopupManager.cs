@@ -35,6 +35,10 @@ public sealed partial class ResultPopupManager : PopupBase
     [NonSerialized] public ActionDelegate? homeEvnet, reStartEvnet, nextEvnet, storeEvnet, titleEvnet;
 
     public UILabel? scoreLabel, timeLabel, changeLabel, goldLabel, userGoldLabel, stageLabel, starGageLabel;
+    /// <summary>Pieces used against par, and under it (when a star was missed) how to earn all three.</summary>
+    public UILabel? parLabel, parHintLabel;
+    public const string PiecesKey = "UI_Result_Pieces";
+    public const string ParHintKey = "UI_Result_ParHint";
     public UIProgressBar? starGage;
     public StarControll[] starMarks = [];
     public GameObject? sharePicture;
@@ -100,7 +104,7 @@ public sealed partial class ResultPopupManager : PopupBase
     }
 
     /// <summary>The figures of a won stage, recorded when it was won and shown when the result opens.</summary>
-    private sealed record Settled(int Stars, int Time, int Score, int Credit, int ChangeCount);
+    private sealed record Settled(int Stars, int Time, int Score, int Credit, int ChangeCount, int Used, int Par);
 
     [NonSerialized] private Settled? _settled;
 
@@ -112,12 +116,14 @@ public sealed partial class ResultPopupManager : PopupBase
     /// the level's save. The banner and the result that follow only show it, so leaving in those seconds (the
     /// back key, Home, closing the window) loses nothing.
     /// </summary>
-    public void Settle(MapData data, int time, int changeCount, int defaultScore, int useBoardCount)
+    /// <param name="useBoardCount">Pieces used over the stage's rounds.</param>
+    /// <param name="stagePar">The sum of the rounds' pars; by default the par of <paramref name="data"/> (a one-round stage).</param>
+    public void Settle(MapData data, int time, int changeCount, int defaultScore, int useBoardCount, int stagePar = -1)
     {
         var gm = GM;
         // the gauge starts from the total before this result is recorded
         InitGauge();
-        var par = data.minBoardcount;
+        var par = stagePar >= 0 ? stagePar : data.minBoardcount;
         var s = Stars(useBoardCount, par);
         var gold = Gold(par, useBoardCount, time, changeCount, s);
         var score = Score(par, useBoardCount, time, data.time, defaultScore);
@@ -137,10 +143,10 @@ public sealed partial class ResultPopupManager : PopupBase
         gm.AddTotalStar(gm.selectChapter, gm.selectStage, s);
         gm.SetClearStage(gm.selectChapter, gm.selectStage, s, score, gold);
         if (GooglePlayMng.HasInstance) GooglePlayMng.Instance?.ReportScore(gm.GetTotalScore(), gm.SelectDifficult);
-        gm.UserGold += credit;
+        gm.AddGold(credit);
         gm.DifficultSaveStage(gm.SelectDifficult.ToString(CultureInfo.InvariantCulture));
         gm.SaveData();
-        _settled = new Settled(s, time, score, credit, changeCount);
+        _settled = new Settled(s, time, score, credit, changeCount, useBoardCount, par);
         Debug.LogDebug($"stage {gm.selectStage + 1} of level {gm.SelectDifficult} recorded: {s} stars, {credit} gold");
     }
 
@@ -148,9 +154,9 @@ public sealed partial class ResultPopupManager : PopupBase
     public void ForgetSettled() => _settled = null;
 
     /// <summary>The result of a won stage: recorded now unless <see cref="Settle"/> already did, then shown.</summary>
-    public void ShowPopup(MapData data, int time, int changeCount, int defaultScore, int useBoardCount)
+    public void ShowPopup(MapData data, int time, int changeCount, int defaultScore, int useBoardCount, int stagePar = -1)
     {
-        if (_settled is null) Settle(data, time, changeCount, defaultScore, useBoardCount);
+        if (_settled is null) Settle(data, time, changeCount, defaultScore, useBoardCount, stagePar);
         var settled = _settled!;
         _settled = null;
         var gm = GM;
@@ -163,11 +169,13 @@ public sealed partial class ResultPopupManager : PopupBase
         // the player's gold before this stage's credit: the count-up adds it
         if (userGoldLabel is not null) userGoldLabel.text = Number(gm.UserGold - settled.Credit);
         foreach (var l in new[] { scoreLabel, timeLabel, goldLabel, changeLabel }) if (l is not null) l.text = "";
-        if (stageLabel is not null) stageLabel.text = Modes.DifficultDailyGenerate.StageName("STAGE {0}", gm.selectStage + 1);
+        var stage = gm.selectStage + 1;
+        StageTexts.Show(stageLabel, () => StageTexts.Stage(stage));
         StopShareEffect();
 
         var s = settled.Stars;
         starCount = s;
+        ShowPar(settled.Used, settled.Par, s);
         if (s == 3 && gm.shareCount > 0) PlayShareEffect();
         if (gm.SelectDifficult == 1)
             events?.Start_Trace(gm.selectStage, s == 3 ? INFO_STATE.CLEAR_STAR3 : s == 2 ? INFO_STATE.CLEAR_STAR2 : INFO_STATE.CLEAR_STAR1);
@@ -184,6 +192,13 @@ public sealed partial class ResultPopupManager : PopupBase
         PopupManager.Instance?.AddEscape(this, false);
         if (gm.shareCount <= 0) OffShareReward();
         events?.LevelInfo(gm.SelectDifficult, s, gm.selectStage + 1);
+    }
+
+    private void ShowPar(int used, int par, int stars)
+    {
+        StageTexts.Show(parLabel, () => string.Format(CultureInfo.InvariantCulture, Localization.Get(PiecesKey), used, par));
+        parHintLabel?.gameObject.SetActive(stars < 3);
+        StageTexts.Show(parHintLabel, () => string.Format(CultureInfo.InvariantCulture, Localization.Get(ParHintKey), par));
     }
 
     public void SetGoldLabel(int gold)

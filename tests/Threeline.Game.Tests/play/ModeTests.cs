@@ -41,6 +41,20 @@ public sealed class ModeTests
     }
 
     [Fact]
+    public void The_free_hint_mark_goes_when_its_cell_is_filled()
+    {
+        using var w = new PlayWorld(stage: 5, level: 1);
+        w.WaitForPlay();
+        var cell = w.Cell(2, 0);
+        Assert.True(cell.hintBackBoardSprite!.gameObject.activeSelf);
+        w.Place(2, 0);
+        w.Host.Step(2);
+        Assert.Equal(PROPERTY_TYPE.MINE, cell.CurrType);
+        Assert.False(cell.hintBackBoardSprite.gameObject.activeSelf);
+        Assert.False(cell.hintArrow!.activeSelf);
+    }
+
+    [Fact]
     public void A_character_with_a_skill_brings_its_time_and_pieces_and_one_free_use()
     {
         using var w = new PlayWorld(stage: 1, load: false);
@@ -80,8 +94,8 @@ public sealed class ModeTests
         Assert.False(w.Mng.characterSkill!.gameObject.activeSelf);
         Assert.True(w.Mng.missionBoard!.gameObject.activeSelf);
         Assert.Equal("3", w.Mng.missionBoard.missionInfLabel!.text);
-        Assert.Equal("X 3", TargetInfo.Instance!.TargetCount!.text);
-        Assert.Equal("1R / 1R", TargetInfo.Instance.stageLabel!.text);
+        Assert.Equal("×3", TargetInfo.Instance!.TargetCount!.text);
+        Assert.Equal("Round 1/1", TargetInfo.Instance.stageLabel!.text);
     }
 
     [Fact]
