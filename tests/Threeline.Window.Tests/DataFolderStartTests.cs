@@ -92,6 +92,30 @@ public sealed class DataFolderStartTests : IDisposable
         Assert.Contains(what == "a full disk" ? "the disk is full" : "read-only", r.output);
     }
 
+    [MountNamespaceTheory(needsWindow: true)]
+    [InlineData("en", "The disk is full")]
+    [InlineData("ko", "디스크가 가득 찼어요")]
+    public void A_disk_that_fills_up_during_play_shows_the_notice_in_the_players_language(string lang, string reason)
+    {
+        Directory.CreateDirectory(Data);
+        var script = Path.Combine(_root, "agree.script");
+        File.WriteAllLines(script, [
+            "tap key=UI_GDPR_AGREE within 600f", // the consent answer is saved at once
+            "expect name=SaveTroubleNotice/Card within 120f",
+        ]);
+        // a small file system for the data folder, filled to the last block once the start's checks passed
+        // (the lock file is made after them)
+        var window = GameProcess.HasDisplay ? "" : "xvfb-run -a ";
+        var r = Run("unshare", "-m", "--propagation", "private", "sh", "-c",
+            $"set -e; D='{Data}'; mount -t tmpfs -o size=2m tmpfs \"$D\"; " +
+            "(while [ ! -f \"$D/threeline.lock\" ]; do sleep 0.05; done; cat /dev/zero > \"$D/filler\" 2>/dev/null || true) & " +
+            $"exec {window}dotnet '{GameProcess.Dll}' --data-dir \"$D\" --lang {lang} --script '{script}'");
+        Assert.True(r.code == 0, $"exit {r.code}: {r.output}");
+        Assert.Contains("Save notice shown", r.output);
+        Assert.Contains(reason, r.output);
+        Assert.Contains("No space left on device", r.output);
+    }
+
     [WindowFact]
     public void A_second_start_on_a_folder_in_use_exits_5_and_a_killed_game_frees_it()
     {
@@ -172,8 +196,9 @@ public sealed class MountNamespaceTheoryAttribute : TheoryAttribute
         catch (System.ComponentModel.Win32Exception) { return "no unshare on this machine"; }
     });
 
-    public MountNamespaceTheoryAttribute()
+    public MountNamespaceTheoryAttribute(bool needsWindow = false)
     {
         if (s_unsupported.Value is { } why) Skip = why;
+        else if (needsWindow && !GameProcess.WindowPossible) Skip = "No display and no xvfb-run on this machine (./test installs xvfb on Debian).";
     }
 }
