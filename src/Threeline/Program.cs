@@ -20,6 +20,7 @@ public static class Program
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
     public const int ExitScriptFailed = 4;
+    public const int ExitAlreadyRunning = 5;
     public const int ExitCrash = 70;
 
     public static int Main(string[] args)
@@ -106,6 +107,9 @@ public static class Program
             return ExitDataFolder;
         }
         using var fileLogOwner = fileLog;
+        DataFolderLock? folderLock = null;
+        if (!options.ListScenes && DataFolderStart.Refused(dataDir, out folderLock) is { } refused) return refused;
+        using var folderLockOwner = folderLock;
         var console = new ConsoleLogSink();
 
         if (options.Headless || options.ListScenes)
@@ -113,7 +117,7 @@ public static class Program
             using var headless = new HeadlessHost(contentRoot, dataDir, rethrow: false);
             var hctx = headless.Context;
             Attach(hctx, fileLog, console, logFolder, options);
-            var first = RegisterScenes(hctx, options);
+            var first = RegisterScenes(hctx, options, contentRoot);
             if (options.ListScenes) return 0;
             if (first is null) return ExitUsage;
             StartServices(null, null);
@@ -146,9 +150,11 @@ public static class Program
         ctx.MakeProcessDefault();
         Attach(ctx, fileLog, console, logFolder, options);
         var settings = HostSettings.Load(contentRoot, ctx.Log);
+        // While the window opens and the sprites load, the play code is compiled in the background.
+        CodeWarmup.Start(ctx.Log, typeof(SceneCatalog).Assembly, typeof(EngineContext).Assembly, typeof(RaylibHost).Assembly);
         var demoFolder = Path.Combine(AppContext.BaseDirectory, "DemoSprites");
         // Scenes are only names and builders: known before the window opens, built after.
-        if (RegisterScenes(ctx, options) is not { } start) return ExitUsage;
+        if (RegisterScenes(ctx, options, contentRoot) is not { } start) return ExitUsage;
         RaylibHost? hostRef = null;
         var driver = NewPlayer(script, options);
         var hostOptions = new RaylibHostOptions
@@ -156,6 +162,8 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Uncapped = options.Uncapped,
+            VirtualPicture = options.RedrawAll,
+            CheckRedraw = options.CheckRedraw,
             FixedFrameTime = options.FixedStep ? 1f / 60f : 0f,
             RenderScale = options.RenderScale,
             ReportFrameRate = options.Frames > 0,
@@ -225,7 +233,7 @@ public static class Program
     /// Registers the game's scenes and the host's own; returns the one to start in, or null (with a message)
     /// when the one asked for does not exist. With --list-scenes, prints the names instead.
     /// </summary>
-    private static string? RegisterScenes(EngineContext ctx, LaunchOptions options)
+    private static string? RegisterScenes(EngineContext ctx, LaunchOptions options, string contentRoot)
     {
         SceneCatalog.RegisterAll(ctx);
         var play = ctx.Statics<Threeline.Game.Play.PlayLaunch>();
@@ -240,7 +248,22 @@ public static class Program
             foreach (var name in ctx.Scenes.Names) Console.WriteLine(name);
             return null;
         }
-        var scene = options.Scene ?? SceneCatalog.StartScenes.FirstOrDefault(ctx.Scenes.Exists) ?? SpritesDemo.SceneName;
+        if (play.Requested)
+        {
+            // the stage flags start the play scene on their own; with another scene they would be ignored
+            if (options.Scene is not null && options.Scene != InGameScene.Name)
+            {
+                Console.Error.WriteLine($"threeline: --level, --stage, --mode and --tables start the play scene ({InGameScene.Name}), not '{options.Scene}'");
+                return null;
+            }
+            if (play.Check(contentRoot) is { } wrong)
+            {
+                Console.Error.WriteLine($"threeline: {wrong}");
+                return null;
+            }
+        }
+        var scene = options.Scene ?? (play.Requested ? InGameScene.Name : null)
+            ?? SceneCatalog.StartScenes.FirstOrDefault(ctx.Scenes.Exists) ?? SpritesDemo.SceneName;
         if (ctx.Scenes.Exists(scene)) return scene;
         Console.Error.WriteLine($"threeline: no scene named '{scene}'. Scenes: {string.Join(", ", ctx.Scenes.Names)}");
         return null;

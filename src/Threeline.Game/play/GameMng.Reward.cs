@@ -105,7 +105,7 @@ public sealed partial class GameMng
         rewardCount = 1;
         GM.AddItemCount(kind, 1);
         GM.SaveData();
-        gameState = GAME_STATE.REWARD;
+        SetState(GAME_STATE.REWARD, "round reward");
         PlayRewardEffect(kind, 1);
         return true;
     }

@@ -78,8 +78,10 @@ public sealed partial class GlobalManager
         SecurityPlayerPrefs.SetString("LocalSaveTime", saveCloudData.saveTime);
         SaveToLocal();
         CreateHighScoreData();
+        var text = JsonUtility.ToJson(saveCloudData);
+        RememberOwnCopy(text);
         SecurityPlayerPrefs.Save();
-        SaveToCloud();
+        SaveToCloud(text);
     }
 
     public void SaveToLocal()

@@ -12,7 +12,7 @@ public sealed class ScriptException(string message) : Exception(message);
 /// <c>key NAME</c>, <c>wait SECONDS</c> or <c>wait Nf</c>, <c>screenshot FILE</c>, and the checked steps
 /// <c>tap TARGET [within Nf]</c>, <c>expect TARGET [within Nf]</c>, <c>expect-gone TARGET [within Nf]</c>,
 /// <c>expect-scene NAME [within Nf]</c>, <c>hint-move [COUNT]</c>, <c>play-round [within Nf]</c>, <c>play-stage [within Nf]</c>,
-/// <c>settle [within Nf]</c>.
+/// <c>settle [within Nf]</c>, <c>measure</c>.
 /// Blank lines and text after '#' (outside double quotes) are ignored; a double-quoted part is one word.
 /// </summary>
 public static class ScriptParser
@@ -138,12 +138,15 @@ public static class ScriptParser
             case "play-stage":
                 Count(p, 1, 3, "play-stage [within Nf]");
                 return new ScriptCommand(line, ScriptVerb.PlayStage, Frames: Within(p, 1, DefaultStageWithin, "play-stage [within Nf]"));
+            case "measure":
+                Count(p, 1, 1, "measure");
+                return new ScriptCommand(line, ScriptVerb.Measure);
             case "settle":
                 Count(p, 1, 3, "settle [within Nf]");
                 return new ScriptCommand(line, ScriptVerb.Settle, Frames: Within(p, 1, DefaultWithin, "settle [within Nf]"));
             default:
                 throw new FormatException($"unknown command '{p[0]}' (click, drag, key, wait, screenshot, tap, expect, "
-                                          + "expect-gone, expect-scene, hint-move, play-round, play-stage, settle)");
+                                          + "expect-gone, expect-scene, hint-move, play-round, play-stage, settle, measure)");
         }
     }
 

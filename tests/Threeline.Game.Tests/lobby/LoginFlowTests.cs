@@ -207,7 +207,7 @@ public sealed class LoginFlowTests : IDisposable
         _w.Host.Key(KeyCode.Escape);
         _w.Settle();
         Assert.True(Box.isEnable);
-        Assert.Equal("EXIT", Box.titleLabel[0].text);
+        Assert.Equal("Quit", Box.titleLabel[0].text);
         Assert.False(_w.Host.Context.Application.quitRequested);
         _w.Tap(Box.confirmListener!.gameObject);
         Assert.True(_w.Host.Context.Application.quitRequested);
@@ -220,11 +220,69 @@ public sealed class LoginFlowTests : IDisposable
         if (c.dailyRewardPopup!.isEnable) c.dailyRewardPopup.ClosePopup();
         _w.Tap(c.startButton!.gameObject);
         _w.Settle();
+        _w.Tap(Box.cancleListener!.gameObject); // not now: the tutorial offer of a new player
+        _w.Settle();
         var list = c.difficultPopup!;
         Assert.True(list.isEnable);
         _w.Tap(list.levelButtons[1].gameObject);
         Assert.Equal(DIFFICULT_LEVEL.HARD, _w.GM.LastSelectLevel);
         Assert.Equal("HARD", PlayerPrefs.GetString(LoginControll.LastSelectLevelKey, ""));
+    }
+
+    /// <summary>The first launch up to the menu, with the day's gift closed and the Story button tapped.</summary>
+    private LoginControll TapStoryAsNewPlayer()
+    {
+        var c = FirstLaunchAsGuest();
+        if (c.dailyRewardPopup!.isEnable) c.dailyRewardPopup.ClosePopup();
+        _w.Settle();
+        _w.Tap(c.startButton!.gameObject);
+        _w.Settle();
+        return c;
+    }
+
+    [Fact]
+    public void A_new_players_first_Story_tap_offers_the_tutorial_and_yes_plays_it_returning_to_the_menu()
+    {
+        var c = TapStoryAsNewPlayer();
+        Assert.True(Box.isEnable);
+        Assert.Equal(Localization.Get(TutorialOffer.ContentKey), Box.contentLabel!.text);
+        Assert.True(Box.cancleListener!.gameObject.activeSelf);
+        Assert.False(c.difficultPopup!.isEnable);
+        _w.Tap(Box.confirmListener!.gameObject);
+        _w.Host.Step(3);
+        Assert.Equal(["TestTutorial"], _w.Loaded);
+        Assert.Equal("Login", _w.GM.getCurrSeceneName);
+    }
+
+    public static TheoryData<string> WaysToDecline => ["cancel", "back key"];
+
+    [Theory]
+    [MemberData(nameof(WaysToDecline))]
+    public void Declining_the_tutorial_opens_the_level_list_and_the_offer_is_not_repeated_in_the_session(string how)
+    {
+        var c = TapStoryAsNewPlayer();
+        Assert.True(Box.isEnable);
+        if (how == "cancel") _w.Tap(Box.cancleListener!.gameObject);
+        else _w.Host.Key(KeyCode.Escape);
+        _w.Settle();
+        Assert.False(Box.isEnable);
+        Assert.True(c.difficultPopup!.isEnable);
+        Assert.Empty(_w.Loaded);
+        c.difficultPopup.OnClickClose(c.difficultPopup.gameObject);
+        _w.Settle();
+        _w.Tap(c.startButton!.gameObject);
+        _w.Settle();
+        Assert.False(Box.isEnable);
+        Assert.True(c.difficultPopup.isEnable);
+    }
+
+    [Fact]
+    public void A_player_who_has_done_the_tutorial_goes_straight_to_the_level_list()
+    {
+        _w.GM.SuccessTutorial();
+        var c = TapStoryAsNewPlayer();
+        Assert.False(Box.isEnable);
+        Assert.True(c.difficultPopup!.isEnable);
     }
 
     [Fact]
@@ -257,7 +315,7 @@ public sealed class LoginFlowTests : IDisposable
         if (c.dailyRewardPopup!.isEnable) c.dailyRewardPopup.ClosePopup();
         Assert.True(SceneCatalog.OnCloseRequested(_w.Host.Context));
         Assert.True(Box.isEnable);
-        Assert.Equal("EXIT", Box.titleLabel[0].text);
+        Assert.Equal("Quit", Box.titleLabel[0].text);
         Assert.False(_w.Host.Context.Application.quitRequested);
     }
 
