@@ -91,8 +91,8 @@ public sealed class ShellTests
         chat.SetGuideChat(3);
         Assert.Equal(new Vector3(190f, -300f, 0f), chat.transform.localPosition);
         chat.SetSpecialNewGuideChat(0);
-        Assert.Equal(768f, chat.transform.localPosition.Y);
-        Assert.Equal(190f, chat.transform.localPosition.X);
+        Assert.Equal(new Vector3(190f, -300f, 0f), chat.transform.localPosition);
+        Assert.Equal(1f, chat.chatBalloon!.alpha); // a stage line's balloon is solid
     }
 
     [Fact]

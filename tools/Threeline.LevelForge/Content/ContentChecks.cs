@@ -6,6 +6,25 @@ namespace Threeline.LevelForge.Content;
 internal static class ContentChecks
 {
     /// <summary>
+    /// Rounds of a level that lay out the same board as an earlier round of it (cell codes compared; hint numbers and
+    /// the solution mark aside), in a level whose plan asks for distinct boards: a player meets each board once.
+    /// </summary>
+    public static IEnumerable<string> RepeatedBoards(PlannedLevel level, IReadOnlyDictionary<int, ForgeRound> byId)
+    {
+        if (!level.Level.distinctBoards) yield break;
+        var seen = new Dictionary<string, (int stage, int id)>(StringComparer.Ordinal);
+        for (var s = 0; s < level.Stages.Count; s++)
+            foreach (var id in level.Stages[s])
+            {
+                var r = byId[id];
+                var key = $"{r.Width}x{r.Height}:{Convert.ToHexString(r.Codes)}";
+                if (seen.TryGetValue(key, out var first))
+                    yield return $"level {level.Level.id}, stage {s + 1} (round {id}) lays out the same board as stage {first.stage + 1} (round {first.id})";
+                else seen[key] = (s, id);
+            }
+    }
+
+    /// <summary>
     /// True when placing the cells in order sets off a chain: some placement hits a cell that none of the lines
     /// through the placed piece itself could gain.
     /// </summary>

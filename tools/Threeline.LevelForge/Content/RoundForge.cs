@@ -20,6 +20,7 @@ internal static class RoundForge
 
     public static CachedRound Make(RoundRecipe recipe)
     {
+        if (recipe.Tiles != null) return HandMade(recipe);
         if (recipe.Guide && recipe.Par != 1)
             throw new ForgeException($"{recipe.Describe()}: a guide round (solution cell 99) must have par 1");
         CachedRound? withoutChain = null, bentGuide = null;
@@ -59,6 +60,21 @@ internal static class RoundForge
             }
         }
         throw new ForgeException($"no round found for {recipe.Describe()} in {variants} seeds at par {string.Join(", ", pars)}");
+    }
+
+    /// <summary>A layout written in the plan: its par proven, as asked; a guided round marks its solution cell.</summary>
+    private static CachedRound HandMade(RoundRecipe recipe)
+    {
+        var tiles = recipe.Tiles!;
+        if (tiles.Length != recipe.Width * recipe.Height)
+            throw new ForgeException($"{recipe.Describe()}: the hand-made layout has {tiles.Length} cells, not {recipe.Width * recipe.Height}");
+        if (recipe.Guide != Array.IndexOf(tiles, ForgeCodes.Correct) >= 0)
+            throw new ForgeException($"{recipe.Describe()}: a hand-made round carries the solution cell (99) exactly on the guided stages");
+        var target = Generate.RoundGenerator.Targets(recipe.Obstacles);
+        var result = new Search.Solver(new ForgeRound(0, recipe.Width, recipe.Height, tiles, target)).Solve();
+        if (!result.Solved || result.Par != recipe.Par)
+            throw new ForgeException($"{recipe.Describe()}: the hand-made layout's proven par is {(result.Solved ? result.Par.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}, not {recipe.Par}");
+        return new CachedRound { par = result.Par, target = target, mapTile = (int[])tiles.Clone() };
     }
 
     private static ForgeRound? TryGenerate(RoundRecipe recipe, int par, ulong seed)
