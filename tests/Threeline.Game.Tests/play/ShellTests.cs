@@ -59,7 +59,11 @@ public sealed class ShellTests
         var special = chat.chatLabel!.text;
         chat.SetGuideChat(4);
         Assert.Equal(special, chat.chatLabel.text);
-        w.Host.Advance(3.1f);
+        w.Host.Advance(2.9f);
+        chat.SetGuideChat(4);
+        Assert.Equal(special, chat.chatLabel.text);
+        // a longer line stays until it can be read
+        w.Host.Advance(GuideChat.ReadingTime(special) - 2.9f + 0.1f);
         Assert.False(chat.gameObject.activeSelf);
         chat.SetGuideChat(4);
         Assert.True(chat.gameObject.activeSelf);
