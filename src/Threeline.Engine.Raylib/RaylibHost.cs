@@ -5,20 +5,34 @@ using Threeline.Engine.RaylibHost.Audio;
 using Threeline.Engine.RaylibHost.Drawing;
 using Threeline.Engine.RaylibHost.Text;
 using Threeline.Engine.RaylibHost.Window;
+using Threeline.Engine.Rendering;
 
 namespace Threeline.Engine.RaylibHost;
 
 /// <summary>
-/// The real window. Each frame: window events and input → the context's frame → its draw commands into an
-/// off-screen picture of the virtual screen (fixed size, <see cref="RenderScale"/> pixels per unit) → that
-/// picture letterboxed into the window. Fonts, sprites and audio are loaded once, after the window exists.
+/// The real window. Each frame: window events and input → the context's frame → its draw commands into a
+/// picture at the window's own pixel size (the letterboxed virtual screen) → that picture into the window.
+/// Only what changed since the last frame is drawn again (<see cref="DamageTracker"/>), and a frame in which
+/// nothing changed is not presented at all. Screenshots (and, with <see cref="RaylibHostOptions.VirtualPicture"/>,
+/// every frame, the way it used to be) draw the whole virtual screen at <see cref="RenderScale"/> pixels per
+/// unit into a picture of its own. Fonts, sprites and audio are loaded once, after the window exists.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
     private readonly EngineContext _ctx;
     private readonly RaylibHostOptions _options;
     private readonly List<string> _pendingCaptures = new();
+    /// <summary>The whole virtual screen at the render scale: screenshots, and every frame on the old path.</summary>
     private RenderTexture2D _target;
+    private bool _hasTarget;
+    /// <summary>The picture the window shows, at its pixel size, kept between frames and drawn again where it changed.</summary>
+    private RenderTexture2D _picture;
+    private int _pictureWidth, _pictureHeight;
+    private readonly DamageTracker _damage = new();
+    private Func<DrawCommand, long>? _stamp;
+    private int _framesSincePresent;
+    private long _lastFrameStart;
+    private readonly FrameTimes _times = new();
     private SpriteAtlas? _atlas;
     private TextureStore? _textures;
     private RaylibFont? _font;
@@ -54,16 +68,20 @@ public sealed class RaylibHost : IDisposable
         var ended = Loop();
         if (_options.ScreenshotPath is { } shot)
         {
-            if (_options.FixedFrameTime > 0f) DrawFrame(); // the last frame may not have been drawn
+            // The last frame may not have been drawn (a fixed step draws every 20th), nor at the render scale.
+            DrawVirtual(_options.FixedFrameTime > 0f ? _ctx.Render() : _ctx.DrawList);
             Capture(shot);
         }
         if (_options.ReportFrameRate)
         {
+            Console.WriteLine(_times.Report());
             var perFrame = 1000.0 / Stopwatch.Frequency / Math.Max(1, FramesRun);
             var allocated = FramesRun > 10 ? (_allocatedAtEnd - _allocatedAtFrame10) / (FramesRun - 10) : 0;
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"frames: {FramesRun}, seconds: {Seconds:0.###}, fps: {(Seconds > 0 ? FramesRun / Seconds : 0):0.0} (per frame: game {_updateTicks * perFrame:0.00} ms, drawing and presenting {_drawTicks * perFrame:0.00} ms; allocated after the first 10 frames: {allocated} bytes a frame)"));
         }
+        if (_options.CheckRedraw)
+            _ctx.Log.Info($"Redraw check: {_checkedFrames} frames drawn in part, {_checkFailedFrames} of them differing from a whole redraw ({_differingPixels} of {_checkedPixels} pixels{(_firstFailedFrame >= 0 ? $", first at frame {_firstFailedFrame}" : "")}).");
         _ctx.Log.Info($"Window closed ({ended}).");
         _ctx.Quit();
         return _captureFailed ? 1 : 0;
@@ -90,8 +108,6 @@ public sealed class RaylibHost : IDisposable
         RenderScale = _options.RenderScale is > 0 and var fixedScale
             ? fixedScale
             : WindowLayout.RenderScaleFor((int)(Raylib.GetMonitorWidth(monitor) * pointScale.X), (int)(Raylib.GetMonitorHeight(monitor) * pointScale.Y));
-        _target = Raylib.LoadRenderTexture((int)(ScreenState.VirtualWidth * RenderScale), (int)(ScreenState.VirtualHeight * RenderScale));
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
 
         var load = Stopwatch.StartNew();
         var contentRoot = _ctx.Assets.ContentRoot;
@@ -107,11 +123,13 @@ public sealed class RaylibHost : IDisposable
         fontMs = load.ElapsedMilliseconds - fontMs;
         _ctx.Fonts = _font;
         _renderer = new Renderer(_atlas, _textures, _font, RenderScale, _ctx.Log);
+        var store = _textures;
+        _stamp = c => store.Stamp(c.Asset);
         _ctx.Audio = RaylibAudioBackend.Create(_ctx.Log);
         _ctx.Application.captureScreenshot = path => _pendingCaptures.Add(path);
         _ctx.Application.openUrl = url => UrlOpener.Open(url, _ctx.Log);
         UpdateScreen();
-        _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}, loaded in {load.ElapsedMilliseconds} ms (sprites {spritesMs} ms, font {fontMs} ms; {pictures} pictures decoding in the background)");
+        _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, virtual screen at {RenderScale} pixels a unit ({(_options.VirtualPicture ? "drawn whole every frame and scaled into the window" : "the window draws at its own size, what changed")}), loaded in {load.ElapsedMilliseconds} ms (sprites {spritesMs} ms, font {fontMs} ms; {pictures} pictures decoding in the background)");
         _options.Ready?.Invoke(_ctx);
     }
 
@@ -135,6 +153,11 @@ public sealed class RaylibHost : IDisposable
         var framesAfterScript = 0;
         while (true)
         {
+            var frameStart = Stopwatch.GetTimestamp();
+            // The frame's time is measured here, not by the window library: frames that change nothing are not
+            // presented, and presenting is where it would measure.
+            var dt = _lastFrameStart == 0 ? 1f / 60f : (float)((frameStart - _lastFrameStart) / (double)Stopwatch.Frequency);
+            _lastFrameStart = frameStart;
             if (Raylib.WindowShouldClose() && !(_options.CloseRequested?.Invoke(_ctx) ?? false))
                 return "closed by the player";
             _input.BeginFrame();
@@ -145,22 +168,28 @@ public sealed class RaylibHost : IDisposable
             }
             UpdateScreen();
             UpdateFocus();
-            if (!driverDone) driverDone = !driver!.BeforeFrame(_ctx);
+            if (!driverDone)
+            {
+                driverDone = !driver!.BeforeFrame(_ctx);
+                if (driver.TakeMeasureMark()) _times.Restart();
+            }
             else if (driver is null) _input.Read(_ctx.Input);
 
             var t0 = Stopwatch.GetTimestamp();
-            _ctx.RunFrame(_options.FixedFrameTime > 0f ? _options.FixedFrameTime : Raylib.GetFrameTime());
+            _ctx.RunFrame(_options.FixedFrameTime > 0f ? _options.FixedFrameTime : dt);
             var t1 = Stopwatch.GetTimestamp();
             // The game asked for full screen (or out of it) during the frame.
             if (_ctx.Screen.fullScreen != IsFullScreen()) Raylib.ToggleBorderlessWindowed();
-            if (DrawsThisFrame()) DrawFrame();
-            else
+            var presented = DrawsThisFrame() && DrawFrame();
+            if (!presented)
             {
-                _textures!.UploadDecoded(2);
+                if (!DrawsThisFrame()) _textures!.UploadDecoded(2);
                 Raylib.PollInputEvents();
             }
+            var t2 = Stopwatch.GetTimestamp();
             _updateTicks += t1 - t0;
-            _drawTicks += Stopwatch.GetTimestamp() - t1;
+            _drawTicks += t2 - t1;
+            _times.Add((t2 - frameStart) * 1000.0 / Stopwatch.Frequency, (t1 - t0) * 1000.0 / Stopwatch.Frequency, presented);
             FramesRun++;
             Seconds = clock.Elapsed.TotalSeconds;
             _options.AfterFrame?.Invoke(_ctx);
@@ -172,6 +201,7 @@ public sealed class RaylibHost : IDisposable
             if (_options.Frames > 0 && framesAfterScript >= _options.Frames) return $"{FramesRun} frames run";
             if (_options.Frames == 0 && driver is not null && driverDone) return "script finished";
             ApplyFrameRate();
+            Pace(frameStart);
         }
     }
 
@@ -211,22 +241,50 @@ public sealed class RaylibHost : IDisposable
         _ctx.SetApplicationPaused(paused);
     }
 
-    private void DrawFrame()
+    /// <summary>Draws the frame's picture; false when nothing changed and the window was left as it was.</summary>
+    private bool DrawFrame()
     {
-        _textures!.UploadDecoded(2);
+        var uploaded = _textures!.UploadDecoded(2);
         var list = _ctx.Render();
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        // Colour blends as usual, but alpha accumulates towards opaque, so the picture stays opaque.
-        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _renderer!.Draw(list);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
+        if (_options.VirtualPicture || _pendingCaptures.Count > 0) DrawVirtual(list);
         foreach (var path in _pendingCaptures) Capture(path);
         _pendingCaptures.Clear();
+        if (_options.VirtualPicture)
+        {
+            PresentVirtual();
+            return true;
+        }
+        return DrawWindowPicture(list, uploaded > 0);
+    }
 
+    /// <summary>The whole virtual screen at the render scale into its own picture.</summary>
+    private void DrawVirtual(DrawList list)
+    {
+        if (!_hasTarget)
+        {
+            _target = Raylib.LoadRenderTexture((int)(ScreenState.VirtualWidth * RenderScale), (int)(ScreenState.VirtualHeight * RenderScale));
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _hasTarget = true;
+        }
+        _renderer!.RenderScale = RenderScale;
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        BeginPictureBlend();
+        _renderer.Draw(list);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Colour blends as usual, but alpha accumulates towards opaque, so the picture stays opaque.</summary>
+    private static void BeginPictureBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>The old way: the virtual screen's picture scaled into the window.</summary>
+    private void PresentVirtual()
+    {
         var box = WindowLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var shrink = box.Scale * Raylib.GetWindowScaleDPI().X / RenderScale;
         if (shrink < 0.7f)
@@ -250,6 +308,133 @@ public sealed class RaylibHost : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>Frames between two presentations of an unchanged picture (a window uncovered gets its picture back).</summary>
+    private const int RepresentEvery = 60;
+
+    /// <summary>
+    /// Draws again the parts of the window's picture that changed, at the window's pixel size, and presents it;
+    /// false when nothing changed (nothing is drawn or presented).
+    /// </summary>
+    private bool DrawWindowPicture(DrawList list, bool newPictures)
+    {
+        var renderWidth = Math.Max(1, Raylib.GetRenderWidth());
+        var renderHeight = Math.Max(1, Raylib.GetRenderHeight());
+        var box = WindowLayout.Fit(renderWidth, renderHeight);
+        var w = Math.Max(1, (int)MathF.Round(box.Width));
+        var h = Math.Max(1, (int)MathF.Round(box.Height));
+        if (w != _pictureWidth || h != _pictureHeight)
+        {
+            if (_pictureWidth > 0) Raylib.UnloadRenderTexture(_picture);
+            _picture = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
+            _pictureWidth = w;
+            _pictureHeight = h;
+            _damage.Invalidate();
+        }
+        if (newPictures) _damage.Invalidate(); // a picture drawn as a placeholder until now may be on screen
+        var scale = w / ScreenState.VirtualWidth;
+        var whole = new PixelRect(0, 0, w, h);
+        _damage.Update(list.Commands, whole, scale, _font, _stamp);
+        _framesSincePresent++;
+        if (_damage.BoxCount == 0 && _framesSincePresent < RepresentEvery) return false;
+
+        if (_damage.BoxCount > 0)
+        {
+            _renderer!.RenderScale = scale;
+            Raylib.BeginTextureMode(_picture);
+            BeginPictureBlend();
+            var black = new Raylib_cs.Color(0, 0, 0, 255);
+            if (_damage.Full)
+            {
+                Raylib.ClearBackground(black);
+                _renderer.Draw(list.Commands, null);
+            }
+            else
+            {
+                foreach (var b in _damage.Boxes)
+                {
+                    Raylib.BeginScissorMode(b.X0, b.Y0, b.Width, b.Height);
+                    Raylib.ClearBackground(black); // a clear keeps to the scissor box
+                    _renderer.Draw(list.Commands, b);
+                }
+            }
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            if (_options.CheckRedraw && !_damage.Full) CheckRedraw(list, w, h);
+        }
+
+        Raylib.BeginDrawing();
+        if (w < renderWidth || h < renderHeight) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); // the bars
+        // One pixel of the picture to one of the window: no filtering, no blending (the picture is opaque).
+        var dpi = Raylib.GetWindowScaleDPI();
+        var x = MathF.Round(box.X);
+        var y = MathF.Round(box.Y);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_picture.Texture, new Rectangle(0, 0, w, -h),
+            new Rectangle(x / dpi.X, y / dpi.Y, w / dpi.X, h / dpi.Y), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+        _framesSincePresent = 0;
+        return true;
+    }
+
+    private RenderTexture2D _checkPicture;
+    private int _checkedFrames, _checkFailedFrames, _firstFailedFrame = -1;
+    private long _checkedPixels, _differingPixels;
+
+    /// <summary>
+    /// Draws the whole frame again into a picture of its own and compares it with the picture drawn only where it
+    /// changed: they must be the same, pixel for pixel (for the tests; slow).
+    /// </summary>
+    private unsafe void CheckRedraw(DrawList list, int w, int h)
+    {
+        if (_checkPicture.Texture.Width != w || _checkPicture.Texture.Height != h)
+        {
+            if (_checkPicture.Id != 0) Raylib.UnloadRenderTexture(_checkPicture);
+            _checkPicture = Raylib.LoadRenderTexture(w, h);
+        }
+        Raylib.BeginTextureMode(_checkPicture);
+        BeginPictureBlend();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        _renderer!.Draw(list.Commands, null);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        var a = Raylib.LoadImageFromTexture(_picture.Texture);
+        var b = Raylib.LoadImageFromTexture(_checkPicture.Texture);
+        try
+        {
+            var n = w * h;
+            var pa = new ReadOnlySpan<uint>(a.Data, n);
+            var pb = new ReadOnlySpan<uint>(b.Data, n);
+            var differ = 0;
+            for (var i = 0; i < n; i++)
+                if (pa[i] != pb[i]) differ++;
+            _checkedFrames++;
+            _checkedPixels += n;
+            _differingPixels += differ;
+            if (differ > 0)
+            {
+                _checkFailedFrames++;
+                if (_firstFailedFrame < 0) _firstFailedFrame = FramesRun;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
+    }
+
+    /// <summary>Holds the frame rate: waits out the rest of the frame (the window library is not asked to).</summary>
+    private void Pace(long frameStart)
+    {
+        if (_appliedFps <= 0) return;
+        var left = 1.0 / _appliedFps - (Stopwatch.GetTimestamp() - frameStart) / (double)Stopwatch.Frequency;
+        if (left > 0) Raylib.WaitTime(left);
+    }
+
     /// <summary>Writes the virtual screen of the last drawn frame as an opaque PNG.</summary>
     private void Capture(string path)
     {
@@ -263,7 +448,7 @@ public sealed class RaylibHost : IDisposable
             var ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (ok) _ctx.Log.Info($"Screenshot written: {full}");
-            else Fail($"The screenshot could not be written to {full}.");
+            else Fail($"The screenshot could not be written to {full}: {WhyNotWritten(full)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -277,6 +462,23 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>Raylib gives no reason when an export fails: an open of the file for writing finds it.</summary>
+    private static string WhyNotWritten(string full)
+    {
+        try
+        {
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }
+            return "the picture could not be encoded";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>The screenshot asked for could not be written (logged with the reason).</summary>
+    public bool CaptureFailed => _captureFailed;
+
     /// <summary>Puts text on the system clipboard; false while no window is open.</summary>
     public bool SetClipboardText(string text)
     {
@@ -285,20 +487,41 @@ public sealed class RaylibHost : IDisposable
         return true;
     }
 
-    /// <summary>Size of the picture <see cref="ReadLastFrame"/> copies (the virtual screen at the render scale).</summary>
-    public int FrameWidth => _windowOpen ? _target.Texture.Width : 0;
-    public int FrameHeight => _windowOpen ? _target.Texture.Height : 0;
+    /// <summary>
+    /// Size of the picture <see cref="ReadLastFrame"/> copies: small (a clip's frame), the virtual screen's shape.
+    /// </summary>
+    public int FrameWidth => _windowOpen ? _options.FrameSourceWidth : 0;
+    public int FrameHeight => _windowOpen ? Math.Max(1, (int)MathF.Round(_options.FrameSourceWidth * ScreenState.VirtualHeight / ScreenState.VirtualWidth)) : 0;
+
+    private RenderTexture2D _frameCopy;
+    private bool _hasFrameCopy;
 
     /// <summary>
-    /// Copies the last drawn picture as RGBA rows, top-down, into <paramref name="rgba"/> (at least
-    /// FrameWidth × FrameHeight × 4 bytes). Main thread only; false while no window is open.
+    /// Copies the last drawn frame, drawn again at <see cref="FrameWidth"/> × <see cref="FrameHeight"/>, as RGBA
+    /// rows, top-down, into <paramref name="rgba"/> (at least FrameWidth × FrameHeight × 4 bytes): only that
+    /// small picture is drawn and read back from the GPU. Main thread only; false while no window is open.
     /// </summary>
     public unsafe bool ReadLastFrame(byte[] rgba)
     {
-        if (!_windowOpen) return false;
-        var bytes = _target.Texture.Width * _target.Texture.Height * 4;
+        if (!_windowOpen || _renderer is null) return false;
+        int w = FrameWidth, h = FrameHeight;
+        var bytes = w * h * 4;
         if (rgba.Length < bytes) return false;
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        if (!_hasFrameCopy)
+        {
+            _frameCopy = Raylib.LoadRenderTexture(w, h);
+            _hasFrameCopy = true;
+        }
+        var keep = _renderer.RenderScale;
+        _renderer.RenderScale = w / ScreenState.VirtualWidth;
+        Raylib.BeginTextureMode(_frameCopy);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        BeginPictureBlend();
+        _renderer.Draw(_ctx.DrawList);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        _renderer.RenderScale = keep;
+        var image = Raylib.LoadImageFromTexture(_frameCopy.Texture);
         try
         {
             Raylib.ImageFlipVertical(ref image);
@@ -317,7 +540,7 @@ public sealed class RaylibHost : IDisposable
         var fps = Unpaced ? 0 : Math.Max(0, _ctx.Application.targetFrameRate);
         if (fps == _appliedFps) return;
         _appliedFps = fps;
-        Raylib.SetTargetFPS(fps);
+        Raylib.SetTargetFPS(0); // paced here, so frames that present nothing keep the rate too
     }
 
     public void Dispose()
@@ -331,7 +554,10 @@ public sealed class RaylibHost : IDisposable
         {
             _ctx.Audio.Dispose();
             _ctx.Audio = new Threeline.Engine.Audio.SilentAudioBackend();
-            Raylib.UnloadRenderTexture(_target);
+            if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+            if (_pictureWidth > 0) Raylib.UnloadRenderTexture(_picture);
+            if (_hasFrameCopy) Raylib.UnloadRenderTexture(_frameCopy);
+            if (_checkPicture.Id != 0) Raylib.UnloadRenderTexture(_checkPicture);
             Raylib.CloseWindow();
             _windowOpen = false;
         }

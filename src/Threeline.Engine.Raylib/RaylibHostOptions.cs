@@ -64,6 +64,21 @@ public sealed class RaylibHostOptions
     /// </summary>
     public Action<EngineContext>? AfterFrame { get; init; }
 
+    /// <summary>
+    /// The old way of drawing, kept to compare with: every frame the whole virtual screen at the render scale,
+    /// then scaled into the window. By default the window's picture is drawn at its own size, only where it changed.
+    /// </summary>
+    public bool VirtualPicture { get; init; }
+
+    /// <summary>
+    /// Every frame drawn only where it changed is also drawn whole and the two compared; the log's last lines say
+    /// how many pixels differed (for the tests: it is slow).
+    /// </summary>
+    public bool CheckRedraw { get; init; }
+
+    /// <summary>Width of the frames the host copies out for clips (<see cref="RaylibHost.ReadLastFrame"/>).</summary>
+    public int FrameSourceWidth { get; init; } = 160;
+
     /// <summary>Prints frames, seconds and frames per second at the end of the run.</summary>
     public bool ReportFrameRate { get; init; }
 }

@@ -47,6 +47,9 @@ internal sealed class PixelTextureStore(PixelTextureRegistry registry) : IDispos
         entry.Version = entry.Source.version;
     }
 
+    /// <summary>The picture's version (and whether it lives): drawing it again shows other pixels when this changes.</summary>
+    public long Stamp(string key) => registry.Find(key) is { } source ? source.version + 1L : 0L;
+
     /// <summary>Frees the copies of destroyed pictures.</summary>
     public void ReleaseDead()
     {

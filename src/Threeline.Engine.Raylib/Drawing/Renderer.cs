@@ -7,10 +7,11 @@ using Threeline.Engine.Rendering;
 namespace Threeline.Engine.RaylibHost.Drawing;
 
 /// <summary>
-/// Draws a frame's commands into the off-screen picture (the virtual screen at <see cref="RenderScale"/>
-/// pixels per unit): sprites from the atlas in every fill mode, pictures by path, plain quads, text runs and
-/// nested clipping. A sprite or picture that is missing draws as a placeholder, reported once per name.
-/// Nothing here allocates per frame once every name has been seen.
+/// Draws a frame's commands into a picture of the virtual screen at <see cref="RenderScale"/> pixels per unit:
+/// sprites from the atlas in every fill mode, pictures by path, plain quads, text runs and nested clipping. A
+/// sprite or picture that is missing draws as a placeholder, reported once per name. Drawing can be limited to
+/// a box of the picture (only what changed is drawn again): commands outside it are skipped. Nothing here
+/// allocates per frame once every name has been seen.
 /// </summary>
 internal sealed class Renderer(SpriteAtlas atlas, TextureStore textures, RaylibFont font, float renderScale, LogHub log)
 {
@@ -20,20 +21,31 @@ internal sealed class Renderer(SpriteAtlas atlas, TextureStore textures, RaylibF
     private int _clipDepth;
     private int _clipOverflow;
 
-    public float RenderScale { get; } = renderScale;
+    /// <summary>Picture pixels per virtual unit (the window's own when drawing for it, fractional).</summary>
+    public float RenderScale { get; set; } = renderScale;
+
+    public RaylibFont Font => font;
+
+    private PixelRect? _limit;
 
     /// <summary>Sprite names drawn as placeholders so far.</summary>
     public IReadOnlyCollection<string> MissingNames => _reportedMissing;
 
-    public void Draw(DrawList list)
+    public void Draw(DrawList list) => Draw(list.Commands, null);
+
+    /// <summary>Draws the commands; with a <paramref name="limit"/>, only into that box and only those that reach it.</summary>
+    public void Draw(ReadOnlySpan<DrawCommand> commands, PixelRect? limit)
     {
         Rlgl.DisableBackfaceCulling();
         _clipDepth = 0;
         _clipOverflow = 0;
-        var commands = list.Commands;
+        _limit = limit;
+        if (limit is { } box) Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
+            if (limit is { } l && c.Kind is not (DrawKind.ClipBegin or DrawKind.ClipEnd) && !DrawBounds.Of(c, RenderScale, font).Overlaps(l))
+                continue;
             switch (c.Kind)
             {
                 case DrawKind.Sprite: DrawSprite(c); break;
@@ -46,8 +58,9 @@ internal sealed class Renderer(SpriteAtlas atlas, TextureStore textures, RaylibF
                 case DrawKind.ClipEnd: PopClip(); break;
             }
         }
-        if (_clipDepth > 0) Raylib.EndScissorMode();
+        if (_clipDepth > 0 || limit is not null) Raylib.EndScissorMode();
         _clipDepth = 0;
+        _limit = null;
         // The quads are only sent to the GPU when the batch is drawn: draw it while culling is still off, or
         // everything since the last flush that a negative scale mirrored (turned back to front) is dropped.
         Rlgl.DrawRenderBatchActive();
@@ -131,6 +144,11 @@ internal sealed class Renderer(SpriteAtlas atlas, TextureStore textures, RaylibF
             x0 = Math.Max(x0, px); y0 = Math.Max(y0, py);
             x1 = Math.Min(x1, px + pw); y1 = Math.Min(y1, py + ph);
         }
+        else if (_limit is { } l)
+        {
+            x0 = Math.Max(x0, l.X0); y0 = Math.Max(y0, l.Y0);
+            x1 = Math.Min(x1, l.X1); y1 = Math.Min(y1, l.Y1);
+        }
         var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         if (_clipDepth == _clips.Length)
         {
@@ -146,7 +164,11 @@ internal sealed class Renderer(SpriteAtlas atlas, TextureStore textures, RaylibF
         if (_clipOverflow > 0) { _clipOverflow--; return; }
         if (_clipDepth == 0) return;
         _clipDepth--;
-        if (_clipDepth == 0) Raylib.EndScissorMode();
+        if (_clipDepth == 0)
+        {
+            if (_limit is { } l) Raylib.BeginScissorMode(l.X0, l.Y0, l.Width, l.Height);
+            else Raylib.EndScissorMode();
+        }
         else
         {
             var (x, y, w, h) = _clips[_clipDepth - 1];

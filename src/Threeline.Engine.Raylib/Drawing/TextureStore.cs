@@ -58,12 +58,23 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
     /// Uploads up to <paramref name="max"/> pictures the workers have finished, so their pixels leave the CPU's
     /// memory and their first frame on screen costs nothing. Called once a frame; free when nothing is waiting.
     /// </summary>
-    public void UploadDecoded(int max)
+    /// <returns>How many were uploaded.</returns>
+    public int UploadDecoded(int max)
     {
         Pixels.ReleaseDead();
+        var n = 0;
         for (var i = 0; i < max && _decoded.TryDequeue(out var path); i++)
-            if (!_byPath.ContainsKey(path)) _byPath[path] = Load(path);
+        {
+            if (_byPath.ContainsKey(path)) continue;
+            _byPath[path] = Load(path);
+            n++;
+        }
+        return n;
     }
+
+    /// <summary>Changes when the pixels drawn for <paramref name="path"/> change (a picture made from pixels sent again).</summary>
+    public long Stamp(string? path) =>
+        path is not null && PixelTextureStore.IsPixelPath(path) ? Pixels.Stamp(path) : 0L;
 
     public bool TryGet(string path, out TextureRegion region)
     {

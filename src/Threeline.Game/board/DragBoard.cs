@@ -101,7 +101,11 @@ public sealed class DragBoard : UIDragDropItem
 
     protected override void OnPress(bool isPressed)
     {
-        if (PressBlocked) return;
+        if (PressBlocked)
+        {
+            if (!isPressed) DropRefused();
+            return;
+        }
         if (isPressed)
         {
             prevVec = transform.localPosition;
@@ -158,14 +162,16 @@ public sealed class DragBoard : UIDragDropItem
     protected override void OnDrag(Vector2 delta)
     {
         if (DragBlocked) return;
+        base.OnDrag(delta);
+        var cell = SpriteLocationContain() ? currBlockMap : null;
+        // Still over the cell that shows the preview: it stays as it is (not cleared and shown again every frame).
+        if (cell is not null && ReferenceEquals(cell, prevBack) && cell.CurrType == PROPERTY_TYPE.GUIDE_LINE) return;
         if (prevBack is not null && prevBack.CurrType == PROPERTY_TYPE.GUIDE_LINE)
         {
             prevBack.SetCharacter(PROPERTY_TYPE.NONE);
             if (isTutorial) prevBack.SetBackBoard(BACK_BOARD_TYPE.TUTORIAL);
             else prevBack.ResetBackBoard(false);
         }
-        base.OnDrag(delta);
-        var cell = SpriteLocationContain() ? currBlockMap : null;
         if (cell is null) return;
         prevBack = cell;
         if (cell.CurrType == PROPERTY_TYPE.NONE && (!isTutorial || cell.isCorrect))
@@ -179,6 +185,7 @@ public sealed class DragBoard : UIDragDropItem
     protected override void OnDragEnd()
     {
         if (!PressBlocked) Release();
+        else DropRefused();
         base.OnDragEnd();
     }
 
@@ -206,6 +213,13 @@ public sealed class DragBoard : UIDragDropItem
         cell.ResetBackBoard(false);
         cell.OnBackBoardAction();
         releaseDelegate?.Invoke();
+    }
+
+    /// <summary>The round took no more drops when the piece was let go: the cell's preview goes with the piece.</summary>
+    private void DropRefused()
+    {
+        currBlockMap = null;
+        if (prevBack is not null && prevBack.CurrType == PROPERTY_TYPE.GUIDE_LINE) ClearPreview(prevBack);
     }
 
     private void ClearPreview(GenerateBackBoard cell)

@@ -50,6 +50,15 @@ public sealed class ResultEffect : MonoBehaviour
         EndEffect();
     }
 
+    /// <summary>A three-star win of this stage moves the clip's offer a step nearer.</summary>
+    private static bool CountsTowardsOffer(GlobalManager gm) => (gm.SelectDifficult == 1 && gm.selectStage >= 20) || gm.SelectDifficult > 1;
+
+    /// <summary>
+    /// Whether a three-star win of this stage would offer the clip of its last placement: only then is play
+    /// recorded (a recording nobody can be offered costs frames read back and kept for nothing).
+    /// </summary>
+    public static bool ClipCanBeOffered(GlobalManager gm) => gm.CheckShare() && gm.sharePopupCnt + (CountsTowardsOffer(gm) ? 1 : 0) > 2;
+
     private void EndEffect()
     {
         if (!_showing) return;
@@ -58,7 +67,7 @@ public sealed class ResultEffect : MonoBehaviour
         var gm = GlobalManager.Instance;
         if (gm is not null && gm.CheckShare() && StarCount > 2)
         {
-            if ((gm.SelectDifficult == 1 && gm.selectStage >= 20) || gm.SelectDifficult > 1) gm.sharePopupCnt++;
+            if (CountsTowardsOffer(gm)) gm.sharePopupCnt++;
             var preview = PreviewGifPopup.instance;
             // without a recording there is nothing to preview: the result follows, and the offer waits for one
             if (gm.sharePopupCnt > 2 && preview is not null && (PlatformServices.Current.Clips?.HasClip ?? false))

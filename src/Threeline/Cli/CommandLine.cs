@@ -23,21 +23,28 @@ public static class CommandLine
                                  720 x 1280; '#' starts a comment)
                                  | tap TARGET [within Nf] | expect TARGET [within Nf] | expect-gone TARGET [within Nf]
                                  | expect-scene NAME [within Nf] | hint-move [COUNT] | play-round [within Nf]
-                         | play-stage [within Nf] | settle [within Nf]
+                         | play-stage [within Nf] | settle [within Nf] | measure (frame times count from here)
                                  TARGET: name=OBJECT[/CHILD] | key=TEXT_KEY | text="shown text". A checked step that
                                  runs out of frames logs "SCRIPT FAILED ...", writes FAILED-line-N.png, exits 4
           --shots DIR          relative screenshot names of the script are written under DIR
           --fixed-step         every frame advances the game's clocks by exactly 1/60 s, frames run uncapped
                                (scripted runs faster than real time, the same on every machine)
-          --level N            the play scene ("InGame") plays level N (default 1; 98 in infinity mode)
-          --stage K            ... its stage K, counted from 1 (default 1)
-          --mode MODE          ... in story, mission, daily or infinity mode (default story)
+          --level N            start the play scene ("InGame") on level N (default 1; 98 in infinity mode, 84 in
+                               daily mode) with its stored results, as the menus would; no such level exits 2
+          --stage K            ... on its stage K, counted from 1 (default 1); no such stage exits 2
+          --mode MODE          ... in story, mission, daily or infinity mode (default: the level's own; another
+                               than the level's exits 2)
           --tables DIR         ... with the tables of DIR (ChapterData.json, RoundData.json, CharacterData.json,
-                               ItemData.json) instead of the content's
+                               ItemData.json, DifficultData.json if any) instead of the content's: any level
+                               id then plays DIR's chapters, in the mode asked
           --headless           no window: run the frames without drawing (no --screenshot)
           --sprites N          sprites moving in the Sprites scene (default 200)
           --render-scale N     draw the virtual screen at N (1-3) pixels per unit (default: from the monitor)
           --uncapped           no frame-rate cap and no vsync (for measuring; with --frames prints the fps)
+          --redraw-all         draw the whole virtual screen every frame and scale it into the window (the old
+                               way, to compare with; by default only what changed is drawn, at the window's size)
+          --check-redraw       also draw every frame whole and compare it with the picture drawn where it changed;
+                               the log says how many pixels differed (slow; for the tests)
           --list-scenes        print the scene names and exit
           --crash-test WHERE   stop on a deliberate error after 30 frames, WHERE = frame (in the frame loop) or
                                thread (on a background thread): checks the crash report and the notice at the
@@ -104,6 +111,8 @@ public static class CommandLine
                     if (!Directory.Exists(o.Tables)) throw new UsageException($"--tables: no such folder '{o.Tables}'");
                     break;
                 case "--uncapped": NoValue(); o.Uncapped = true; break;
+                case "--redraw-all": NoValue(); o.RedrawAll = true; break;
+                case "--check-redraw": NoValue(); o.CheckRedraw = true; break;
                 case "--crash-test":
                     o.CrashTest = Value().ToLowerInvariant();
                     if (Array.IndexOf(CrashTest.Places, o.CrashTest) < 0)

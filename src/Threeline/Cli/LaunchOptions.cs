@@ -16,6 +16,9 @@ public sealed class LaunchOptions
     public bool Help { get; set; }
     public bool ListScenes { get; set; }
     public bool Uncapped { get; set; }
+    /// <summary>The old drawing path: the whole virtual screen every frame, scaled into the window.</summary>
+    public bool RedrawAll { get; set; }
+    public bool CheckRedraw { get; set; }
     public int Sprites { get; set; } = 200;
     public int RenderScale { get; set; }
     public int? Level { get; set; }

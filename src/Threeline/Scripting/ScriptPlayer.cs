@@ -52,6 +52,22 @@ public sealed class ScriptPlayer : IFrameDriver
         return false;
     }
 
+    private bool _measureMark;
+
+    public bool TakeMeasureMark()
+    {
+        var mark = _measureMark;
+        _measureMark = false;
+        return mark;
+    }
+
+    /// <summary>The frame times of a measured run count from the next frame.</summary>
+    private IEnumerable<bool> MarkMeasure()
+    {
+        _measureMark = true;
+        yield break;
+    }
+
     /// <summary>A screenshot name resolved against the screenshot folder.</summary>
     public string ShotPath(string name) =>
         _shotsDir is null || Path.IsPathRooted(name) ? name : Path.Combine(_shotsDir, name);
@@ -78,6 +94,7 @@ public sealed class ScriptPlayer : IFrameDriver
                 ScriptVerb.HintMove => HintMoves(c),
                 ScriptVerb.PlayRound => PlayRound(c, wholeStage: false),
                 ScriptVerb.PlayStage => PlayRound(c, wholeStage: true),
+                ScriptVerb.Measure => MarkMeasure(),
                 ScriptVerb.Settle => Until(c, () => _screen.Settled(), "expected the screen to settle (no one-shot tween playing)"),
                 _ => throw new InvalidOperationException($"no player for {c.Verb}"),
             };

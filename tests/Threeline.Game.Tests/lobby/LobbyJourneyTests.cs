@@ -69,7 +69,7 @@ public sealed class LobbyJourneyTests : IDisposable
         _w.Tap(stage1.gameObject);
         _w.Settle();
         Assert.True(map.startPopup!.isEnable);
-        Assert.Equal("STAGE1", map.startPopup.stageLabel[0].text);
+        Assert.Equal("Stage 1", map.startPopup.stageLabel[0].text);
         _w.Tap(map.startPopup.startEventListener!.gameObject);
         _w.Host.Step(2);
         Assert.Equal(new[] { "InGame" }, _w.Loaded);

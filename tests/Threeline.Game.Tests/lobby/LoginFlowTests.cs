@@ -207,7 +207,7 @@ public sealed class LoginFlowTests : IDisposable
         _w.Host.Key(KeyCode.Escape);
         _w.Settle();
         Assert.True(Box.isEnable);
-        Assert.Equal("EXIT", Box.titleLabel[0].text);
+        Assert.Equal("Quit", Box.titleLabel[0].text);
         Assert.False(_w.Host.Context.Application.quitRequested);
         _w.Tap(Box.confirmListener!.gameObject);
         Assert.True(_w.Host.Context.Application.quitRequested);
@@ -315,7 +315,7 @@ public sealed class LoginFlowTests : IDisposable
         if (c.dailyRewardPopup!.isEnable) c.dailyRewardPopup.ClosePopup();
         Assert.True(SceneCatalog.OnCloseRequested(_w.Host.Context));
         Assert.True(Box.isEnable);
-        Assert.Equal("EXIT", Box.titleLabel[0].text);
+        Assert.Equal("Quit", Box.titleLabel[0].text);
         Assert.False(_w.Host.Context.Application.quitRequested);
     }
 
@@ -396,6 +396,50 @@ public sealed class LoginFlowTests : IDisposable
         c.CheckEventPopup();
         _w.Host.Step(3);
         Assert.True(Box.isEnable);
+    }
+
+    [Theory]
+    [InlineData(3L, 2147483647L, "Event gift gold 2147483647 is outside 1 to 1000000")]
+    [InlineData(3L, -500L, "Event gift gold -500 is outside 1 to 1000000")]
+    [InlineData(0L, 2147483647L, "Event gift item count 2147483647 is outside 1 to 999")]
+    [InlineData(2L, -3L, "Event gift item count -3 is outside 1 to 999")]
+    public void A_remote_event_gift_out_of_range_is_refused_and_nothing_wraps(long kind, long count, string message)
+    {
+        var remote = new Threeline.Game.Tests.Platform.FakeRemoteConfig();
+        remote.Fetchable["event_popup_on"] = true;
+        remote.Fetchable["event_popup_str"] = "A gift for you!";
+        remote.Fetchable["event_id"] = 5L;
+        remote.Fetchable["event_item"] = kind;
+        remote.Fetchable["event_item_count"] = count;
+        Threeline.Game.Platform.PlatformServices.Current.RemoteConfig = remote;
+        var c = FirstLaunchAsGuest();
+        _w.GM.UserGold = 1256;
+        _w.Host.Step(3);
+        Assert.True(Box.isEnable);
+        var items = _w.GM.GetItemCount((ITEM_KIND)Math.Min(kind, 2));
+        _w.Settle();
+        if (c.dailyRewardPopup!.isEnable) _w.Tap(c.dailyRewardPopup.cancelListener!.gameObject);
+        Confirm(Box);
+        Assert.Equal(1256, _w.GM.UserGold);
+        Assert.Equal(items, _w.GM.GetItemCount((ITEM_KIND)Math.Min(kind, 2)));
+        Assert.True(_w.Host.Context.Log.Contains(message, LogLevel.Warning));
+        Assert.Equal(5, _w.GM.SaveCloudData.eventPopupId);
+    }
+
+    [Fact]
+    public void Gold_and_items_stop_at_their_limits_instead_of_wrapping()
+    {
+        var c = FirstLaunchAsGuest();
+        _w.GM.UserGold = ValueLimits.MAX_GOLD - 10;
+        c.GrantEventItem(3, 1_000_000);
+        Assert.Equal(ValueLimits.MAX_GOLD, _w.GM.UserGold);
+        c.GrantEventItem(3, 1_000_000);
+        Assert.Equal(ValueLimits.MAX_GOLD, _w.GM.UserGold);
+        _w.GM.AddItemCount(ITEM_KIND.HINT_ITEM, ValueLimits.MAX_ITEM_COUNT);
+        _w.GM.AddItemCount(ITEM_KIND.HINT_ITEM, 999);
+        Assert.Equal(ValueLimits.MAX_ITEM_COUNT, _w.GM.GetItemCount(ITEM_KIND.HINT_ITEM));
+        _w.GM.RemovetemCount(ITEM_KIND.ADD_TIME, int.MaxValue);
+        Assert.Equal(0, _w.GM.GetItemCount(ITEM_KIND.ADD_TIME));
     }
 
     [Fact]

@@ -17,10 +17,16 @@ public sealed class ModeTests
         var box = CommonPopup.instance!;
         Assert.True(box.isEnable);
         w.WaitForPlay();
-        // the box holds the count back: the opening ends with a popup open, so the count does not start
-        Assert.False(w.Timer.IsRunning);
+        // the box holds the count back: the opening ends with a popup open, so the clock waits
+        Assert.True(w.Timer.isStop);
+        var left = w.Timer.RealTime;
+        w.Host.Advance(1f);
+        Assert.Equal(left, w.Timer.RealTime);
         box.OnClickConfirm(box.gameObject);
         Assert.False(w.Timer.isStop);
+        // and counts once it is closed
+        w.Host.Advance(1f);
+        Assert.InRange(w.Timer.RealTime, left - 1.1f, left - 0.9f);
     }
 
     [Theory]
@@ -113,8 +119,8 @@ public sealed class ModeTests
         Assert.False(w.Mng.characterSkill!.gameObject.activeSelf);
         Assert.True(w.Mng.missionBoard!.gameObject.activeSelf);
         Assert.Equal("3", w.Mng.missionBoard.missionInfLabel!.text);
-        Assert.Equal("X 3", TargetInfo.Instance!.TargetCount!.text);
-        Assert.Equal("1R / 1R", TargetInfo.Instance.stageLabel!.text);
+        Assert.Equal("×3", TargetInfo.Instance!.TargetCount!.text);
+        Assert.Equal("Round 1/1", TargetInfo.Instance.stageLabel!.text);
     }
 
     [Fact]

@@ -3,8 +3,10 @@ namespace Threeline.Game.Platform.Desktop;
 /// <summary>
 /// Records play into a small palette-indexed clip: while recording, a frame is taken from the host's frame
 /// source at the configured pace, scaled down to the clip width and mapped onto <see cref="ClipPalette"/>;
-/// the last "clipSeconds" are kept (a ring). All buffers are made when recording starts, so taking a frame
-/// allocates nothing. Without a frame source nothing is recorded.
+/// the last "clipSeconds" are kept (a ring). Two rings take turns: a stopped recording becomes the last clip
+/// without copying its frames, and the next recording goes into the other ring (the clip before last is not
+/// played or saved any more by then). The rings are made once, so recording and stopping allocate next to
+/// nothing. Without a frame source nothing is recorded.
 /// </summary>
 public sealed class ClipRecorder : IClipCapture
 {
@@ -12,6 +14,9 @@ public sealed class ClipRecorder : IClipCapture
     private readonly IFrameSource? _source;
     private byte[] _rgba = [];
     private byte[][] _ring = [];
+    private byte[][] _otherRing = [];
+    /// <summary>The ring the last clip's frames are in.</summary>
+    private byte[][]? _lastClipRing;
     private int _ringStart;
     private int _ringCount;
     private int _width;
@@ -43,6 +48,8 @@ public sealed class ClipRecorder : IClipCapture
         _height = Math.Max(1, (int)MathF.Round(_sourceHeight * (float)_width / _sourceWidth));
         if (_rgba.Length != _sourceWidth * _sourceHeight * 4) _rgba = new byte[_sourceWidth * _sourceHeight * 4];
         var capacity = Math.Max(1, (int)MathF.Ceiling(_settings.clipSeconds * _settings.clipFps));
+        // The last clip's frames are the ring it was recorded into: record into the other one.
+        if (ReferenceEquals(_ring, _lastClipRing)) (_ring, _otherRing) = (_otherRing, _ring);
         if (_ring.Length != capacity || (_ring.Length > 0 && _ring[0].Length != _width * _height))
         {
             _ring = new byte[capacity][];
@@ -67,7 +74,8 @@ public sealed class ClipRecorder : IClipCapture
         IsRecording = false;
         if (_ringCount == 0) return;
         var frames = new byte[_ringCount][];
-        for (var i = 0; i < _ringCount; i++) frames[i] = (byte[])_ring[(_ringStart + i) % _ring.Length].Clone();
+        for (var i = 0; i < _ringCount; i++) frames[i] = _ring[(_ringStart + i) % _ring.Length];
+        _lastClipRing = _ring;
         LastClip = new Clip(_nextId++, _width, _height, Math.Max(2, 100 / _settings.clipFps), frames, ClipPalette.Rgb);
     }
 

@@ -1,0 +1,66 @@
+using System.Globalization;
+
+namespace Threeline.Engine.RaylibHost.Window;
+
+/// <summary>
+/// Every frame's time, whole (events, the game, drawing, presenting; not the wait for the frame rate) and the
+/// game's own part, kept in arrays made at the start so recording allocates nothing; reported as median, 99th
+/// percentile and worst at the end of a measured run.
+/// </summary>
+public sealed class FrameTimes(int capacity = 1 << 17)
+{
+    private readonly float[] _frame = new float[capacity];
+    private readonly float[] _game = new float[capacity];
+
+    public int Count { get; private set; }
+
+    /// <summary>Frames whose picture was drawn again (in part or whole) and presented.</summary>
+    public int Presented { get; private set; }
+
+    /// <summary>Forgets the frames so far: the report covers what follows.</summary>
+    public void Restart()
+    {
+        Count = 0;
+        Presented = 0;
+    }
+
+    public void Add(double frameMs, double gameMs, bool presented)
+    {
+        if (presented) Presented++;
+        if (Count == _frame.Length) return;
+        _frame[Count] = (float)frameMs;
+        _game[Count] = (float)gameMs;
+        Count++;
+    }
+
+    public (float p50, float p99, float max) Frame => Percentiles(_frame);
+    public (float p50, float p99, float max) Game => Percentiles(_game);
+
+    /// <summary>Frames whose game part took longer than <paramref name="ms"/>.</summary>
+    public int GameOver(float ms)
+    {
+        var n = 0;
+        for (var i = 0; i < Count; i++)
+            if (_game[i] > ms) n++;
+        return n;
+    }
+
+    private (float, float, float) Percentiles(float[] values)
+    {
+        if (Count == 0) return (0, 0, 0);
+        var sorted = values.AsSpan(0, Count).ToArray();
+        Array.Sort(sorted);
+        return (At(sorted, 0.50), At(sorted, 0.99), sorted[^1]);
+    }
+
+    private static float At(float[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    /// <summary>One line, for people and for the benchmark script alike.</summary>
+    public string Report()
+    {
+        var (f50, f99, fMax) = Frame;
+        var (g50, g99, gMax) = Game;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frame times over {Count} frames: p50 {f50:0.00} ms, p99 {f99:0.00} ms, max {fMax:0.00} ms; game p50 {g50:0.000} ms, p99 {g99:0.000} ms, max {gMax:0.000} ms, {GameOver(4f)} frames over 4 ms; pictures drawn {Presented}");
+    }
+}
