@@ -61,6 +61,8 @@ internal sealed class PlanLevel
     public int guideStages { get; set; }
     /// <summary>Every round of the level lays out a board of its own (the build fails on a repeat).</summary>
     public bool distinctBoards { get; set; }
+    /// <summary>No round's solution only lays a fresh line of its own (a chore): another seed is taken.</summary>
+    public bool noChores { get; set; }
     public PlanText name { get; set; } = new();
     public PlanText unlockInfo { get; set; } = new();
     public List<PlanChapter> chapters { get; set; } = [];

@@ -23,7 +23,7 @@ internal static class RoundForge
         if (recipe.Tiles != null) return HandMade(recipe);
         if (recipe.Guide && recipe.Par != 1)
             throw new ForgeException($"{recipe.Describe()}: a guide round (solution cell 99) must have par 1");
-        CachedRound? withoutChain = null, bentGuide = null;
+        CachedRound? withoutChain = null, bentGuide = null, chore = null;
         int[] pars = recipe.Par > 1 ? [recipe.Par, recipe.Par + 1, recipe.Par - 1] : [recipe.Par, recipe.Par + 1];
         var variants = recipe.Guide ? GuideVariants : recipe.Chain ? ChainVariants : Variants;
         foreach (var par in pars)
@@ -45,6 +45,11 @@ internal static class RoundForge
                         continue;
                     }
                 }
+                if (recipe.NoChores && ContentChecks.IsChore(round))
+                {
+                    chore ??= made;
+                    continue;
+                }
                 if (recipe.Chain && !ContentChecks.UsesChain(round, round.HintOrder()))
                 {
                     withoutChain ??= made;
@@ -53,6 +58,11 @@ internal static class RoundForge
                 return made;
             }
             if (bentGuide != null) return bentGuide;
+            if (chore != null)
+            {
+                chore.note = (chore.note == null ? "" : chore.note + "; ") + "only a chore found (the solution lays a line of its own)";
+                return chore;
+            }
             if (withoutChain != null)
             {
                 withoutChain.note = (withoutChain.note == null ? "" : withoutChain.note + "; ") + "no solution with a chain found";
