@@ -134,7 +134,7 @@ public sealed class StoryMapTests : IDisposable
         _w.Tap(leaving.gameObject);
         var popup = m.startPopup!;
         Assert.True(popup.isEnable);
-        Assert.Equal("STAGE20", popup.stageLabel[0].text);
+        Assert.Equal("Stage 20", popup.stageLabel[0].text);
         Assert.Equal((19, 1), (_w.GM.selectStage, _w.GM.selectChapter));
         _w.Host.Advance(1.5f); // the row settles wherever it settles: the tapped stage stays the one to play
         Assert.Equal((19, 1), (_w.GM.selectStage, _w.GM.selectChapter));
