@@ -30,6 +30,7 @@ public sealed partial class GenerateBackBoard : MonoBehaviour, IBackBoardCell
     // Looks, set by the template.
     public UISprite? backBoardSprite;
     public UISprite? characterSprite;
+    [OptionalReference("the enemy and object pictures are still; a cell without a frame animation has none to stop")]
     public Behaviour? charcaterAnimation;
     public UISprite? DummySprite;
     public UISprite? shadowSprite;

@@ -1,16 +1,14 @@
 using Threeline.Game.Progress;
+using Threeline.Game.UI;
 
 namespace Threeline.Game.Board;
 
 /// <summary>
-/// The cell context of the running game: level, character, hint time and retired balloons from
-/// <see cref="GlobalManager"/>; the placement sound through <see cref="placementSound"/>, which stage play binds to
-/// the sound manager's <c>BOARD_CLICK</c>.
+/// The cell context of the running game, the play scene's and the tutorial's alike: level, character, hint time
+/// and retired balloons from <see cref="GlobalManager"/>; the placement sound from the sound manager (<c>BOARD_CLICK</c>).
 /// </summary>
 public sealed class GlobalBoardCellContext : IBoardCellContext
 {
-    public Action? placementSound;
-
     private static GlobalManager? Global => GlobalManager.Instance;
 
     public int SelectDifficult => Global?.SelectDifficult ?? 0;
@@ -26,5 +24,5 @@ public sealed class GlobalBoardCellContext : IBoardCellContext
         PlayerPrefs.SetInt(DefaultBoardCellContext.BALLOON_PREF + (int)code, (int)code);
     }
 
-    public void PlayPlacementSound() => placementSound?.Invoke();
+    public void PlayPlacementSound() => SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.BOARD_CLICK);
 }

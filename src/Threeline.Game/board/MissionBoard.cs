@@ -7,9 +7,13 @@ namespace Threeline.Game.Board;
 /// <summary>The counter of converted enemies with the stage's enemy picture (left to convert in infinity mode).</summary>
 public sealed class MissionBoard : MonoBehaviour
 {
+    [OptionalReference("a scene shows one of the two views: the play scene the infinity count, the tutorial the other")]
     public UISprite? missionCharacterSprite;
+    [OptionalReference("a scene shows one of the two views: the play scene the infinity count, the tutorial the other")]
     public UISprite? missionInfCharacterSprite;
+    [OptionalReference("a scene shows one of the two views: the play scene the infinity count, the tutorial the other")]
     public UILabel? missionLabel;
+    [OptionalReference("a scene shows one of the two views: the play scene the infinity count, the tutorial the other")]
     public UILabel? missionInfLabel;
     [NonSerialized] public int targetNum;
     [NonSerialized] public int currentNum;

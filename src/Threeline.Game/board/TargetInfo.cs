@@ -29,7 +29,9 @@ public sealed class TargetInfo : MonoBehaviour
     public TweenPosition? moveTweener;
     public TweenScale? scaleInfoTweener;
     public TweenScale? scaleMultiInfoTweener;
+    [OptionalReference("the banner pops up where it stands; nothing moves it")]
     public TweenPosition? moveInfoTweener;
+    [OptionalReference("the banner pops up where it stands; nothing moves it")]
     public TweenPosition? moveMultiInfoTweener;
     public GameObject? NormalTarget;
     public GameObject? MissionTarget;

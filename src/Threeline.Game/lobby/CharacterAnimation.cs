@@ -17,7 +17,7 @@ public sealed class CharacterAnimation : MonoBehaviour
 
     private Coroutine? _idle;
 
-    protected override void Awake() => spriteAni = GetComponent<SpriteFrameAnimation>();
+    protected override void Awake() => spriteAni ??= GetComponent<SpriteFrameAnimation>();
 
     protected override void OnEnable() => _idle = StartCoroutine(Idle());
 

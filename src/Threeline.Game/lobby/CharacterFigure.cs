@@ -44,7 +44,7 @@ public static class CharacterFigure
         var blink = eye.AddComponent<SpriteFrameAnimation>();
         blink.frames = [.. CharacterLayout.EyeBlinkFrames];
         blink.framesPerSecond = 14f;
-        eye.AddComponent<CharacterAnimation>();
+        eye.AddComponent<CharacterAnimation>().spriteAni = blink;
         return figure;
     }
 

@@ -23,8 +23,11 @@ public sealed class DamagedFilesNotice : MonoBehaviour
         public int files;
     }
 
+    [OptionalReference("the card is built when there is something to tell")]
     public GameObject? card;
+    [OptionalReference("the card's, built with it")]
     public UILabel? title;
+    [OptionalReference("the card's, built with it")]
     public UILabel? text;
     private float _shown;
 

@@ -13,6 +13,7 @@ public sealed class EventRewardPopup : DialogPopup
     public UIEventListener? cancleListener;
     [NonSerialized] public ActionDelegate? confirmDelegate;
     public UILabel[] titleLabel = [];
+    [OptionalReference("the event picture carries its own words")]
     public UILabel? contentLabel;
     public UITexture? main;
 

@@ -40,6 +40,7 @@ public sealed partial class LoginControll : MonoBehaviour
     public UIEventListener? missionModButton, startButton, startInfinityButton, optionButton, storeButton, googleRankButton,
         shareButton, achiveButton, logoutButton, googleButton, signInButton, DailyButton, DailyMissionButton;
     public UIEventListener? googleLoginButton, guestLoginButton;
+    [OptionalReference("the share-list refresh; the desktop share list needs none")]
     public UIEventListener? Refresh_Button;
     public GameObject? shareImageObj;
     public UISprite? newDailyReward;

@@ -27,6 +27,7 @@ public sealed class LoginRewardItem : MonoBehaviour
     public CharacterGenerate? character;
     [NonSerialized] public DailyDegate? getDailyRewardDelegate;
     public UIEventListener? getButton;
+    [OptionalReference("only the slot that gives a character names it")]
     public UILabel? characterInfoLabel;
     public int item_id;
     public int item_count;

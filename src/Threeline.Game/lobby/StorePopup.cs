@@ -26,7 +26,7 @@ public sealed class StorePopup : PopupBase
     public UILabel? totalPelliconLabel;
     public TOGGLE_KIND currKind = TOGGLE_KIND.NONE;
     [NonSerialized] public IntDelegate? useCharacter;
-    public GenerateStore? equipped;
+    [NonSerialized] public GenerateStore? equipped;
 
     private UIScrollView? ScrollView => grid is null ? null : grid.transform.parent?.GetComponent<UIScrollView>();
 

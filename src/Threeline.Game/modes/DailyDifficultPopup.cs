@@ -31,6 +31,7 @@ public sealed class DailyDifficultPopup : DialogPopup
     /// <summary>The five mission buttons, 84 to 88.</summary>
     [NonSerialized] public List<DifficultDailyGenerate> gridItem = new();
     public bool isCreateDifficult;
+    [OptionalReference("the daily missions have no tabs")]
     public UIToggle[] levelButtons = [];
     [NonSerialized] public LevelDelegate? setLevel;
     public DIFFICULT_LEVEL level = DIFFICULT_LEVEL.EASY;

@@ -33,6 +33,7 @@ public sealed partial class StageManager : MonoBehaviour
     public UIEventListener? homeButton;
     public UIEventListener? storeButton;
     public BuyStartPopup? startPopup;
+    [OptionalReference("the story map has no options popup of its own")]
     public PopupBase? optionPopup;
     public StorePopup? storePopup;
 

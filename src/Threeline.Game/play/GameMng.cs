@@ -52,6 +52,7 @@ public sealed partial class GameMng : MonoBehaviour
     // ---- scene references -----------------------------------------------------------------------------------
     public UILabel? boardCountLabel;
     public UILabel? minBoardCountLabel;
+    [OptionalReference("the second pieces-against-par label of a mission layout; the play scene shows one")]
     public UILabel? missionStage;
     public UIButton? hintButton;
     public UIButton? addTimeButton;
@@ -62,7 +63,9 @@ public sealed partial class GameMng : MonoBehaviour
     public UIButton? speedButton;
     public UILabel? speedLabel;
     public UIEventListener? pauseEventListener;
+    [OptionalReference("one pause button serves every mode")]
     public UIEventListener? pauseInfModeEventListener;
+    [OptionalReference("one pause button serves every mode")]
     public UIEventListener? pauseMissionEventListener;
     public UITexture? backGround;
     public GameObject? finger;

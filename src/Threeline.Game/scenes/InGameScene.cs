@@ -22,7 +22,7 @@ public static partial class InGameScene
     public static void Build()
     {
         PlayLaunch.Current.Apply();
-        BoardCellContext.Current = new PlayBoardCellContext();
+        BoardCellContext.Current = new GlobalBoardCellContext();
         RegisterEffects(EngineContext.Current.Assets);
 
         var root = UiKit.Child(null, "InGame");
@@ -42,10 +42,13 @@ public static partial class InGameScene
         mng.backBoardManager = BackBoardParts.Build(t, BoardY, 10, BoardScale);
         mng.dragBoard = Piece(t);
         Items(t, mng);
+        // the burst on an item button when an item is granted in play (it moves to the button)
+        mng.addItemParticle = ResultPopupBuilder.Sparkles(UiKit.Child(t, "AddItemParticle"), 10);
         Buttons(t, mng);
         mng.effectPanel = EffectPanel(t);
         Banner(t);
         Markers(t);
+        Finger(t, mng);
         mng.guideChat = Chat(t);
         mng.openingMng = OpeningPicture(t);
         Popups(t, mng);
@@ -84,6 +87,28 @@ public static partial class InGameScene
         spin.from = Vector3.Zero;
         spin.to = new Vector3(0f, 0f, 180f);
         spin.duration = 0.5f;
+    }
+
+    /// <summary>
+    /// The pointing finger of the guided first stages: its frame stands at the piece's dock, where its slide starts;
+    /// the controller ends the slide on the first solution cell.
+    /// </summary>
+    private static void Finger(Transform parent, GameMng mng)
+    {
+        var frame = UiKit.Child(parent, "FingerRoot", 0f, DockY);
+        UiKit.Panel(frame, 45);
+        var finger = UiKit.Child(frame.transform, "Finger");
+        // the fingertip, at the top of the picture, is the finger object's point
+        UiKit.Sprite(finger.transform, "Hand", "finger", 64, 80, 1, 3f, -36f);
+        var slide = finger.AddComponent<TweenPosition>();
+        slide.from = Vector3.Zero;
+        slide.to = Vector3.Zero;
+        slide.duration = 1.1f;
+        slide.style = UITweener.Style.Loop;
+        slide.animationCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.75f, 1f), new Keyframe(1f, 1f));
+        finger.SetActive(false);
+        mng.finger = finger;
+        mng.fingerTween = slide;
     }
 
     private static Transform EffectPanel(Transform parent)

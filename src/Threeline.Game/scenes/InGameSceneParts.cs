@@ -250,6 +250,8 @@ public static partial class InGameScene
         marker.scaleTweener = template.AddComponent<TweenScale>();
         marker.scaleTweener.duration = 0.6f;
         marker.scaleTweener.enabled = false;
+        // the burst where a marker lands on its counter
+        marker.particle = ResultPopupBuilder.Sparkles(UiKit.Child(template.transform, "Sparkles"), 6);
         fx.targetEffect = template;
         var anchor = UiKit.Child(go.transform, "TargetAnchor", 0f, TargetRowY - 5f + 8f).transform;
         fx.targetMissionTransform = anchor;

@@ -29,6 +29,8 @@ public static class LoginScene
         bg.depth = -10;
 
         var hero = Title(t);
+        // push registration, when the title comes up
+        UiKit.Child(t, "FCM").AddComponent<Services.FCM_test>();
         // the controller wakes after every popup of the scene, so each has hidden itself before the start-up runs
         var controller = UiKit.Child(t, "LoginControll");
         var c = controller.AddComponent<LoginControll>();

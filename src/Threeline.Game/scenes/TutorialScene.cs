@@ -1,6 +1,7 @@
 using Threeline.Engine.UI;
 using Threeline.Game.Board;
 using Threeline.Game.Lobby;
+using Threeline.Game.Play;
 using Threeline.Game.Progress;
 using Threeline.Game.Tutorial;
 using Threeline.Game.UI;
@@ -28,6 +29,8 @@ public static class TutorialScene
 
     public static void Build()
     {
+        // the cells read the game around them as in stage play: one context, placement sound included
+        BoardCellContext.Current = new GlobalBoardCellContext();
         // the tables first: loading the progress checks the chosen character against them
         JsonDataManager.Instance?.OnLoadJsonData();
         var gm = GlobalManager.Instance;
@@ -111,6 +114,8 @@ public static class TutorialScene
         marker.scaleTweener = template.AddComponent<TweenScale>();
         marker.scaleTweener.duration = 0.6f;
         marker.scaleTweener.enabled = false;
+        // the burst where a marker lands on its counter
+        marker.particle = ResultPopupBuilder.Sparkles(UiKit.Child(template.transform, "Sparkles"), 6);
         fx.targetEffect = template;
         var icon = counter.missionCharacterSprite!.transform.position;
         var anchor = UiKit.Child(go.transform, "CounterAnchor", icon.X, icon.Y).transform;

@@ -15,6 +15,7 @@ public sealed class Speach : MonoBehaviour
     /// <summary>The bubble's hit area.</summary>
     public UIEventListener? eventListener;
     /// <summary>Not used.</summary>
+    [OptionalReference("not used: a bubble is answered by a tap on it")]
     public UIEventListener? backEventListener;
     /// <summary>The prompt to tap.</summary>
     public GameObject? touchLabel;

@@ -35,9 +35,13 @@ public sealed partial class TutorialManager : MonoBehaviour
     public Transform? effectPanel;
     public GameObject? SpotPanel;
     // scene objects with no part in the script
+    [OptionalReference("no part in the script")]
     public GameObject? hintButton;
+    [OptionalReference("no part in the script")]
     public GameObject? addTimeButton;
+    [OptionalReference("no part in the script")]
     public GameObject? boardCountButton;
+    [OptionalReference("no part in the script")]
     public GameObject? chanceObj;
     /// <summary>Pieces left.</summary>
     public UILabel? boardCountLabel;

@@ -20,6 +20,7 @@ public abstract class PopupBase : MonoBehaviour
     /// Every tween found under <see cref="popupTarget"/> when the popup is created, except the press tweens of
     /// <see cref="UIClickTweenerButton"/>s: those play only while the button is held.
     /// </summary>
+    [OptionalReference("found under popupTarget when the popup wakes; a popup without tweens has none")]
     public UITweener[] popupTweens = [];
 
     /// <summary>The last layer given by <see cref="SetLayer"/> (0 before the first).</summary>

@@ -19,7 +19,7 @@ public sealed class PopupManager : Singleton<PopupManager>
     public int index;
 
     /// <summary>The popup opened as the reward popup, if any.</summary>
-    public PopupBase? rewardPopup;
+    [NonSerialized] public PopupBase? rewardPopup;
 
     private readonly List<int> _scratch = new();
 

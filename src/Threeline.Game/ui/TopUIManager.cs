@@ -14,10 +14,13 @@ public sealed class TopUIManager : MonoBehaviour
     public const string itemClear = "infinity_play_round_sign_clear";
     public const string itemCurrent = "infinity_play_round_sign_ing";
 
+    [OptionalReference("the play scene has the infinity and the mission bars; the plain bar is hidden when present")]
     public GameObject? normalUI;
     public GameObject? infinityUI;
     public GameObject? missionUI;
+    [OptionalReference("the plain bar's, absent with it")]
     public UILabel? normalTimeLabel;
+    [OptionalReference("the plain bar's, absent with it")]
     public UIProgressBar? normalTimeProgress;
     public UILabel? infTimeLabel;
     public UIProgressBar? infTimeProgress;
@@ -31,6 +34,7 @@ public sealed class TopUIManager : MonoBehaviour
     public UILabel[] nextItemLabel = [];
     public UISprite[] nextItemSprites = [];
     public GameObject? nextSprite;
+    [OptionalReference("played only by progressEffStart, which nothing calls")]
     public ParticleSystem? par;
     [NonSerialized] public int currRound = 1;
     [NonSerialized] public int lastRound = -1;

@@ -37,14 +37,6 @@ public sealed class GlobalBoardCellContextTests : IDisposable
         Assert.False(next.IsBalloonShown);
     }
 
-    [Fact]
-    public void The_placement_sound_is_the_one_bound()
-    {
-        var played = 0;
-        ((GlobalBoardCellContext)BoardCellContext.Current).placementSound = () => played++;
-        _f.Cell(0).OnBackBoardAction();
-        Assert.Equal(1, played);
-    }
 
     [Fact]
     public void The_hint_mark_stays_the_progress_managers_hint_time()

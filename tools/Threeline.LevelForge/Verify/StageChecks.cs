@@ -6,9 +6,9 @@ namespace Threeline.LevelForge.Verify;
 /// <summary>
 /// The checks that need the level and chapter tables: every stage names rounds that exist, and the rounds of a
 /// stage can be played one after another on the game's one board pool. The pool is 10 x 10; a round uses its
-/// top-left part and the cells outside keep whatever an earlier, larger round of the stage left in them, while the
-/// win test looks at the whole pool — so a leftover target code outside a smaller round would make it impossible.
-/// Each round is played with its hint cells (the designed solution) before the next one is laid out.
+/// top-left part. The game empties the cells outside a round when it loads it; the check still plays the stage on
+/// a pool that would keep them, so content never depends on that: a leftover target code outside a smaller round
+/// would make it impossible. Each round is played with its hint cells (the designed solution) before the next one.
 /// </summary>
 internal static class StageChecks
 {
