@@ -153,6 +153,8 @@ public sealed partial class TutorialManager : MonoBehaviour
         maxBoardCount = currBoardCount = boardCount = board.GetMapdata?.boardCount ?? 0;
         if (boardCountLabel is not null) boardCountLabel.text = currBoardCount.ToString(CultureInfo.InvariantCulture);
         SetBoardCountLabel(0, board.GetMapdata?.minBoardcount ?? 0);
+        // the last layout's markers would land on this layout's counter
+        TargetEffectManager.Instance?.StopFlying();
         if (missionBoard is not null)
         {
             missionBoard.TargetNum = board.GetTutorialChnageCount(stageNum);
