@@ -127,7 +127,7 @@ public sealed class RaylibHost : IDisposable
         _stamp = c => store.Stamp(c.Asset);
         _ctx.Audio = RaylibAudioBackend.Create(_ctx.Log);
         _ctx.Application.captureScreenshot = path => _pendingCaptures.Add(path);
-        _ctx.Application.openUrl = url => UrlOpener.Open(url, _ctx.Log);
+        _ctx.Application.openUrl = (url, failed) => UrlOpener.Open(url, _ctx.Log, failed);
         UpdateScreen();
         _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, virtual screen at {RenderScale} pixels a unit ({(_options.VirtualPicture ? "drawn whole every frame and scaled into the window" : "the window draws at its own size, what changed")}), loaded in {load.ElapsedMilliseconds} ms (sprites {spritesMs} ms, font {fontMs} ms; {pictures} pictures decoding in the background)");
         _options.Ready?.Invoke(_ctx);

@@ -402,7 +402,7 @@ public sealed partial class GameMng : MonoBehaviour
 
     private void ShowSpeed()
     {
-        if (speedLabel is not null) speedLabel.text = string.Format(CultureInfo.InvariantCulture, "{0:f1} x", effectSpeed);
+        if (speedLabel is not null) speedLabel.text = string.Format(CultureInfo.InvariantCulture, "{0:f1}×", effectSpeed);
     }
 
     // ---- counters shown -------------------------------------------------------------------------------------

@@ -72,6 +72,13 @@ public static class LoginScene
         c.shareButton = Icon(m, "Share", "icon_share", 260f, -250f);
         c.shareImageObj = UiKit.Sprite(c.shareButton.transform, "Badge", "badge_new", 64, 34, 9, 34f, 36f).gameObject;
         c.gameButtonPanel = menu;
+        // what the player holds, where a menu shows it: at the top, clear of the title
+        MenuWallet.Build(m, ScreenState.VirtualHeight / 2f + 170f - 56f);
+        // a locked mode wears its lock before it is tapped
+        var locks = menu.AddComponent<MenuModeLocks>();
+        locks.challengeLock = LockBadge(c.startInfinityButton, 440);
+        locks.missionLock = LockBadge(c.missionModButton, 280);
+        locks.dailyLock = LockBadge(c.DailyMissionButton, 280);
 
         // the first-start tour of the menu: play, store, login reward, options
         ButtonGuideBuilder.Entry[] tour =
@@ -136,6 +143,9 @@ public static class LoginScene
         bob.style = UITweener.Style.PingPong;
         return hero;
     }
+
+    private static GameObject LockBadge(UIEventListener button, int width) =>
+        UiKit.Sprite(button.transform, "Lock", "lock", 36, 42, 9, width / 2f - 20f, 34f).gameObject;
 
     private static UIEventListener Big(Transform parent, string name, string sprite, string key, float x, float y, int width = 440)
     {
