@@ -487,7 +487,7 @@ public sealed class RaylibHost : IDisposable
             var ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (ok) _ctx.Log.Info($"Screenshot written: {full}");
-            else Fail($"The screenshot could not be written to {full}.");
+            else Fail($"The screenshot could not be written to {full}: {WhyNotWritten(full)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -500,6 +500,23 @@ public sealed class RaylibHost : IDisposable
             _ctx.Log.Error(message);
         }
     }
+
+    /// <summary>Raylib gives no reason when an export fails: an open of the file for writing finds it.</summary>
+    private static string WhyNotWritten(string full)
+    {
+        try
+        {
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }
+            return "the picture could not be encoded";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>The screenshot asked for could not be written (logged with the reason).</summary>
+    public bool CaptureFailed => _captureFailed;
 
     /// <summary>Puts text on the system clipboard; false while no window is open.</summary>
     public bool SetClipboardText(string text)

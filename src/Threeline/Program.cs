@@ -16,9 +16,11 @@ namespace Threeline.App;
 /// <summary>The composition root: flags → data and log folders → the context → the window (or the headless host) → the game.</summary>
 public static class Program
 {
+    public const int ExitDataFolder = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
     public const int ExitScriptFailed = 4;
+    public const int ExitAlreadyRunning = 5;
     public const int ExitCrash = 70;
 
     public static int Main(string[] args)
@@ -55,6 +57,12 @@ public static class Program
                 Console.Error.WriteLine($"threeline: the script cannot be read: {e.Message}");
                 return ExitUsage;
             }
+        }
+
+        if (options.Screenshot is { } shot && OutputFile.Problem(shot) is { } unwritable)
+        {
+            Console.Error.WriteLine($"threeline: --screenshot: '{shot}' cannot be written: {unwritable}");
+            return ExitUsage;
         }
 
         if (!options.Headless && !options.ListScenes && DisplayProbe.Problem() is { } problem)
@@ -96,9 +104,12 @@ public static class Program
         {
             Console.Error.WriteLine($"threeline: the data folder '{dataDir}' (logs in '{logFolder}') cannot be used: {e.Message}");
             if (options.DataDir is null) Console.Error.WriteLine("Give another one with --data-dir DIR.");
-            return options.DataDir is null ? 1 : ExitUsage;
+            return ExitDataFolder;
         }
         using var fileLogOwner = fileLog;
+        DataFolderLock? folderLock = null;
+        if (!options.ListScenes && DataFolderStart.Refused(dataDir, out folderLock) is { } refused) return refused;
+        using var folderLockOwner = folderLock;
         var console = new ConsoleLogSink();
 
         if (options.Headless || options.ListScenes)
@@ -106,7 +117,7 @@ public static class Program
             using var headless = new HeadlessHost(contentRoot, dataDir, rethrow: false);
             var hctx = headless.Context;
             Attach(hctx, fileLog, console, logFolder, options);
-            var first = RegisterScenes(hctx, options);
+            var first = RegisterScenes(hctx, options, contentRoot);
             if (options.ListScenes) return 0;
             if (first is null) return ExitUsage;
             StartServices(null, null);
@@ -143,7 +154,7 @@ public static class Program
         CodeWarmup.Start(ctx.Log, typeof(SceneCatalog).Assembly, typeof(EngineContext).Assembly, typeof(RaylibHost).Assembly);
         var demoFolder = Path.Combine(AppContext.BaseDirectory, "DemoSprites");
         // Scenes are only names and builders: known before the window opens, built after.
-        if (RegisterScenes(ctx, options) is not { } start) return ExitUsage;
+        if (RegisterScenes(ctx, options, contentRoot) is not { } start) return ExitUsage;
         RaylibHost? hostRef = null;
         var driver = NewPlayer(script, options);
         var hostOptions = new RaylibHostOptions
@@ -183,7 +194,9 @@ public static class Program
         using var host = new RaylibHost(ctx, hostOptions);
         hostRef = host;
         var exit = host.Run();
-        return driver?.Failed == true ? ExitScriptFailed : exit;
+        if (driver?.Failed == true) return ExitScriptFailed;
+        // the picture asked for could not be written after all (the log line says why): the flag's file failed
+        return host.CaptureFailed ? ExitUsage : exit;
     }
 
     private static ScriptPlayer? NewPlayer(List<ScriptCommand>? script, LaunchOptions options) =>
@@ -220,7 +233,7 @@ public static class Program
     /// Registers the game's scenes and the host's own; returns the one to start in, or null (with a message)
     /// when the one asked for does not exist. With --list-scenes, prints the names instead.
     /// </summary>
-    private static string? RegisterScenes(EngineContext ctx, LaunchOptions options)
+    private static string? RegisterScenes(EngineContext ctx, LaunchOptions options, string contentRoot)
     {
         SceneCatalog.RegisterAll(ctx);
         var play = ctx.Statics<Threeline.Game.Play.PlayLaunch>();
@@ -235,7 +248,22 @@ public static class Program
             foreach (var name in ctx.Scenes.Names) Console.WriteLine(name);
             return null;
         }
-        var scene = options.Scene ?? SceneCatalog.StartScenes.FirstOrDefault(ctx.Scenes.Exists) ?? SpritesDemo.SceneName;
+        if (play.Requested)
+        {
+            // the stage flags start the play scene on their own; with another scene they would be ignored
+            if (options.Scene is not null && options.Scene != InGameScene.Name)
+            {
+                Console.Error.WriteLine($"threeline: --level, --stage, --mode and --tables start the play scene ({InGameScene.Name}), not '{options.Scene}'");
+                return null;
+            }
+            if (play.Check(contentRoot) is { } wrong)
+            {
+                Console.Error.WriteLine($"threeline: {wrong}");
+                return null;
+            }
+        }
+        var scene = options.Scene ?? (play.Requested ? InGameScene.Name : null)
+            ?? SceneCatalog.StartScenes.FirstOrDefault(ctx.Scenes.Exists) ?? SpritesDemo.SceneName;
         if (ctx.Scenes.Exists(scene)) return scene;
         Console.Error.WriteLine($"threeline: no scene named '{scene}'. Scenes: {string.Join(", ", ctx.Scenes.Names)}");
         return null;

@@ -60,6 +60,39 @@ public sealed class CliTests : IDisposable
         Assert.DoesNotContain("   at ", error);
     }
 
+    [Theory]
+    [InlineData("\"round\": \"seven\"", "Round layout record 1 refused: the record cannot be read")]
+    [InlineData("\"round\": null", "Round layout record 1 refused: the record cannot be read")]
+    [InlineData("\"round\": true", "Round layout record 1 refused: the record cannot be read")]
+    [InlineData("\"round\": 0", "Round layout record 1 refused: \"round\" is missing or not a positive number")]
+    [InlineData("\"round\": 7, \"target\": [77]", "Round 7 refused: target 77 is not a cell code")]
+    [InlineData("\"round\": 7, \"boardCount\": 0", "Round 7 refused: \"boardCount\" 0 is outside 1 to 999")]
+    [InlineData("\"round\": 7, \"time\": 0", "Round 7 refused: \"time\" 0 s is outside 1 to 5999")]
+    [InlineData("\"round\": 7, \"minBoardcount\": 9", "Round 7 refused: par (\"minBoardcount\") 9 is above the 5 pieces")]
+    public void Verify_refuses_the_records_the_game_refuses_in_the_same_words(string fields, string message)
+    {
+        // Later keys win in the mapper, so the fields given override the sound ones before them.
+        const string sound = "\"width\": 1, \"height\": 1, \"boardCount\": 5, \"minBoardcount\": 1, \"time\": 60, \"mapTile\": [2]";
+        var json = $$"""{"data": [{"round": 6, {{sound}}}, {{{sound}}, {{fields}}}]}""";
+        var game = Game.Board.RoundDataLoader.AddRounds(json, new Dictionary<int, Game.Board.MapData>(), laterWins: false);
+        var said = Assert.Single(game.Refused);
+        Assert.StartsWith(message, said);
+        var (code, _, error) = Run("verify", Write("RoundData.json", json));
+        Assert.NotEqual(0, code);
+        Assert.Contains(said, error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"data\": []}")]
+    public void Verify_refuses_a_document_without_rounds(string json)
+    {
+        var (code, _, error) = Run("verify", Write("RoundData.json", json));
+        Assert.NotEqual(0, code);
+        Assert.Contains(Game.Board.RoundDataLoader.EMPTY_DOCUMENT, error);
+    }
+
     [Fact]
     public void Solve_prints_par_and_order_and_fails_on_an_unsolvable_round()
     {

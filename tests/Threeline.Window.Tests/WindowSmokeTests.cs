@@ -229,9 +229,9 @@ public sealed class WindowSmokeTests : IDisposable
         var file = Path.Combine(_dir, "a-file");
         File.WriteAllText(file, "");
         var r = GameProcess.Run(["--headless", "--data-dir", Path.Combine(file, "inside")], window: false);
-        Assert.Equal(2, r.ExitCode);
+        Assert.Equal(1, r.ExitCode); // the data folder cannot be used, whether named by the flag or the variable
         Assert.Contains("cannot be used", r.Stderr);
-        Assert.DoesNotContain("   at ", r.Stderr); // no stack trace for a wrong flag
+        Assert.DoesNotContain("   at ", r.Stderr); // no stack trace for a folder that cannot be used
     }
 
     [Fact]

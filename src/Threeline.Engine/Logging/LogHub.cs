@@ -1,6 +1,7 @@
 namespace Threeline.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a line matters; <see cref="Debug"/> lines (state changes and the like) go to the log file only.</summary>
+public enum LogLevel { Info, Warning, Error, Debug }
 
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
@@ -57,7 +58,7 @@ public sealed class LogHub
         {
             _recent.Enqueue(new LogEntry(level, message));
             while (_recent.Count > RecentLimit) _recent.Dequeue();
-            if (EchoToConsole)
+            if (EchoToConsole && level != LogLevel.Debug)
             {
                 var w = level == LogLevel.Info ? Console.Out : Console.Error;
                 w.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
@@ -83,10 +84,12 @@ public static class Debug
     {
         var text = message?.ToString() ?? "Null";
         if (EngineContext.HasCurrent) EngineContext.Current.Log.Write(level, text);
-        else (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(text);
+        else if (level != LogLevel.Debug) (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(text);
     }
 
     public static void Log(object? message) => Write(LogLevel.Info, message);
+    /// <summary>A line for whoever reads the log file after the fact (state changes); never shown on the terminal.</summary>
+    public static void LogDebug(object? message) => Write(LogLevel.Debug, message);
     public static void LogWarning(object? message) => Write(LogLevel.Warning, message);
     public static void LogError(object? message) => Write(LogLevel.Error, message);
     public static void LogException(Exception e) => Write(LogLevel.Error, e.ToString());

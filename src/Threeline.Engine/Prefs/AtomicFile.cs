@@ -5,16 +5,21 @@ namespace Threeline.Engine;
 /// <summary>Replaces a file so that readers only ever see the old or the new content, whole.</summary>
 public static partial class AtomicFile
 {
-    // One writer at a time inside the process; the temp name carries the process id, so two running copies
-    // of the game never write into each other's temp file.
+    // One writer at a time inside the process. The temp name is random and the temp file is made new (never
+    // opened when something is already there), so a file or link planted beside the target, in a folder a sync
+    // client or another user can write, is never written through.
     private static readonly Lock s_lock = new();
     private static bool s_noDirectorySync;
 
-    /// <summary>The temp file a write of <paramref name="path"/> goes through in this process.</summary>
-    public static string TempPathFor(string path) => path + ".tmp-" + Environment.ProcessId;
+    /// <summary>What every temp name beside <paramref name="path"/> starts with (for clearing leftovers).</summary>
+    public static string TempPrefixFor(string path) => path + ".tmp-";
+
+    /// <summary>A fresh, unpredictable temp name beside <paramref name="path"/>.</summary>
+    public static string NewTempPath(string path) =>
+        TempPrefixFor(path) + Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8));
 
     /// <summary>
-    /// Writes <paramref name="bytes"/> to a temp file beside <paramref name="path"/>, flushes it to the disk
+    /// Writes <paramref name="bytes"/> to a new temp file of a random name beside <paramref name="path"/>, flushes it to the disk
     /// (fsync), swaps it in with <see cref="File.Replace(string, string, string?, bool)"/> keeping the previous
     /// file as <paramref name="backupPath"/> when given (a plain rename otherwise, or when there is no previous
     /// file), then syncs the folder so the swap itself survives a power cut.
@@ -26,11 +31,13 @@ public static partial class AtomicFile
         lock (s_lock)
         {
             Directory.CreateDirectory(dir);
-            var tmp = TempPathFor(path);
+            var tmp = NewTempPath(path);
+            var made = false;
             try
             {
-                using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                using (var f = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
+                    made = true;
                     f.Write(bytes);
                     f.Flush(flushToDisk: true);
                 }
@@ -39,7 +46,7 @@ public static partial class AtomicFile
             }
             catch
             {
-                try { File.Delete(tmp); }
+                try { if (made) File.Delete(tmp); } // only ours: whatever stood at the name before is left alone
                 catch (IOException) { }
                 catch (UnauthorizedAccessException) { }
                 throw;

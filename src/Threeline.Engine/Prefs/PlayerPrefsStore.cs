@@ -12,7 +12,9 @@ namespace Threeline.Engine;
 /// previous file kept as ".bak"), so a crash or power cut leaves either the old or the new file. The file
 /// carries a SHA-256 of its data, so a torn or flipped file is told from a good one. A damaged file is set
 /// aside (renamed, never deleted), reported in the log, and the backup is used; with no usable file the store
-/// starts empty.
+/// starts empty. A save never writes over a file that changed on the disk since this store read or wrote
+/// it (another copy of the game, a restore by hand): it fails instead, as any failed save does, into
+/// <see cref="LastSaveProblem"/>, and is tried again at the next save.
 /// </summary>
 public sealed class PlayerPrefsStore
 {
@@ -27,6 +29,11 @@ public sealed class PlayerPrefsStore
     private readonly Lock _lock = new();
     private readonly Lock _saveLock = new();
     private bool _dirty;
+    /// <summary>SHA-256 of the file as this store last read or wrote it (null: there was none).</summary>
+    private string? _onDisk;
+
+    /// <summary>A preferences file bigger than this is not one of ours and is not read whole.</summary>
+    public const long MaxFileBytes = 32 << 20;
 
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
@@ -37,6 +44,12 @@ public sealed class PlayerPrefsStore
     /// <summary>Files found damaged at load, with the names they were set aside under.</summary>
     public IReadOnlyList<string> SetAside => _setAside;
     private readonly List<string> _setAside = new();
+
+    /// <summary>Why the last save failed; null after a save that worked (or before any).</summary>
+    public SaveProblem? LastSaveProblem { get; private set; }
+
+    /// <summary>How many saves have failed in this store's life (a cheap thing to watch every frame).</summary>
+    public int SaveFailures { get; private set; }
 
     public PlayerPrefsStore(string filePath, LogHub log)
     {
@@ -116,16 +129,45 @@ public sealed class PlayerPrefsStore
             }
             try
             {
+                if (Directory.Exists(FilePath)) throw new IOException($"{FilePath} is a folder, where the preferences file must be");
+                // Gone since (deleted by hand): nothing there to lose. Different: someone else's save, kept.
+                var current = HashOfFile(FilePath);
+                if (current is not null && current != _onDisk)
+                    throw new SaveConflictException($"{FilePath} was changed by another program since this game read it");
                 AtomicFile.Write(FilePath, bytes, BackupPath);
+                _onDisk = Hash(bytes);
+                LastSaveProblem = null;
                 return true;
             }
             catch (Exception e)
             {
                 lock (_lock) _dirty = true;
-                _log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
+                LastSaveProblem = e is SaveConflictException ? new SaveProblem(SaveProblemKind.ChangedOutside, e.Message) : SaveProblem.Of(e, FilePath);
+                SaveFailures++;
+                _log.Error(e is SaveConflictException
+                    ? $"Preferences were not saved: {e.Message}; it is left as it is (restart the game to load it)."
+                    : $"Preferences could not be saved to {FilePath}: {e.Message}");
                 return false;
             }
         }
+    }
+
+    private sealed class SaveConflictException(string message) : IOException(message);
+
+    /// <summary>SHA-256 of the file at <paramref name="path"/>, or null when there is no file there.</summary>
+    private static string? HashOfFile(string path)
+    {
+        return File.Exists(path) ? Hash(ReadCapped(path)) : null;
+    }
+
+    /// <summary>The file's bytes; a file above <see cref="MaxFileBytes"/> is refused unread.</summary>
+    private static byte[] ReadCapped(string path)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (f.Length > MaxFileBytes) throw new InvalidDataException($"{f.Length} bytes is far more than a preferences file");
+        var bytes = new byte[f.Length];
+        f.ReadExactly(bytes);
+        return bytes;
     }
 
     private byte[] Serialize()
@@ -170,13 +212,20 @@ public sealed class PlayerPrefsStore
         {
             var dir = Path.GetDirectoryName(FilePath)!;
             if (!Directory.Exists(dir)) return;
-            foreach (var tmp in Directory.GetFiles(dir, Path.GetFileName(FilePath) + ".tmp-*"))
+            foreach (var tmp in Directory.GetFiles(dir, Path.GetFileName(AtomicFile.TempPrefixFor(FilePath)) + "*"))
                 if (DateTime.UtcNow - File.GetLastWriteTimeUtc(tmp) > StaleTempAge) File.Delete(tmp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private void Load()
+    {
+        LoadFiles();
+        try { _onDisk = HashOfFile(FilePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { _onDisk = "(unreadable)"; }
+    }
+
+    private void LoadFiles()
     {
         RemoveStaleTempFiles();
         if (TryRead(FilePath, out var values, out var error))
@@ -239,7 +288,7 @@ public sealed class PlayerPrefsStore
         if (!File.Exists(path)) { error = "missing"; return false; }
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = ReadCapped(path);
             if (bytes.Length == 0) { error = "empty"; return false; }
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
@@ -267,7 +316,7 @@ public sealed class PlayerPrefsStore
                     : throw new FormatException($"'{k}' is not a string"));
             return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException or InvalidDataException)
         {
             values.Clear();
             error = e.Message;

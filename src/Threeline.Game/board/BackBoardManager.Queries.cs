@@ -4,7 +4,7 @@ using Threeline.Game.Tutorial;
 namespace Threeline.Game.Board;
 
 // The board-level questions: win test, counts, hint and solution cells, drop search, guide obstacle,
-// enemy picture, round order and effect switches. The scans cover the whole pool, hidden cells included.
+// enemy picture, round order and effect switches. The scans cover the cells of the loaded round only.
 public sealed partial class BackBoardManager
 {
     private static readonly string[] s_enemySprites = ["enemy_2", "enemy_3", "enemy_6", "enemy_7", "enemy_8"];
@@ -22,12 +22,12 @@ public sealed partial class BackBoardManager
         var target = data?.target;
         if (target is null)
         {
-            foreach (var c in _pool)
+            foreach (var c in _round)
                 if (c.CurrType == PROPERTY_TYPE.ENEMY) return false;
             return true;
         }
         foreach (var t in target)
-            foreach (var c in _pool)
+            foreach (var c in _round)
                 if (Holds(c, t)) return false;
         return true;
     }
@@ -45,7 +45,7 @@ public sealed partial class BackBoardManager
     public int GetBoardCount(PROPERTY_TYPE type)
     {
         var n = 0;
-        foreach (var c in _pool)
+        foreach (var c in _round)
             if (c.CurrType == type) n++;
         return n;
     }
@@ -54,7 +54,7 @@ public sealed partial class BackBoardManager
     {
         var d = (int)data;
         var n = 0;
-        foreach (var c in _pool)
+        foreach (var c in _round)
         {
             var code = (int)c.CurrData;
             if (d == 2) { if (code is 2 or 8) n++; }
@@ -69,13 +69,13 @@ public sealed partial class BackBoardManager
     public void GetBoardList(PROPERTY_TYPE type, ref List<GenerateBackBoard> boardList)
     {
         boardList.Clear();
-        foreach (var c in _pool)
+        foreach (var c in _round)
             if (c.CurrType == type) boardList.Add(c);
     }
 
     public void AddBoardList(MAP_DATA data, ref List<GenerateBackBoard> boardList)
     {
-        foreach (var c in _pool)
+        foreach (var c in _round)
         {
             var code = c.CurrData;
             if (code == data || (data == MAP_DATA.ENEMY && code == MAP_DATA.TARGET_TRASH)) boardList.Add(c);
@@ -116,12 +116,19 @@ public sealed partial class BackBoardManager
             info?.SetCount(sum);
             return sum;
         }
-        if (info is null) return sum;
+        ShowBannerTargets();
+        return sum;
+    }
+
+    /// <summary>The round banner's target icons, counted on the board as it is laid out now.</summary>
+    public void ShowBannerTargets()
+    {
+        var info = TargetInfo.Instance;
+        if (info is null) return;
         info.TargetClear();
         if (maxTarget() < 0) info.SetTargetItem(2, GetBoardCount(PROPERTY_TYPE.ENEMY));
         else
             for (var i = 0; i < maxTarget(); i++) info.SetTargetItem(targetData(i), GetBoardCount(targetData(i)));
-        return sum;
     }
 
     public int GetChangeCount(int num)
@@ -149,7 +156,7 @@ public sealed partial class BackBoardManager
     public bool HintCount()
     {
         hintBackBoardList.Clear();
-        foreach (var c in _pool)
+        foreach (var c in _round)
             if (c.isCorrect) hintBackBoardList.Add(c);
         return hintBackBoardList.Count == 0;
     }
@@ -172,7 +179,7 @@ public sealed partial class BackBoardManager
     public int HintCount2()
     {
         hintList.Clear();
-        foreach (var c in _pool)
+        foreach (var c in _round)
             if (c.hintNum > 0) hintList.Add(c);
         hintList.Sort(static (a, b) => a.hintNum.CompareTo(b.hintNum));
         return hintList.Count;
@@ -198,7 +205,7 @@ public sealed partial class BackBoardManager
         var r = shortestDist * pixelSize * boardSize;
         GenerateBackBoard? answer = null;
         var cam = Camera.main;
-        foreach (var c in _pool)
+        foreach (var c in _round)
         {
             if (!c.gameObject.activeInHierarchy) continue;
             var p = cam.ScreenToWorldPoint(c.transform.position);
@@ -227,7 +234,7 @@ public sealed partial class BackBoardManager
     public int FindGuideObject()
     {
         var result = -1;
-        foreach (var c in _pool)
+        foreach (var c in _round)
         {
             var code = (int)c.CurrData;
             if (code <= 2 || code >= 30) continue;

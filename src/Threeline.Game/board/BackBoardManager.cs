@@ -44,8 +44,10 @@ public sealed partial class BackBoardManager : MonoBehaviour
     [NonSerialized] public GetGameState? getState;
     [NonSerialized] public SetMissionCharacter? setMissionCharater;
 
-    /// <summary>The pool in row-major order (the scans run over it).</summary>
+    /// <summary>The pool in row-major order.</summary>
     [NonSerialized] private GenerateBackBoard[] _pool = [];
+    /// <summary>The cells of the loaded round in row-major order: the board's questions see only these.</summary>
+    [NonSerialized] private readonly List<GenerateBackBoard> _round = new();
 
     public MapData? GetMapdata => data;
     public int RoundCount => roundCount;
@@ -166,6 +168,10 @@ public sealed partial class BackBoardManager : MonoBehaviour
         if (grid is not null) grid.maxPerLine = w;
         width = w;
         height = h;
+        _round.Clear();
+        for (var row = 0; row < h && row < backBoard.GetLength(0); row++)
+            for (var column = 0; column < w && column < backBoard.GetLength(1); column++)
+                _round.Add(backBoard[row, column]);
         var temp = new int[h, w];
         for (var i = 0; i < map.mapTile.Length && i < w * h; i++) temp[i / w, i % w] = map.mapTile[i];
         return temp;
@@ -196,8 +202,8 @@ public sealed partial class BackBoardManager : MonoBehaviour
 
     /// <summary>
     /// Puts codes (indexed [row, column]) into the pool: the round's part is rebuilt (a round load resets marks,
-    /// an undo keeps them); cells outside it lose piece and code and are hidden, so that nothing of a larger
-    /// earlier round stays behind where the win test and the counts would still find it.
+    /// an undo keeps them); a round load empties every cell outside it (piece, code, hint number, solution mark)
+    /// and hides it, so that nothing of a larger earlier round stays behind for a hint or a count to find.
     /// </summary>
     private void LoadData(int[,] tempMapData, OnClickBackBoardDelegate? clickEvet, bool isReset)
     {
@@ -208,7 +214,7 @@ public sealed partial class BackBoardManager : MonoBehaviour
                 var cell = backBoard[row, column];
                 if (row >= height || column >= width)
                 {
-                    if (isReset && cell.CurrData != MAP_DATA.NONE) cell.ResetBackBoard(0, clickEvet, true);
+                    if (isReset) cell.ResetBackBoard(0, clickEvet, true);
                     cell.SetCharacter(PROPERTY_TYPE.NONE);
                     cell.gameObject.SetActive(false);
                 }

@@ -101,7 +101,11 @@ public sealed class DragBoard : UIDragDropItem
 
     protected override void OnPress(bool isPressed)
     {
-        if (PressBlocked) return;
+        if (PressBlocked)
+        {
+            if (!isPressed) DropRefused();
+            return;
+        }
         if (isPressed)
         {
             prevVec = transform.localPosition;
@@ -181,6 +185,7 @@ public sealed class DragBoard : UIDragDropItem
     protected override void OnDragEnd()
     {
         if (!PressBlocked) Release();
+        else DropRefused();
         base.OnDragEnd();
     }
 
@@ -208,6 +213,13 @@ public sealed class DragBoard : UIDragDropItem
         cell.ResetBackBoard(false);
         cell.OnBackBoardAction();
         releaseDelegate?.Invoke();
+    }
+
+    /// <summary>The round took no more drops when the piece was let go: the cell's preview goes with the piece.</summary>
+    private void DropRefused()
+    {
+        currBlockMap = null;
+        if (prevBack is not null && prevBack.CurrType == PROPERTY_TYPE.GUIDE_LINE) ClearPreview(prevBack);
     }
 
     private void ClearPreview(GenerateBackBoard cell)

@@ -10,6 +10,11 @@ public sealed partial class GenerateBackBoard
     public const string CHEQUER_WHITE = "board_cell_2";
     public const string LINE_BACK = "board_4";
     public const string GUIDE_BACK = "board_5";
+    /// <summary>
+    /// The drop preview's tint: the leaf green of the board's chain colours, so the cell under the piece reads as
+    /// "here" (a red cell reads as a refusal).
+    /// </summary>
+    public static readonly Color PREVIEW_TINT = new(0.66f, 0.88f, 0.62f, 1f);
     private static readonly string[] s_depthColours = ["board_color_0", "board_color_1", "board_color_2", "board_color_3"];
 
     private static readonly Vector3 DUMMY_POSITION = new(0f, 13.4f, 0f);
@@ -109,7 +114,7 @@ public sealed partial class GenerateBackBoard
                 break;
             case BACK_BOARD_TYPE.GUIDE_LINE:
                 SetBack(GUIDE_BACK, 1f);
-                if (backBoardSprite is not null) backBoardSprite.color = Color.red;
+                if (backBoardSprite is not null) backBoardSprite.color = PREVIEW_TINT;
                 SetActive(enemyEffect, false);
                 SetActive(shadowSprite, false);
                 SetActive(magicField, false);

@@ -266,13 +266,14 @@ public sealed partial class GenerateBackBoard : MonoBehaviour, IBackBoardCell
 
     /// <summary>
     /// A piece is dropped here: undo snapshot first, then the piece lands, then the report. A guide mark on the
-    /// cell (the tutorial's glowing cell, the hint's marked cell) goes: marks draw above the pieces, so it would
-    /// veil the piece that answered it.
+    /// cell (the tutorial's glowing cell, the hint's marked cell) and a numbered hint's mark go: marks draw above
+    /// the pieces, so they would veil the piece that answered them.
     /// </summary>
     public void OnBackBoardAction()
     {
         returnSaveDelegate?.Invoke();
         OffBackBoardGuide();
+        OffBackBoardHint();
         SetActive(slamEffect, true);
         SetBackBoard(BACK_BOARD_TYPE.MINE, 0);
         Context.PlayPlacementSound();

@@ -30,6 +30,6 @@ public sealed class MissionTargetItem : MonoBehaviour
 
     public void ChangeCount(int cnt)
     {
-        if (count is not null) count.text = string.Format(CultureInfo.InvariantCulture, "x{0}", cnt);
+        if (count is not null) count.text = string.Format(CultureInfo.InvariantCulture, "×{0}", cnt);
     }
 }

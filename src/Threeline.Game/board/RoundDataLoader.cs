@@ -21,13 +21,21 @@ public sealed class RoundLoadReport
 
 /// <summary>
 /// Reads the round layout document "JsonData/RoundData" into a dictionary by round id. The first record of
-/// an id wins; a layout that cannot be played (size outside 1 to 10, a "mapTile" of the wrong length, a value
-/// that is no cell code) is refused with a logged message naming its round id, and the other rounds still load.
+/// an id wins; a layout that cannot be played (no positive "round", size outside 1 to 10, a "mapTile" of the
+/// wrong length, a value or target that is no cell code, pieces, par or time out of range) is refused with a
+/// logged message naming its round id (or its index when the id is unusable), and the other rounds still load.
+/// A document without rounds is an error: a table that loads nothing would leave every stage without its rounds.
+/// LevelForge's reader goes through the same code, so the forge refuses what the game refuses, in the same words.
 /// </summary>
 public static class RoundDataLoader
 {
     public const string ASSET_PATH = "JsonData/RoundData";
     public const int MAX_SIZE = 10;
+    /// <summary>Most pieces a round may give: far above any board, low enough that bonuses never overflow.</summary>
+    public const int MAX_BOARD_COUNT = 999;
+    /// <summary>Longest time limit in seconds: what the "{0}:{1:d2}" clock shows as 99:59.</summary>
+    public const int MAX_TIME = 5999;
+    public const string EMPTY_DOCUMENT = "the document holds no rounds (its \"data\" array is missing or empty)";
 
     /// <summary>Loads the document through the asset loader and adds its rounds (first record of an id wins).</summary>
     public static RoundLoadReport LoadInto(Dictionary<int, MapData> roundDic)
@@ -45,15 +53,17 @@ public static class RoundDataLoader
     /// <summary>
     /// Adds the rounds of a <see cref="RoundData"/> JSON text. With <paramref name="laterWins"/> a record replaces an
     /// entry already in the dictionary (the remote merge); otherwise the entry already there is kept.
-    /// Refused records never take their id.
+    /// Refused records never take their id. With <paramref name="layoutOnly"/> only the board is checked, not the
+    /// pieces, par and time (for a layout still being designed, whose numbers are not set yet).
     /// </summary>
-    public static RoundLoadReport AddRounds(string json, Dictionary<int, MapData> roundDic, bool laterWins)
+    public static RoundLoadReport AddRounds(string json, Dictionary<int, MapData> roundDic, bool laterWins, bool layoutOnly = false)
     {
         var report = new RoundLoadReport();
         List<MapData?> records;
         try
         {
             records = ReadRecords(json ?? "", report);
+            if (records.Count == 0) throw new InvalidOperationException(EMPTY_DOCUMENT);
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
@@ -66,7 +76,7 @@ public static class RoundDataLoader
         {
             var map = records[i];
             if (report.Skip.Contains(i)) continue;
-            var fault = Validate(map, i);
+            var fault = layoutOnly ? ValidateLayout(map, i) : Validate(map, i);
             if (fault is not null)
             {
                 report.Refused.Add(fault);
@@ -116,7 +126,8 @@ public static class RoundDataLoader
                 }
                 catch (ArgumentException e)
                 {
-                    var name = element.ValueKind == JsonValueKind.Object && element.TryGetProperty("round", out var r) && r.TryGetInt32(out var id)
+                    var name = element.ValueKind == JsonValueKind.Object && element.TryGetProperty("round", out var r)
+                        && r.ValueKind == JsonValueKind.Number && r.TryGetInt32(out var id) && id > 0
                         ? string.Create(CultureInfo.InvariantCulture, $"Round {id} refused")
                         : string.Create(CultureInfo.InvariantCulture, $"Round layout record {index} refused");
                     var fault = $"{name}: the record cannot be read ({e.Message})";
@@ -132,11 +143,16 @@ public static class RoundDataLoader
     }
 
     /// <summary>Null when the layout can be played, else a message naming its round id and the fault.</summary>
-    public static string? Validate(MapData? map, int index = -1)
+    public static string? Validate(MapData? map, int index = -1) => ValidateLayout(map, index) ?? ValidateNumbers(map!);
+
+    /// <summary>Null when the record's id, board and targets are sound, else a message naming the round and the fault.</summary>
+    public static string? ValidateLayout(MapData? map, int index = -1)
     {
         if (map is null)
             return string.Create(CultureInfo.InvariantCulture, $"Round layout record {index} refused: the record is empty");
         var id = map.round;
+        if (id < 1)
+            return string.Create(CultureInfo.InvariantCulture, $"Round layout record {index} refused: \"round\" is missing or not a positive number");
         if (map.width is < 1 or > MAX_SIZE)
             return Refuse(id, $"width {map.width} is outside 1 to {MAX_SIZE}");
         if (map.height is < 1 or > MAX_SIZE)
@@ -151,6 +167,26 @@ public static class RoundDataLoader
             var why = CellCodes.CheckTileValue(map.mapTile[i]);
             if (why is not null) return Refuse(id, $"the cell at column {i % map.width}, row {i / map.width} holds {why}");
         }
+        if (map.target is not null)
+        {
+            foreach (var t in map.target)
+                if (!CellCodes.IsExplicit(t)) return Refuse(id, $"target {t} is not a cell code");
+        }
+        return null;
+    }
+
+    /// <summary>Null when the pieces, par and time of the round are in range, else a message naming it.</summary>
+    private static string? ValidateNumbers(MapData map)
+    {
+        var id = map.round;
+        if (map.boardCount is < 1 or > MAX_BOARD_COUNT)
+            return Refuse(id, $"\"boardCount\" {map.boardCount} is outside 1 to {MAX_BOARD_COUNT}");
+        if (map.minBoardcount < 0)
+            return Refuse(id, $"par (\"minBoardcount\") {map.minBoardcount} is below 0");
+        if (map.minBoardcount > map.boardCount)
+            return Refuse(id, $"par (\"minBoardcount\") {map.minBoardcount} is above the {map.boardCount} pieces");
+        if (map.time is < 1 or > MAX_TIME)
+            return Refuse(id, $"\"time\" {map.time} s is outside 1 to {MAX_TIME}");
         return null;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Threeline.Engine.UI;
 using Threeline.Game.Play;
 using Threeline.Game.Progress;
+using Threeline.Game.UI;
 
 namespace Threeline.Game.Board;
 
@@ -19,6 +20,8 @@ public sealed class TargetInfo : MonoBehaviour
     public UILabel? TargetCount;
     public UILabel? stageLabel;
     public UILabel? stageMultiLabel;
+    /// <summary>"Round 2/3" under the stage's name, in a stage of more than one round.</summary>
+    public UILabel? roundLabel;
     public Transform? MovePosition;
     public Transform? NormalPos;
     public Transform? InfPos;
@@ -74,7 +77,7 @@ public sealed class TargetInfo : MonoBehaviour
 
     public void SetCount(int count)
     {
-        if (TargetCount is not null) TargetCount.text = string.Format(CultureInfo.InvariantCulture, "X {0}", count);
+        if (TargetCount is not null) TargetCount.text = string.Format(CultureInfo.InvariantCulture, "×{0}", count);
     }
 
     public void TargetClear()
@@ -93,14 +96,29 @@ public sealed class TargetInfo : MonoBehaviour
 
     public void SetEndRound(int round) => endRound = round;
 
-    public void SetStageLabel(int num)
+    /// <summary>The banner of round <paramref name="round"/> of stage <paramref name="stage"/>: the stage's name,
+    /// and under it which round this is when the stage has more than one; in infinity mode the round of the run.</summary>
+    public void SetStageLabel(int stage, int round)
     {
         if (IsMission || !IsInfinity)
         {
-            if (stageMultiLabel is not null) stageMultiLabel.text = Modes.DifficultDailyGenerate.StageName("Stage {0}", num);
+            StageTexts.Show(stageMultiLabel, () => StageTexts.Stage(stage));
+            roundLabel?.gameObject.SetActive(endRound > 1);
+            var rounds = endRound;
+            StageTexts.Show(roundLabel, () => StageTexts.Round(round, rounds));
         }
-        else if (stageLabel is not null)
-            stageLabel.text = string.Format(CultureInfo.InvariantCulture, "{0}R / {1}R", num, endRound);
+        else
+        {
+            var rounds = endRound;
+            StageTexts.Show(stageLabel, () => StageTexts.Round(round, rounds));
+        }
+    }
+
+    /// <summary>The banner by one number: the round in infinity mode, the stage otherwise.</summary>
+    public void SetStageLabel(int num)
+    {
+        if (IsInfinity && !IsMission) SetStageLabel(0, num);
+        else SetStageLabel(num, 1);
     }
 
     private TweenScale? ModeTween => IsInfinity ? scaleInfoTweener : scaleMultiInfoTweener;

@@ -14,7 +14,8 @@ namespace Threeline.Game.Lobby;
 /// </summary>
 public sealed partial class BuyStartPopup : DialogPopup
 {
-    public const string StageStr = "STAGE{0}";
+    /// <summary>The key of the stage title's format ("Stage {0}" in English).</summary>
+    public const string StageStr = StageTexts.StageKey;
     public const string AdTimerKey = "ADTIMER_";
     public const string InGameSceneName = "InGame";
     public const string CardTemplate = "Character/StoreCharacter";
@@ -99,8 +100,7 @@ public sealed partial class BuyStartPopup : DialogPopup
     {
         ShowPopup();
         for (var i = 0; i < stars.Length; i++) stars[i].spriteName = i < starCount ? StageGenerate.StarOn : StageGenerate.StarOff;
-        var title = string.Format(CultureInfo.InvariantCulture, StageStr, stage);
-        foreach (var l in stageLabel) l.text = title;
+        foreach (var l in stageLabel) StageTexts.Show(l, () => StageTexts.Stage(stage));
         if (toggle.Length > 0)
         {
             if (toggle[0].value) ShowItemTab(); // already on: no change is reported, so refresh here

@@ -167,12 +167,12 @@ public sealed class GenerateStore : MonoBehaviour
         JsonDataManager.Instance!.characterDic.TryGetValue(id, out var info);
         if (info is null || info.character_price_type != nameof(PRICE_KIND.GOLD))
         {
-            Refuse("UI_Error_Not_Gold");
+            Refuse("UI_Error_Not_Gold", "INFO");
             return;
         }
         if (gm.UserGold < info.character_price)
         {
-            Refuse("UI_Error_Low_Gold_Char");
+            Refuse("UI_Error_Low_Gold_Char", LowGoldTitle);
             return;
         }
         var price = info.character_price;
@@ -198,7 +198,7 @@ public sealed class GenerateStore : MonoBehaviour
         var price = (int)info.item_price;
         if (gm.UserGold < price)
         {
-            Refuse("UI_Error_Low_Gold_Item");
+            Refuse("UI_Error_Low_Gold_Item", LowGoldTitle);
             return;
         }
         CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "BUY", BuyQuestion("UI_Buy_Item_Confirm", price), () =>
@@ -214,8 +214,11 @@ public sealed class GenerateStore : MonoBehaviour
         }, null);
     }
 
-    private static void Refuse(string key) =>
-        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "ERROR", key, null, null);
+    /// <summary>The title of the box that says the gold held is short of a price.</summary>
+    public const string LowGoldTitle = Play.GameMng.LowGoldTitle;
+
+    private static void Refuse(string key, string title) =>
+        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, title, key, null, null);
 
     public void OnClickTooltip(GameObject go) => tooltipObj?.SetActive(true);
 

@@ -110,13 +110,11 @@ public sealed class GoldRewardPopup : DialogPopup
         PlayTween(false, false);
     }
 
-    /// <summary>The back key: closes as the cancel answer.</summary>
+    /// <summary>The back key: the cancel answer, or the one button's answer when it has only one (the gold is paid either way; the way on must not be lost).</summary>
     public override void EscFuncion()
     {
-        PlayTween(false, false);
-        var d = cancleDelegate;
-        confirmDelegate = null;
-        cancleDelegate = null;
-        d?.Invoke();
+        var two = cancleListener is not null && cancleListener.gameObject.activeSelf;
+        if (two || cancleDelegate is not null) OnClickCancle(gameObject);
+        else OnClickConfirm(gameObject);
     }
 }

@@ -10,7 +10,8 @@ namespace Threeline.Game.Lobby;
 /// </summary>
 public sealed class GoogleButtonsPopup : DialogPopup
 {
-    public const string SignInCaption = "Connect";
+    /// <summary>The sign-in button's caption ("Connect" in English).</summary>
+    public const string SignInCaption = "UI_GAMESERVICE_SIGNIN";
 
     public UIEventListener? bgButton;
     public UIButton? achiveButton;
@@ -28,9 +29,10 @@ public sealed class GoogleButtonsPopup : DialogPopup
             var label = signInButton.GetComponentInChildren<UILabel>(true);
             if (label is not null)
             {
-                var localize = label.GetComponent<UILocalize>();
-                if (localize is not null) localize.enabled = false;
-                label.text = SignInCaption;
+                var localize = label.GetComponent<UILocalize>() ?? label.gameObject.AddComponent<UILocalize>();
+                localize.key = SignInCaption;
+                localize.enabled = true;
+                label.text = Localization.Get(SignInCaption);
                 var p = label.transform.localPosition;
                 label.transform.localPosition = new Vector3(25f, p.Y, p.Z);
             }

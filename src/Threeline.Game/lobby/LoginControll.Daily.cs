@@ -38,31 +38,49 @@ public sealed partial class LoginControll
         CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, rc.info_popup_title, rc.info_popup_str, null, null);
     }
 
+    /// <summary>The last event notice whose gift was given: the higher of the record's and the device's.</summary>
+    private static int SeenEventId(GlobalManager gm) => Math.Max(gm.SaveCloudData.eventPopupId, SecurityPlayerPrefs.GetInt(EventIdKey, 0));
+
     private void ShowEventNotice()
     {
         var rc = RemoteConfig.Instance;
         var gm = GlobalManager.Instance!;
-        // the last notice shown is kept in the record and on the device; the higher one counts, so a record
+        // the last notice given is kept in the record and on the device; the higher one counts, so a record
         // that came back without it cannot give the same gift twice
-        var seen = Math.Max(gm.SaveCloudData.eventPopupId, SecurityPlayerPrefs.GetInt(EventIdKey, 0));
+        var seen = SeenEventId(gm);
         gm.SaveCloudData.eventPopupId = seen;
         if (rc is null || !rc.ShouldShowEvent(seen)) return;
+        var id = rc.event_id;
         var kind = rc.event_item_type;
         var count = rc.event_item_cont;
-        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, rc.event_popup_title, rc.event_popup_str, () => GrantEventItem(kind, count), null);
-        SecurityPlayerPrefs.SetInt(EventIdKey, rc.event_id);
-        gm.SaveCloudData.eventPopupId = rc.event_id;
-        gm.SaveData();
+        // the notice's only answer is its gift, whichever way it is closed (OK or the back key)
+        ActionDelegate take = () => TakeEventGift(id, kind, count);
+        CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, rc.event_popup_title, rc.event_popup_str, take, take);
+    }
+
+    /// <summary>
+    /// The gift of event <paramref name="id"/>, once: the event is marked seen as the gift is given, so a notice
+    /// closed unanswered (the app left) comes back, and a second notice of the same event gives nothing.
+    /// </summary>
+    public void TakeEventGift(int id, int kind, int count)
+    {
+        var gm = GlobalManager.Instance!;
+        if (SeenEventId(gm) >= id) return;
+        SecurityPlayerPrefs.SetInt(EventIdKey, id);
+        gm.SaveCloudData.eventPopupId = id;
+        GrantEventItem(kind, count);
     }
 
     /// <summary>The remote event's gift: items, gold or a character; any other kind grants nothing.</summary>
     public void GrantEventItem(int kind, int count)
     {
         var gm = GlobalManager.Instance!;
+        count = ValueLimits.GiftCount(kind, count, "Event gift");
+        if (count == 0) kind = -1;
         switch (kind)
         {
             case 0 or 1 or 2: gm.AddItemCount((ITEM_KIND)kind, count); break;
-            case 3: gm.UserGold += count; break;
+            case 3: gm.AddGold(count); break;
             case 4: if (JsonDataManager.Instance!.characterDic.ContainsKey(count)) gm.BuyCharacter(count); break;
         }
         if (kind is >= 0 and <= 4) Effect(kind, count, null);
@@ -118,13 +136,16 @@ public sealed partial class LoginControll
         EventRewardOpen();
         var gm = GlobalManager.Instance!;
         var now = GameClock.Now;
+        LoginRewardPopup.NoteClock(now);
         var last = SecurityPlayerPrefs.GetString(LastCheckKey, First);
         if (last == First)
         {
             DailyPopupShowFirst();
             gm.SetNewDailyMission();
+            SecurityPlayerPrefs.SetString(LastCheckKey, CommonUtil.TimeText(now.Date));
         }
-        else if (IsNewDay(last, now))
+        // the check time never moves backwards: a clock set back and forward again starts no day twice
+        else if (CheckTime.DayBegins(LastCheckKey, now))
         {
             DailyPopupShowFirst();
             gm.SetNewDailyMission();
@@ -133,7 +154,6 @@ public sealed partial class LoginControll
             PlayerPrefs.SetInt("StarRouletteCount", RouletteCount);
             PlayerPrefs.SetInt("GoldRouletteCount", RouletteCount);
         }
-        SecurityPlayerPrefs.SetString(LastCheckKey, CommonUtil.TimeText(now.Date));
         PlayerPrefs.Save();
     }
 
@@ -166,6 +186,8 @@ public sealed partial class LoginControll
     public void GetDailyReward(int id, int count, int day)
     {
         var gm = GlobalManager.Instance!;
+        count = ValueLimits.GiftCount(id, count, "Login reward");
+        if (count == 0) id = -1;
         switch (id)
         {
             case 0 or 1 or 2:
@@ -173,7 +195,7 @@ public sealed partial class LoginControll
                 Effect(id, count, null);
                 break;
             case 3:
-                gm.UserGold += count;
+                gm.AddGold(count);
                 Effect(3, count, null);
                 break;
             case 4 when JsonDataManager.Instance!.characterDic.ContainsKey(count):

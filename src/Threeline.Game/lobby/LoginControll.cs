@@ -138,8 +138,11 @@ public sealed partial class LoginControll : MonoBehaviour
     public void OnClickGameStart()
     {
         Event_Controller.Instance?.StartNormalMode();
-        difficultPopup?.ShowPopup(false, null);
+        if (TutorialOffer.Ask(OptionPopup.StartTutorial, ShowStoryLevels)) return;
+        ShowStoryLevels();
     }
+
+    private void ShowStoryLevels() => difficultPopup?.ShowPopup(false, null);
 
     public void OnClickInfinityStart()
     {

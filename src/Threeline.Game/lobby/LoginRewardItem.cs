@@ -41,7 +41,7 @@ public sealed class LoginRewardItem : MonoBehaviour
         item_count = value;
         item_id = id;
         item_day = day - 1;
-        if (itemCount is not null) itemCount.text = "X " + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (itemCount is not null) itemCount.text = "×" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (dayLabel is not null) dayLabel.text = Localization.Format("UI_POPUP_DAILY_DAY", day);
         character?.gameObject.SetActive(false);
         if (characterInfoLabel is not null) characterInfoLabel.gameObject.SetActive(false);

@@ -17,6 +17,8 @@ public sealed partial class LoginRewardPopup
         var gm = GlobalManager.Instance;
         if (gm is null) return;
         givenCharacter = 0;
+        count = ValueLimits.GiftCount(id, count, "Login reward");
+        if (count == 0) id = -1;
         switch ((EVENT_ITEM_TYPE)id)
         {
             case EVENT_ITEM_TYPE.HINT_ITEM:
@@ -25,7 +27,7 @@ public sealed partial class LoginRewardPopup
                 gm.AddItemCount((ITEM_KIND)id, count);
                 break;
             case EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD:
-                gm.UserGold += count;
+                gm.AddGold(count);
                 break;
             case EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_CHARACTER:
                 var table = JsonDataManager.Instance?.characterDic;

@@ -136,31 +136,73 @@ public sealed partial class LoginRewardPopup : DialogPopup
             return now < end.AddDays(GraceDays);
         }
 
-        var last = ReadTime(record.rewardLastestTime, "LastestLoginTime", now);
-        var span = now - last;
-        var changed = false;
-        if (span < TimeSpan.FromDays(1))
+        var last = ReadTime(record.rewardLastestTime, LatestKey, now);
+        if (now < last - TimeSpan.FromDays(1)) CheckBehind(now);
+        else
         {
-            if (last.Day == now.Day && infos.rewardList[rewardCount].state == LOGIN_REWARD.READY)
+            CheckTime.ClearBehind(LatestKey);
+            var span = now - last;
+            var changed = false;
+            if (span < TimeSpan.FromDays(1))
             {
-                infos.rewardList[rewardCount].state = LOGIN_REWARD.ENABLE;
+                if (last.Day == now.Day && infos.rewardList[rewardCount].state == LOGIN_REWARD.READY)
+                {
+                    infos.rewardList[rewardCount].state = LOGIN_REWARD.ENABLE;
+                    // the unlock time never moves backwards
+                    if (now > last) last = now;
+                    changed = true;
+                }
+            }
+            else if (rewardCount < SlotCount - 1)
+            {
                 last = now;
                 changed = true;
+                UnlockNextDay(record);
             }
+            if (changed) SetLatest(record, last);
         }
-        else if (rewardCount < SlotCount - 1)
-        {
-            last = now;
-            changed = true;
-            rewardCount++;
-            record.rewardCount = rewardCount;
-            SecurityPlayerPrefs.SetInt("DailyRewardCount", rewardCount);
-            infos.rewardList[rewardCount].state = LOGIN_REWARD.ENABLE;
-        }
-        if (changed) SetLatest(record, last);
         StoreTable();
         gm.SaveData();
         return true;
+    }
+
+    public const string LatestKey = "LastestLoginTime";
+
+    /// <summary>
+    /// The clock reads more than a day before the last unlock (set back, or corrected after running ahead): the
+    /// days count from the first check it read so, so going back and forth unlocks nothing twice and a
+    /// corrected clock does not wait for the later unlock time to come round.
+    /// </summary>
+    private void CheckBehind(DateTime now)
+    {
+        if (CheckTime.ReadBehind(LatestKey) is not { } mark)
+        {
+            CheckTime.SetBehind(LatestKey, now);
+            return;
+        }
+        if (now - mark < TimeSpan.FromDays(1) || rewardCount >= SlotCount - 1) return;
+        CheckTime.SetBehind(LatestKey, now);
+        UnlockNextDay(GlobalManager.Instance!.SaveCloudData);
+    }
+
+    /// <summary>
+    /// Notes the clock at a title entry: the first entry with the clock more than a day before the last unlock
+    /// starts the days of that clock (the calendar itself is checked only when a new day begins).
+    /// </summary>
+    public static void NoteClock(DateTime now)
+    {
+        var record = GlobalManager.Instance?.SaveCloudData;
+        if (record is null || !CommonUtil.TryParseTimeText(record.rewardLastestTime, out var last)) return;
+        if (now >= last - TimeSpan.FromDays(1)) CheckTime.ClearBehind(LatestKey);
+        else if (CheckTime.ReadBehind(LatestKey) is null) CheckTime.SetBehind(LatestKey, now);
+    }
+
+    private void UnlockNextDay(TotalSaveData record)
+    {
+        rewardCount++;
+        record.rewardCount = rewardCount;
+        SecurityPlayerPrefs.SetInt("DailyRewardCount", rewardCount);
+        infos.rewardList[rewardCount].state = LOGIN_REWARD.ENABLE;
     }
 
     /// <summary>
@@ -189,7 +231,7 @@ public sealed partial class LoginRewardPopup : DialogPopup
     {
         var text = CommonUtil.TimeText(moment);
         record.rewardLastestTime = text;
-        SecurityPlayerPrefs.SetString("LastestLoginTime", text);
+        SecurityPlayerPrefs.SetString(LatestKey, text);
     }
 
     private static DateTime ReadTime(string? text, string key, DateTime fallback)

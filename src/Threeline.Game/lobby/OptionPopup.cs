@@ -112,7 +112,10 @@ public sealed class OptionPopup : PopupBase
 
     public void TestEffectSound() => SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.SUMMON);
 
-    public void OnClickTutorial(GameObject go)
+    public void OnClickTutorial(GameObject go) => StartTutorial();
+
+    /// <summary>Opens the tutorial scene; it returns to the scene open now.</summary>
+    public static void StartTutorial()
     {
         var gm = GlobalManager.Instance!;
         gm.getCurrSeceneName = SceneManager.GetActiveScene().name ?? "";

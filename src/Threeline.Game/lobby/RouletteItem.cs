@@ -46,7 +46,7 @@ public sealed class RouletteItem : MonoBehaviour
             image.transform.localScale = new Vector3(scale, scale, 1f);
         }
         if (text is not null)
-            text.text = (rewardValue < 10 ? "+" : "x") + rewardValue.ToString(CultureInfo.InvariantCulture);
+            text.text = (rewardValue < 10 ? "+" : "×") + rewardValue.ToString(CultureInfo.InvariantCulture);
         type = RouletteDraw.TypeOfSprite(sprite);
     }
 

@@ -203,7 +203,7 @@ public sealed class RoulettePopup : PopupBase
         if (type is EVENT_ITEM_TYPE.HINT_ITEM or EVENT_ITEM_TYPE.ADD_TIME or EVENT_ITEM_TYPE.ADD_BOARD_COUNT)
             gm.AddItemCount((ITEM_KIND)type, rewardValue);
         else if (type == EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD)
-            gm.UserGold += rewardValue;
+            gm.AddGold(rewardValue);
 
         if (itemList[gradeList[0][0]].GetRewardType() == EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD)
         {

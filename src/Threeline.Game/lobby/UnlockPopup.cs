@@ -44,6 +44,14 @@ public sealed class UnlockPopup : DialogPopup
         newMark?.PlayEffect();
     }
 
+    /// <summary>The back key: the cancel answer, or the one button's answer when it has only one.</summary>
+    public override void EscFuncion()
+    {
+        var two = cancleListener is not null && cancleListener.gameObject.activeSelf;
+        if (two || cancleDelegate is not null) OnClickCancle(gameObject);
+        else OnClickConfirm(gameObject);
+    }
+
     public void OnClickConfirm(GameObject go)
     {
         var d = confirmDelegate;

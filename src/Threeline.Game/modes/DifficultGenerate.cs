@@ -82,7 +82,7 @@ public sealed class DifficultGenerate : MonoBehaviour
             {
                 OpenStyle();
                 var best = SecurityPlayerPrefs.GetInt(InfinityRoundKey + Id(id), 0);
-                SetText(progressLabel, string.Format(CultureInfo.InvariantCulture, "{0}R / {1}R", best, gm.MaxRound(info.difficult_fileName)));
+                SetText(progressLabel, StageTexts.BestRound(best, gm.MaxRound(info.difficult_fileName)));
                 SetShown(roundSprite, true);
             }
             else

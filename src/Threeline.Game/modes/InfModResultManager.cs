@@ -185,7 +185,7 @@ public sealed class InfModResultManager : DialogPopup
         var earlier = gm.GetClearStage(chapter, stage);
         var paid = Math.Max(0, gold - (earlier?.gold ?? 0));
         PaidGold = paid;
-        gm.UserGold += paid;
+        gm.AddGold(paid);
         // the layout is set now, so it does not jump when the offer appears at the end of the count-up
         CloseUp(!OffersGoldContinue(gm, isClear));
 

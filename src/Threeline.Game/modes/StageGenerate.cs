@@ -73,12 +73,16 @@ public sealed class StageGenerate : MonoBehaviour
         }
     }
 
-    /// <summary>A tap on an open stage: remembered as the selection, then handed to the tap action.</summary>
+    /// <summary>
+    /// A tap on an open stage: remembered as the selection with its own chapter (a page still leaving the centre
+    /// while the row snaps to the next one plays its own stage), then handed to the tap action.
+    /// </summary>
     public void OnClickStage(GameObject go)
     {
         var gm = GlobalManager.Instance!;
         Event_Controller.Instance?.StartNormalMode_Stage(_stage, _chapter, _starCount, gm.SelectDifficult);
         gm.selectStage = _stage - 1;
+        gm.selectChapter = _chapter;
         showPopupDelegate?.Invoke(_stage, _starCount);
     }
 

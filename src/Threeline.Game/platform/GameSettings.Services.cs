@@ -38,9 +38,9 @@ public sealed record ServiceSettings(
             s.ReadBool("ads", "enabled", "THREELINE_ADS", true),
             (float)s.ReadNumber("ads", "countdownSeconds", "THREELINE_ADS_SECONDS", 15, 1, 120),
             (float)s.ReadNumber("ads", "tipSeconds", "THREELINE_ADS_TIP_SECONDS", 8, 1, 600),
-            s.ReadString("ads", "appId", "THREELINE_ADS_APP_ID", ""),
-            s.ReadString("ads", "bannerId", "THREELINE_ADS_BANNER_ID", ""),
-            s.ReadString("ads", "rewardId", "THREELINE_ADS_REWARD_ID", "")),
+            s.ReadString("ads", "appId", "THREELINE_ADS_APP_ID", "threeline-desktop"),
+            s.ReadString("ads", "bannerId", "THREELINE_ADS_BANNER_ID", "tip-banner"),
+            s.ReadString("ads", "rewardId", "THREELINE_ADS_REWARD_ID", "bonus-break")),
         new AnalyticsSettings(
             s.ReadBool("analytics", "enabled", "THREELINE_ANALYTICS", true),
             (long)s.ReadNumber("analytics", "maxFileBytes", "THREELINE_ANALYTICS_MAX_BYTES", 4 << 20, 4096, 1L << 32)),
@@ -51,7 +51,7 @@ public sealed record ServiceSettings(
             (int)s.ReadNumber("remoteConfig", "maxBytes", "THREELINE_REMOTE_CONFIG_MAX_BYTES", 1 << 20, 256, 64 << 20),
             (int)s.ReadNumber("remoteConfig", "maxStringLength", "THREELINE_REMOTE_CONFIG_MAX_STRING", 65536, 16, 16 << 20)),
         new ShareSettings(
-            s.ReadString("share", "link", "THREELINE_SHARE_LINK", ""),
+            s.ReadString("share", "link", "THREELINE_SHARE_LINK", "https://threeline.game/invite"),
             (int)s.ReadNumber("share", "clipWidth", "THREELINE_CLIP_WIDTH", 160, 16, 720),
             (int)s.ReadNumber("share", "clipFps", "THREELINE_CLIP_FPS", 10, 1, 30),
             (float)s.ReadNumber("share", "clipSeconds", "THREELINE_CLIP_SECONDS", 6, 0.5, 30)),

@@ -29,14 +29,14 @@ public sealed partial class GameSettings
         {
             if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out v))
             {
-                Debug.LogWarning($"Setting {section}.{name} is not a number; using its default.");
+                Debug.LogWarning($"Setting {section}.{name} of {Source} is not a number; using its default.");
                 v = fallback;
             }
         }
-        else if (Source != "defaults") Debug.LogWarning($"Setting {section}.{name} is missing; its default applies.");
+        else if (Source != "defaults") Debug.LogWarning($"Setting {section}.{name} of {Source} is missing; its default applies.");
         if (double.IsNaN(v) || v < min || v > max)
         {
-            Debug.LogWarning($"Setting {section}.{name} = {v} is outside {min}..{max}; using its default.");
+            Debug.LogWarning($"Setting {section}.{name} of {Source} = {v} is outside {min}..{max}; using its default.");
             v = fallback;
         }
         return v;
@@ -56,10 +56,10 @@ public sealed partial class GameSettings
         if (TryMember(section, name, out var e))
         {
             if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
-            Debug.LogWarning($"Setting {section}.{name} is not true or false; using its default.");
+            Debug.LogWarning($"Setting {section}.{name} of {Source} is not true or false; using its default.");
             return fallback;
         }
-        if (Source != "defaults") Debug.LogWarning($"Setting {section}.{name} is missing; its default applies.");
+        if (Source != "defaults") Debug.LogWarning($"Setting {section}.{name} of {Source} is missing; its default applies.");
         return fallback;
     }
 
@@ -70,13 +70,13 @@ public sealed partial class GameSettings
         if (!TryMember(section, name, out var e)) return table;
         if (e.ValueKind != JsonValueKind.Object)
         {
-            Debug.LogWarning($"Setting {section}.{name} is not an object; its defaults apply.");
+            Debug.LogWarning($"Setting {section}.{name} of {Source} is not an object; its defaults apply.");
             return table;
         }
         foreach (var p in e.EnumerateObject())
         {
             if (p.Value.ValueKind == JsonValueKind.String) table[p.Name] = p.Value.GetString() ?? "";
-            else Debug.LogWarning($"Setting {section}.{name}.{p.Name} is not a text; its default applies.");
+            else Debug.LogWarning($"Setting {section}.{name}.{p.Name} of {Source} is not a text; its default applies.");
         }
         return table;
     }

@@ -85,6 +85,9 @@ public sealed partial class GameSettings
         return new GameSettings(empty.RootElement.Clone(), "defaults", environment);
     }
 
+    /// <summary>The value of <paramref name="environmentName"/> is set (it overrides the file).</summary>
+    internal bool FromEnvironment(string environmentName) => !string.IsNullOrEmpty(_environment(environmentName));
+
     /// <summary>
     /// A text value: the environment variable when set, else section.name of the file when it is a string,
     /// else <paramref name="fallback"/> (logged when the file has the member but of the wrong kind, or lacks it).
@@ -96,10 +99,10 @@ public sealed partial class GameSettings
         if (_root.TryGetProperty(section, out var s) && s.ValueKind == JsonValueKind.Object && s.TryGetProperty(name, out var v))
         {
             if (v.ValueKind == JsonValueKind.String) return v.GetString() ?? fallback;
-            Debug.LogWarning($"Setting {section}.{name} is not a text; using its default.");
+            Debug.LogWarning($"Setting {section}.{name} of {Source} is not a text; using its default.");
             return fallback;
         }
-        if (Source != "defaults") Debug.LogWarning($"Setting {section}.{name} is missing; its default applies.");
+        if (Source != "defaults") Debug.LogWarning($"Setting {section}.{name} of {Source} is missing; its default applies.");
         return fallback;
     }
 }

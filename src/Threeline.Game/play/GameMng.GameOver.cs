@@ -18,7 +18,6 @@ public sealed partial class GameMng
         StartCoroutine(StartTargetEffect());
         timeManager?.StopTimer();
         yield return s_wait2;
-        gameState = GAME_STATE.RESULT;
         OnGameOver();
     }
 
@@ -44,7 +43,7 @@ public sealed partial class GameMng
     {
         itemGuideOff();
         guideChat?.OffGuideChat();
-        gameState = GAME_STATE.RESULT;
+        SetState(GAME_STATE.RESULT, "game over");
         timeManager?.StopTimer();
         if (pausePopup is not null && pausePopup.isEnable) pausePopup.ClosePopup();
         SoundManager.Instance?.PlayBGM(BGM_SOUND_TYPE.STAGE_FAIL);
@@ -55,7 +54,11 @@ public sealed partial class GameMng
         var record = gm.GetClearStage(gm.selectChapter, gm.selectStage);
         if (!IsInfinity)
         {
-            gameOverPopup?.ShowPopup();
+            if (gameOverPopup is not null)
+            {
+                gameOverPopup.timeUp = (timeManager?.RealTime ?? 1f) <= 0f;
+                gameOverPopup.ShowPopup();
+            }
             var stars = GetStarCount();
             if (currBoardCount <= 0) LossEvents(gm, events, "ChanceOut", INFO_STATE.CHANCE_OUT, stars);
             if ((timeManager?.RealTime ?? 1f) <= 0f) LossEvents(gm, events, "TimeOut", INFO_STATE.TIME_OUT, stars);
@@ -125,7 +128,7 @@ public sealed partial class GameMng
     public void ContinueGame()
     {
         SoundManager.Instance?.PlayBGM(IsInfinity ? BGM_SOUND_TYPE.STAGE_PLAY_CHANLLENGE : BGM_SOUND_TYPE.STAGE_PLAY);
-        gameState = GAME_STATE.NONE;
+        SetState(GAME_STATE.NONE, "continue");
         hintCnt = 0;
         gameOverPopup?.OnEnablePopup(false);
         var board = backBoardManager!;
@@ -138,7 +141,7 @@ public sealed partial class GameMng
             timeManager.ResetTimer();
             timeManager.StartTimer();
         }
-        currBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
+        currBoardCount = maxBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
         ShowPieces();
         GM.UseContinue();
         infModResultPopup?.OnEnablePopup(false);
@@ -180,7 +183,7 @@ public sealed partial class GameMng
     {
         StopAllCoroutines();
         CancelInvoke();
-        Time.timeScale = 1f;
+        GameSpeed.Normal("restart with more time");
         isResolving = false;
         if (resultPopup is not null && resultPopup.isEnable) resultPopup.OnEnablePopup(false);
         if (infModResultPopup is not null && infModResultPopup.isEnable) infModResultPopup.OnEnablePopup(false);
@@ -205,7 +208,7 @@ public sealed partial class GameMng
 
     public void GetOneChance()
     {
-        gameState = GAME_STATE.NONE;
+        SetState(GAME_STATE.NONE, "one more chance");
         gameOverPopup?.OnEnablePopup(false);
         timeManager?.AddTime(10);
         timeManager?.StartTimer();

@@ -24,8 +24,7 @@ public sealed partial class GameMng
         var gm = GM;
         if (gm.GetItemCount(kind) <= 0)
         {
-            timeManager?.PauseTimer();
-            CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "BUY ITEM", "UI_Buy_Item_Confirm", OnClickStore, OnClickCancle);
+            OfferItem(kind);
             return;
         }
         var done = kind switch
@@ -60,13 +59,13 @@ public sealed partial class GameMng
             return;
         }
         currentState = gameState;
-        gameState = GAME_STATE.STORE;
+        SetState(GAME_STATE.STORE, "store open");
         storePopup.ShowPopup(0);
     }
 
     public void StoreCloseAction()
     {
-        gameState = currentState;
+        SetState(currentState, "store closed");
         for (var k = ITEM_KIND.HINT_ITEM; k < ITEM_KIND.MAX; k++) SetItemCountLabel(k);
         if (gameState == GAME_STATE.NONE) timeManager?.ResumeTimer();
     }
@@ -122,7 +121,7 @@ public sealed partial class GameMng
         }
         currBoardCount++;
         ShowPieces();
-        SetBoardCountLabel(maxBoardCount - currBoardCount, Round?.minBoardcount ?? 0);
+        SetBoardCountLabel(UsedThisRound, Round?.minBoardcount ?? 0);
         if (changeBoardCountStack.Count > 0)
         {
             currChangeCharacter = changeBoardCountStack.Pop();

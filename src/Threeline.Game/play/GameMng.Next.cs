@@ -13,7 +13,6 @@ public sealed partial class GameMng
 {
     public GoldRewardPopup? goldRewardPopup;
     [NonSerialized] public DifficultDataInfo? nextLevelInfo;
-    [NonSerialized] public bool isReview;
 
     private static readonly int[] s_firstLevelOpens = [GlobalManager.dailyUnlockLevelID, 98, 99, 100, 101, 102];
 
@@ -39,13 +38,16 @@ public sealed partial class GameMng
         OnClickNext();
     }
 
-    /// <summary>The store page of the game; Next follows when the player comes back.</summary>
+    /// <summary>
+    /// The store page of the game, then Next at once: whether a browser opened the page (and took the focus)
+    /// or not, play moves on instead of waiting for a focus change that may never come.
+    /// </summary>
     public void GoStore()
     {
         GM.SaveCloudData.ReviewEnd = true;
         SecurityPlayerPrefs.SetInt("ReviewEnd", 1);
-        isReview = true;
         Application.OpenURL(StorePage());
+        OnClickNext();
     }
 
     private static string StorePage()

@@ -28,10 +28,10 @@ public sealed partial class GameMng
         var board = backBoardManager!;
         var round = Round;
         currBoardCount--;
-        SetBoardCountLabel(maxBoardCount - currBoardCount, round?.minBoardcount ?? 0);
+        SetBoardCountLabel(UsedThisRound, round?.minBoardcount ?? 0);
         ShowPieces();
         timeManager?.PauseTimer();
-        Time.timeScale = effectSpeed;
+        GameSpeed.BeginEffect(effectSpeed, "placement");
         changeBoardCountStack.Push(currChangeCharacter);
 
         yield return InspectionCellEffect(width, height, 0);
@@ -46,21 +46,22 @@ public sealed partial class GameMng
 
         coreMng.ClearTargetCheckList();
         board.ClearStartTarget();
-        gameState = GAME_STATE.NONE;
-        Time.timeScale = 1f;
+        GameSpeed.EndEffect("placement resolved");
         isResolving = false;
+        // the round's outcome may have been decided while this placement played (nothing more to resolve)
+        if (gameState == GAME_STATE.RESULT) yield break;
+        SetState(GAME_STATE.NONE, "placement resolved");
         if (Services.MC_Controller.HasInstance) Services.MC_Controller.Instance?.StopRecording();
 
         if (board.GameClear()) OnGameClear();
         else if (currBoardCount != 0)
         {
-            if (maxBoardCount - currBoardCount >= (round?.minBoardcount ?? 0)) setItemGuide(ITEM_GUIDE_STATE.ADD_BOARD_COUNT, true);
+            if (UsedThisRound >= (round?.minBoardcount ?? 0)) setItemGuide(ITEM_GUIDE_STATE.ADD_BOARD_COUNT, true);
             if ((PopupManager.Instance?.GetEnableCount() ?? 0) == 0) timeManager?.ResumeTimer();
         }
         else
         {
-            gameState = GAME_STATE.RESULT;
-            CheckTarget();
+            if (DecideOutcome("no pieces left")) CheckTarget();
         }
     }
 
@@ -75,7 +76,7 @@ public sealed partial class GameMng
             coreMng.PropertyType(width, height, PROPERTY_TYPE.MINE, (DIRECTION_TYPE)d, cells, board.width, board.height);
             cell?.SetStartTarget(false);
             if (coreMng.GetListCount() <= 0) continue;
-            gameState = GAME_STATE.EFFECT;
+            SetState(GAME_STATE.EFFECT, "a line gains");
             coreMng.GetGainCellArray(_gained);
             coreMng.GetTargetCell(_line);
             yield return GainCellEffect((DIRECTION_TYPE)d, _gained, _line, depth);

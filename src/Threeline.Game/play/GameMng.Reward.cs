@@ -74,7 +74,7 @@ public sealed partial class GameMng
             case 2:
                 rewardKind = (ITEM_KIND)3;
                 rewardCount = 300;
-                gm.UserGold += 300;
+                gm.AddGold(300);
                 break;
             default:
                 return;
@@ -105,7 +105,7 @@ public sealed partial class GameMng
         rewardCount = 1;
         GM.AddItemCount(kind, 1);
         GM.SaveData();
-        gameState = GAME_STATE.REWARD;
+        SetState(GAME_STATE.REWARD, "round reward");
         PlayRewardEffect(kind, 1);
         return true;
     }

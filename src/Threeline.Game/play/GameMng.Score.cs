@@ -13,7 +13,7 @@ public sealed partial class GameMng
     /// <summary>The clip preview offered now and then after a three-star clear; it goes on to the result.</summary>
     public PreviewGifPopup? previewGifPopup;
 
-    /// <summary>Stars of the round in play: 3 at or under par, 2 at par + 1, else 1.</summary>
+    /// <summary>Stars of the round in play (its own pieces against its par): 3 at or under par, 2 at par + 1, else 1.</summary>
     public int GetStarCount() => ResultPopupManager.Stars(maxBoardCount - currBoardCount, Round?.minBoardcount ?? 0);
 
     /// <summary>The same count, under the name the play tests know.</summary>
@@ -36,11 +36,14 @@ public sealed partial class GameMng
     /// <summary>The last round is cleared: the clear effect, the banner, then the result.</summary>
     public void OnGameStageClear()
     {
-        gameState = GAME_STATE.RESULT;
+        if (!DecideOutcome("stage clear")) return;
         if (pausePopup is not null && pausePopup.isEnable) pausePopup.ClosePopup();
         timeManager?.StopTimer();
-        var stars = GetStarCount();
+        var stars = stageTally.Stars;
         var gm = GM;
+        // the win is recorded now; the banner and the result only show it
+        if (!IsInfinity && resultPopup is not null && Round is { } data && backBoardManager is { } board)
+            resultPopup.Settle(data, totalRemainTime, board.GetChangeCount(), board.GetDefaultScore(), stageTally.Used, stageTally.Par);
         var events = Event_Controller.HasInstance ? Event_Controller.Instance : null;
         if (gm.IsDaily) events?.DailyMission(gm.SelectDifficult - 83, "Clear", stars);
         else if (gm.isMission) events?.MissionMode(gm.selectStage, gm.SelectDifficult, stars, "Clear");
@@ -62,7 +65,7 @@ public sealed partial class GameMng
             infModResultPopup?.ShowPopup(roundNum - 1, finalScore, finalGold, currChangeCharacter, done, done ? ChallengeClear : null);
         }
         else if (resultPopup is not null && Round is { } data)
-            resultPopup.ShowPopup(data, totalRemainTime, board.GetChangeCount(), board.GetDefaultScore(), maxBoardCount - currBoardCount);
+            resultPopup.ShowPopup(data, totalRemainTime, board.GetChangeCount(), board.GetDefaultScore(), stageTally.Used, stageTally.Par);
         if (gm.GetClearStage(gm.selectChapter, gm.selectStage) is { } record && Event_Controller.HasInstance)
             Event_Controller.Instance?.Normal4X4_Stage_Clear_Check(gm.selectStage, gm.SelectDifficult, record.starCount);
     }
@@ -77,8 +80,7 @@ public sealed partial class GameMng
     /// <summary>Under three stars the restart button pulses when the result's buttons appear.</summary>
     public void ItemGuidePopup()
     {
-        var par = Round?.minBoardcount ?? 0;
-        if (maxBoardCount - currBoardCount > par) resultPopup?.PlayRestartEffect();
+        if (stageTally.Used > stageTally.Par) resultPopup?.PlayRestartEffect();
     }
 
     /// <summary>The result popup's, banner's and reward card's hooks, and the reward thresholds.</summary>

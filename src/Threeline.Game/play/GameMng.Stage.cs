@@ -70,7 +70,7 @@ public sealed partial class GameMng
         currChangeCharacter = 0;
         missionBoard?.SetLabel(0);
         dragBoard?.SetCursorSize(Math.Max(board.width, board.height));
-        gameState = GAME_STATE.WAIT_START;
+        SetState(GAME_STATE.WAIT_START, "stage opening");
         roundNum = 1;
         totalRemainTime = 0;
         topUI?.SetRound(1);
@@ -79,6 +79,7 @@ public sealed partial class GameMng
         characterSkill?.SetCharacterSkillButton(gm.GetCharacterSkill());
 
         currBoardCount = maxBoardCount = round.boardCount + CharacterBoard;
+        stageTally.Clear();
         ShowPieces();
         SetBoardCountLabel(0, round.minBoardcount);
 
@@ -98,7 +99,7 @@ public sealed partial class GameMng
 
         yield return s_wait02;
         var info = TargetInfo.Instance;
-        info?.SetStageLabel(IsInfinity ? roundNum : gm.selectStage + 1);
+        info?.SetStageLabel(gm.selectStage + 1, roundNum);
         info?.ShowInfo();
         yield return s_wait1;
         info?.DisappearInfo();
@@ -106,9 +107,8 @@ public sealed partial class GameMng
         if (infoTime > 0f) yield return new WaitForSeconds(infoTime);
 
         dragBoard?.SetCollinderEnable(true);
-        gameState = GAME_STATE.NONE;
-        timeManager?.ResetTimer();
-        if ((PopupManager.Instance?.GetEnableCount() ?? 0) < 1) timeManager?.StartTimer();
+        SetState(GAME_STATE.NONE, "stage in play");
+        StartRoundClock();
         changeBoardCountStack.Clear();
         gm.ResetInfinityContinue();
         finalScore = finalGold = totalPelicon = 0;
@@ -124,7 +124,7 @@ public sealed partial class GameMng
     private void StageDataMissing()
     {
         dataMissing = true;
-        gameState = GAME_STATE.RESULT;
+        SetState(GAME_STATE.RESULT, "stage data missing");
         Debug.LogError($"Data Load Failed... level {GM.SelectDifficult}, chapter {GM.selectChapter}, stage {GM.selectStage + 1} cannot be played");
         // the command line's own account of what is missing is the clearer one, when there is one
         var text = PlayLaunch.Current.problem ?? "UI_Error_Stage_Missing";
@@ -249,6 +249,7 @@ public sealed partial class GameMng
         hintCnt = 0;
         roundNum++;
         CalcScore();
+        stageTally.AddRound(maxBoardCount, currBoardCount, Round?.minBoardcount ?? 0);
         if (timeManager is not null) totalRemainTime += timeManager.GetRearTIme;
         if (backBoardManager!.RoundCount < roundNum)
         {
@@ -258,7 +259,7 @@ public sealed partial class GameMng
         timeManager?.StopTimer();
         // Until the next round is laid out the won board takes no more pieces: a drop in this second would be
         // resolved on the cleared board, clear it again and skip the next round.
-        gameState = GAME_STATE.WAIT_START;
+        SetState(GAME_STATE.WAIT_START, "round cleared");
         if (roundNum == 1 || (roundNum - 1) % 5 != 0 || !RoundReward()) Invoke(nameof(SetNextRound), 1f);
     }
 
@@ -277,8 +278,13 @@ public sealed partial class GameMng
         }
         board.GetBoardList(PROPERTY_TYPE.ENEMY, ref effectList);
         dragBoard?.SetCursorSize(Math.Max(board.width, board.height));
-        currBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
+        // each round's pieces count from what it deals
+        currBoardCount = maxBoardCount = round.boardCount + GM.GetCharacterAbillity(ITEM_KIND.ADD_BOARD_COUNT);
         ShowPieces();
+        // the counter counts this round's pieces: it starts again at 0 against this round's par
+        SetBoardCountLabel(0, round.minBoardcount);
+        // the banner shows this round's targets, not the first round's
+        if (!IsInfinity) board.ShowBannerTargets();
         if (timeManager is not null)
         {
             timeManager.Time = round.time + GM.GetCharacterAbillity(ITEM_KIND.ADD_TIME);
@@ -298,17 +304,16 @@ public sealed partial class GameMng
 
     private IEnumerator startRound()
     {
-        gameState = GAME_STATE.WAIT_START;
+        SetState(GAME_STATE.WAIT_START, "round opening");
         var info = TargetInfo.Instance;
-        info?.SetStageLabel(roundNum);
+        info?.SetStageLabel(GM.selectStage + 1, roundNum);
         info?.ShowInfo();
         yield return s_wait1;
         info?.DisappearInfo();
         var infoTime = info?.InfoTime() ?? 0f;
         if (infoTime > 0f) yield return new WaitForSeconds(infoTime);
         dragBoard?.SetCollinderEnable(true);
-        gameState = GAME_STATE.NONE;
-        timeManager?.ResetTimer();
-        if ((PopupManager.Instance?.GetEnableCount() ?? 0) <= 0) timeManager?.StartTimer();
+        SetState(GAME_STATE.NONE, "round in play");
+        StartRoundClock();
     }
 }

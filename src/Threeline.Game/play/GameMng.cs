@@ -19,12 +19,19 @@ public sealed partial class GameMng : MonoBehaviour
     public const int AddRestartTime = 10;
 
     // ---- state ----------------------------------------------------------------------------------------------
-    [NonSerialized] public GAME_STATE gameState = GAME_STATE.NONE;
+    /// <summary>The play state; only <see cref="SetState"/> changes it.</summary>
+    public GAME_STATE gameState => _gameState;
+    [NonSerialized] private GAME_STATE _gameState = GAME_STATE.NONE;
     [NonSerialized] public GAME_STATE currentState;
     [NonSerialized] public int roundNum;
     [NonSerialized] public int totalRemainTime;
     [NonSerialized] public int currBoardCount;
+    /// <summary>Pieces dealt for the round in play (its own, the character's, an extra chance): the round's used pieces are this minus <see cref="currBoardCount"/>.</summary>
     [NonSerialized] public int maxBoardCount;
+    /// <summary>The cleared rounds of this play of the stage: what its stars, score and gold count.</summary>
+    [NonSerialized] public readonly StageTally stageTally = new();
+    /// <summary>Pieces placed in this round, as the counter shows them against the round's par.</summary>
+    public int UsedThisRound => maxBoardCount - currBoardCount;
     [NonSerialized] public int currChangeCharacter;
     [NonSerialized] public readonly Stack<int> changeBoardCountStack = new();
     [NonSerialized] public int hintCnt;
@@ -105,12 +112,12 @@ public sealed partial class GameMng : MonoBehaviour
         if (dragBoard is not null)
         {
             dragBoard.blockInspector = backBoardManager is null ? null : backBoardManager.FindNearTarget;
-            dragBoard.getState = GetState;
+            dragBoard.getState = GetDropState;
             dragBoard.SetCharacter(GM.GetCharacterKind);
         }
         if (backBoardManager is not null)
         {
-            backBoardManager.getState = GetState;
+            backBoardManager.getState = GetDropState;
             backBoardManager.setMissionCharater = missionBoard is null ? null : missionBoard.SetCharacter;
         }
         TargetInfo.Instance?.DisableInfo();
@@ -176,6 +183,7 @@ public sealed partial class GameMng : MonoBehaviour
         var targets = TargetEffectManager.Instance;
         if (IsInfinity) targets?.SetEndDelegate(ChangeMissionCount);
         else targets?.SetEndIntDelegate(ChangeMissionTargetCount);
+        effectSpeed = EffectSpeedSetting.Stored;
         ShowSpeed();
     }
 
@@ -193,7 +201,8 @@ public sealed partial class GameMng : MonoBehaviour
 
     private void OnTimeOver()
     {
-        gameState = GAME_STATE.RESULT;
+        // a stage won or lost in this frame keeps its outcome: the time running out adds no second one
+        if (!DecideOutcome("time out")) return;
         OnGameOver();
     }
 
@@ -208,15 +217,36 @@ public sealed partial class GameMng : MonoBehaviour
         Shortcuts();
     }
 
-    /// <summary>Desktop play: H hint, T add time, Z (or Backspace) return, S speed, P pause; only while no popup is open.</summary>
+    /// <summary>
+    /// Desktop play: H hint, T add time, Z (or Backspace) return, S speed, P pause; only while no popup is open.
+    /// A key presses its button, so it does exactly what the button would: nothing while the button is
+    /// hidden or switched off.
+    /// </summary>
     private void Shortcuts()
     {
         if (!Input.anyKeyDown || (PopupManager.Instance?.GetEnableCount() ?? 0) > 0) return;
-        if (Input.GetKeyDown(KeyCode.H)) OnClickHint();
-        else if (Input.GetKeyDown(KeyCode.T)) OnClickAddTime();
-        else if (Input.GetKeyDown(KeyCode.Z) || Input.GetKeyDown(KeyCode.Backspace)) OnClickAddBoadCount();
-        else if (Input.GetKeyDown(KeyCode.S)) OnClickSpeed();
-        else if (Input.GetKeyDown(KeyCode.P)) OnClickPauseButton();
+        if (Input.GetKeyDown(KeyCode.H)) Press(hintButton);
+        else if (Input.GetKeyDown(KeyCode.T)) Press(addTimeButton);
+        else if (Input.GetKeyDown(KeyCode.Z) || Input.GetKeyDown(KeyCode.Backspace)) Press(boardCountButton);
+        else if (Input.GetKeyDown(KeyCode.S)) Press(speedButton);
+        else if (Input.GetKeyDown(KeyCode.P)) PressShown(pauseEventListener, pauseInfModeEventListener, pauseMissionEventListener);
+    }
+
+    private static void Press(UIButton? b)
+    {
+        if (b is not null && b.gameObject.activeInHierarchy && b.isEnabled) UIEventSystem.Click(b.gameObject);
+    }
+
+    private static void PressShown(params UIEventListener?[] listeners)
+    {
+        foreach (var l in listeners)
+        {
+            if (l is null || !l.gameObject.activeInHierarchy) continue;
+            var c = l.GetComponent<Collider>();
+            if (c is not null && !c.enabled) continue;
+            UIEventSystem.Click(l.gameObject);
+            return;
+        }
     }
 
     private static void StopRecording()
@@ -225,17 +255,11 @@ public sealed partial class GameMng : MonoBehaviour
     }
 
     /// <summary>Leaving the scene in the middle of a resolution or a pause must not leave the game slowed or stopped.</summary>
-    protected override void OnDestroy() => Time.timeScale = 1f;
+    protected override void OnDestroy() => GameSpeed.Normal("play scene left");
 
     protected override void OnApplicationPause(bool pause)
     {
         if (pause) return;
-        if (isReview)
-        {
-            isReview = false;
-            OnClickNext();
-            return;
-        }
         if (gameState is GAME_STATE.NONE or GAME_STATE.EFFECT)
         {
             timeManager?.PauseTimer();
@@ -264,7 +288,7 @@ public sealed partial class GameMng : MonoBehaviour
     {
         StopAllCoroutines();
         CancelInvoke();
-        Time.timeScale = 1f;
+        GameSpeed.Normal("restart");
         isResolving = false;
         timeManager?.StopTimer();
         RestartStage();
@@ -274,6 +298,7 @@ public sealed partial class GameMng : MonoBehaviour
     public void RestartStage()
     {
         if (LoadingPopup.HasInstance) LoadingPopup.Instance?.EndLoading();
+        resultPopup?.ForgetSettled();
         if (resultPopup is not null && resultPopup.isEnable) resultPopup.OnEnablePopup(false);
         if (infModResultPopup is not null && infModResultPopup.isEnable) infModResultPopup.OnEnablePopup(false);
         if (gameOverPopup is not null && gameOverPopup.isEnable) gameOverPopup.OnEnablePopup(false);
@@ -286,8 +311,9 @@ public sealed partial class GameMng : MonoBehaviour
     /// <summary>Back to the story map, or to the title when the game has no map scene.</summary>
     public void OnClickHome()
     {
-        Time.timeScale = 1f;
+        GameSpeed.Normal("home");
         StopRecording();
+        PayWonStageOnLeave();
         if (GM.isCheckUnlock) homeClickUnlockLevel();
         PopupManager.Instance?.ClearPopup();
         var scenes = EngineContext.Current.Scenes;
@@ -304,8 +330,9 @@ public sealed partial class GameMng : MonoBehaviour
     /// <summary>To the title scene, or a fresh start of the stage when the game has none.</summary>
     public void OnClickTitle()
     {
-        Time.timeScale = 1f;
+        GameSpeed.Normal("title");
         StopRecording();
+        PayWonStageOnLeave();
         if (EngineContext.Current.Scenes.Exists("Login")) SceneManager.LoadScene("Login");
         else
         {
@@ -352,15 +379,16 @@ public sealed partial class GameMng : MonoBehaviour
         dragBoard?.SetCharacter(kind);
     }
 
-    /// <summary>The popups' resume: the count goes on when play is on.</summary>
+    /// <summary>The popups' resume: the count goes on when play is on (a placement being resolved resumes it at its end).</summary>
     public void OnClickCancle()
     {
-        if (gameState == GAME_STATE.NONE) timeManager?.ResumeTimer();
+        if (gameState == GAME_STATE.NONE && !isResolving) timeManager?.ResumeTimer();
     }
 
     public void OnClickSpeed()
     {
-        effectSpeed = effectSpeed + 0.5f > 2.0f ? 1.0f : effectSpeed + 0.5f;
+        effectSpeed = EffectSpeedSetting.Next(effectSpeed);
+        EffectSpeedSetting.Store(effectSpeed);
         ShowSpeed();
     }
 

@@ -1,3 +1,4 @@
+using Threeline.Engine.UI;
 using Threeline.Game.Progress;
 using Threeline.Game.UI;
 
@@ -10,10 +11,18 @@ public sealed class GameOverPopupManager : PlayPopup
     public const string HOME = "Home";
     public const string TITLE = "Title";
     public const string STORE = "Store";
+    public const string TimeUpTitle = "UI_Play_TimeUp";
+    public const string OutOfPiecesTitle = "UI_Play_OutOfPieces";
     [NonSerialized] public ActionDelegate? homeEvnet, titleEvnet, reStartEvnet, shopEvnet;
+
+    /// <summary>The round was lost to the clock (else to the last piece): the title and the line under it say which.</summary>
+    [NonSerialized] public bool timeUp;
 
     public override void ShowPopup()
     {
+        var title = timeUp ? TimeUpTitle : OutOfPiecesTitle;
+        if (titleLabel is not null) UILocalizedText.Bind(titleLabel, () => Localization.Get(title));
+        if (contentLabel is not null) UILocalizedText.Bind(contentLabel, () => Localization.Get(title + "_Body"));
         var daily = GlobalManager.Instance?.IsDaily ?? false;
         ShowButton(HOME, !daily);
         ShowButton(TITLE, daily);

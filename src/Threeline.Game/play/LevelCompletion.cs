@@ -49,7 +49,7 @@ public static class LevelCompletion
         var g = gm.SaveLevelClearReward(info);
         if (g > 0)
         {
-            gm.UserGold += g;
+            gm.AddGold(g);
             gm.SaveData();
         }
         else if (g == -100) Debug.Log("Data Load Failed...");

@@ -26,21 +26,24 @@ public sealed class PausePopup : PlayPopup
 
     public override void ShowPopup()
     {
-        Time.timeScale = 0f;
+        GameSpeed.Pause("pause shown");
         var gm = GlobalManager.Instance;
         var restart = gm is not null && (gm.IsDaily || gm.isInfinty);
         ShowButton(RESTART, restart);
         ShowButton(HOME, !restart);
         base.ShowPopup();
         if (stageLabel is not null)
-            stageLabel.text = gm is null || gm.isInfinty ? "" : Modes.DifficultDailyGenerate.StageName("STAGE {0}", gm.selectStage + 1);
+        {
+            var stage = gm is null || gm.isInfinty ? 0 : gm.selectStage + 1;
+            StageTexts.Show(stageLabel, () => stage == 0 ? "" : StageTexts.Stage(stage));
+        }
     }
 
     /// <summary>Closed (at the end of its closing animation, or at once): play goes on.</summary>
     public override void ClosePopup()
     {
         OnEnablePopup(false);
-        Time.timeScale = 1f;
+        GameSpeed.Resume("pause closed");
         var exit = exitDelegate;
         PopupManager.Instance?.DelEscape(this, true);
         exit?.Invoke();
@@ -56,23 +59,23 @@ public sealed class PausePopup : PlayPopup
             case RESUME:
                 answered = true;
                 // the closing animation runs on unscaled time; play resumes as soon as it is pressed
-                Time.timeScale = 1f;
+                GameSpeed.Resume("resume");
                 PlayTween(false, false);
                 resumeDelegate?.Invoke();
                 break;
             case EXIT:
                 answered = true;
-                Time.timeScale = 1f;
+                GameSpeed.Resume("pause exit");
                 PlayTween(false, false);
                 break;
             case HOME:
                 answered = true;
-                Time.timeScale = 1f;
+                GameSpeed.Resume("home");
                 homeDelegate?.Invoke();
                 break;
             case TITLE:
                 answered = true;
-                Time.timeScale = 1f;
+                GameSpeed.Resume("title");
                 titleDelegate?.Invoke();
                 break;
             case RESTART:
@@ -80,7 +83,7 @@ public sealed class PausePopup : PlayPopup
                 OnEnablePopup(false);
                 closingTween?.ClearOnFinished();
                 PopupManager.Instance?.DelEscape(this, true);
-                Time.timeScale = 1f;
+                GameSpeed.Resume("restart");
                 restartDelegate?.Invoke();
                 break;
             case OPTION:

@@ -47,6 +47,7 @@ public sealed partial class ResultPopupManager
 
     protected override void Update()
     {
+        ComeBackIfStranded();
         var dt = Time.unscaledDeltaTime;
         StepStars(dt);
         if (phase == PHASE.NONE) return;

@@ -35,6 +35,10 @@ public sealed partial class ResultPopupManager : PopupBase
     [NonSerialized] public ActionDelegate? homeEvnet, reStartEvnet, nextEvnet, storeEvnet, titleEvnet;
 
     public UILabel? scoreLabel, timeLabel, changeLabel, goldLabel, userGoldLabel, stageLabel, starGageLabel;
+    /// <summary>Pieces used against par, and under it (when a star was missed) how to earn all three.</summary>
+    public UILabel? parLabel, parHintLabel;
+    public const string PiecesKey = "UI_Result_Pieces";
+    public const string ParHintKey = "UI_Result_ParHint";
     public UIProgressBar? starGage;
     public StarControll[] starMarks = [];
     public GameObject? sharePicture;
@@ -99,63 +103,102 @@ public sealed partial class ResultPopupManager : PopupBase
         ShowGauge(currentStarCount);
     }
 
-    public void ShowPopup(MapData data, int time, int changeCount, int defaultScore, int useBoardCount)
+    /// <summary>The figures of a won stage, recorded when it was won and shown when the result opens.</summary>
+    private sealed record Settled(int Stars, int Time, int Score, int Credit, int ChangeCount, int Used, int Par);
+
+    [NonSerialized] private Settled? _settled;
+
+    /// <summary>A won stage is recorded but its result is not on show yet.</summary>
+    public bool HasSettled => _settled is not null;
+
+    /// <summary>
+    /// Records a won stage at once: its stars, pelicons, record and gold, the star reward a filled gauge gives,
+    /// the level's save. The banner and the result that follow only show it, so leaving in those seconds (the
+    /// back key, Home, closing the window) loses nothing.
+    /// </summary>
+    /// <param name="useBoardCount">Pieces used over the stage's rounds.</param>
+    /// <param name="stagePar">The sum of the rounds' pars; by default the par of <paramref name="data"/> (a one-round stage).</param>
+    public void Settle(MapData data, int time, int changeCount, int defaultScore, int useBoardCount, int stagePar = -1)
     {
         var gm = GM;
-        var events = Event_Controller.HasInstance ? Event_Controller.Instance : null;
         // the gauge starts from the total before this result is recorded
         InitGauge();
-        _left = false;
-        ShowPopup();
-        ShowButton(TITLE, gm.IsDaily);
-        ShowButton(HOME, !gm.IsDaily);
-        StopRestartEffect();
-        if (userGoldLabel is not null) userGoldLabel.text = Number(gm.UserGold);
-        foreach (var l in new[] { scoreLabel, timeLabel, goldLabel, changeLabel }) if (l is not null) l.text = "";
-        if (stageLabel is not null) stageLabel.text = Modes.DifficultDailyGenerate.StageName("STAGE {0}", gm.selectStage + 1);
-        StopShareEffect();
-
-        var par = data.minBoardcount;
+        var par = stagePar >= 0 ? stagePar : data.minBoardcount;
         var s = Stars(useBoardCount, par);
-        starCount = s;
-        if (s == 3 && gm.shareCount > 0) PlayShareEffect();
-        if (gm.SelectDifficult == 1)
-            events?.Start_Trace(gm.selectStage, s == 3 ? INFO_STATE.CLEAR_STAR3 : s == 2 ? INFO_STATE.CLEAR_STAR2 : INFO_STATE.CLEAR_STAR1);
-        addStarCount = s;
-        if (changeLabel is not null) changeLabel.text = changeCount.ToString(CultureInfo.InvariantCulture);
-
         var gold = Gold(par, useBoardCount, time, changeCount, s);
         var score = Score(par, useBoardCount, time, data.time, defaultScore);
         var record = gm.GetClearStage(gm.selectChapter, gm.selectStage);
+        var stars = s;
         var credit = gold;
         if (record is not null)
         {
-            addStarCount = s - record.starCount;
+            stars = s - record.starCount;
             credit = gold - record.gold;
         }
-        if (addStarCount + currentStarCount >= REWARD_STANDARD && addStarCount > 0) SetReward?.Invoke();
+        if (stars + currentStarCount >= REWARD_STANDARD && stars > 0) SetReward?.Invoke();
+        addStarCount = Math.Max(0, stars);
         credit = Math.Max(0, credit);
-        addStarCount = Math.Max(0, addStarCount);
 
         gm.AddTotalPelicon(gm.selectChapter, gm.selectStage, changeCount);
         gm.AddTotalStar(gm.selectChapter, gm.selectStage, s);
         gm.SetClearStage(gm.selectChapter, gm.selectStage, s, score, gold);
         if (GooglePlayMng.HasInstance) GooglePlayMng.Instance?.ReportScore(gm.GetTotalScore(), gm.SelectDifficult);
+        gm.AddGold(credit);
+        gm.DifficultSaveStage(gm.SelectDifficult.ToString(CultureInfo.InvariantCulture));
+        gm.SaveData();
+        _settled = new Settled(s, time, score, credit, changeCount, useBoardCount, par);
+        Debug.LogDebug($"stage {gm.selectStage + 1} of level {gm.SelectDifficult} recorded: {s} stars, {credit} gold");
+    }
 
-        gm.UserGold += credit;
+    /// <summary>The recorded win will not be shown (the stage is left or played again).</summary>
+    public void ForgetSettled() => _settled = null;
+
+    /// <summary>The result of a won stage: recorded now unless <see cref="Settle"/> already did, then shown.</summary>
+    public void ShowPopup(MapData data, int time, int changeCount, int defaultScore, int useBoardCount, int stagePar = -1)
+    {
+        if (_settled is null) Settle(data, time, changeCount, defaultScore, useBoardCount, stagePar);
+        var settled = _settled!;
+        _settled = null;
+        var gm = GM;
+        var events = Event_Controller.HasInstance ? Event_Controller.Instance : null;
+        _left = false;
+        ShowPopup();
+        ShowButton(TITLE, gm.IsDaily);
+        ShowButton(HOME, !gm.IsDaily);
+        StopRestartEffect();
+        // the player's gold before this stage's credit: the count-up adds it
+        if (userGoldLabel is not null) userGoldLabel.text = Number(gm.UserGold - settled.Credit);
+        foreach (var l in new[] { scoreLabel, timeLabel, goldLabel, changeLabel }) if (l is not null) l.text = "";
+        var stage = gm.selectStage + 1;
+        StageTexts.Show(stageLabel, () => StageTexts.Stage(stage));
+        StopShareEffect();
+
+        var s = settled.Stars;
+        starCount = s;
+        ShowPar(settled.Used, settled.Par, s);
+        if (s == 3 && gm.shareCount > 0) PlayShareEffect();
+        if (gm.SelectDifficult == 1)
+            events?.Start_Trace(gm.selectStage, s == 3 ? INFO_STATE.CLEAR_STAR3 : s == 2 ? INFO_STATE.CLEAR_STAR2 : INFO_STATE.CLEAR_STAR1);
+        if (changeLabel is not null) changeLabel.text = settled.ChangeCount.ToString(CultureInfo.InvariantCulture);
+
         EnableBottom(false);
-        tempTime = time;
-        tempScore = score;
-        tempGold = credit;
+        tempTime = settled.Time;
+        tempScore = settled.Score;
+        tempGold = settled.Credit;
         StartCountUp();
         StartStars(s);
 
-        gm.DifficultSaveStage(gm.SelectDifficult.ToString(CultureInfo.InvariantCulture));
-        gm.SaveData();
         sharePicture?.SetActive(gm.shareCount > 0);
         PopupManager.Instance?.AddEscape(this, false);
         if (gm.shareCount <= 0) OffShareReward();
         events?.LevelInfo(gm.SelectDifficult, s, gm.selectStage + 1);
+    }
+
+    private void ShowPar(int used, int par, int stars)
+    {
+        StageTexts.Show(parLabel, () => string.Format(CultureInfo.InvariantCulture, Localization.Get(PiecesKey), used, par));
+        parHintLabel?.gameObject.SetActive(stars < 3);
+        StageTexts.Show(parHintLabel, () => string.Format(CultureInfo.InvariantCulture, Localization.Get(ParHintKey), par));
     }
 
     public void SetGoldLabel(int gold)
@@ -256,6 +299,20 @@ public sealed partial class ResultPopupManager : PopupBase
                 if (MC_Controller.HasInstance) MC_Controller.Instance?.share();
                 break;
         }
+    }
+
+    /// <summary>
+    /// A button whose way on came back to nothing (an offer closed without its answer, a page that did not
+    /// open): with the result still on show and nothing over it, its buttons and the back key work again.
+    /// </summary>
+    private void ComeBackIfStranded()
+    {
+        if (!_left || !BottomShown) return;
+        var popups = PopupManager.Instance;
+        if (popups is null || popups.GetEnableCount() > 0) return;
+        if (LoadingPopup.HasInstance && LoadingPopup.Instance is { } loading && (loading.IsShown || !loading.isEnd)) return;
+        _left = false;
+        popups.AddEscape(this, false);
     }
 
     public override void EscFuncion()

@@ -147,7 +147,7 @@ public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardE
             character?.SetCharacter(itemCount);
             if (itemLabel is not null) itemLabel.text = "";
         }
-        else if (itemLabel is not null) itemLabel.text = "x" + itemCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        else if (itemLabel is not null) itemLabel.text = "×" + itemCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (objItem is not null) objItem.transform.localPosition = itemStart;
         // the screen behind dims, as behind any dialog (the result under the card read as part of it)
         if (backTween is not null && backTween.IsAlive)

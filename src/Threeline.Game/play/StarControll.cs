@@ -22,7 +22,14 @@ public sealed class StarControll : MonoBehaviour
     public void EnableStar(bool on)
     {
         if (star is not null) star.spriteName = on ? ON : OFF;
-        if (!on) foreach (var t in tweens) { t.ResetToBeginning(); t.enabled = false; }
+        // an unlit mark rests at its tweens' end (its normal size): their start is the pop-in's large first frame
+        if (!on)
+            foreach (var t in tweens)
+            {
+                t.ResetToBeginning();
+                t.Sample(1f, false);
+                t.enabled = false;
+            }
     }
 
     /// <summary>The mark lights and its tweens play from the start; the star sound comes just before the first one ends.</summary>

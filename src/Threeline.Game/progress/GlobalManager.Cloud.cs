@@ -26,7 +26,10 @@ public sealed partial class GlobalManager
     public bool IsCloudReconciled => cloudReconciled;
 
     /// <summary>Hands the record as JSON to the cloud slot (nothing when no player is signed in).</summary>
-    public void SaveToCloud()
+    public void SaveToCloud() => SaveToCloud(null);
+
+    /// <summary>Hands <paramref name="recordText"/> (the record's JSON; made now when null) to the cloud slot.</summary>
+    private void SaveToCloud(string? recordText)
     {
         if (!IsSignedIn) return;
         if (!cloudReconciled)
@@ -39,7 +42,7 @@ public sealed partial class GlobalManager
             Debug.LogWarning("Protected preferences are unavailable; the cloud copy is not replaced.");
             return;
         }
-        CloudSlot.SaveToCloud(JsonUtility.ToJson(saveCloudData));
+        CloudSlot.SaveToCloud(recordText ?? JsonUtility.ToJson(saveCloudData));
     }
 
     /// <summary>Starts the reconciliation with the loading indicator; <paramref name="endDel"/> runs when it ends.</summary>
@@ -81,12 +84,25 @@ public sealed partial class GlobalManager
             return;
         }
         cloudData = parsed;
-        if (SecurityPlayerPrefs.GetString("LocalSaveTime", CommonUtil.TimeText(GameClock.Now)) == cloudData.saveTime)
+        // Asked only when the copy holds progress this device has not seen: equal save times prove nothing
+        // (two machines in one second) and unequal ones neither (a save that never reached the copy).
+        var relation = CompareWithCloud(result, cloudData);
+        if (relation == CloudCopyRelation.Same)
         {
             cloudReconciled = true;
             AdoptRecord(cloudData);
+            SecurityPlayerPrefs.SetString("LocalSaveTime", cloudData.saveTime);
             cloudData = null;
             RunEndAction();
+        }
+        else if (relation == CloudCopyRelation.EarlierOwn)
+        {
+            Debug.Log("The cloud copy is an earlier save of this device; this device's newer progress replaces it.");
+            cloudReconciled = true;
+            cloudData = null;
+            RunEndAction();
+            CarryLocalStageResults();
+            SaveData();
         }
         else if (showCloudChoice is not null)
         {
@@ -149,6 +165,7 @@ public sealed partial class GlobalManager
         cloudData = null;
         AdoptRecord(record);
         SecurityPlayerPrefs.SetString("LocalSaveTime", record.saveTime);
+        RememberOwnCopy(JsonUtility.ToJson(record));
         RunEndAction();
         var tables = JsonDataManager.Instance;
         if (tables is not null)

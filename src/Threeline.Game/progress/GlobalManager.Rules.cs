@@ -15,7 +15,7 @@ public sealed partial class GlobalManager
     public void AddItemCount(ITEM_KIND kind, int count)
     {
         if (!IsItem(kind)) { Debug.LogWarning($"AddItemCount: {kind} is not an item"); return; }
-        ItemArray[(int)kind] += count;
+        ItemArray[(int)kind] = ValueLimits.Add(ItemArray[(int)kind], count, ValueLimits.MAX_ITEM_COUNT, kind.ToString());
         SecurityPlayerPrefs.SetString("SaveItem", SaveItem());
     }
 
@@ -23,7 +23,7 @@ public sealed partial class GlobalManager
     public void RemovetemCount(ITEM_KIND kind, int count)
     {
         if (!IsItem(kind)) { Debug.LogWarning($"RemovetemCount: {kind} is not an item"); return; }
-        ItemArray[(int)kind] -= count;
+        ItemArray[(int)kind] = ValueLimits.Add(ItemArray[(int)kind], -count, ValueLimits.MAX_ITEM_COUNT, kind.ToString());
         SecurityPlayerPrefs.SetString("SaveItem", SaveItem());
     }
 
@@ -36,8 +36,10 @@ public sealed partial class GlobalManager
     public void GetCharacterItemInfinity()
     {
         if (!isInfinty || currCharacterData is null) return;
-        itemCountInf[(int)ITEM_KIND.ADD_TIME] += currCharacterData.character_timeitem_count;
-        itemCountInf[(int)ITEM_KIND.HINT_ITEM] += currCharacterData.character_hintitem_count;
+        var time = (int)ITEM_KIND.ADD_TIME;
+        var hint = (int)ITEM_KIND.HINT_ITEM;
+        itemCountInf[time] = ValueLimits.Add(itemCountInf[time], currCharacterData.character_timeitem_count, ValueLimits.MAX_ITEM_COUNT, "ADD_TIME");
+        itemCountInf[hint] = ValueLimits.Add(itemCountInf[hint], currCharacterData.character_hintitem_count, ValueLimits.MAX_ITEM_COUNT, "HINT_ITEM");
     }
 
     // ---- characters -----------------------------------------------------------------------------------------
@@ -140,15 +142,15 @@ public sealed partial class GlobalManager
         var old = GetClearStage(chapter, stage);
         if (old is not null) addStar -= old.starCount;
         if (addStar <= 0) return;
-        if (IsDaily) saveCloudData.dailyStar += addStar;
-        else saveCloudData.totalStar += addStar;
+        if (IsDaily) saveCloudData.dailyStar = ValueLimits.Add(saveCloudData.dailyStar, addStar, ValueLimits.MAX_TOTAL, "Daily stars");
+        else saveCloudData.totalStar = ValueLimits.Add(saveCloudData.totalStar, addStar, ValueLimits.MAX_TOTAL, "Stars");
     }
 
     /// <summary>Adds the pelicons of a stage's first clear (call before <see cref="SetClearStage"/>).</summary>
     public void AddTotalPelicon(int chapter, int stage, int addPelicon)
     {
         if (GetClearStage(chapter, stage) is not null) return;
-        saveCloudData.totalPelicon += addPelicon;
+        saveCloudData.totalPelicon = ValueLimits.Add(saveCloudData.totalPelicon, addPelicon, ValueLimits.MAX_TOTAL, "Pelicons");
         Debug.Log("totalPelicon" + saveCloudData.totalPelicon);
     }
 

@@ -12,7 +12,7 @@ public sealed partial class GlobalManager
         if (isLoadData) return;
         var s = saveCloudData;
         s.isTutorial = PlayerPrefs.GetInt("SaveTutorial", 0) != 0;
-        s.userGold = SecurityPlayerPrefs.GetInt("UserGold", 0);
+        s.userGold = ValueLimits.Checked(SecurityPlayerPrefs.GetInt("UserGold", 0), 0, ValueLimits.MAX_GOLD, 0, "Stored gold");
         LoadItem(SecurityPlayerPrefs.GetString("SaveItem", ""));
         LoadCharacter(SecurityPlayerPrefs.GetString("UserOwnCharacter", Id(defaultCharacter)));
         // The first character can never be lost, whatever the stored list says.
@@ -24,9 +24,9 @@ public sealed partial class GlobalManager
             selectCharacter = defaultCharacter;
         }
         currCharacterData = FindCharacter(selectCharacter);
-        s.totalPelicon = SecurityPlayerPrefs.GetInt("TotalPelicon", 0);
-        s.totalStar = SecurityPlayerPrefs.GetInt("TotalStar", 0);
-        s.dailyStar = SecurityPlayerPrefs.GetInt("DailyStar", 0);
+        s.totalPelicon = ValueLimits.Checked(SecurityPlayerPrefs.GetInt("TotalPelicon", 0), 0, ValueLimits.MAX_TOTAL, 0, "Stored pelicons");
+        s.totalStar = ValueLimits.Checked(SecurityPlayerPrefs.GetInt("TotalStar", 0), 0, ValueLimits.MAX_TOTAL, 0, "Stored stars");
+        s.dailyStar = ValueLimits.Checked(SecurityPlayerPrefs.GetInt("DailyStar", 0), 0, ValueLimits.MAX_TOTAL, 0, "Stored daily stars");
         LoadUnlock(SecurityPlayerPrefs.GetString("UserUnlockCharacter", Id(defaultCharacter)));
         var tab = PlayerPrefs.GetString("LastSelectLevel", nameof(DIFFICULT_LEVEL.EASY));
         if (!CommonUtil.TryEnumParse(tab, out lastSelectLevel))
@@ -55,9 +55,9 @@ public sealed partial class GlobalManager
         // The record carries every level's stage results the device holds, so a cloud copy made from it is whole.
         CarryLocalStageResults();
         if (s.dailyRounds[0] == 0) SetNewDailyMission();
-        starRouletteCount = PlayerPrefs.GetInt("StarRouletteCount", 10);
-        goldRouletteCount = PlayerPrefs.GetInt("GoldRouletteCount", 10);
-        goldRouletteOpenCount = PlayerPrefs.GetInt("GoldRouletteOpenCount", 0);
+        starRouletteCount = ValueLimits.Checked(PlayerPrefs.GetInt("StarRouletteCount", 10), 0, 10, 10, "StarRouletteCount");
+        goldRouletteCount = ValueLimits.Checked(PlayerPrefs.GetInt("GoldRouletteCount", 10), 0, 10, 10, "GoldRouletteCount");
+        goldRouletteOpenCount = ValueLimits.Checked(PlayerPrefs.GetInt("GoldRouletteOpenCount", 0), 0, 1_000_000, 0, "GoldRouletteOpenCount");
         if (SecurityPlayerPrefs.GetString("CheckVersion", currnetVer) != currnetVer) ClearData();
         // Stored on every start (not only after a conversion), so the data version of this start is on record.
         SecurityPlayerPrefs.SetString("CheckVersion", currnetVer);
@@ -78,8 +78,10 @@ public sealed partial class GlobalManager
         SecurityPlayerPrefs.SetString("LocalSaveTime", saveCloudData.saveTime);
         SaveToLocal();
         CreateHighScoreData();
+        var text = JsonUtility.ToJson(saveCloudData);
+        RememberOwnCopy(text);
         SecurityPlayerPrefs.Save();
-        SaveToCloud();
+        SaveToCloud(text);
     }
 
     public void SaveToLocal()

@@ -108,6 +108,9 @@ public sealed partial class GlobalManager : Singleton<GlobalManager>
         set => saveCloudData.userGold = value;
     }
 
+    /// <summary>Adds (or, negative, takes) gold; the sum stops at 0 and <see cref="ValueLimits.MAX_GOLD"/>, never wraps.</summary>
+    public void AddGold(int amount) => saveCloudData.userGold = ValueLimits.Add(saveCloudData.userGold, amount, ValueLimits.MAX_GOLD, "Gold");
+
     public int TotalPelicon => saveCloudData.totalPelicon;
     public int TotalStar => saveCloudData.totalStar;
     public int GetTotalStar() => saveCloudData.totalStar;
@@ -120,7 +123,7 @@ public sealed partial class GlobalManager : Singleton<GlobalManager>
         for (var code = 3; code <= 11; code++)
             if (PlayerPrefs.GetInt("BalloonGuide_" + code, 0) != 0) guideBalloonDic.TryAdd((MAP_DATA)code, code);
         RefreshShareAllowance();
-        shareCount = PlayerPrefs.GetInt("NowShareCount", 5);
+        shareCount = ValueLimits.Checked(PlayerPrefs.GetInt("NowShareCount", 5), 0, 5, 5, "NowShareCount");
         missionIdx =
         [
             (int)DAILY_MISSION.START_4X4, (int)DAILY_MISSION.START_5X5, (int)DAILY_MISSION.START_6X6,

@@ -32,6 +32,22 @@ public sealed partial class JsonDataManager : Singleton<JsonDataManager>
         LoadItemData();
     }
 
+    /// <summary>The chapters of a chapter-table text, by number (the first of a number wins).</summary>
+    public static Dictionary<int, ChapterInfo> ReadChapters(string? text, string source)
+    {
+        var chapters = new Dictionary<int, ChapterInfo>();
+        foreach (var c in TableReader.Read<ChapterInfo>(text, source)) chapters.TryAdd(c.chapterNum, Sanitise(c));
+        return chapters;
+    }
+
+    /// <summary>The levels of a level-table text, by id in table order (the first of an id wins).</summary>
+    public static Dictionary<int, DifficultDataInfo> ReadLevels(string? text, string source)
+    {
+        var levels = new Dictionary<int, DifficultDataInfo>();
+        foreach (var d in TableReader.Read<DifficultDataInfo>(text, source)) levels.TryAdd(d.difficult_id, Sanitise(d));
+        return levels;
+    }
+
     /// <summary>Reloads the item, character and store tables.</summary>
     public void LoadItemData()
     {

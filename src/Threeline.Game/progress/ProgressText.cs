@@ -39,6 +39,11 @@ public static class ProgressText
                 skipped.Add(part);
                 continue;
             }
+            if (count is < 0 or > ValueLimits.MAX_ITEM_COUNT)
+            {
+                skipped.Add(part + $" (the count is outside 0 to {ValueLimits.MAX_ITEM_COUNT})");
+                continue;
+            }
             if (f.Length > 2) skipped.Add(part + " (extra fields ignored)");
             counts[(int)kind] = count;
         }

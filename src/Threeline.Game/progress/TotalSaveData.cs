@@ -88,7 +88,8 @@ public sealed class TotalSaveData : ISerializationCallbackReceiver
 
     /// <summary>
     /// Keeps a record read from outside usable: missing texts become empty, arrays get their fixed lengths
-    /// (extra entries dropped, missing ones 0), so no later index can fail.
+    /// (extra entries dropped, missing ones 0), so no later index can fail; gold, item counts, pelicons and stars
+    /// outside their ranges are refused (0 is kept), so a tampered copy cannot bring wrapped numbers in.
     /// </summary>
     private void Normalise()
     {
@@ -105,6 +106,12 @@ public sealed class TotalSaveData : ISerializationCallbackReceiver
         itemCount = Fit(itemCount, 3, nameof(itemCount));
         dailyRounds = Fit(dailyRounds, 5, nameof(dailyRounds));
         openLevelInfo = Fit(openLevelInfo, LevelSlots, nameof(openLevelInfo));
+        userGold = ValueLimits.Checked(userGold, 0, ValueLimits.MAX_GOLD, 0, "Save record userGold");
+        totalPelicon = ValueLimits.Checked(totalPelicon, 0, ValueLimits.MAX_TOTAL, 0, "Save record totalPelicon");
+        totalStar = ValueLimits.Checked(totalStar, 0, ValueLimits.MAX_TOTAL, 0, "Save record totalStar");
+        dailyStar = ValueLimits.Checked(dailyStar, 0, ValueLimits.MAX_TOTAL, 0, "Save record dailyStar");
+        for (var i = 0; i < itemCount.Length; i++)
+            itemCount[i] = ValueLimits.Checked(itemCount[i], 0, ValueLimits.MAX_ITEM_COUNT, 0, $"Save record itemCount[{i}]");
     }
 
     private int[] Fit(int[]? a, int length, string member)

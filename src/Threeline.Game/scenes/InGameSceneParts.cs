@@ -27,7 +27,7 @@ public static partial class InGameScene
         return go;
     }
 
-    /// <summary>A target icon (picture and "x{0}" count), the template of the banner's and the top bar's icons.</summary>
+    /// <summary>A target icon (picture and "×{0}" count), the template of the banner's and the top bar's icons.</summary>
     private static GameObject TargetIcon(Transform parent, int depth)
     {
         var go = Hidden(parent, "TargetIcon");
@@ -210,6 +210,7 @@ public static partial class InGameScene
         UiKit.Sprite(body.transform, "Ribbon", "popup_title", 360, 80, 1, 0f, 110f, UIBasicSprite.Type.Sliced);
         var mission = UiKit.Child(body.transform, "MissionTarget", 0f, -10f);
         info.stageMultiLabel = UiKit.Label(mission.transform, "Stage", "Stage 1", 40, 320, 56, 2, 0f, 122f, Color.white).Outlined();
+        info.roundLabel = UiKit.Label(mission.transform, "Round", "", 30, 320, 40, 2, 0f, 62f, UiKit.Ink);
         var grid = UiKit.Child(mission.transform, "Grid").AddComponent<UIGrid>();
         grid.cellWidth = TargetPitch;
         grid.cellHeight = 90f;
@@ -219,7 +220,7 @@ public static partial class InGameScene
         var normal = UiKit.Child(body.transform, "NormalTarget", 0f, -10f);
         info.stageLabel = UiKit.Label(normal.transform, "Round", "1R / 1R", 40, 320, 56, 2, 0f, 122f, Color.white).Outlined();
         info.TargetImg = UiKit.Sprite(normal.transform, "Image", "enemy_2", 90, 90, 3, -50f, 0f);
-        info.TargetCount = UiKit.Label(normal.transform, "Count", "X 0", 40, 140, 50, 3, 60f, 0f, UiKit.Ink);
+        info.TargetCount = UiKit.Label(normal.transform, "Count", "×0", 40, 140, 50, 3, 60f, 0f, UiKit.Ink);
         info.NormalTarget = normal;
         info.targetItem = TargetIcon(t, 4);
         info.readyTargetObject = UiKit.Child(t, "Ready").transform;

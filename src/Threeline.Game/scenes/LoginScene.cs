@@ -106,6 +106,7 @@ public static class LoginScene
         CheckBoxPopupBuilder.Build(t);
         CommonPopupBuilder.Build(t);
         CrashNotice.BuildIfPending(t);
+        DamagedFilesNotice.Build(t);
         controller.transform.SetAsLastSibling();
         root.SetActive(true);
     }
@@ -113,7 +114,10 @@ public static class LoginScene
     private static CharacterGenerate Title(Transform t)
     {
         var title = UiKit.Child(t, "Title", 0f, 360f);
-        UiKit.Sprite(title.transform, "Band", "popup_deco_star", 560, 160, 1, 0f, -6f);
+        // the band carries no star of its own under the name: the star crowns the name, clear of its letters in
+        // either language
+        UiKit.Sprite(title.transform, "Band", "title_band", 560, 160, 1, 0f, -6f);
+        UiKit.Sprite(title.transform, "Star", "star", 64, 64, 4, 0f, 104f);
         UiKit.LocalizedLabel(title.transform, "Name", "UI_TITLE_NAME", 96, 640, 120, 3, 0f, 20f, UiKit.Sun).Outlined();
         UiKit.LocalizedLabel(title.transform, "Tagline", "UI_TITLE_TAGLINE", 32, 600, 44, 3, 0f, -86f, UiKit.Cream).Outlined();
         var stage = UiKit.Child(t, "Friends", 0f, 110f);

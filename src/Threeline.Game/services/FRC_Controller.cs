@@ -1,4 +1,5 @@
 using Threeline.Game.Platform;
+using Threeline.Game.Progress;
 using Threeline.Game.UI;
 
 namespace Threeline.Game.Services;
@@ -62,16 +63,17 @@ public sealed class FRC_Controller : Singleton<FRC_Controller>
         r.event_popup_title = c?.GetString("event_popup_title") ?? "";
         r.event_id = Whole(c, "event_id");
         r.event_item_type = Whole(c, "event_item");
+        // the gift's count is checked against its kind when it is granted
         r.event_item_cont = Whole(c, "event_item_count");
-        r.Normal_Hint_Percent = Truncated(c, "Normal_Mode_Hint_Percent");
-        r.Normal_TimeAdd_Percent = Truncated(c, "Normal_Mode_TimeAdd_Percent");
-        r.Normal_Revert_Percent = Truncated(c, "Normal_Mode_Revert_Percent");
-        r.Challenge_Hint_Percent = Truncated(c, "Challenge_Mode_Hint_Percent");
-        r.Challenge_TimeAdd_Percent = Truncated(c, "Challenge_Mode_TimeAdd_Percent");
-        r.Challenge_Revert_Percent = Truncated(c, "Challenge_Mode_Revert_Percent");
+        r.Normal_Hint_Percent = Percent(c, "Normal_Mode_Hint_Percent");
+        r.Normal_TimeAdd_Percent = Percent(c, "Normal_Mode_TimeAdd_Percent");
+        r.Normal_Revert_Percent = Percent(c, "Normal_Mode_Revert_Percent");
+        r.Challenge_Hint_Percent = Percent(c, "Challenge_Mode_Hint_Percent");
+        r.Challenge_TimeAdd_Percent = Percent(c, "Challenge_Mode_TimeAdd_Percent");
+        r.Challenge_Revert_Percent = Percent(c, "Challenge_Mode_Revert_Percent");
         r.attendance_event_reward = c?.GetString("attendance_event_reward") ?? "";
-        r.Share_Reward_Send = Truncated(c, "Share_Reward_Send");
-        r.Share_Reward_Install = Truncated(c, "Share_Reward_Install");
+        r.Share_Reward_Send = ShareReward(c, "Share_Reward_Send");
+        r.Share_Reward_Install = ShareReward(c, "Share_Reward_Install");
         Msg_Popup?.Invoke();
         Event_Popup?.Invoke();
     }
@@ -81,6 +83,14 @@ public sealed class FRC_Controller : Singleton<FRC_Controller>
         var v = c?.GetLong(key) ?? 0;
         return v is >= IntMin and <= IntMax ? (int)v : 0;
     }
+
+    /// <summary>A chance in percent: 0 to 100, else refused (0: the stored or built-in odds stay).</summary>
+    private static int Percent(IRemoteConfigClient? c, string key) =>
+        ValueLimits.Checked(Truncated(c, key), 0, 100, 0, "Remote " + key);
+
+    /// <summary>Items per share: 0 to the largest gift, else refused as a missing key is (0: nothing given).</summary>
+    private static int ShareReward(IRemoteConfigClient? c, string key) =>
+        ValueLimits.Checked(Truncated(c, key), 0, ValueLimits.MAX_GIFT_ITEMS, 0, "Remote " + key);
 
     private static int Truncated(IRemoteConfigClient? c, string key)
     {

@@ -21,6 +21,7 @@ public static class OutsideServices
         _ = Event_Controller.Instance;
         _ = MC_Controller.Instance;
         _ = Reward_Controller.Instance;
+        _ = Threeline.Game.UI.SaveTroubleNotice.Instance;
         if (gm is not null) gm.tutorialEvent ??= type => Event_Controller.Instance?.Tutorial(type);
         var attribution = PlatformServices.Current.Attribution;
         if (attribution is { IsInitialized: false })

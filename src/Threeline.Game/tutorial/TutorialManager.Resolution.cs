@@ -28,7 +28,6 @@ public sealed partial class TutorialManager
         _resolution = null;
         if (coreMng.GetQueueCount() == 0)
         {
-            gameState = GAME_STATE.NONE;
             if (!(backBoardManager?.GameClear() ?? false)) yield break;
         }
         NextStep();

@@ -5,10 +5,6 @@ namespace Threeline.Game.Tutorial;
 // The script: what each step shows and what moves it on.
 public sealed partial class TutorialManager
 {
-    private static readonly Vector2 s_lineArrow = new(0f, 120f);
-    private static readonly Vector2 s_chainAcross = new(-60f, -150f);
-    private static readonly Vector2 s_chainDown = new(-260f, 45f);
-
     private GenerateBackBoard[] _solutionCells = [];
 
     /// <summary>Runs one step of the script.</summary>
@@ -38,14 +34,14 @@ public sealed partial class TutorialManager
             case TUTORIAL_STEP.STEP_4:
             case TUTORIAL_STEP.STEP_9:
                 spot?.EnableSpot(true);
-                spot?.OnEnableArrow(s_lineArrow, step == TUTORIAL_STEP.STEP_4 ? ARROW_DIRECTION.HORIZONATAL : ARROW_DIRECTION.VERTICAL);
+                ArrowOnLine(_width, _height, step == TUTORIAL_STEP.STEP_4 ? ARROW_DIRECTION.HORIZONATAL : ARROW_DIRECTION.VERTICAL);
                 Speak(step);
                 CloseUp();
                 break;
             case TUTORIAL_STEP.STEP_14:
                 spot?.EnableSpot(true);
-                spot?.OnEnableArrow(s_lineArrow, ARROW_DIRECTION.HORIZONATAL);
-                spot?.OnEnableArrow(s_lineArrow, ARROW_DIRECTION.VERTICAL);
+                ArrowOnLine(_width, _height, ARROW_DIRECTION.HORIZONATAL);
+                ArrowOnLine(_width, _height, ARROW_DIRECTION.VERTICAL);
                 Speak(step);
                 CloseUp();
                 break;
@@ -82,14 +78,14 @@ public sealed partial class TutorialManager
                 });
                 spot?.EnableSpot(false);
                 Speak(step);
-                if (step == TUTORIAL_STEP.STEP_17 && backBoardManager is { } board && board.HintCount2() > 0) board.ShowBoardHint2(0);
+                if (step == TUTORIAL_STEP.STEP_17) MarkAcceptedCell();
                 break;
             case TUTORIAL_STEP.STEP_16:
                 Speak(step);
                 break;
             case TUTORIAL_STEP.STEP_19:
                 spot?.EnableSpot(true);
-                spot?.OnEnableArrow(s_chainAcross, ARROW_DIRECTION.HORIZONATAL);
+                ArrowOnLine(_width, _height, ARROW_DIRECTION.HORIZONATAL);
                 Speak(step);
                 CloseUp();
                 break;
@@ -102,7 +98,8 @@ public sealed partial class TutorialManager
                 break;
             case TUTORIAL_STEP.STEP_21:
                 spot?.EnableSpot(true);
-                spot?.OnEnableArrow(s_chainDown, ARROW_DIRECTION.VERTICAL);
+                var (chainW, chainH) = ChainHead();
+                ArrowOnLine(chainW, chainH, ARROW_DIRECTION.VERTICAL);
                 Speak(step);
                 CloseUp();
                 break;
@@ -121,6 +118,17 @@ public sealed partial class TutorialManager
                 speech?.StepSpeach(step, EndTutorial);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The last layout's hint mark stands on the cell the next placement step accepts (its solution cell): a mark
+    /// on another cell would point the player at a drop the step refuses.
+    /// </summary>
+    private void MarkAcceptedCell()
+    {
+        var board = backBoardManager;
+        if (board is null || board.HintCount()) return;
+        board.GetHintArray()[0].OnBackBoardHint();
     }
 
     /// <summary>The step's speech; a tap on it moves the script on.</summary>

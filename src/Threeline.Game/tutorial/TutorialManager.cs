@@ -46,7 +46,8 @@ public sealed partial class TutorialManager : MonoBehaviour
 
     // ---- state ------------------------------------------------------------------------------------------------
     [NonSerialized] public CoreManager coreMng = new();
-    [NonSerialized] public GAME_STATE gameState = GAME_STATE.NONE;
+    /// <summary>The tutorial's board is always in play: its steps, not a play state, decide when the piece is taken.</summary>
+    public GAME_STATE gameState => GAME_STATE.NONE;
     [NonSerialized] public int boardCount;
     [NonSerialized] public int currBoardCount;
     [NonSerialized] public int maxBoardCount;

@@ -5,7 +5,9 @@ namespace Threeline.Game.UI;
 /// <summary>
 /// The shared message box: a title, a text (a localisation key or plain text) that scrolls when long, and one
 /// centred button or confirm and cancel. Each answer runs its callback once; the callbacks are forgotten as
-/// soon as an answer is given, so a later box never runs the callbacks of an earlier one.
+/// soon as an answer is given, so a later box never runs the callbacks of an earlier one. A question asked
+/// while another one waits for its answer is not put over it: it waits its turn (with its own answers) and
+/// opens when the box in use has closed.
 /// </summary>
 public sealed class CommonPopup : DialogPopup
 {
@@ -25,6 +27,19 @@ public sealed class CommonPopup : DialogPopup
     public UIScrollView? scrollView;
     public BoxCollider? scrollCollider;
 
+    private readonly record struct Question(POPUP_BUTTON_TYPE type, string title, string content, ActionDelegate? confirm, ActionDelegate? cancel);
+
+    [NonSerialized] private readonly Queue<Question> _waiting = new();
+    /// <summary>The question on show has had its answer (the box may still be playing its closing).</summary>
+    [NonSerialized] private bool _answered = true;
+    [NonSerialized] private bool _oneButton;
+
+    /// <summary>Shown with a question still waiting for its answer.</summary>
+    public bool InUse => isEnable && !_answered;
+
+    /// <summary>Questions waiting for the box.</summary>
+    public int WaitingCount => _waiting.Count;
+
     protected override void OnAwakePopup()
     {
         Registered<CommonPopup>.Set(this);
@@ -34,16 +49,26 @@ public sealed class CommonPopup : DialogPopup
         OnEnablePopup(false);
     }
 
-    /// <summary>Shows the box. Callbacks given as null keep the ones already held.</summary>
+    /// <summary>
+    /// Shows the box with exactly these answers (none given, none run). While another question is on show and
+    /// unanswered, this one waits and opens when that one has closed.
+    /// </summary>
     public void ShowPopup(POPUP_BUTTON_TYPE type, string title, string content, ActionDelegate? _confirm, ActionDelegate? _cancle)
     {
+        if (InUse)
+        {
+            _waiting.Enqueue(new Question(type, title, content, _confirm, _cancle));
+            return;
+        }
         var two = type == POPUP_BUTTON_TYPE.TWOBUTTON;
+        _oneButton = !two;
         SetShown(centerConfirmListener, !two);
         SetShown(confirmListener, two);
         SetShown(cancleListener, two);
 
-        if (_confirm is not null) confirmDelegate = _confirm;
-        if (_cancle is not null) cancleDelegate = _cancle;
+        confirmDelegate = _confirm;
+        cancleDelegate = _cancle;
+        _answered = false;
 
         foreach (var l in titleLabel)
             if (l is not null) l.text = PopupText.Title(title);
@@ -60,11 +85,21 @@ public sealed class CommonPopup : DialogPopup
         if (l is not null) l.gameObject.SetActive(on);
     }
 
-    /// <summary>Hides the box and unregisters it from the back key.</summary>
+    /// <summary>Hides the box and unregisters it from the back key; the next waiting question opens.</summary>
+    public override void ClosePopup()
+    {
+        base.ClosePopup();
+        if (_waiting.Count > 0)
+        {
+            var q = _waiting.Dequeue();
+            ShowPopup(q.type, q.title, q.content, q.confirm, q.cancel);
+        }
+    }
 
     /// <summary>Either confirm button.</summary>
     public void OnClickConfirm(GameObject go)
     {
+        if (_answered) return;
         PlayTween(false, false);
         var d = TakeConfirm();
         d?.Invoke();
@@ -73,6 +108,7 @@ public sealed class CommonPopup : DialogPopup
 
     public void OnClickCancle(GameObject go)
     {
+        if (_answered) return;
         // Closing starts before the callback runs, so a box the callback opens again stays open.
         PlayTween(false, false);
         var d = TakeCancle();
@@ -80,27 +116,40 @@ public sealed class CommonPopup : DialogPopup
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CANCLE);
     }
 
-    /// <summary>The back key: closes the box as its cancel answer.</summary>
+    /// <summary>
+    /// The back key: closes the box as its cancel answer; a box with one button and no cancel of its own
+    /// answers with that button, so a notice whose OK resumes play or gives a gift does so here too.
+    /// </summary>
     public override void EscFuncion()
     {
+        if (_answered)
+        {
+            PlayTween(false, false);
+            return;
+        }
         PlayTween(false, false);
-        var d = TakeCancle();
+        var d = _oneButton && cancleDelegate is null ? TakeConfirm() : TakeCancle();
         d?.Invoke();
     }
 
     private ActionDelegate? TakeConfirm()
     {
         var d = confirmDelegate;
-        confirmDelegate = null;
-        cancleDelegate = null;
+        Forget();
         return d;
     }
 
     private ActionDelegate? TakeCancle()
     {
         var d = cancleDelegate;
+        Forget();
+        return d;
+    }
+
+    private void Forget()
+    {
         confirmDelegate = null;
         cancleDelegate = null;
-        return d;
+        _answered = true;
     }
 }

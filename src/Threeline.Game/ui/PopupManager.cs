@@ -66,8 +66,9 @@ public sealed class PopupManager : Singleton<PopupManager>
             if (slot > a && EngineObject.Alive(popup)) a = slot;
         if (popups.TryGetValue(a, out var top) && EngineObject.Alive(top))
         {
-            top.EscFuncion();
+            // the slot goes first: a back action that opens the same popup again registers it anew
             popups.Remove(a);
+            top.EscFuncion();
             return true;
         }
         popups.Remove(a);

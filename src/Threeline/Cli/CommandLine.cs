@@ -29,11 +29,14 @@ public static class CommandLine
           --shots DIR          relative screenshot names of the script are written under DIR
           --fixed-step         every frame advances the game's clocks by exactly 1/60 s, frames run uncapped
                                (scripted runs faster than real time, the same on every machine)
-          --level N            the play scene ("InGame") plays level N (default 1; 98 in infinity mode)
-          --stage K            ... its stage K, counted from 1 (default 1)
-          --mode MODE          ... in story, mission, daily or infinity mode (default story)
+          --level N            start the play scene ("InGame") on level N (default 1; 98 in infinity mode, 84 in
+                               daily mode) with its stored results, as the menus would; no such level exits 2
+          --stage K            ... on its stage K, counted from 1 (default 1); no such stage exits 2
+          --mode MODE          ... in story, mission, daily or infinity mode (default: the level's own; another
+                               than the level's exits 2)
           --tables DIR         ... with the tables of DIR (ChapterData.json, RoundData.json, CharacterData.json,
-                               ItemData.json) instead of the content's
+                               ItemData.json, DifficultData.json if any) instead of the content's: any level
+                               id then plays DIR's chapters, in the mode asked
           --headless           no window: run the frames without drawing (no --screenshot)
           --sprites N          sprites moving in the Sprites scene (default 200)
           --render-scale N     draw the virtual screen at N (1-3) pixels per unit (default: from the monitor)

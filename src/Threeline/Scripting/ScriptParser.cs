@@ -28,7 +28,48 @@ public static class ScriptParser
     /// <summary>Frames a whole stage may take under <c>play-stage</c> when the line gives no "within".</summary>
     public const int DefaultStageWithin = 36_000;
 
-    public static List<ScriptCommand> ParseFile(string path) => Parse(File.ReadAllLines(path), path);
+    /// <summary>Longest script line, in characters: far above any real step, so an endless line is refused early.</summary>
+    public const int MaxLineLength = 4096;
+
+    /// <summary>Most lines a script may hold.</summary>
+    public const int MaxLines = 100_000;
+
+    public static List<ScriptCommand> ParseFile(string path) => Parse(ReadLines(path), path);
+
+    /// <summary>
+    /// The lines of a script file, read a character at a time so that a line without end (a device such as
+    /// /dev/zero, a binary file) is refused at <see cref="MaxLineLength"/> instead of filling the memory.
+    /// </summary>
+    public static List<string> ReadLines(string path)
+    {
+        using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
+        var lines = new List<string>();
+        var line = new System.Text.StringBuilder();
+        int c;
+        while ((c = reader.Read()) >= 0)
+        {
+            if (c == '\n')
+            {
+                lines.Add(EndLine(line));
+                if (lines.Count > MaxLines)
+                    throw new ScriptException($"{path}: the script has more than {MaxLines} lines");
+                continue;
+            }
+            if (line.Length == MaxLineLength)
+                throw new ScriptException($"{path}:{lines.Count + 1}: the line is longer than {MaxLineLength} characters");
+            line.Append((char)c);
+        }
+        if (line.Length > 0) lines.Add(EndLine(line));
+        return lines;
+    }
+
+    private static string EndLine(System.Text.StringBuilder line)
+    {
+        if (line.Length > 0 && line[^1] == '\r') line.Length--;
+        var text = line.ToString();
+        line.Clear();
+        return text;
+    }
 
     public static List<ScriptCommand> Parse(IEnumerable<string> lines, string fileName)
     {

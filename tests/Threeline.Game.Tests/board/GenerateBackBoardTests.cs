@@ -166,12 +166,15 @@ public sealed class GenerateBackBoardTests : IDisposable
     }
 
     [Fact]
-    public void The_drag_preview_shows_the_players_piece_half_transparent_on_a_red_background()
+    public void The_drag_preview_shows_the_players_piece_half_transparent_on_a_green_here_background()
     {
         var cell = _f.Cell(0);
         cell.SetCharacter(PROPERTY_TYPE.GUIDE_LINE);
         cell.SetBackBoard(BACK_BOARD_TYPE.GUIDE_LINE, 0);
-        Assert.Equal(("board_5", Color.red), (cell.backBoardSprite!.spriteName, cell.backBoardSprite.color));
+        Assert.Equal(("board_5", GenerateBackBoard.PREVIEW_TINT), (cell.backBoardSprite!.spriteName, cell.backBoardSprite.color));
+        // green leads: the cell reads as "here", not as the red of a refusal
+        var tint = cell.backBoardSprite.color;
+        Assert.True(tint.g > tint.r && tint.g > tint.b, $"preview tint {tint}");
         var dressed = (DressedBoardCharacter)cell.mainCharacter!;
         Assert.Equal((true, 0.5f, 0.5f), (On(dressed), dressed.figure!.bodySprite!.alpha, dressed.figure.eyeSprite!.alpha));
         Assert.Equal(PROPERTY_TYPE.GUIDE_LINE, cell.CurrType);

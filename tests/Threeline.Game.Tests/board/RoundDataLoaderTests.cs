@@ -77,7 +77,7 @@ public sealed class RoundDataLoaderTests : IDisposable
     public void A_layout_without_its_tiles_or_an_empty_record_is_refused_and_a_later_sound_record_takes_the_id()
     {
         var dic = new Dictionary<int, MapData>();
-        var report = RoundDataLoader.AddRounds("""{"data": [null, {"round": 3, "width": 2, "height": 2}, {"round": 3, "width": 1, "height": 1, "mapTile": [7]}]}""", dic, false);
+        var report = RoundDataLoader.AddRounds("""{"data": [null, {"round": 3, "width": 2, "height": 2}, {"round": 3, "width": 1, "height": 1, "boardCount": 3, "time": 20, "mapTile": [7]}]}""", dic, false);
         Assert.Equal(2, report.Refused.Count);
         Assert.Contains("Round 3 refused: \"mapTile\" holds 0 values", report.Refused[1]);
         Assert.Equal(MAP_DATA.ROCK, (MAP_DATA)dic[3].mapTile[0]);
@@ -93,6 +93,50 @@ public sealed class RoundDataLoaderTests : IDisposable
         Assert.StartsWith("Round 2 refused: the record cannot be read", report.Refused[0]);
         Assert.StartsWith("Round 3 refused: the record cannot be read", report.Refused[1]);
         Assert.StartsWith("Round layout record 3 refused", report.Refused[2]);
+    }
+
+    public static TheoryData<string, string> NonsenseRecords => new()
+    {
+        { """{"round": "seven", "width": 1, "height": 1, "boardCount": 5, "minBoardcount": 2, "time": 60, "mapTile": [2]}""", "Round layout record 1 refused" },
+        { """{"round": null, "width": 1, "height": 1, "boardCount": 5, "minBoardcount": 2, "time": 60, "mapTile": [2]}""", "Round layout record 1 refused" },
+        { """{"round": true, "width": 1, "height": 1, "boardCount": 5, "minBoardcount": 2, "time": 60, "mapTile": [2]}""", "Round layout record 1 refused" },
+        { """{"width": 1, "height": 1, "boardCount": 5, "minBoardcount": 2, "time": 60, "mapTile": [2]}""", "Round layout record 1 refused: \"round\" is missing or not a positive number" },
+        { """{"round": -4, "width": 1, "height": 1, "boardCount": 5, "minBoardcount": 2, "time": 60, "mapTile": [2]}""", "Round layout record 1 refused: \"round\" is missing or not a positive number" },
+        { Round(7, 1, 1, "2", "\"target\": [2, 77],"), "Round 7 refused: target 77 is not a cell code" },
+        { Round(7, 1, 1, "2").Replace("\"boardCount\": 5", "\"boardCount\": 0"), "Round 7 refused: \"boardCount\" 0 is outside 1 to 999" },
+        { Round(7, 1, 1, "2").Replace("\"boardCount\": 5", "\"boardCount\": 2147483647"), "Round 7 refused: \"boardCount\" 2147483647 is outside 1 to 999" },
+        { Round(7, 1, 1, "2").Replace("\"time\": 60", "\"time\": 0"), "Round 7 refused: \"time\" 0 s is outside 1 to 5999" },
+        { Round(7, 1, 1, "2").Replace("\"time\": 60", "\"time\": -5"), "Round 7 refused: \"time\" -5 s is outside 1 to 5999" },
+        { Round(7, 1, 1, "2").Replace("\"minBoardcount\": 2", "\"minBoardcount\": 6"), "Round 7 refused: par (\"minBoardcount\") 6 is above the 5 pieces" },
+        { Round(7, 1, 1, "2").Replace("\"minBoardcount\": 2", "\"minBoardcount\": -1"), "Round 7 refused: par (\"minBoardcount\") -1 is below 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NonsenseRecords))]
+    public void A_nonsense_record_is_refused_by_its_id_or_index_and_the_others_load_in_the_game_and_the_remote_merge(string record, string message)
+    {
+        var doc = Doc(Round(6, 1, 1, "2"), record, Round(8, 2, 1, "100,205"));
+        foreach (var laterWins in new[] { false, true })
+        {
+            var dic = new Dictionary<int, MapData>();
+            var report = RoundDataLoader.AddRounds(doc, dic, laterWins);
+            Assert.Null(report.DocumentError);
+            Assert.Equal([6, 8], dic.Keys.Order());
+            Assert.StartsWith(message, Assert.Single(report.Refused));
+            Assert.True(_host.Context.Log.Contains(message, LogLevel.Error));
+        }
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("""{"data": null}""")]
+    [InlineData("""{"data": []}""")]
+    [InlineData("""{"rounds": [{"round": 1, "width": 1, "height": 1, "boardCount": 5, "minBoardcount": 2, "time": 60, "mapTile": [2]}]}""")]
+    public void An_empty_table_is_an_error(string json)
+    {
+        var report = RoundDataLoader.AddRounds(json, new Dictionary<int, MapData>(), false);
+        Assert.Equal("Round layouts could not be read: the document holds no rounds (its \"data\" array is missing or empty)", report.DocumentError);
+        Assert.True(_host.Context.Log.Contains("the document holds no rounds", LogLevel.Error));
     }
 
     [Theory]

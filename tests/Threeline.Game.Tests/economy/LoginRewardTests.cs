@@ -218,7 +218,7 @@ public sealed class LoginRewardTests : IDisposable
         _popup.ShowPopup(null);
         _w.Settle();
         var day1 = _popup.itemList[0];
-        Assert.Equal("X 300", day1.itemCount!.text);
+        Assert.Equal("×300", day1.itemCount!.text);
         Assert.Equal("Day 1", day1.dayLabel!.text);
         Assert.Equal("gold", day1.itemSprite!.spriteName);
         Assert.Equal(LoginRewardItem.EdgeOn, day1.edgeSprite!.spriteName);
@@ -258,7 +258,7 @@ public sealed class LoginRewardTests : IDisposable
         _popup.ShowPopup(null);
         _w.Settle();
         Assert.False(_popup.itemList[0].character!.gameObject.activeSelf);
-        Assert.Equal("X 9999", _popup.itemList[0].itemCount!.text);
+        Assert.Equal("×9999", _popup.itemList[0].itemCount!.text);
         _popup.EscFuncion();
         _w.Settle();
 

@@ -84,7 +84,7 @@ public sealed class GoldRewardPopupTests : IDisposable
         Assert.False(_popup.centerConfirmListener!.gameObject.activeSelf);
         Assert.True(_popup.confirmListener!.gameObject.activeSelf);
         Assert.Equal(Localization.Get("UI_Popup_Level_Perfact"), _popup.contentLabel!.text);
-        Assert.Equal("CLEAR", _popup.titleLabel[0].text);
+        Assert.Equal("Cleared", _popup.titleLabel[0].text);
 
         _w.Tap(_popup.confirmListener.gameObject);
         _w.Settle();

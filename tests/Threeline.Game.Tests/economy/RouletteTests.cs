@@ -62,11 +62,11 @@ public sealed class RouletteDrawTests : IDisposable
     [InlineData("item_hint", 0, EVENT_ITEM_TYPE.HINT_ITEM, 1, "+1")]
     [InlineData("item_time_add", 1, EVENT_ITEM_TYPE.ADD_TIME, 2, "+2")]
     [InlineData("item_return", 2, EVENT_ITEM_TYPE.ADD_BOARD_COUNT, 3, "+3")]
-    [InlineData("item_hint", 3, EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD, 100, "x100")]
-    [InlineData("item_return", 4, EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD, 300, "x300")]
-    [InlineData("gold", 0, EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD, 30, "x30")]
-    [InlineData("gold", 2, EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD, 70, "x70")]
-    [InlineData("gold", 4, EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD, 200, "x200")]
+    [InlineData("item_hint", 3, EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD, 100, "×100")]
+    [InlineData("item_return", 4, EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD, 300, "×300")]
+    [InlineData("gold", 0, EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD, 30, "×30")]
+    [InlineData("gold", 2, EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD, 70, "×70")]
+    [InlineData("gold", 4, EVENT_ITEM_TYPE.EVENT_ITEM_TYPE_GOLD, 200, "×200")]
     public void A_slot_shows_its_grades_prize(string wheel, int grade, EVENT_ITEM_TYPE type, int value, string text)
     {
         var go = new GameObject("slot");
@@ -219,7 +219,7 @@ public sealed class RoulettePopupTests : IDisposable
         _w.Tap(_wheel.showADButton!.gameObject);
         _w.Settle();
         Assert.True(CommonPopup.instance!.isEnable);
-        Assert.Equal("ERROR", CommonPopup.instance.titleLabel[0].text);
+        Assert.Equal("Something went wrong", CommonPopup.instance.titleLabel[0].text);
         Assert.Equal(Localization.Get("UI_POPUP_ROULETTE_AD_ERREOR"), CommonPopup.instance.contentLabel!.text);
         Assert.True(_wheel.isEnable);
         Assert.True(_wheel.showADButton.GetComponent<UIButton>()!.isEnabled);

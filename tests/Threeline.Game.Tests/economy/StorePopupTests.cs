@@ -52,7 +52,7 @@ public sealed class StorePopupTests : IDisposable
         TapBuy(Card("store_1151"));
 
         Assert.True(_w.Box.isEnable);
-        Assert.Equal(offered ? "BUY" : "ERROR", _w.Box.titleLabel[0].text);
+        Assert.Equal(offered ? "Buy" : "Not enough gold", _w.Box.titleLabel[0].text);
         // the question names the friend and its price, then asks as before; a refusal says only why
         Assert.Equal(offered ? Localization.Get("UI_Char_Name_1151") + " for 500 gold.\n" + Localization.Get("UI_Buy_Char_Confirm")
             : Localization.Get("UI_Error_Low_Gold_Char"), _w.Box.contentLabel!.text);
@@ -122,7 +122,7 @@ public sealed class StorePopupTests : IDisposable
         _w.GM.UserGold = 5000;
         Open(CharacterTab);
         TapBuy(Card("store_1153"));
-        Assert.Equal("ERROR", _w.Box.titleLabel[0].text);
+        Assert.Equal("Info", _w.Box.titleLabel[0].text);
         Assert.Equal(Localization.Get("UI_Error_Not_Gold"), _w.Box.contentLabel!.text);
         _w.Confirm();
         Assert.False(_w.GM.CharacterOwnership(1153));
@@ -166,7 +166,7 @@ public sealed class StorePopupTests : IDisposable
         var hints = _w.GM.GetItemCount(ITEM_KIND.HINT_ITEM);
         Open(PackageTab);
         TapBuy(Card("store_03"));
-        Assert.Equal("BUY", _w.Box.titleLabel[0].text);
+        Assert.Equal("Buy", _w.Box.titleLabel[0].text);
         _w.Confirm();
 
         Assert.Equal(0, _w.GM.UserGold);

@@ -56,7 +56,7 @@ public sealed class BuyStartPopupTests : IDisposable
     public void Shows_the_stage_title_and_lights_only_the_stars_earned(int stars, int lit)
     {
         Open(12, stars);
-        Assert.Equal("STAGE12", _popup.stageLabel[0].text);
+        Assert.Equal("Stage 12", _popup.stageLabel[0].text);
         Assert.Equal(lit, _popup.stars.Count(s => s.spriteName == "star"));
         Assert.True(_popup.itemPage!.activeSelf);
         Assert.Equal(ITEM_KIND.HINT_ITEM, _popup.currectItemKind);

@@ -67,7 +67,7 @@ public sealed class LobbyAsPlayedTests : IDisposable
         Assert.NotNull(card);
         Assert.True(card!.isEnable, "claiming a day shows what it gave");
         Assert.Equal("gold", card.itemSprite!.spriteName);
-        Assert.Equal("x300", card.itemLabel!.text);
+        Assert.Equal("×300", card.itemLabel!.text);
         Assert.True(card.buttonOK!.gameObject.activeInHierarchy);
 
         _w.Tap(card.buttonOK.gameObject);
@@ -209,6 +209,6 @@ public sealed class LobbyAsPlayedTests : IDisposable
         var shown = c.rewardManager!.GetComponent<RewardManager>()!;
         Assert.Equal(card, shown.isEnable);
         Assert.Equal(before + amount, _w.GM.GetItemCount(ITEM_KIND.ADD_BOARD_COUNT));
-        if (card) Assert.Equal("x" + amount, shown.itemLabel!.text);
+        if (card) Assert.Equal("×" + amount, shown.itemLabel!.text);
     }
 }

@@ -54,6 +54,8 @@ public sealed class LobbyJourneyTests : IDisposable
         Assert.Equal(0, ModesWorld.Pm.GetEnableCount());
 
         _w.Tap(title.startButton!.gameObject);
+        // a new player is offered the tutorial first; not now
+        Answer(CommonPopup.instance!.cancleListener);
         _w.Settle();
         var level1 = title.difficultPopup!.gridItem.Single(g => g.levelID == 1);
         _w.Tap(level1.gameObject);
@@ -67,7 +69,7 @@ public sealed class LobbyJourneyTests : IDisposable
         _w.Tap(stage1.gameObject);
         _w.Settle();
         Assert.True(map.startPopup!.isEnable);
-        Assert.Equal("STAGE1", map.startPopup.stageLabel[0].text);
+        Assert.Equal("Stage 1", map.startPopup.stageLabel[0].text);
         _w.Tap(map.startPopup.startEventListener!.gameObject);
         _w.Host.Step(2);
         Assert.Equal(new[] { "InGame" }, _w.Loaded);

@@ -207,7 +207,7 @@ public sealed class LoginFlowTests : IDisposable
         _w.Host.Key(KeyCode.Escape);
         _w.Settle();
         Assert.True(Box.isEnable);
-        Assert.Equal("EXIT", Box.titleLabel[0].text);
+        Assert.Equal("Quit", Box.titleLabel[0].text);
         Assert.False(_w.Host.Context.Application.quitRequested);
         _w.Tap(Box.confirmListener!.gameObject);
         Assert.True(_w.Host.Context.Application.quitRequested);
@@ -220,11 +220,69 @@ public sealed class LoginFlowTests : IDisposable
         if (c.dailyRewardPopup!.isEnable) c.dailyRewardPopup.ClosePopup();
         _w.Tap(c.startButton!.gameObject);
         _w.Settle();
+        _w.Tap(Box.cancleListener!.gameObject); // not now: the tutorial offer of a new player
+        _w.Settle();
         var list = c.difficultPopup!;
         Assert.True(list.isEnable);
         _w.Tap(list.levelButtons[1].gameObject);
         Assert.Equal(DIFFICULT_LEVEL.HARD, _w.GM.LastSelectLevel);
         Assert.Equal("HARD", PlayerPrefs.GetString(LoginControll.LastSelectLevelKey, ""));
+    }
+
+    /// <summary>The first launch up to the menu, with the day's gift closed and the Story button tapped.</summary>
+    private LoginControll TapStoryAsNewPlayer()
+    {
+        var c = FirstLaunchAsGuest();
+        if (c.dailyRewardPopup!.isEnable) c.dailyRewardPopup.ClosePopup();
+        _w.Settle();
+        _w.Tap(c.startButton!.gameObject);
+        _w.Settle();
+        return c;
+    }
+
+    [Fact]
+    public void A_new_players_first_Story_tap_offers_the_tutorial_and_yes_plays_it_returning_to_the_menu()
+    {
+        var c = TapStoryAsNewPlayer();
+        Assert.True(Box.isEnable);
+        Assert.Equal(Localization.Get(TutorialOffer.ContentKey), Box.contentLabel!.text);
+        Assert.True(Box.cancleListener!.gameObject.activeSelf);
+        Assert.False(c.difficultPopup!.isEnable);
+        _w.Tap(Box.confirmListener!.gameObject);
+        _w.Host.Step(3);
+        Assert.Equal(["TestTutorial"], _w.Loaded);
+        Assert.Equal("Login", _w.GM.getCurrSeceneName);
+    }
+
+    public static TheoryData<string> WaysToDecline => ["cancel", "back key"];
+
+    [Theory]
+    [MemberData(nameof(WaysToDecline))]
+    public void Declining_the_tutorial_opens_the_level_list_and_the_offer_is_not_repeated_in_the_session(string how)
+    {
+        var c = TapStoryAsNewPlayer();
+        Assert.True(Box.isEnable);
+        if (how == "cancel") _w.Tap(Box.cancleListener!.gameObject);
+        else _w.Host.Key(KeyCode.Escape);
+        _w.Settle();
+        Assert.False(Box.isEnable);
+        Assert.True(c.difficultPopup!.isEnable);
+        Assert.Empty(_w.Loaded);
+        c.difficultPopup.OnClickClose(c.difficultPopup.gameObject);
+        _w.Settle();
+        _w.Tap(c.startButton!.gameObject);
+        _w.Settle();
+        Assert.False(Box.isEnable);
+        Assert.True(c.difficultPopup.isEnable);
+    }
+
+    [Fact]
+    public void A_player_who_has_done_the_tutorial_goes_straight_to_the_level_list()
+    {
+        _w.GM.SuccessTutorial();
+        var c = TapStoryAsNewPlayer();
+        Assert.False(Box.isEnable);
+        Assert.True(c.difficultPopup!.isEnable);
     }
 
     [Fact]
@@ -257,7 +315,7 @@ public sealed class LoginFlowTests : IDisposable
         if (c.dailyRewardPopup!.isEnable) c.dailyRewardPopup.ClosePopup();
         Assert.True(SceneCatalog.OnCloseRequested(_w.Host.Context));
         Assert.True(Box.isEnable);
-        Assert.Equal("EXIT", Box.titleLabel[0].text);
+        Assert.Equal("Quit", Box.titleLabel[0].text);
         Assert.False(_w.Host.Context.Application.quitRequested);
     }
 
@@ -338,6 +396,50 @@ public sealed class LoginFlowTests : IDisposable
         c.CheckEventPopup();
         _w.Host.Step(3);
         Assert.True(Box.isEnable);
+    }
+
+    [Theory]
+    [InlineData(3L, 2147483647L, "Event gift gold 2147483647 is outside 1 to 1000000")]
+    [InlineData(3L, -500L, "Event gift gold -500 is outside 1 to 1000000")]
+    [InlineData(0L, 2147483647L, "Event gift item count 2147483647 is outside 1 to 999")]
+    [InlineData(2L, -3L, "Event gift item count -3 is outside 1 to 999")]
+    public void A_remote_event_gift_out_of_range_is_refused_and_nothing_wraps(long kind, long count, string message)
+    {
+        var remote = new Threeline.Game.Tests.Platform.FakeRemoteConfig();
+        remote.Fetchable["event_popup_on"] = true;
+        remote.Fetchable["event_popup_str"] = "A gift for you!";
+        remote.Fetchable["event_id"] = 5L;
+        remote.Fetchable["event_item"] = kind;
+        remote.Fetchable["event_item_count"] = count;
+        Threeline.Game.Platform.PlatformServices.Current.RemoteConfig = remote;
+        var c = FirstLaunchAsGuest();
+        _w.GM.UserGold = 1256;
+        _w.Host.Step(3);
+        Assert.True(Box.isEnable);
+        var items = _w.GM.GetItemCount((ITEM_KIND)Math.Min(kind, 2));
+        _w.Settle();
+        if (c.dailyRewardPopup!.isEnable) _w.Tap(c.dailyRewardPopup.cancelListener!.gameObject);
+        Confirm(Box);
+        Assert.Equal(1256, _w.GM.UserGold);
+        Assert.Equal(items, _w.GM.GetItemCount((ITEM_KIND)Math.Min(kind, 2)));
+        Assert.True(_w.Host.Context.Log.Contains(message, LogLevel.Warning));
+        Assert.Equal(5, _w.GM.SaveCloudData.eventPopupId);
+    }
+
+    [Fact]
+    public void Gold_and_items_stop_at_their_limits_instead_of_wrapping()
+    {
+        var c = FirstLaunchAsGuest();
+        _w.GM.UserGold = ValueLimits.MAX_GOLD - 10;
+        c.GrantEventItem(3, 1_000_000);
+        Assert.Equal(ValueLimits.MAX_GOLD, _w.GM.UserGold);
+        c.GrantEventItem(3, 1_000_000);
+        Assert.Equal(ValueLimits.MAX_GOLD, _w.GM.UserGold);
+        _w.GM.AddItemCount(ITEM_KIND.HINT_ITEM, ValueLimits.MAX_ITEM_COUNT);
+        _w.GM.AddItemCount(ITEM_KIND.HINT_ITEM, 999);
+        Assert.Equal(ValueLimits.MAX_ITEM_COUNT, _w.GM.GetItemCount(ITEM_KIND.HINT_ITEM));
+        _w.GM.RemovetemCount(ITEM_KIND.ADD_TIME, int.MaxValue);
+        Assert.Equal(0, _w.GM.GetItemCount(ITEM_KIND.ADD_TIME));
     }
 
     [Fact]

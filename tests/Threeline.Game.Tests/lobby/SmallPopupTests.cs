@@ -272,7 +272,7 @@ public sealed class SmallPopupTests : IDisposable
         var notice = UnlockPopupBuilder.Build();
         _w.Host.Step();
         notice.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "LEVEL OPEN", "UI_Next_Level_Open", Call("go"), Call("stay"));
-        Assert.Equal("LEVEL OPEN", notice.titleLabel[0].text);
+        Assert.Equal("New level", notice.titleLabel[0].text);
         Assert.True(notice.newMark!.gameObject.activeSelf);
         Assert.False(notice.centerConfirmListener!.gameObject.activeSelf);
         _w.Settle();
@@ -290,8 +290,13 @@ public sealed class SmallPopupTests : IDisposable
     {
         var popup = GoogleButtonsPopupBuilder.Build();
         _w.Host.Step();
-        Assert.Equal(GoogleButtonsPopup.SignInCaption, popup.signInButton!.GetComponentInChildren<UILabel>(true)!.text);
+        var caption = popup.signInButton!.GetComponentInChildren<UILabel>(true)!;
+        Assert.Equal(Localization.Get(GoogleButtonsPopup.SignInCaption), caption.text);
         popup.ShowPopup(false);
+        Localization.language = "ko";
+        Assert.Equal("연결하기", caption.text);
+        Localization.language = "en";
+        Assert.Equal("Connect", caption.text);
         Assert.False(popup.achiveButton!.isEnabled);
         Assert.True(popup.signInButton.gameObject.activeSelf);
         Assert.False(popup.signOutButton!.gameObject.activeSelf);

@@ -155,7 +155,7 @@ public sealed class DifficultPopupTests : IDisposable
 
         var open = Button(98);
         Assert.True(open.isEnterLevel);
-        Assert.Equal("4R / 5R", open.progressLabel!.text);
+        Assert.Equal("Best: round 4 of 5", open.progressLabel!.text);
         Assert.True(open.roundSprite!.gameObject.activeSelf);
         Assert.False(open.ClearSprite!.gameObject.activeSelf);
         Assert.False(open.starSprite!.gameObject.activeSelf);
@@ -262,7 +262,7 @@ public sealed class DifficultPopupTests : IDisposable
         _w.Settle();
         _w.Tap(Button(102).gameObject);
         Assert.True(_check.isEnable);
-        Assert.Equal("EXPLAIN", _check.titleLabel[0].text);
+        Assert.Equal("How it works", _check.titleLabel[0].text);
         Assert.Equal(Localization.Get("POPUP_EXPLAIN_CONTENT"), _check.contentLabel!.text);
         Assert.True(_w.GM.IsInfinty);
         Assert.True(_w.GM.IsRandom);

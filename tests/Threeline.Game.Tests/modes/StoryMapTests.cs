@@ -104,7 +104,7 @@ public sealed class StoryMapTests : IDisposable
         _w.Tap(Stage(m, 21).gameObject);
         Assert.True(popup.isEnable);
         Assert.Equal(20, _w.GM.selectStage);
-        Assert.Equal("STAGE21", popup.stageLabel[0].text);
+        Assert.Equal("Stage 21", popup.stageLabel[0].text);
         Assert.All(popup.stars, s => Assert.Equal("star_off", s.spriteName));
     }
 
@@ -119,6 +119,25 @@ public sealed class StoryMapTests : IDisposable
         Assert.Equal(2, OnMark(m));
         Assert.Equal("BackGround/bg_forest", m.background!.texturePath);
         Assert.InRange(m.chaptergen[1].transform.position.X, -2f, 2f);
+    }
+
+    [Fact]
+    public void A_tap_on_the_leaving_page_during_the_snap_plays_that_pages_own_stage()
+    {
+        var m = Enter((1, 19, 2));
+        _w.Host.Drag(new Vector2(200f, 0f), new Vector2(100f, 0f));
+        _w.Host.Step(2); // the row glides on to chapter 2, which is the selection already
+        Assert.Equal(2, _w.GM.selectChapter);
+        var leaving = Stage(m, 20);
+        var at = leaving.GetComponent<UIWidget>()!.worldCenter;
+        Assert.InRange(at.X, -330f, 330f); // still on the screen
+        _w.Tap(leaving.gameObject);
+        var popup = m.startPopup!;
+        Assert.True(popup.isEnable);
+        Assert.Equal("Stage 20", popup.stageLabel[0].text);
+        Assert.Equal((19, 1), (_w.GM.selectStage, _w.GM.selectChapter));
+        _w.Host.Advance(1.5f); // the row settles wherever it settles: the tapped stage stays the one to play
+        Assert.Equal((19, 1), (_w.GM.selectStage, _w.GM.selectChapter));
     }
 
     [Fact]

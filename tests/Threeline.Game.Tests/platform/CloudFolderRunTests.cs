@@ -174,19 +174,19 @@ public sealed class CloudFolderRunTests : IDisposable
         Assert.Contains("\"userGold\":4321", File.ReadAllText(CloudFile));
     }
 
-    [Fact]
+    [UnwritableFolderFact]
     public void A_read_only_cloud_folder_keeps_the_local_progress_logs_why_and_gives_up_after_its_retries()
     {
         var a = World("first");
         var gm = Start(a, "Ana");
         Reconcile(a, gm);
-        TempFolders.MakeUnwritable(_dirs.Cloud, "game_save_data");
+        UnwritableFolder.Make(_dirs.Cloud);
         MakeProgress(gm);
         a.Host.Advance(60f);
         Assert.True(a.Log.Contains("cannot be written"));
         Assert.True(a.Log.Contains("Cloud save failed"));
         Assert.DoesNotContain("4321", File.ReadAllText(CloudFile)); // the copy from before stands, whole
-        TempFolders.MakeWritable(_dirs.Cloud, "game_save_data");
+        UnwritableFolder.Undo(_dirs.Cloud);
 
         a.Restart();
         var again = Start(a, "Ana");

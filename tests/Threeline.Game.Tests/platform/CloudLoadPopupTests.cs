@@ -41,7 +41,7 @@ public sealed class CloudLoadPopupTests : IDisposable
         Assert.True(_popup.centerConfirmListener!.gameObject.activeSelf);
         Assert.False(_popup.confirmListener!.gameObject.activeSelf);
         Assert.False(_popup.cancleListener!.gameObject.activeSelf);
-        Assert.Equal("Load Data", _popup.titleLabel[0].text);
+        Assert.Equal("Load progress", _popup.titleLabel[0].text);
         Assert.Equal(Localization.Get("UI_Cloud_Load_Info"), _popup.contentLabel!.text);
         Tap(_popup.centerConfirmListener);
         Assert.Equal(["confirm"], _calls);

@@ -17,20 +17,6 @@ internal sealed class TempFolders : IDisposable
     {
         try { Directory.Delete(Root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
-
-    /// <summary>Makes writes into <paramref name="folder"/> fail even for a superuser: read-only, and the temp file's place taken.</summary>
-    public static void MakeUnwritable(string folder, string slot)
-    {
-        Directory.CreateDirectory(folder);
-        Directory.CreateDirectory(AtomicFile.TempPathFor(Path.GetFullPath(Path.Combine(folder, slot))));
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-    }
-
-    public static void MakeWritable(string folder, string slot)
-    {
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        Directory.Delete(AtomicFile.TempPathFor(Path.GetFullPath(Path.Combine(folder, slot))));
-    }
 }
 
 public sealed class LocalGameServicesTests : IDisposable
@@ -223,16 +209,16 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.True(_host.Context.Log.Contains("does not exist"));
     }
 
-    [Fact]
+    [UnwritableFolderFact]
     public void A_cloud_folder_that_vanishes_or_cannot_be_written_fails_the_transfer()
     {
         var s = Make(_dirs.Cloud);
         Directory.CreateDirectory(_dirs.Cloud);
         SignIn(s);
         var slot = Open(s);
-        TempFolders.MakeUnwritable(_dirs.Cloud, "game_save_data");
+        UnwritableFolder.Make(_dirs.Cloud);
         Assert.Equal(GameServiceStatus.Failed, Commit(s, slot, "x"));
-        TempFolders.MakeWritable(_dirs.Cloud, "game_save_data");
+        UnwritableFolder.Undo(_dirs.Cloud);
         Assert.Equal(GameServiceStatus.Success, Commit(s, Open(s), "y"));
         Directory.Delete(_dirs.Cloud, true);
         Assert.Equal(GameServiceStatus.Failed, Commit(s, slot, "z"));

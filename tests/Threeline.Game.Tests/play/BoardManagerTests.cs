@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
 using Threeline.Game.Board;
 using Threeline.Game.Play;
+using Threeline.Game.Progress;
 using Threeline.Game.Tutorial;
+using Threeline.Game.UI;
 
 namespace Threeline.Game.Tests.Play;
 
@@ -185,5 +187,68 @@ public sealed class BoardManagerTests
         w.Board.ResetBackBoard(w.Mng.OnClickTileEvent, false, 1);
         Assert.Equal(MAP_DATA.NONE, w.Cell(3, 1).CurrData);
         Assert.Equal(1, w.Board.GetBoardCount(MAP_DATA.ENEMY));
+    }
+
+    /// <summary>
+    /// Stage 2 with a 6 × 6 second round whose numbered hints lie outside the 4 × 4 first round and the 5 × 5 third;
+    /// its one piece at (2, 5) clears it.
+    /// </summary>
+    private static PlayWorld LargerMiddleRound(string? mode) => new(stage: 2, mode: mode, editTables: d =>
+        PlayWorld.EditRound(d, 112, r =>
+        {
+            var tiles = new int[36];
+            tiles[5] = 200;                                   // (5, 0): right of every smaller round
+            (tiles[30], tiles[31], tiles[32], tiles[33]) = (1, 1, 100, 2); // row 5: below them
+            r["width"] = 6;
+            r["height"] = 6;
+            r["mapTile"] = new JsonArray(tiles.Select(t => (JsonNode)t).ToArray());
+            r.Remove("target");
+        }));
+
+    public static TheoryData<string, string?> SmallerAfterLarger => new()
+    {
+        { "restart from the pause", "infinity" }, // back to the 4 × 4 first round
+        { "next round", null },                   // on to the 5 × 5 third round
+    };
+
+    [Theory]
+    [MemberData(nameof(SmallerAfterLarger))]
+    public void A_smaller_round_after_a_larger_one_has_only_its_own_hints_and_the_hint_item_marks_only_them(string path, string? mode)
+    {
+        using var w = LargerMiddleRound(mode);
+        w.WaitForPlay();
+        w.PlaceAndResolve(2, 1); // round 1 won with its one piece
+        Assert.True(w.Host.RunUntil(() => w.Board.width == 6 && w.Mng.gameState == GAME_STATE.NONE && !w.Mng.isResolving, 900), "no 6 x 6 round");
+        if (path == "next round")
+        {
+            w.PlaceAndResolve(2, 5);
+            Assert.True(w.Host.RunUntil(() => w.Board.width == 5 && w.Mng.gameState == GAME_STATE.NONE && !w.Mng.isResolving, 900), "no 5 x 5 round");
+        }
+        else
+        {
+            w.Host.Key(KeyCode.Escape);
+            w.Host.Tap(PlayWorld.At(w.Mng.pausePopup!.buttonListeners.First(b => b.gameObject.name == PausePopup.RESTART).transform));
+            w.WaitForPlay();
+            Assert.Equal(4, w.Board.width);
+        }
+        var b = w.Board;
+        for (var h = 0; h < BackBoardManager.MAX_SIZE; h++)
+            for (var c = 0; c < BackBoardManager.MAX_SIZE; c++)
+                if (h >= b.height || c >= b.width)
+                    Assert.True(w.Cell(c, h) is { hintNum: 0, isCorrect: false, CurrData: MAP_DATA.NONE }, $"cell ({c}, {h}) outside the round keeps {w.Cell(c, h).state}, hint {w.Cell(c, h).hintNum}");
+        Assert.Equal(1, b.HintCount2());
+
+        // the hint item: the round's one hint, then "no hint" with nothing spent
+        var gm = w.GM;
+        gm.AddItemCount(ITEM_KIND.HINT_ITEM, 3);
+        w.Mng.CheckItem(); // an infinity run's buttons follow its counts
+        var items = gm.GetItemCount(ITEM_KIND.HINT_ITEM);
+        w.Host.Tap(PlayWorld.At(w.Mng.hintButton!.transform));
+        Assert.Equal(items - 1, gm.GetItemCount(ITEM_KIND.HINT_ITEM));
+        var marked = b.hintList[0];
+        Assert.True(marked.gameObject.activeInHierarchy && marked.hintBackBoardSprite!.gameObject.activeSelf);
+        w.Host.Tap(PlayWorld.At(w.Mng.hintButton.transform));
+        Assert.Equal(items - 1, gm.GetItemCount(ITEM_KIND.HINT_ITEM));
+        Assert.True(CommonPopup.instance!.isEnable);
     }
 }

@@ -89,7 +89,7 @@ public sealed class ItemTests
         Assert.Equal(0, w.Mng.currChangeCharacter);
         Assert.Equal(6, w.Mng.currBoardCount);
         Assert.Equal("0/2", w.Mng.minBoardCountLabel!.text);
-        Assert.Equal("x3", w.Mng.topUI!.missionEnableTargets[0].count!.text);
+        Assert.Equal("×3", w.Mng.topUI!.missionEnableTargets[0].count!.text);
         Assert.Equal(count - 1, w.GM.GetItemCount(ITEM_KIND.ADD_BOARD_COUNT));
 
         // nothing left to undo: nothing happens, nothing is spent

@@ -16,10 +16,16 @@ public sealed class ModeTests
         var box = CommonPopup.instance!;
         Assert.True(box.isEnable);
         w.WaitForPlay();
-        // the box holds the count back: the opening ends with a popup open, so the count does not start
-        Assert.False(w.Timer.IsRunning);
+        // the box holds the count back: the opening ends with a popup open, so the clock waits
+        Assert.True(w.Timer.isStop);
+        var left = w.Timer.RealTime;
+        w.Host.Advance(1f);
+        Assert.Equal(left, w.Timer.RealTime);
         box.OnClickConfirm(box.gameObject);
         Assert.False(w.Timer.isStop);
+        // and counts once it is closed
+        w.Host.Advance(1f);
+        Assert.InRange(w.Timer.RealTime, left - 1.1f, left - 0.9f);
     }
 
     [Fact]
@@ -32,6 +38,20 @@ public sealed class ModeTests
         Assert.False(w.Mng.isGuide);
         Assert.True(w.Mng.guideChat!.gameObject.activeSelf);
         Assert.Equal(830f, w.Mng.guideChat.transform.localPosition.Y); // chat 17: the top-right corner
+    }
+
+    [Fact]
+    public void The_free_hint_mark_goes_when_its_cell_is_filled()
+    {
+        using var w = new PlayWorld(stage: 5, level: 1);
+        w.WaitForPlay();
+        var cell = w.Cell(2, 0);
+        Assert.True(cell.hintBackBoardSprite!.gameObject.activeSelf);
+        w.Place(2, 0);
+        w.Host.Step(2);
+        Assert.Equal(PROPERTY_TYPE.MINE, cell.CurrType);
+        Assert.False(cell.hintBackBoardSprite.gameObject.activeSelf);
+        Assert.False(cell.hintArrow!.activeSelf);
     }
 
     [Fact]
@@ -74,8 +94,8 @@ public sealed class ModeTests
         Assert.False(w.Mng.characterSkill!.gameObject.activeSelf);
         Assert.True(w.Mng.missionBoard!.gameObject.activeSelf);
         Assert.Equal("3", w.Mng.missionBoard.missionInfLabel!.text);
-        Assert.Equal("X 3", TargetInfo.Instance!.TargetCount!.text);
-        Assert.Equal("1R / 1R", TargetInfo.Instance.stageLabel!.text);
+        Assert.Equal("×3", TargetInfo.Instance!.TargetCount!.text);
+        Assert.Equal("Round 1/1", TargetInfo.Instance.stageLabel!.text);
     }
 
     [Fact]

@@ -174,4 +174,34 @@ public sealed class ResolutionTests
         }
         Assert.Equal(["1.5 x", "2.0 x", "1.0 x", "1.5 x"], seen);
     }
+    [Fact]
+    public void The_chosen_speed_holds_into_the_next_stage()
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.WaitForPlay();
+        w.Mng.OnClickSpeed();
+        w.Mng.OnClickSpeed();
+        w.Load();
+        w.WaitForPlay();
+        Assert.Equal((2f, "2.0 x"), (w.Mng.effectSpeed, w.Mng.speedLabel!.text));
+        w.Mng.OnClickSpeed();
+        w.Load();
+        Assert.Equal((1f, "1.0 x"), (w.Mng.effectSpeed, w.Mng.speedLabel.text));
+    }
+
+    [Theory]
+    [InlineData(7.25f)]
+    [InlineData(-1f)]
+    [InlineData(0f)]
+    [InlineData(1.25f)]
+    public void A_stored_speed_that_is_not_a_step_of_the_button_reads_as_one(float stored)
+    {
+        using var w = new PlayWorld(stage: 1, load: false);
+        PlayerPrefs.SetFloat(EffectSpeedSetting.Key, stored);
+        w.Load();
+        w.WaitForPlay();
+        Assert.Equal((1f, "1.0 x"), (w.Mng.effectSpeed, w.Mng.speedLabel!.text));
+        w.Mng.OnClickSpeed();
+        Assert.Equal(1.5f, PlayerPrefs.GetFloat(EffectSpeedSetting.Key, 0f));
+    }
 }

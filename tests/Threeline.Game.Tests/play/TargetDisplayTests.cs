@@ -19,7 +19,7 @@ public sealed class TargetDisplayTests
         var enemy = TargetInfo.Instance!.TargetSpriteName;
         var top = w.Mng.topUI!.missionEnableTargets;
         Assert.Equal(["object_5", "object_6", enemy], top.Select(t => t.image!.spriteName));
-        Assert.Equal(["x1", "x1", "x2"], top.Select(t => t.count!.text));
+        Assert.Equal(["×1", "×1", "×2"], top.Select(t => t.count!.text));
         var banner = TargetInfo.Instance.missionEnableTargets;
         Assert.Equal(["object_5", "object_6", enemy], banner.Select(t => t.image!.spriteName));
 
@@ -65,16 +65,16 @@ public sealed class TargetDisplayTests
         using var w = new PlayWorld(stage: 1);
         w.WaitForPlay();
         var icon = w.Mng.topUI!.missionEnableTargets[0];
-        Assert.Equal("x1", icon.count!.text);
+        Assert.Equal("×1", icon.count!.text);
         w.PlaceAndResolve(2, 1);
         var marker = TargetEffectManager.Instance!.targetEffects[0];
-        Assert.True(w.Host.RunUntil(() => icon.count.text == "x0", 120));
+        Assert.True(w.Host.RunUntil(() => icon.count.text == "×0", 120));
         Assert.True(w.Host.RunUntil(() => !marker.gameObject.activeSelf, 60));
     }
 
     [Theory]
     [InlineData(false, "Stage 3")]
-    [InlineData(true, "3R / 10R")]
+    [InlineData(true, "Round 3/10")]
     public void The_banner_label_reads_the_stage_or_the_round_of_the_mode(bool infinity, string text)
     {
         using var w = new PlayWorld(stage: 1);

@@ -96,16 +96,61 @@ public sealed class CloudReconciliationTests : IDisposable
     }
 
     [Fact]
-    public void Equal_save_times_adopt_the_cloud_copy_without_asking()
+    public void Equal_save_times_with_another_devices_progress_still_ask()
     {
         var gm = Boot();
         Cloud.SlotText = JsonUtility.ToJson(OtherDevice(SecurityPlayerPrefs.GetString("LocalSaveTime", "")));
         Reconcile(gm);
-        Assert.Null(_choice);
+        Assert.NotNull(_choice); // two machines saving in one second is no reason to drop either
+        _choice!.Value.confirm();
         Assert.Equal(1, _ends);
         Assert.Equal(777, gm.UserGold);
         Assert.Same(gm.SaveCloudData.levelClearRewardData, gm.levelClearRewardDic);
         Assert.Equal(100, gm.levelClearRewardDic["1"].normalReward);
+    }
+
+    [Fact]
+    public void An_equal_copy_stamped_at_another_time_never_asks()
+    {
+        var gm = DeviceWithProgress();
+        Reconcile(gm);
+        var copy = JsonUtility.FromJson<TotalSaveData>(Cloud.SlotText);
+        copy.saveTime = "01/01/2020 00:00:00"; // the same progress, as another machine that adopted it stamped it
+        Cloud.SlotText = JsonUtility.ToJson(copy);
+        _w.Restart();
+        _choice = null;
+        gm = Boot();
+        Reconcile(gm);
+        Assert.Null(_choice);
+        Assert.Equal(50, gm.UserGold);
+    }
+
+    [Theory]
+    [InlineData("killed in the frame after a save", 1)]
+    [InlineData("killed after three saves that never reached the copy", 3)]
+    public void A_copy_that_is_only_this_devices_earlier_save_never_asks_and_is_replaced(string what, int saves)
+    {
+        var gm = DeviceWithProgress();
+        Reconcile(gm);
+        var commits = Cloud.Commits;
+        for (var i = 1; i <= saves; i++)
+        {
+            _w.Now = _w.Now.AddMinutes(1);
+            gm.UserGold = 50 + 100 * i;
+            gm.SaveData(); // stored on the device at once; the copy's answer comes a frame later
+            if (i < saves) Cloud.CommitResult = GameServiceStatus.Failed;
+        }
+        _w.Restart(quit: false);
+        Assert.Equal(commits, Cloud.Commits);
+        Assert.Equal(50, JsonUtility.FromJson<TotalSaveData>(Cloud.SlotText).userGold);
+        Cloud.CommitResult = GameServiceStatus.Success;
+        _choice = null;
+        gm = Boot();
+        Reconcile(gm);
+        Assert.True(_choice is null, what);
+        Assert.Equal(50 + 100 * saves, gm.UserGold);
+        _w.Host.Step(5);
+        Assert.Equal(50 + 100 * saves, JsonUtility.FromJson<TotalSaveData>(Cloud.SlotText).userGold);
     }
 
     [Fact]
@@ -169,9 +214,10 @@ public sealed class CloudReconciliationTests : IDisposable
         var gm = DeviceWithProgress();
         Reconcile(gm);
         var commits = Cloud.Commits;
-        _w.Content.Write("../settings", "{}");
         _w.Now = _w.Now.AddMinutes(1);
         _w.Restart();
+        // a secret given through the environment that cannot be used
+        GameSettings.SetCurrent(GameSettings.Load(Path.Combine(_w.Content.Root, "settings.json"), n => n == "THREELINE_CRYPTO_SALT" ? "zz" : null));
         gm = Boot();
         Assert.False(SecurityPlayerPrefs.IsAvailable);
         Assert.Equal(0, gm.UserGold);
@@ -183,9 +229,39 @@ public sealed class CloudReconciliationTests : IDisposable
         _w.Host.Step(5);
         Assert.Equal(commits, Cloud.Commits);
         Assert.Equal(50, JsonUtility.FromJson<TotalSaveData>(Cloud.SlotText).userGold);
-        _w.Content.Write("../settings", FixtureContent.Settings);
         _w.Restart();
         Assert.Equal(50, Boot().UserGold);
+    }
+
+    [Theory]
+    [InlineData("not json", "{ \"crypto\": { \"passPhrase\": ")]
+    [InlineData("empty", "")]
+    [InlineData("an array", "[]")]
+    [InlineData("no crypto section", "{}")]
+    public void A_damaged_settings_file_keeps_the_returning_players_progress_and_saves(string what, string damaged)
+    {
+        var gm = DeviceWithProgress();
+        Reconcile(gm);
+        var tutorial = PlayerPrefs.GetInt("SaveTutorial", -1);
+        _w.Content.Write("../settings", damaged);
+        _w.Now = _w.Now.AddMinutes(1);
+        _w.Restart();
+        _choice = null;
+        gm = Boot();
+        Assert.True(SecurityPlayerPrefs.IsAvailable, what);
+        Assert.Equal(50, gm.UserGold);
+        Assert.Equal(tutorial, PlayerPrefs.GetInt("SaveTutorial", -1));
+        Assert.True(_w.Log.Contains("settings.json"), "the log names the damaged file");
+        Reconcile(gm);
+        Assert.Null(_choice); // the cloud copy is this device's own: nothing to ask
+        gm.UserGold = 75;
+        gm.SaveData();
+        _w.Host.Step(5);
+        Assert.Equal(75, JsonUtility.FromJson<TotalSaveData>(Cloud.SlotText).userGold);
+        // the repaired file reads what was saved meanwhile
+        _w.Content.Write("../settings", FixtureContent.Settings);
+        _w.Restart();
+        Assert.Equal(75, Boot().UserGold);
     }
 
     [Fact]

@@ -22,20 +22,36 @@ public sealed class GameSettingsTests : IDisposable
     [Theory]
     [InlineData("missing", null)]
     [InlineData("not json", "{ crypto: ")]
+    [InlineData("cut short", "{\"crypto\": {\"passPhrase\": \"9c4e1d07f3b2")]
     [InlineData("not an object", "[1,2]")]
-    [InlineData("wrong kinds", """{"crypto":{"passPhrase":5,"ivPhrase":true,"salt":"zz"}}""")]
-    [InlineData("short salt", """{"crypto":{"passPhrase":"a","ivPhrase":"b","salt":"a417"}}""")]
-    public void Bad_settings_give_incomplete_crypto_and_a_log_line(string what, string? text)
+    [InlineData("empty object", "{}")]
+    [InlineData("wrong kinds", """{"crypto":{"passPhrase":5,"ivPhrase":true,"salt":"zz"},"ads":7,"share":{"link":3}}""")]
+    [InlineData("short salt and empty phrases", """{"crypto":{"passPhrase":"","ivPhrase":"","salt":"a417"}}""")]
+    public void Bad_settings_give_every_shipped_value_and_a_log_line_naming_the_file(string what, string? text)
     {
         var path = Path.Combine(Path.GetTempPath(), "threeline-settings-" + Guid.NewGuid().ToString("N") + ".json");
         if (text is not null) File.WriteAllText(path, text);
         try
         {
+            var shipped = GameSettings.Load(Path.Combine(ContentLocator.Find(), "settings.json"), _ => null);
             var s = GameSettings.Load(path, _ => null);
-            Assert.False(s.Crypto.IsComplete, what);
-            Assert.Contains(_host.Context.Log.Recent, e => e.Level != LogLevel.Info && e.Message.Contains("ettings", StringComparison.Ordinal));
+            Assert.True(s.Crypto.IsComplete, what);
+            Assert.Equal(shipped.Crypto.passPhrase, s.Crypto.passPhrase);
+            Assert.Equal(shipped.Crypto.ivPhrase, s.Crypto.ivPhrase);
+            Assert.Equal(shipped.Crypto.salt, s.Crypto.salt);
+            Assert.Equal(System.Text.Json.JsonSerializer.Serialize(shipped.Services), System.Text.Json.JsonSerializer.Serialize(s.Services));
+            Assert.Contains(_host.Context.Log.Recent, e => e.Level != LogLevel.Info
+                && (e.Message.Contains(path, StringComparison.Ordinal) || e.Message.Contains("Setting ", StringComparison.Ordinal)));
         }
         finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void A_malformed_secret_from_the_environment_is_not_guessed_at()
+    {
+        var s = GameSettings.FromText("{}", "t", n => n == "THREELINE_CRYPTO_SALT" ? "zz" : null);
+        Assert.False(s.Crypto.IsComplete);
+        Assert.Contains(_host.Context.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("Crypto settings are incomplete", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -37,6 +37,19 @@ public sealed class SaveRecordJsonTests : IDisposable
         Assert.Equal(0, JsonUtility.FromJson<SerializableDictionary<string, string>>(json).Count);
     }
 
+    [Theory]
+    [InlineData("userGold", -2147482391)]
+    [InlineData("userGold", 2147483647)]
+    [InlineData("totalPelicon", -1)]
+    [InlineData("totalStar", -7)]
+    public void A_record_from_outside_with_a_number_out_of_range_reads_it_as_0_with_a_log_line(string member, int value)
+    {
+        var record = JsonUtility.FromJson<TotalSaveData>($$"""{"saveTime": "x", "{{member}}": {{value}}, "itemCount": [4, -9, 100000]}""");
+        Assert.Equal(0, (int)typeof(TotalSaveData).GetField(member)!.GetValue(record)!);
+        Assert.Equal([4, 0, 0], record.itemCount);
+        Assert.True(_host.Context.Log.Contains($"Save record {member} {value} is outside 0 to", LogLevel.Warning));
+    }
+
     [Fact]
     public void Record_round_trip_keeps_the_four_dictionaries()
     {

@@ -133,7 +133,7 @@ public sealed class SecurityPlayerPrefsTests : IDisposable
     {
         SecurityPlayerPrefs.SetInt("UserGold", 250);
         var before = PlayerPrefs.GetString(SecurityPlayerPrefs.HashedKey("UserGold"));
-        GameSettings.SetCurrent(GameSettings.FromText("""{"crypto":{"passPhrase":"x"}}""", "test", _ => null));
+        GameSettings.SetCurrent(GameSettings.FromText("""{"crypto":{"passPhrase":"x"}}""", "test", n => n == "THREELINE_CRYPTO_SALT" ? "not hex" : null));
         Assert.False(SecurityPlayerPrefs.IsAvailable);
         Assert.Equal(0, SecurityPlayerPrefs.GetInt("UserGold", 0));
         var keys = _w.Host.Context.Prefs.Keys.Count;

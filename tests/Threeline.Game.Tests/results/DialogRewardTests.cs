@@ -45,7 +45,7 @@ public sealed class DialogAnswerTests
         w.Host.Key(KeyCode.Escape);
         var pause = w.Mng.pausePopup!;
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal("STAGE 1", pause.stageLabel!.text);
+        Assert.Equal("Stage 1", pause.stageLabel!.text);
         var homes = 0;
         pause.homeDelegate = () => homes++;
         w.Host.Tap(Button(pause, PausePopup.HOME));
@@ -127,7 +127,7 @@ public sealed class RewardTests
         var ends = 0;
         card.EnableEffect(EVENT_ITEM_TYPE.HINT_ITEM, 2, () => ends++);
         Assert.Equal("item_hint", card.itemSprite!.spriteName);
-        Assert.Equal("x2", card.itemLabel!.text);
+        Assert.Equal("×2", card.itemLabel!.text);
         Assert.True(w.Host.RunUntil(() => card.buttonOK!.gameObject.activeInHierarchy, 300), "no OK button");
         var ok = PlayWorld.At(card.buttonOK!.transform);
         w.Host.Tap(ok);

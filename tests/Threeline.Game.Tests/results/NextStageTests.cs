@@ -98,8 +98,10 @@ public sealed class NextStageTests
         // the same stage once more: the stage gold is not paid again, nor the completion gold
         var again = w.GM.UserGold;
         popup.OnEnablePopup(false);
-        // the popup's medal reads the level's chapter file from the game's content: the fixture's comes back
+        // the popup's medal reads the level's chapter file from the game's content: the fixture's comes back;
+        // Next went past the last stage, so the stage is chosen again
         PlayLaunch.Current.Apply();
+        (w.GM.selectStage, w.GM.selectChapter) = (19, 1);
         w.Mng.OnClickRestart();
         ClearAndNext(w);
         Assert.True(popup.isEnable);

@@ -64,7 +64,8 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(("Gift", "Event"), (R.event_popup_str, R.event_popup_title));
         Assert.Equal((3, 500), (R.event_item_type, R.event_item_cont));
         Assert.Equal((12, 30, 58), (R.Normal_Hint_Percent, R.Normal_TimeAdd_Percent, R.Normal_Revert_Percent));
-        Assert.Equal((40, -3, 30), (R.Challenge_Hint_Percent, R.Challenge_TimeAdd_Percent, R.Challenge_Revert_Percent));
+        // -3.7 truncates to -3, which is no chance: refused, 0 kept
+        Assert.Equal((40, 0, 30), (R.Challenge_Hint_Percent, R.Challenge_TimeAdd_Percent, R.Challenge_Revert_Percent));
         Assert.Equal("{\"list\":[]}", R.attendance_event_reward);
         Assert.Equal((2, 4), (R.Share_Reward_Send, R.Share_Reward_Install));
     }
@@ -217,6 +218,21 @@ public sealed class DesktopRemoteConfigTests : IDisposable
         Assert.Equal("42", r.info_popup_str);
         Assert.Equal(0, r.event_item_cont);        // a switch where a number belongs
         Assert.Equal(0, r.Share_Reward_Install);   // too large for a count
+    }
+
+    [Fact]
+    public void Chances_and_share_rewards_out_of_range_are_refused_with_a_log_line()
+    {
+        File.WriteAllText(ConfigFile, """
+            { "Normal_Mode_Hint_Percent": 250, "Challenge_Mode_Revert_Percent": -20, "Normal_Mode_TimeAdd_Percent": 35,
+              "Share_Reward_Send": 2147483647, "Share_Reward_Install": -4 }
+            """);
+        Apply(FileClient());
+        var r = RemoteConfig.Instance!;
+        Assert.Equal((0, 0, 35), (r.Normal_Hint_Percent, r.Challenge_Revert_Percent, r.Normal_TimeAdd_Percent));
+        Assert.Equal((0, 0), (r.Share_Reward_Send, r.Share_Reward_Install));
+        Assert.True(_host.Context.Log.Contains("Remote Normal_Mode_Hint_Percent 250 is outside 0 to 100", LogLevel.Warning));
+        Assert.True(_host.Context.Log.Contains("Remote Share_Reward_Send 2147483647 is outside 0 to 999", LogLevel.Warning));
     }
 
     [Theory]

@@ -148,6 +148,39 @@ public sealed class TutorialFlowTests : IDisposable
         Assert.Equal("2/2", _w.Mng.missionBoard!.missionLabel!.text);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // the shipped layouts
+    public void Each_direction_arrow_stands_on_the_middle_of_the_line_it_names(bool fixtures)
+    {
+        if (!fixtures)
+        {
+            _w.Dispose();
+            _w = new TutorialWorld(fixtures: false);
+        }
+        var arrowSteps = new List<TUTORIAL_STEP>();
+        PlayThrough(step =>
+        {
+            var shown = 0;
+            foreach (var dir in Enum.GetValues<ARROW_DIRECTION>())
+            {
+                var arrow = _w.Spot.arrowArray[(int)dir]!;
+                if (!arrow.activeInHierarchy) continue;
+                shown++;
+                var at = TutorialWorld.At(arrow.transform);
+                // the middle of a line of exactly three own pieces along the arrow lies under it
+                var under = Enumerable.Range(0, _w.Board.height).SelectMany(h => Enumerable.Range(0, _w.Board.width).Select(w => (w, h)))
+                    .Where(c => TutorialManager.LineMiddle(_w.Board, c.w, c.h, dir) == _w.Cell(c.w, c.h))
+                    .Select(c => Vector2.Distance(TutorialWorld.At(_w.Cell(c.w, c.h).transform), at))
+                    .DefaultIfEmpty(float.MaxValue).Min();
+                Assert.True(under < 1f, $"step {step}: the {dir} arrow at {at} stands {under} from the nearest line's middle");
+            }
+            if (shown > 0) arrowSteps.Add(step);
+            if (step == TUTORIAL_STEP.STEP_14) Assert.Equal(2, shown);
+        });
+        Assert.Equal([TUTORIAL_STEP.STEP_4, TUTORIAL_STEP.STEP_9, TUTORIAL_STEP.STEP_14, TUTORIAL_STEP.STEP_19, TUTORIAL_STEP.STEP_21], arrowSteps);
+    }
+
     [Fact]
     public void The_chain_of_steps_21_to_23_inspects_the_won_cell_then_the_placed_cell_again()
     {
@@ -159,7 +192,9 @@ public sealed class TutorialFlowTests : IDisposable
             switch (step)
             {
                 case TUTORIAL_STEP.STEP_17:
-                    hintShown = _w.Cell(0, 0).hintBackBoardSprite!.gameObject.activeSelf;
+                    // the mark stands on the cell the next step accepts, not on the layout's numbered hint
+                    hintShown = _w.Cell(3, 3).hintBackBoardSprite!.gameObject.activeSelf
+                        && !_w.Cell(0, 0).hintBackBoardSprite!.gameObject.activeSelf;
                     break;
                 case TUTORIAL_STEP.STEP_21:
                     // the placed line won (0, 3) and (4, 3); only (0, 3) goes on to a line of its own

@@ -36,7 +36,7 @@ public sealed class CheckBoxPopupTests : IDisposable
         Assert.False(_popup.checkBox!.value);
         Assert.Equal("False", PlayerPrefs.GetString(Key));
         Assert.Equal(Key, _popup.toggleKey);
-        Assert.Equal("INFO", _popup.titleLabel[0].text);
+        Assert.Equal("Info", _popup.titleLabel[0].text);
         Assert.Equal(Localization.Get("UI_GALLERY_CHECK"), _popup.contentLabel!.text);
     }
 

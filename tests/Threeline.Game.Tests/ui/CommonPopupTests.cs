@@ -111,13 +111,25 @@ public sealed class CommonPopupTests : IDisposable
     }
 
     [Fact]
-    public void Answers_given_as_none_keep_the_ones_held()
+    public void A_question_asked_over_a_box_in_use_waits_its_turn_with_its_own_answers()
     {
         _popup.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "BUY", "UI_GALLERY_MESSAGE", Call("ok"), Call("no"));
-        _popup.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "INFO", "UI_GALLERY_MESSAGE", null, null);
+        _popup.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "INFO", "UI_GALLERY_CONFIRMED", null, null);
         _f.Settle();
-        _f.Tap(Center);
+        // the first question is still the one on show, with both of its buttons
+        Assert.False(Center.activeInHierarchy);
+        Assert.Equal(1, _popup.WaitingCount);
+        _f.Tap(Confirm);
+        _f.Settle();
         Assert.Equal(new[] { "ok" }, _calls);
+        // then the waiting one, which answers with nothing of the first
+        Assert.True(_popup.isEnable);
+        Assert.Equal(Localization.Get("UI_GALLERY_CONFIRMED"), _popup.contentLabel!.text);
+        _f.Tap(Center);
+        _f.Settle();
+        Assert.Equal(new[] { "ok" }, _calls);
+        Assert.False(_popup.isEnable);
+        Assert.Equal(0, Pm.GetEnableCount());
     }
 
     [Fact]
@@ -192,6 +204,8 @@ public sealed class CommonPopupTests : IDisposable
         var (min, max) = ClipBox(_popup.scrollView.panel);
         Assert.Equal(max.Y, top, 1);
 
+        // answered, the box takes the next text at once
+        Pm.EscapeFuncion();
         _popup.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "INFO", "Short.", null, null);
         Assert.False(_popup.scrollView.verticalScrollBar.gameObject.activeSelf);
         var mid = (label.worldCorners[0].Y + label.worldCorners[1].Y) / 2f;

@@ -7,7 +7,7 @@ namespace Threeline.Game.Tests.UI;
 public sealed class PopupTitleTests
 {
     [Theory]
-    [InlineData("en", "INFO", "INFO")]
+    [InlineData("en", "INFO", "Info")]
     [InlineData("ko", "INFO", "안내")]
     [InlineData("ko", "BUY ITEM", "아이템 구매")]
     [InlineData("ko", "A title of its own", "A title of its own")] // no text for it: shown as given

@@ -71,6 +71,7 @@ public sealed class EconomyJourneyTests(ITestOutputHelper output)
         JourneyRunner.Run(output, "gold-roulette", lang, ["gold-roulette.script"],
             data => PlayerSaves.FirstVisit(data, Yesterday, gm =>
             {
+                gm.SuccessTutorial(); // played before: the tutorial done, so Story goes straight to the levels
                 gm.OpenLevel(2);
                 gm.goldRouletteOpenCount = 10;
                 Threeline.Engine.PlayerPrefs.SetInt("GoldRouletteOpenCount", 10);

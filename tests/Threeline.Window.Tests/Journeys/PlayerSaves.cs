@@ -91,6 +91,8 @@ public static class PlayerSaves
     /// <summary>Stores cleared stages of a story level as the play scene would: (chapter, 0-based stage, stars) each.</summary>
     public static void Cleared(GlobalManager gm, int level, params (int chapter, int stage, int stars)[] stages)
     {
+        // choosing a level marks the tutorial as done (or skipped), as the level list does
+        gm.SuccessTutorial();
         gm.SelectDifficult = level;
         gm.DifficultLoadStage(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var (chapter, stage, stars) in stages)

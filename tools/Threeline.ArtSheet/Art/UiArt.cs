@@ -36,6 +36,7 @@ internal static class UiArt
         yield return ("reward_day_outline_on", Doc(140, 170, Outline("#ff9a2a", 7, glow: true), border: "36 36 36 36"));
         yield return ("popup_deco_star", Doc(420, 120, Deco(star: true)));
         yield return ("popup_deco_gold", Doc(420, 120, Deco(star: false)));
+        yield return ("title_band", Doc(420, 120, Deco(star: null)));
         yield return ("infinity_play_round_sign_clear", Doc(48, 48, $"<circle cx=\"24\" cy=\"24\" r=\"20\" fill=\"#7cc96b\" {Line(3.5)}/><path d=\"M14,24 L21,31 L34,17\" fill=\"none\" stroke=\"#ffffff\" stroke-width=\"5\" stroke-linecap=\"round\" stroke-linejoin=\"round\"/>"));
         yield return ("infinity_play_round_sign_ing", Doc(48, 48, $"<circle cx=\"24\" cy=\"24\" r=\"20\" fill=\"#fff4dd\" {Line(3.5)}/><circle cx=\"24\" cy=\"24\" r=\"12\" fill=\"none\" stroke=\"#ff9a2a\" stroke-width=\"4\" stroke-dasharray=\"6 4\"/><circle cx=\"24\" cy=\"24\" r=\"5.5\" fill=\"#ff9a2a\"/>"));
         yield return ("check", Doc(56, 56, $"<path d=\"M9,29 L23,43 L48,14\" fill=\"none\" stroke=\"{Ink}\" stroke-width=\"13\" stroke-linecap=\"round\" stroke-linejoin=\"round\"/><path d=\"M9,29 L23,43 L48,14\" fill=\"none\" stroke=\"#7cc96b\" stroke-width=\"7\" stroke-linecap=\"round\" stroke-linejoin=\"round\"/>"));
@@ -116,11 +117,15 @@ internal static class UiArt
 """;
     }
 
-    private static string Deco(bool star)
+    /// <summary>The ribbon with a star or a coin in its middle, or none (the title's band: the name sits there).</summary>
+    private static string Deco(bool? star)
     {
-        var icon = star
-            ? $"<path d=\"{StarPath(210, 62, 40, 18)}\" fill=\"#ffd23f\" {Line(5)}/>"
-            : ItemArt.Coin(210, 60, 38, 5);
+        var icon = star switch
+        {
+            true => $"<path d=\"{StarPath(210, 62, 40, 18)}\" fill=\"#ffd23f\" {Line(5)}/>",
+            false => ItemArt.Coin(210, 60, 38, 5),
+            null => "",
+        };
         return $"""
 <path d="M20,70 Q40,40 80,52 Q70,80 20,70 Z M400,70 Q380,40 340,52 Q350,80 400,70 Z" fill="#7cc96b" {Line(4)}/>
 <rect x="60" y="38" width="300" height="52" rx="26" fill="#f0645a" {Line(5)}/>

@@ -20,6 +20,7 @@ internal static class Uses
         ("reward_day_outline_", "login reward slot edge: normal, off (received), on (today)"),
         ("reward_day_normal", "login reward slot day sprite: normal, off (received), on (today)"),
         ("popup_deco_", "roulette popup header: star wheel or gold wheel"),
+        ("title_band", "title: the ribbon behind the game's name"),
         ("infinity_play_round_sign_", "infinity top bar round signs: cleared and current round"),
         ("ingame_character_blank", "guide chat balloon: bottom/centre, and top-right corner (_1)"),
         ("button_", "nine-slice button in popups and menus"),

@@ -29,7 +29,7 @@ internal static class SolveCommand
         var a = Arguments.Parse(args, ["baseline"], ["round", "max-nodes", "max-depth"]);
         if (a.Help) { output.WriteLine(Help); return 0; }
         a.ExpectPositional(1, "the round layout file");
-        var rounds = RoundReader.ReadFile(VerifyCommand.FindRounds(a.Positional[0]));
+        var rounds = RoundReader.ReadFile(VerifyCommand.FindRounds(a.Positional[0]), layoutOnly: true);
         var only = a.Text("round");
         if (only != null)
         {

@@ -24,6 +24,8 @@ internal static class VerifyCommand
         With the level table (JsonData/DifficultData) present, the whole content is checked as the game reads it:
           - every stage names rounds that exist, and a stage's rounds, played in order with their hints on the
             game's one 10 x 10 board pool, leave no hidden target code outside a smaller round's board;
+          - every stage (and every daily mission round), played at par in every round with its hints, earns
+            three stars by the game's own star rule, each round and the stage;
           - every level can be opened from a fresh save through the unlock rules (level 1 open,
             "difficult_next_unlock", mission levels, stage 20 of level 1 opening levels 23 and 98 to 102), and
             every chapter's stages can be reached;
@@ -99,6 +101,7 @@ internal static class VerifyCommand
     {
         var faults = new List<string>();
         faults.AddRange(StageChecks.Check(tables.Levels, rounds.ToDictionary(r => r.Round)));
+        faults.AddRange(StarChecks.Check(tables.Levels, rounds.ToDictionary(r => r.Round)));
         faults.AddRange(UnlockChecks.Check(tables.Levels));
         var sprites = SpriteManifest.Read(dir, out var spriteFault);
         if (spriteFault != null) faults.Add(spriteFault);

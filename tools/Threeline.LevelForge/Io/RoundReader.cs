@@ -1,4 +1,3 @@
-using Threeline.Engine;
 using Threeline.Game.Board;
 using Threeline.LevelForge.Model;
 
@@ -8,11 +7,12 @@ namespace Threeline.LevelForge.Io;
 /// Reads a round layout document into forge rounds through the game's own records (<see cref="RoundData"/>,
 /// <see cref="MapData"/>) and the game's layout check, so the forge accepts exactly what the game plays. When two
 /// records carry the same round id the first one wins, as in the game. Every fault is reported with the file and
-/// the round it is in; the forge refuses a document with any unplayable record rather than skipping it.
+/// the round it is in; the forge refuses a document with any record the game would refuse, rather than skipping it.
 /// </summary>
 internal static class RoundReader
 {
-    public static List<ForgeRound> ReadFile(string path)
+    /// <summary>The rounds of a file; <paramref name="layoutOnly"/> skips the pieces, par and time checks (for solving).</summary>
+    public static List<ForgeRound> ReadFile(string path, bool layoutOnly = false)
     {
         string text;
         try
@@ -23,36 +23,18 @@ internal static class RoundReader
         {
             throw new ForgeException($"{path}: cannot be read ({e.Message})");
         }
-        return Read(text, path);
+        return Read(text, path, layoutOnly);
     }
 
-    public static List<ForgeRound> Read(string json, string source)
+    public static List<ForgeRound> Read(string json, string source, bool layoutOnly = false)
     {
-        RoundData doc;
-        try
-        {
-            doc = JsonUtility.FromJson<RoundData>(json.Trim());
-        }
-        catch (ArgumentException e)
-        {
-            // The game's loader reads record by record and names the round it cannot read.
-            var report = RoundDataLoader.AddRounds(json, new Dictionary<int, MapData>(), laterWins: false);
-            if (report.DocumentError == null && report.Refused.Count > 0)
-                throw new ForgeException($"{source}: {string.Join("; ", report.Refused)}");
-            throw new ForgeException($"{source}: not a round layout document ({FirstLine(e.Message)})");
-        }
-        if (doc.data is null || doc.data.Count == 0)
-            throw new ForgeException($"{source}: the \"data\" array of rounds is missing or empty");
-        var rounds = new List<ForgeRound>();
-        var seen = new HashSet<int>();
-        for (var i = 0; i < doc.data.Count; i++)
-        {
-            var map = doc.data[i];
-            var fault = RoundDataLoader.Validate(map, i);
-            if (fault != null) throw new ForgeException($"{source}: {fault}");
-            if (seen.Add(map!.round)) rounds.Add(FromMap(map));
-        }
-        return rounds;
+        // The game's own loader: what it refuses, the forge refuses, in the same words.
+        var maps = new Dictionary<int, MapData>();
+        var report = RoundDataLoader.AddRounds(json, maps, laterWins: false, layoutOnly);
+        if (report.DocumentError != null) throw new ForgeException($"{source}: not a round layout document ({report.DocumentError})");
+        if (report.Refused.Count > 0) throw new ForgeException($"{source}: {string.Join("; ", report.Refused)}");
+        // No record is ever removed, so the dictionary keeps the document's order.
+        return maps.Values.Select(FromMap).ToList();
     }
 
     public static ForgeRound FromMap(MapData map) => new(map.round, map.width, map.height, map.mapTile, map.target)
@@ -75,5 +57,4 @@ internal static class RoundReader
         mapTile = r.MapTile,
     };
 
-    private static string FirstLine(string s) => s.Split('\n')[0];
 }

@@ -9,6 +9,9 @@ namespace Threeline.Game.Platform.Desktop;
 /// when two machines wrote at once ("name (conflicted copy …)", "name.sync-conflict-…") are settled when the
 /// slot is opened: the winner by the rule becomes the slot, the others are moved to "superseded/" (never
 /// deleted). Every write is atomic. Failures throw IOException or UnauthorizedAccessException.
+/// What lies in the folder is untrusted (a sync client, another machine or another user can put anything
+/// there): a link is never followed (refused with a log line), reads stop at a size no save reaches, and
+/// writes go through new temp files of unpredictable names.
 /// </summary>
 internal sealed class CloudFolderSlots
 {
@@ -42,11 +45,43 @@ internal sealed class CloudFolderSlots
 
     public string PathOf(string name) => Path.Combine(_folder, name);
 
+    /// <summary>A symbolic link (or junction) rather than a file or folder of its own.</summary>
+    public static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget is not null; }
+        catch (IOException) { return false; }
+    }
+
+    /// <summary>The bytes of a file of the folder: none through a link, none past <paramref name="max"/>.</summary>
+    private static byte[] ReadCapped(string path, long max)
+    {
+        if (IsLink(path)) throw new InvalidDataException($"{path} is a link; links in the cloud folder are not followed");
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (f.Length > max) throw new InvalidDataException($"{path} is {f.Length} bytes, more than a save can be");
+        var bytes = new byte[f.Length];
+        f.ReadExactly(bytes);
+        return bytes;
+    }
+
     private sealed class MetaFile
     {
         public double playedSeconds { get; set; }
         public string? savedAt { get; set; }
         public string? savedBy { get; set; }
+        public string? playerId { get; set; }
+    }
+
+    /// <summary>The id and name of the player profile that wrote the copy (none when unknown).</summary>
+    public static (string? id, string? name) Owner(string copyPath)
+    {
+        try
+        {
+            var meta = copyPath + MetaSuffix;
+            if (!File.Exists(meta)) return default;
+            var m = JsonSerializer.Deserialize<MetaFile>(ReadCapped(meta, 4096));
+            return (m?.playerId, m?.savedBy);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException) { return default; }
     }
 
     /// <summary>The play time recorded beside a copy (0 when none or unreadable).</summary>
@@ -55,12 +90,16 @@ internal sealed class CloudFolderSlots
         try
         {
             var meta = copyPath + MetaSuffix;
-            var info = new FileInfo(meta);
-            if (!info.Exists || info.Length > 4096) return 0; // none, or not one of ours
-            var m = JsonSerializer.Deserialize<MetaFile>(File.ReadAllText(meta));
+            if (!File.Exists(meta)) return 0;
+            var m = JsonSerializer.Deserialize<MetaFile>(ReadCapped(meta, 4096));
             return m is null || !double.IsFinite(m.playedSeconds) || m.playedSeconds < 0 ? 0 : m.playedSeconds;
         }
         catch (JsonException) { return 0; }
+        catch (InvalidDataException e)
+        {
+            Debug.LogWarning($"The play time beside {copyPath} is not read: {e.Message}.");
+            return 0;
+        }
     }
 
     /// <summary>Settles the copies of a slot by <paramref name="rule"/>; answers the play time of the copy that stands.</summary>
@@ -74,6 +113,11 @@ internal sealed class CloudFolderSlots
             var file = Path.GetFileName(f);
             if (file.EndsWith(MetaSuffix, StringComparison.Ordinal) || file.Contains(".tmp-", StringComparison.Ordinal)) continue;
             if (file != name && !IsConflictCopyName(file, name)) continue;
+            if (IsLink(f))
+            {
+                Debug.LogWarning($"Cloud slot {name}: {file} is a link; links in the cloud folder are not followed, so it is left out.");
+                continue;
+            }
             copies.Add((f, PlayedSeconds(f), File.GetLastWriteTimeUtc(f)));
         }
         if (copies.Count == 0) return 0;
@@ -83,19 +127,20 @@ internal sealed class CloudFolderSlots
         if (copies.Count == 1 && winner.path == main) return winner.played;
 
         Debug.Log($"Cloud slot {name}: {copies.Count} copies found; the one with {(rule == SlotConflictRule.LongestPlayTime ? "the longest play time" : "the latest write")} ({Path.GetFileName(winner.path)}) stands.");
-        var winnerBytes = File.ReadAllBytes(winner.path);
+        var winnerBytes = ReadCapped(winner.path, MaxSlotBytes);
         var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
         var aside = Path.Combine(folder, SupersededFolder);
+        if (IsLink(aside)) throw new InvalidDataException($"{aside} is a link; links in the cloud folder are not followed");
         Directory.CreateDirectory(aside);
         foreach (var c in copies)
         {
             if (c.path == winner.path && c.path == main) continue;
             var target = Path.Combine(aside, Path.GetFileName(c.path) + "." + stamp);
-            if (c.path == winner.path) File.Copy(c.path, target, overwrite: true);
+            if (c.path == winner.path) File.Copy(c.path, target, overwrite: false); // made new: never written through whatever stands there
             else File.Move(c.path, target, overwrite: true);
-            if (File.Exists(c.path + MetaSuffix))
+            if (File.Exists(c.path + MetaSuffix) && !IsLink(c.path + MetaSuffix))
             {
-                if (c.path == winner.path) File.Copy(c.path + MetaSuffix, target + MetaSuffix, overwrite: true);
+                if (c.path == winner.path) File.Copy(c.path + MetaSuffix, target + MetaSuffix, overwrite: false);
                 else File.Move(c.path + MetaSuffix, target + MetaSuffix, overwrite: true);
             }
         }
@@ -118,26 +163,25 @@ internal sealed class CloudFolderSlots
     {
         EnsureFolder();
         var path = PathOf(name);
-        if (!File.Exists(path)) return [];
-        var info = new FileInfo(path);
-        if (info.Length > MaxSlotBytes) throw new InvalidDataException($"the slot file is {info.Length} bytes, more than a save can be");
-        return File.ReadAllBytes(path);
+        if (!File.Exists(path) && !IsLink(path)) return [];
+        return ReadCapped(path, MaxSlotBytes);
     }
 
-    public void Write(string name, byte[] bytes, double playedSeconds, string savedBy)
+    public void Write(string name, byte[] bytes, double playedSeconds, string savedBy, string playerId = "")
     {
         EnsureFolder();
         var path = PathOf(name);
         AtomicFile.Write(path, bytes);
-        WriteMeta(path, playedSeconds, savedBy);
+        WriteMeta(path, playedSeconds, savedBy, playerId);
     }
 
-    private static void WriteMeta(string path, double playedSeconds, string savedBy) =>
+    private static void WriteMeta(string path, double playedSeconds, string savedBy, string playerId = "") =>
         AtomicFile.WriteText(path + MetaSuffix, JsonSerializer.Serialize(new MetaFile
         {
             playedSeconds = Math.Round(playedSeconds, 3),
             savedAt = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture),
             savedBy = savedBy,
+            playerId = playerId.Length > 0 ? playerId : null,
         }));
 
     private static void TryDelete(string path)

@@ -60,7 +60,7 @@ public sealed class LocalGameServices : IGameServicesClient
     public void SignIn(Action<bool> done)
     {
         if (_signedIn) { Answer(() => done(true)); return; }
-        _profile ??= LocalProfile.Load(_dataDir);
+        _profile ??= LocalProfile.Load(_dataDir, _slots.Folder);
         if (_profile is not null)
         {
             Begin();
@@ -99,6 +99,8 @@ public sealed class LocalGameServices : IGameServicesClient
     private void Begin()
     {
         _signedIn = true;
+        // a second copy of the id, with the saved game, for a profile file that gets damaged
+        if (_profile is not null) _ctx.Prefs.SetString(LocalProfile.PrefsKey, _profile.id);
         _baseClock = _clock();
     }
 
@@ -151,7 +153,7 @@ public sealed class LocalGameServices : IGameServicesClient
         {
             var now = _clock();
             var played = _basePlayed + (now - _baseClock);
-            _slots.Write(slot.name, bytes, played, PlayerName);
+            _slots.Write(slot.name, bytes, played, PlayerName, _profile?.id ?? "");
             _basePlayed = played;
             _baseClock = now;
             Answer(() => done(GameServiceStatus.Success));

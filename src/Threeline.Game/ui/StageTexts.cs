@@ -1,0 +1,32 @@
+using System.Globalization;
+using Threeline.Engine.UI;
+
+namespace Threeline.Game.UI;
+
+/// <summary>
+/// The stage and round names, one localised form each, shared by the banner, the pause, the pre-game popup,
+/// the result and the Challenge cards.
+/// </summary>
+public static class StageTexts
+{
+    public const string StageKey = "UI_Play_Stage";
+    public const string RoundKey = "UI_Play_Round";
+    public const string BestRoundKey = "UI_INFINITY_BEST_ROUND";
+
+    /// <summary>"Stage 9" in the player's language, or the daily mission's own name.</summary>
+    public static string Stage(int stage) => Modes.DifficultDailyGenerate.StageName(Localization.Get(StageKey), stage);
+
+    /// <summary>"Round 2/3" in the player's language.</summary>
+    public static string Round(int round, int rounds) =>
+        string.Format(CultureInfo.InvariantCulture, Localization.Get(RoundKey), round, rounds);
+
+    /// <summary>A Challenge card's best run against the level's rounds ("Best: round 12 of 50").</summary>
+    public static string BestRound(int best, int rounds) =>
+        string.Format(CultureInfo.InvariantCulture, Localization.Get(BestRoundKey), best, rounds);
+
+    /// <summary>Shows <paramref name="text"/> on <paramref name="label"/>, again whenever the language changes.</summary>
+    public static void Show(UILabel? label, Func<string> text)
+    {
+        if (label is not null) UILocalizedText.Bind(label, text);
+    }
+}
