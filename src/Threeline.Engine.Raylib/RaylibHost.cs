@@ -195,6 +195,7 @@ public sealed class RaylibHost : IDisposable
             FramesRun++;
             Seconds = clock.Elapsed.TotalSeconds;
             _options.AfterFrame?.Invoke(_ctx);
+            if (!_loadingCleared && FramesRun > 1 && _textures!.PrefetchDone) ClearLoading();
             if (FramesRun == 10) _allocatedAtFrame10 = GC.GetAllocatedBytesForCurrentThread();
             _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
 
@@ -311,6 +312,24 @@ public sealed class RaylibHost : IDisposable
         Raylib.EndDrawing();
     }
 
+    private bool _loadingCleared;
+
+    /// <summary>
+    /// Once the first scene is up and every prefetched picture is on the GPU, the pixels decoded on the way (the
+    /// atlas pages, the pictures, the font's atlas: tens of MB of arrays nobody holds any more) are collected and
+    /// the memory given back, once; the heap the game runs on is a few MB.
+    /// </summary>
+    private void ClearLoading()
+    {
+        _loadingCleared = true;
+        var before = Environment.WorkingSet;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Release();
+        _ctx.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Loading done: working set {before / 1048576.0:0} MB → {Environment.WorkingSet / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB."));
+    }
+
     /// <summary>Frames between two presentations of an unchanged picture (a window uncovered gets its picture back).</summary>
     private const int RepresentEvery = 60;
 
@@ -336,6 +355,11 @@ public sealed class RaylibHost : IDisposable
         }
         if (newPictures) _damage.Invalidate(); // a picture drawn as a placeholder until now may be on screen
         var scale = w / ScreenState.VirtualWidth;
+        if (scale < 0.7f * RenderScale && !_atlas!.Mipmapped)
+        {
+            _atlas.EnsureMipmaps();
+            _damage.Invalidate();
+        }
         var whole = new PixelRect(0, 0, w, h);
         _damage.Update(list.Commands, whole, scale, _font, _stamp);
         _framesSincePresent++;

@@ -22,6 +22,10 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
     private readonly ConcurrentDictionary<string, Lazy<RasterImage?>> _decoding = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _textures = new();
     private readonly ConcurrentQueue<string> _decoded = new();
+    private int _prefetching;
+
+    /// <summary>Every picture started by <see cref="Prefetch"/> is on the GPU (or known to be missing).</summary>
+    public bool PrefetchDone => Volatile.Read(ref _prefetching) == 0;
 
     /// <summary>Starts decoding every picture under the content folder except the sprites (those are in the atlas).</summary>
     public int Prefetch(string contentRoot, string spriteFolder)
@@ -35,6 +39,7 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
             if (full.StartsWith(sprites, StringComparison.Ordinal)) continue;
             if (!s_pictureExtensions.Contains(Path.GetExtension(full).ToLowerInvariant())) continue;
             var job = (store: this, path: full, lazy: Decoding(full));
+            Interlocked.Increment(ref _prefetching);
             ThreadPool.QueueUserWorkItem(static j =>
             {
                 try { _ = j.lazy.Value; }
@@ -65,6 +70,7 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
         var n = 0;
         for (var i = 0; i < max && _decoded.TryDequeue(out var path); i++)
         {
+            Interlocked.Decrement(ref _prefetching);
             if (_byPath.ContainsKey(path)) continue;
             _byPath[path] = Load(path);
             n++;
