@@ -347,7 +347,7 @@ public sealed class RaylibHost : IDisposable
         if (w != _pictureWidth || h != _pictureHeight)
         {
             if (_pictureWidth > 0) Raylib.UnloadRenderTexture(_picture);
-            _picture = Raylib.LoadRenderTexture(w, h);
+            _picture = ColorTarget.Load(w, h);
             Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
             _pictureWidth = w;
             _pictureHeight = h;
@@ -572,7 +572,7 @@ public sealed class RaylibHost : IDisposable
         if (rgba.Length < bytes) return false;
         if (!_hasFrameCopy)
         {
-            _frameCopy = Raylib.LoadRenderTexture(w, h);
+            _frameCopy = ColorTarget.Load(w, h);
             _hasFrameCopy = true;
         }
         var keep = _renderer.RenderScale;
