@@ -54,6 +54,7 @@ public sealed partial class StageManager : MonoBehaviour
                 TotalPelicon();
             };
         }
+        GlobalManager.Instance?.EnterStoryMap();
         EnsureLevelChosen();
         CreateChapter();
     }

@@ -117,8 +117,8 @@ public static class LoginScene
         c.rewardManager = Play.ResultPopupBuilder.BuildRewardCard(t).gameObject;
         CheckBoxPopupBuilder.Build(t);
         CommonPopupBuilder.Build(t);
-        CrashNotice.BuildIfPending(t);
-        DamagedFilesNotice.Build(t);
+        var crash = CrashNotice.BuildIfPending(t);
+        DamagedFilesNotice.Build(t, belowAnother: crash is not null);
         controller.transform.SetAsLastSibling();
         root.SetActive(true);
     }
