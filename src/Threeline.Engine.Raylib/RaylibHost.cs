@@ -99,6 +99,7 @@ public sealed class RaylibHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the raylib lines in the log).");
         _windowOpen = true;
         Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         ApplyFrameRate();
 
@@ -133,6 +134,27 @@ public sealed class RaylibHost : IDisposable
         UpdateScreen();
         _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, virtual screen at {RenderScale} pixels a unit ({(_options.VirtualPicture ? "drawn whole every frame and scaled into the window" : "the window draws at its own size, what changed")}), loaded in {load.ElapsedMilliseconds} ms (sprites {spritesMs} ms, font {fontMs} ms; {pictures} pictures decoding in the background)");
         _options.Ready?.Invoke(_ctx);
+    }
+
+    /// <summary>The window's icon from <see cref="RaylibHostOptions.IconPath"/>; a missing file is only logged.</summary>
+    private void SetIcon()
+    {
+        var path = _options.IconPath;
+        if (path is null) return;
+        if (!File.Exists(path))
+        {
+            _ctx.Log.Warning("The window icon is missing: " + path);
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0)
+        {
+            _ctx.Log.Warning("The window icon cannot be read: " + path);
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>A monitor too short for the default window (a small laptop) gets a smaller one of the same shape.</summary>
