@@ -424,7 +424,8 @@ public sealed class RaylibHost : IDisposable
         var y = renderHeight - (int)MathF.Round(box.Y) - h;
         Rlgl.BindFramebuffer(GlReadFramebuffer, _picture.Id);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, x, y, w, h, GlColorBufferBit);
+        BlitRect(0, 0, w, h, x, y, w, h);
+        ExtendEdges(w, h, x, y, renderWidth, renderHeight);
         Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         if (_options.CheckRedraw) CheckWindow(x, (int)MathF.Round(box.Y), w, h);
         Raylib.EndDrawing();
@@ -481,6 +482,33 @@ public sealed class RaylibHost : IDisposable
 
     private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
     private const int GlColorBufferBit = 0x4000;
+
+    /// <summary>
+    /// A window of another shape than the virtual screen: the picture's outer column (row) of pixels is drawn
+    /// out across the space beside it, so the sky, the meadow and the dim of a popup go on to the window's edge
+    /// instead of stopping at black bars. Reads from the bound picture, writes to the window.
+    /// </summary>
+    private static void ExtendEdges(int w, int h, int x, int y, int renderWidth, int renderHeight)
+    {
+        if (x > 0)
+        {
+            BlitRect(0, 0, 1, h, 0, y, x, h);
+            BlitRect(w - 1, 0, 1, h, x + w, y, renderWidth - x - w, h);
+        }
+        if (y > 0)
+        {
+            BlitRect(0, 0, w, 1, x, 0, w, y);
+            BlitRect(0, h - 1, w, 1, x, y + h, w, renderHeight - y - h);
+        }
+    }
+
+    /// <summary>A copy of a rectangle (position and size) from the read framebuffer to the draw one, stretched.</summary>
+    private static void BlitRect(int sx, int sy, int sw, int sh, int dx, int dy, int dw, int dh)
+    {
+        if (sw <= 0 || sh <= 0 || dw <= 0 || dh <= 0) return;
+        // GL takes corners: the binding's "width" and "height" are the far corner's coordinates
+        BlitFramebuffer(sx, sy, sx + sw, sy + sh, dx, dy, dx + dw, dy + dh, GlColorBufferBit);
+    }
 
     /// <summary>raylib's copy between framebuffers (the binding's own declaration lacks its arguments).</summary>
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
