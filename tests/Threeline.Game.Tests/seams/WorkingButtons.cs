@@ -81,6 +81,8 @@ internal static class WorkingButtons
     public static void AssertWorking(HeadlessHost host, string where)
     {
         Settle(host);
+        // a screen on its way (a result counting up, a banner) shows its buttons when it gets there
+        host.RunUntil(() => Pressable(host.Context).Count > 0, 480);
         var tried = new List<string>();
         for (var attempt = 0; attempt < 12; attempt++)
         {
