@@ -66,6 +66,8 @@ public sealed partial class LoginControll : MonoBehaviour
         SoundManager.Instance?.PlayBGM(BGM_SOUND_TYPE.TITLE);
         JsonDataManager.Instance?.OnLoadJsonData();
         GlobalManager.Instance?.LoadData();
+        // every way out of a mode ends here or on the map: at the title no mode is on
+        GlobalManager.Instance?.ClearMode();
 
         Hide(googlePopup);
         Hide(startPopup);

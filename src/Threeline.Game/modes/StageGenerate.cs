@@ -20,6 +20,8 @@ public sealed class StageGenerate : MonoBehaviour
     public UISprite? buttonSprite;
     public UILabel? numberLabel;
     public UISprite? lockSprite;
+    /// <summary>"You are here": over the stage to play next.</summary>
+    public GameObject? hereMark;
     /// <summary>Three star markers.</summary>
     public UISprite[] stars = [];
     /// <summary>Shows every stage as open (a template setting for testing levels).</summary>
@@ -65,6 +67,7 @@ public sealed class StageGenerate : MonoBehaviour
             listener.onClick = null;
         }
 
+        hereMark?.SetActive(!allOpen && stageNum == StageManager.NextStage(gm) && isOpen);
         if (numberLabel is not null) numberLabel.text = stageNum.ToString(CultureInfo.InvariantCulture);
         if (own is not null)
         {

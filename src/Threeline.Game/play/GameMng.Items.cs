@@ -125,9 +125,10 @@ public sealed partial class GameMng
         if (changeBoardCountStack.Count > 0)
         {
             currChangeCharacter = changeBoardCountStack.Pop();
-            missionBoard?.SetLabel(currChangeCharacter);
         }
         board.LoadReturnMap(OnClickTileEvent);
+        // the counter reads the board as it is after the undo (the enemies back on it count again)
+        missionBoard?.Recount(currChangeCharacter);
         if (!IsInfinity && topUI is not null)
         {
             if (board.maxTarget() <= 0) topUI.ChangeTargetCount(0, board.GetBoardCount(PROPERTY_TYPE.ENEMY));

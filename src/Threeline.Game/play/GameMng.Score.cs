@@ -43,7 +43,16 @@ public sealed partial class GameMng
         var gm = GM;
         // the win is recorded now; the banner and the result only show it
         if (!IsInfinity && resultPopup is not null && Round is { } data && backBoardManager is { } board)
+        {
             resultPopup.Settle(data, totalRemainTime, board.GetChangeCount(), board.GetDefaultScore(), stageTally.Used, stageTally.Par);
+            // the levels this stage opens are open from now, whichever way the player leaves
+            if (!gm.IsDaily) homeClickUnlockLevel();
+        }
+        else if (IsInfinity && infModResultPopup is not null)
+        {
+            _runRecorded = true;
+            infModResultPopup.Settle(roundNum - 1, finalScore, finalGold, currChangeCharacter);
+        }
         var events = Event_Controller.HasInstance ? Event_Controller.Instance : null;
         if (gm.IsDaily) events?.DailyMission(gm.SelectDifficult - 83, "Clear", stars);
         else if (gm.isMission) events?.MissionMode(gm.selectStage, gm.SelectDifficult, stars, "Clear");

@@ -112,6 +112,7 @@ public sealed partial class GameMng
         changeBoardCountStack.Clear();
         gm.ResetInfinityContinue();
         finalScore = finalGold = totalPelicon = 0;
+        _runRecorded = false;
         if (isGuide) ShowFinger(board);
         if (!IsInfinity)
         {
@@ -164,26 +165,18 @@ public sealed partial class GameMng
         }
     }
 
+    /// <summary>
+    /// The first stages of level 1 teach the rules: each marks its solution cell and the finger points at it. Once
+    /// they are played the hand-holding ends; the hint item is there for a player who is stuck.
+    /// </summary>
+    public const int GUIDED_STAGES = 3;
+
     private void FirstLevelGuides(GlobalManager gm, BackBoardManager board)
     {
-        if (gm.SelectDifficult != 1)
-        {
-            isGuide = false;
-            return;
-        }
-        if (gm.selectStage > 9) return;
-        if (board.HintCount2() < 1) NoHintPopup();
-        if (gm.selectStage > 3)
-        {
-            board.ShowBoardHint2(hintCnt);
-            hintCnt++;
-        }
-        else
-        {
-            if (board.HintCount()) NoHintPopup();
-            board.ShowGuide();
-        }
-        isGuide = gm.selectStage < 3;
+        isGuide = gm.SelectDifficult == 1 && gm.selectStage < GUIDED_STAGES;
+        if (!isGuide) return;
+        if (board.HintCount2() < 1 || board.HintCount()) NoHintPopup();
+        board.ShowGuide();
     }
 
     private void NoHintPopup()

@@ -122,6 +122,7 @@ public sealed partial class GameMng : MonoBehaviour
         {
             backBoardManager.getState = GetDropState;
             backBoardManager.setMissionCharater = missionBoard is null ? null : missionBoard.SetCharacter;
+            if (missionBoard is not null) missionBoard.enemiesLeft = () => backBoardManager.GetBoardCount(PROPERTY_TYPE.ENEMY);
         }
         TargetInfo.Instance?.DisableInfo();
         guideChat?.OffGuideChat();
@@ -302,6 +303,8 @@ public sealed partial class GameMng : MonoBehaviour
     {
         if (LoadingPopup.HasInstance) LoadingPopup.Instance?.EndLoading();
         resultPopup?.ForgetSettled();
+        RecordRunOnLeave("restart");
+        infModResultPopup?.ForgetSettled();
         if (resultPopup is not null && resultPopup.isEnable) resultPopup.OnEnablePopup(false);
         if (infModResultPopup is not null && infModResultPopup.isEnable) infModResultPopup.OnEnablePopup(false);
         if (gameOverPopup is not null && gameOverPopup.isEnable) gameOverPopup.OnEnablePopup(false);
@@ -317,6 +320,7 @@ public sealed partial class GameMng : MonoBehaviour
         GameSpeed.Normal("home");
         StopRecording();
         PayWonStageOnLeave();
+        RecordRunOnLeave("home");
         if (GM.isCheckUnlock) homeClickUnlockLevel();
         PopupManager.Instance?.ClearPopup();
         var scenes = EngineContext.Current.Scenes;
@@ -336,6 +340,7 @@ public sealed partial class GameMng : MonoBehaviour
         GameSpeed.Normal("title");
         StopRecording();
         PayWonStageOnLeave();
+        RecordRunOnLeave("title");
         if (EngineContext.Current.Scenes.Exists("Login")) SceneManager.LoadScene("Login");
         else
         {
@@ -397,7 +402,7 @@ public sealed partial class GameMng : MonoBehaviour
 
     private void ShowSpeed()
     {
-        if (speedLabel is not null) speedLabel.text = string.Format(CultureInfo.InvariantCulture, "{0:f1} x", effectSpeed);
+        if (speedLabel is not null) speedLabel.text = string.Format(CultureInfo.InvariantCulture, "{0:f1}×", effectSpeed);
     }
 
     // ---- counters shown -------------------------------------------------------------------------------------

@@ -35,6 +35,8 @@ public sealed partial class ResultPopupManager : PopupBase
     [NonSerialized] public ActionDelegate? homeEvnet, reStartEvnet, nextEvnet, storeEvnet, titleEvnet;
 
     public UILabel? scoreLabel, timeLabel, changeLabel, goldLabel, userGoldLabel, stageLabel, starGageLabel;
+    /// <summary>"Tap to skip", shown while the count-up, the stars or the gauge play.</summary>
+    public UILabel? skipHint;
     /// <summary>Pieces used against par, and under it (when a star was missed) how to earn all three.</summary>
     public UILabel? parLabel, parHintLabel;
     public const string PiecesKey = "UI_Result_Pieces";

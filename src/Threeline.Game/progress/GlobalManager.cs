@@ -54,6 +54,8 @@ public sealed partial class GlobalManager : Singleton<GlobalManager>
     public bool isRandom;
     public DIFFICULT_LEVEL lastSelectLevel = DIFFICULT_LEVEL.EASY;
     public string getCurrSeceneName = "";
+    /// <summary>The mode flags of the scene the tutorial was opened from, put back when it returns there.</summary>
+    [NonSerialized] public (bool mission, bool infinity, bool daily, bool random) modeBeforeTutorial;
     public int infinityContinueCount = 1;
 
     // ---- values kept for other parts --------------------------------------------------------------------------
@@ -169,11 +171,40 @@ public sealed partial class GlobalManager : Singleton<GlobalManager>
 
     // ---- mode -------------------------------------------------------------------------------------------------
 
+    /// <summary>No mode: the title and the level lists. The run's item counts are then out of use, so what is
+    /// bought or won outside a run goes to the saved counts.</summary>
     public void ClearMode()
     {
+        LogModeChange("no mode");
         isMission = false;
         isInfinty = false;
         IsDaily = false;
+        isRandom = false;
+    }
+
+    /// <summary>The story map, of a story or a mission level: the title's runs (infinity, daily) are over.</summary>
+    public void EnterStoryMap()
+    {
+        LogModeChange("story map");
+        isInfinty = false;
+        IsDaily = false;
+        isRandom = false;
+    }
+
+    /// <summary>The mode flags as they stand (the tutorial keeps them to come back to).</summary>
+    public (bool mission, bool infinity, bool daily, bool random) ModeFlags => (isMission, isInfinty, IsDaily, isRandom);
+
+    /// <summary>Puts back flags kept by <see cref="ModeFlags"/>.</summary>
+    public void RestoreMode((bool mission, bool infinity, bool daily, bool random) flags)
+    {
+        (isMission, isInfinty, IsDaily, isRandom) = flags;
+        LogModeChange("restored");
+    }
+
+    private void LogModeChange(string to)
+    {
+        if (isMission || isInfinty || IsDaily || isRandom)
+            Debug.LogDebug($"mode -> {to} (mission {isMission}, infinity {isInfinty}, daily {IsDaily}, random {isRandom} before)");
     }
 
     public bool IsContinue() => infinityContinueCount > 0 || infinityContinueCount == -1;
