@@ -16,8 +16,8 @@ public sealed class BoardCursor : MonoBehaviour
     public readonly GainPreview gain = new() { enabled = () => PlaySettings.GainPreview };
 
     /// <summary>The cursor's column and row.</summary>
-    [NonSerialized] public int x;
-    [NonSerialized] public int y;
+    [NonSerialized] public int x = -1;
+    [NonSerialized] public int y = -1;
     [NonSerialized] public bool shown;
 
     private GenerateBackBoard? _at;
@@ -59,7 +59,7 @@ public sealed class BoardCursor : MonoBehaviour
         {
             // the first key shows where the cursor is rather than moving it or placing
             shown = true;
-            if (x >= board.width || y >= board.height) (x, y) = (board.width / 2, board.height / 2);
+            if (x < 0 || y < 0 || x >= board.width || y >= board.height) (x, y) = (board.width / 2, board.height / 2);
         }
         else if (place) Place(board, piece);
         else
@@ -72,7 +72,7 @@ public sealed class BoardCursor : MonoBehaviour
 
     /// <summary>The cell under the cursor, or null while it is not on the board.</summary>
     public GenerateBackBoard? Cell =>
-        mng?.backBoardManager is { IsCreated: true } b && x < b.width && y < b.height ? b.backBoard[y, x] : null;
+        mng?.backBoardManager is { IsCreated: true } b && x < b.width && y < b.height && x >= 0 && y >= 0 ? b.backBoard[y, x] : null;
 
     /// <summary>Drops the piece on the cursor's cell; false when it was refused.</summary>
     public bool Place(BackBoardManager board, DragBoard piece)
