@@ -8,7 +8,7 @@ namespace Threeline.Game.Lobby;
 /// <summary>
 /// The options: music and effect volume (kept under "BGM_VOLUME" and "EFFECT_VOLUME"), the language of the
 /// texts (kept under "Language"; the labels change at once), and the buttons that replay the tutorial and open
-/// the help pages. Moving the effect slider changes the volume as it moves; a
+/// the help pages, and the button of the settings page. Moving the effect slider changes the volume as it moves; a
 /// sample sound plays when it is let go.
 /// </summary>
 public sealed class OptionPopup : PopupBase
@@ -30,6 +30,9 @@ public sealed class OptionPopup : PopupBase
     /// <summary>The help pages opened by the help button (the scene's, when it has one).</summary>
     public HelpPopup? helpPopup;
     public LanguageButton[] languageButtons = [];
+    public UIEventListener? settingsEvent;
+    /// <summary>The settings page the settings button opens over the options.</summary>
+    public SettingsPopup? settingsPopup;
     /// <summary>
     /// The options opened over a round (set by the play scene): the tutorial is not offered there, since
     /// leaving for it would throw the round, an infinity run or a daily mission away; the title and the map offer it.
@@ -44,6 +47,8 @@ public sealed class OptionPopup : PopupBase
         if (eventListener is not null) eventListener.onClick = CloseOptionPopup;
         if (tutorailEvent is not null) tutorailEvent.onClick = OnClickTutorial;
         if (helpEvent is not null) helpEvent.onClick = OnClickHelp;
+        if (settingsEvent is not null) settingsEvent.onClick = OnClickSettings;
+        Play.PlaySettings.Apply();
         if (bgmSlilder is not null) bgmSlilder.value = StoredVolume(BgmKey);
         if (effectSlider is not null) effectSlider.value = StoredVolume(EffectKey);
         foreach (var b in languageButtons)
@@ -154,6 +159,13 @@ public sealed class OptionPopup : PopupBase
         if (help is null) return;
         help.ShowPopup();
         Event_Controller.Instance?.Click_HelpButton("Option");
+    }
+
+    public void OnClickSettings(GameObject go)
+    {
+        if (settingsPopup is null || settingsPopup.isEnable) return;
+        SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CLICK);
+        settingsPopup.ShowPopup();
     }
 
     /// <summary>The close button: the closing animation, at whose end the popup closes.</summary>

@@ -3,11 +3,11 @@ using Threeline.Game.UI;
 
 namespace Threeline.Game.Lobby;
 
-/// <summary>Builds the options: two volume sliders, the language choice, the tutorial and help buttons, a close button.</summary>
+/// <summary>Builds the options: two volume sliders, the language choice, the tutorial and help buttons, the settings page's button, a close button.</summary>
 public static class OptionPopupBuilder
 {
     public const int Width = 600;
-    public const int Height = 760;
+    public const int Height = 900;
 
     public static OptionPopup Build(Transform? parent = null, HelpPopup? help = null)
     {
@@ -21,6 +21,8 @@ public static class OptionPopupBuilder
         var tutorial = UiKit.Button(body, "Tutorial", "button_green", "UI_OPTION_TUTORIAL", 240, 88, 6, -130f, -180f, 30, squash: false);
         var helpButton = UiKit.Button(body, "Help", "button_blue", "UI_OPTION_HELP", 240, 88, 6, 130f, -180f, 30, UiKit.Cream, squash: false);
         UiKit.Caption(helpButton)!.Outlined();
+        var settings = UiKit.Button(body, "Settings", "button_blue", "UI_OPTION_SETTINGS", 300, 80, 6, 0f, -270f, 30, UiKit.Cream, squash: false);
+        UiKit.Caption(settings)!.Outlined();
         var close = UiKit.Button(body, "Close", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 240, 84, 6, 0f, -Height / 2f + 64f, squash: false);
 
         var popup = chrome.Root.AddComponent<OptionPopup>();
@@ -31,6 +33,8 @@ public static class OptionPopupBuilder
         popup.tutorailEvent = UIEventListener.Get(tutorial);
         popup.helpEvent = UIEventListener.Get(helpButton);
         popup.helpPopup = help;
+        popup.settingsEvent = UIEventListener.Get(settings);
+        popup.settingsPopup = SettingsPopupBuilder.Build(parent);
         popup.languageButtons = languages;
         chrome.Root.SetActive(true);
         popup.OnEnablePopup(false);

@@ -229,7 +229,8 @@ public sealed class RoulettePopup : PopupBase
 
     protected override void Update()
     {
-        if (spinSpeed <= 0f) return;
+        // with reduced motion the wheel does not spin: it shows the prize's slot when it stops, at the same moment
+        if (spinSpeed <= 0f || MotionPreference.Reduced) return;
         SetAngle(_angle - spinSpeed);
     }
 
@@ -301,7 +302,7 @@ public sealed class RoulettePopup : PopupBase
             t += Time.fixedDeltaTime;
             var f = curve.Evaluate(Math.Clamp(t / endTimeVal, 0f, 1f));
             _angle = 360f * (a0 + (-end - a0) * f);
-            ApplyAngle(_angle);
+            if (!MotionPreference.Reduced) ApplyAngle(_angle);
         }
         _angle = -360f * end;
         ApplyAngle(_angle);

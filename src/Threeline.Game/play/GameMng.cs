@@ -414,6 +414,13 @@ public sealed partial class GameMng : MonoBehaviour
         ShowSpeed();
     }
 
+    /// <summary>The speed chosen on the settings page, taken at once as the speed button would.</summary>
+    public void UseEffectSpeed(float speed)
+    {
+        effectSpeed = speed;
+        ShowSpeed();
+    }
+
     private void ShowSpeed()
     {
         if (speedLabel is not null) speedLabel.text = string.Format(CultureInfo.InvariantCulture, "{0:f1}×", effectSpeed);

@@ -1,13 +1,19 @@
+using Threeline.Engine.UI;
+
 namespace Threeline.Game.Play;
 
 /// <summary>
-/// The player's play settings kept in the preferences: the gain preview (on by default) and placing a piece by a
-/// tap on a cell (off by default). A stored value other than 0 or 1 reads as the default.
+/// The player's settings kept in the preferences: the gain preview (on by default), placing a piece by a tap on a
+/// cell (off), reduced motion (off), the tips bar (on) and full screen (off). A stored value other than 0 or 1
+/// reads as the default.
 /// </summary>
 public static class PlaySettings
 {
     public const string GainPreviewKey = "GAIN_PREVIEW";
     public const string ClickToPlaceKey = "CLICK_TO_PLACE";
+    public const string ReducedMotionKey = "REDUCED_MOTION";
+    public const string TipsBarKey = "TIPS_BAR";
+    public const string FullScreenKey = "FULL_SCREEN";
 
     public static bool GainPreview
     {
@@ -19,6 +25,55 @@ public static class PlaySettings
     {
         get => Read(ClickToPlaceKey, false);
         set => Write(ClickToPlaceKey, value);
+    }
+
+    public static bool ReducedMotion
+    {
+        get => Read(ReducedMotionKey, false);
+        set
+        {
+            Write(ReducedMotionKey, value);
+            MotionPreference.Set(value);
+        }
+    }
+
+    public static bool TipsBar
+    {
+        get => Read(TipsBarKey, true);
+        set
+        {
+            Write(TipsBarKey, value);
+            Platform.Desktop.TipBanner.ShowAll(value);
+        }
+    }
+
+    public static bool FullScreen
+    {
+        get => Read(FullScreenKey, false);
+        set
+        {
+            Write(FullScreenKey, value);
+            Screen.fullScreen = value;
+        }
+    }
+
+    /// <summary>
+    /// Puts the stored settings into effect (a scene with the options does so when it opens); full screen only
+    /// once per start, since F11 changes it without storing it.
+    /// </summary>
+    public static void Apply()
+    {
+        MotionPreference.Set(ReducedMotion);
+        Platform.Desktop.TipBanner.ShowAll(TipsBar);
+        var started = EngineContext.Current.Statics<Started>();
+        if (started.done) return;
+        started.done = true;
+        if (FullScreen) Screen.fullScreen = true;
+    }
+
+    private sealed class Started
+    {
+        public bool done;
     }
 
     private static bool Read(string key, bool fallback) =>

@@ -1,3 +1,5 @@
+using Threeline.Engine.UI;
+
 namespace Threeline.Game.UI;
 
 /// <summary>Turns the object about its vertical axis at 100 degrees per second of game time.</summary>
@@ -16,6 +18,8 @@ public sealed class Rotate : MonoBehaviour
 
     protected override void Update()
     {
+        // with reduced motion it stands still
+        if (MotionPreference.Reduced) return;
         _angle = (_angle + DegreesPerSecond * Time.deltaTime) % 360f;
         transform.localEulerAngles = new Vector3(_initial.X, _angle, _initial.Z);
     }

@@ -104,6 +104,11 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             Tap(t, t.Title.optionButton, t.Title.optiontPopup!);
             return Tap(t, t.Title.optiontPopup!.helpEvent, EngineObject.FindObjectOfType<HelpPopup>(true)!);
         })),
+        new("title: settings", () => Menu(t =>
+        {
+            Tap(t, t.Title.optionButton, t.Title.optiontPopup!);
+            return Tap(t, t.Title.optiontPopup!.settingsEvent, t.Title.optiontPopup!.settingsPopup!);
+        })),
         new("title: game services", () => Menu(t => Tap(t, t.Title.googleButton, t.Title.googlePopup!))),
 
         // ---- the story map ----
@@ -127,6 +132,15 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             w.Host.Key(KeyCode.Escape);
             SeamStages.Press(w, w.Mng.pausePopup!.buttonListeners.First(b => b.gameObject.name == PausePopup.OPTION));
             return EngineObject.FindObjectOfType<OptionPopup>(true)!;
+        })),
+        new("play: settings", () => Play(1, w =>
+        {
+            w.Host.Key(KeyCode.Escape);
+            SeamStages.Press(w, w.Mng.pausePopup!.buttonListeners.First(b => b.gameObject.name == PausePopup.OPTION));
+            var options = EngineObject.FindObjectOfType<OptionPopup>(true)!;
+            w.Host.Step(30);
+            SeamStages.Press(w, options.settingsEvent!);
+            return options.settingsPopup!;
         })),
         new("play: buy item question", () => Play(1, w =>
         {

@@ -19,6 +19,8 @@ public sealed class TweenPosition : UITweener
         }
     }
 
+    protected override bool IsMotion => true;
+
     protected override void OnUpdate(float factor, bool isFinished) => value = from * (1f - factor) + to * factor;
 
     public static TweenPosition Begin(GameObject go, float duration, Vector3 pos) => Begin(go, duration, pos, false);

@@ -16,6 +16,8 @@ public sealed class TweenRotation : UITweener
         set => transform.localRotation = value;
     }
 
+    protected override bool IsMotion => true;
+
     protected override void OnUpdate(float factor, bool isFinished)
     {
         if (quaternionLerp)

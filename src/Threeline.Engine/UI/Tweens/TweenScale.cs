@@ -14,6 +14,8 @@ public sealed class TweenScale : UITweener
         set => transform.localScale = value;
     }
 
+    protected override bool IsMotion => true;
+
     protected override void OnUpdate(float factor, bool isFinished) => value = from * (1f - factor) + to * factor;
 
     public static TweenScale Begin(GameObject go, float duration, Vector3 scale)

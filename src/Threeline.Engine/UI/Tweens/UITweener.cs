@@ -151,6 +151,13 @@ public abstract class UITweener : MonoBehaviour
     public void Sample(float factor, bool isFinished)
     {
         var val = Mathf.Clamp01(factor);
+        var reduced = MotionPreference.Reduced;
+        if (reduced && IsMotion)
+        {
+            // an instant move: at the end as soon as it has started (back at the start once played back to it)
+            OnUpdate(val > 0f ? 1f : 0f, isFinished);
+            return;
+        }
         switch (method)
         {
             case Method.EaseIn:
@@ -180,13 +187,13 @@ public abstract class UITweener : MonoBehaviour
                 break;
             }
             case Method.BounceIn:
-                val = Bounce(val);
+                if (!reduced) val = Bounce(val);
                 break;
             case Method.BounceOut:
-                val = 1f - Bounce(1f - val);
+                if (!reduced) val = 1f - Bounce(1f - val);
                 break;
         }
-        OnUpdate(animationCurve is not null ? animationCurve.Evaluate(val) : val, isFinished);
+        OnUpdate(animationCurve is not null && !reduced ? animationCurve.Evaluate(val) : val, isFinished);
     }
 
     private static float Bounce(float val)
@@ -200,6 +207,9 @@ public abstract class UITweener : MonoBehaviour
 
     /// <summary>Applies the shaped progress to the target.</summary>
     protected abstract void OnUpdate(float factor, bool isFinished);
+
+    /// <summary>The tween moves, scales or turns something (not a fade): reduced motion makes it instant.</summary>
+    protected virtual bool IsMotion => false;
 
     /// <summary>Plays towards the end (true) or back towards the start (false) from where it is now.</summary>
     public void Play(bool forward)

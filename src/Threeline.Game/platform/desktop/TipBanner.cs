@@ -38,7 +38,16 @@ public sealed class TipBanner : MonoBehaviour
         banner.tipSeconds = tipSeconds;
         banner.tipIndex = Random.Range(0, TipCount);
         banner.ShowTip();
+        if (!Play.PlaySettings.TipsBar) ShowAll(false);
         return banner;
+    }
+
+    /// <summary>Shows or hides the strip (the tips bar setting); it keeps turning its tips while hidden.</summary>
+    public static void ShowAll(bool shown)
+    {
+        foreach (var b in EngineObject.FindObjectsOfType<TipBanner>())
+            for (var i = 0; i < b.transform.childCount; i++)
+                b.transform.GetChild(i).gameObject.SetActive(shown);
     }
 
     private void ShowTip()

@@ -1,0 +1,99 @@
+using System.Globalization;
+using Threeline.Engine.UI;
+using Threeline.Game.Play;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Lobby;
+
+/// <summary>
+/// The settings page, opened from the options: play (gain preview, placing by a tap, effect speed), comfort
+/// (reduced motion, tips bar) and the screen (full screen). Each button flips its setting at once and keeps it
+/// in the preferences; the close button and the back key go back to the options.
+/// </summary>
+public sealed class SettingsPopup : PopupBase
+{
+    public const string OnKey = "UI_SETTINGS_ON";
+    public const string OffKey = "UI_SETTINGS_OFF";
+
+    /// <summary>A setting's button: how to read and flip it, and its caption's look.</summary>
+    public sealed record Toggle(string Name, Func<bool> Read, Action<bool> Write, UIEventListener Listener, UILocalize Caption, UISprite Sprite);
+
+    public Toggle[] toggles = [];
+    public UIEventListener? speedButton;
+    public UILabel? speedLabel;
+    public UIEventListener? closeButton;
+
+    protected override void OnAwakePopup()
+    {
+        foreach (var t in toggles)
+        {
+            var toggle = t;
+            toggle.Listener.onClick = _ => Flip(toggle);
+        }
+        if (speedButton is not null) speedButton.onClick = _ => NextSpeed();
+        if (closeButton is not null) closeButton.onClick = _ => Close();
+        ShowAll();
+    }
+
+    public override void ShowPopup()
+    {
+        base.ShowPopup();
+        ShowAll();
+        PopupManager.Instance?.AddEscape(this, false);
+    }
+
+    public override void ClosePopup()
+    {
+        base.ClosePopup();
+        PopupManager.Instance?.DelEscape(this, true);
+    }
+
+    /// <summary>The toggle named <paramref name="name"/> (for tests and scripts).</summary>
+    public Toggle? Find(string name) => Array.Find(toggles, t => t.Name == name);
+
+    public void Flip(Toggle t)
+    {
+        SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CLICK);
+        t.Write(!t.Read());
+        Show(t);
+    }
+
+    /// <summary>The effect speed's next step (1.0 → 1.5 → 2.0 → 1.0); a round in play takes it at once.</summary>
+    public void NextSpeed()
+    {
+        SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CLICK);
+        var speed = EffectSpeedSetting.Next(EffectSpeedSetting.Stored);
+        EffectSpeedSetting.Store(speed);
+        if (EngineObject.FindObjectOfType<GameMng>() is { } mng) mng.UseEffectSpeed(speed);
+        ShowSpeed();
+    }
+
+    private void Close()
+    {
+        SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CANCLE);
+        PlayTween(false, false);
+    }
+
+    /// <summary>The close button and the back key play the closing animation, at whose end the page closes.</summary>
+    public override void PlayTween(bool isFoward, bool isReset) => PlayTweenClosing(isFoward, isReset);
+
+    private void ShowAll()
+    {
+        foreach (var t in toggles) Show(t);
+        ShowSpeed();
+    }
+
+    private static void Show(Toggle t)
+    {
+        var on = t.Read();
+        t.Caption.key = on ? OnKey : OffKey;
+        var look = on ? OptionPopup.LanguageOn : OptionPopup.LanguageOff;
+        t.Sprite.spriteName = look;
+        if (t.Sprite.GetComponent<UIButton>() is { } button) button.normalSprite = look;
+    }
+
+    private void ShowSpeed()
+    {
+        if (speedLabel is not null) speedLabel.text = string.Format(CultureInfo.InvariantCulture, "{0:f1}×", EffectSpeedSetting.Stored);
+    }
+}
