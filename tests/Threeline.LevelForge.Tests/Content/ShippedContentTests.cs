@@ -110,7 +110,7 @@ public sealed class ShippedContentTests
         Assert.True(first.Count >= 40);
         for (var s = 0; s < 10; s++)
             Assert.All(first[s], id => Assert.NotEmpty(rounds[id].HintOrder()));
-        for (var s = 0; s < 4; s++)
+        for (var s = 0; s < Threeline.Game.Play.GameMng.GUIDED_STAGES; s++)
         {
             var r = rounds[first[s][0]];
             var guide = ContentChecks.SolutionCells(r);
