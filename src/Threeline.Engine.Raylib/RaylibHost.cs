@@ -75,13 +75,15 @@ public sealed class RaylibHost : IDisposable
         if (_options.ReportFrameRate)
         {
             Console.WriteLine(_times.Report());
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"memory: working set {Environment.WorkingSet / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB"));
             var perFrame = 1000.0 / Stopwatch.Frequency / Math.Max(1, FramesRun);
             var allocated = FramesRun > 10 ? (_allocatedAtEnd - _allocatedAtFrame10) / (FramesRun - 10) : 0;
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"frames: {FramesRun}, seconds: {Seconds:0.###}, fps: {(Seconds > 0 ? FramesRun / Seconds : 0):0.0} (per frame: game {_updateTicks * perFrame:0.00} ms, drawing and presenting {_drawTicks * perFrame:0.00} ms; allocated after the first 10 frames: {allocated} bytes a frame)"));
         }
         if (_options.CheckRedraw)
-            _ctx.Log.Info($"Redraw check: {_checkedFrames} frames drawn in part, {_checkFailedFrames} of them differing from a whole redraw ({_differingPixels} of {_checkedPixels} pixels{(_firstFailedFrame >= 0 ? $", first at frame {_firstFailedFrame}" : "")}).");
+            _ctx.Log.Info($"Redraw check: {_checkedFrames} frames drawn in part, {_checkFailedFrames} of them differing from a whole redraw ({_differingPixels} of {_checkedPixels} pixels{(_firstFailedFrame >= 0 ? $", first at frame {_firstFailedFrame}" : "")}); {_windowChecks} presented frames compared with the window, {_windowMismatches} differing.");
         _ctx.Log.Info($"Window closed ({ended}).");
         _ctx.Quit();
         return _captureFailed ? 1 : 0;
@@ -97,6 +99,7 @@ public sealed class RaylibHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the raylib lines in the log).");
         _windowOpen = true;
         Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         ApplyFrameRate();
 
@@ -127,10 +130,31 @@ public sealed class RaylibHost : IDisposable
         _stamp = c => store.Stamp(c.Asset);
         _ctx.Audio = RaylibAudioBackend.Create(_ctx.Log);
         _ctx.Application.captureScreenshot = path => _pendingCaptures.Add(path);
-        _ctx.Application.openUrl = url => UrlOpener.Open(url, _ctx.Log);
+        _ctx.Application.openUrl = (url, failed) => UrlOpener.Open(url, _ctx.Log, failed);
         UpdateScreen();
         _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, virtual screen at {RenderScale} pixels a unit ({(_options.VirtualPicture ? "drawn whole every frame and scaled into the window" : "the window draws at its own size, what changed")}), loaded in {load.ElapsedMilliseconds} ms (sprites {spritesMs} ms, font {fontMs} ms; {pictures} pictures decoding in the background)");
         _options.Ready?.Invoke(_ctx);
+    }
+
+    /// <summary>The window's icon from <see cref="RaylibHostOptions.IconPath"/>; a missing file is only logged.</summary>
+    private void SetIcon()
+    {
+        var path = _options.IconPath;
+        if (path is null) return;
+        if (!File.Exists(path))
+        {
+            _ctx.Log.Warning("The window icon is missing: " + path);
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0)
+        {
+            _ctx.Log.Warning("The window icon cannot be read: " + path);
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>A monitor too short for the default window (a small laptop) gets a smaller one of the same shape.</summary>
@@ -193,6 +217,7 @@ public sealed class RaylibHost : IDisposable
             FramesRun++;
             Seconds = clock.Elapsed.TotalSeconds;
             _options.AfterFrame?.Invoke(_ctx);
+            if (!_loadingCleared && FramesRun > 1 && _textures!.PrefetchDone) ClearLoading();
             if (FramesRun == 10) _allocatedAtFrame10 = GC.GetAllocatedBytesForCurrentThread();
             _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
 
@@ -252,6 +277,7 @@ public sealed class RaylibHost : IDisposable
         if (_options.VirtualPicture)
         {
             PresentVirtual();
+            _times.NoteRedrawn(1);
             return true;
         }
         return DrawWindowPicture(list, uploaded > 0);
@@ -308,6 +334,24 @@ public sealed class RaylibHost : IDisposable
         Raylib.EndDrawing();
     }
 
+    private bool _loadingCleared;
+
+    /// <summary>
+    /// Once the first scene is up and every prefetched picture is on the GPU, the pixels decoded on the way (the
+    /// atlas pages, the pictures, the font's atlas: tens of MB of arrays nobody holds any more) are collected and
+    /// the memory given back, once; the heap the game runs on is a few MB.
+    /// </summary>
+    private void ClearLoading()
+    {
+        _loadingCleared = true;
+        var before = Environment.WorkingSet;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Release();
+        _ctx.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Loading done: working set {before / 1048576.0:0} MB → {Environment.WorkingSet / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB."));
+    }
+
     /// <summary>Frames between two presentations of an unchanged picture (a window uncovered gets its picture back).</summary>
     private const int RepresentEvery = 60;
 
@@ -325,7 +369,7 @@ public sealed class RaylibHost : IDisposable
         if (w != _pictureWidth || h != _pictureHeight)
         {
             if (_pictureWidth > 0) Raylib.UnloadRenderTexture(_picture);
-            _picture = Raylib.LoadRenderTexture(w, h);
+            _picture = ColorTarget.Load(w, h);
             Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
             _pictureWidth = w;
             _pictureHeight = h;
@@ -333,6 +377,11 @@ public sealed class RaylibHost : IDisposable
         }
         if (newPictures) _damage.Invalidate(); // a picture drawn as a placeholder until now may be on screen
         var scale = w / ScreenState.VirtualWidth;
+        if (scale < 0.7f * RenderScale && !_atlas!.Mipmapped)
+        {
+            _atlas.EnsureMipmaps();
+            _damage.Invalidate();
+        }
         var whole = new PixelRect(0, 0, w, h);
         _damage.Update(list.Commands, whole, scale, _font, _stamp);
         _framesSincePresent++;
@@ -340,6 +389,9 @@ public sealed class RaylibHost : IDisposable
 
         if (_damage.BoxCount > 0)
         {
+            long area = 0;
+            foreach (var b in _damage.Boxes) area += b.Area;
+            _times.NoteRedrawn(area / (double)whole.Area);
             _renderer!.RenderScale = scale;
             Raylib.BeginTextureMode(_picture);
             BeginPictureBlend();
@@ -365,16 +417,17 @@ public sealed class RaylibHost : IDisposable
 
         Raylib.BeginDrawing();
         if (w < renderWidth || h < renderHeight) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); // the bars
-        // One pixel of the picture to one of the window: no filtering, no blending (the picture is opaque).
-        var dpi = Raylib.GetWindowScaleDPI();
-        var x = MathF.Round(box.X);
-        var y = MathF.Round(box.Y);
+        // One pixel of the picture to one of the window, copied as it is (a textured quad costs a software
+        // renderer about as much as drawing the picture did). GL's rows go bottom-up in both.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_picture.Texture, new Rectangle(0, 0, w, -h),
-            new Rectangle(x / dpi.X, y / dpi.Y, w / dpi.X, h / dpi.Y), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        var x = (int)MathF.Round(box.X);
+        var y = renderHeight - (int)MathF.Round(box.Y) - h;
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _picture.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        BlitRect(0, 0, w, h, x, y, w, h);
+        ExtendEdges(w, h, x, y, renderWidth, renderHeight);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        if (_options.CheckRedraw) CheckWindow(x, (int)MathF.Round(box.Y), w, h);
         Raylib.EndDrawing();
         _framesSincePresent = 0;
         return true;
@@ -424,6 +477,66 @@ public sealed class RaylibHost : IDisposable
         {
             Raylib.UnloadImage(a);
             Raylib.UnloadImage(b);
+        }
+    }
+
+    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
+    /// <summary>
+    /// A window of another shape than the virtual screen: the picture's outer column (row) of pixels is drawn
+    /// out across the space beside it, so the sky, the meadow and the dim of a popup go on to the window's edge
+    /// instead of stopping at black bars. Reads from the bound picture, writes to the window.
+    /// </summary>
+    private static void ExtendEdges(int w, int h, int x, int y, int renderWidth, int renderHeight)
+    {
+        if (x > 0)
+        {
+            BlitRect(0, 0, 1, h, 0, y, x, h);
+            BlitRect(w - 1, 0, 1, h, x + w, y, renderWidth - x - w, h);
+        }
+        if (y > 0)
+        {
+            BlitRect(0, 0, w, 1, x, 0, w, y);
+            BlitRect(0, h - 1, w, 1, x, y + h, w, renderHeight - y - h);
+        }
+    }
+
+    /// <summary>A copy of a rectangle (position and size) from the read framebuffer to the draw one, stretched.</summary>
+    private static void BlitRect(int sx, int sy, int sw, int sh, int dx, int dy, int dw, int dh)
+    {
+        if (sw <= 0 || sh <= 0 || dw <= 0 || dh <= 0) return;
+        // GL takes corners: the binding's "width" and "height" are the far corner's coordinates
+        BlitFramebuffer(sx, sy, sx + sw, sy + sh, dx, dy, dx + dw, dy + dh, GlColorBufferBit);
+    }
+
+    /// <summary>raylib's copy between framebuffers (the binding's own declaration lacks its arguments).</summary>
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private int _windowChecks, _windowMismatches;
+
+    /// <summary>The window must show the picture as it is, pixel for pixel (for the tests; slow).</summary>
+    private unsafe void CheckWindow(int x, int top, int w, int h)
+    {
+        var screen = Raylib.LoadImageFromScreen(); // rows top-down, at the framebuffer's size
+        var picture = Raylib.LoadImageFromTexture(_picture.Texture); // rows as GL keeps them: bottom-up
+        try
+        {
+            if (screen.Width < x + w || screen.Height < top + h) return;
+            var s = new ReadOnlySpan<uint>(screen.Data, screen.Width * screen.Height);
+            var p = new ReadOnlySpan<uint>(picture.Data, w * h);
+            var differ = 0;
+            for (var r = 0; r < h; r++)
+                for (var c = 0; c < w; c++)
+                    if (((s[(top + r) * screen.Width + x + c] ^ p[(h - 1 - r) * w + c]) & 0x00FFFFFFu) != 0) differ++;
+            _windowChecks++;
+            if (differ > 0) _windowMismatches++;
+        }
+        finally
+        {
+            Raylib.UnloadImage(screen);
+            Raylib.UnloadImage(picture);
         }
     }
 
@@ -509,7 +622,7 @@ public sealed class RaylibHost : IDisposable
         if (rgba.Length < bytes) return false;
         if (!_hasFrameCopy)
         {
-            _frameCopy = Raylib.LoadRenderTexture(w, h);
+            _frameCopy = ColorTarget.Load(w, h);
             _hasFrameCopy = true;
         }
         var keep = _renderer.RenderScale;

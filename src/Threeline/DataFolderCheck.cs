@@ -23,7 +23,7 @@ public static class DataFolderCheck
             if (!File.Exists(path)) continue;
             // The file must be replaceable: open it for writing without changing a byte.
             try { using var f = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"'{name}' cannot be written ({e.Message})"; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"'{name}' cannot be written: {Why(e, path)}"; }
         }
         // A save writes a whole new file beside the old one: room for the largest of them, and a bit.
         long room = 64 << 10;
@@ -47,14 +47,7 @@ public static class DataFolderCheck
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var p = SaveProblem.Of(e, probe);
-            return p.Kind switch
-            {
-                SaveProblemKind.NoSpace => $"the disk is full ({e.Message})",
-                SaveProblemKind.ReadOnly => $"it is read-only ({e.Message})",
-                SaveProblemKind.NoPermission => $"this user may not write there ({e.Message})",
-                _ => e.Message,
-            };
+            return Why(e, probe);
         }
         finally
         {
@@ -62,4 +55,12 @@ public static class DataFolderCheck
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
+
+    private static string Why(Exception e, string path) => SaveProblem.Of(e, path).Kind switch
+    {
+        SaveProblemKind.NoSpace => $"the disk is full ({e.Message})",
+        SaveProblemKind.ReadOnly => $"it is read-only ({e.Message})",
+        SaveProblemKind.NoPermission => $"this user may not write there, or it is locked against changes ({e.Message})",
+        _ => e.Message,
+    };
 }

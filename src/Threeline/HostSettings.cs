@@ -18,7 +18,7 @@ public sealed record HostSettings(string? FontPath)
                 font = f.GetString();
             return new HostSettings(font);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             log.Warning($"settings.json cannot be read ({e.Message}); using defaults.");
             return new HostSettings((string?)null);

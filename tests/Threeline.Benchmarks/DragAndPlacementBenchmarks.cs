@@ -59,6 +59,8 @@ public class DragAndPlacementBenchmarks : BenchmarkTest
             _host.Step();
         }
         for (var i = 0; i < 60; i++) DraggingFrame();
+        if (!_board.Cells.backBoard.Cast<GenerateBackBoard?>().Any(c => c?.CurrType == PROPERTY_TYPE.GUIDE_LINE))
+            throw new InvalidOperationException("the dragged piece shows no preview on the board: the drag is not over a cell");
     }
 
     [GlobalCleanup]

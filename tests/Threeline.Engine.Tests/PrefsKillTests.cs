@@ -7,7 +7,7 @@ namespace Threeline.Engine.Tests;
 /// counter in a loop and prints each value once Save has returned; it is killed (SIGKILL) at random moments,
 /// and every time the file must load whole, holding the last printed value or the one after it.
 /// </summary>
-public sealed class PrefsKillTests
+public sealed class PrefsKillTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const int Workers = 6;
     private const int KillsPerWorker = 50; // 300 kills in all
@@ -21,6 +21,8 @@ public sealed class PrefsKillTests
             var results = await Task.WhenAll(Enumerable.Range(0, Workers).Select(w =>
                 Task.Run(() => KillLoop(Path.Combine(root, "w" + w), new System.Random(1000 + w)))));
             var failures = results.SelectMany(r => r.failures).ToList();
+            output.WriteLine($"{Workers * KillsPerWorker} kills, {results.Sum(r => r.killsDuringSaving)} while saving, " +
+                             $"{results.Sum(r => r.finalValue)} saves made in all, {failures.Count} failures");
             Assert.True(failures.Count == 0, string.Join("\n", failures.Take(10)));
             // The kills landed while saves were going on, not only before the first one.
             Assert.True(results.Sum(r => r.killsDuringSaving) >= Workers * KillsPerWorker / 2,

@@ -131,6 +131,7 @@ public sealed class FontAndSettingsTests : IDisposable
     [InlineData("""{ "font": 12 }""", null, false)]
     [InlineData("""{ "font": "a.ttf", """, null, true)]   // damaged: defaults and a warning
     [InlineData("""[1, 2]""", null, false)]
+    [InlineData("""{ "font": "\ud800.ttf" }""", null, true)] // a lone surrogate: valid JSON, no text
     public void Settings_give_the_font_or_the_default(string json, string? font, bool warned)
     {
         File.WriteAllText(Path.Combine(_dir, "settings.json"), json);

@@ -10,6 +10,9 @@ public static class GameProcess
     private static readonly Lazy<string> s_dll = new(FindDll);
     private static readonly Lazy<string?> s_xvfbRun = new(() => Which("xvfb-run"));
 
+    /// <summary>The game's build output, for running it under another program.</summary>
+    public static string Dll => s_dll.Value;
+
     /// <summary>A display for the window: the session's own, else xvfb-run can start one.</summary>
     public static bool WindowPossible => HasDisplay || s_xvfbRun.Value is not null;
 

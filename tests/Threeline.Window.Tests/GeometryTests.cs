@@ -260,6 +260,12 @@ public sealed class ShelfPackerTests
             }
         }
         Assert.Contains(pages, p => p.width >= 3000);
+        // A page is no taller than its lowest picture needs.
+        foreach (var page in byPage)
+        {
+            var (_, ph) = pages[page.Key];
+            Assert.Equal(page.Max(t => t.s.Y + t.s.Height) + ShelfPacker.Gap, ph);
+        }
     }
 }
 

@@ -6,6 +6,7 @@ public readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int H
 /// <summary>
 /// Packs pictures into square pages in rows ("shelves"), tallest first, with a gap around each so
 /// filtering never picks up a neighbour (the atlas fills each picture's gap with its own edge pixels). A picture larger than a page gets a page of its own size.
+/// A page is only as tall as its shelves (the last one is seldom full: its empty rows would be memory for nothing).
 /// </summary>
 public static class ShelfPacker
 {
@@ -31,6 +32,7 @@ public static class ShelfPacker
             if (page < 0 || x + w + 2 * Gap > pageSize) { y += shelf; x = 0; shelf = 0; }
             if (page < 0 || y + h + 2 * Gap > pageSize)
             {
+                if (page >= 0) pages[page] = (pageSize, y);
                 pages.Add((pageSize, pageSize));
                 page = pages.Count - 1;
                 x = 0; y = 0; shelf = 0;
@@ -39,6 +41,7 @@ public static class ShelfPacker
             x += w + 2 * Gap;
             shelf = Math.Max(shelf, h + 2 * Gap);
         }
+        if (page >= 0) pages[page] = (pageSize, y + shelf);
         return (slots, pages);
     }
 }

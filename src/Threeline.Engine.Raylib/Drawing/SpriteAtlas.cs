@@ -26,6 +26,25 @@ internal sealed class SpriteAtlas : IDisposable
 
     public bool TryGet(string name, out TextureRegion region) => _regions.TryGetValue(name, out region);
 
+    public bool Mipmapped { get; private set; }
+
+    /// <summary>
+    /// Gives the pages their smaller copies, for a picture drawn well below the sprites' own resolution (a small
+    /// window on a fine screen), where single pixels of thin outlines would flicker. Made once, when first needed.
+    /// </summary>
+    public void EnsureMipmaps()
+    {
+        if (Mipmapped) return;
+        Mipmapped = true;
+        for (var i = 0; i < _pages.Count; i++)
+        {
+            var page = _pages[i];
+            Raylib.GenTextureMipmaps(ref page);
+            Raylib.SetTextureFilter(page, TextureFilter.Bilinear); // with mipmaps: the nearest copy, filtered
+            _pages[i] = page;
+        }
+    }
+
     /// <summary>The first folder that has a sprite of a name wins.</summary>
     /// <param name="scale">Pixels per unit of the off-screen picture.</param>
     /// <param name="detail">

@@ -7,8 +7,10 @@ using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
 /// Pictures drawn by file path (backgrounds, icons): PNG, JPEG or WebP decoded, SVG rasterised at the
-/// picture's scale. <see cref="Prefetch"/> decodes the content's pictures on worker threads at start, so a
-/// frame that first shows one only uploads it; a picture nobody prefetched is decoded when first drawn.
+/// picture's scale. A picture is decoded and sent to the GPU when first drawn, so only the pictures shown take
+/// memory (a full-screen background is about 5 MB). <see cref="Prefetch"/> rasterises the content's SVGs on
+/// worker threads at start into the sprite cache, so that first draw only decodes a PNG; without a cache folder
+/// the rasterised pictures are uploaded as they come instead.
 /// A path that cannot be loaded is remembered as missing and reported once. Pictures the game made from pixels
 /// are drawn from <see cref="Pixels"/>.
 /// </summary>
@@ -22,6 +24,10 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
     private readonly ConcurrentDictionary<string, Lazy<RasterImage?>> _decoding = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _textures = new();
     private readonly ConcurrentQueue<string> _decoded = new();
+    private int _prefetching;
+
+    /// <summary>Every picture started by <see cref="Prefetch"/> is on the GPU (or known to be missing).</summary>
+    public bool PrefetchDone => Volatile.Read(ref _prefetching) == 0;
 
     /// <summary>Starts decoding every picture under the content folder except the sprites (those are in the atlas).</summary>
     public int Prefetch(string contentRoot, string spriteFolder)
@@ -34,7 +40,9 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
             var full = Path.GetFullPath(file);
             if (full.StartsWith(sprites, StringComparison.Ordinal)) continue;
             if (!s_pictureExtensions.Contains(Path.GetExtension(full).ToLowerInvariant())) continue;
+            if (!IsSvg(full)) continue; // decoding a PNG on its first draw costs what decoding it now would
             var job = (store: this, path: full, lazy: Decoding(full));
+            Interlocked.Increment(ref _prefetching);
             ThreadPool.QueueUserWorkItem(static j =>
             {
                 try { _ = j.lazy.Value; }
@@ -49,14 +57,16 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
     private Lazy<RasterImage?> Decoding(string path) =>
         _decoding.GetOrAdd(path, p => new Lazy<RasterImage?>(() => Decode(p), LazyThreadSafetyMode.ExecutionAndPublication));
 
+    private static bool IsSvg(string path) => path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
+
     private RasterImage? Decode(string path) =>
-        path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
+        IsSvg(path)
             ? rasterizer.Rasterize(path, scale)
             : RasterImage.Decode(File.ReadAllBytes(path));
 
     /// <summary>
-    /// Uploads up to <paramref name="max"/> pictures the workers have finished, so their pixels leave the CPU's
-    /// memory and their first frame on screen costs nothing. Called once a frame; free when nothing is waiting.
+    /// Takes up to <paramref name="max"/> pictures the workers have finished: their pixels are let go (they are
+    /// in the cache), or, without a cache, uploaded. Called once a frame; free when nothing is waiting.
     /// </summary>
     /// <returns>How many were uploaded.</returns>
     public int UploadDecoded(int max)
@@ -65,7 +75,13 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
         var n = 0;
         for (var i = 0; i < max && _decoded.TryDequeue(out var path); i++)
         {
+            Interlocked.Decrement(ref _prefetching);
             if (_byPath.ContainsKey(path)) continue;
+            if (rasterizer.CacheFolder is not null)
+            {
+                _decoding.TryRemove(path, out _); // in the cache now; decoded from there when first drawn
+                continue;
+            }
             _byPath[path] = Load(path);
             n++;
         }
@@ -104,9 +120,13 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
                 return null;
             }
             var texture = GpuTexture.Upload(image);
-            // Backgrounds and pictures are often shown much smaller than they are: mipmaps keep them smooth.
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            // Pictures are often shown much smaller than they are: mipmaps keep them smooth. A full-screen
+            // background is shown at about its own size, where they would only cost memory (a third more).
+            if ((long)image.Width * image.Height < (long)(ScreenState.VirtualWidth * scale * ScreenState.VirtualHeight * scale * 0.9f))
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            }
             _textures.Add(texture);
             return new TextureRegion(texture.Id, 0f, 0f, 1f, 1f, default);
         }

@@ -23,8 +23,9 @@ public sealed class ApplicationState
     public readonly List<string> openedUrls = new();
     /// <summary>Set by the host: writes the current frame to a PNG file.</summary>
     public Action<string>? captureScreenshot;
-    /// <summary>Set by the host: opens an address in the player's browser.</summary>
-    public Action<string>? openUrl;
+    /// <summary>Set by the host: opens an address in the player's browser, and runs the action (on any thread)
+    /// when it turns out that nothing could open it.</summary>
+    public Action<string, Action>? openUrl;
 
     private static SystemLanguage DetectLanguage()
     {
@@ -61,10 +62,17 @@ public static class Application
 
     public static void Quit() => S.quitRequested = true;
 
-    public static void OpenURL(string url)
+    public static void OpenURL(string url) => OpenURL(url, null);
+
+    /// <summary>Asks the host to open <paramref name="url"/>; <paramref name="notOpened"/> runs on the main thread
+    /// when no browser could open it (refused, no opener, or the opener failed).</summary>
+    public static void OpenURL(string url, Action? notOpened)
     {
-        S.openedUrls.Add(url);
-        S.openUrl?.Invoke(url);
+        var ctx = EngineContext.Current;
+        ctx.Application.openedUrls.Add(url);
+        var open = ctx.Application.openUrl;
+        if (open is null) return;
+        open(url, () => ctx.Post(() => notOpened?.Invoke()));
     }
 }
 

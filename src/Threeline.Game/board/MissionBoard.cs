@@ -19,6 +19,8 @@ public sealed class MissionBoard : MonoBehaviour
     [NonSerialized] public int currentNum;
 
     public int TargetNum { set => targetNum = value; }
+    /// <summary>The enemies on the board now: the count down never goes below it, and an undo counts again from it.</summary>
+    [NonSerialized] public Func<int>? enemiesLeft;
 
     /// <summary>
     /// In infinity mode past the tutorial the board counts down the enemies left; otherwise it counts the
@@ -47,12 +49,20 @@ public sealed class MissionBoard : MonoBehaviour
     {
         if (CountsDown)
         {
-            targetNum--;
+            // a marker still flying when an undo put its enemy back must not take it off a second time
+            targetNum = Math.Max(targetNum - 1, enemiesLeft?.Invoke() ?? 0);
             if (missionInfLabel is not null) missionInfLabel.text = targetNum.ToString(CultureInfo.InvariantCulture);
             return;
         }
         currentNum++;
         ShowCount(currentNum);
+    }
+
+    /// <summary>The board changed without markers (an undo): the count down starts again from the enemies on it.</summary>
+    public void Recount(int currTargetNum)
+    {
+        if (CountsDown && enemiesLeft is not null) targetNum = enemiesLeft();
+        SetLabel(currTargetNum);
     }
 
     private void ShowCount(int curr)

@@ -126,11 +126,7 @@ public static class RoundDataLoader
                 }
                 catch (ArgumentException e)
                 {
-                    var name = element.ValueKind == JsonValueKind.Object && element.TryGetProperty("round", out var r)
-                        && r.ValueKind == JsonValueKind.Number && r.TryGetInt32(out var id) && id > 0
-                        ? string.Create(CultureInfo.InvariantCulture, $"Round {id} refused")
-                        : string.Create(CultureInfo.InvariantCulture, $"Round layout record {index} refused");
-                    var fault = $"{name}: the record cannot be read ({e.Message})";
+                    var fault = $"{RecordName(element, index)}: the record cannot be read ({e.Message})";
                     report.Refused.Add(fault);
                     Debug.LogError(fault);
                     records.Add(null);
@@ -140,6 +136,19 @@ public static class RoundDataLoader
             index++;
         }
         return records;
+    }
+
+    /// <summary>"Round N refused" when the record carries a usable id, else "Round layout record INDEX refused".</summary>
+    private static string RecordName(JsonElement element, int index)
+    {
+        try
+        {
+            if (element.ValueKind == JsonValueKind.Object && element.TryGetProperty("round", out var r)
+                && r.ValueKind == JsonValueKind.Number && r.TryGetInt32(out var id) && id > 0)
+                return string.Create(CultureInfo.InvariantCulture, $"Round {id} refused");
+        }
+        catch (InvalidOperationException) { } // a name with a lone surrogate escape: the record is named by its place
+        return string.Create(CultureInfo.InvariantCulture, $"Round layout record {index} refused");
     }
 
     /// <summary>Null when the layout can be played, else a message naming its round id and the fault.</summary>

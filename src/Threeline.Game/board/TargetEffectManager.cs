@@ -93,6 +93,13 @@ public sealed class TargetEffectManager : MonoBehaviour
 
     public void ClearTarget() => targetList.Clear();
 
+    /// <summary>Markers still on their way are put away without arriving: a new board counts from zero.</summary>
+    public void StopFlying()
+    {
+        foreach (var e in targetEffects)
+            if (e.gameObject.activeSelf) e.disableObject();
+    }
+
     public void SetEndDelegate(ActionDelegate? d)
     {
         endAction = d ?? endAction;

@@ -45,7 +45,7 @@ public sealed class GDPRPopup : PopupBase
             : settings.ReadString("privacy", "page", "THREELINE_PRIVACY_PAGE", DefaultPage);
     }
 
-    public void OnClickGdpr(GameObject go) => Application.OpenURL(PrivacyPage());
+    public void OnClickGdpr(GameObject go) => LinkOpener.Open(PrivacyPage());
 
     public void OnClickConfirm(GameObject go)
     {

@@ -27,6 +27,7 @@ public static class HelpPopupBuilder
         (["object_12", "spot_arrow", "object_13"], "UI_HELP_RULE_6"),
         (["fx_target"], "UI_HELP_RULE_7"),
         (["star", "star", "star"], "UI_HELP_RULE_8"),
+        (["result_cash_icon", "wing_1"], "UI_HELP_RULE_9"),
     ];
 
     /// <summary>The in-game page.</summary>

@@ -24,6 +24,9 @@ public sealed partial class LoginControll : MonoBehaviour
     public DifficultPopup? difficultPopup;
     public DailyDifficultPopup? dailyDifficultPopup;
     public OptionPopup? optiontPopup;
+    /// <summary>The player's record, opened by <see cref="statisticsButton"/>.</summary>
+    public StatisticsPopup? statisticsPopup;
+    public UIEventListener? statisticsButton;
     public StorePopup? storePopup;
     public GDPRPopup? gdprPopup;
     public EventRewardPopup? eventRewardPopup;
@@ -60,12 +63,15 @@ public sealed partial class LoginControll : MonoBehaviour
         BindButtons();
         Hide(difficultPopup);
         Hide(optiontPopup);
+        Hide(statisticsPopup);
         Hide(storePopup);
         Hide(dailyDifficultPopup);
 
         SoundManager.Instance?.PlayBGM(BGM_SOUND_TYPE.TITLE);
         JsonDataManager.Instance?.OnLoadJsonData();
         GlobalManager.Instance?.LoadData();
+        // every way out of a mode ends here or on the map: at the title no mode is on
+        GlobalManager.Instance?.ClearMode();
 
         Hide(googlePopup);
         Hide(startPopup);
@@ -127,6 +133,7 @@ public sealed partial class LoginControll : MonoBehaviour
         Bind(googleButton, GoogleButtonOpen);
         Bind(shareButton, OnClickShare);
         Bind(DailyButton, DailyPopupShow);
+        Bind(statisticsButton, OnClickStatistics);
     }
 
     private static void Bind(UIEventListener? l, Action a)
@@ -164,6 +171,8 @@ public sealed partial class LoginControll : MonoBehaviour
         Event_Controller.Instance?.Option_Click();
         optiontPopup?.ShowPopup();
     }
+
+    public void OnClickStatistics() => statisticsPopup?.ShowPopup();
 
     public void OnClickShop()
     {

@@ -30,6 +30,11 @@ public sealed class OptionPopup : PopupBase
     /// <summary>The help pages opened by the help button (the scene's, when it has one).</summary>
     public HelpPopup? helpPopup;
     public LanguageButton[] languageButtons = [];
+    /// <summary>
+    /// The options opened over a round (set by the play scene): the tutorial is not offered there, since
+    /// leaving for it would throw the round, an infinity run or a daily mission away; the title and the map offer it.
+    /// </summary>
+    public bool inPlay;
 
     protected override void OnAwakePopup()
     {
@@ -82,8 +87,22 @@ public sealed class OptionPopup : PopupBase
     {
         base.ShowPopup();
         ShowLanguage();
+        tutorailEvent?.gameObject.SetActive(!inPlay);
+        PlaceHelp();
         PopupManager.Instance?.AddEscape(this, false);
     }
+
+    /// <summary>The help button stands beside the tutorial's, or alone in the middle of the pair's place.</summary>
+    private void PlaceHelp()
+    {
+        if (helpEvent is null || tutorailEvent is null) return;
+        _helpX ??= helpEvent.transform.localPosition.X;
+        var x = inPlay ? (tutorailEvent.transform.localPosition.X + _helpX.Value) / 2f : _helpX.Value;
+        var p = helpEvent.transform.localPosition;
+        helpEvent.transform.localPosition = new Vector3(x, p.Y, p.Z);
+    }
+
+    [NonSerialized] private float? _helpX;
 
     /// <summary>Moves both sliders and applies both volumes (the title scene calls it at start).</summary>
     public void SetVolume(float bgm, float effect)
@@ -112,13 +131,18 @@ public sealed class OptionPopup : PopupBase
 
     public void TestEffectSound() => SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.SUMMON);
 
-    public void OnClickTutorial(GameObject go) => StartTutorial();
+    public void OnClickTutorial(GameObject go)
+    {
+        if (!inPlay) StartTutorial();
+    }
 
     /// <summary>Opens the tutorial scene; it returns to the scene open now.</summary>
     public static void StartTutorial()
     {
         var gm = GlobalManager.Instance!;
         gm.getCurrSeceneName = SceneManager.GetActiveScene().name ?? "";
+        // the map of a mission level is still the mission's when the tutorial comes back to it
+        gm.modeBeforeTutorial = gm.ModeFlags;
         gm.ClearMode();
         PlayerPrefs.Save();
         SceneManager.LoadScene(TutorialSceneName);

@@ -86,6 +86,7 @@ public sealed class RoulettePopup : PopupBase
                 var item = go.GetComponent<RouletteItem>();
                 if (item is not null) itemList.Add(item);
             }
+            KeepSlotsUpright(rouletteTrans.localEulerAngles.Z);
         }
         gradeList = [grade0, grade1, grade2, grade3, grade4];
         if (closeButton is not null) closeButton.onClick = OnClickClose;
@@ -243,6 +244,18 @@ public sealed class RoulettePopup : PopupBase
     private void ApplyAngle(float degrees)
     {
         if (rouletteTrans is not null) rouletteTrans.localEulerAngles = new Vector3(0f, 0f, degrees);
+        KeepSlotsUpright(degrees);
+    }
+
+    /// <summary>Each slot's card turns against the wheel, so its picture and count read upright at every angle
+    /// (the slots still ride round the wheel).</summary>
+    private void KeepSlotsUpright(float wheelDegrees)
+    {
+        for (var i = 0; i < itemList.Count; i++)
+        {
+            var card = itemList[i].text?.transform.parent;
+            if (card is not null) card.localEulerAngles = new Vector3(0f, 0f, RouletteDraw.SlotDegrees * i - wheelDegrees);
+        }
     }
 
     public void SpinTable()

@@ -93,7 +93,7 @@ public sealed class DifficultGenerate : MonoBehaviour
             }
             SetShown(starSprite, false);
             SetShown(ClearSprite, false);
-            CentreWithoutMedal();
+            CentreWithoutMedal(gm.IsLevelOpen(id));
             return;
         }
 
@@ -121,13 +121,29 @@ public sealed class DifficultGenerate : MonoBehaviour
         SetShown(unlockInfoLabel, false);
     }
 
-    /// <summary>An infinity level has no medal: its name and its rounds stand in the middle, the lock text beside them.</summary>
-    private void CentreWithoutMedal()
+    /// <summary>Width of an open Challenge card's best-round bar (its text says what it counts).</summary>
+    public const int InfinityBarWidth = 360;
+
+    /// <summary>An infinity level has no medal: its name stands in the middle, and under it the best round, or,
+    /// while it is locked, the lock note in the bar's place (an empty bar under the note read as broken).</summary>
+    private void CentreWithoutMedal(bool open)
     {
         SetX(nameLabel, 0f);
         SetX(nameShadowLabel, 2f);
         SetX(starBackSprite, 0f);
-        SetX(unlockInfoLabel, 140f);
+        if (starBackSprite is not null) starBackSprite.width = InfinityBarWidth;
+        if (progressLabel is not null)
+        {
+            progressLabel.width = InfinityBarWidth - 80;
+            SetX(progressLabel, 24f);
+        }
+        SetX(roundSprite, -InfinityBarWidth / 2f + 26f);
+        SetShown(starBackSprite, open);
+        if (unlockInfoLabel is not null)
+        {
+            SetX(unlockInfoLabel, 0f);
+            unlockInfoLabel.width = 460;
+        }
     }
 
     private static void SetX(UIWidget? w, float x)

@@ -127,17 +127,67 @@ public sealed class InfModResultManager : DialogPopup
         if (button is not null) UIEventListener.Get(button.gameObject).onClick = _ => action();
     }
 
+    /// <summary>What a run's end recorded: the best round and score it beat (and the ones before) and the gold paid.</summary>
+    private sealed record Settled(int BestRound, int BestScore, bool NewRound, bool NewScore, int Paid);
+
+    [NonSerialized] private Settled? _settled;
+
+    /// <summary>The run that is over has been recorded and its result is not on show yet.</summary>
+    public bool HasSettled => _settled is not null;
+
+    /// <summary>
+    /// Records the end of a run at once: the level's best round and score, the gold beyond the best earlier run,
+    /// the pelicons and the save. The result that may follow only shows it; a run left without its result (the
+    /// title, a restart, the window closed) is recorded the same way.
+    /// </summary>
+    public void Settle(int curRound, int score, int gold, int changeCount)
+    {
+        var gm = GlobalManager.Instance!;
+        var id = gm.SelectDifficult;
+        var idText = id.ToString(CultureInfo.InvariantCulture);
+        var bestRound = SecurityPlayerPrefs.GetInt(HighRoundKey + idText, 0);
+        var bestScore = SecurityPlayerPrefs.GetInt(HighScoreKey + idText, 0);
+        var isNewRound = bestRound < curRound;
+        if (isNewRound) SecurityPlayerPrefs.SetInt(HighRoundKey + idText, curRound);
+        var isNewScore = bestScore < score;
+        if (isNewScore) SecurityPlayerPrefs.SetInt(HighScoreKey + idText, score);
+
+        // the record the gold is measured against must be this level's, whatever list was read last
+        gm.DifficultLoadStage(idText);
+        var chapter = gm.selectChapter;
+        var stage = gm.selectStage;
+        var earlier = gm.GetClearStage(chapter, stage);
+        var paid = Math.Max(0, gold - (earlier?.gold ?? 0));
+        gm.AddGold(paid);
+        gm.AddTotalPelicon(chapter, stage, changeCount);
+        gm.AddTotalStar(chapter, stage, 0);
+        gm.SetClearStage(chapter, stage, 0, score, gold);
+        GooglePlayMng.Instance?.ReportScore(gm.GetTotalScore(), id);
+        gm.DifficultSaveStage(idText);
+        gm.SaveData();
+        _settled = new Settled(bestRound, bestScore, isNewRound, isNewScore, paid);
+        Debug.LogDebug($"infinity level {id} run recorded: round {curRound}, score {score}, {paid} gold");
+    }
+
+    /// <summary>The recorded run will not be shown (it was left).</summary>
+    public void ForgetSettled() => _settled = null;
+
     /// <summary>
     /// Shows the end of a run: <paramref name="curRound"/> the last round reached, <paramref name="score"/> and
     /// <paramref name="gold"/> of the run, <paramref name="changeCount"/> its pelicons, <paramref name="isClear"/>
     /// whether it ended without a failure; <paramref name="del"/> runs when the count-up ends or is skipped.
+    /// The run is recorded first unless <see cref="Settle"/> already did.
     /// </summary>
     public void ShowPopup(int curRound, int score, int gold, int changeCount, bool isClear, ActionDelegate? del)
     {
         var gm = GlobalManager.Instance!;
         StopCount();
+        if (_settled is null) Settle(curRound, score, gold, changeCount);
+        var settled = _settled!;
+        _settled = null;
 
-        SetGoldLabel(gm.UserGold);
+        // the player's gold before this run's pay: the count-up adds it
+        SetGoldLabel(gm.UserGold - settled.Paid);
         SetShown(continueADButton, false);
         SetShown(continueGoldButton, false);
         newRound?.OffEffect();
@@ -147,12 +197,8 @@ public sealed class InfModResultManager : DialogPopup
         SetText(goldLabel, "");
         SetText(peliconLabel, "");
 
-        var id = gm.SelectDifficult;
-        var idText = id.ToString(CultureInfo.InvariantCulture);
-        var bestRound = SecurityPlayerPrefs.GetInt(HighRoundKey + idText, 0);
-        var bestScore = SecurityPlayerPrefs.GetInt(HighScoreKey + idText, 0);
-        SetText(bestRoundLabel, Number(bestRound));
-        SetText(bestScoreLabel, Number(bestScore));
+        SetText(bestRoundLabel, Number(settled.NewRound ? curRound : settled.BestRound));
+        SetText(bestScoreLabel, Number(settled.NewScore ? score : settled.BestScore));
         SetText(curRoundLabel, Number(curRound));
         SetText(peliconLabel, Number(changeCount));
         if (sharreTweener is not null)
@@ -160,45 +206,15 @@ public sealed class InfModResultManager : DialogPopup
             sharreTweener.ResetToBeginning();
             sharreTweener.enabled = false;
         }
+        if (settled.NewRound) ShareHighlight();
+        if (settled.NewScore) ShareHighlight();
 
-        var isNewRound = false;
-        if (bestRound < curRound)
-        {
-            SecurityPlayerPrefs.SetInt(HighRoundKey + idText, curRound);
-            SetText(bestRoundLabel, Number(curRound));
-            ShareHighlight();
-            isNewRound = true;
-        }
-        var isNewScore = false;
-        if (bestScore < score)
-        {
-            SecurityPlayerPrefs.SetInt(HighScoreKey + idText, score);
-            SetText(bestScoreLabel, Number(score));
-            ShareHighlight();
-            isNewScore = true;
-        }
-
-        // the record the gold is measured against must be this level's, whatever list was read last
-        gm.DifficultLoadStage(idText);
-        var chapter = gm.selectChapter;
-        var stage = gm.selectStage;
-        var earlier = gm.GetClearStage(chapter, stage);
-        var paid = Math.Max(0, gold - (earlier?.gold ?? 0));
-        PaidGold = paid;
-        gm.AddGold(paid);
+        PaidGold = settled.Paid;
         // the layout is set now, so it does not jump when the offer appears at the end of the count-up
         CloseUp(!OffersGoldContinue(gm, isClear));
 
-        displayCrt = StartCoroutine(DisplayResult(curRound, score, paid, isNewRound, isNewScore, isClear, del));
-        if (isNewScore) newScore?.SetFinish();
-
-        gm.AddTotalPelicon(chapter, stage, changeCount);
-        gm.AddTotalStar(chapter, stage, 0);
-        gm.SetClearStage(chapter, stage, 0, score, gold);
-
-        GooglePlayMng.Instance?.ReportScore(gm.GetTotalScore(), id);
-        gm.DifficultSaveStage(idText);
-        gm.SaveData();
+        displayCrt = StartCoroutine(DisplayResult(curRound, score, settled.Paid, settled.NewRound, settled.NewScore, isClear, del));
+        if (settled.NewScore) newScore?.SetFinish();
 
         shareImage?.SetActive(false);
         PopupManager.Instance?.AddEscape(this, false);

@@ -54,6 +54,7 @@ public sealed partial class StageManager : MonoBehaviour
                 TotalPelicon();
             };
         }
+        GlobalManager.Instance?.EnterStoryMap();
         EnsureLevelChosen();
         CreateChapter();
     }
@@ -115,9 +116,9 @@ public sealed partial class StageManager : MonoBehaviour
         chapterMarks?.Reposition();
         if (n == 0 || chaptergen.Count == 0) return;
 
-        var last = GlobalManager.Instance?.LastChapter() ?? 0;
-        var index = last >= 2 ? last - 1 : 0;
-        index = Math.Min(index, chaptergen.Count - 1);
+        var gm = GlobalManager.Instance;
+        var next = gm is null ? 1 : NextStage(gm);
+        var index = Math.Clamp(ChapterOf(next) - 1, 0, chaptergen.Count - 1);
         var page = chaptergen[index].transform;
         if (scrollView is not null)
         {
@@ -129,6 +130,23 @@ public sealed partial class StageManager : MonoBehaviour
         }
         OnCenterItem(page.gameObject);
     }
+
+    /// <summary>
+    /// The stage to play next: the one after the furthest stage with a result (stage 1 with none; the last stage
+    /// when the furthest is the last). Numbered 1-based over the whole level.
+    /// </summary>
+    public static int NextStage(GlobalManager gm)
+    {
+        var furthest = 0;
+        foreach (var (chapter, list) in gm.stageClearDic)
+            foreach (var s in list)
+                if (s.stageNum + 1 > furthest) furthest = s.stageNum + 1;
+        var max = gm.maxStage > 0 ? gm.maxStage : int.MaxValue;
+        return Math.Clamp(furthest + 1, 1, max);
+    }
+
+    /// <summary>The chapter of 1-based stage <paramref name="stage"/>.</summary>
+    public static int ChapterOf(int stage) => (stage - 1) / ChapterGenerate.StagesPerChapter + 1;
 
     /// <summary>A page came to rest in the centre: its chapter becomes the selection and its mark lights.</summary>
     public void OnCenterItem(GameObject? go)

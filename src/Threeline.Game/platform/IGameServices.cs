@@ -12,6 +12,8 @@ public enum GameServiceStatus
     Failed,
     /// <summary>The request itself was wrong (unknown or closed slot).</summary>
     BadRequest,
+    /// <summary>The slot was changed elsewhere (another machine saved) since it was read; nothing was written.</summary>
+    Conflict,
 }
 
 /// <summary>How two copies of a saved-game slot that disagree are settled when the slot is opened.</summary>

@@ -17,6 +17,8 @@ public sealed class PlatformServices
     public IShareLinks? Share;
     public IClipCapture? Clips;
     public IInstallAttribution? Attribution;
+    /// <summary>The system clipboard, when the window has one.</summary>
+    public IClipboard? Clipboard;
 
     /// <summary>The current context's clients.</summary>
     public static PlatformServices Current => EngineContext.Current.Statics<PlatformServices>();
@@ -39,6 +41,7 @@ public sealed class PlatformServices
         var recorder = new ClipRecorder(settings.Share, frames ?? new DrawListFrameSource(EngineContext.Current));
         p.Clips = recorder;
         p.Share = new ClipboardShareLinks(settings.Share, dataDir, clipboard, recorder);
+        p.Clipboard = clipboard;
         p.Attribution = new LocalAttribution();
         return p;
     }

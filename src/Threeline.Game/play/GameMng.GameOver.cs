@@ -93,7 +93,11 @@ public sealed partial class GameMng
     public const string GoldOnlyOfferKey = "POPUP_CONTINUE_GOLD_ONLY";
 
     /// <summary>The infinity run is over: its result.</summary>
-    public void InfResultOn() => infModResultPopup?.ShowPopup(roundNum - 1, finalScore, finalGold, currChangeCharacter, false, null);
+    public void InfResultOn()
+    {
+        _runRecorded = true;
+        infModResultPopup?.ShowPopup(roundNum - 1, finalScore, finalGold, currChangeCharacter, false, null);
+    }
 
     /// <summary>Continue by a video: the reward continues, closing the video without it ends the run.</summary>
     public void OnContinueAD()
@@ -129,6 +133,8 @@ public sealed partial class GameMng
     {
         SoundManager.Instance?.PlayBGM(IsInfinity ? BGM_SOUND_TYPE.STAGE_PLAY_CHANLLENGE : BGM_SOUND_TYPE.STAGE_PLAY);
         SetState(GAME_STATE.NONE, "continue");
+        // the run goes on: what it wins from now on is recorded when it ends
+        _runRecorded = false;
         hintCnt = 0;
         gameOverPopup?.OnEnablePopup(false);
         var board = backBoardManager!;

@@ -35,6 +35,7 @@ public sealed partial class GameMng
         };
         if (!done) return;
         gm.RemovetemCount(kind, 1);
+        gm.Record.CountItem(kind);
         SetItemCountLabel(kind);
         var events = Event_Controller.HasInstance ? Event_Controller.Instance : null;
         switch (kind)
@@ -120,14 +121,16 @@ public sealed partial class GameMng
             return false;
         }
         currBoardCount++;
+        GM.Record.ReturnPlacement();
         ShowPieces();
         SetBoardCountLabel(UsedThisRound, Round?.minBoardcount ?? 0);
         if (changeBoardCountStack.Count > 0)
         {
             currChangeCharacter = changeBoardCountStack.Pop();
-            missionBoard?.SetLabel(currChangeCharacter);
         }
         board.LoadReturnMap(OnClickTileEvent);
+        // the counter reads the board as it is after the undo (the enemies back on it count again)
+        missionBoard?.Recount(currChangeCharacter);
         if (!IsInfinity && topUI is not null)
         {
             if (board.maxTarget() <= 0) topUI.ChangeTargetCount(0, board.GetBoardCount(PROPERTY_TYPE.ENEMY));

@@ -46,7 +46,7 @@ public sealed partial class GameMng
     {
         GM.SaveCloudData.ReviewEnd = true;
         SecurityPlayerPrefs.SetInt("ReviewEnd", 1);
-        Application.OpenURL(StorePage());
+        LinkOpener.Open(StorePage());
         OnClickNext();
     }
 

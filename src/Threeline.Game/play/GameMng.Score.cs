@@ -43,7 +43,16 @@ public sealed partial class GameMng
         var gm = GM;
         // the win is recorded now; the banner and the result only show it
         if (!IsInfinity && resultPopup is not null && Round is { } data && backBoardManager is { } board)
-            resultPopup.Settle(data, totalRemainTime, board.GetChangeCount(), board.GetDefaultScore(), stageTally.Used, stageTally.Par);
+        {
+            resultPopup.Settle(data, totalRemainTime, board.GetChangeCount(), board.GetDefaultScore(), stageTally.Used, stageTally.Par, stageSeconds);
+            // the levels this stage opens are open from now, whichever way the player leaves
+            if (!gm.IsDaily) homeClickUnlockLevel();
+        }
+        else if (IsInfinity && infModResultPopup is not null)
+        {
+            _runRecorded = true;
+            infModResultPopup.Settle(roundNum - 1, finalScore, finalGold, currChangeCharacter);
+        }
         var events = Event_Controller.HasInstance ? Event_Controller.Instance : null;
         if (gm.IsDaily) events?.DailyMission(gm.SelectDifficult - 83, "Clear", stars);
         else if (gm.isMission) events?.MissionMode(gm.selectStage, gm.SelectDifficult, stars, "Clear");
@@ -65,7 +74,7 @@ public sealed partial class GameMng
             infModResultPopup?.ShowPopup(roundNum - 1, finalScore, finalGold, currChangeCharacter, done, done ? ChallengeClear : null);
         }
         else if (resultPopup is not null && Round is { } data)
-            resultPopup.ShowPopup(data, totalRemainTime, board.GetChangeCount(), board.GetDefaultScore(), stageTally.Used, stageTally.Par);
+            resultPopup.ShowPopup(data, totalRemainTime, board.GetChangeCount(), board.GetDefaultScore(), stageTally.Used, stageTally.Par, stageSeconds);
         if (gm.GetClearStage(gm.selectChapter, gm.selectStage) is { } record && Event_Controller.HasInstance)
             Event_Controller.Instance?.Normal4X4_Stage_Clear_Check(gm.selectStage, gm.SelectDifficult, record.starCount);
     }

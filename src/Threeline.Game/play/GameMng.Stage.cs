@@ -80,6 +80,7 @@ public sealed partial class GameMng
 
         currBoardCount = maxBoardCount = round.boardCount + CharacterBoard;
         stageTally.Clear();
+        stageSeconds = 0f;
         ShowPieces();
         SetBoardCountLabel(0, round.minBoardcount);
 
@@ -112,6 +113,7 @@ public sealed partial class GameMng
         changeBoardCountStack.Clear();
         gm.ResetInfinityContinue();
         finalScore = finalGold = totalPelicon = 0;
+        _runRecorded = false;
         if (isGuide) ShowFinger(board);
         if (!IsInfinity)
         {
@@ -164,26 +166,18 @@ public sealed partial class GameMng
         }
     }
 
+    /// <summary>
+    /// The first stages of level 1 teach the rules: each marks its solution cell and the finger points at it. Once
+    /// they are played the hand-holding ends; the hint item is there for a player who is stuck.
+    /// </summary>
+    public const int GUIDED_STAGES = 3;
+
     private void FirstLevelGuides(GlobalManager gm, BackBoardManager board)
     {
-        if (gm.SelectDifficult != 1)
-        {
-            isGuide = false;
-            return;
-        }
-        if (gm.selectStage > 9) return;
-        if (board.HintCount2() < 1) NoHintPopup();
-        if (gm.selectStage > 3)
-        {
-            board.ShowBoardHint2(hintCnt);
-            hintCnt++;
-        }
-        else
-        {
-            if (board.HintCount()) NoHintPopup();
-            board.ShowGuide();
-        }
-        isGuide = gm.selectStage < 3;
+        isGuide = gm.SelectDifficult == 1 && gm.selectStage < GUIDED_STAGES;
+        if (!isGuide) return;
+        if (board.HintCount2() < 1 || board.HintCount()) NoHintPopup();
+        board.ShowGuide();
     }
 
     private void NoHintPopup()
@@ -250,6 +244,7 @@ public sealed partial class GameMng
         roundNum++;
         CalcScore();
         stageTally.AddRound(maxBoardCount, currBoardCount, Round?.minBoardcount ?? 0);
+        GM.Record.CountRound(maxBoardCount - currBoardCount, Round?.minBoardcount ?? 0);
         if (timeManager is not null) totalRemainTime += timeManager.GetRearTIme;
         if (backBoardManager!.RoundCount < roundNum)
         {

@@ -122,6 +122,7 @@ public sealed partial class GameMng : MonoBehaviour
         {
             backBoardManager.getState = GetDropState;
             backBoardManager.setMissionCharater = missionBoard is null ? null : missionBoard.SetCharacter;
+            if (missionBoard is not null) missionBoard.enemiesLeft = () => backBoardManager.GetBoardCount(PROPERTY_TYPE.ENEMY);
         }
         TargetInfo.Instance?.DisableInfo();
         guideChat?.OffGuideChat();
@@ -217,7 +218,21 @@ public sealed partial class GameMng : MonoBehaviour
             ShowPause();
         }
         if (GM.shareCount <= 0) resultPopup?.OffShareReward();
+        CountPlayTime();
         Shortcuts();
+    }
+
+    /// <summary>Seconds of the stage in play, from its start (a restart starts them again) to its clear.</summary>
+    [NonSerialized] public float stageSeconds;
+
+    /// <summary>Time counts while a round is played or resolves, not while paused or behind a popup.</summary>
+    private void CountPlayTime()
+    {
+        if (gameState is not (GAME_STATE.NONE or GAME_STATE.EFFECT)) return;
+        if ((PopupManager.Instance?.GetEnableCount() ?? 0) > 0) return;
+        var dt = Time.unscaledDeltaTime;
+        stageSeconds += dt;
+        GM.Record.CountTime(dt);
     }
 
     /// <summary>
@@ -302,6 +317,8 @@ public sealed partial class GameMng : MonoBehaviour
     {
         if (LoadingPopup.HasInstance) LoadingPopup.Instance?.EndLoading();
         resultPopup?.ForgetSettled();
+        RecordRunOnLeave("restart");
+        infModResultPopup?.ForgetSettled();
         if (resultPopup is not null && resultPopup.isEnable) resultPopup.OnEnablePopup(false);
         if (infModResultPopup is not null && infModResultPopup.isEnable) infModResultPopup.OnEnablePopup(false);
         if (gameOverPopup is not null && gameOverPopup.isEnable) gameOverPopup.OnEnablePopup(false);
@@ -317,6 +334,7 @@ public sealed partial class GameMng : MonoBehaviour
         GameSpeed.Normal("home");
         StopRecording();
         PayWonStageOnLeave();
+        RecordRunOnLeave("home");
         if (GM.isCheckUnlock) homeClickUnlockLevel();
         PopupManager.Instance?.ClearPopup();
         var scenes = EngineContext.Current.Scenes;
@@ -336,6 +354,7 @@ public sealed partial class GameMng : MonoBehaviour
         GameSpeed.Normal("title");
         StopRecording();
         PayWonStageOnLeave();
+        RecordRunOnLeave("title");
         if (EngineContext.Current.Scenes.Exists("Login")) SceneManager.LoadScene("Login");
         else
         {
@@ -397,7 +416,7 @@ public sealed partial class GameMng : MonoBehaviour
 
     private void ShowSpeed()
     {
-        if (speedLabel is not null) speedLabel.text = string.Format(CultureInfo.InvariantCulture, "{0:f1} x", effectSpeed);
+        if (speedLabel is not null) speedLabel.text = string.Format(CultureInfo.InvariantCulture, "{0:f1}×", effectSpeed);
     }
 
     // ---- counters shown -------------------------------------------------------------------------------------

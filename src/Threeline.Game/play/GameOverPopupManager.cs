@@ -46,5 +46,6 @@ public sealed class GameOverPopupManager : PlayPopup
 
     public void Restart() => reStartEvnet?.Invoke();
 
-    public override void EscFuncion() => OnButton(HOME);
+    /// <summary>The back key does what the visible way out does: the title in a daily mission, home otherwise.</summary>
+    public override void EscFuncion() => OnButton(GlobalManager.Instance?.IsDaily == true ? TITLE : HOME);
 }

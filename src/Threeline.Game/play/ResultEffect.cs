@@ -8,11 +8,14 @@ namespace Threeline.Game.Play;
 
 /// <summary>
 /// The clear banner over the board ("EXCELLENT!", "GREAT!", "NICE!" by the stars), shown for its tween and
-/// <see cref="addTime"/> more seconds, or until tapped; then the result (or, now and then, the clip preview).
+/// <see cref="addTime"/> more seconds (less at a higher effect speed), or until tapped, as its "Tap to skip" says;
+/// then the result (or, now and then, the clip preview).
 /// </summary>
 public sealed class ResultEffect : MonoBehaviour
 {
     public UILabel? label;
+    /// <summary>"Tap to skip" under the banner.</summary>
+    public UILabel? skipHint;
     public UITweener? tween;
     public float addTime = 2.5f;
     [NonSerialized] public int StarCount;
@@ -37,7 +40,8 @@ public sealed class ResultEffect : MonoBehaviour
         }
         StarCount = count;
         CancelInvoke(nameof(EndEffect));
-        Invoke(nameof(EndEffect), (tween is null ? 0f : tween.duration + tween.delay) + addTime);
+        // the effect speed the player chose shortens the banner's wait as it shortens the effects
+        Invoke(nameof(EndEffect), (tween is null ? 0f : tween.duration + tween.delay) + addTime / EffectSpeedSetting.Stored);
     }
 
     public void EnableResultEffect(bool on) => gameObject.SetActive(on);

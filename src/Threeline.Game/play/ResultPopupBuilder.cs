@@ -6,6 +6,9 @@ namespace Threeline.Game.Play;
 /// <summary>Builds the stage result popup, the clear banner and the reward card of the play scene.</summary>
 public static class ResultPopupBuilder
 {
+    /// <summary>The line that says a tap skips the clear banner and the result's count-up.</summary>
+    public const string SkipHintKey = "UI_TAP_TO_SKIP";
+
     public static ResultPopupManager Build(Transform parent)
     {
         const int W = 600, H = 940;
@@ -31,6 +34,8 @@ public static class ResultPopupBuilder
         popup.starMarks = [.. marks];
         popup.parLabel = UiKit.Label(body, "Par", "", 28, 520, 36, 6, 0f, H / 2f - 310f);
         popup.parHintLabel = UiKit.Label(body, "ParHint", "", 22, 520, 30, 6, 0f, H / 2f - 346f, UiKit.Coral);
+        popup.newBestLabel = UiKit.Label(body, "NewBest", "", 26, 520, 32, 7, 0f, H / 2f - 380f, UiKit.Sun).Outlined();
+        popup.newBestLabel.gameObject.SetActive(false);
         float y = 60f;
         popup.timeLabel = Row(body, "Time", "UI_Result_Time", y);
         popup.scoreLabel = Row(body, "Score", "UI_Result_Score", y - 56f);
@@ -68,6 +73,7 @@ public static class ResultPopupBuilder
         popup.sharePulse = Pulse(share);
         popup.sharePicture = UiKit.Sprite(bottom.transform, "SharePicture", "gold", 50, 50, 8, 170f, 115f).gameObject;
         popup.bottom = bottom;
+        popup.skipHint = UiKit.LocalizedLabel(body, "SkipHint", SkipHintKey, 24, 520, 32, 6, 0f, -H / 2f + 70f, UiKit.Ink);
         bottom.SetActive(false);
         popup.rewardParticle = Sparkles(gauge, 12);
         chrome.Root.SetActive(true);
@@ -101,6 +107,7 @@ public static class ResultPopupBuilder
         band.gameObject.AddComponent<BoxCollider>();
         var fx = go.AddComponent<ResultEffect>();
         fx.label = UiKit.Label(go.transform, "Label", "", 64, 600, 120, 2, color: UiKit.Cream).Outlined();
+        fx.skipHint = UiKit.LocalizedLabel(go.transform, "SkipHint", SkipHintKey, 26, 600, 34, 2, 0f, -70f, UiKit.Cream).Outlined();
         var pop = band.gameObject.AddComponent<TweenScale>();
         pop.from = new Vector3(0.3f, 0.3f, 1f);
         pop.to = Vector3.One;

@@ -20,11 +20,15 @@ public sealed partial class ResultPopupManager
     /// <summary>Gauge wraps seen during this fill.</summary>
     [NonSerialized] public int wraps;
 
+    /// <summary>The player's effect speed, taken when the count-up starts: 2.0 x counts twice as fast.</summary>
+    [NonSerialized] private float _speed = 1f;
+
     public bool Counting => phase is PHASE.TIME or PHASE.SCORE or PHASE.GOLD;
     public bool Filling => phase == PHASE.GAUGE;
 
     private void StartCountUp()
     {
+        _speed = EffectSpeedSetting.Stored;
         phase = PHASE.TIME;
         _t = 0f;
     }
@@ -48,8 +52,11 @@ public sealed partial class ResultPopupManager
     protected override void Update()
     {
         ComeBackIfStranded();
-        var dt = Time.unscaledDeltaTime;
+        var dt = Time.unscaledDeltaTime * _speed;
         StepStars(dt);
+        // "Tap to skip" stands under the figures while something still plays
+        var playing = phase != PHASE.NONE || _starsShown < _starsToShow;
+        if (skipHint is not null && skipHint.gameObject.activeSelf != playing) skipHint.gameObject.SetActive(playing);
         if (phase == PHASE.NONE) return;
         if (Input.GetMouseButtonDown(0))
         {

@@ -30,6 +30,8 @@ public sealed class CloudSaveSlot
     public Action? retrySave;
     /// <summary>Starts a new load after a failed one.</summary>
     public Action? retryLoad;
+    /// <summary>The copy was changed elsewhere since it was read: the owner stops replacing it until it compared again.</summary>
+    public Action? changedElsewhere;
 
     private string? _pendingSave;
     private int _saveFailures;
@@ -68,6 +70,14 @@ public sealed class CloudSaveSlot
             gs.CommitSlot(slot, Encoding.UTF8.GetBytes(loadedData), commit =>
             {
                 EndTransfer();
+                if (commit == GameServiceStatus.Conflict)
+                {
+                    // another machine's newer save stands; retrying would only write over it
+                    _pendingSave = null;
+                    _saveFailures = 0;
+                    changedElsewhere?.Invoke();
+                    return;
+                }
                 if (commit != GameServiceStatus.Success)
                 {
                     Debug.LogWarning("Error Saving " + commit);

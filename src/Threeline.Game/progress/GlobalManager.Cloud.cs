@@ -21,7 +21,18 @@ public sealed partial class GlobalManager
         loadingIndicator = on => loadingIndicator?.Invoke(on),
         retrySave = SaveData,
         retryLoad = LoadFromCloud,
+        changedElsewhere = CloudChangedElsewhere,
     };
+
+    /// <summary>
+    /// Another machine saved to the cloud copy since it was compared here: it is not written over. Saves stay
+    /// on the device until the copy is compared again (the next sign-in or start asks which to keep).
+    /// </summary>
+    private void CloudChangedElsewhere()
+    {
+        cloudReconciled = false;
+        Debug.LogWarning("The cloud copy was saved by another machine since it was compared; it is not written over. The next start compares them again.");
+    }
 
     public bool IsCloudReconciled => cloudReconciled;
 

@@ -151,7 +151,8 @@ public sealed partial class GlobalManager
     {
         if (GetClearStage(chapter, stage) is not null) return;
         saveCloudData.totalPelicon = ValueLimits.Add(saveCloudData.totalPelicon, addPelicon, ValueLimits.MAX_TOTAL, "Pelicons");
-        Debug.Log("totalPelicon" + saveCloudData.totalPelicon);
+        // a trace for the log file, not the terminal
+        Debug.LogDebug("totalPelicon" + saveCloudData.totalPelicon);
     }
 
     // ---- stage results of the loaded level --------------------------------------------------------------------

@@ -54,6 +54,8 @@ public sealed partial class GlobalManager : Singleton<GlobalManager>
     public bool isRandom;
     public DIFFICULT_LEVEL lastSelectLevel = DIFFICULT_LEVEL.EASY;
     public string getCurrSeceneName = "";
+    /// <summary>The mode flags of the scene the tutorial was opened from, put back when it returns there.</summary>
+    [NonSerialized] public (bool mission, bool infinity, bool daily, bool random) modeBeforeTutorial;
     public int infinityContinueCount = 1;
 
     // ---- values kept for other parts --------------------------------------------------------------------------
@@ -94,6 +96,16 @@ public sealed partial class GlobalManager : Singleton<GlobalManager>
     // ---- properties -------------------------------------------------------------------------------------------
 
     public TotalSaveData SaveCloudData => saveCloudData;
+    /// <summary>The statistics and stage bests of the live record (counted in play, stored with every save).</summary>
+    public PlayRecord Record => saveCloudData.record;
+
+    /// <summary>The game is played today: the streak of days moves on (once a day) and is stored.</summary>
+    public void NoteDayPlayed(DateTime now)
+    {
+        var before = Record.lastDay;
+        Record.CountDay(PlayRecord.DayNumber(now));
+        if (Record.lastDay != before) SaveData();
+    }
     public bool IsInfinty { get => isInfinty; set => isInfinty = value; }
     public bool IsRandom { get => isRandom; set => isRandom = value; }
     public int SelectDifficult { get => selectDifficult; set => selectDifficult = value; }
@@ -146,20 +158,63 @@ public sealed partial class GlobalManager : Singleton<GlobalManager>
             Debug.LogWarning($"FinalLogin '{last}' is not readable; the share allowance is refreshed.");
             moment = DateTime.MinValue;
         }
+        const string behindKey = "FinalLogin" + CheckTime.BehindSuffix;
         if (moment.Date < now.Date)
         {
             PlayerPrefs.SetInt("NowShareCount", 5);
             PlayerPrefs.SetString("FinalLogin", CommonUtil.TimeText(now));
+            PlayerPrefs.DeleteKey(behindKey);
+        }
+        else if (moment.Date > now.Date)
+        {
+            // The clock reads a day before the last refresh (set back, or corrected after running ahead): the days
+            // count from the first day it read so, so it neither refreshes twice nor waits for that day to come round.
+            if (!CommonUtil.TryParseTimeText(PlayerPrefs.GetString(behindKey, ""), out var mark))
+                PlayerPrefs.SetString(behindKey, CommonUtil.TimeText(now));
+            else if (now.Date > mark.Date)
+            {
+                PlayerPrefs.SetInt("NowShareCount", 5);
+                PlayerPrefs.SetString(behindKey, CommonUtil.TimeText(now));
+            }
         }
     }
 
     // ---- mode -------------------------------------------------------------------------------------------------
 
+    /// <summary>No mode: the title and the level lists. The run's item counts are then out of use, so what is
+    /// bought or won outside a run goes to the saved counts.</summary>
     public void ClearMode()
     {
+        LogModeChange("no mode");
         isMission = false;
         isInfinty = false;
         IsDaily = false;
+        isRandom = false;
+    }
+
+    /// <summary>The story map, of a story or a mission level: the title's runs (infinity, daily) are over.</summary>
+    public void EnterStoryMap()
+    {
+        LogModeChange("story map");
+        isInfinty = false;
+        IsDaily = false;
+        isRandom = false;
+    }
+
+    /// <summary>The mode flags as they stand (the tutorial keeps them to come back to).</summary>
+    public (bool mission, bool infinity, bool daily, bool random) ModeFlags => (isMission, isInfinty, IsDaily, isRandom);
+
+    /// <summary>Puts back flags kept by <see cref="ModeFlags"/>.</summary>
+    public void RestoreMode((bool mission, bool infinity, bool daily, bool random) flags)
+    {
+        (isMission, isInfinty, IsDaily, isRandom) = flags;
+        LogModeChange("restored");
+    }
+
+    private void LogModeChange(string to)
+    {
+        if (isMission || isInfinty || IsDaily || isRandom)
+            Debug.LogDebug($"mode -> {to} (mission {isMission}, infinity {isInfinty}, daily {IsDaily}, random {isRandom} before)");
     }
 
     public bool IsContinue() => infinityContinueCount > 0 || infinityContinueCount == -1;

@@ -36,26 +36,40 @@ public static class TableReader
         }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Array)
+            try
             {
-                Debug.LogError($"Data Load Failed... {source} has no \"data\" array");
-                return result;
+                ReadRecords(doc, source, result);
             }
-            var index = 0;
-            var skipped = new List<string>();
-            foreach (var element in data.EnumerateArray())
+            catch (InvalidOperationException e)
             {
-                if (element.ValueKind == JsonValueKind.Object)
-                {
-                    try { result.Add(JsonUtility.FromJson<T>(element.GetRawText())); }
-                    catch (ArgumentException e) { skipped.Add($"#{index} ({e.Message})"); }
-                }
-                else skipped.Add($"#{index} (not an object)");
-                index++;
+                // a name with a lone surrogate escape ("\ud800") parses but cannot be compared or read
+                Debug.LogError($"Data Load Failed... {source} is not readable text ({e.Message})");
+                result.Clear();
             }
-            if (skipped.Count > 0)
-                Debug.LogError($"Data Load Failed... {source}: skipped {skipped.Count} record(s): {string.Join("; ", skipped.Take(5))}");
         }
         return result;
+    }
+
+    private static void ReadRecords<T>(JsonDocument doc, string source, List<T> result) where T : class
+    {
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Array)
+        {
+            Debug.LogError($"Data Load Failed... {source} has no \"data\" array");
+            return;
+        }
+        var index = 0;
+        var skipped = new List<string>();
+        foreach (var element in data.EnumerateArray())
+        {
+            if (element.ValueKind == JsonValueKind.Object)
+            {
+                try { result.Add(JsonUtility.FromJson<T>(element.GetRawText())); }
+                catch (ArgumentException e) { skipped.Add($"#{index} ({e.Message})"); }
+            }
+            else skipped.Add($"#{index} (not an object)");
+            index++;
+        }
+        if (skipped.Count > 0)
+            Debug.LogError($"Data Load Failed... {source}: skipped {skipped.Count} record(s): {string.Join("; ", skipped.Take(5))}");
     }
 }

@@ -33,7 +33,7 @@ public static partial class InGameScene
         var go = Hidden(parent, "TargetIcon");
         var item = go.AddComponent<MissionTargetItem>();
         item.image = UiKit.Sprite(go.transform, "Image", "enemy_2", 64, 64, depth, 0f, 8f);
-        item.count = UiKit.Label(go.transform, "Count", "x0", 26, 80, 30, depth + 1, 22f, -26f, UiKit.Cream).Outlined();
+        item.count = UiKit.Label(go.transform, "Count", "×0", 34, 96, 40, depth + 1, 30f, -26f, UiKit.Cream).Outlined();
         return go;
     }
 
@@ -211,7 +211,9 @@ public static partial class InGameScene
         var mission = UiKit.Child(body.transform, "MissionTarget", 0f, -10f);
         info.stageMultiLabel = UiKit.Label(mission.transform, "Stage", "Stage 1", 40, 320, 56, 2, 0f, 122f, Color.white).Outlined();
         info.roundLabel = UiKit.Label(mission.transform, "Round", "", 30, 320, 40, 2, 0f, 62f, UiKit.Ink);
-        var grid = UiKit.Child(mission.transform, "Grid").AddComponent<UIGrid>();
+        var grid = UiKit.Child(mission.transform, "Grid", 0f, -12f).AddComponent<UIGrid>();
+        // the banner's targets read larger than the top bar's: it is there to be read at a glance
+        grid.transform.localScale = new Vector3(1.4f, 1.4f, 1f);
         grid.cellWidth = TargetPitch;
         grid.cellHeight = 90f;
         grid.pivot = UIWidget.Pivot.Center;

@@ -78,6 +78,7 @@ public static partial class InGameScene
         mng.storePopup = Lobby.StorePopupBuilder.Build(parent);
         mng.helpPopup = Lobby.HelpPopupBuilder.Build(parent);
         var option = Lobby.OptionPopupBuilder.Build(parent, mng.helpPopup);
+        option.inPlay = true;
         pause.optionDelegate = option.ShowPopup;
     }
 }

@@ -12,6 +12,9 @@ public sealed class MC_Controller : Singleton<MC_Controller>
     public const string SharingText = "내 점수를 이겨봐!";
     public static readonly string[] ShareTextKeys = ["SHARE_TEXT_0", "SHARE_TEXT_1", "SHARE_TEXT_2"];
 
+    public const string CopiedKey = "UI_SHARE_COPIED";
+    public const string NotCopiedKey = "UI_SHARE_NOT_COPIED";
+
     public bool Init_Event;
 
     private EngineContext? _ctx;
@@ -30,13 +33,22 @@ public sealed class MC_Controller : Singleton<MC_Controller>
             Debug.Log((first ? "Receiver installed the app, user id: " : "Receiver opened the app, user id: ") + id);
             Reward_Controller.Instance?.ShowPopup_ShareOpen();
         });
-        s.ShareCompleted += () => Main(() => Reward_Controller.Instance?.ShowPopup_CompleteSharing());
+        s.ShareCompleted += () => Main(() =>
+        {
+            // the desktop's share is the clipboard: the player must know to paste it
+            ToastNotice.Show(Localization.Get(CopiedKey));
+            Reward_Controller.Instance?.ShowPopup_CompleteSharing();
+        });
         s.ShareMaybeCompleted += () => Main(() =>
         {
             Debug.Log("Share might have completed successfully");
             Reward_Controller.Instance?.ShowPopup_CompleteSharing();
         });
-        s.ShareDismissed += () => Main(() => Debug.Log("Share was dismissed before completion"));
+        s.ShareDismissed += () => Main(() =>
+        {
+            Debug.Log("Share was dismissed before completion");
+            ToastNotice.Show(Localization.Get(NotCopiedKey));
+        });
         s.LinkClicked += url => Main(() => Debug.Log("Clicked url: " + url));
         s.Start();
         Init_Event = true;

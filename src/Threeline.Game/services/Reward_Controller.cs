@@ -28,13 +28,15 @@ public sealed class Reward_Controller : Singleton<Reward_Controller>
         var gm = GlobalManager.Instance;
         if (gm is null || gm.shareCount <= 0) return;
         var amount = RemoteConfig.Instance?.Share_Reward_Send ?? 0;
-        if (amount > 0) gm.AddItemCount(ITEM_KIND.ADD_BOARD_COUNT, amount);
+        // a share that gives nothing keeps the allowance for one that does
+        if (amount <= 0) return;
+        gm.AddItemCount(ITEM_KIND.ADD_BOARD_COUNT, amount);
         // The allowance is used up whether or not an effect can be shown, so it limits the grants.
         gm.shareCount--;
         PlayerPrefs.SetInt("NowShareCount", gm.shareCount);
         gm.SaveData();
         // a share worth nothing (no remote amount) shows no card: an "x0" card read as a fault
-        if (EffectLive && amount > 0) rewardMgr!.EnableEffect(ITEM_KIND.ADD_BOARD_COUNT, amount, endAction);
+        if (EffectLive) rewardMgr!.EnableEffect(ITEM_KIND.ADD_BOARD_COUNT, amount, endAction);
     }
 
     /// <summary>A friend opened or installed the game from the player's share: no daily limit.</summary>

@@ -63,29 +63,37 @@ public sealed class GuideChat : MonoBehaviour
         Place(startPos, 0.5f, BLANK, new Vector3(0f, -55f, 0f));
     }
 
+    // The stage lines stand at the chat's own height beside the player's piece, on the solid balloon: a height
+    // above the board would put them over the top bar or off the screen, where no player reads them.
     private void SetCenter()
     {
         CaptureStart();
-        Place(new Vector3(startPos.X, 768f, startPos.Z), 1f, BLANK, new Vector3(0f, -55f, 0f));
+        Place(startPos, 1f, BLANK, new Vector3(0f, -55f, 0f));
     }
 
     private void SetTopRightCorner()
     {
         CaptureStart();
         var w = chatLabel?.printedSize.X ?? 0f;
-        Place(new Vector3((int)(-0.5f * w + 240f), 830f, startPos.Z), 1f, BLANK_CORNER, new Vector3(20f, -45f, 0f));
+        Place(new Vector3((int)(-0.5f * w + 240f), startPos.Y, startPos.Z), 1f, BLANK_CORNER, new Vector3(20f, -45f, 0f));
     }
 
     private void SetLabel(string text)
     {
         gameObject.SetActive(true);
         isEnabled = true;
-        enableTime = GlobalManager.enableChatHintTime;
+        enableTime = ReadingTime(text);
         if (chatLabel is null) return;
         chatLabel.text = text;
         var size = chatLabel.printedSize;
         chatBalloon?.SetDimensions((int)size.X + 90, (int)size.Y + 90);
     }
+
+    /// <summary>Letters read per second: a longer line (the first stages' lessons) stays up until it can be read.</summary>
+    public const float READING_SPEED = 15f;
+
+    /// <summary>The chat's time on screen: the hint time, or one second plus the time to read it when that is longer.</summary>
+    public static float ReadingTime(string text) => Math.Max(GlobalManager.enableChatHintTime, 1f + text.Length / READING_SPEED);
 
     private static string Key(string format, int num) => string.Format(CultureInfo.InvariantCulture, format, num);
 

@@ -153,6 +153,8 @@ public sealed partial class TutorialManager : MonoBehaviour
         maxBoardCount = currBoardCount = boardCount = board.GetMapdata?.boardCount ?? 0;
         if (boardCountLabel is not null) boardCountLabel.text = currBoardCount.ToString(CultureInfo.InvariantCulture);
         SetBoardCountLabel(0, board.GetMapdata?.minBoardcount ?? 0);
+        // the last layout's markers would land on this layout's counter
+        TargetEffectManager.Instance?.StopFlying();
         if (missionBoard is not null)
         {
             missionBoard.TargetNum = board.GetTutorialChnageCount(stageNum);
@@ -245,6 +247,7 @@ public sealed partial class TutorialManager : MonoBehaviour
                 Debug.LogWarning("The tutorial was opened from the scene '" + back + "', which does not exist; going to " + FALLBACK_SCENE);
             back = FALLBACK_SCENE;
         }
+        if (gm is not null && back == gm.getCurrSeceneName) gm.RestoreMode(gm.modeBeforeTutorial);
         if (scenes.Exists(back)) SceneManager.LoadScene(back);
         else Debug.LogWarning("No scene to return to from the tutorial");
     }

@@ -33,6 +33,7 @@ public sealed class CommonPopup : DialogPopup
     /// <summary>The question on show has had its answer (the box may still be playing its closing).</summary>
     [NonSerialized] private bool _answered = true;
     [NonSerialized] private bool _oneButton;
+    [NonSerialized] private Question _current;
 
     /// <summary>Shown with a question still waiting for its answer.</summary>
     public bool InUse => isEnable && !_answered;
@@ -55,11 +56,14 @@ public sealed class CommonPopup : DialogPopup
     /// </summary>
     public void ShowPopup(POPUP_BUTTON_TYPE type, string title, string content, ActionDelegate? _confirm, ActionDelegate? _cancle)
     {
+        var question = new Question(type, title, content, _confirm, _cancle);
         if (InUse)
         {
-            _waiting.Enqueue(new Question(type, title, content, _confirm, _cancle));
+            // the same question asked again while it is on show or waiting is asked once
+            if (question != _current && !_waiting.Contains(question)) _waiting.Enqueue(question);
             return;
         }
+        _current = question;
         var two = type == POPUP_BUTTON_TYPE.TWOBUTTON;
         _oneButton = !two;
         SetShown(centerConfirmListener, !two);

@@ -22,13 +22,12 @@ public sealed class SaveTroubleNotice : Singleton<SaveTroubleNotice>
     /// <summary>How many times the notice was shown in this run.</summary>
     public int shownCount;
 
+    /// <summary>Failed saves seen so far; from 0, so one that failed before the notice was made (at start-up) is told too.</summary>
     private int _seenFailures;
     private bool _toldThisTrouble;
     private float _shown;
 
     public static string ReasonKey(SaveProblemKind kind) => ReasonKeyPrefix + kind;
-
-    protected override void OnAwake() => _seenFailures = EngineContext.Current.Prefs.SaveFailures;
 
     protected override void Update()
     {

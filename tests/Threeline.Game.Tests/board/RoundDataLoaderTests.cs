@@ -127,6 +127,16 @@ public sealed class RoundDataLoaderTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_record_with_a_name_that_is_not_valid_text_is_refused_by_its_place_and_the_others_load()
+    {
+        var dic = new Dictionary<int, MapData>();
+        var report = RoundDataLoader.AddRounds(Doc(Round(6, 1, 1, "2"), """{"round": 7, "width": "wide", "\ud800": 1}""", Round(8, 1, 1, "2")), dic, false);
+        Assert.Null(report.DocumentError);
+        Assert.Equal([6, 8], dic.Keys.Order());
+        Assert.StartsWith("Round layout record 1 refused: the record cannot be read", Assert.Single(report.Refused));
+    }
+
     [Theory]
     [InlineData("{}")]
     [InlineData("""{"data": null}""")]

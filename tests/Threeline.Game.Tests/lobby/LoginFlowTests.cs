@@ -66,6 +66,33 @@ public sealed class LoginFlowTests : IDisposable
         return c;
     }
 
+    [Fact]
+    public void The_menu_shows_the_gold_and_pelicons_held_and_locks_the_modes_with_nothing_open()
+    {
+        var c = FirstLaunchAsGuest();
+        var gm = GlobalManager.Instance!;
+        var menu = c.gameButtonPanel!;
+        var locks = menu.GetComponent<MenuModeLocks>()!;
+        var wallet = menu.GetComponentInChildren<MenuWallet>(true)!;
+        Assert.True(wallet.gameObject.activeInHierarchy);
+        Assert.Equal(gm.UserGold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), wallet.goldLabel!.text);
+        var before = gm.UserGold;
+        gm.UserGold = before + 1234;
+        _w.Host.Step();
+        Assert.Equal((before + 1234).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), wallet.goldLabel.text);
+        Assert.Equal(gm.TotalPelicon.ToString(System.Globalization.CultureInfo.InvariantCulture), wallet.peliconLabel!.text);
+
+        // a new player has no Challenge level and no daily missions open yet
+        Assert.True(locks.challengeLock!.activeSelf);
+        Assert.True(locks.dailyLock!.activeSelf);
+        gm.OpenLevel(GlobalManager.infinityLevelID);
+        gm.OpenLevel(GlobalManager.dailyUnlockLevelID);
+        menu.SetActive(false);
+        menu.SetActive(true);
+        Assert.False(locks.challengeLock.activeSelf);
+        Assert.False(locks.dailyLock.activeSelf);
+    }
+
     [Theory]
     [InlineData("en", "Play Game")]
     [InlineData("ko", "게임 시작")] // it read "Play Game" in Korean too

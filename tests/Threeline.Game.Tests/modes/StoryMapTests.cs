@@ -78,6 +78,29 @@ public sealed class StoryMapTests : IDisposable
         Assert.InRange(page.X, -2f, 2f);
     }
 
+    public static TheoryData<(int chapter, int stage, int stars)[], int> NextStageCases => new()
+    {
+        { [], 1 },
+        { [(1, 0, 3), (1, 1, 2)], 3 },
+        { [(1, 19, 3)], 21 },                 // the last stage of chapter 1 played: chapter 2 is where play goes on
+        { [(1, 0, 3), (2, 20, 1), (3, 40, 2)], 42 },
+        { [(3, 44, 3)], 45 },                 // the last stage of the level: it stays the one on show
+    };
+
+    [Theory]
+    [MemberData(nameof(NextStageCases))]
+    public void The_row_opens_on_the_chapter_of_the_next_stage_to_play_and_marks_that_stage(
+        (int chapter, int stage, int stars)[] results, int next)
+    {
+        var m = Enter(results);
+        var chapter = (next - 1) / 20 + 1;
+        Assert.Equal(chapter, _w.GM.selectChapter);
+        Assert.Equal(chapter, OnMark(m));
+        Assert.InRange(m.chaptergen[chapter - 1].transform.position.X, -2f, 2f);
+        var marked = m.chaptergen.SelectMany(c => c.generate).Where(g => g.gameObject.activeSelf && g.hereMark!.activeSelf).Select(g => g._stage);
+        Assert.Equal([next], marked);
+    }
+
     [Fact]
     public void A_stage_played_before_stays_open_without_a_result_for_the_one_before_it()
     {
@@ -124,7 +147,8 @@ public sealed class StoryMapTests : IDisposable
     [Fact]
     public void A_tap_on_the_leaving_page_during_the_snap_plays_that_pages_own_stage()
     {
-        var m = Enter((1, 19, 2));
+        // stage 19 played: stage 20 is the next, so the row opens on chapter 1
+        var m = Enter((1, 18, 2));
         _w.Host.Drag(new Vector2(200f, 0f), new Vector2(100f, 0f));
         _w.Host.Step(2); // the row glides on to chapter 2, which is the selection already
         Assert.Equal(2, _w.GM.selectChapter);

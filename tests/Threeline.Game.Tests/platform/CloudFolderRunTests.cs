@@ -131,6 +131,36 @@ public sealed class CloudFolderRunTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_another_machine_saved_while_this_one_played_is_never_written_over_and_is_offered_next_start()
+    {
+        var b = World("second");
+        var gm = Start(b, "Bo");
+        Assert.False(Reconcile(b, gm));
+        MakeProgress(gm);
+        Settle(b);
+        Assert.Contains("4321", File.ReadAllText(CloudFile));
+
+        // the sync client brings the first machine's newer save (it bought hints there meanwhile)
+        var other = JsonUtility.FromJson<TotalSaveData>(File.ReadAllText(CloudFile));
+        other.userGold = 9999;
+        other.saveTime = "12/22/2026 11:00:00";
+        File.WriteAllText(CloudFile, JsonUtility.ToJson(other));
+
+        gm.UserGold = 5; // this machine, idle on the title with its old picture, saves
+        gm.SaveData();
+        Settle(b);
+        gm.SaveData();
+        Settle(b);
+        Assert.Contains("9999", File.ReadAllText(CloudFile));
+        Assert.True(b.Log.Contains("changed elsewhere"));
+        Assert.Equal(5, gm.UserGold); // the device keeps its own
+
+        b.Restart();
+        gm = Start(b, "Bo");
+        Assert.True(Reconcile(b, gm)); // both sides have progress the other has not seen: the player chooses
+    }
+
+    [Fact]
     public void Keeping_the_devices_progress_replaces_the_cloud_copy()
     {
         var a = World("first");

@@ -1,6 +1,7 @@
 using Threeline.Game.Board;
 using Threeline.Game.Play;
 using Threeline.Game.Progress;
+using Threeline.Game.Tutorial;
 using Threeline.Game.UI;
 
 namespace Threeline.Game.Tests.Play;
@@ -28,23 +29,47 @@ public sealed class ModeTests
         Assert.InRange(w.Timer.RealTime, left - 1.1f, left - 0.9f);
     }
 
-    [Fact]
-    public void Level_one_from_the_fifth_stage_on_gives_the_first_hint_for_free_and_its_stage_chat()
+    [Theory]
+    [InlineData(1, 101, true)]
+    [InlineData(3, 121, true)]
+    [InlineData(4, 131, false)]
+    [InlineData(5, 141, false)]
+    [InlineData(6, 151, false)]
+    public void Level_one_marks_the_answer_with_the_finger_only_on_its_teaching_stages(int stage, int round, bool guided)
     {
-        using var w = new PlayWorld(stage: 5, level: 1);
+        // every round carries a solution cell: only the teaching stages show it
+        using var w = new PlayWorld(stage: stage, level: 1, editTables: dir => PlayWorld.EditRound(dir, round, r =>
+        {
+            var tiles = r["mapTile"]!.AsArray();
+            for (var i = 0; i < tiles.Count; i++)
+                if ((int)tiles[i]! == 0) { tiles[i] = 99; break; }
+        }));
         w.WaitForPlay();
-        Assert.Equal(1, w.Mng.hintCnt);
-        Assert.True(w.Cell(2, 0).hintBackBoardSprite!.gameObject.activeSelf);
-        Assert.False(w.Mng.isGuide);
-        Assert.True(w.Mng.guideChat!.gameObject.activeSelf);
-        Assert.Equal(830f, w.Mng.guideChat.transform.localPosition.Y); // chat 17: the top-right corner
+        Assert.Equal(guided, w.Mng.isGuide);
+        var marked = Enumerable.Range(0, w.Board.height).SelectMany(h => Enumerable.Range(0, w.Board.width).Select(c => w.Cell(c, h)))
+            .Where(c => c.guideSprite!.gameObject.activeSelf || c.hintBackBoardSprite!.gameObject.activeSelf).ToList();
+        Assert.Equal(guided ? 1 : 0, marked.Count);
+        Assert.Equal(0, w.Mng.hintCnt); // no hint given away
     }
 
     [Fact]
-    public void The_free_hint_mark_goes_when_its_cell_is_filled()
+    public void Level_one_fifth_stage_says_where_the_hint_is()
     {
         using var w = new PlayWorld(stage: 5, level: 1);
         w.WaitForPlay();
+        Assert.True(w.Mng.guideChat!.gameObject.activeSelf);
+        Assert.Equal(Localization.Get("Stage_Guide_Chat_17"), w.Mng.guideChat.chatLabel!.text);
+        Assert.Equal(GuideChat.BLANK_CORNER, w.Mng.guideChat.chatBalloon!.spriteName);
+    }
+
+    [Fact]
+    public void The_hint_mark_goes_when_its_cell_is_filled()
+    {
+        using var w = new PlayWorld(stage: 5, level: 1);
+        w.WaitForPlay();
+        w.GM.AddItemCount(ITEM_KIND.HINT_ITEM, 1);
+        w.Mng.OnClickHint();
+        w.Host.Step(2);
         var cell = w.Cell(2, 0);
         Assert.True(cell.hintBackBoardSprite!.gameObject.activeSelf);
         w.Place(2, 0);

@@ -107,6 +107,8 @@ public sealed class PlayLayoutTests
         var (x0, y0, x1, y1) = Box(balloon);
         var c = text.worldCenter;
         Assert.True(c.X > x0 && c.X < x1 && c.Y > y0 && c.Y < y1, $"the text ({c.X:0},{c.Y:0}) is off its balloon ({x0:0}..{x1:0}, {y0:0}..{y1:0})");
+        // the whole balloon is on the screen
+        Assert.True(x0 >= -360f && x1 <= 360f && y0 >= -640f && y1 <= 640f, $"the balloon ({x0:0}..{x1:0}, {y0:0}..{y1:0}) leaves the screen");
     }
 
     [Fact]

@@ -62,32 +62,42 @@ public sealed class PlayOwnersTests
         Assert.False(w.Mng.resultPopup!.isEnable && w.Mng.gameOverPopup!.isEnable, "both the result and the game over are open");
     }
 
-    [Fact]
-    public void A_win_left_by_the_back_key_and_home_during_its_banner_is_recorded_and_saved()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_win_left_during_its_banner_by_the_back_key_and_home_or_the_window_is_recorded_and_saved(bool closeWindow)
     {
         using var w = new PlayWorld(stage: 1);
         w.Host.Context.Scenes.Register("Lobby", () => new GameObject("Lobby stand-in"));
         w.WaitForPlay();
-        var gold = w.GM.UserGold;
-        var stars = w.GM.GetTotalStar();
+        var gm = w.GM;
+        var gold = gm.UserGold;
+        var stars = gm.GetTotalStar();
         w.PlaceAndResolve(2, 1);
         Assert.True(w.Host.RunUntil(() => w.Mng.resultEffect!.IsShowing, 120), "no clear banner");
 
-        w.Host.Key(KeyCode.Escape);
-        w.Host.Advance(0.6f);
-        var pause = w.Mng.pausePopup!;
-        Assert.True(pause.isEnable);
-        TapButton(w, pause, PausePopup.HOME);
-        w.Host.Step(3);
+        if (closeWindow)
+        {
+            Assert.False(Threeline.Game.Scenes.SceneCatalog.OnCloseRequested(w.Host.Context));
+            w.Host.Context.Quit();
+        }
+        else
+        {
+            w.Host.Key(KeyCode.Escape);
+            w.Host.Advance(0.6f);
+            var pause = w.Mng.pausePopup!;
+            Assert.True(pause.isEnable);
+            TapButton(w, pause, PausePopup.HOME);
+            w.Host.Step(3);
+            Assert.Null(EngineObject.FindObjectOfType<GameMng>());
+        }
 
-        Assert.Null(EngineObject.FindObjectOfType<GameMng>());
-        var gm = GlobalManager.Instance!;
         var record = gm.GetClearStage(gm.selectChapter, gm.selectStage);
         Assert.NotNull(record);
         Assert.Equal(3, record!.starCount);
         Assert.Equal(stars + 3, gm.GetTotalStar());
         Assert.True(gm.UserGold > gold, "the stage's gold was not paid");
-        // on disk, not only in memory: the stage list of the level carries the stage
+        // in the stored preferences, not only in the record in play: the level's stage list carries the stage
         Assert.Matches(@"(^|&)1&0\^3\^", SecurityPlayerPrefs.GetString("SaveStage_3", ""));
         Assert.Equal(stars + 3, SecurityPlayerPrefs.GetInt("TotalStar", 0));
     }
@@ -133,5 +143,66 @@ public sealed class PlayOwnersTests
         var log = w.Host.Context.Log.Recent;
         Assert.Contains(log, e => e.Level == LogLevel.Debug && e.Message.Contains("play state NONE -> EFFECT"));
         Assert.Contains(log, e => e.Level == LogLevel.Debug && e.Message.Contains("time scale 2 -> 0 (pause shown)"));
+    }
+
+    [Fact]
+    public void In_infinity_the_enemies_left_always_equal_the_enemies_on_the_board_across_undos()
+    {
+        using var w = new PlayWorld(stage: 4, level: 98, mode: "infinity", load: false);
+        PlayLaunch.Current.Apply();
+        w.GM.SuccessTutorial();
+        w.Load();
+        w.WaitForPlay();
+        var count = w.Mng.missionBoard!.missionInfLabel!;
+        int OnBoard() => w.Board.GetBoardCount(PROPERTY_TYPE.ENEMY);
+        Assert.Equal(OnBoard().ToString(), count.text);
+        w.GM.AddItemCount(ITEM_KIND.ADD_BOARD_COUNT, 3);
+        w.Mng.AddItem(ITEM_KIND.ADD_BOARD_COUNT, false);
+
+        for (var i = 0; i < 3; i++)
+        {
+            w.PlaceAndResolve(2, 0); // the line of three on the top row takes the enemy beside it
+            w.Host.Advance(2f); // the markers reach the counter
+            Assert.True(OnBoard() < 3, "the drop converted nothing");
+            Assert.Equal(OnBoard().ToString(), count.text);
+            w.Host.Tap(PlayWorld.At(w.Mng.boardCountButton!.transform));
+            w.Host.Advance(1f);
+            Assert.Equal(3, OnBoard());
+            Assert.Equal(OnBoard().ToString(), count.text);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, true, false)]  // the level's only round won: left during the clear banner
+    [InlineData(2, false, false)] // the first of three rounds won: left while the second is played
+    [InlineData(2, false, true)]  // the same, by closing the window
+    public void An_infinity_run_left_by_the_title_or_the_window_keeps_its_best_round_and_its_gold(int stage, bool duringBanner, bool closeWindow)
+    {
+        using var w = new PlayWorld(stage: stage, level: 98, mode: "infinity");
+        w.Host.Context.Scenes.Register("Login", () => new GameObject("Title stand-in"));
+        w.WaitForPlay();
+        var gm = w.GM;
+        var gold = gm.UserGold;
+        w.PlaceAndResolve(2, 1);
+        if (duringBanner) Assert.True(w.Host.RunUntil(() => w.Mng.resultEffect!.IsShowing, 120), "no clear banner");
+        else w.WaitForPlay();
+
+        if (closeWindow)
+        {
+            // what the window does on its close button
+            Assert.False(Threeline.Game.Scenes.SceneCatalog.OnCloseRequested(w.Host.Context));
+            w.Host.Context.Quit();
+        }
+        else
+        {
+            w.Host.Key(KeyCode.Escape);
+            w.Host.Advance(0.6f);
+            TapButton(w, w.Mng.pausePopup!, PausePopup.TITLE);
+            w.Host.Step(3);
+            Assert.Null(EngineObject.FindObjectOfType<GameMng>());
+        }
+        Assert.Equal(1, SecurityPlayerPrefs.GetInt(Threeline.Game.Modes.InfModResultManager.HighRoundKey + "98", 0));
+        Assert.True(gm.UserGold > gold, "the run's gold was not paid");
+        Assert.Equal(gm.UserGold, SecurityPlayerPrefs.GetInt("UserGold", 0));
     }
 }

@@ -165,14 +165,14 @@ public sealed class ResolutionTests
     public void The_speed_button_cycles_one_one_and_a_half_two()
     {
         using var w = new PlayWorld(stage: 1);
-        Assert.Equal("1.0 x", w.Mng.speedLabel!.text);
+        Assert.Equal("1.0×", w.Mng.speedLabel!.text);
         var seen = new List<string>();
         for (var i = 0; i < 4; i++)
         {
             w.Mng.OnClickSpeed();
             seen.Add(w.Mng.speedLabel.text);
         }
-        Assert.Equal(["1.5 x", "2.0 x", "1.0 x", "1.5 x"], seen);
+        Assert.Equal(["1.5×", "2.0×", "1.0×", "1.5×"], seen);
     }
     [Fact]
     public void The_chosen_speed_holds_into_the_next_stage()
@@ -183,10 +183,10 @@ public sealed class ResolutionTests
         w.Mng.OnClickSpeed();
         w.Load();
         w.WaitForPlay();
-        Assert.Equal((2f, "2.0 x"), (w.Mng.effectSpeed, w.Mng.speedLabel!.text));
+        Assert.Equal((2f, "2.0×"), (w.Mng.effectSpeed, w.Mng.speedLabel!.text));
         w.Mng.OnClickSpeed();
         w.Load();
-        Assert.Equal((1f, "1.0 x"), (w.Mng.effectSpeed, w.Mng.speedLabel.text));
+        Assert.Equal((1f, "1.0×"), (w.Mng.effectSpeed, w.Mng.speedLabel.text));
     }
 
     [Theory]
@@ -200,7 +200,7 @@ public sealed class ResolutionTests
         PlayerPrefs.SetFloat(EffectSpeedSetting.Key, stored);
         w.Load();
         w.WaitForPlay();
-        Assert.Equal((1f, "1.0 x"), (w.Mng.effectSpeed, w.Mng.speedLabel!.text));
+        Assert.Equal((1f, "1.0×"), (w.Mng.effectSpeed, w.Mng.speedLabel!.text));
         w.Mng.OnClickSpeed();
         Assert.Equal(1.5f, PlayerPrefs.GetFloat(EffectSpeedSetting.Key, 0f));
     }

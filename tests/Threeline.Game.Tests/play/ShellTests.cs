@@ -59,7 +59,11 @@ public sealed class ShellTests
         var special = chat.chatLabel!.text;
         chat.SetGuideChat(4);
         Assert.Equal(special, chat.chatLabel.text);
-        w.Host.Advance(3.1f);
+        w.Host.Advance(2.9f);
+        chat.SetGuideChat(4);
+        Assert.Equal(special, chat.chatLabel.text);
+        // a longer line stays until it can be read
+        w.Host.Advance(GuideChat.ReadingTime(special) - 2.9f + 0.1f);
         Assert.False(chat.gameObject.activeSelf);
         chat.SetGuideChat(4);
         Assert.True(chat.gameObject.activeSelf);
@@ -91,8 +95,8 @@ public sealed class ShellTests
         chat.SetGuideChat(3);
         Assert.Equal(new Vector3(190f, -300f, 0f), chat.transform.localPosition);
         chat.SetSpecialNewGuideChat(0);
-        Assert.Equal(768f, chat.transform.localPosition.Y);
-        Assert.Equal(190f, chat.transform.localPosition.X);
+        Assert.Equal(new Vector3(190f, -300f, 0f), chat.transform.localPosition);
+        Assert.Equal(1f, chat.chatBalloon!.alpha); // a stage line's balloon is solid
     }
 
     [Fact]

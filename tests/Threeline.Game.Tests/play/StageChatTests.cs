@@ -31,4 +31,23 @@ public sealed class StageChatTests
         Assert.True(chat.gameObject.activeSelf);
         Assert.Equal(Localization.Get(key), chat.chatLabel!.text);
     }
+
+    [Theory]
+    [InlineData(1, 0)] // the lesson of stage 2: a long line
+    [InlineData(1, 3)] // a short line
+    public void A_stage_line_stays_up_long_enough_to_be_read_and_no_longer(int level, int stageIndex)
+    {
+        using var w = new PlayWorld(stage: stageIndex + 1, level: level);
+        w.WaitForPlay();
+        var chat = w.Mng.guideChat!;
+        Assert.True(chat.gameObject.activeSelf);
+        var text = chat.chatLabel!.text;
+        var shown = Threeline.Game.Tutorial.GuideChat.ReadingTime(text);
+        // about fifteen letters a second, never less than the usual three seconds
+        Assert.InRange(shown, Math.Max(3f, text.Length / 15f), Math.Max(3f, 1.5f + text.Length / 15f));
+        w.Host.Advance(shown - 0.6f); // the chat's clock started during the opening
+        Assert.True(chat.gameObject.activeSelf, $"\"{text}\" went after {shown - 0.6f:0.0} s");
+        w.Host.Advance(1.2f);
+        Assert.False(chat.gameObject.activeSelf);
+    }
 }

@@ -125,6 +125,28 @@ public sealed class CloudReconciliationTests : IDisposable
         Assert.Equal(50, gm.UserGold);
     }
 
+    [Fact]
+    public void Kills_during_start_up_leave_equal_copies_and_never_ask()
+    {
+        var gm = DeviceWithProgress();
+        Reconcile(gm);
+        for (var i = 0; i < 3; i++)
+        {
+            // each start saves (the day's draw, the login bookkeeping) before the copy is compared, then is killed there
+            _w.Now = _w.Now.AddMinutes(7);
+            _w.Restart(quit: false);
+            Boot().SaveData();
+        }
+        Assert.NotEqual(JsonUtility.FromJson<TotalSaveData>(Cloud.SlotText).saveTime, SecurityPlayerPrefs.GetString("LocalSaveTime", ""));
+        _w.Now = _w.Now.AddMinutes(7);
+        _w.Restart(quit: false);
+        _choice = null;
+        gm = Boot();
+        Reconcile(gm);
+        Assert.Null(_choice);
+        Assert.Equal(50, gm.UserGold);
+    }
+
     [Theory]
     [InlineData("killed in the frame after a save", 1)]
     [InlineData("killed after three saves that never reached the copy", 3)]

@@ -78,6 +78,42 @@ public sealed class ResultPopupTests
         Assert.False(banner.IsShowing);
     }
 
+    /// <summary>Frames stepped until <paramref name="done"/>, in seconds of the host's clock.</summary>
+    private static float SecondsUntil(PlayWorld w, Func<bool> done, int maxFrames = 1200)
+    {
+        var frames = 0;
+        while (!done() && frames < maxFrames) { w.Host.Step(); frames++; }
+        Assert.True(done(), "it did not happen");
+        return frames * w.Host.FrameTime;
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void The_ceremony_says_a_tap_skips_it_and_the_effect_speed_shortens_the_banner_and_the_count_up(float speed)
+    {
+        using var w = new PlayWorld(stage: 1, load: false);
+        EffectSpeedSetting.Store(speed);
+        w.Load();
+        w.WaitForPlay();
+        w.PlaceAndResolve(2, 1);
+        var banner = w.Mng.resultEffect!;
+        Assert.True(w.Host.RunUntil(() => banner.IsShowing, 600));
+        Assert.True(banner.skipHint!.gameObject.activeInHierarchy);
+        Assert.Equal(Localization.Get(ResultPopupBuilder.SkipHintKey), banner.skipHint.text);
+        var result = w.Mng.resultPopup!;
+        var bannerTime = SecondsUntil(w, () => result.isEnable);
+        Assert.InRange(bannerTime, 0.4f + banner.addTime / speed - 0.1f, 0.4f + banner.addTime / speed + 0.1f);
+
+        w.Host.Step();
+        Assert.True(result.skipHint!.gameObject.activeInHierarchy);
+        var countTime = SecondsUntil(w, () => !result.Counting);
+        var counted = result.UP_REMAINTIME_TIME + result.UP_SCORE_TIME + result.UP_GOLD_TIME;
+        Assert.InRange(countTime, counted / speed - 0.1f, counted / speed + 0.1f);
+        Assert.True(w.Host.RunUntil(() => result.BottomShown, 600));
+        Assert.False(result.skipHint.gameObject.activeInHierarchy);
+    }
+
     [Fact]
     public void A_first_clear_credits_its_gold_records_the_stage_and_counts_up_to_the_figures()
     {

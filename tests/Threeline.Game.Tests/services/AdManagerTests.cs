@@ -227,16 +227,24 @@ public sealed class BonusBreakTests : IDisposable
         Assert.True(card.isEnable);
         _host.Step(2);
         Assert.Contains("3", card.countdownLabel!.text);
+        // during the break the button is the grey "Close"
+        Assert.Equal((PopupChrome.Art.CancelButton, "Close"), (card.closeSprite!.spriteName, card.closeCaption!.text));
         _host.Advance(3.2f);
         Assert.True(card.isComplete);
         Assert.Equal(Localization.Get("UI_BONUS_BREAK_DONE"), card.countdownLabel.text);
+        // at its end the same button turns orange and collects
+        Assert.Equal((PopupChrome.Art.ConfirmButton, "Collect"), (card.closeSprite.spriteName, card.closeCaption.text));
         Assert.Equal(0, _rewards); // paid when the card closes
-        card.Close();
+        var collect = card.closeListener!.transform.position;
+        _host.Tap(new Vector2(collect.X, collect.Y));
         _host.Advance(0.5f);
         Assert.Equal(1, _rewards);
         Assert.Equal(0, _closes);
         Assert.False(card.isEnable);
         Assert.True(AdManager.Instance.VideoAdsLoaded()); // a new break is ready
+        // the next break starts on the grey close button again
+        card.Play(3f, "UI_TIP_0", () => { }, () => { });
+        Assert.Equal((PopupChrome.Art.CancelButton, "Close"), (card.closeSprite.spriteName, card.closeCaption.text));
     }
 
     [Theory]

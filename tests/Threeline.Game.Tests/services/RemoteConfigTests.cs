@@ -200,6 +200,21 @@ public sealed class DesktopRemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void A_value_or_name_that_is_not_valid_text_is_ignored_and_the_others_apply()
+    {
+        // "\ud800" is a lone surrogate: valid JSON, but no text can be made of it
+        File.WriteAllText(ConfigFile, """
+            { "info_popup_str": "\ud800", "\ud800event_id": 9, "event_id": 4, "Share_Reward_Send": 2 }
+            """);
+        Apply(FileClient());
+        var r = RemoteConfig.Instance!;
+        Assert.Equal("", r.info_popup_str);
+        Assert.Equal((4, 2), (r.event_id, r.Share_Reward_Send));
+        Assert.True(_host.Context.Log.Contains("Remote value info_popup_str is not valid text; it is ignored.", LogLevel.Warning));
+        Assert.True(_host.Context.Log.Contains("Remote value 2 has a name that is not valid text", LogLevel.Warning));
+    }
+
+    [Fact]
     public void Values_from_a_file_are_read_forgivingly()
     {
         File.WriteAllText(ConfigFile, """

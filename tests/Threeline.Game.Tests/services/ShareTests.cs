@@ -141,6 +141,34 @@ public sealed class ShareRewardTests : IDisposable
     }
 
     [Fact]
+    public void A_share_says_whether_its_invitation_went_to_the_clipboard_and_the_line_goes_by_itself()
+    {
+        _share.Completed();
+        _w.Host.Step();
+        Assert.Equal(Localization.Get(MC_Controller.CopiedKey), ToastNotice.Instance.Shown);
+        _share.Dismissed();
+        _w.Host.Step();
+        Assert.Equal(Localization.Get(MC_Controller.NotCopiedKey), ToastNotice.Instance.Shown);
+        _w.Host.Advance(ToastNotice.ShowSeconds + 0.5f);
+        Assert.Null(ToastNotice.Instance.Shown);
+    }
+
+    [Fact]
+    public void A_share_with_nothing_to_give_keeps_the_days_rewarded_shares()
+    {
+        RemoteConfig.Instance!.Share_Reward_Send = 0;
+        var start = Returns;
+        _share.Completed();
+        _w.Host.Step();
+        Assert.Equal((5, start), (_gm.shareCount, Returns));
+        Assert.Empty(_effect.Played);
+        RemoteConfig.Instance.Share_Reward_Send = 2;
+        _share.Completed();
+        _w.Host.Step();
+        Assert.Equal((4, start + 2), (_gm.shareCount, Returns));
+    }
+
+    [Fact]
     public void Sharing_sets_the_sharing_text_and_sends_one_of_the_three_share_texts()
     {
         var seen = new HashSet<string>();
@@ -222,5 +250,59 @@ public sealed class ClipboardShareTests : IDisposable
         w.Host.Step(2);
         Assert.Equal(start, gm.GetItemCount(ITEM_KIND.ADD_BOARD_COUNT));
         Assert.Equal(5, gm.shareCount);
+    }
+}
+
+/// <summary>A page no browser could open: the player gets its address, on the clipboard when there is one.</summary>
+public sealed class LinkOpenerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly CommonPopup _box;
+    private readonly List<string> _asked = new();
+
+    public LinkOpenerTests()
+    {
+        Localization.language = "en";
+        _box = CommonPopupBuilder.Build();
+        _host.Step();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void Opener(bool opens) =>
+        _host.Context.Application.openUrl = (url, failed) =>
+        {
+            _asked.Add(url);
+            if (!opens) new Thread(() => failed()).Start();
+        };
+
+    public static TheoryData<bool, bool> Cases => new() { { true, false }, { false, false }, { false, true } };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_page_that_opens_says_nothing_one_that_does_not_shows_its_address(bool opens, bool clipboard)
+    {
+        const string url = "https://threeline.game/privacy";
+        Opener(opens);
+        var board = new FakeClipboard();
+        if (clipboard) PlatformServices.Current.Clipboard = board;
+        LinkOpener.Open(url);
+        Assert.True(SpinUntil(() => opens || _box.isEnable));
+        Assert.Equal([url], _asked);
+        Assert.Equal(!opens, _box.isEnable);
+        if (opens) return;
+        Assert.Contains(url, _box.contentLabel!.text);
+        Assert.Equal(Localization.Format(clipboard ? LinkOpener.NotOpenedCopiedKey : LinkOpener.NotOpenedKey, url), _box.contentLabel.text);
+        Assert.Equal(clipboard ? url : null, board.Text);
+    }
+
+    private bool SpinUntil(Func<bool> done)
+    {
+        for (var i = 0; i < 200 && !done(); i++)
+        {
+            Thread.Sleep(5);
+            _host.Step();
+        }
+        return done();
     }
 }

@@ -182,6 +182,28 @@ public sealed class TutorialFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_new_layout_counts_its_targets_from_zero_when_the_last_layouts_markers_are_still_flying()
+    {
+        _w.TapBubble();
+        _w.TapBubble();
+        _w.DragTo(3, 1);
+        _w.TapBubble(); // step 4
+        _w.RunTo(TUTORIAL_STEP.STEP_6);
+        _w.TapBubble(); // step 6: on to the layout going down
+        _w.TapBubble(); // step 7
+        _w.DragTo(1, 3);
+        _w.TapBubble(); // step 9
+        _w.RunTo(TUTORIAL_STEP.STEP_11);
+        // the won enemies' markers are on their way to the counter; the player taps on at once
+        Assert.Contains(EngineObject.FindObjectOfType<TargetEffectManager>()!.targetEffects, e => e.gameObject.activeSelf);
+        _w.TapBubble();
+        Assert.Equal(TUTORIAL_STEP.STEP_12, _w.Step);
+        _w.Host.Advance(2f);
+        var mission = _w.Mng.missionBoard!;
+        Assert.StartsWith("0/", mission.missionLabel!.text);
+    }
+
+    [Fact]
     public void The_chain_of_steps_21_to_23_inspects_the_won_cell_then_the_placed_cell_again()
     {
         var hintShown = false;

@@ -133,6 +133,34 @@ public sealed class CommonPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_on_a_box_with_one_button_gives_that_buttons_answer()
+    {
+        // a notice whose OK resumes the round: closed with the back key, the round must not stay stopped
+        _popup.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "ERROR", "UI_GALLERY_MESSAGE", Call("resume"), null);
+        _f.Settle();
+        Assert.True(Pm.EscapeFuncion());
+        _f.Settle();
+        Assert.Equal(new[] { "resume" }, _calls);
+        Assert.False(_popup.isEnable);
+    }
+
+    [Fact]
+    public void A_back_key_answer_that_asks_again_leaves_the_new_question_on_the_back_key()
+    {
+        _popup.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "BUY", "UI_GALLERY_MESSAGE", null,
+            () => _popup.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "INFO", "UI_GALLERY_CONFIRMED", null, Call("second")));
+        _f.Settle();
+        Assert.True(Pm.EscapeFuncion());
+        _f.Settle();
+        Assert.True(_popup.isEnable);
+        Assert.Equal(1, Pm.GetEnableCount());
+        Assert.True(Pm.EscapeFuncion());
+        _f.Settle();
+        Assert.Equal(new[] { "second" }, _calls);
+        Assert.False(_popup.isEnable);
+    }
+
+    [Fact]
     public void An_answer_that_opens_the_box_again_leaves_the_new_box_open_with_its_answers()
     {
         _popup.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "BUY", "UI_GALLERY_MESSAGE",

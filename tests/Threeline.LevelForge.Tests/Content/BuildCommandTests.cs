@@ -11,10 +11,10 @@ public sealed class BuildCommandTests : IDisposable
 
     private const string Chapters = """[{"pic":"bg_meadow","name":{"en":"A","ko":"가"}}]""";
 
-    private static string Levels(string stages) => $$"""
+    private static string Levels(string stages, string more = "") => $$"""
         {
           "levels": [
-            { "id": 1, "tab": 0, "file": "ChapterData", "seed": 7, "guideStages": 1,
+            { "id": 1, "tab": 0, "file": "ChapterData", "seed": 7, "guideStages": 1, {{more}}
               "name": { "en": "One", "ko": "하나" }, "unlockInfo": { "en": "Open", "ko": "열림" },
               "chapters": {{Chapters}}, "stages": {{stages}} }
           ],
@@ -105,6 +105,55 @@ public sealed class BuildCommandTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains(message, error);
         Assert.DoesNotContain("   at ", error);
+    }
+
+    /// <summary>A guided stage of one placement: three down through the solution cell; the hint wins along a diagonal.</summary>
+    private const string Guided = """{ "size": "4", "par": 1, "tiles": [ 0, 0, 2, 100,  0, 0, 1, 0,  1, 1, 99, 1,  0, 0, 1, 0 ] }""";
+    private const string HandMade = """{ "size": "4", "par": 1, "tiles": [ 1, 1, 100, 2,  0, 0, 0, 0,  0, 0, 0, 0,  0, 0, 0, 0 ] }""";
+
+    [Fact]
+    public void A_hand_made_round_ships_as_written_with_its_proven_par_and_limits()
+    {
+        var plan = Plan(Levels($$"""[ { "count": 1, "rounds": [ {{Guided}} ] }, { "count": 1, "rounds": [ {{HandMade}} ] } ]"""));
+        var (code, output, error) = Run("build", plan, Path.Combine(_dir, "out"));
+        Assert.True(code == 0, error);
+        var rounds = Io.RoundReader.ReadFile(Path.Combine(_dir, "out", "JsonData", "RoundData.json")).ToDictionary(r => r.Round);
+        Assert.Equal([0, 0, 2, 100, 0, 0, 1, 0, 1, 1, 99, 1, 0, 0, 1, 0], rounds[101].MapTile);
+        Assert.Equal([1, 1, 100, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], rounds[102].MapTile);
+        Assert.Equal((1, 3), (rounds[102].MinBoardcount, rounds[102].BoardCount));
+        Assert.Contains(ContentChecks.SolutionCells(rounds[101])[0], ContentChecks.WinningCells(rounds[101]));
+    }
+
+    private static readonly string HandMadeAtParTwo = HandMade.Replace("\"par\": 1", "\"par\": 2", StringComparison.Ordinal);
+
+    public static TheoryData<string, string, string> BadHandMadeRounds => new()
+    {
+        { $$"""[ { "count": 1, "rounds": [ {{Guided}} ] }, { "count": 1, "rounds": [ { "size": "4", "par": 1, "tiles": [ 1, 1, 0 ] } ] } ]""", "",
+            "the hand-made layout has 3 cells, not 16" },
+        { $$"""[ { "count": 1, "rounds": [ {{Guided}} ] }, { "count": 1, "rounds": [ {{HandMadeAtParTwo}} ] } ]""", "",
+            "the hand-made layout's proven par is 1, not 2" },
+        { $$"""[ { "count": 1, "rounds": [ {{HandMade}} ] } ]""", "",
+            "a hand-made round carries the solution cell (99) exactly on the guided stages" },
+        { $$"""[ { "count": 1, "rounds": [ {{Guided}} ] }, { "count": 2, "rounds": [ {{HandMade}} ] } ]""", "\"distinctBoards\": true,",
+            "level 1, stage 3 (round 103) lays out the same board as stage 2 (round 102)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadHandMadeRounds))]
+    public void A_hand_made_round_that_is_not_what_the_plan_says_or_a_repeated_board_is_refused(string stages, string more, string message)
+    {
+        var plan = Plan(Levels(stages, more));
+        var (code, _, error) = Run("build", plan, Path.Combine(_dir, "out"));
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void Without_the_distinct_boards_wish_a_repeated_board_is_built()
+    {
+        var plan = Plan(Levels($$"""[ { "count": 1, "rounds": [ {{Guided}} ] }, { "count": 2, "rounds": [ {{HandMade}} ] } ]"""));
+        var (code, _, error) = Run("build", plan, Path.Combine(_dir, "out"));
+        Assert.True(code == 0, error);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class ContentVerifyTests : IDisposable
         { "no default character", "error: JsonData/CharacterData: has no character 1150, the one every new player owns and wears" },
         { "second record of a character", "error: JsonData/CharacterData: a second record of character 1150 is never used (the first one wins)" },
         { "second record of a chapter", "error: JsonData/Level1: a second record of chapter 1 is never used (the first one wins)" },
-        { "guided round without a solution cell", "error: level 1 stage 4: round 4 has no solution cell (code 99)" },
+        { "guided round without a solution cell", "error: level 1 stage 3: round 3 has no solution cell (code 99)" },
         { "no login reward character", "error: JsonData/CharacterData: has no character 1291, the day-7 login reward" },
         { "missing Korean text", "error: text \"UI_Test_Key\": has no Korean text (used by Localization/en/texts.json, src/Threeline.Game/Test.cs:3)" },
         { "missing English table text", "error: text \"UI_Level_Name_23\": has no English text (used by JsonData/DifficultData level 23 difficult_name, Localization/ko/texts.json)" },
@@ -89,7 +89,7 @@ public sealed class ContentVerifyTests : IDisposable
                 _f.Chapters["Level1"].Add(_f.Chapters["Level1"][0]!.DeepClone());
                 break;
             case "guided round without a solution cell":
-                _f.Rounds[3]!["mapTile"] = new JsonArray(2, 1, 1, 100, 0);
+                _f.Rounds[2]!["mapTile"] = new JsonArray(2, 1, 1, 100, 0);
                 break;
             case "no login reward character":
                 _f.Characters.RemoveAt(1);

@@ -33,8 +33,8 @@ internal sealed class VerifyFixture : IDisposable
         foreach (var v in Enum.GetValues<Threeline.Game.Tutorial.SPECIAL_GUIDECHAT>()) Text($"Special_Guide_Chat_{(int)v}");
         for (var i = 0; i < Threeline.Game.Platform.Desktop.TipBanner.TipCount; i++) Text($"UI_TIP_{i}");
         for (var r = 1; r <= 30; r++) Rounds.Add(Round(r));
-        // The first four stages of level 1 are guided: their rounds mark the winning cell (99).
-        for (var r = 1; r <= 4; r++) Rounds[r - 1]!["mapTile"] = new JsonArray(2, 1, 1, 100, 99);
+        // The first stages of level 1 are guided: their rounds mark the winning cell (99).
+        for (var r = 1; r <= Threeline.Game.Play.GameMng.GUIDED_STAGES; r++) Rounds[r - 1]!["mapTile"] = new JsonArray(2, 1, 1, 100, 99);
         for (var r = 1171; r < 1291; r++) Rounds.Add(Round(r));
         for (var r = 10000; r < 10004; r++) Rounds.Add(Round(r));
         AddLevel(1, "Level1", tab: 0, nextUnlock: 20, stages: Enumerable.Range(1, 20).Select(i => new[] { i }).ToArray());

@@ -73,7 +73,9 @@ internal static class ContentBuilder
         }
         foreach (var f in plan.fixedRounds) rounds.Add(FixedRound(f));
 
+        var byId = rounds.ToDictionary(r => r.Round);
         var problems = rounds.SelectMany(RoundChecks.Check).Where(f => f.IsError).Select(f => f.ToString()).ToList();
+        problems.AddRange(levels.SelectMany(l => ContentChecks.RepeatedBoards(l, byId)));
         if (problems.Count > 0) throw new ForgeException("the built rounds fail their checks:\n" + string.Join("\n", problems));
 
         var files = new Dictionary<string, string>(StringComparer.Ordinal)
@@ -89,7 +91,6 @@ internal static class ContentBuilder
         files["Localization/ko/content.json"] = texts.Write(t => t.ko);
         files["plan/" + PlanFiles.Cache] = cache.Write();
 
-        var byId = rounds.ToDictionary(r => r.Round);
         var lines = levels.Select(l =>
         {
             var rs = l.Stages.SelectMany(s => s).Select(id => byId[id]).ToList();

@@ -6,6 +6,41 @@ namespace Threeline.LevelForge.Content;
 internal static class ContentChecks
 {
     /// <summary>
+    /// A chore: a round whose solution only lays three or more pieces side by side in one line (across, down or
+    /// slanted), a line of their own that needs nothing on the board.
+    /// </summary>
+    public static bool IsChore(ForgeRound r)
+    {
+        var cells = r.HintOrder();
+        if (cells.Length < 3) return false;
+        var pts = cells.Select(c => (w: c % r.Width, h: c / r.Width)).OrderBy(p => p.h).ThenBy(p => p.w).ToArray();
+        var (dw, dh) = (pts[1].w - pts[0].w, pts[1].h - pts[0].h);
+        if (Math.Abs(dw) > 1 || Math.Abs(dh) > 1 || (dw == 0 && dh == 0)) return false;
+        for (var i = 2; i < pts.Length; i++)
+            if (pts[i].w - pts[i - 1].w != dw || pts[i].h - pts[i - 1].h != dh) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Rounds of a level that lay out the same board as an earlier round of it (cell codes compared; hint numbers and
+    /// the solution mark aside), in a level whose plan asks for distinct boards: a player meets each board once.
+    /// </summary>
+    public static IEnumerable<string> RepeatedBoards(PlannedLevel level, IReadOnlyDictionary<int, ForgeRound> byId)
+    {
+        if (!level.Level.distinctBoards) yield break;
+        var seen = new Dictionary<string, (int stage, int id)>(StringComparer.Ordinal);
+        for (var s = 0; s < level.Stages.Count; s++)
+            foreach (var id in level.Stages[s])
+            {
+                var r = byId[id];
+                var key = $"{r.Width}x{r.Height}:{Convert.ToHexString(r.Codes)}";
+                if (seen.TryGetValue(key, out var first))
+                    yield return $"level {level.Level.id}, stage {s + 1} (round {id}) lays out the same board as stage {first.stage + 1} (round {first.id})";
+                else seen[key] = (s, id);
+            }
+    }
+
+    /// <summary>
     /// True when placing the cells in order sets off a chain: some placement hits a cell that none of the lines
     /// through the placed piece itself could gain.
     /// </summary>

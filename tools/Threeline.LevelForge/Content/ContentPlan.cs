@@ -25,6 +25,11 @@ internal sealed class PlanRound
     /// <summary>Search for depth (the generator's climb) instead of scattering: for deep rounds on large boards.</summary>
     public bool climb { get; set; }
     public int repeat { get; set; } = 1;
+    /// <summary>
+    /// A layout written by hand (row by row, hint numbers and, on a guided stage, the solution cell 99 included) in
+    /// place of a generated one: for the rounds that teach one rule. Its par is proven by the solver.
+    /// </summary>
+    public int[]? tiles { get; set; }
 }
 
 /// <summary><see cref="count"/> stages in a row, each playing the listed rounds in order.</summary>
@@ -57,6 +62,10 @@ internal sealed class PlanLevel
     public ulong seed { get; set; }
     /// <summary>Stages 0 to <see cref="guideStages"/> - 1 carry a solution cell (99) beside their numbered hints.</summary>
     public int guideStages { get; set; }
+    /// <summary>Every round of the level lays out a board of its own (the build fails on a repeat).</summary>
+    public bool distinctBoards { get; set; }
+    /// <summary>No round's solution only lays a fresh line of its own (a chore): another seed is taken.</summary>
+    public bool noChores { get; set; }
     public PlanText name { get; set; } = new();
     public PlanText unlockInfo { get; set; } = new();
     public List<PlanChapter> chapters { get; set; } = [];

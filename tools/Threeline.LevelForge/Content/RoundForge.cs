@@ -24,9 +24,10 @@ internal static class RoundForge
 
     public static CachedRound Make(RoundRecipe recipe)
     {
+        if (recipe.Tiles != null) return HandMade(recipe);
         if (recipe.Guide && recipe.Par != 1)
             throw new ForgeException($"{recipe.Describe()}: a guide round (solution cell 99) must have par 1");
-        CachedRound? withoutChain = null, bentGuide = null;
+        CachedRound? withoutChain = null, bentGuide = null, chore = null;
         int[] pars = recipe.Par > 1 ? [recipe.Par, recipe.Par + 1, recipe.Par - 1] : [recipe.Par, recipe.Par + 1];
         var variants = recipe.Guide ? GuideVariants : recipe.Climb ? ClimbVariants : recipe.Chain ? ChainVariants : Variants;
         foreach (var par in pars)
@@ -48,6 +49,11 @@ internal static class RoundForge
                         continue;
                     }
                 }
+                if (recipe.NoChores && ContentChecks.IsChore(round))
+                {
+                    chore ??= made;
+                    continue;
+                }
                 if (recipe.Chain && !ContentChecks.UsesChain(round, round.HintOrder()))
                 {
                     withoutChain ??= made;
@@ -56,6 +62,11 @@ internal static class RoundForge
                 return made;
             }
             if (bentGuide != null) return bentGuide;
+            if (chore != null)
+            {
+                chore.note = (chore.note == null ? "" : chore.note + "; ") + "only a chore found (the solution lays a line of its own)";
+                return chore;
+            }
             if (withoutChain != null)
             {
                 withoutChain.note = (withoutChain.note == null ? "" : withoutChain.note + "; ") + "no solution with a chain found";
@@ -63,6 +74,21 @@ internal static class RoundForge
             }
         }
         throw new ForgeException($"no round found for {recipe.Describe()} in {variants} seeds at par {string.Join(", ", pars)}");
+    }
+
+    /// <summary>A layout written in the plan: its par proven, as asked; a guided round marks its solution cell.</summary>
+    private static CachedRound HandMade(RoundRecipe recipe)
+    {
+        var tiles = recipe.Tiles!;
+        if (tiles.Length != recipe.Width * recipe.Height)
+            throw new ForgeException($"{recipe.Describe()}: the hand-made layout has {tiles.Length} cells, not {recipe.Width * recipe.Height}");
+        if (recipe.Guide != Array.IndexOf(tiles, ForgeCodes.Correct) >= 0)
+            throw new ForgeException($"{recipe.Describe()}: a hand-made round carries the solution cell (99) exactly on the guided stages");
+        var target = Generate.RoundGenerator.Targets(recipe.Obstacles);
+        var result = new Search.Solver(new ForgeRound(0, recipe.Width, recipe.Height, tiles, target)).Solve();
+        if (!result.Solved || result.Par != recipe.Par)
+            throw new ForgeException($"{recipe.Describe()}: the hand-made layout's proven par is {(result.Solved ? result.Par.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}, not {recipe.Par}");
+        return new CachedRound { par = result.Par, target = target, mapTile = (int[])tiles.Clone() };
     }
 
     private static ForgeRound? TryGenerate(RoundRecipe recipe, int par, ulong seed)

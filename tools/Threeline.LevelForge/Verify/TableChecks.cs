@@ -96,7 +96,7 @@ internal static class TableChecks
     }
 
     /// <summary>The first stages of level 1 point at a solution cell (code 99) of every round with the finger.</summary>
-    public const int GuidedStages = 4;
+    public const int GuidedStages = Threeline.Game.Play.GameMng.GUIDED_STAGES;
 
     private static IEnumerable<string> FirstLevelGuides(GameTables t)
     {

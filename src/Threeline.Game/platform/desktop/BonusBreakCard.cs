@@ -5,14 +5,21 @@ namespace Threeline.Game.Platform.Desktop;
 
 /// <summary>
 /// The desktop's rewarded video: a "bonus break" card with a game tip, a countdown and a close button. When the
-/// countdown reaches zero the break is complete (reported once); closing reports the close, so closing before
-/// the end forfeits the reward. The countdown runs in real time, so it also runs while the game is paused.
+/// countdown reaches zero the break is complete (reported once) and the grey close button turns into an orange
+/// "Collect" button; closing reports the close, so closing before the end forfeits the reward. The countdown runs
+/// in real time, so it also runs while the game is paused.
 /// </summary>
 public sealed class BonusBreakCard : DialogPopup
 {
     public UILabel? countdownLabel;
     public UILabel? tipLabel;
     public UIEventListener? closeListener;
+    /// <summary>The close button's art and caption: grey "Close" during the break, orange "Collect" at its end.</summary>
+    public UISprite? closeSprite;
+    public UILabel? closeCaption;
+
+    public const string CloseKey = "UI_BONUS_BREAK_CLOSE";
+    public const string CollectKey = "UI_BONUS_BREAK_COLLECT";
 
     public float remaining;
     public bool isPlaying;
@@ -36,6 +43,7 @@ public sealed class BonusBreakCard : DialogPopup
         onCompleted = completed;
         onClosed = closed;
         if (tipLabel is not null) tipLabel.text = Localization.Get(tipKey);
+        ShowButton(false);
         ShowCountdown();
         ShowPopup();
         PopupManager.Instance?.AddEscape(this, false);
@@ -55,6 +63,7 @@ public sealed class BonusBreakCard : DialogPopup
             remaining = 0f;
             isComplete = true;
             ShowCountdown();
+            ShowButton(true);
             var c = onCompleted;
             onCompleted = null;
             c?.Invoke();
@@ -80,7 +89,22 @@ public sealed class BonusBreakCard : DialogPopup
         countdownLabel.text = string.Format(Localization.Get("UI_BONUS_BREAK_COUNTDOWN"), s);
     }
 
-    /// <summary>The close button and the back key.</summary>
+    private void ShowButton(bool collect)
+    {
+        var art = collect ? PopupChrome.Art.ConfirmButton : PopupChrome.Art.CancelButton;
+        if (closeSprite is not null)
+        {
+            // the button puts its own normal art back after a press: it is told the new one too
+            if (closeSprite.GetComponent<UIButton>() is { } button) button.normalSprite = art;
+            closeSprite.spriteName = art;
+        }
+        if (closeCaption is null) return;
+        var key = collect ? CollectKey : CloseKey;
+        if (closeCaption.GetComponent<UILocalize>() is { } loc) loc.key = key;
+        closeCaption.text = Localization.Get(key);
+    }
+
+    /// <summary>The close button (or, once the break is over, the collect button) and the back key.</summary>
     public void Close()
     {
         if (!isPlaying) return;

@@ -18,13 +18,15 @@ public static class BonusBreakCardBuilder
         UiKit.Sprite(body, "Picture", "popup_deco_star", 180, 180, 3, 0f, 150f);
         var tip = UiKit.Label(body, "Tip", "", 30, Width - 100, 200, 4, 0f, -40f, overflow: UILabel.Overflow.ShrinkContent);
         var countdown = UiKit.Label(body, "Countdown", "", 34, Width - 100, 50, 4, 0f, -190f, UiKit.Coral);
-        var close = UiKit.Button(body, "Close", PopupChrome.Art.CancelButton, "UI_BONUS_BREAK_CLOSE", 250, 88, 6, 0f, -Height / 2f + 70f);
+        var close = UiKit.Button(body, "Close", PopupChrome.Art.CancelButton, BonusBreakCard.CloseKey, 250, 88, 6, 0f, -Height / 2f + 70f);
 
         var card = chrome.Root.AddComponent<BonusBreakCard>();
         chrome.Attach(card);
         card.tipLabel = tip;
         card.countdownLabel = countdown;
         card.closeListener = UIEventListener.Get(close);
+        card.closeSprite = close.GetComponent<UISprite>();
+        card.closeCaption = UiKit.Caption(close);
         chrome.Root.SetActive(true);
         return card;
     }

@@ -22,6 +22,11 @@ internal sealed class CloudFolderSlots
 
     private readonly string _folder;
     private readonly bool _createIfMissing;
+    /// <summary>Each slot's content (a SHA-256; null: no file) as this process last read or wrote it.</summary>
+    private readonly Dictionary<string, string?> _known = new(StringComparer.Ordinal);
+
+    /// <summary>A write refused because the slot changed since this process read it (another machine saved).</summary>
+    public sealed class ChangedElsewhereException(string message) : IOException(message);
 
     public CloudFolderSlots(string folder, bool createIfMissing)
     {
@@ -163,15 +168,28 @@ internal sealed class CloudFolderSlots
     {
         EnsureFolder();
         var path = PathOf(name);
-        if (!File.Exists(path) && !IsLink(path)) return [];
-        return ReadCapped(path, MaxSlotBytes);
+        if (!File.Exists(path) && !IsLink(path))
+        {
+            _known[name] = null;
+            return [];
+        }
+        var bytes = ReadCapped(path, MaxSlotBytes);
+        _known[name] = Hash(bytes);
+        return bytes;
     }
 
+    /// <summary>
+    /// Replaces the slot, unless it changed since this process last read or wrote it: then the other machine's
+    /// save stands and <see cref="ChangedElsewhereException"/> is thrown.
+    /// </summary>
     public void Write(string name, byte[] bytes, double playedSeconds, string savedBy, string playerId = "")
     {
         EnsureFolder();
         var path = PathOf(name);
+        if (_known.TryGetValue(name, out var known) && File.Exists(path) && !IsLink(path) && Hash(ReadCapped(path, MaxSlotBytes)) != known)
+            throw new ChangedElsewhereException($"the cloud copy {path} was changed elsewhere since this game read it");
         AtomicFile.Write(path, bytes);
+        _known[name] = Hash(bytes);
         WriteMeta(path, playedSeconds, savedBy, playerId);
     }
 
@@ -183,6 +201,8 @@ internal sealed class CloudFolderSlots
             savedBy = savedBy,
             playerId = playerId.Length > 0 ? playerId : null,
         }));
+
+    private static string Hash(byte[] bytes) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
 
     private static void TryDelete(string path)
     {

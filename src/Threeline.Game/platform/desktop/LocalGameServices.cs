@@ -158,7 +158,12 @@ public sealed class LocalGameServices : IGameServicesClient
             _baseClock = now;
             Answer(() => done(GameServiceStatus.Success));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (CloudFolderSlots.ChangedElsewhereException e)
+        {
+            Debug.LogWarning($"Cloud slot {slot.name} is not written: {e.Message}.");
+            Answer(() => done(GameServiceStatus.Conflict));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Debug.LogWarning($"Cloud slot {slot.name} cannot be written to {_slots.Folder}: {e.Message}");
             Answer(() => done(GameServiceStatus.Failed));

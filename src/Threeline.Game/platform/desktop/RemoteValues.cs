@@ -33,20 +33,40 @@ public sealed class RemoteValues
                 return null;
             }
             var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            var index = 0;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                var v = p.Value;
-                if (v.ValueKind == JsonValueKind.String && v.GetString()!.Length > maxStringLength)
+                index++;
+                // A name or text with a lone surrogate escape ("\ud800") parses, but cannot be read as a string.
+                string name;
+                try { name = p.Name; }
+                catch (InvalidOperationException)
                 {
-                    warn($"Remote value {p.Name} is longer than {maxStringLength} characters; it is ignored.");
+                    warn($"Remote value {index} has a name that is not valid text; it is ignored.");
+                    continue;
+                }
+                var v = p.Value;
+                string? str = null;
+                if (v.ValueKind == JsonValueKind.String)
+                {
+                    try { str = v.GetString(); }
+                    catch (InvalidOperationException)
+                    {
+                        warn($"Remote value {name} is not valid text; it is ignored.");
+                        continue;
+                    }
+                }
+                if (str is not null && str.Length > maxStringLength)
+                {
+                    warn($"Remote value {name} is longer than {maxStringLength} characters; it is ignored.");
                     continue;
                 }
                 if (v.ValueKind is JsonValueKind.Object or JsonValueKind.Array && v.GetRawText().Length > maxStringLength)
                 {
-                    warn($"Remote value {p.Name} is larger than {maxStringLength} characters; it is ignored.");
+                    warn($"Remote value {name} is larger than {maxStringLength} characters; it is ignored.");
                     continue;
                 }
-                values[p.Name] = v.Clone();
+                values[name] = v.Clone();
             }
             return new RemoteValues(values);
         }
