@@ -26,7 +26,7 @@ internal sealed record GeneratorRequest(int Width, int Height, int[] Obstacles, 
     public bool Climb { get; init; }
 
     /// <summary>Boards one climbing step's search may build: a kept round's par is proven within it.</summary>
-    public long ClimbNodeLimit { get; init; } = 8_000_000;
+    public long ClimbNodeLimit { get; init; } = 20_000_000;
 }
 
 /// <summary>
