@@ -96,6 +96,16 @@ public sealed partial class GlobalManager : Singleton<GlobalManager>
     // ---- properties -------------------------------------------------------------------------------------------
 
     public TotalSaveData SaveCloudData => saveCloudData;
+    /// <summary>The statistics and stage bests of the live record (counted in play, stored with every save).</summary>
+    public PlayRecord Record => saveCloudData.record;
+
+    /// <summary>The game is played today: the streak of days moves on (once a day) and is stored.</summary>
+    public void NoteDayPlayed(DateTime now)
+    {
+        var before = Record.lastDay;
+        Record.CountDay(PlayRecord.DayNumber(now));
+        if (Record.lastDay != before) SaveData();
+    }
     public bool IsInfinty { get => isInfinty; set => isInfinty = value; }
     public bool IsRandom { get => isRandom; set => isRandom = value; }
     public int SelectDifficult { get => selectDifficult; set => selectDifficult = value; }
@@ -148,10 +158,24 @@ public sealed partial class GlobalManager : Singleton<GlobalManager>
             Debug.LogWarning($"FinalLogin '{last}' is not readable; the share allowance is refreshed.");
             moment = DateTime.MinValue;
         }
+        const string behindKey = "FinalLogin" + CheckTime.BehindSuffix;
         if (moment.Date < now.Date)
         {
             PlayerPrefs.SetInt("NowShareCount", 5);
             PlayerPrefs.SetString("FinalLogin", CommonUtil.TimeText(now));
+            PlayerPrefs.DeleteKey(behindKey);
+        }
+        else if (moment.Date > now.Date)
+        {
+            // The clock reads a day before the last refresh (set back, or corrected after running ahead): the days
+            // count from the first day it read so, so it neither refreshes twice nor waits for that day to come round.
+            if (!CommonUtil.TryParseTimeText(PlayerPrefs.GetString(behindKey, ""), out var mark))
+                PlayerPrefs.SetString(behindKey, CommonUtil.TimeText(now));
+            else if (now.Date > mark.Date)
+            {
+                PlayerPrefs.SetInt("NowShareCount", 5);
+                PlayerPrefs.SetString(behindKey, CommonUtil.TimeText(now));
+            }
         }
     }
 

@@ -71,6 +71,8 @@ public static class LoginScene
         c.googleButton = Icon(m, "GameServices", "icon_trophy", 130f, -250f);
         c.shareButton = Icon(m, "Share", "icon_share", 260f, -250f);
         c.shareImageObj = UiKit.Sprite(c.shareButton.transform, "Badge", "badge_new", 64, 34, 9, 34f, 36f).gameObject;
+        // the player's record, on a row of its own under the small buttons
+        c.statisticsButton = Icon(m, "Statistics", "icon_stats", 0f, -370f);
         c.gameButtonPanel = menu;
         // what the player holds, where a menu shows it: at the top, clear of the title
         MenuWallet.Build(m, ScreenState.VirtualHeight / 2f + 170f - 56f);
@@ -80,12 +82,15 @@ public static class LoginScene
         locks.missionLock = LockBadge(c.missionModButton, 280);
         locks.dailyLock = LockBadge(c.DailyMissionButton, 280);
 
-        // the first-start tour of the menu: play, store, login reward, options
+        // the first-start tour of the menu: play, store, login reward, trophy, share, options
         ButtonGuideBuilder.Entry[] tour =
         [
             new(c.startButton.gameObject, ButtonGuideBuilder.LobbyKeys[0], new Vector2(0f, 150f)),
             new(c.storeButton.gameObject, ButtonGuideBuilder.LobbyKeys[1], new Vector2(-40f, -240f)),
             new(c.DailyButton.gameObject, ButtonGuideBuilder.LobbyKeys[2], new Vector2(0f, -240f)),
+            new(c.googleButton.gameObject, ButtonGuideBuilder.LobbyKeys[4], new Vector2(0f, -240f)),
+            new(c.shareButton.gameObject, ButtonGuideBuilder.LobbyKeys[5], new Vector2(-40f, -240f)),
+            // the options last: the tutorial lives there
             new(c.optionButton.gameObject, ButtonGuideBuilder.LobbyKeys[3], new Vector2(40f, -240f)),
         ];
         var guide = ButtonGuideBuilder.Build(t, tour);
@@ -100,6 +105,7 @@ public static class LoginScene
         c.storePopup = StorePopupBuilder.Build(t);
         var help = HelpPopupBuilder.Build(t);
         c.optiontPopup = OptionPopupBuilder.Build(t, help);
+        c.statisticsPopup = StatisticsPopupBuilder.Build(t);
         c.dailyRewardPopup = LoginRewardPopupBuilder.Build(t);
         c.eventRewardPopup = EventRewardPopupBuilder.Build(t);
         var services = GoogleButtonsPopupBuilder.Build(t);
