@@ -102,6 +102,11 @@ public sealed class SoundContentTests : IDisposable
     public void Loops_join_without_a_click_or_a_gap(string file)
     {
         var pcm = Decode(Path.Combine(Content, "Sound", file));
+        // the loop point is where the note data repeats, to the sample: a cut anywhere else drifts off the beat
+        var name = Path.GetFileNameWithoutExtension(file);
+        var score = Threeline.SoundForge.Compose.Pieces.All().Concat(Threeline.SoundForge.Compose.EffectScores.All()).Single(p => p.name == name).make();
+        Assert.True(score.Loops);
+        Assert.Equal((int)Math.Round(score.Seconds * pcm.Rate), pcm.Frames);
         var ch = pcm.Channels;
         var s = pcm.Samples;
         var window = pcm.Rate / 50; // 20 ms
