@@ -17,7 +17,7 @@ internal enum Role { A, B, A2, C, Sting }
 internal sealed record Section(Role Role, string Melody, int[] Chords, string? Counter = null, string? Name = null);
 
 /// <summary>
-/// Turns sections into a score: the melody on the lead (the second lead in A′, over a counter-line), chords
+/// Turns sections into a score: the melody on the lead (the second lead in A′, with a counter-line under it), chords
 /// held on the pad, the comping and bass patterns of the style under every bar, and drums that thin out in B,
 /// drop to a pulse in C and fill into the repeat.
 /// </summary>
@@ -31,11 +31,12 @@ internal static class Arranger
         var bars = sections.Sum(x => x.Chords.Length);
         var score = new Score(s.Bpm, bars * 4, loops, loops ? 4 : 3);
         var lead = score.Add(new Part("lead", 0, s.Lead, 108, 60, 50));
-        var lead2 = score.Add(new Part("lead2", 1, s.Lead2, 104, 70, 55));
+        var lead2 = score.Add(new Part("lead2", 1, s.Lead2, 92, 70, 55));
         var pad = score.Add(new Part("pad", 2, s.Pad, 72, 52, 70));
         var comp = score.Add(new Part("comp", 3, s.Comp, 84, 80, 45));
         var bass = score.Add(new Part("bass", 4, s.Bass, 104, 64, 20));
         var drums = score.Add(new Part("drums", Part.DrumChannel, 0, 92, 64, 30));
+        var counter = score.Add(new Part("counter", 5, s.Pad, 84, 40, 60));
         var bar0 = 0;
         foreach (var sec in sections)
         {
@@ -44,13 +45,13 @@ internal static class Arranger
             var melody = sec.Role == Role.A2 ? lead2 : lead;
             var soft = sec.Role == Role.C ? -18 : 0;
             Melody(melody, s.Mode, sec.Melody, start, 96 + soft);
-            if (sec.Counter is not null) Melody(pad, s.Mode, sec.Counter, start, 70, octave: -1);
+            if (sec.Counter is not null) Melody(counter, s.Mode, sec.Counter, start, 74, octave: -1);
             for (var b = 0; b < sec.Chords.Length; b++)
             {
                 var t = start + b * 4;
                 var root = sec.Chords[b];
                 var last = bar0 + b == bars - 1;
-                if (sec.Counter is null) foreach (var k in s.Mode.Triad(root, -1)) pad.Add(t, 4, k, 58 + soft / 2);
+                foreach (var k in s.Mode.Triad(root, -1)) pad.Add(t, 4, k, (sec.Counter is null ? 58 : 50) + soft / 2);
                 Comp(comp, s, root, t, sec.Role == Role.C ? CompFeel.Arp : s.CompFeel, 72 + soft);
                 Bass(bass, s, root, sec.Chords[(b + 1) % sec.Chords.Length], t, sec.Role == Role.C ? BassFeel.Half : s.BassFeel);
                 Drums(drums, s.Drums, sec.Role, t, b == 0, loops && last);

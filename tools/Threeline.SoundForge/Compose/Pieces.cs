@@ -12,7 +12,7 @@ internal static class Pieces
     // General MIDI programs (0-based)
     private const int Piano = 0, EPiano = 4, Celesta = 8, Glockenspiel = 9, Vibraphone = 11, Marimba = 12, NylonGuitar = 24,
         AcousticBass = 32, FingerBass = 33, SynthBass = 38, Strings = 48, SlowStrings = 49, SynthStrings = 50, Harp = 46,
-        Trumpet = 56, BrassSection = 61, Oboe = 68, Clarinet = 71, Flute = 73, SquareLead = 80, WarmPad = 89;
+        Violin = 40, Trumpet = 56, BrassSection = 61, Oboe = 68, Clarinet = 71, Flute = 73, SquareLead = 80, WarmPad = 89;
 
     private static readonly Section[] s_form =
     [
@@ -25,7 +25,7 @@ internal static class Pieces
     public static IEnumerable<(string name, Func<Score> make)> All()
     {
         yield return ("BGM_Title", () => Arranger.Arrange(
-            new Style(new Mode(72, false), 96, Flute, Vibraphone, Strings, Harp, AcousticBass, BassFeel.Half, CompFeel.Arp, DrumFeel.Light), s_form, true));
+            new Style(new Mode(72, false), 96, Flute, Violin, Strings, Harp, AcousticBass, BassFeel.Half, CompFeel.Arp, DrumFeel.Light), s_form, true));
         yield return ("BGM_Play", () => Arranger.Arrange(
             new Style(new Mode(65 + 12, false), 108, Marimba, Clarinet, SlowStrings, Piano, FingerBass, BassFeel.Walk, CompFeel.Stab, DrumFeel.Light), s_form, true));
         yield return ("BGM_Play_Challenge", () => Arranger.Arrange(
