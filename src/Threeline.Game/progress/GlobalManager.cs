@@ -169,10 +169,24 @@ public sealed partial class GlobalManager : Singleton<GlobalManager>
             Debug.LogWarning($"FinalLogin '{last}' is not readable; the share allowance is refreshed.");
             moment = DateTime.MinValue;
         }
+        const string behindKey = "FinalLogin" + CheckTime.BehindSuffix;
         if (moment.Date < now.Date)
         {
             PlayerPrefs.SetInt("NowShareCount", 5);
             PlayerPrefs.SetString("FinalLogin", CommonUtil.TimeText(now));
+            PlayerPrefs.DeleteKey(behindKey);
+        }
+        else if (moment.Date > now.Date)
+        {
+            // The clock reads a day before the last refresh (set back, or corrected after running ahead): the days
+            // count from the first day it read so, so it neither refreshes twice nor waits for that day to come round.
+            if (!CommonUtil.TryParseTimeText(PlayerPrefs.GetString(behindKey, ""), out var mark))
+                PlayerPrefs.SetString(behindKey, CommonUtil.TimeText(now));
+            else if (now.Date > mark.Date)
+            {
+                PlayerPrefs.SetInt("NowShareCount", 5);
+                PlayerPrefs.SetString(behindKey, CommonUtil.TimeText(now));
+            }
         }
     }
 

@@ -160,6 +160,9 @@ public sealed class GooglePlayMng : Singleton<GooglePlayMng>
         10 => GPGSIds.achievement_blossom__hepatica,
         11 => GPGSIds.achievement_blossom__buttercup,
         12 => GPGSIds.achievement_blossom__dahlia,
+        // the two Special levels: the console calls them "crazy"
+        20 => GPGSIds.achievement_7x7_crazy_level_clear,
+        21 => GPGSIds.achievement_8x8_crazy_level_clear,
         23 => GPGSIds.achievement_episode1_clear,
         24 => GPGSIds.achievement_episode2_clear,
         25 => GPGSIds.achievement_episode3_clear,

@@ -82,12 +82,15 @@ public static class LoginScene
         locks.missionLock = LockBadge(c.missionModButton, 280);
         locks.dailyLock = LockBadge(c.DailyMissionButton, 280);
 
-        // the first-start tour of the menu: play, store, login reward, options
+        // the first-start tour of the menu: play, store, login reward, trophy, share, options
         ButtonGuideBuilder.Entry[] tour =
         [
             new(c.startButton.gameObject, ButtonGuideBuilder.LobbyKeys[0], new Vector2(0f, 150f)),
             new(c.storeButton.gameObject, ButtonGuideBuilder.LobbyKeys[1], new Vector2(-40f, -240f)),
             new(c.DailyButton.gameObject, ButtonGuideBuilder.LobbyKeys[2], new Vector2(0f, -240f)),
+            new(c.googleButton.gameObject, ButtonGuideBuilder.LobbyKeys[4], new Vector2(0f, -240f)),
+            new(c.shareButton.gameObject, ButtonGuideBuilder.LobbyKeys[5], new Vector2(-40f, -240f)),
+            // the options last: the tutorial lives there
             new(c.optionButton.gameObject, ButtonGuideBuilder.LobbyKeys[3], new Vector2(40f, -240f)),
         ];
         var guide = ButtonGuideBuilder.Build(t, tour);

@@ -31,24 +31,37 @@ public sealed class GameServicesListPopup : DialogPopup
 
     public static GameServicesListPopup Get() => instance ?? GameServicesListPopupBuilder.Build();
 
+    /// <summary>The rows of the achievement page (under the scroll view, below the count line).</summary>
+    public Transform? rows;
+
+    /// <summary>The achievements page: the count, then a row per achievement with its trophy and progress.</summary>
     public void ShowAchievements(IGameServicesClient client)
     {
         shown = "achievements";
-        var text = new StringBuilder();
-        var unlocked = 0;
-        foreach (var name in GPGSIds.AchievementNames)
-        {
-            var on = client.IsUnlocked(GPGSIds.Get(name));
-            if (on) unlocked++;
-            text.Append(on ? "[3cc4b0]✔ " : "[9a8aa0]· ").Append(Title(name, "achievement_")).Append("[-]\n");
-        }
+        var entries = AchievementRows.Read(client);
+        var unlocked = entries.Count(e => e.unlocked);
+        ClearRows();
+        var y = -60f - AchievementRows.RowHeight / 2f;
+        if (rows is not null)
+            foreach (var e in entries)
+            {
+                AchievementRows.Build(rows, e, y);
+                y -= AchievementRows.RowHeight;
+            }
         Open(Localization.Get("UI_ACHIEVEMENTS_TITLE"),
-            string.Format(Localization.Get("UI_ACHIEVEMENTS_COUNT"), unlocked, GPGSIds.AchievementNames.Length, client.PlayerName) + "\n\n" + text);
+            string.Format(Localization.Get("UI_ACHIEVEMENTS_COUNT"), unlocked, entries.Count, client.PlayerName), -y);
+    }
+
+    private void ClearRows()
+    {
+        if (rows is null) return;
+        for (var i = rows.childCount - 1; i >= 0; i--) Destroy(rows.GetChild(i).gameObject);
     }
 
     public void ShowLeaderboards(IGameServicesClient client)
     {
         shown = "leaderboards";
+        ClearRows();
         var text = new StringBuilder();
         foreach (var name in GPGSIds.LeaderboardNames)
         {
@@ -75,12 +88,21 @@ public sealed class GameServicesListPopup : DialogPopup
         return s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
     }
 
-    private void Open(string title, string content)
+    /// <param name="rowsHeight">Height of the rows under the text, or 0 for a page of text only.</param>
+    private void Open(string title, string content, float rowsHeight = 0f)
     {
         if (titleLabel is not null) titleLabel.text = title;
         if (contentLabel is not null) contentLabel.text = content;
         ShowPopup();
         PopupText.FitScroll(contentLabel, scrollView, scrollCollider);
+        if (rowsHeight > 0f && scrollView is not null && scrollCollider is not null)
+        {
+            // the rows make the page as tall as they reach: it scrolls from its top
+            var view = scrollView.panel.GetViewSize().Y;
+            if (rowsHeight > view) scrollCollider.size = new Vector3(scrollCollider.size.X, rowsHeight, 0f);
+            scrollView.verticalScrollBar?.gameObject.SetActive(rowsHeight > view);
+            scrollView.SetDragAmount(0f, 0f, false);
+        }
         PopupManager.Instance?.AddEscape(this, false);
     }
 }

@@ -28,6 +28,9 @@ public static class GameServicesListPopupBuilder
         var content = UiKit.Label(scrollGo.transform, "Content", "", 26, TextWidth, 40, 2,
             alignment: UILabel.Alignment.Left, overflow: UILabel.Overflow.ResizeHeight);
 
+        // the achievement rows hang from the top of the text
+        var rows = UiKit.Child(content.transform, "Rows");
+
         var dragArea = UiKit.Child(body, "ScrollArea", 0f, 20f);
         var dragCollider = dragArea.AddComponent<BoxCollider>();
         dragCollider.size = new Vector3(TextWidth + 20, ViewHeight, 0f);
@@ -39,6 +42,7 @@ public static class GameServicesListPopupBuilder
         chrome.Attach(popup);
         popup.titleLabel = chrome.Title;
         popup.contentLabel = content;
+        popup.rows = rows.transform;
         popup.scrollView = scroll;
         popup.scrollCollider = dragCollider;
         popup.closeListener = UIEventListener.Get(close);

@@ -17,8 +17,9 @@ public static class ButtonGuideBuilder
     /// </summary>
     public readonly record struct Entry(GameObject target, string key, Vector2 balloon);
 
-    /// <summary>The text keys of the lobby's four tour entries, in order (the third presents the login reward).</summary>
-    public static readonly string[] LobbyKeys = ["BUTTON_GUIDE_0", "BUTTON_GUIDE_1", "BUTTON_GUIDE_2", "BUTTON_GUIDE_3"];
+    /// <summary>The text keys of the lobby's tour entries: play, store, login reward, options, then the trophy
+    /// (achievements and leaderboards) and share buttons.</summary>
+    public static readonly string[] LobbyKeys = ["BUTTON_GUIDE_0", "BUTTON_GUIDE_1", "BUTTON_GUIDE_2", "BUTTON_GUIDE_3", "BUTTON_GUIDE_4", "BUTTON_GUIDE_5"];
 
     public const int BalloonWidth = 460;
     public const int BalloonHeight = 150;

@@ -42,7 +42,7 @@ public sealed class LobbyJourneyTests : IDisposable
         // the first-start tour: any tap moves on
         Assert.True(ButtonGuideShown());
         Assert.False(title.dailyRewardPopup!.isEnable);
-        for (var i = 0; i < 4 && ButtonGuideShown(); i++)
+        for (var i = 0; i < Threeline.Game.Tutorial.ButtonGuideBuilder.LobbyKeys.Length && ButtonGuideShown(); i++)
         {
             _w.Host.Tap(new Vector2(0f, 600f));
             _w.Host.Advance(0.3f);

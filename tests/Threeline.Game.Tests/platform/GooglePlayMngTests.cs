@@ -213,8 +213,15 @@ public sealed class GooglePlayMngTests : IDisposable
         Assert.True(list.isEnable);
         Assert.Equal("achievements", list.shown);
         Assert.True(_w.GM.isLogin);
-        Assert.Contains("✔ Kick it out", list.contentLabel!.text);
-        Assert.Contains("· Heal a friend", list.contentLabel.text);
+        // a row per level's achievement, by the level's own name: the earned one wears its check
+        var kick = list.rows!.Find("Achievement_2")!;
+        var heal = list.rows.Find("Achievement_1")!;
+        Assert.Equal(Localization.Get(JsonDataManager.Instance!.difficultDic[2].difficult_name), kick.Find("Name")!.GetComponent<UILabel>()!.text);
+        Assert.NotNull(kick.Find("Check"));
+        Assert.Null(heal.Find("Check"));
+        string Figure(Transform row) => row.Find("Figure")!.GetComponent<UILabel>()!.text;
+        Assert.Equal(Localization.Get(AchievementRows.DoneKey), Figure(kick));
+        Assert.NotEqual(Figure(kick), Figure(heal));
 
         _client.SignedIn = false;
         _client.SignInWorks = false;
