@@ -82,6 +82,20 @@ public sealed class PlayRecordCountTests
     }
 
     [Fact]
+    public void A_daily_mission_won_twice_in_a_day_counts_once_and_keeps_no_best()
+    {
+        using var w = new PlayWorld(stage: 1, level: JsonDataManager.FirstDailyLevel, mode: "daily");
+        SeamStages.Clear(w);
+        Assert.Equal(1, w.GM.Record.dailyCompleted);
+        SeamStages.Press(w, SeamStages.ResultButton(w, ResultPopupManager.RESTART));
+        SeamStages.Clear(w);
+        var r = w.GM.Record;
+        Assert.Equal((1, 2), (r.dailyCompleted, r.roundsCleared));
+        Assert.Empty(r.stageBests);
+        Assert.Equal(1, Stored().dailyCompleted);
+    }
+
+    [Fact]
     public void A_continue_neither_loses_nor_repeats_the_placements_of_the_lost_round()
     {
         using var w = new PlayWorld(stage: 6, mode: "infinity");
