@@ -110,6 +110,7 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             return Tap(t, t.Title.optiontPopup!.settingsEvent, t.Title.optiontPopup!.settingsPopup!);
         })),
         new("title: game services", () => Menu(t => Tap(t, t.Title.googleButton, t.Title.googlePopup!))),
+        new("title: statistics", () => Menu(t => Tap(t, t.Title.statisticsButton, t.Title.statisticsPopup!))),
 
         // ---- the story map ----
         new("map: pre-game", () => Map(t =>
