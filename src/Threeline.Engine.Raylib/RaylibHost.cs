@@ -198,6 +198,7 @@ public sealed class RaylibHost : IDisposable
                 if (driver.TakeMeasureMark()) _times.Restart();
             }
             else if (driver is null) _input.Read(_ctx.Input);
+            AddTypedGlyphs();
 
             var t0 = Stopwatch.GetTimestamp();
             _ctx.RunFrame(_options.FixedFrameTime > 0f ? _options.FixedFrameTime : dt);
@@ -238,6 +239,15 @@ public sealed class RaylibHost : IDisposable
     /// <see cref="FixedStepDrawEvery"/>th frame and every frame with a screenshot to take are drawn (the window
     /// still shows the run moving).
     /// </summary>
+    /// <summary>Characters typed this frame that no text file has join the font before the frame lays them out.</summary>
+    private void AddTypedGlyphs()
+    {
+        if (_font is null) return;
+        var input = _ctx.Input;
+        for (var i = 0; i < input.TypedCount; i++) _font.Want(input.Typed(i));
+        _font.AddWanted();
+    }
+
     private bool DrawsThisFrame() =>
         _options.FixedFrameTime <= 0f || _pendingCaptures.Count > 0 || FramesRun % FixedStepDrawEvery == 0;
 

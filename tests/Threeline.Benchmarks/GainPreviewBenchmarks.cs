@@ -8,15 +8,19 @@ using Threeline.Game.Scenes;
 namespace Threeline.Benchmarks;
 
 /// <summary>
-/// The keys' board cursor over an 8 × 8 stage with the gain preview on: a frame with the cursor resting on an empty
-/// cell (its marks shown) and a step of the cursor to another cell (the rule cycle run once on the board's copy and
-/// the marks redrawn) should both allocate nothing.
+/// The keys' board cursor over an 8 × 8 stage with the gain preview on. A frame with the cursor resting on an empty
+/// cell (its marks shown) and the preview worked out for a newly hovered cell (the rule cycle run once on the
+/// board's copy, the marks redrawn) should allocate nothing; a whole cursor step (two frames, the piece's
+/// preview moved as a drag moves it) is measured beside them.
 /// </summary>
 public class GainPreviewBenchmarks : BenchmarkTest
 {
     private HeadlessHost _host = null!;
     private BoardCursor _cursor = null!;
     private bool _right;
+    private BackBoardManager _board = null!;
+    private int _tx;
+    private int _ty;
 
     private static string Tables([CallerFilePath] string file = "") =>
         Path.Combine(Path.GetDirectoryName(file)!, "..", "Threeline.Game.Tests", "play", "PlayTables");
@@ -48,9 +52,11 @@ public class GainPreviewBenchmarks : BenchmarkTest
         while (_cursor.x < tx) _host.Key(KeyCode.RightArrow);
         while (_cursor.y > ty) _host.Key(KeyCode.UpArrow);
         while (_cursor.y < ty) _host.Key(KeyCode.DownArrow);
-        // both paths run before measuring
+        (_board, _tx, _ty) = (board, tx, ty);
+        // every path runs before measuring
         for (var i = 0; i < 8; i++) CursorStep();
         for (var i = 0; i < 30; i++) CursorResting();
+        for (var i = 0; i < 8; i++) HoverChange();
         if (!_cursor.shown || board.backBoard[ty, tx].CurrType != PROPERTY_TYPE.GUIDE_LINE)
             throw new InvalidOperationException("the cursor shows no preview on its empty cell");
     }
@@ -61,6 +67,14 @@ public class GainPreviewBenchmarks : BenchmarkTest
     /// <summary>One frame with the cursor resting on its cell.</summary>
     [Benchmark]
     public void CursorResting() => _host.Step();
+
+    /// <summary>The preview for a newly hovered cell: the two cells in turn.</summary>
+    [Benchmark]
+    public void HoverChange()
+    {
+        _right = !_right;
+        _cursor.gain.Show(_board, _board.backBoard[_ty, _right ? _tx + 1 : _tx]);
+    }
 
     /// <summary>The cursor steps to the next cell and back (a key down and up: two frames).</summary>
     [Benchmark]

@@ -51,6 +51,8 @@ internal sealed class RaylibInput : IDisposable
             if (WasPressed(key) && !down) input.TapKey(code); // pressed and released between two frames
             else input.SetKey(code, down);
         }
+        // the characters typed, as code points (an input method's composed characters come as they are committed)
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.TypeChar(c);
     }
 
     public void Dispose() => _watch?.Dispose();

@@ -106,6 +106,13 @@ public sealed class HeadlessHost : IDisposable
         PointerUp(to);
     }
 
+    /// <summary>Types <paramref name="text"/> in one frame, as the keyboard's input method would hand it over.</summary>
+    public void Type(string text)
+    {
+        foreach (var r in text.EnumerateRunes()) Context.Input.TypeChar(r.Value);
+        Step();
+    }
+
     public void Key(KeyCode key)
     {
         Context.Input.SetKey(key, true);

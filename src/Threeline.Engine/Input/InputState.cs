@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _keysHeld = new();
     private readonly HashSet<KeyCode> _keysDown = new();
     private readonly HashSet<KeyCode> _keysUp = new();
+    private readonly List<int> _typed = new(8);
 
     public Vector2 pointer;
     public Vector2 wheel;
@@ -44,6 +45,16 @@ public sealed class InputState
         _keysUp.Add(key);
     }
 
+    /// <summary>A character typed this frame: a Unicode code point as the keyboard and its input method gave it.</summary>
+    public void TypeChar(int codepoint)
+    {
+        if (codepoint is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) _typed.Add(codepoint);
+    }
+
+    /// <summary>The characters typed this frame, in order.</summary>
+    public int TypedCount => _typed.Count;
+    public int Typed(int i) => _typed[i];
+
     public bool GetButton(int b) => (uint)b < ButtonCount && _held[b];
     public bool GetButtonDown(int b) => (uint)b < ButtonCount && _down[b];
     public bool GetButtonUp(int b) => (uint)b < ButtonCount && _up[b];
@@ -58,6 +69,7 @@ public sealed class InputState
         Array.Clear(_up);
         _keysDown.Clear();
         _keysUp.Clear();
+        _typed.Clear();
         wheel = Vector2.Zero;
     }
 }
@@ -78,6 +90,9 @@ public static class Input
     public static bool GetKey(KeyCode key) => S.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);
+    /// <summary>How many characters were typed this frame; <see cref="GetTyped"/> gives each code point.</summary>
+    public static int typedCount => S.TypedCount;
+    public static int GetTyped(int i) => S.Typed(i);
     /// <summary>Any key or pointer button went down this frame.</summary>
     public static bool anyKeyDown => S.AnyDown;
 }

@@ -73,9 +73,11 @@ public static class BackBoardPrefab
         cell.hintBackBoardSprite = Sprite(root, "Hint", HINT_SPRITE, MARK_DEPTH, GenerateBackBoard.BACK_SIZE, GenerateBackBoard.BACK_SIZE, Vector3.Zero, false);
         // The gain preview's mark sits inside the cell; the keys' cursor frames the cell, above every other mark.
         var inset = GenerateBackBoard.BACK_SIZE * 3 / 4;
-        cell.gainMark = Sprite(root, "GainMark", HINT_SPRITE, MARK_DEPTH, inset, inset, Vector3.Zero, false);
-        cell.cursorMark = Sprite(root, "CursorMark", GUIDE_SPRITE, MARK_DEPTH + 6, GenerateBackBoard.BACK_SIZE + 10, GenerateBackBoard.BACK_SIZE + 10, Vector3.Zero, false);
+        cell.gainMark = Sprite(root, "GainMark", HINT_SPRITE, MARK_DEPTH, inset, inset, Vector3.Zero, true);
+        cell.gainMark.enabled = false;
+        cell.cursorMark = Sprite(root, "CursorMark", GUIDE_SPRITE, MARK_DEPTH + 6, GenerateBackBoard.BACK_SIZE + 10, GenerateBackBoard.BACK_SIZE + 10, Vector3.Zero, true);
         cell.cursorMark.color = CURSOR_COLOUR;
+        cell.cursorMark.enabled = false;
         cell.hintArrow = Sprite(root, "HintArrow", HINT_ARROW_SPRITE, MARK_DEPTH + 1, 32, 32, new Vector3(0f, 48f, 0f), false).gameObject;
 
         var balloon = Sprite(root, "Balloon", BALLOON_SPRITE, MARK_DEPTH + 3, BALLOON_WIDTH, BALLOON_HEIGHT, new Vector3(BALLOON_SIDE, BALLOON_RISE, 0f), false);

@@ -16,7 +16,7 @@ public sealed partial class GenerateBackBoard
     /// <summary>Answers a tap on this cell (no drag); set by play when a tap may place.</summary>
     [NonSerialized] public Action<GenerateBackBoard>? tapDelegate;
 
-    public bool CursorShown => cursorMark is not null && cursorMark.gameObject.activeSelf;
+    public bool CursorShown => cursorMark is not null && cursorMark.enabled;
 
     public void SetGainMark(GAIN_MARK mark)
     {
@@ -24,11 +24,12 @@ public sealed partial class GenerateBackBoard
         shownGain = mark;
         if (gainMark is null) return;
         if (mark != GAIN_MARK.NONE) gainMark.color = mark == GAIN_MARK.TURN ? TurnColour : GainColour;
-        SetActive(gainMark, mark != GAIN_MARK.NONE);
+        // the marks switch their picture, not their object: switching objects on and off costs memory each time
+        gainMark.enabled = mark != GAIN_MARK.NONE;
     }
 
     public void SetCursorMark(bool on)
     {
-        if (cursorMark is not null && cursorMark.gameObject.activeSelf != on) SetActive(cursorMark, on);
+        if (cursorMark is not null && cursorMark.enabled != on) cursorMark.enabled = on;
     }
 }

@@ -5,8 +5,9 @@ using Threeline.Game.UI;
 namespace Threeline.Game.Services;
 
 /// <summary>
-/// Asks for the player's display name at the first sign-in: the keyboard types into the field (letters, digits,
-/// space; Shift for capitals; Backspace; Enter confirms), the suggestion stands at first. Confirm answers the
+/// Asks for the player's display name at the first sign-in: the keyboard types into the field (the letters of
+/// any script the keyboard and its input method give, Hangul included, digits and space; Backspace; Enter
+/// confirms), the suggestion stands at first. Confirm answers the
 /// name (a blank one is refused), cancel and the back key answer none. The answer comes once.
 /// </summary>
 public sealed class NamePromptPopup : DialogPopup
@@ -64,10 +65,16 @@ public sealed class NamePromptPopup : DialogPopup
         var changed = false;
         if (Input.GetKeyDown(KeyCode.Backspace) && _name.Length > 0)
         {
-            _name.Length--;
+            var last = _name.Length >= 2 && char.IsLowSurrogate(_name[^1]) && char.IsHighSurrogate(_name[^2]) ? 2 : 1;
+            _name.Length -= last;
             changed = true;
         }
-        if (_name.Length < maxLength)
+        if (Input.typedCount > 0)
+        {
+            // what the keyboard typed, in any script (an input method's composed syllables included)
+            for (var i = 0; i < Input.typedCount; i++) changed |= TypeChar(Input.GetTyped(i));
+        }
+        else if (_name.Length < maxLength)
         {
             var shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
             for (var k = KeyCode.A; k <= KeyCode.Z; k++)
@@ -77,6 +84,20 @@ public sealed class NamePromptPopup : DialogPopup
             if (Input.GetKeyDown(KeyCode.Space) && _name.Length is > 0 && _name.Length < maxLength) { _name.Append(' '); changed = true; }
         }
         if (changed) ShowName();
+    }
+
+    /// <summary>Adds a typed character when it is a letter, a digit, a combining mark or an inner space and fits.</summary>
+    private bool TypeChar(int codepoint)
+    {
+        if (!Rune.IsValid(codepoint)) return false;
+        var r = new Rune(codepoint);
+        var takes = Rune.IsLetterOrDigit(r)
+                    || Rune.GetUnicodeCategory(r) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.SpacingCombiningMark
+                    || (codepoint == ' ' && _name.Length > 0);
+        if (!takes || _name.Length + r.Utf16SequenceLength > maxLength) return false;
+        Span<char> utf16 = stackalloc char[2];
+        _name.Append(utf16[..r.EncodeToUtf16(utf16)]);
+        return true;
     }
 
     public void Confirm()

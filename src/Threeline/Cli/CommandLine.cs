@@ -19,7 +19,7 @@ public static class CommandLine
           --screenshot FILE    write the last frame to FILE (PNG)
           --script FILE        play scripted input, then exit (or run --frames more); one command a line:
                                  click X Y | drag X1 Y1 X2 Y2 [FRAMES] | key NAME | wait SECONDS | wait Nf
-                                 | screenshot FILE      (X, Y in virtual-screen units: origin at the centre, y up,
+                                 | type "TEXT" | screenshot FILE      (X, Y in virtual-screen units: origin at the centre, y up,
                                  720 x 1280; '#' starts a comment)
                                  | tap TARGET [within Nf] | expect TARGET [within Nf] | expect-gone TARGET [within Nf]
                                  | expect-scene NAME [within Nf] | hint-move [COUNT] | play-round [within Nf]

@@ -109,6 +109,9 @@ public static class ScriptParser
                 Count(p, 2, 2, "key NAME");
                 if (!KeyMap.TryParse(p[1], out var key)) throw new FormatException($"unknown key '{p[1]}'");
                 return new ScriptCommand(line, ScriptVerb.Key, Key: key);
+            case "type":
+                Count(p, 2, 2, "type TEXT");
+                return new ScriptCommand(line, ScriptVerb.Type, Text: p[1]);
             case "wait":
                 Count(p, 2, 2, "wait SECONDS or wait Nf");
                 if (p[1].EndsWith('f') || p[1].EndsWith('F'))

@@ -84,6 +84,7 @@ public sealed class ScriptPlayer : IFrameDriver
                 ScriptVerb.Click => Click(c.From),
                 ScriptVerb.Drag => Drag(c.From, c.To, c.Frames, 0),
                 ScriptVerb.Key => Key(c.Key),
+                ScriptVerb.Type => Type(c.Text),
                 ScriptVerb.WaitFrames => Frames(c.Frames),
                 ScriptVerb.WaitSeconds => Seconds(c.Seconds),
                 ScriptVerb.Screenshot => Screenshot(c),
@@ -134,6 +135,13 @@ public sealed class ScriptPlayer : IFrameDriver
         _ctx.Input.SetKey(key, true);
         yield return true;
         _ctx.Input.SetKey(key, false);
+        yield return true;
+    }
+
+    /// <summary>Types the text in one frame, as a keyboard's input method hands its characters over.</summary>
+    private IEnumerable<bool> Type(string text)
+    {
+        foreach (var r in text.EnumerateRunes()) _ctx.Input.TypeChar(r.Value);
         yield return true;
     }
 

@@ -96,6 +96,40 @@ public sealed class DesktopInstallTests : IDisposable
         Assert.Equal((null, 2), (answer, answers));
     }
 
+    [Theory]
+    [InlineData("김하늘", "김하늘")]                  // Hangul syllables as the input method commits them
+    [InlineData("Zoë Ødegård", "Zoë Ødegård")]     // letters beyond A-Z, an inner space
+    [InlineData("e\u0301", "e\u0301")]             // a combining accent stays on its letter
+    [InlineData(" <a&b>!", "ab")]                   // a leading space and symbols are refused
+    [InlineData("𝒜lex", "𝒜lex")]                    // a letter outside the basic plane (two UTF-16 units)
+    public void The_name_prompt_takes_the_letters_the_keyboard_types_in_any_script(string typed, string expected)
+    {
+        string? answer = null;
+        NamePromptPopup.Ask("", n => answer = n);
+        var popup = NamePromptPopup.instance!;
+        _host.Advance(0.3f);
+        _host.Type(typed);
+        Assert.Equal(expected, popup.Name);
+        Assert.Equal(expected + "_", popup.nameLabel!.text);
+        _host.Key(KeyCode.Backspace);
+        // Backspace takes the last character whole, never half of a pair
+        var left = popup.Name;
+        Assert.True(left.Length == 0 || !char.IsHighSurrogate(left[^1]));
+        popup.Confirm();
+        if (left.Length > 0) Assert.Equal(left, answer);
+    }
+
+    [Fact]
+    public void A_typed_name_stops_at_its_length_without_splitting_a_character()
+    {
+        NamePromptPopup.Ask("", _ => { });
+        var popup = NamePromptPopup.instance!;
+        _host.Advance(0.3f);
+        _host.Type(new string('가', popup.maxLength - 1) + "𝒜𝒜");
+        Assert.Equal(new string('가', popup.maxLength - 1), popup.Name);
+        Assert.Equal(popup.maxLength - 1, Threeline.Game.Platform.Desktop.LocalProfile.Clip(new string('가', popup.maxLength - 1) + "𝒜").Length);
+    }
+
     [Fact]
     public void The_first_sign_in_asks_for_the_name_in_the_games_popup_and_the_next_launch_signs_in_silently()
     {

@@ -24,7 +24,7 @@ public sealed class CloudSaveJourney(ITestOutputHelper output)
         {
             JourneyRunner.Run(output, "sign-in-first-machine", lang, ["sign-in-first-machine.script"], env: env, dataDir: first);
             var (stage1, by) = CloudCopy(cloud);
-            Assert.Equal("mina", by);
+            Assert.Equal("mina뷁똠", by);
             Assert.StartsWith("1&0^", stage1, StringComparison.Ordinal); // chapter 1, stage 1 cleared
 
             JourneyRunner.Run(output, "sign-in-second-machine", lang, ["sign-in-second-machine.script"], env: env);
@@ -38,7 +38,7 @@ public sealed class CloudSaveJourney(ITestOutputHelper output)
             // back on the first machine the player keeps this machine's progress: it replaces the cloud copy
             JourneyRunner.Run(output, "sign-in-first-machine-returns", lang, ["sign-in-first-machine-returns.script"], env: env, dataDir: first);
             var (kept, byFirst) = CloudCopy(cloud);
-            Assert.Equal(("mina", stage1), (byFirst, kept));
+            Assert.Equal(("mina뷁똠", stage1), (byFirst, kept));
         }
         finally
         {

@@ -148,7 +148,10 @@ internal sealed class LocalProfile
     public static string Clip(string name)
     {
         var t = name.Trim();
-        return t.Length > MaxNameLength ? t[..MaxNameLength] : t;
+        if (t.Length <= MaxNameLength) return t;
+        // a character outside the basic plane takes two places: it is kept whole or not at all
+        var cut = char.IsHighSurrogate(t[MaxNameLength - 1]) ? MaxNameLength - 1 : MaxNameLength;
+        return t[..cut];
     }
 
     private static bool IsSafeId(string s) => s.Length <= 64 && s.All(char.IsAsciiLetterOrDigit);
