@@ -22,6 +22,24 @@ public sealed class SoundManager : Singleton<SoundManager>
         GageSource.loop = true;
     }
 
+    /// <summary>All sound is muted by the M key (for this run; the volumes stay as set).</summary>
+    public bool AllMuted { get; private set; }
+
+    protected override void Update()
+    {
+        // M mutes everything and M again brings it back; not while a name is being typed (it is a letter there)
+        if (!Input.GetKeyDown(KeyCode.M) || Services.NamePromptPopup.instance is { isEnable: true }) return;
+        SetAllMuted(!AllMuted);
+    }
+
+    public void SetAllMuted(bool muted)
+    {
+        AllMuted = muted;
+        if (BGMSource is not null) BGMSource.mute = muted;
+        if (EffectSource is not null) EffectSource.mute = muted;
+        if (GageSource is not null) GageSource.mute = muted;
+    }
+
     private static AudioClip? Clip(string? path) => path is null ? null : Resources.Load<AudioClip>(path);
 
     /// <summary>Plays the track of <paramref name="type"/> in a loop, replacing the music that played.</summary>

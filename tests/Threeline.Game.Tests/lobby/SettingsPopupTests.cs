@@ -2,6 +2,7 @@ using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
 using Threeline.Game.Play;
 using Threeline.Game.Tests.Modes;
+using Threeline.Game.UI;
 
 namespace Threeline.Game.Tests.Lobby;
 
@@ -87,6 +88,23 @@ public sealed class SettingsPopupTests
         w.Settle();
         Assert.False(settings.isEnable);
         Assert.True(options.isEnable);
+    }
+
+    [Fact]
+    public void The_M_key_mutes_every_sound_and_brings_it_back_but_not_while_a_name_is_typed()
+    {
+        using var w = new ModesWorld();
+        var sound = SoundManager.Instance!;
+        w.Host.Step();
+        w.Host.Key(KeyCode.M);
+        Assert.True(sound.BGMSource!.mute && sound.EffectSource!.mute && sound.GageSource!.mute);
+        w.Host.Key(KeyCode.M);
+        Assert.False(sound.BGMSource.mute || sound.EffectSource.mute || sound.GageSource.mute);
+
+        Threeline.Game.Services.NamePromptPopup.Ask("", _ => { });
+        w.Host.Advance(0.3f);
+        w.Host.Key(KeyCode.M);
+        Assert.False(sound.BGMSource.mute);
     }
 
     [Fact]
