@@ -285,7 +285,8 @@ public sealed partial class GenerateBackBoard : MonoBehaviour, IBackBoardCell
     public void OnClickBackBoard(GameObject go)
     {
         if (state.currType != PROPERTY_TYPE.NONE) return;
-        tapDelegate?.Invoke(this);
+        // only a round in play takes a piece
+        if ((getState?.Invoke() ?? GAME_STATE.NONE) == GAME_STATE.NONE) tapDelegate?.Invoke(this);
     }
 
     // ---- marks ---------------------------------------------------------------------------------------------------
