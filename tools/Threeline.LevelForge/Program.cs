@@ -17,6 +17,8 @@ public static class Program
           levelforge verify <contentDir> [--prove] [--max-nodes N] [--threads N] [--source DIR]
           levelforge report <contentDir> [--out DIR] [--max-nodes N] [--threads N]
           levelforge build <planDir> <contentDir> [--threads N] [--fresh]
+          levelforge import <code> [--round ID] [--max-nodes N]
+          levelforge export <round id> [--tables DIR]
           levelforge <command> --help
 
         exit codes: 0 success, 1 a round failed a check or could not be solved, 2 wrong command line or unreadable
@@ -41,6 +43,8 @@ public static class Program
                 "verify" => VerifyCommand.Run(rest, output, err),
                 "report" => ReportCommand.Run(rest, output, err),
                 "build" => BuildCommand.Run(rest, output, err),
+                "import" => ImportCommand.Run(rest, output, err),
+                "export" => ExportCommand.Run(rest, output, err),
                 _ => throw new UsageException($"unknown command \"{args[0]}\""),
             };
         }
