@@ -119,6 +119,7 @@ public sealed partial class GameMng
             if (!IsInfinity) SetTopTargets(board);
             dragBoard?.SetCursorSize(Math.Max(board.width, board.height));
             SetBoardCountLabel(0, Round.minBoardcount);
+            ShowReplayPieces(Round.boardCount);
             board.HintCount2();
             _replayCells.Clear();
             _replayCells.AddRange(board.hintList);
@@ -136,6 +137,7 @@ public sealed partial class GameMng
                 yield return ReplayPlacement(_replayCells[i]);
                 ReplayPlaced++;
                 SetBoardCountLabel(ReplayPlaced, Round.minBoardcount);
+                ShowReplayPieces(Round.boardCount - ReplayPlaced);
                 replayBar?.ShowProgress();
                 if (_replayStep)
                 {
@@ -226,6 +228,12 @@ public sealed partial class GameMng
             yield return null;
             if (!_replayPaused || _replayStep) _replayWait -= Time.deltaTime;
         }
+    }
+
+    /// <summary>The pieces the solution leaves of the round's deal (the play's own count is not touched).</summary>
+    private void ShowReplayPieces(int left)
+    {
+        if (boardCountLabel is not null) boardCountLabel.text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     // ---- the controls (the bar's buttons and keys) -------------------------------------------------------------

@@ -18,10 +18,15 @@ public static class ReplayBarBuilder
     /// <summary>The bar over the item row (<paramref name="y"/>), and the two offers; after the dialogs are built.</summary>
     public static ReplayBar Build(Transform parent, GameMng mng, float y)
     {
-        var root = UiKit.Child(parent, "ReplayBar", 0f, y);
+        // a popup sits at the centre of the screen; its body is moved down to the item row
+        var root = UiKit.Child(parent, "ReplayBar");
         root.SetActive(false);
         UiKit.Panel(root, 60);
-        var body = UiKit.Child(root.transform, "Body");
+        // taps on the board and the play buttons do nothing while the solution plays: a clear sheet over them
+        // (not wholly clear: a hit area on a widget faded to nothing takes no taps)
+        var sheet = UiKit.Sprite(root.transform, "Sheet", PopupChrome.Art.White, 1600, 2400, -5, color: new Color(1f, 1f, 1f, 0.01f));
+        sheet.gameObject.AddComponent<BoxCollider>();
+        var body = UiKit.Child(root.transform, "Body", 0f, y);
         // the frame takes the taps between the buttons: nothing under it (the item row) is reached
         var frame = UiKit.Sprite(body.transform, "Frame", PopupChrome.Art.Frame, Width, Height, 0, type: UIBasicSprite.Type.Sliced);
         frame.gameObject.AddComponent<BoxCollider>();

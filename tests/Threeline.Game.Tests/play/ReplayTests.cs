@@ -19,7 +19,7 @@ public sealed class ReplayTests
     internal static PlayWorld Reach(From from)
     {
         var w = new PlayWorld(stage: from == From.GameOver ? 4 : 2);
-        w.Host.Context.Scenes.Register(LobbyScene.Name, LobbyScene.Build);
+        if (!w.Host.Context.Scenes.Exists(LobbyScene.Name)) w.Host.Context.Scenes.Register(LobbyScene.Name, LobbyScene.Build);
         w.WaitForPlay();
         if (from == From.GameOver)
         {
@@ -142,6 +142,27 @@ public sealed class ReplayTests
         w.Host.Key(KeyCode.Escape);
         w.Host.Step(3);
         Assert.Equal(LobbyScene.Name, w.Host.Context.Scenes.Active.name);
+    }
+
+    [Fact]
+    public void Watching_from_the_pre_game_popup_plays_no_stage_and_goes_back_to_the_map()
+    {
+        using var w = new PlayWorld(stage: 2, load: false);
+        w.Host.Context.Scenes.Register(LobbyScene.Name, LobbyScene.Build);
+        ReplayLaunch.Request();
+        w.Load();
+        var before = JsonUtility.ToJson(w.GM.SaveCloudData);
+        var ended = new List<int>();
+        w.Mng.replayRoundEnded = ended.Add;
+        Assert.True(w.Host.RunUntil(() => w.Mng.IsReplaying, 30), "the replay did not start");
+        Assert.Equal(GAME_STATE.RESULT, w.Mng.GetDropState());
+        Assert.True(w.Host.RunUntil(() => ended.Count == 3, 6000), "the stage was not shown to its end");
+        Assert.Equal(GAME_STATE.RESULT, w.Mng.gameState);
+        Assert.False(ReplayLaunch.Take(), "the request outlived its scene");
+        w.Host.Tap(WorkingButtonsCentre(w, ReplayBar.CLOSE));
+        w.Host.Step(3);
+        Assert.Equal(LobbyScene.Name, w.Host.Context.Scenes.Active.name);
+        Assert.Equal(before, JsonUtility.ToJson(w.GM.SaveCloudData));
     }
 
     [Fact]
