@@ -26,7 +26,8 @@ public static class ReplayBarBuilder
         // (not wholly clear: a hit area on a widget faded to nothing takes no taps)
         var sheet = UiKit.Sprite(root.transform, "Sheet", PopupChrome.Art.White, 1600, 2400, -5, color: new Color(1f, 1f, 1f, 0.01f));
         sheet.gameObject.AddComponent<BoxCollider>();
-        var body = UiKit.Child(root.transform, "Body", 0f, y);
+        var slider = UiKit.Child(root.transform, "Slide", 0f, y);
+        var body = UiKit.Child(slider.transform, "Body");
         // the frame takes the taps between the buttons: nothing under it (the item row) is reached
         var frame = UiKit.Sprite(body.transform, "Frame", PopupChrome.Art.Frame, Width, Height, 0, type: UIBasicSprite.Type.Sliced);
         frame.gameObject.AddComponent<BoxCollider>();
@@ -46,6 +47,13 @@ public static class ReplayBarBuilder
 
         var bar = root.AddComponent<ReplayBar>();
         bar.popupTarget = body;
+        // no dimming (the board is what is watched): the bar slides up into place instead
+        var slide = slider.AddComponent<TweenPosition>();
+        slide.from = new Vector3(0f, y - Height, 0f);
+        slide.to = new Vector3(0f, y, 0f);
+        slide.duration = 0.25f;
+        slide.enabled = false;
+        bar.backTween = slide;
         bar.progressLabel = progress;
         bar.pauseCaption = UiKit.Caption(listeners[0].gameObject)!.GetComponent<UILocalize>();
         bar.buttonListeners = [.. listeners];
