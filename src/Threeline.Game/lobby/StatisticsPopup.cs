@@ -44,7 +44,6 @@ public sealed class StatisticsPopup : PopupBase
             var name = b.gameObject.name;
             b.onClick = _ => OnButton(name);
         }
-        OnEnablePopup(false);
     }
 
     public override void ShowPopup()

@@ -274,10 +274,23 @@ public sealed partial class GameMng : MonoBehaviour
     }
 
     /// <summary>Leaving the scene in the middle of a resolution or a pause must not leave the game slowed or stopped.</summary>
-    protected override void OnDestroy() => GameSpeed.Normal("play scene left");
+    protected override void OnDestroy()
+    {
+        GameSpeed.Normal("play scene left");
+        // the placements and time of a round left unfinished are kept
+        KeepPlayRecord();
+    }
+
+    protected override void OnApplicationQuit() => KeepPlayRecord();
+
+    private static void KeepPlayRecord()
+    {
+        if (GlobalManager.HasInstance) GlobalManager.Instance?.SavePlayRecord();
+    }
 
     protected override void OnApplicationPause(bool pause)
     {
+        if (pause) KeepPlayRecord();
         if (IsReplaying)
         {
             PauseReplayOnFocusLoss();

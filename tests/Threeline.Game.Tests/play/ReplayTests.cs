@@ -79,6 +79,7 @@ public sealed class ReplayTests
         var offer = ShowMe(w, from);
         Assert.True(offer.activeInHierarchy, "Show me is not offered");
         var before = JsonUtility.ToJson(w.GM.SaveCloudData);
+        var statistics = JsonUtility.ToJson(w.GM.Record);
         var gold = w.GM.UserGold;
 
         var seen = new List<(int round, (int[,], PROPERTY_TYPE[,]) live, (int[,], PROPERTY_TYPE[,]) reference)>();
@@ -102,6 +103,7 @@ public sealed class ReplayTests
         w.Host.Advance(0.5f);
         Assert.True(from == From.GameOver ? w.Mng.gameOverPopup!.isEnable : w.Mng.resultPopup!.BottomShown, "the dialog did not come back");
         Assert.Equal(before, JsonUtility.ToJson(w.GM.SaveCloudData));
+        Assert.Equal(statistics, JsonUtility.ToJson(w.GM.Record));
         Assert.Equal(gold, w.GM.UserGold);
         Assert.Equal(1f, Time.timeScale);
     }
