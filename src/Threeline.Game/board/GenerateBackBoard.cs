@@ -273,12 +273,21 @@ public sealed partial class GenerateBackBoard : MonoBehaviour, IBackBoardCell
     public void OnBackBoardAction()
     {
         returnSaveDelegate?.Invoke();
+        LandPiece();
+        clickDelegate?.Invoke(Width, Height, isCorrect);
+    }
+
+    /// <summary>
+    /// The piece lands with its looks and sound and nobody is told: the watched solution places its pieces this
+    /// way, so that nothing is counted and no undo snapshot is taken.
+    /// </summary>
+    public void LandPiece()
+    {
         OffBackBoardGuide();
         OffBackBoardHint();
         SetActive(slamEffect, true);
         SetBackBoard(BACK_BOARD_TYPE.MINE, 0);
         Context.PlayPlacementSound();
-        clickDelegate?.Invoke(Width, Height, isCorrect);
     }
 
     /// <summary>A tap on an empty cell places only where play chose so (its <see cref="tapDelegate"/>); else the drag does.</summary>

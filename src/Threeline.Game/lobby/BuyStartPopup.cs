@@ -37,6 +37,8 @@ public sealed partial class BuyStartPopup : DialogPopup
     public ITEM_KIND currectItemKind = ITEM_KIND.HINT_ITEM;
 
     public UIEventListener? startEventListener;
+    /// <summary>"Show me", offered for a cleared stage (<see cref="PreGameShowMe"/>).</summary>
+    public GameObject? showMeButton;
     public UIEventListener? buyEventListener;
     public UIEventListener? ADEventListener;
     public UIEventListener? closeEventListener;
@@ -102,6 +104,7 @@ public sealed partial class BuyStartPopup : DialogPopup
     {
         ShowPopup();
         for (var i = 0; i < stars.Length; i++) stars[i].spriteName = i < starCount ? StageGenerate.StarOn : StageGenerate.StarOff;
+        showMeButton?.SetActive(starCount > 0);
         foreach (var l in stageLabel) StageTexts.Show(l, () => StageTexts.Stage(stage));
         ShowBest();
         if (toggle.Length > 0)

@@ -73,6 +73,7 @@ public static class BuyStartPopupBuilder
         popup.buttonLabels = [UiKit.Caption(c.equip)!];
         popup.startEventListener = UIEventListener.Get(start);
         popup.closeEventListener = UIEventListener.Get(close.gameObject);
+        PreGameShowMe.Add(popup, body, -Height / 2f + 86f);
         chrome.Root.SetActive(true);
         popup.OnEnablePopup(false);
         return popup;

@@ -58,6 +58,7 @@ public sealed partial class GameMng
             {
                 gameOverPopup.timeUp = (timeManager?.RealTime ?? 1f) <= 0f;
                 gameOverPopup.ShowPopup();
+                OfferReplayOnGameOver();
             }
             var stars = GetStarCount();
             if (currBoardCount <= 0) LossEvents(gm, events, "ChanceOut", INFO_STATE.CHANCE_OUT, stars);

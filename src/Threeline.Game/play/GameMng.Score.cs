@@ -90,6 +90,7 @@ public sealed partial class GameMng
     public void ItemGuidePopup()
     {
         if (stageTally.Used > stageTally.Par) resultPopup?.PlayRestartEffect();
+        OfferReplayOnResult();
     }
 
     /// <summary>The result popup's, banner's and reward card's hooks, and the reward thresholds.</summary>

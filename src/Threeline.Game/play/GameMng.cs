@@ -176,7 +176,8 @@ public sealed partial class GameMng : MonoBehaviour
         }
         backBoardManager?.CreateBackBoard(OnClickTileEvent);
 
-        if (gm.isMission || gm.SelectDifficult != 0 || gm.selectStage != 0) GameStart();
+        if (ReplayLaunch.Take()) StartLaunchedReplay();
+        else if (gm.isMission || gm.SelectDifficult != 0 || gm.selectStage != 0) GameStart();
         else if (openingMng is not null)
         {
             openingMng.SetImage("opening_img_1");
@@ -289,11 +290,13 @@ public sealed partial class GameMng : MonoBehaviour
 
     protected override void OnApplicationPause(bool pause)
     {
-        if (pause)
+        if (pause) KeepPlayRecord();
+        if (IsReplaying)
         {
-            KeepPlayRecord();
+            PauseReplayOnFocusLoss();
             return;
         }
+        if (pause) return;
         if (gameState is GAME_STATE.NONE or GAME_STATE.EFFECT)
         {
             timeManager?.PauseTimer();
@@ -331,6 +334,7 @@ public sealed partial class GameMng : MonoBehaviour
     /// <summary>The open result and game-over dialogs go, the popup stack is cleared, and round 1 is laid out again.</summary>
     public void RestartStage()
     {
+        AbortReplay();
         if (LoadingPopup.HasInstance) LoadingPopup.Instance?.EndLoading();
         resultPopup?.ForgetSettled();
         RecordRunOnLeave("restart");

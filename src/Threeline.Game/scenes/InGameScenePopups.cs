@@ -74,6 +74,7 @@ public static partial class InGameScene
         mng.continuePopup = cont;
 
         mng.infModResultPopup = Modes.InfModResultManagerBuilder.Build(parent);
+        ReplayBarBuilder.Build(parent, mng, ItemY + 20f);
 
         mng.storePopup = Lobby.StorePopupBuilder.Build(parent);
         mng.helpPopup = Lobby.HelpPopupBuilder.Build(parent);

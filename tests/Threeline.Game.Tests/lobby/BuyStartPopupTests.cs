@@ -49,6 +49,20 @@ public sealed class BuyStartPopupTests : IDisposable
         _w.Host.Step(3);
     }
 
+    [Fact]
+    public void Show_me_is_offered_for_a_cleared_stage_only_and_opens_play_to_watch_it()
+    {
+        Open(12, 0);
+        Assert.False(_popup.showMeButton!.activeInHierarchy, "offered for a stage never cleared");
+        _popup.ClosePopup();
+        Open(12, 2);
+        Assert.True(_popup.showMeButton!.activeInHierarchy, "not offered for a cleared stage");
+        var gold = _w.GM.UserGold;
+        _w.Tap(_popup.showMeButton);
+        Assert.True(Threeline.Game.Play.ReplayLaunch.Take(), "the play scene was not asked to show the stage");
+        Assert.Equal(gold, _w.GM.UserGold);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(2, 2)]

@@ -215,6 +215,8 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             w.Host.Key(KeyCode.Escape);
             return CommonPopup.instance!;
         })),
+        new("play: watching the best way after a result", () => Replay(ReplayTests.From.ResultAbovePar)),
+        new("play: watching the best way after a game over", () => Replay(ReplayTests.From.GameOver)),
         new("play: continue offer", () => Infinity(w => w.Mng.continuePopup!), "Gold"),
         new("play: challenge result", () => Infinity(w =>
         {
@@ -331,6 +333,16 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         Assert.True(w.Host.RunUntil(() => w.Mng.gameOverPopup!.isEnable, 200));
         return open(w);
     });
+
+    /// <summary>"Show me" pressed on the result above par or on the game over: the replay's bar is the dialog.</summary>
+    private static DialogRun Replay(ReplayTests.From from)
+    {
+        var w = ReplayTests.Reach(from);
+        Scenes(w.Host);
+        w.Host.Tap(PlayWorld.At(ReplayTests.ShowMe(w, from).transform));
+        Assert.True(w.Mng.IsReplaying, "Show me did not start the replay");
+        return new DialogRun(w.Host, w.Mng.replayBar!, w);
+    }
 
     /// <summary>A challenge run whose clock has run out, with gold for a continue.</summary>
     private static DialogRun Infinity(Func<PlayWorld, PopupBase> open) => Play(new PlayWorld(stage: 4, mode: "infinity"), w =>
