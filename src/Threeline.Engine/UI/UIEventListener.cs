@@ -8,7 +8,7 @@ namespace Threeline.Engine.UI;
 /// </summary>
 public sealed class UIEventListener : MonoBehaviour,
     IPressHandler, IClickHandler, IHoverHandler, IDragStartHandler, IDragHandler, IDragEndHandler, IDropHandler,
-    IDragOverHandler, IDragOutHandler, IScrollHandler
+    IDragOverHandler, IDragOutHandler, IScrollHandler, IFocusable
 {
     public delegate void VoidDelegate(GameObject go);
     public delegate void BoolDelegate(GameObject go, bool state);
@@ -33,6 +33,9 @@ public sealed class UIEventListener : MonoBehaviour,
     public static UIEventListener Get(GameObject go) => go.GetComponent<UIEventListener>() ?? go.AddComponent<UIEventListener>();
 
     public static UIEventListener Get(Component c) => Get(c.gameObject);
+
+    /// <summary>Only a listener with a click answer is a control.</summary>
+    public bool canFocus => onClick is not null;
 
     public void OnClick() => onClick?.Invoke(gameObject);
     public void OnPress(bool isPressed) => onPress?.Invoke(gameObject, isPressed);

@@ -100,6 +100,7 @@ public sealed partial class GameMng : MonoBehaviour
     protected override void Awake()
     {
         if (LoadingPopup.HasInstance) LoadingPopup.Instance?.EnablePopup(false);
+        PlayFocus.Enter();
         coreMng = new CoreManager();
         coreMng.InitDirection();
         coreMng.InitGainCell();
@@ -222,7 +223,7 @@ public sealed partial class GameMng : MonoBehaviour
     }
 
     /// <summary>
-    /// Desktop play: H hint, T add time, Z (or Backspace) return, S speed, P pause; only while no popup is open.
+    /// Desktop play: H hint, T add time, Z (or Backspace) return, S speed, P (or the pad's Start) pause; only while no popup is open.
     /// A key presses its button, so it does exactly what the button would: nothing while the button is
     /// hidden or switched off.
     /// </summary>
@@ -233,7 +234,7 @@ public sealed partial class GameMng : MonoBehaviour
         else if (Input.GetKeyDown(KeyCode.T)) Press(addTimeButton);
         else if (Input.GetKeyDown(KeyCode.Z) || Input.GetKeyDown(KeyCode.Backspace)) Press(boardCountButton);
         else if (Input.GetKeyDown(KeyCode.S)) Press(speedButton);
-        else if (Input.GetKeyDown(KeyCode.P)) PressShown(pauseEventListener, pauseInfModeEventListener, pauseMissionEventListener);
+        else if (Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.GamepadStart)) PressShown(pauseEventListener, pauseInfModeEventListener, pauseMissionEventListener);
     }
 
     private static void Press(UIButton? b)
@@ -259,7 +260,11 @@ public sealed partial class GameMng : MonoBehaviour
     }
 
     /// <summary>Leaving the scene in the middle of a resolution or a pause must not leave the game slowed or stopped.</summary>
-    protected override void OnDestroy() => GameSpeed.Normal("play scene left");
+    protected override void OnDestroy()
+    {
+        GameSpeed.Normal("play scene left");
+        PlayFocus.Leave();
+    }
 
     protected override void OnApplicationPause(bool pause)
     {

@@ -34,6 +34,9 @@ public sealed class CommonPopup : DialogPopup
     [NonSerialized] private bool _answered = true;
     [NonSerialized] private bool _oneButton;
     [NonSerialized] private Question _current;
+    [NonSerialized] private GameObject? _default;
+
+    protected override GameObject? DefaultFocus => _default;
 
     /// <summary>Shown with a question still waiting for its answer.</summary>
     public bool InUse => isEnable && !_answered;
@@ -79,6 +82,8 @@ public sealed class CommonPopup : DialogPopup
         if (contentLabel is not null)
             contentLabel.text = Localization.Exists(content) ? Localization.Get(content) : content;
 
+        // A notice's OK; a question's cancel, as the box cannot know what its yes would cost.
+        _default = two ? cancleListener?.gameObject : centerConfirmListener?.gameObject;
         ShowPopup();
         PopupText.FitScroll(contentLabel, scrollView, scrollCollider);
         PopupManager.Instance?.AddEscape(this, false);

@@ -1,0 +1,20 @@
+namespace Threeline.Engine.UI;
+
+/// <summary>
+/// Marks a dialog (or a part of a screen) that holds the keys while it shows: only the controls under it are
+/// reached, the focus goes to <see cref="defaultFocus"/> when it opens (the answer the player most likely
+/// wants; none leaves it to the first key) and comes back to where it was when it closes. The newest open
+/// scope holds the keys. <see cref="takesText"/> leaves Enter, Space and the letter keys to a text field.
+/// </summary>
+public sealed class UIFocusScope : MonoBehaviour
+{
+    public GameObject? defaultFocus;
+    public bool takesText;
+
+    /// <summary>What had the focus when the scope opened.</summary>
+    [NonSerialized] internal GameObject? returnTo;
+
+    protected override void OnEnable() => UISystem.Of(gameObject.context).Focus.Open(this);
+    protected override void OnDisable() => UISystem.Of(gameObject.context).Focus.Close(this);
+    protected override void OnDestroy() => UISystem.Of(gameObject.context).Focus.Close(this);
+}
