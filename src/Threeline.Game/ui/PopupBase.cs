@@ -50,8 +50,13 @@ public abstract class PopupBase : MonoBehaviour
 
     public virtual void ShowPopup()
     {
-        if (_focusScope is not null) _focusScope.defaultFocus = DefaultFocus;
         OnEnablePopup(true);
+        // after the popup is shown: a popup built hidden wakes (and gets its scope) only then
+        if (_focusScope is not null)
+        {
+            _focusScope.defaultFocus = DefaultFocus;
+            _focusScope.Raise();
+        }
         PlayTween(true, true);
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.POPUP_SOUND);
     }

@@ -96,7 +96,7 @@ public sealed class ScriptPlayer : IFrameDriver
                 ScriptVerb.PlayStage => PlayRound(c, wholeStage: true),
                 ScriptVerb.Measure => MarkMeasure(),
                 ScriptVerb.TabTo => TabTo(c),
-                ScriptVerb.ExpectFocus => Until(c, () => HasFocus(c.Target!), $"expected {c.Target} to have the focus (it is on {FocusedPath()})"),
+                ScriptVerb.ExpectFocus => ExpectFocus(c),
                 ScriptVerb.Settle => Until(c, () => _screen.Settled(), "expected the screen to settle (no one-shot tween playing)"),
                 _ => throw new InvalidOperationException($"no player for {c.Verb}"),
             };
@@ -199,6 +199,19 @@ public sealed class ScriptPlayer : IFrameDriver
         for (var t = f.transform; t is not null; t = t.parent) parts.Add(t.gameObject.name);
         parts.Reverse();
         return string.Join("/", parts) + (Focus.ringShown ? "" : " (ring hidden)");
+    }
+
+    private IEnumerable<bool> ExpectFocus(ScriptCommand c)
+    {
+        for (var i = 0; !HasFocus(c.Target!); i++)
+        {
+            if (i >= c.Frames)
+            {
+                foreach (var f in Fail(c, $"expected {c.Target} to have the focus within {c.Frames} frames (it is on {FocusedPath()})")) yield return f;
+                yield break;
+            }
+            yield return true;
+        }
     }
 
     /// <summary>Waits for the target to show, then presses Tab until it has the focus: once round the screen at most.</summary>

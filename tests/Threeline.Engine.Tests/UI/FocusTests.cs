@@ -58,6 +58,19 @@ public sealed class FocusTests : IDisposable
         Assert.True(Focus.ringShown);
     }
 
+    [Theory]
+    // two rows, the lower one wider: Left from the lower right goes along its row, not up to the closer one
+    [InlineData(3, -1f, 0f, 2)]
+    [InlineData(2, 0f, 1f, 0)]
+    // nothing that way within 45°: the nearest ahead at all
+    [InlineData(1, 1f, 0f, 3)]
+    [InlineData(3, 1f, 0f, -1)]
+    public void The_arrows_prefer_a_control_along_the_way(int from, float dx, float dy, int expected)
+    {
+        Vector2[] centers = [new(-115, -70), new(115, -70), new(-130, -180), new(130, -180)];
+        Assert.Equal(expected, FocusOrder.Nearest(centers, from, centers[from], new Vector2(dx, dy)));
+    }
+
     [Fact]
     public void Shift_tab_goes_back_and_wraps_to_the_last()
     {

@@ -7,12 +7,15 @@ public static class FocusOrder
 {
     /// <summary>
     /// The index of the best control from <paramref name="from"/> in direction <paramref name="dir"/> (a unit
-    /// axis), or -1. A control must lie ahead; being off the line counts twice as much as being far.
+    /// axis), or -1. A control must lie ahead; those within 45° of the way come first (Left from the right
+    /// button of a row goes to its left one, not to the row above that happens to be closer); among them being
+    /// off the line counts twice as much as being far.
     /// </summary>
     public static int Nearest(ReadOnlySpan<Vector2> centers, int fromIndex, Vector2 from, Vector2 dir)
     {
         var best = -1;
         var bestScore = float.MaxValue;
+        var bestInCone = false;
         for (var i = 0; i < centers.Length; i++)
         {
             if (i == fromIndex) continue;
@@ -20,11 +23,14 @@ public static class FocusOrder
             var along = Vector2.Dot(v, dir);
             if (along <= 1f) continue;
             var off = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
+            var inCone = off <= along;
+            if (bestInCone && !inCone) continue;
             var score = along + 2f * off;
-            if (score < bestScore)
+            if (score < bestScore || (inCone && !bestInCone))
             {
                 bestScore = score;
                 best = i;
+                bestInCone = inCone;
             }
         }
         return best;

@@ -55,19 +55,20 @@ public sealed class UIFocus : IFrameSystem
     /// <summary>The ring shows: a key moved or used the focus since the mouse was last used.</summary>
     public bool ringShown { get; private set; }
 
-    /// <summary>The dialog that holds the keys, or null.</summary>
+    /// <summary>
+    /// The dialog that holds the keys, or null: the newest open one that has a control the keys can reach
+    /// (a dialog still growing in, or one left open with nothing on show, passes the keys on).
+    /// </summary>
     public UIFocusScope? scope
     {
         get
         {
-            for (var i = _scopes.Count - 1; i >= 0; i--)
-            {
-                var s = _scopes[i];
-                if (s.IsAlive && s.gameObject.activeInHierarchy) return s;
-            }
-            return null;
+            Gather();
+            return _gatheredScope;
         }
     }
+
+    private UIFocusScope? _gatheredScope;
 
     /// <summary>Moves the focus to a control (a screen's own choice); the ring shows if it showed.</summary>
     public void Focus(GameObject? go)
@@ -87,7 +88,11 @@ public sealed class UIFocus : IFrameSystem
 
     internal void Open(UIFocusScope s)
     {
-        if (_scopes.Contains(s)) return;
+        if (_scopes.Contains(s))
+        {
+            if (ReferenceEquals(_scopes[^1], s)) return;
+            _scopes.Remove(s); // shown again while it stayed active: it is the newest now
+        }
         var f = focused;
         s.returnTo = f is not null && !f.transform.IsChildOf(s.transform) ? f : null;
         _scopes.Add(s);
@@ -116,11 +121,14 @@ public sealed class UIFocus : IFrameSystem
         {
             // A dialog that just opened (its default may still be growing in) or a control that went away.
             _nextTry = _ctx.Time.frameCount + 6;
-            Focus(DefaultOrFirst(scope));
+            // a dialog still growing in has nothing to reach yet: wait for it rather than focus what is under it
+            var newest = NewestOpen();
+            var pick = DefaultOrFirst(null);
+            if (newest is null || ReferenceEquals(_gatheredScope, newest)) Focus(pick);
         }
         else if (_focused is not null && !Valid(_focused)) _focused = null;
 
-        var top = scope;
+        var top = NewestOpen();
         var typing = top is not null && top.takesText;
         var letters = lettersMove && !typing;
         var dir = Vector2.Zero;
@@ -136,13 +144,16 @@ public sealed class UIFocus : IFrameSystem
         if (dir == Vector2.Zero && !tab && !press) return;
 
         var current = focused;
-        if (current is not null && !IsReachable(current)) current = null;
+        Gather();
+        if (current is not null && !InReach(current)) current = null;
+        top = _gatheredScope;
         if (press)
         {
             // Enter on a dialog opened under the mouse takes its default answer; elsewhere the first key shows the ring.
             // A focus that went away (its button switched off) is shown anew, not pressed on its replacement.
             var wasShown = ringShown && current is not null;
             current ??= DefaultOrFirst(top);
+            top = _gatheredScope;
             var isDefault = current is not null && top is not null && ReferenceEquals(current, top.defaultFocus);
             ringShown = true;
             Focus(current);
@@ -179,16 +190,33 @@ public sealed class UIFocus : IFrameSystem
 
     private GameObject? DefaultOrFirst(UIFocusScope? top)
     {
+        Gather();
+        top = _gatheredScope;
         var d = top?.defaultFocus;
         if (d is not null && IsReachable(d)) return d;
-        Gather();
         return _reach.Count > 0 ? _reach[0].gameObject : null;
+    }
+
+    private UIFocusScope? NewestOpen()
+    {
+        for (var i = _scopes.Count - 1; i >= 0; i--)
+        {
+            var s = _scopes[i];
+            if (s.IsAlive && s.gameObject.activeInHierarchy) return s;
+        }
+        return null;
     }
 
     private bool IsReachable(GameObject go)
     {
         if (!Valid(go)) return false;
         Gather();
+        return InReach(go);
+    }
+
+    /// <summary>Among the controls of the last gathering.</summary>
+    private bool InReach(GameObject go)
+    {
         foreach (var c in _reach)
             if (ReferenceEquals(c.gameObject, go)) return true;
         return false;
@@ -210,27 +238,36 @@ public sealed class UIFocus : IFrameSystem
         return false;
     }
 
-    /// <summary>The controls the keys reach now, in reading order: under the open dialog when it has any.</summary>
+    /// <summary>
+    /// The controls the keys reach now, in reading order: under the newest open dialog that has any, else
+    /// everything the pointer could tap.
+    /// </summary>
     private void Gather()
     {
         _ui.Collect();
         _ui.CollectedColliders(_all);
         _reach.Clear();
-        var top = scope;
-        for (var pass = 0; pass < 2 && _reach.Count == 0; pass++)
+        _gatheredScope = null;
+        for (var i = _scopes.Count - 1; i >= 0 && _reach.Count == 0; i--)
         {
-            var within = pass == 0 ? top?.transform : null;
-            if (pass == 1 && top is null) break;
-            foreach (var (c, g) in _all)
-            {
-                var go = c.gameObject;
-                if (within is not null && !c.transform.IsChildOf(within)) continue;
-                if (!CanFocus(go)) continue;
-                if (c.ownWidget is not null && c.ownWidget.drawAlpha <= 0.001f) continue;
-                if (Uncovered(c, g)) _reach.Add(c);
-            }
+            var s = _scopes[i];
+            if (!s.IsAlive || !s.gameObject.activeInHierarchy) continue;
+            GatherUnder(s.transform);
+            if (_reach.Count > 0) _gatheredScope = s;
         }
+        if (_reach.Count == 0) GatherUnder(null);
         FocusOrder.Reading(_reach, static c => c.WorldBounds());
+    }
+
+    private void GatherUnder(Transform? within)
+    {
+        foreach (var (c, g) in _all)
+        {
+            if (within is not null && !c.transform.IsChildOf(within)) continue;
+            if (!CanFocus(c.gameObject)) continue;
+            if (c.ownWidget is not null && c.ownWidget.drawAlpha <= 0.001f) continue;
+            if (Uncovered(c, g)) _reach.Add(c);
+        }
     }
 
     /// <summary>

@@ -14,6 +14,12 @@ public sealed class UIFocusScope : MonoBehaviour
     /// <summary>What had the focus when the scope opened.</summary>
     [NonSerialized] internal GameObject? returnTo;
 
+    /// <summary>Shown again while it stayed active: it holds the keys again, from its default.</summary>
+    public void Raise()
+    {
+        if (IsAlive && gameObject.activeInHierarchy) UISystem.Of(gameObject.context).Focus.Open(this);
+    }
+
     protected override void OnEnable() => UISystem.Of(gameObject.context).Focus.Open(this);
     protected override void OnDisable() => UISystem.Of(gameObject.context).Focus.Close(this);
     protected override void OnDestroy() => UISystem.Of(gameObject.context).Focus.Close(this);
