@@ -99,6 +99,7 @@ public sealed class RaylibHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the raylib lines in the log).");
         _windowOpen = true;
         Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         ApplyFrameRate();
 
@@ -133,6 +134,27 @@ public sealed class RaylibHost : IDisposable
         UpdateScreen();
         _ctx.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, virtual screen at {RenderScale} pixels a unit ({(_options.VirtualPicture ? "drawn whole every frame and scaled into the window" : "the window draws at its own size, what changed")}), loaded in {load.ElapsedMilliseconds} ms (sprites {spritesMs} ms, font {fontMs} ms; {pictures} pictures decoding in the background)");
         _options.Ready?.Invoke(_ctx);
+    }
+
+    /// <summary>The window's icon from <see cref="RaylibHostOptions.IconPath"/>; a missing file is only logged.</summary>
+    private void SetIcon()
+    {
+        var path = _options.IconPath;
+        if (path is null) return;
+        if (!File.Exists(path))
+        {
+            _ctx.Log.Warning("The window icon is missing: " + path);
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0)
+        {
+            _ctx.Log.Warning("The window icon cannot be read: " + path);
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>A monitor too short for the default window (a small laptop) gets a smaller one of the same shape.</summary>
@@ -402,7 +424,8 @@ public sealed class RaylibHost : IDisposable
         var y = renderHeight - (int)MathF.Round(box.Y) - h;
         Rlgl.BindFramebuffer(GlReadFramebuffer, _picture.Id);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, x, y, w, h, GlColorBufferBit);
+        BlitRect(0, 0, w, h, x, y, w, h);
+        ExtendEdges(w, h, x, y, renderWidth, renderHeight);
         Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         if (_options.CheckRedraw) CheckWindow(x, (int)MathF.Round(box.Y), w, h);
         Raylib.EndDrawing();
@@ -459,6 +482,33 @@ public sealed class RaylibHost : IDisposable
 
     private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
     private const int GlColorBufferBit = 0x4000;
+
+    /// <summary>
+    /// A window of another shape than the virtual screen: the picture's outer column (row) of pixels is drawn
+    /// out across the space beside it, so the sky, the meadow and the dim of a popup go on to the window's edge
+    /// instead of stopping at black bars. Reads from the bound picture, writes to the window.
+    /// </summary>
+    private static void ExtendEdges(int w, int h, int x, int y, int renderWidth, int renderHeight)
+    {
+        if (x > 0)
+        {
+            BlitRect(0, 0, 1, h, 0, y, x, h);
+            BlitRect(w - 1, 0, 1, h, x + w, y, renderWidth - x - w, h);
+        }
+        if (y > 0)
+        {
+            BlitRect(0, 0, w, 1, x, 0, w, y);
+            BlitRect(0, h - 1, w, 1, x, y + h, w, renderHeight - y - h);
+        }
+    }
+
+    /// <summary>A copy of a rectangle (position and size) from the read framebuffer to the draw one, stretched.</summary>
+    private static void BlitRect(int sx, int sy, int sw, int sh, int dx, int dy, int dw, int dh)
+    {
+        if (sw <= 0 || sh <= 0 || dw <= 0 || dh <= 0) return;
+        // GL takes corners: the binding's "width" and "height" are the far corner's coordinates
+        BlitFramebuffer(sx, sy, sx + sw, sy + sh, dx, dy, dx + dw, dy + dh, GlColorBufferBit);
+    }
 
     /// <summary>raylib's copy between framebuffers (the binding's own declaration lacks its arguments).</summary>
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]

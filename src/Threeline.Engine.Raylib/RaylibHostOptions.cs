@@ -4,6 +4,8 @@ namespace Threeline.Engine.RaylibHost;
 public sealed class RaylibHostOptions
 {
     public string Title { get; init; } = "Threeline";
+    /// <summary>A PNG file shown as the window's icon (title bar, task bar), or none.</summary>
+    public string? IconPath { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public int MinWidth { get; init; } = 270;

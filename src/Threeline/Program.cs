@@ -169,6 +169,7 @@ public static class Program
             ReportFrameRate = options.Frames > 0,
             AfterFrame = crashTest is null ? null : crashTest.AfterFrame,
             SpriteFolders = [Path.Combine(contentRoot, "Sprites"), demoFolder],
+            IconPath = Path.Combine(contentRoot, "Icon", "threeline-64.png"),
             CacheFolder = HostSettings.CacheFolder(options.DataDir),
             FontPath = settings.FontPath,
             ExtraTexts = [SpritesDemo.KoreanLine, SpritesDemo.MeasuredLine, .. WidgetsDemo.Texts],

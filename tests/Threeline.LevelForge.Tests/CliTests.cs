@@ -181,12 +181,24 @@ public sealed class CliTests : IDisposable
         Assert.Contains("level 2 stage 1: round 7 does not exist", error);
         Assert.StartsWith("<svg", File.ReadAllText(Path.Combine(outDir, "level_1.svg")));
         Assert.True(File.Exists(Path.Combine(outDir, "level_2.svg")));
+        foreach (var level in new[] { 1, 2 })
+            AssertChart(Path.Combine(outDir, $"level_{level}.png"));
 
         Write("content/JsonData/ChapterData_2.json", """{"data":[{"chapterNum":1,"chapter":[{"stage":"x"}]}]}""");
         var (bad, _, message) = Run("report", Path.Combine(_dir, "content"), "--out", outDir);
         Assert.Equal(2, bad);
         Assert.Contains("JsonData/ChapterData_2: skipped 1 record(s): #0", message);
         Assert.Contains("$.chapter[0].stage", message);
+    }
+
+    /// <summary>A PNG of the chart's size that holds a drawing, not an empty canvas.</summary>
+    private static void AssertChart(string file)
+    {
+        var bytes = File.ReadAllBytes(file);
+        Assert.True(bytes.Length > 8000, $"{file}: {bytes.Length} bytes");
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        Assert.Equal(Threeline.LevelForge.Report.PngCharts.Width, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
+        Assert.Equal(Threeline.LevelForge.Report.PngCharts.Height, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
     }
 
     [Fact]

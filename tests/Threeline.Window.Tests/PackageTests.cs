@@ -49,6 +49,39 @@ public sealed class PackageTests : IDisposable
         var img = RasterImage.Decode(File.ReadAllBytes(Path.Combine(_dir, "title.png"))) ?? throw new InvalidDataException("not a PNG");
         Assert.True(img.Width % 720 == 0 && img.Height == img.Width / 720 * 1280, $"{img.Width}x{img.Height} is not the virtual screen");
         Assert.True(img.DistinctColours(256) >= 64, "the title should be full of colour");
+
+        InstallsIntoTheDesktop(package);
+    }
+
+    /// <summary>The package's own step puts its menu entry, icons and description where a desktop looks, and takes them away.</summary>
+    private void InstallsIntoTheDesktop(string package)
+    {
+        var share = Path.Combine(_dir, "share with space");
+        Assert.Equal(0, Bash(Path.Combine(package, "install-desktop"), "--prefix", share));
+        var entry = File.ReadAllText(Path.Combine(share, "applications", "com.threeline.game.desktop"));
+        Assert.Contains($"Exec=\"{Path.Combine(package, "Threeline")}\"", entry);
+        Assert.Contains("Icon=com.threeline.game", entry);
+        Assert.DoesNotContain("@EXEC@", entry);
+        Assert.Contains("<id>com.threeline.game</id>", File.ReadAllText(Path.Combine(share, "metainfo", "com.threeline.game.metainfo.xml")));
+        foreach (var size in new[] { 16, 24, 32, 48, 64, 128, 256, 512 })
+        {
+            var icon = RasterImage.Decode(File.ReadAllBytes(Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", "com.threeline.game.png")))!;
+            Assert.Equal((size, size), (icon.Width, icon.Height));
+        }
+        Assert.Equal(0, Bash(Path.Combine(package, "install-desktop"), "--prefix", share, "--uninstall"));
+        Assert.False(File.Exists(Path.Combine(share, "applications", "com.threeline.game.desktop")));
+        Assert.False(File.Exists(Path.Combine(share, "icons", "hicolor", "64x64", "apps", "com.threeline.game.png")));
+    }
+
+    private static int Bash(params string[] args)
+    {
+        var psi = new ProcessStartInfo("bash") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode;
     }
 
     private static string RepoRoot()

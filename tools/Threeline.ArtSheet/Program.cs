@@ -6,6 +6,7 @@ namespace Threeline.ArtSheet;
 /// <summary>
 /// The art tool. "draw CONTENT" writes every SVG of the game into the content folder; "sheet CONTENT OUT"
 /// renders contact sheets (all sprites, the pictures, dressed figures and sample boards) as PNG files into OUT.
+/// "icons CONTENT [ICO]" writes the game's icon as PNG files (16 to 512 px) and a Windows icon file.
 /// "time CONTENT" measures rasterising the whole sprite set. With no command it draws and renders the sheets,
 /// into "content" and "docs/art" of the working folder. Exits 1 when a picture cannot be read.
 /// </summary>
@@ -25,14 +26,18 @@ internal static class Program
                     return 0;
                 case "sheet":
                     return Sheets.RenderAll(content, output) == 0 ? 0 : 1;
+                case "icons":
+                    AppIcons.Write(content, args.Length > 2 ? args[2] : Path.Combine("packaging", "windows", "threeline.ico"));
+                    return 0;
                 case "time":
                     RasterTiming.Run(content);
                     return 0;
                 case "all":
                     Draw(content);
+                    AppIcons.Write(content, Path.Combine("packaging", "windows", "threeline.ico"));
                     return Sheets.RenderAll(content, output) == 0 ? 0 : 1;
                 default:
-                    Console.Error.WriteLine("usage: Threeline.ArtSheet [draw|sheet|time|all] [CONTENT] [OUT]");
+                    Console.Error.WriteLine("usage: Threeline.ArtSheet [draw|sheet|icons|time|all] [CONTENT] [OUT]");
                     return 2;
             }
         }

@@ -23,12 +23,19 @@ public sealed class FrameTimes(int capacity = 1 << 17)
         Count = 0;
         Presented = 0;
         _redrawnShare = 0;
+        _whole = 0;
     }
 
     private double _redrawnShare;
 
     /// <summary>A picture was drawn again over <paramref name="share"/> (0–1) of its pixels.</summary>
-    public void NoteRedrawn(double share) => _redrawnShare += share;
+    public void NoteRedrawn(double share)
+    {
+        _redrawnShare += share;
+        if (share >= 1) _whole++;
+    }
+
+    private int _whole;
 
     public void Add(double frameMs, double gameMs, bool presented)
     {
@@ -67,6 +74,6 @@ public sealed class FrameTimes(int capacity = 1 << 17)
         var (f50, f99, fMax) = Frame;
         var (g50, g99, gMax) = Game;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame times over {Count} frames: p50 {f50:0.00} ms, p99 {f99:0.00} ms, max {fMax:0.00} ms; game p50 {g50:0.000} ms, p99 {g99:0.000} ms, max {gMax:0.000} ms, {GameOver(4f)} frames over 4 ms; pictures drawn {Presented}, on average {(Presented > 0 ? 100 * _redrawnShare / Presented : 0):0}% of their pixels drawn again");
+            $"frame times over {Count} frames: p50 {f50:0.00} ms, p99 {f99:0.00} ms, max {fMax:0.00} ms; game p50 {g50:0.000} ms, p99 {g99:0.000} ms, max {gMax:0.000} ms, {GameOver(4f)} frames over 4 ms; pictures drawn {Presented}, on average {(Presented > 0 ? 100 * _redrawnShare / Presented : 0):0}% of their pixels drawn again, {_whole} whole");
     }
 }

@@ -22,6 +22,8 @@ public sealed partial class BuyStartPopup : DialogPopup
     public static readonly TimeSpan FreeItemWait = TimeSpan.FromMinutes(5);
 
     public UILabel[] stageLabel = [];
+    /// <summary>The stage's best pieces against par and best time, once it is cleared.</summary>
+    public UILabel? bestLabel;
     /// <summary>The three star views, lit for the stars earned.</summary>
     public UISprite[] stars = [];
     /// <summary>One toggle per item, named after its <see cref="ITEM_KIND"/>.</summary>
@@ -101,6 +103,7 @@ public sealed partial class BuyStartPopup : DialogPopup
         ShowPopup();
         for (var i = 0; i < stars.Length; i++) stars[i].spriteName = i < starCount ? StageGenerate.StarOn : StageGenerate.StarOff;
         foreach (var l in stageLabel) StageTexts.Show(l, () => StageTexts.Stage(stage));
+        ShowBest();
         if (toggle.Length > 0)
         {
             if (toggle[0].value) ShowItemTab(); // already on: no change is reported, so refresh here
@@ -108,6 +111,15 @@ public sealed partial class BuyStartPopup : DialogPopup
         }
         _shownSeconds = -1;
         PopupManager.Instance?.AddEscape(this, false);
+    }
+
+    private void ShowBest()
+    {
+        if (bestLabel is null) return;
+        var gm = GlobalManager.Instance;
+        var best = gm is null || gm.IsDaily || gm.isInfinty ? null : gm.Record.Best(gm.SelectDifficult, gm.selectStage);
+        bestLabel.gameObject.SetActive(best is not null);
+        if (best is not null) StageTexts.Show(bestLabel, () => StageTexts.Best(best));
     }
 
     /// <summary>A lower tab changed; the one turned on shows its page.</summary>

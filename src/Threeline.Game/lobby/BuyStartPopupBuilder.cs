@@ -45,6 +45,8 @@ public static class BuyStartPopupBuilder
         var popup = chrome.Root.AddComponent<BuyStartPopup>();
         chrome.Attach(popup);
         popup.stageLabel = [chrome.Title];
+        popup.bestLabel = UiKit.Label(body, "Best", "", 24, 560, 30, 6, 0f, 356f, UiKit.Ink);
+        popup.bestLabel.gameObject.SetActive(false);
         popup.stars = stars;
         popup.toggle = tabs;
         popup.itemPage = itemPage;

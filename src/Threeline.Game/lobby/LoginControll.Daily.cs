@@ -137,6 +137,7 @@ public sealed partial class LoginControll
         var gm = GlobalManager.Instance!;
         var now = GameClock.Now;
         LoginRewardPopup.NoteClock(now);
+        gm.NoteDayPlayed(now);
         var last = SecurityPlayerPrefs.GetString(LastCheckKey, First);
         if (last == First)
         {

@@ -24,6 +24,9 @@ public sealed partial class LoginControll : MonoBehaviour
     public DifficultPopup? difficultPopup;
     public DailyDifficultPopup? dailyDifficultPopup;
     public OptionPopup? optiontPopup;
+    /// <summary>The player's record, opened by <see cref="statisticsButton"/>.</summary>
+    public StatisticsPopup? statisticsPopup;
+    public UIEventListener? statisticsButton;
     public StorePopup? storePopup;
     public GDPRPopup? gdprPopup;
     public EventRewardPopup? eventRewardPopup;
@@ -60,6 +63,7 @@ public sealed partial class LoginControll : MonoBehaviour
         BindButtons();
         Hide(difficultPopup);
         Hide(optiontPopup);
+        Hide(statisticsPopup);
         Hide(storePopup);
         Hide(dailyDifficultPopup);
 
@@ -129,6 +133,7 @@ public sealed partial class LoginControll : MonoBehaviour
         Bind(googleButton, GoogleButtonOpen);
         Bind(shareButton, OnClickShare);
         Bind(DailyButton, DailyPopupShow);
+        Bind(statisticsButton, OnClickStatistics);
     }
 
     private static void Bind(UIEventListener? l, Action a)
@@ -166,6 +171,8 @@ public sealed partial class LoginControll : MonoBehaviour
         Event_Controller.Instance?.Option_Click();
         optiontPopup?.ShowPopup();
     }
+
+    public void OnClickStatistics() => statisticsPopup?.ShowPopup();
 
     public void OnClickShop()
     {

@@ -64,6 +64,9 @@ public static class ChapterGenerateTemplate
         var stars = new UISprite[3];
         for (var s = 0; s < 3; s++)
             stars[s] = UiKit.Sprite(t, "Star" + s, StageGenerate.StarOff, 36, 36, 5, (s - 1) * 36f, s == 1 ? -42f : -36f);
+        // a cleared stage's best, under its button
+        var best = UiKit.Label(t, "Best", "", 20, 150, 24, 5, 0f, -ButtonSize / 2f - 12f, UiKit.Cream).Outlined();
+        best.gameObject.SetActive(false);
         // "you are here": an arrow bobbing over the next stage to play
         var here = UiKit.Child(t, "Here", 0f, ButtonSize / 2f + 6f);
         UiKit.Sprite(here.transform, "Arrow", "hint_arrow", 48, 48, 6);
@@ -77,6 +80,7 @@ public static class ChapterGenerateTemplate
         gen.hereMark = here;
         gen.buttonSprite = bg;
         gen.numberLabel = number;
+        gen.bestLabel = best;
         gen.lockSprite = lockSprite;
         gen.stars = stars;
         return gen;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Threeline.Engine.UI;
 using Threeline.Game.Progress;
+using Threeline.Game.UI;
 using Threeline.Game.Services;
 
 namespace Threeline.Game.Modes;
@@ -19,6 +20,8 @@ public sealed class StageGenerate : MonoBehaviour
 
     public UISprite? buttonSprite;
     public UILabel? numberLabel;
+    /// <summary>A cleared stage's best pieces against par and best time.</summary>
+    public UILabel? bestLabel;
     public UISprite? lockSprite;
     /// <summary>"You are here": over the stage to play next.</summary>
     public GameObject? hereMark;
@@ -69,6 +72,12 @@ public sealed class StageGenerate : MonoBehaviour
 
         hereMark?.SetActive(!allOpen && stageNum == StageManager.NextStage(gm) && isOpen);
         if (numberLabel is not null) numberLabel.text = stageNum.ToString(CultureInfo.InvariantCulture);
+        var best = own is null ? null : gm.Record.Best(gm.SelectDifficult, stageNum - 1);
+        if (bestLabel is not null)
+        {
+            bestLabel.gameObject.SetActive(best is not null);
+            if (best is not null) StageTexts.Show(bestLabel, () => StageTexts.BestShort(best));
+        }
         if (own is not null)
         {
             _starCount = Math.Clamp(own.starCount, 0, stars.Length);

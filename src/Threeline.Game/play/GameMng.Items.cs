@@ -35,6 +35,7 @@ public sealed partial class GameMng
         };
         if (!done) return;
         gm.RemovetemCount(kind, 1);
+        gm.Record.CountItem(kind);
         SetItemCountLabel(kind);
         var events = Event_Controller.HasInstance ? Event_Controller.Instance : null;
         switch (kind)
@@ -120,6 +121,7 @@ public sealed partial class GameMng
             return false;
         }
         currBoardCount++;
+        GM.Record.ReturnPlacement();
         ShowPieces();
         SetBoardCountLabel(UsedThisRound, Round?.minBoardcount ?? 0);
         if (changeBoardCountStack.Count > 0)

@@ -18,6 +18,8 @@ public sealed partial class GameMng
 
     /// <summary>A placement is being resolved (from the drop to the end of its sequence).</summary>
     [NonSerialized] public bool isResolving;
+    /// <summary>Lines gained by the placement being resolved, its chain included.</summary>
+    [NonSerialized] private int _linesGained;
 
     /// <summary>Resolves the placement at (<paramref name="width"/>, <paramref name="height"/>).</summary>
     public IEnumerator StartClearEffect(int width, int height)
@@ -28,6 +30,8 @@ public sealed partial class GameMng
         var board = backBoardManager!;
         var round = Round;
         currBoardCount--;
+        GM.Record.CountPlacement();
+        _linesGained = 0;
         SetBoardCountLabel(UsedThisRound, round?.minBoardcount ?? 0);
         ShowPieces();
         timeManager?.PauseTimer();
@@ -44,6 +48,7 @@ public sealed partial class GameMng
             yield return InspectionCellEffect(cell.width, cell.height, cell.lastDepth);
         }
 
+        GM.Record.CountChain(_linesGained);
         coreMng.ClearTargetCheckList();
         board.ClearStartTarget();
         GameSpeed.EndEffect("placement resolved");
@@ -77,6 +82,7 @@ public sealed partial class GameMng
             cell?.SetStartTarget(false);
             if (coreMng.GetListCount() <= 0) continue;
             SetState(GAME_STATE.EFFECT, "a line gains");
+            _linesGained++;
             coreMng.GetGainCellArray(_gained);
             coreMng.GetTargetCell(_line);
             yield return GainCellEffect((DIRECTION_TYPE)d, _gained, _line, depth);

@@ -44,7 +44,7 @@ public sealed partial class GameMng
         // the win is recorded now; the banner and the result only show it
         if (!IsInfinity && resultPopup is not null && Round is { } data && backBoardManager is { } board)
         {
-            resultPopup.Settle(data, totalRemainTime, board.GetChangeCount(), board.GetDefaultScore(), stageTally.Used, stageTally.Par);
+            resultPopup.Settle(data, totalRemainTime, board.GetChangeCount(), board.GetDefaultScore(), stageTally.Used, stageTally.Par, stageSeconds);
             // the levels this stage opens are open from now, whichever way the player leaves
             if (!gm.IsDaily) homeClickUnlockLevel();
         }
@@ -74,7 +74,7 @@ public sealed partial class GameMng
             infModResultPopup?.ShowPopup(roundNum - 1, finalScore, finalGold, currChangeCharacter, done, done ? ChallengeClear : null);
         }
         else if (resultPopup is not null && Round is { } data)
-            resultPopup.ShowPopup(data, totalRemainTime, board.GetChangeCount(), board.GetDefaultScore(), stageTally.Used, stageTally.Par);
+            resultPopup.ShowPopup(data, totalRemainTime, board.GetChangeCount(), board.GetDefaultScore(), stageTally.Used, stageTally.Par, stageSeconds);
         if (gm.GetClearStage(gm.selectChapter, gm.selectStage) is { } record && Event_Controller.HasInstance)
             Event_Controller.Instance?.Normal4X4_Stage_Clear_Check(gm.selectStage, gm.SelectDifficult, record.starCount);
     }

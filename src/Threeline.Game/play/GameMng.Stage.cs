@@ -80,6 +80,7 @@ public sealed partial class GameMng
 
         currBoardCount = maxBoardCount = round.boardCount + CharacterBoard;
         stageTally.Clear();
+        stageSeconds = 0f;
         ShowPieces();
         SetBoardCountLabel(0, round.minBoardcount);
 
@@ -243,6 +244,7 @@ public sealed partial class GameMng
         roundNum++;
         CalcScore();
         stageTally.AddRound(maxBoardCount, currBoardCount, Round?.minBoardcount ?? 0);
+        GM.Record.CountRound(maxBoardCount - currBoardCount, Round?.minBoardcount ?? 0);
         if (timeManager is not null) totalRemainTime += timeManager.GetRearTIme;
         if (backBoardManager!.RoundCount < roundNum)
         {

@@ -219,7 +219,21 @@ public sealed partial class GameMng : MonoBehaviour
             ShowPause();
         }
         if (GM.shareCount <= 0) resultPopup?.OffShareReward();
+        CountPlayTime();
         Shortcuts();
+    }
+
+    /// <summary>Seconds of the stage in play, from its start (a restart starts them again) to its clear.</summary>
+    [NonSerialized] public float stageSeconds;
+
+    /// <summary>Time counts while a round is played or resolves, not while paused or behind a popup.</summary>
+    private void CountPlayTime()
+    {
+        if (gameState is not (GAME_STATE.NONE or GAME_STATE.EFFECT)) return;
+        if ((PopupManager.Instance?.GetEnableCount() ?? 0) > 0) return;
+        var dt = Time.unscaledDeltaTime;
+        stageSeconds += dt;
+        GM.Record.CountTime(dt);
     }
 
     /// <summary>

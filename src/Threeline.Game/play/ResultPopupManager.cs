@@ -41,6 +41,11 @@ public sealed partial class ResultPopupManager : PopupBase
     public UILabel? parLabel, parHintLabel;
     public const string PiecesKey = "UI_Result_Pieces";
     public const string ParHintKey = "UI_Result_ParHint";
+    /// <summary>"New best" when the clear beat the stage's best (pieces, time or both).</summary>
+    public UILabel? newBestLabel;
+    public const string NewBestPiecesKey = "UI_Result_NewBestPieces";
+    public const string NewBestTimeKey = "UI_Result_NewBestTime";
+    public const string NewBestBothKey = "UI_Result_NewBestBoth";
     public UIProgressBar? starGage;
     public StarControll[] starMarks = [];
     public GameObject? sharePicture;
@@ -106,7 +111,7 @@ public sealed partial class ResultPopupManager : PopupBase
     }
 
     /// <summary>The figures of a won stage, recorded when it was won and shown when the result opens.</summary>
-    private sealed record Settled(int Stars, int Time, int Score, int Credit, int ChangeCount, int Used, int Par);
+    private sealed record Settled(int Stars, int Time, int Score, int Credit, int ChangeCount, int Used, int Par, BestImproved Best);
 
     [NonSerialized] private Settled? _settled;
 
@@ -120,7 +125,8 @@ public sealed partial class ResultPopupManager : PopupBase
     /// </summary>
     /// <param name="useBoardCount">Pieces used over the stage's rounds.</param>
     /// <param name="stagePar">The sum of the rounds' pars; by default the par of <paramref name="data"/> (a one-round stage).</param>
-    public void Settle(MapData data, int time, int changeCount, int defaultScore, int useBoardCount, int stagePar = -1)
+    /// <param name="seconds">Seconds the stage took (its best time is kept); 0 when not measured.</param>
+    public void Settle(MapData data, int time, int changeCount, int defaultScore, int useBoardCount, int stagePar = -1, float seconds = 0f)
     {
         var gm = GM;
         // the gauge starts from the total before this result is recorded
@@ -146,9 +152,11 @@ public sealed partial class ResultPopupManager : PopupBase
         gm.SetClearStage(gm.selectChapter, gm.selectStage, s, score, gold);
         if (GooglePlayMng.HasInstance) GooglePlayMng.Instance?.ReportScore(gm.GetTotalScore(), gm.SelectDifficult);
         gm.AddGold(credit);
+        var best = gm.Record.RecordBest(gm.SelectDifficult, gm.selectStage, useBoardCount, par, seconds);
+        if (gm.IsDaily) gm.Record.CountDaily(PlayRecord.DayNumber(GameClock.Now), gm.SelectDifficult - JsonDataManager.FirstDailyLevel);
         gm.DifficultSaveStage(gm.SelectDifficult.ToString(CultureInfo.InvariantCulture));
         gm.SaveData();
-        _settled = new Settled(s, time, score, credit, changeCount, useBoardCount, par);
+        _settled = new Settled(s, time, score, credit, changeCount, useBoardCount, par, best);
         Debug.LogDebug($"stage {gm.selectStage + 1} of level {gm.SelectDifficult} recorded: {s} stars, {credit} gold");
     }
 
@@ -156,9 +164,9 @@ public sealed partial class ResultPopupManager : PopupBase
     public void ForgetSettled() => _settled = null;
 
     /// <summary>The result of a won stage: recorded now unless <see cref="Settle"/> already did, then shown.</summary>
-    public void ShowPopup(MapData data, int time, int changeCount, int defaultScore, int useBoardCount, int stagePar = -1)
+    public void ShowPopup(MapData data, int time, int changeCount, int defaultScore, int useBoardCount, int stagePar = -1, float seconds = 0f)
     {
-        if (_settled is null) Settle(data, time, changeCount, defaultScore, useBoardCount, stagePar);
+        if (_settled is null) Settle(data, time, changeCount, defaultScore, useBoardCount, stagePar, seconds);
         var settled = _settled!;
         _settled = null;
         var gm = GM;
@@ -178,6 +186,7 @@ public sealed partial class ResultPopupManager : PopupBase
         var s = settled.Stars;
         starCount = s;
         ShowPar(settled.Used, settled.Par, s);
+        ShowBest(settled.Best);
         if (s == 3 && gm.shareCount > 0) PlayShareEffect();
         if (gm.SelectDifficult == 1)
             events?.Start_Trace(gm.selectStage, s == 3 ? INFO_STATE.CLEAR_STAR3 : s == 2 ? INFO_STATE.CLEAR_STAR2 : INFO_STATE.CLEAR_STAR1);
@@ -194,6 +203,15 @@ public sealed partial class ResultPopupManager : PopupBase
         PopupManager.Instance?.AddEscape(this, false);
         if (gm.shareCount <= 0) OffShareReward();
         events?.LevelInfo(gm.SelectDifficult, s, gm.selectStage + 1);
+    }
+
+    /// <summary>"New best" under the pieces when this clear beat the stage's best pieces or time.</summary>
+    private void ShowBest(BestImproved best)
+    {
+        if (newBestLabel is null) return;
+        newBestLabel.gameObject.SetActive(best != BestImproved.None);
+        var key = best.HasFlag(BestImproved.Pieces) ? best.HasFlag(BestImproved.Time) ? NewBestBothKey : NewBestPiecesKey : NewBestTimeKey;
+        StageTexts.Show(newBestLabel, () => Localization.Get(key));
     }
 
     private void ShowPar(int used, int par, int stars)

@@ -5,6 +5,8 @@ namespace Threeline.Game.Progress;
 public sealed partial class GlobalManager
 {
     private static string StageKey(string level) => "SaveStage_" + level;
+    /// <summary>The statistics and the stage bests, as JSON (a save from before them has none: zeros).</summary>
+    public const string PlayRecordKey = "PlayRecord";
 
     /// <summary>Fills the record from the preference store, once per process (the tables must be loaded first).</summary>
     public void LoadData()
@@ -44,6 +46,7 @@ public sealed partial class GlobalManager
             SecurityPlayerPrefs.SetString("LastestLoginTime", s.rewardLastestTime);
         }
         s.rewardData = SecurityPlayerPrefs.GetString("DailyRewardData", "");
+        s.record = PlayRecord.Read(SecurityPlayerPrefs.GetString(PlayRecordKey, ""), PlayRecordKey);
         isLoadData = true;
         s.ReviewEnd = SecurityPlayerPrefs.GetInt("ReviewEnd", 0) != 0;
         s.ReviewCount = SecurityPlayerPrefs.GetInt("ReviewCount", 1);
@@ -95,6 +98,7 @@ public sealed partial class GlobalManager
         SecurityPlayerPrefs.SetInt("TotalStar", s.totalStar);
         SecurityPlayerPrefs.SetInt("DailyStar", s.dailyStar);
         SecurityPlayerPrefs.SetString("UserUnlockCharacter", SaveUnlock());
+        SecurityPlayerPrefs.SetString(PlayRecordKey, JsonUtility.ToJson(s.record));
     }
 
     /// <summary>Puts the stored best infinity score and round of every infinity level into the record.</summary>

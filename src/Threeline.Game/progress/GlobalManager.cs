@@ -96,6 +96,16 @@ public sealed partial class GlobalManager : Singleton<GlobalManager>
     // ---- properties -------------------------------------------------------------------------------------------
 
     public TotalSaveData SaveCloudData => saveCloudData;
+    /// <summary>The statistics and stage bests of the live record (counted in play, stored with every save).</summary>
+    public PlayRecord Record => saveCloudData.record;
+
+    /// <summary>The game is played today: the streak of days moves on (once a day) and is stored.</summary>
+    public void NoteDayPlayed(DateTime now)
+    {
+        var before = Record.lastDay;
+        Record.CountDay(PlayRecord.DayNumber(now));
+        if (Record.lastDay != before) SaveData();
+    }
     public bool IsInfinty { get => isInfinty; set => isInfinty = value; }
     public bool IsRandom { get => isRandom; set => isRandom = value; }
     public int SelectDifficult { get => selectDifficult; set => selectDifficult = value; }

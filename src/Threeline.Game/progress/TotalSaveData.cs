@@ -5,7 +5,8 @@ namespace Threeline.Game.Progress;
 /// is this record as JSON. The JSON members are the fields from <see cref="saveTime"/> to
 /// <see cref="openLevelInfo"/> in declaration order; the four dictionaries travel as JSON text inside
 /// <see cref="clearData"/>, <see cref="clearRewardData"/>, <see cref="challengeHighScore"/> and
-/// <see cref="challengeHighRound"/>, filled just before writing and read back just after reading.
+/// <see cref="challengeHighRound"/>, filled just before writing and read back just after reading; the play
+/// record (statistics and stage bests) travels the same way in <see cref="playRecord"/>, after them.
 /// </summary>
 [Serializable]
 public sealed class TotalSaveData : ISerializationCallbackReceiver
@@ -37,6 +38,11 @@ public sealed class TotalSaveData : ISerializationCallbackReceiver
     public int missionState;
     public string featuredEvent = "false";
     public int[] openLevelInfo = new int[LevelSlots];
+    /// <summary>
+    /// JSON text of <see cref="record"/>. After <see cref="openLevelInfo"/>: a reader that does not know it skips
+    /// it, and a copy written without it reads as a record of zeros.
+    /// </summary>
+    public string playRecord = "";
 
     /// <summary>"SaveStage_{0}" with a level id → that level's stage-progress text.</summary>
     [NonSerialized] public SerializableDictionary<string, string> stageClearData = new();
@@ -46,6 +52,8 @@ public sealed class TotalSaveData : ISerializationCallbackReceiver
     [NonSerialized] public SerializableDictionary<int, int> ChallengHighScoreData = new();
     /// <summary>Infinity level id → best round reached.</summary>
     [NonSerialized] public SerializableDictionary<int, int> ChallengHighRoundData = new();
+    /// <summary>The statistics and the stage bests.</summary>
+    [NonSerialized] public PlayRecord record = new();
 
     /// <summary>After a read: the names of the parts that could not be read and were left at their defaults.</summary>
     [NonSerialized] public List<string> unreadableParts = new();
@@ -56,6 +64,7 @@ public sealed class TotalSaveData : ISerializationCallbackReceiver
         clearRewardData = JsonUtility.ToJson(levelClearRewardData);
         challengeHighScore = JsonUtility.ToJson(ChallengHighScoreData);
         challengeHighRound = JsonUtility.ToJson(ChallengHighRoundData);
+        playRecord = JsonUtility.ToJson(record);
     }
 
     public void OnAfterDeserialize()
@@ -65,6 +74,7 @@ public sealed class TotalSaveData : ISerializationCallbackReceiver
         levelClearRewardData = ReadDictionary<string, LEVELREWARD>(clearRewardData, nameof(clearRewardData));
         ChallengHighScoreData = ReadDictionary<int, int>(challengeHighScore, nameof(challengeHighScore));
         ChallengHighRoundData = ReadDictionary<int, int>(challengeHighRound, nameof(challengeHighRound));
+        record = PlayRecord.Read(playRecord, "Save record playRecord");
         Normalise();
     }
 

@@ -71,6 +71,8 @@ public static class LoginScene
         c.googleButton = Icon(m, "GameServices", "icon_trophy", 130f, -250f);
         c.shareButton = Icon(m, "Share", "icon_share", 260f, -250f);
         c.shareImageObj = UiKit.Sprite(c.shareButton.transform, "Badge", "badge_new", 64, 34, 9, 34f, 36f).gameObject;
+        // the player's record, on a row of its own under the small buttons
+        c.statisticsButton = Icon(m, "Statistics", "icon_stats", 0f, -370f);
         c.gameButtonPanel = menu;
         // what the player holds, where a menu shows it: at the top, clear of the title
         MenuWallet.Build(m, ScreenState.VirtualHeight / 2f + 170f - 56f);
@@ -103,6 +105,7 @@ public static class LoginScene
         c.storePopup = StorePopupBuilder.Build(t);
         var help = HelpPopupBuilder.Build(t);
         c.optiontPopup = OptionPopupBuilder.Build(t, help);
+        c.statisticsPopup = StatisticsPopupBuilder.Build(t);
         c.dailyRewardPopup = LoginRewardPopupBuilder.Build(t);
         c.eventRewardPopup = EventRewardPopupBuilder.Build(t);
         var services = GoogleButtonsPopupBuilder.Build(t);

@@ -24,6 +24,22 @@ public static class StageTexts
     public static string BestRound(int best, int rounds) =>
         string.Format(CultureInfo.InvariantCulture, Localization.Get(BestRoundKey), best, rounds);
 
+    public const string BestKey = "UI_Stage_Best";
+    public const string BestShortKey = "UI_Stage_Best_Short";
+
+    /// <summary>A cleared stage's best: "Best: 5 pieces (par 4) · 12.3 s".</summary>
+    public static string Best(Progress.STAGEBEST b) =>
+        string.Format(CultureInfo.InvariantCulture, Localization.Get(BestKey), b.used, b.par, Seconds(b.tenths));
+
+    /// <summary>The same on a map button: "5/4 · 12.3 s".</summary>
+    public static string BestShort(Progress.STAGEBEST b) =>
+        string.Format(CultureInfo.InvariantCulture, Localization.Get(BestShortKey), b.used, b.par, Seconds(b.tenths));
+
+    /// <summary>Tenths of a second as "12.3" under a minute, "1:05" from there.</summary>
+    public static string Seconds(int tenths) => tenths < 600
+        ? (tenths / 10.0).ToString("0.0", CultureInfo.InvariantCulture)
+        : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", tenths / 600, tenths / 10 % 60);
+
     /// <summary>Shows <paramref name="text"/> on <paramref name="label"/>, again whenever the language changes.</summary>
     public static void Show(UILabel? label, Func<string> text)
     {

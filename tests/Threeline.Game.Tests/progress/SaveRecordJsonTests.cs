@@ -14,7 +14,7 @@ public sealed class SaveRecordJsonTests : IDisposable
         "saveTime", "userGold", "totalPelicon", "itemCount", "ownershipCharacterList", "isTutorial", "clearData",
         "clearRewardData", "INFOCONFIRM", "totalStar", "dailyStar", "dailyRounds", "eventPopupId", "challengeHighScore",
         "challengeHighRound", "rewardCount", "rewardEndTime", "rewardLastestTime", "rewardData", "ReviewEnd",
-        "ReviewCount", "levelState", "missionState", "featuredEvent", "openLevelInfo",
+        "ReviewCount", "levelState", "missionState", "featuredEvent", "openLevelInfo", "playRecord",
     ];
 
     [Fact]

@@ -47,6 +47,13 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             t.W.Tap(c.dailyRewardPopup!.itemList[0].getButton!.gameObject);
             return c.rewardManager!.GetComponent<RewardManager>()!;
         })),
+        new("title: featured event gift", () => Title(t =>
+        {
+            t.W.World.Now = LoginControll.FeaturedEventStart.AddHours(10);
+            var c = t.FirstLaunchAsGuest();
+            t.Run.CloseCalendar(c);
+            return c.eventRewardPopup!;
+        })),
         new("title: message notice", () => Menu(t => Notice(t, message: true))),
         new("title: event notice", () => Menu(t => Notice(t, message: false))),
         new("title: exit question", () => Menu(t => { t.W.Host.Key(KeyCode.Escape); return TitleRun.Box; })),
@@ -153,6 +160,31 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             Assert.True(w.Host.RunUntil(() => RoulettePopup.Instance is { isEnable: true }, 300), "no roulette");
             return RoulettePopup.Instance!;
         })),
+        new("play: new friend notice", () => Play(new PlayWorld(stage: 1), w =>
+        {
+            w.GM.SaveCloudData.totalPelicon = 10;
+            w.PlaceAndResolve(2, 1);
+            Assert.True(w.Host.RunUntil(() => UnlockStorePopup.instance is { IsOpen: true }, 900), "no friend notice");
+            return UnlockStorePopup.instance!;
+        })),
+        new("play: clip preview", () =>
+        {
+            var w = new PlayWorld(stage: 1, load: false);
+            var clips = new Threeline.Game.Platform.Desktop.ClipRecorder(
+                new Threeline.Game.Platform.ShareSettings("", 60, 10, 2f), new Threeline.Game.Tests.Platform.PatternFrames(90, 160));
+            Threeline.Game.Platform.PlatformServices.Current.Clips = clips;
+            Threeline.Game.Platform.PlatformServices.Current.Share = new Threeline.Game.Tests.Platform.FakeShareLinks();
+            Threeline.Game.Services.MC_Controller.Instance!.InitEvent();
+            w.Load();
+            w.GM.shareCount = 5;
+            w.GM.sharePopupCnt = 2;
+            return Play(w, p =>
+            {
+                p.PlaceAndResolve(2, 1);
+                Assert.True(p.Host.RunUntil(() => p.Mng.previewGifPopup!.isEnable, 900), "no clip preview");
+                return p.Mng.previewGifPopup!;
+            });
+        }),
         new("play: review request", () => Play(2, w =>
         {
             w.GM.SaveCloudData.ReviewCount = 25;

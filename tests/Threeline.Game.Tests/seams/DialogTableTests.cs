@@ -6,24 +6,51 @@ namespace Threeline.Game.Tests.Seams;
 /// <summary>
 /// Every dialog × {the back key, each of its buttons, a double press, a focus loss while it is open}: the
 /// player ends on a screen whose buttons work, with no mode flag the screen does not play, and with
-/// everything earned still there (or more of it).
+/// everything earned still there (or more of it). One table (<see cref="DialogRow.All"/>), walked by scene
+/// in the classes below so the scenes run side by side.
 /// </summary>
-public sealed class DialogTableTests
+public abstract class DialogTableTests
 {
     public enum Way { BackKey, EachButton, DoublePress, FocusLoss }
 
-    public static TheoryData<string, Way> Cases()
+    /// <summary>The rows of the table whose name starts with one of <paramref name="scenes"/>, each way.</summary>
+    protected static TheoryData<string, Way> Cases(params string[] scenes)
     {
         var data = new TheoryData<string, Way>();
-        foreach (var row in DialogRow.All)
+        foreach (var row in DialogRow.All.Where(r => scenes.Any(s => r.Name.StartsWith(s + ":", StringComparison.Ordinal))))
             foreach (var way in Enum.GetValues<Way>())
                 data.Add(row.Name, way);
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(Cases))]
-    public void A_dialog_left_any_way_ends_on_working_buttons_with_nothing_earned_lost(string dialog, Way way)
+    public sealed class Title : DialogTableTests
+    {
+        public static TheoryData<string, Way> Rows => Cases("title");
+
+        [Theory]
+        [MemberData(nameof(Rows))]
+        public void A_dialog_left_any_way_ends_on_working_buttons_with_nothing_earned_lost(string dialog, Way way) => Walk(dialog, way);
+    }
+
+    public sealed class Play : DialogTableTests
+    {
+        public static TheoryData<string, Way> Rows => Cases("play");
+
+        [Theory]
+        [MemberData(nameof(Rows))]
+        public void A_dialog_left_any_way_ends_on_working_buttons_with_nothing_earned_lost(string dialog, Way way) => Walk(dialog, way);
+    }
+
+    public sealed class MapAndTutorial : DialogTableTests
+    {
+        public static TheoryData<string, Way> Rows => Cases("map", "tutorial");
+
+        [Theory]
+        [MemberData(nameof(Rows))]
+        public void A_dialog_left_any_way_ends_on_working_buttons_with_nothing_earned_lost(string dialog, Way way) => Walk(dialog, way);
+    }
+
+    protected static void Walk(string dialog, Way way)
     {
         var row = DialogRow.All.Single(r => r.Name == dialog);
         if (way is Way.EachButton)
@@ -63,12 +90,17 @@ public sealed class DialogTableTests
         using var run = Opened(row);
         var gm = GlobalManager.Instance!;
         var before = Earned.Of(gm);
+        var scene = run.Host.Context.Scenes.Active.name;
+        var mode = ModeFlags.Of(gm);
         act(run);
         WorkingButtons.Settle(run.Host);
         var after = Earned.Of(GlobalManager.Instance!);
         var spent = button is not null && row.Spends.Any(s => button.Contains(s, StringComparison.OrdinalIgnoreCase));
         before.AssertKeptIn(after, spent, where);
         ModeFlags.AssertFitScreen(run.Host.Context, where);
+        // a dialog answered in play leaves the run in the mode it was played in
+        if (scene == Threeline.Game.Scenes.InGameScene.Name && run.Host.Context.Scenes.Active.name == scene)
+            Assert.Equal(mode, ModeFlags.Of(GlobalManager.Instance!));
         WorkingButtons.AssertWorking(run.Host, where);
     }
 
@@ -126,6 +158,8 @@ internal sealed record Earned(int Gold, int Hint, int Time, int Return, int Star
 /// <summary>The mode flags must be those of the screen the player is on.</summary>
 internal static class ModeFlags
 {
+    public static (bool mission, bool daily, bool infinity) Of(GlobalManager gm) => (gm.isMission, gm.IsDaily, gm.isInfinty);
+
     public static void AssertFitScreen(EngineContext ctx, string where)
     {
         var gm = GlobalManager.Instance!;

@@ -76,11 +76,12 @@ internal static class WorkingButtons
 
     /// <summary>
     /// Taps the buttons on show one by one until one does something; fails when none does. What changes by
-    /// itself meanwhile (a running clock, a pulse) does not count.
+    /// itself meanwhile (a running clock, a pulse) does not count. The caller lets the screen settle first.
     /// </summary>
     public static void AssertWorking(HeadlessHost host, string where)
     {
-        Settle(host);
+        // a screen on its way (a result counting up, a banner) shows its buttons when it gets there
+        host.RunUntil(() => Pressable(host.Context).Count > 0, 480);
         var tried = new List<string>();
         for (var attempt = 0; attempt < 12; attempt++)
         {

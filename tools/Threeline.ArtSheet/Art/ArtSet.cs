@@ -12,5 +12,6 @@ internal static class ArtSet
         foreach (var (n, s) in UiArt.All()) yield return ("Sprites/" + n, s);
         foreach (var (n, s) in EffectArt.All()) yield return ("Sprites/" + n, s);
         foreach (var (p, s) in PictureArt.All()) yield return (p, s);
+        yield return (AppIconArt.Path, AppIconArt.Icon());
     }
 }

@@ -7,8 +7,8 @@ using Threeline.LevelForge.Search;
 namespace Threeline.LevelForge.Cli;
 
 /// <summary>
-/// report: per level a picture of its difficulty curve (par, board side and search effort per stage) and a short
-/// text summary that points out walls (a stage whose par jumps well above the stages before it).
+/// report: per level a picture of its difficulty curve (par, board side and search effort per stage), a PNG chart of
+/// par, pieces, search effort and time limit per stage, and a short text summary that points out walls (a stage whose par jumps well above the stages before it).
 /// </summary>
 internal static class ReportCommand
 {
@@ -17,7 +17,8 @@ internal static class ReportCommand
 
         Reads the level table (JsonData/DifficultData), every level's chapter file and the round layouts, solves
         every round the stages name, and writes one picture per level (DIR/level_<id>.svg, default DIR is
-        "forge-report") with the par, board side and search effort of each stage, plus a text summary.
+        "forge-report") with the par, board side and search effort of each stage, a chart per level
+        (DIR/level_<id>.png: par against pieces given, search nodes and time limit per stage), plus a text summary.
         A stage whose par rises 3 or more above the highest of the three stages before it is called a wall.
         """;
 
@@ -69,11 +70,13 @@ internal static class ReportCommand
                 if (ids.Length == 0) continue;
                 var par = ids.Max(id => effort[id].Solved ? effort[id].Par : rounds[id].MinBoardcount);
                 var side = ids.Max(id => Math.Max(rounds[id].Width, rounds[id].Height));
-                figures.Add(new StageFigures(s + 1, par, side, ids.Sum(id => effort[id].Nodes)));
+                figures.Add(new StageFigures(s + 1, par, side, ids.Sum(id => effort[id].Nodes),
+                    ids.Max(id => rounds[id].BoardCount), ids.Max(id => rounds[id].Time)));
             }
             stagesTotal += figures.Count;
             var file = Path.Combine(outDir, $"level_{level.Id}.svg");
             File.WriteAllText(file, DifficultyChart.Svg(level, figures));
+            PngCharts.Write(Path.ChangeExtension(file, ".png"), level, figures);
             output.WriteLine(Summary(level, figures, file));
         }
         foreach (var p in problems) err.WriteLine($"error: {p}");

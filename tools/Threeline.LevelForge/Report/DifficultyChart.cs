@@ -3,8 +3,11 @@ using System.Text;
 
 namespace Threeline.LevelForge.Report;
 
-/// <summary>One stage's figures: the largest par and board side among its rounds, and the search effort of them all.</summary>
-internal sealed record StageFigures(int Stage, int Par, int Side, long Nodes);
+/// <summary>
+/// One stage's figures: the largest par, board side, pieces given and time limit among its rounds, and the search
+/// effort of them all.
+/// </summary>
+internal sealed record StageFigures(int Stage, int Par, int Side, long Nodes, int Pieces = 0, int TimeLimit = 0);
 
 /// <summary>
 /// Draws a level's difficulty curve as an SVG picture: bars for the par of each stage, a line for the board side,
