@@ -34,8 +34,14 @@ public sealed class UIEventListener : MonoBehaviour,
 
     public static UIEventListener Get(Component c) => Get(c.gameObject);
 
+    /// <summary>
+    /// Off for a tap target the keys reach another way (the cells of a board, which a cursor walks), so the
+    /// focus does not stop on each of them.
+    /// </summary>
+    public bool keyFocus = true;
+
     /// <summary>Only a listener with a click answer is a control.</summary>
-    public bool canFocus => onClick is not null;
+    public bool canFocus => keyFocus && onClick is not null;
 
     public void OnClick() => onClick?.Invoke(gameObject);
     public void OnPress(bool isPressed) => onPress?.Invoke(gameObject, isPressed);

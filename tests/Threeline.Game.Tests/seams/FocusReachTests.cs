@@ -4,7 +4,8 @@ namespace Threeline.Game.Tests.Seams;
 
 /// <summary>
 /// Every dialog of the game, and the screen under it once the back key has closed it (the title menu, the
-/// story map, play, the tutorial): each button a pointer could press is reached by Tab and by the arrows.
+/// story map, play, the tutorial): each button a pointer could press is reached by Tab and by the arrows
+/// (the board's cells are the board cursor's).
 /// </summary>
 public sealed class FocusReachTests
 {
@@ -39,7 +40,8 @@ public sealed class FocusReachTests
     internal static void AssertReachable(HeadlessHost host, string where)
     {
         var focus = UISystem.Of(host.Context).Focus;
-        var pressable = WorkingButtons.Pressable(host.Context);
+        // the board's cells are reached by its cursor, not by the buttons' focus
+        var pressable = WorkingButtons.Pressable(host.Context).Where(p => p.GetComponent<UIEventListener>() is not { keyFocus: false }).ToList();
         if (pressable.Count == 0) return; // a screen between two others (a loading moment) has nothing to reach
         Tap(host, KeyCode.Tab); // shows the ring
         Assert.True(focus.focused is not null, $"{where}: no focus after Tab among {Names(pressable)}");
