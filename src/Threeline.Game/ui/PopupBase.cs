@@ -38,6 +38,7 @@ public abstract class PopupBase : MonoBehaviour
     protected override void Awake()
     {
         _focusScope = GetComponent<UIFocusScope>() ?? gameObject.AddComponent<UIFocusScope>();
+        _focusScope.chooseDefault = () => DefaultFocus;
         if (popupTarget is not null)
             popupTweens = popupTarget.GetComponentsInChildren<UITweener>(true)
                 .Where(t => t.GetComponent<UIClickTweenerButton>() is null).ToArray();
@@ -52,11 +53,7 @@ public abstract class PopupBase : MonoBehaviour
     {
         OnEnablePopup(true);
         // after the popup is shown: a popup built hidden wakes (and gets its scope) only then
-        if (_focusScope is not null)
-        {
-            _focusScope.defaultFocus = DefaultFocus;
-            _focusScope.Raise();
-        }
+        _focusScope?.Raise();
         PlayTween(true, true);
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.POPUP_SOUND);
     }

@@ -156,6 +156,32 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void A_dialog_left_open_with_nothing_on_show_passes_the_keys_on_and_one_shown_again_takes_them_back()
+    {
+        Grid();
+        var first = _f.Panel("first", 0, queue: 3100);
+        var firstOk = Button("firstOk", first.transform, new Vector2(0, -400), 1);
+        var firstScope = first.AddComponent<UIFocusScope>();
+        firstScope.chooseDefault = () => firstOk;
+        var empty = _f.Panel("empty", 0, queue: 3200);
+        empty.AddComponent<UIFocusScope>(); // opened after, nothing in it
+        _f.Host.Key(KeyCode.Tab);
+        Assert.Equal("firstOk", FocusedName);
+        Assert.Same(firstScope, Focus.scope);
+        _f.Host.Key(KeyCode.Tab);
+        Assert.Equal("firstOk", FocusedName); // the only control of the dialog holding the keys
+
+        var second = _f.Panel("second", 0, queue: 3300);
+        var secondOk = Button("secondOk", second.transform, new Vector2(0, 400), 1);
+        second.AddComponent<UIFocusScope>().defaultFocus = secondOk;
+        _f.Host.Step(8);
+        Assert.Equal("secondOk", FocusedName);
+        firstScope.Raise(); // the first shown again while it stayed open
+        _f.Host.Step(8);
+        Assert.Equal("firstOk", FocusedName);
+    }
+
+    [Fact]
     public void Enter_takes_a_dialogs_default_answer_even_while_the_ring_is_hidden()
     {
         Grid();

@@ -154,7 +154,7 @@ public sealed class UIFocus : IFrameSystem
             var wasShown = ringShown && current is not null;
             current ??= DefaultOrFirst(top);
             top = _gatheredScope;
-            var isDefault = current is not null && top is not null && ReferenceEquals(current, top.defaultFocus);
+            var isDefault = current is not null && top is not null && ReferenceEquals(current, top.Default);
             ringShown = true;
             Focus(current);
             if (current is not null && (wasShown || isDefault)) UIEventSystem.Click(current);
@@ -192,7 +192,7 @@ public sealed class UIFocus : IFrameSystem
     {
         Gather();
         top = _gatheredScope;
-        var d = top?.defaultFocus;
+        var d = top?.Default;
         if (d is not null && IsReachable(d)) return d;
         return _reach.Count > 0 ? _reach[0].gameObject : null;
     }

@@ -11,6 +11,12 @@ public sealed class UIFocusScope : MonoBehaviour
     public GameObject? defaultFocus;
     public bool takesText;
 
+    /// <summary>Chooses the default when the keys need it (a dialog whose buttons change), before <see cref="defaultFocus"/>.</summary>
+    public Func<GameObject?>? chooseDefault;
+
+    /// <summary>The default now.</summary>
+    public GameObject? Default => chooseDefault?.Invoke() ?? defaultFocus;
+
     /// <summary>What had the focus when the scope opened.</summary>
     [NonSerialized] internal GameObject? returnTo;
 
