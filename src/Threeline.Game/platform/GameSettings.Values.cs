@@ -75,7 +75,7 @@ public sealed partial class GameSettings
         }
         foreach (var p in e.EnumerateObject())
         {
-            if (p.Value.ValueKind == JsonValueKind.String) table[p.Name] = p.Value.GetString() ?? "";
+            if (TryText(p.Value, out var text)) table[p.Name] = text;
             else Debug.LogWarning($"Setting {section}.{name}.{p.Name} of {Source} is not a text; its default applies.");
         }
         return table;

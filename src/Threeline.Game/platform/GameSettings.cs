@@ -98,11 +98,30 @@ public sealed partial class GameSettings
         if (!string.IsNullOrEmpty(env)) return env;
         if (_root.TryGetProperty(section, out var s) && s.ValueKind == JsonValueKind.Object && s.TryGetProperty(name, out var v))
         {
-            if (v.ValueKind == JsonValueKind.String) return v.GetString() ?? fallback;
+            if (TryText(v, out var text)) return text;
             Debug.LogWarning($"Setting {section}.{name} of {Source} is not a text; using its default.");
             return fallback;
         }
         if (Source != "defaults") Debug.LogWarning($"Setting {section}.{name} of {Source} is missing; its default applies.");
         return fallback;
+    }
+
+    /// <summary>
+    /// The element as text. A string holding a lone surrogate escape ("\ud800") is valid JSON but no text, and
+    /// reading it throws: such a value counts as not a text, like a number would.
+    /// </summary>
+    internal static bool TryText(JsonElement element, out string text)
+    {
+        text = "";
+        if (element.ValueKind != JsonValueKind.String) return false;
+        try
+        {
+            text = element.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 }

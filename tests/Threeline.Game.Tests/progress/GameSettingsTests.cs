@@ -27,6 +27,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("empty object", "{}")]
     [InlineData("wrong kinds", """{"crypto":{"passPhrase":5,"ivPhrase":true,"salt":"zz"},"ads":7,"share":{"link":3}}""")]
     [InlineData("short salt and empty phrases", """{"crypto":{"passPhrase":"","ivPhrase":"","salt":"a417"}}""")]
+    [InlineData("a text that is no text (a lone surrogate)", """{"crypto":{"passPhrase":"\ud800"},"share":{"link":"\udc00x"},"gameServices":{"cloudFolder":"\ud800"}}""")]
     public void Bad_settings_give_every_shipped_value_and_a_log_line_naming_the_file(string what, string? text)
     {
         var path = Path.Combine(Path.GetTempPath(), "threeline-settings-" + Guid.NewGuid().ToString("N") + ".json");
