@@ -258,6 +258,35 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void Left_and_right_set_a_focused_slider_and_enter_leaves_it_where_it_is()
+    {
+        var p = _f.Panel("options", 0);
+        var track = _f.Sprite("track", p.transform, 0, new Vector2(0, 100), 400, 40, collider: true);
+        var fill = _f.Sprite("fill", track.transform, 1, Vector2.Zero, 380, 20);
+        var slider = p.AddComponent<UISlider>();
+        slider.backgroundWidget = track;
+        slider.foregroundWidget = fill;
+        slider.value = 1f;
+        var finished = 0;
+        slider.onDragFinished = () => finished++;
+        Button("ok", p.transform, new Vector2(0, -100));
+        _f.Host.Step();
+        _f.Host.Key(KeyCode.Tab);
+        Assert.Equal("track", FocusedName);
+        _f.Host.Key(KeyCode.LeftArrow);
+        _f.Host.Key(KeyCode.LeftArrow);
+        Assert.Equal(0.8f, slider.value, 3);
+        Assert.Equal(2, finished);
+        _f.Host.PointerMove(new Vector2(-190, 100)); // the pointer over the track's left end
+        _f.Host.Key(KeyCode.Tab);
+        _f.Host.Key(KeyCode.Tab); // round to the track again
+        _f.Host.Key(KeyCode.Return);
+        Assert.Equal(0.8f, slider.value, 3);
+        _f.Host.Key(KeyCode.DownArrow);
+        Assert.Equal("ok", FocusedName);
+    }
+
+    [Fact]
     public void Pad_b_is_the_back_key()
     {
         _f.Ctx.Input.SetKey(KeyCode.GamepadB, true);

@@ -157,7 +157,8 @@ public sealed class UIFocus : IFrameSystem
             var isDefault = current is not null && top is not null && ReferenceEquals(current, top.Default);
             ringShown = true;
             Focus(current);
-            if (current is not null && (wasShown || isDefault)) UIEventSystem.Click(current);
+            // a slider is set by Left and Right; a press would jump it to where the pointer happens to be
+            if (current is not null && (wasShown || isDefault) && Adjustable(current) is null) UIEventSystem.Click(current);
             return;
         }
 
@@ -169,6 +170,7 @@ public sealed class UIFocus : IFrameSystem
             return;
         }
 
+        if (dir.Y == 0f && dir.X != 0f && Adjustable(current) is { } adjust && adjust.Adjust(dir.X > 0 ? 1 : -1)) return;
         Gather();
         var at = -1;
         for (var i = 0; i < _reach.Count; i++)
@@ -186,6 +188,14 @@ public sealed class UIFocus : IFrameSystem
         var from = at >= 0 ? _centers[at] : Center(current.GetComponent<Collider>()!);
         var best = FocusOrder.Nearest(_centers.AsSpan(0, _reach.Count), at, from, dir);
         if (best >= 0) Focus(_reach[best].gameObject);
+    }
+
+    private static IFocusAdjustable? Adjustable(GameObject go)
+    {
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is IFocusAdjustable a && comps[i] is Behaviour { enabledFlag: true, destroyed: false }) return a;
+        return null;
     }
 
     private GameObject? DefaultOrFirst(UIFocusScope? top)
