@@ -38,3 +38,7 @@ ensure_dotnet() {
 }
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+# Only scripts/forge-sound needs these: the synthesiser, its General MIDI bank, the Ogg Vorbis encoder, sox for
+# the spectrograms and a font for their labels. The game and the tests play and check the committed files.
+sound_tools=(fluidsynth fluid-soundfont-gm vorbis-tools sox fonts-dejavu-core)

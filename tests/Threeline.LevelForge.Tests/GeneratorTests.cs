@@ -46,6 +46,57 @@ public class GeneratorTests
             Assert.True(RoundGenerator.Chains(r, r.HintOrder()) > 0, $"round {r.Round}: its hints set off no chain");
     }
 
+    public static TheoryData<int, int, int[], int, bool> ClimbRequests => new()
+    {
+        { 6, 6, [], 5, false },
+        { 7, 7, [], 6, false },
+        { 6, 6, [5], 5, false },
+        { 7, 7, [], 5, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClimbRequests))]
+    public void Climbed_rounds_have_the_par_asked_for_proven_by_a_fresh_search(int w, int h, int[] obstacles, int par, bool chain)
+    {
+        var req = new GeneratorRequest(w, h, obstacles, par, 5) { Count = 2, Climb = true, RequireChain = chain };
+        var rounds = RoundGenerator.Generate(req).ToList();
+        Assert.Equal(2, rounds.Count);
+        foreach (var r in rounds)
+        {
+            Assert.Equal((w, h, par), (r.Width, r.Height, r.MinBoardcount));
+            // Solved again with no depth limit: nothing shorter than the par exists, and the par is reached.
+            var live = new ForgeRound(r.Round, w, h, r.MapTile.Select(v => ForgeCodes.LiveCode(v)).ToArray(), r.Target);
+            var result = new Solver(live).Solve();
+            Assert.True(result.Solved, $"round {r.Round}: {result.Outcome}");
+            Assert.Equal(par, result.Par);
+            // The hints play the round out exactly with the last one.
+            Assert.DoesNotContain(RoundChecks.Check(r), f => f.IsError);
+            Assert.Equal(par, r.HintOrder().Length);
+            foreach (var code in obstacles) Assert.Contains(code, r.Codes.Select(c => (int)c));
+            if (chain) Assert.True(RoundGenerator.Chains(r, r.HintOrder()) > 0, $"round {r.Round}: its hints set off no chain");
+        }
+    }
+
+    [Fact]
+    public void A_climb_gives_the_same_rounds_for_a_seed_and_others_for_another()
+    {
+        static string[] Make(ulong seed) => RoundGenerator
+            .Generate(new GeneratorRequest(7, 7, [], 6, seed) { Count = 2, Climb = true })
+            .Select(r => string.Join(",", r.MapTile)).ToArray();
+        var first = Make(9);
+        Assert.Equal(first, Make(9));
+        Assert.NotEqual(first, Make(10));
+        Assert.NotEqual(first[0], first[1]);
+    }
+
+    [Fact]
+    public void A_climb_that_finds_nothing_fails_with_a_message()
+    {
+        var e = Assert.Throws<ForgeException>(() =>
+            RoundGenerator.Generate(new GeneratorRequest(3, 3, [], 12, 1) { Attempts = 64, Climb = true }).ToList());
+        Assert.Contains("no 3 x 3 round of par 12", e.Message);
+    }
+
     [Fact]
     public void An_impossible_request_fails_with_a_message()
     {

@@ -51,6 +51,27 @@ public sealed class AudioTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Every clip the game plays, from the repository's content folder as the asset loader finds it (the music
+    /// as Ogg Vorbis), loads in raylib with the length the sound forge recorded.
+    /// </summary>
+    private static void ShippedClipsLoadThroughRaylib(IAudioBackend audio)
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Threeline.sln"))) root = root.Parent!;
+        var sound = Path.Combine(root.FullName, "content", "Sound");
+        var seconds = File.ReadAllLines(Path.Combine(root.FullName, "docs", "sound", "forged.tsv")).Skip(1)
+            .Select(l => l.Split('\t')).ToDictionary(f => f[2], f => double.Parse(f[5], System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var path in Threeline.Game.UI.SoundTable.AllPaths())
+        {
+            var relative = path["Sound/".Length..];
+            var file = relative + (path.StartsWith(Threeline.Game.UI.SoundTable.BgmFolder, StringComparison.Ordinal) ? ".ogg" : ".wav");
+            var clip = audio.LoadClip(relative, Path.Combine(sound, file));
+            Assert.True(clip is not null, $"{file} does not load in raylib");
+            Assert.Equal(seconds[file], clip!.length, 0.02);
+        }
+    }
+
     [Fact]
     public void Clips_load_play_loop_stop_and_stream_on_a_real_device()
     {
@@ -106,6 +127,8 @@ public sealed class AudioTests : IDisposable
             bgm.Stop();
             Assert.False(looped.isPlaying);
             Assert.False(bgm.isPlaying);
+
+            ShippedClipsLoadThroughRaylib(audio);
 
             // A destroyed source gives its voice back; playing another afterwards is unaffected.
             EngineObject.Destroy(looped.gameObject);

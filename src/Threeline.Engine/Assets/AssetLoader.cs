@@ -11,7 +11,8 @@ namespace Threeline.Engine;
 public sealed class AssetLoader
 {
     private static readonly string[] s_textExtensions = [".json", ".txt", ".bytes", ".csv", ""];
-    private static readonly string[] s_audioExtensions = [".wav", ".ogg", ".mp3"];
+    // The compressed file first: a build folder may still hold a WAV the content has replaced by an OGG.
+    private static readonly string[] s_audioExtensions = [".ogg", ".wav", ".mp3"];
     private static readonly string[] s_textureExtensions = [".png", ".svg"];
 
     private readonly EngineContext _ctx;

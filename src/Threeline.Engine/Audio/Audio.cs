@@ -53,7 +53,8 @@ public sealed class SilentAudioBackend : IAudioBackend
         Played.Add(clip);
     }
 
-    public AudioClip? LoadClip(string name, string fullPath) => new(name, fullPath, WavLength(fullPath), null);
+    public AudioClip? LoadClip(string name, string fullPath) =>
+        new(name, fullPath, fullPath.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase) ? OggLength(fullPath) : WavLength(fullPath), null);
 
     public void Play(AudioSource source)
     {
@@ -76,6 +77,26 @@ public sealed class SilentAudioBackend : IAudioBackend
     }
 
     public void Dispose() { }
+
+    /// <summary>
+    /// Length of an Ogg Vorbis file: the last page's sample position over the rate in the identification
+    /// header; 1 s when it cannot be told.
+    /// </summary>
+    public static float OggLength(string path)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            var id = bytes.AsSpan().IndexOf("\u0001vorbis"u8);
+            if (id < 0 || id + 16 > bytes.Length) return 1f;
+            var rate = BitConverter.ToInt32(bytes, id + 12);
+            var last = bytes.AsSpan().LastIndexOf("OggS"u8);
+            if (rate <= 0 || last < 0 || last + 14 > bytes.Length) return 1f;
+            var granule = BitConverter.ToInt64(bytes, last + 6);
+            return granule > 0 ? (float)(granule / (double)rate) : 1f;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 1f; }
+    }
 
     /// <summary>
     /// Length of a PCM WAV file from its "fmt " and "data" chunks (other chunks, such as "LIST", are skipped);

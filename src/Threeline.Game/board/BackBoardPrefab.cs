@@ -35,6 +35,8 @@ public static class BackBoardPrefab
     /// <summary>The balloon's tail tip is this far left of its centre, so the balloon sits this far right of the cell.</summary>
     public const float BALLOON_SIDE = 58f;
     public const float BALLOON_RISE = 68f;
+    /// <summary>The keys' board cursor: the focus ring's gold.</summary>
+    public static readonly Color CURSOR_COLOUR = new(1f, 0.84f, 0.3f, 1f);
     public const string PARTICLE_FEATHER = "particle_feather";
     public const string PARTICLE_TRASH = "particle_trash";
     public const string PARTICLE_ROCK = "particle_rock";
@@ -69,6 +71,11 @@ public static class BackBoardPrefab
         // The marks come after the pictures in the tree and above every row's pictures in depth.
         cell.guideSprite = Sprite(root, "Guide", GUIDE_SPRITE, MARK_DEPTH, GenerateBackBoard.BACK_SIZE, GenerateBackBoard.BACK_SIZE, Vector3.Zero, false);
         cell.hintBackBoardSprite = Sprite(root, "Hint", HINT_SPRITE, MARK_DEPTH, GenerateBackBoard.BACK_SIZE, GenerateBackBoard.BACK_SIZE, Vector3.Zero, false);
+        // The gain preview's mark sits inside the cell; the keys' cursor frames the cell, above every other mark.
+        var inset = GenerateBackBoard.BACK_SIZE * 3 / 4;
+        cell.gainMark = Sprite(root, "GainMark", HINT_SPRITE, MARK_DEPTH, inset, inset, Vector3.Zero, false);
+        cell.cursorMark = Sprite(root, "CursorMark", GUIDE_SPRITE, MARK_DEPTH + 6, GenerateBackBoard.BACK_SIZE + 10, GenerateBackBoard.BACK_SIZE + 10, Vector3.Zero, false);
+        cell.cursorMark.color = CURSOR_COLOUR;
         cell.hintArrow = Sprite(root, "HintArrow", HINT_ARROW_SPRITE, MARK_DEPTH + 1, 32, 32, new Vector3(0f, 48f, 0f), false).gameObject;
 
         var balloon = Sprite(root, "Balloon", BALLOON_SPRITE, MARK_DEPTH + 3, BALLOON_WIDTH, BALLOON_HEIGHT, new Vector3(BALLOON_SIDE, BALLOON_RISE, 0f), false);

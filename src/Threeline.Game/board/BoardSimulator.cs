@@ -71,6 +71,22 @@ public sealed class BoardSimulator
         }
     }
 
+    /// <summary>
+    /// Takes over the state of live cells indexed [row, column] (the play board), the round being the top-left
+    /// width × height part; no allocation, so a preview may run it whenever the hovered cell changes.
+    /// </summary>
+    public void CopyCells(GenerateBackBoard[,] cells, int roundWidth, int roundHeight)
+    {
+        width = Math.Clamp(roundWidth, 0, Columns);
+        height = Math.Clamp(roundHeight, 0, Rows);
+        core.ResetAll();
+        var rows = Math.Min(Rows, cells.GetLength(0));
+        var columns = Math.Min(Columns, cells.GetLength(1));
+        for (var h = 0; h < rows; h++)
+            for (var w = 0; w < columns; w++)
+                if (cells[h, w] is { } live) board[h, w].CopyFrom(live.state);
+    }
+
     /// <summary>Whether a piece can be dropped at (w, h): an empty cell (or a preview) inside the round.</summary>
     public bool CanPlace(int w, int h) =>
         (uint)w < (uint)width && (uint)h < (uint)height

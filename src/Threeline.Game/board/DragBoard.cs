@@ -34,6 +34,8 @@ public sealed class DragBoard : UIDragDropItem
     [NonSerialized] public GetState? getState;
     [NonSerialized] public ActionDelegate? pressDelegate;
     [NonSerialized] public ActionDelegate? releaseDelegate;
+    /// <summary>Told the cell that shows the drop preview, or null when none does (the gain preview follows it).</summary>
+    [NonSerialized] public Action<GenerateBackBoard?>? hoverChanged;
     [NonSerialized] public Vector3 prevVec;
     [NonSerialized] public GenerateBackBoard? prevBack;
     [NonSerialized] public GenerateBackBoard? currBlockMap;
@@ -139,6 +141,7 @@ public sealed class DragBoard : UIDragDropItem
         if (state is GAME_STATE.EFFECT or GAME_STATE.WAIT_START) return;
         blockInspector = source.blockInspector;
         getState = source.getState;
+        hoverChanged = source.hoverChanged;
         isTutorial = source.isTutorial;
         if (tweenScale is not null)
         {
@@ -171,14 +174,42 @@ public sealed class DragBoard : UIDragDropItem
             prevBack.SetCharacter(PROPERTY_TYPE.NONE);
             if (isTutorial) prevBack.SetBackBoard(BACK_BOARD_TYPE.TUTORIAL);
             else prevBack.ResetBackBoard(false);
+            hoverChanged?.Invoke(null);
         }
         if (cell is null) return;
         prevBack = cell;
-        if (cell.CurrType == PROPERTY_TYPE.NONE && (!isTutorial || cell.isCorrect))
+        if (ShowPreview(cell)) hoverChanged?.Invoke(cell);
+    }
+
+    /// <summary>Shows the piece's preview on an empty cell that may take it; false when the cell takes none.</summary>
+    public bool ShowPreview(GenerateBackBoard cell)
+    {
+        if (cell.CurrType != PROPERTY_TYPE.NONE || (isTutorial && !cell.isCorrect)) return false;
+        cell.SetCharacter(PROPERTY_TYPE.GUIDE_LINE);
+        cell.SetBackBoard(BACK_BOARD_TYPE.GUIDE_LINE);
+        return true;
+    }
+
+    /// <summary>Takes a preview shown by <see cref="ShowPreview"/> off the cell again.</summary>
+    public void HidePreview(GenerateBackBoard cell)
+    {
+        if (cell.CurrType == PROPERTY_TYPE.GUIDE_LINE) ClearPreview(cell);
+    }
+
+    /// <summary>
+    /// The keys' cursor or a tap drops the piece on a cell without a drag: the same checks and the same landing
+    /// as a drag's release (undo snapshot, sound, rules). False when the round takes no drop or the cell no piece.
+    /// </summary>
+    public bool PlaceOn(GenerateBackBoard cell)
+    {
+        if (PressBlocked)
         {
-            cell.SetCharacter(PROPERTY_TYPE.GUIDE_LINE);
-            cell.SetBackBoard(BACK_BOARD_TYPE.GUIDE_LINE);
+            HidePreview(cell);
+            return false;
         }
+        prevBack = cell;
+        currBlockMap = cell;
+        return Release();
     }
 
     /// <summary>The drag ends over the board: the release places the piece before the copy goes away.</summary>
@@ -199,26 +230,29 @@ public sealed class DragBoard : UIDragDropItem
     }
 
     /// <summary>Drops the piece on the cell under it, when that cell takes it; at most once per drag.</summary>
-    private void Release()
+    private bool Release()
     {
         var cell = currBlockMap;
         currBlockMap = null;
-        if (cell is null) return;
+        hoverChanged?.Invoke(null);
+        if (cell is null) return false;
         if (cell.CurrType is not (PROPERTY_TYPE.NONE or PROPERTY_TYPE.GUIDE_LINE) || !cell.gameObject.activeInHierarchy
             || (isTutorial && !cell.isCorrect))
         {
             if (prevBack is not null && prevBack.CurrType == PROPERTY_TYPE.GUIDE_LINE) ClearPreview(prevBack);
-            return;
+            return false;
         }
         cell.ResetBackBoard(false);
         cell.OnBackBoardAction();
         releaseDelegate?.Invoke();
+        return true;
     }
 
     /// <summary>The round took no more drops when the piece was let go: the cell's preview goes with the piece.</summary>
     private void DropRefused()
     {
         currBlockMap = null;
+        hoverChanged?.Invoke(null);
         if (prevBack is not null && prevBack.CurrType == PROPERTY_TYPE.GUIDE_LINE) ClearPreview(prevBack);
     }
 

@@ -283,11 +283,11 @@ public sealed partial class GenerateBackBoard : MonoBehaviour, IBackBoardCell
         clickDelegate?.Invoke(Width, Height, isCorrect);
     }
 
-    /// <summary>A tap never places a piece; only the drag does.</summary>
+    /// <summary>A tap on an empty cell places only where play chose so (its <see cref="tapDelegate"/>); else the drag does.</summary>
     public void OnClickBackBoard(GameObject go)
     {
         if (state.currType != PROPERTY_TYPE.NONE) return;
-        _ = getState?.Invoke();
+        tapDelegate?.Invoke(this);
     }
 
     // ---- marks ---------------------------------------------------------------------------------------------------

@@ -22,7 +22,7 @@ public static class BuyStartPopupBuilder
 
         var stars = new UISprite[3];
         for (var i = 0; i < 3; i++)
-            stars[i] = UiKit.Sprite(body, "Star" + i, "star_off", 70, 70, 5, (i - 1) * 84f, i == 1 ? 412f : 400f);
+            stars[i] = UiKit.Sprite(body, "Star" + i, "star_off", 70, 70, 5, (i - 1) * 84f, i == 1 ? 426f : 414f);
 
         var tabs = new[]
         {
@@ -45,7 +45,7 @@ public static class BuyStartPopupBuilder
         var popup = chrome.Root.AddComponent<BuyStartPopup>();
         chrome.Attach(popup);
         popup.stageLabel = [chrome.Title];
-        popup.bestLabel = UiKit.Label(body, "Best", "", 24, 560, 30, 6, 0f, 356f, UiKit.Ink);
+        popup.bestLabel = UiKit.Label(body, "Best", "", 22, 560, 28, 6, 0f, 364f, UiKit.Ink);
         popup.bestLabel.gameObject.SetActive(false);
         popup.stars = stars;
         popup.toggle = tabs;

@@ -20,7 +20,7 @@ public static class StatisticsPopupBuilder
         var playTab = UiKit.Button(body, StatisticsPopup.PLAY, "button_gray", "UI_STATS_TAB_PLAY", 270, 80, 6, 146f, top, 30, squash: false);
         var close = UiKit.Button(body, StatisticsPopup.CLOSE, PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 240, 84, 6, 0f, -Height / 2f + 64f, squash: false);
         // the ring sits under the buttons, a little larger, so the one in focus stands out in any language
-        var ring = UiKit.Sprite(body, "Focus", PopupChrome.Art.White, 286, 96, 5, -146f, top, UIBasicSprite.Type.Simple, UiKit.Sky);
+        var ring = UiKit.Sprite(body, "Focus", "button_blue", 286, 96, 5, -146f, top, UIBasicSprite.Type.Sliced);
 
         var pagesTop = top - 80f;
         var levels = UiKit.Child(body, "LevelsPage", 0f, 0f);

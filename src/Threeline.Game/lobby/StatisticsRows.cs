@@ -53,7 +53,7 @@ public static class StatisticsRows
             Format("UI_STATS_AT_PAR_VALUE", f.AtParPercent, r.roundsAtPar, r.roundsCleared),
             Number(r.placements),
             Number(r.longestChain),
-            Format("UI_STATS_TIME_VALUE", minutes / 60, minutes % 60),
+            minutes < 60 ? Format("UI_STATS_TIME_MINUTES", minutes) : Format("UI_STATS_TIME_VALUE", minutes / 60, minutes % 60),
             Number(r.dailyCompleted),
             Format("UI_STATS_DAYS", f.streakToday),
             Format("UI_STATS_DAYS", r.longestStreak),

@@ -278,11 +278,24 @@ public sealed partial class GameMng : MonoBehaviour
     {
         GameSpeed.Normal("play scene left");
         PlayFocus.Leave();
+        // the placements and time of a round left unfinished are kept
+        KeepPlayRecord();
+    }
+
+    protected override void OnApplicationQuit() => KeepPlayRecord();
+
+    private static void KeepPlayRecord()
+    {
+        if (GlobalManager.HasInstance) GlobalManager.Instance?.SavePlayRecord();
     }
 
     protected override void OnApplicationPause(bool pause)
     {
-        if (pause) return;
+        if (pause)
+        {
+            KeepPlayRecord();
+            return;
+        }
         if (gameState is GAME_STATE.NONE or GAME_STATE.EFFECT)
         {
             timeManager?.PauseTimer();

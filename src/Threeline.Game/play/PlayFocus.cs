@@ -3,10 +3,10 @@ using Threeline.Engine.UI;
 namespace Threeline.Game.Play;
 
 /// <summary>
-/// The keys' focus in play. W, A, S and D do not move it (S is the speed key, and play's keys stay letters);
-/// the arrows and the d-pad move it among the item and pause buttons. A cursor over the board takes the
-/// arrows over by setting <see cref="UIFocus.directionsClaimed"/> through <see cref="ClaimDirections"/>;
-/// Tab, Enter and the pad's A still reach the buttons then.
+/// The keys' focus in play. W, A, S and D do not move it (S is the speed key, and play's keys stay letters).
+/// While the board takes a piece the arrows and the d-pad are the board cursor's (<see cref="ClaimDirections"/>),
+/// and so is Enter unless Tab has put the ring on a button (then Enter presses that button, and the next
+/// arrow takes the keys back to the board). With a dialog open the keys go to its buttons.
 /// </summary>
 public static class PlayFocus
 {
@@ -15,10 +15,19 @@ public static class PlayFocus
         var focus = UISystem.Of(EngineContext.Current).Focus;
         focus.lettersMove = false;
         focus.directionsClaimed = null;
+        focus.pressClaimed = null;
     }
 
-    /// <summary>The board's cursor answers true while it has the arrows.</summary>
-    public static void ClaimDirections(Func<bool>? claimed) => UISystem.Of(EngineContext.Current).Focus.directionsClaimed = claimed;
+    /// <summary>The board's cursor answers true while it has the arrows; Enter is its too while the ring is off the buttons.</summary>
+    public static void ClaimDirections(Func<bool>? claimed)
+    {
+        var focus = UISystem.Of(EngineContext.Current).Focus;
+        focus.directionsClaimed = claimed;
+        focus.pressClaimed = claimed is null ? null : () => !focus.ringShown && claimed();
+    }
+
+    /// <summary>The focus of the running context.</summary>
+    public static UIFocus Ring => UISystem.Of(EngineContext.Current).Focus;
 
     public static void Leave()
     {
@@ -26,5 +35,6 @@ public static class PlayFocus
         var focus = UISystem.Of(EngineContext.Current).Focus;
         focus.lettersMove = true;
         focus.directionsClaimed = null;
+        focus.pressClaimed = null;
     }
 }

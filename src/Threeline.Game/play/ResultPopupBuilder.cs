@@ -34,7 +34,7 @@ public static class ResultPopupBuilder
         popup.starMarks = [.. marks];
         popup.parLabel = UiKit.Label(body, "Par", "", 28, 520, 36, 6, 0f, H / 2f - 310f);
         popup.parHintLabel = UiKit.Label(body, "ParHint", "", 22, 520, 30, 6, 0f, H / 2f - 346f, UiKit.Coral);
-        popup.newBestLabel = UiKit.Label(body, "NewBest", "", 26, 520, 32, 7, 0f, H / 2f - 380f, UiKit.Sun).Outlined();
+        popup.newBestLabel = UiKit.Label(body, "NewBest", "", 24, 520, 30, 7, 0f, H / 2f - 76f, UiKit.Sun).Outlined();
         popup.newBestLabel.gameObject.SetActive(false);
         float y = 60f;
         popup.timeLabel = Row(body, "Time", "UI_Result_Time", y);

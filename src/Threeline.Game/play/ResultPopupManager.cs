@@ -155,7 +155,8 @@ public sealed partial class ResultPopupManager : PopupBase
         gm.SetClearStage(gm.selectChapter, gm.selectStage, s, score, gold);
         if (GooglePlayMng.HasInstance) GooglePlayMng.Instance?.ReportScore(gm.GetTotalScore(), gm.SelectDifficult);
         gm.AddGold(credit);
-        var best = gm.Record.RecordBest(gm.SelectDifficult, gm.selectStage, useBoardCount, par, seconds);
+        // a daily mission's round changes every day: it keeps no best
+        var best = gm.IsDaily ? BestImproved.None : gm.Record.RecordBest(gm.SelectDifficult, gm.selectStage, useBoardCount, par, seconds);
         if (gm.IsDaily) gm.Record.CountDaily(PlayRecord.DayNumber(GameClock.Now), gm.SelectDifficult - JsonDataManager.FirstDailyLevel);
         gm.DifficultSaveStage(gm.SelectDifficult.ToString(CultureInfo.InvariantCulture));
         gm.SaveData();

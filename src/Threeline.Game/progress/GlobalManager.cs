@@ -99,6 +99,17 @@ public sealed partial class GlobalManager : Singleton<GlobalManager>
     /// <summary>The statistics and stage bests of the live record (counted in play, stored with every save).</summary>
     public PlayRecord Record => saveCloudData.record;
 
+    /// <summary>
+    /// Stores the play record alone (a round left or the window closed mid-round): the rest of the progress is
+    /// saved where it changes.
+    /// </summary>
+    public void SavePlayRecord()
+    {
+        if (!isLoadData) return;
+        SecurityPlayerPrefs.SetString(PlayRecordKey, JsonUtility.ToJson(Record));
+        SecurityPlayerPrefs.Save();
+    }
+
     /// <summary>The game is played today: the streak of days moves on (once a day) and is stored.</summary>
     public void NoteDayPlayed(DateTime now)
     {

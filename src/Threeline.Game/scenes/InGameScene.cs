@@ -41,6 +41,7 @@ public static partial class InGameScene
         Counters(t, mng);
         mng.backBoardManager = BackBoardParts.Build(t, BoardY, 10, BoardScale);
         mng.dragBoard = Piece(t);
+        root.AddComponent<BoardCursor>().mng = mng;
         Items(t, mng);
         // the burst on an item button when an item is granted in play (it moves to the button)
         mng.addItemParticle = ResultPopupBuilder.Sparkles(UiKit.Child(t, "AddItemParticle"), 10);

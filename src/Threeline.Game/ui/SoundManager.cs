@@ -61,9 +61,11 @@ public sealed class SoundManager : Singleton<SoundManager>
         if (BGMSource is not null) BGMSource.volume = volume;
     }
 
+    /// <summary>The effects' volume; the looping gauge sound is an effect too and follows it.</summary>
     public void SetVolumeEffect(float volume)
     {
         if (EffectSource is not null) EffectSource.volume = volume;
+        if (GageSource is not null) GageSource.volume = volume;
     }
 
     /// <summary>Switches the music's mute on or off.</summary>
@@ -72,10 +74,12 @@ public sealed class SoundManager : Singleton<SoundManager>
         if (BGMSource is not null) BGMSource.mute = !BGMSource.mute;
     }
 
-    /// <summary>Switches the effect sounds' mute on or off.</summary>
+    /// <summary>Switches the effect sounds' mute (the gauge sound's with them) on or off.</summary>
     public void MuteEffectSound()
     {
-        if (EffectSource is not null) EffectSource.mute = !EffectSource.mute;
+        if (EffectSource is null) return;
+        EffectSource.mute = !EffectSource.mute;
+        if (GageSource is not null) GageSource.mute = EffectSource.mute;
     }
 
     public bool GetMuteEffectSound() => EffectSource is not null && EffectSource.mute;

@@ -105,6 +105,7 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             return Tap(t, t.Title.optiontPopup!.helpEvent, EngineObject.FindObjectOfType<HelpPopup>(true)!);
         })),
         new("title: game services", () => Menu(t => Tap(t, t.Title.googleButton, t.Title.googlePopup!))),
+        new("title: statistics", () => Menu(t => Tap(t, t.Title.statisticsButton, t.Title.statisticsPopup!))),
 
         // ---- the story map ----
         new("map: pre-game", () => Map(t =>

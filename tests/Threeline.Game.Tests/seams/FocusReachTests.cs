@@ -5,7 +5,8 @@ namespace Threeline.Game.Tests.Seams;
 /// <summary>
 /// Every dialog of the game, and the screen under it once the back key has closed it (the title menu, the
 /// story map, play, the tutorial): each button a pointer could press is reached by Tab and by the arrows
-/// (the board's cells are the board cursor's).
+/// (the board's cells, and the arrows in play while the board takes a piece, are the board cursor's; a page
+/// that walks its own buttons with its own ring is left to it).
 /// </summary>
 public sealed class FocusReachTests
 {
@@ -43,6 +44,7 @@ public sealed class FocusReachTests
         // the board's cells are reached by its cursor, not by the buttons' focus
         var pressable = WorkingButtons.Pressable(host.Context).Where(p => p.GetComponent<UIEventListener>() is not { keyFocus: false }).ToList();
         if (pressable.Count == 0) return; // a screen between two others (a loading moment) has nothing to reach
+        if (focus.scope is { handlesKeys: true }) return;
         Tap(host, KeyCode.Tab); // shows the ring
         Assert.True(focus.focused is not null, $"{where}: no focus after Tab among {Names(pressable)}");
 
@@ -56,6 +58,8 @@ public sealed class FocusReachTests
         var missedByTab = pressable.Where(p => !byTab.Contains(p)).ToList();
         Assert.True(missedByTab.Count == 0, $"{where}: Tab never reaches {Names(missedByTab)}");
 
+        // in play the arrows are the board cursor's while the board takes a piece: the buttons are Tab's there
+        if (focus.directionsClaimed?.Invoke() == true) return;
         var byArrows = new HashSet<GameObject>(ReferenceEqualityComparer.Instance) { focus.focused! };
         var queue = new Queue<GameObject>(byArrows);
         while (queue.Count > 0)

@@ -115,23 +115,27 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void Volume_and_mute_act_on_the_named_source_only()
+    public void Music_volume_and_mute_act_on_the_music_and_the_effects_on_the_effects_and_the_gauge()
     {
         Sound.SetVolumeBGM(0.25f);
         Sound.SetVolumeEffect(0.75f);
         Assert.Equal(0.25f, Sound.BGMSource!.volume);
         Assert.Equal(0.75f, Sound.EffectSource!.volume);
-        Assert.Equal(1f, Sound.GageSource!.volume);
+        Assert.Equal(0.75f, Sound.GageSource!.volume); // the gauge is an effect: its slider moves it too
 
         Assert.False(Sound.GetMuteEffectSound());
         Sound.MuteEffectSound();
         Assert.True(Sound.GetMuteEffectSound());
+        Assert.True(Sound.GageSource.mute);
         Assert.False(Sound.BGMSource.mute);
         Sound.MuteBGM();
         Assert.True(Sound.BGMSource.mute);
         Assert.True(Sound.GetMuteEffectSound());
         Sound.MuteEffectSound();
         Assert.False(Sound.GetMuteEffectSound());
+        Assert.False(Sound.GageSource.mute);
+        Sound.SetVolumeBGM(0.5f);
+        Assert.Equal(0.75f, Sound.GageSource.volume);
     }
 
     [Fact]

@@ -40,7 +40,12 @@ internal static class ContentBuilder
         var errors = new List<string>();
         Parallel.ForEach(missing, new ParallelOptions { MaxDegreeOfParallelism = threads > 0 ? threads : Environment.ProcessorCount }, recipe =>
         {
-            try { cache.Put(recipe.Key, RoundForge.Make(recipe)); }
+            try
+            {
+                cache.Put(recipe.Key, RoundForge.Make(recipe));
+                // Deep rounds take minutes each: what is made is kept as it comes, so a stopped build loses none.
+                if (useCache && recipe.Climb) lock (errors) WriteText(cachePath, cache.Write());
+            }
             catch (ForgeException e) { lock (errors) errors.Add(e.Message); }
             progress?.Invoke(Interlocked.Increment(ref done), missing.Count);
         });

@@ -61,6 +61,11 @@ internal sealed class RoundCache
 
     public string Write()
     {
+        lock (_entries) return WriteLocked();
+    }
+
+    private string WriteLocked()
+    {
         var sb = new StringBuilder("{");
         var first = true;
         foreach (var (key, r) in _entries.OrderBy(e => e.Key, StringComparer.Ordinal))

@@ -18,6 +18,10 @@ internal static class RoundForge
     public const long NodeLimit = 400_000;
     public const int Attempts = 300;
 
+    /// <summary>Seeds and steps of a climbing recipe: each step solves deep boards, so fewer seeds, more steps.</summary>
+    public const int ClimbVariants = 3;
+    public const int ClimbSteps = 3000;
+
     public static CachedRound Make(RoundRecipe recipe)
     {
         if (recipe.Tiles != null) return HandMade(recipe);
@@ -25,7 +29,7 @@ internal static class RoundForge
             throw new ForgeException($"{recipe.Describe()}: a guide round (solution cell 99) must have par 1");
         CachedRound? withoutChain = null, bentGuide = null, chore = null;
         int[] pars = recipe.Par > 1 ? [recipe.Par, recipe.Par + 1, recipe.Par - 1] : [recipe.Par, recipe.Par + 1];
-        var variants = recipe.Guide ? GuideVariants : recipe.Chain ? ChainVariants : Variants;
+        var variants = recipe.Guide ? GuideVariants : recipe.Climb ? ClimbVariants : recipe.Chain ? ChainVariants : Variants;
         foreach (var par in pars)
         {
             for (var v = 0; v < variants; v++)
@@ -95,7 +99,9 @@ internal static class RoundForge
             ExtraPieces = recipe.ExtraPieces,
             SecondsPerPlacement = recipe.SecondsPerPlacement,
             NodeLimit = NodeLimit,
-            Attempts = Attempts,
+            Attempts = recipe.Climb ? ClimbSteps : Attempts,
+            Climb = recipe.Climb,
+            RequireChain = recipe.Climb && recipe.Chain,
         };
         try
         {

@@ -14,8 +14,11 @@ internal sealed record RoundRecipe(int Width, int Height, int[] Obstacles, int P
     /// <summary>Raised when the way a recipe turns into a round changes, so old cache entries are not used.</summary>
     public const int Version = 4;
 
+    /// <summary>Grown for depth by the generator's climb; only such recipes name it in their key.</summary>
+    public bool Climb { get; init; }
+
     public string Key => string.Create(CultureInfo.InvariantCulture,
-        $"v{Version}|{Width}x{Height}|{string.Join(",", Obstacles)}|p{Par}|s{Seed}|e{ExtraPieces}|t{SecondsPerPlacement}|{(Chain ? "c" : "")}{(Guide ? "g" : "")}{(Tiles == null ? "" : "|m" + string.Join(",", Tiles))}{(NoChores && Par > 2 ? "|n" : "")}");
+        $"v{Version}|{Width}x{Height}|{string.Join(",", Obstacles)}|p{Par}|s{Seed}|e{ExtraPieces}|t{SecondsPerPlacement}|{(Chain ? "c" : "")}{(Guide ? "g" : "")}{(Tiles == null ? "" : "|m" + string.Join(",", Tiles))}{(NoChores && Par > 2 ? "|n" : "")}{(Climb ? "|climb" : "")}");
 
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"{Width} x {Height}, par {Par}, obstacles [{string.Join(",", Obstacles)}], seed {Seed}");

@@ -8,7 +8,7 @@ namespace Threeline.LevelForge.Generate;
 /// can be rebuilt with one command. Format:
 /// <code>
 /// {"rounds":[
-///   {"first":100,"count":5,"size":"5","par":3,"seed":1,"obstacles":[5,7],"chain":true,
+///   {"first":100,"count":5,"size":"5","par":3,"seed":1,"obstacles":[5,7],"chain":true,"climb":false,
 ///    "own":"2-4","enemies":"3-5","extraPieces":2,"seconds":8},
 ///   ...]}
 /// </code>
@@ -55,6 +55,7 @@ internal static class GenerationPlan
                     FirstId = first,
                     Count = count,
                     RequireChain = e.TryGetProperty("chain", out var c) && c.ValueKind == JsonValueKind.True,
+                    Climb = e.TryGetProperty("climb", out var climb) && climb.ValueKind == JsonValueKind.True,
                     Own = Range(e, "own", where),
                     Enemies = Range(e, "enemies", where),
                     ExtraPieces = Int(e, "extraPieces", where, 2),

@@ -21,6 +21,12 @@ internal sealed record GeneratorRequest(int Width, int Height, int[] Obstacles, 
 
     /// <summary>The designed solution must set off a chain (a converted cell completing a line of its own).</summary>
     public bool RequireChain { get; init; }
+
+    /// <summary>Search for depth (<see cref="DepthClimb"/>) instead of scattering whole boards.</summary>
+    public bool Climb { get; init; }
+
+    /// <summary>Boards one climbing step's search may build: a kept round's par is proven within it.</summary>
+    public long ClimbNodeLimit { get; init; } = 20_000_000;
 }
 
 /// <summary>
@@ -52,7 +58,13 @@ internal static class RoundGenerator
         for (var made = 0; made < req.Count; made++)
         {
             ForgeRound? round = null;
-            for (var attempt = 0; attempt < req.Attempts && round == null; attempt += Batch)
+            if (req.Climb)
+            {
+                var made1 = made;
+                if (DepthClimb.Climb(req, ref rng, req.FirstId + made, step => onAttempt?.Invoke(made1, step)) is var (climbed, path))
+                    round = Finish(climbed, path, req);
+            }
+            for (var attempt = 0; !req.Climb && attempt < req.Attempts && round == null; attempt += Batch)
             {
                 onAttempt?.Invoke(made, attempt);
                 // A fixed batch of candidates is drawn in order and judged side by side; the first good one in
@@ -139,7 +151,7 @@ internal static class RoundGenerator
     /// each one left changes the par when taken away alone. Null when a requested helper code is then gone from
     /// the board; otherwise the board and a shortest order on it.
     /// </summary>
-    private static (ForgeRound?, int[]?) KeepNeededHelpers(ForgeRound round, int[] order, GeneratorRequest req)
+    internal static (ForgeRound?, int[]?) KeepNeededHelpers(ForgeRound round, int[] order, GeneratorRequest req)
     {
         static bool IsHelper(int code) =>
             code is ForgeCodes.Dummy or ForgeCodes.MineTrash || ForgeCodes.Property[code] == ForgeCodes.PropFlower;
@@ -154,7 +166,7 @@ internal static class RoundGenerator
                 var trial = (int[])tiles.Clone();
                 trial[i] = 0;
                 var result = new Solver(new ForgeRound(round.Round, round.Width, round.Height, trial, round.Target),
-                    new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par, TableBits = 18 }).Solve();
+                    new SolverOptions { NodeLimit = req.Climb ? req.ClimbNodeLimit : req.NodeLimit, MaxDepth = req.Par, TableBits = 18 }).Solve();
                 if (!result.Solved || result.Par != req.Par) continue;
                 tiles = trial;
                 order = result.Order;

@@ -43,6 +43,15 @@ public sealed class UIFocus : IFrameSystem
     /// </summary>
     public Func<bool>? directionsClaimed;
 
+    /// <summary>When it answers true, Enter, Space and the pad's A belong to the screen (the board cursor's place).</summary>
+    public Func<bool>? pressClaimed;
+
+    /// <summary>Hides the ring (the screen's own cursor took the keys); the focus is kept.</summary>
+    public void HideRing() => ringShown = false;
+
+    /// <summary>The keys were used since the mouse last was (a screen's cursor may have hidden the ring meanwhile).</summary>
+    private bool _keysInUse;
+
     internal UIFocus(UISystem ui, EngineContext ctx)
     {
         _ui = ui;
@@ -95,6 +104,8 @@ public sealed class UIFocus : IFrameSystem
         }
         var f = focused;
         s.returnTo = f is not null && !f.transform.IsChildOf(s.transform) ? f : null;
+        s.cursorHadKeys = _keysInUse && !ringShown;
+        if (_keysInUse) ringShown = true; // a dialog opened by a key player shows where its keys are
         _scopes.Add(s);
         _focused = null; // the default is taken when the keys next need it: a dialog may set it after opening
     }
@@ -105,6 +116,8 @@ public sealed class UIFocus : IFrameSystem
         var f = _focused;
         if (f is null || !f.IsAlive || f.transform.IsChildOf(s.transform)) _focused = s.returnTo;
         s.returnTo = null;
+        // back to the screen as it was: a board cursor that had the keys has them again
+        ringShown = _keysInUse && !s.cursorHadKeys;
     }
 
     public void Tick(EngineContext context)
@@ -113,7 +126,10 @@ public sealed class UIFocus : IFrameSystem
         var pointer = input.pointer;
         if (input.GetButtonDown(0) || input.GetButtonDown(1) || input.GetButtonDown(2)
             || (_hasPointer && pointer != _lastPointer && input.pointerPresent))
+        {
             ringShown = false;
+            _keysInUse = false;
+        }
         _lastPointer = pointer;
         _hasPointer = true;
         if (!_ui.Events.inputEnabled) return;
@@ -129,6 +145,11 @@ public sealed class UIFocus : IFrameSystem
         else if (_focused is not null && !Valid(_focused)) _focused = null;
 
         var top = NewestOpen();
+        if (top is not null && top.handlesKeys)
+        {
+            ringShown = false; // a dialog with keys of its own shows its own focus
+            return;
+        }
         var typing = top is not null && top.takesText;
         var letters = lettersMove && !typing;
         var dir = Vector2.Zero;
@@ -140,7 +161,8 @@ public sealed class UIFocus : IFrameSystem
             else if (input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.GamepadRight) || (letters && input.GetKeyDown(KeyCode.D))) dir = Vector2.UnitX;
         }
         var tab = input.GetKeyDown(KeyCode.Tab);
-        var press = input.GetKeyDown(KeyCode.GamepadA) || (!typing && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space)));
+        var press = (input.GetKeyDown(KeyCode.GamepadA) || (!typing && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space))))
+                    && pressClaimed?.Invoke() != true;
         if (dir == Vector2.Zero && !tab && !press) return;
 
         var current = focused;
@@ -155,7 +177,7 @@ public sealed class UIFocus : IFrameSystem
             current ??= DefaultOrFirst(top);
             top = _gatheredScope;
             var isDefault = current is not null && top is not null && ReferenceEquals(current, top.Default);
-            ringShown = true;
+            ringShown = _keysInUse = true;
             Focus(current);
             // a slider is set by Left and Right; a press would jump it to where the pointer happens to be
             if (current is not null && (wasShown || isDefault) && Adjustable(current) is null) UIEventSystem.Click(current);
@@ -165,7 +187,7 @@ public sealed class UIFocus : IFrameSystem
         if (!ringShown || current is null)
         {
             // The first key shows where the focus is (or the dialog's default) rather than moving it.
-            ringShown = true;
+            ringShown = _keysInUse = true;
             Focus(current ?? DefaultOrFirst(top));
             return;
         }

@@ -11,6 +11,9 @@ public sealed class UIFocusScope : MonoBehaviour
     public GameObject? defaultFocus;
     public bool takesText;
 
+    /// <summary>The dialog moves its own focus with the keys: the engine's focus stays out while it holds them.</summary>
+    public bool handlesKeys;
+
     /// <summary>Chooses the default when the keys need it (a dialog whose buttons change), before <see cref="defaultFocus"/>.</summary>
     public Func<GameObject?>? chooseDefault;
 
@@ -19,6 +22,8 @@ public sealed class UIFocusScope : MonoBehaviour
 
     /// <summary>What had the focus when the scope opened.</summary>
     [NonSerialized] internal GameObject? returnTo;
+    /// <summary>The keys were a screen cursor's when the scope opened (the ring hidden by it, not by the mouse).</summary>
+    [NonSerialized] internal bool cursorHadKeys;
 
     /// <summary>Shown again while it stayed active: it holds the keys again, from its default.</summary>
     public void Raise()

@@ -1,0 +1,154 @@
+using Threeline.Game.Board;
+using Threeline.Game.UI;
+
+namespace Threeline.Game.Play;
+
+/// <summary>
+/// Placing without dragging. The arrow keys move a cursor over the board's cells (the first key shows it where it
+/// was); Enter drops the dock's piece on its cell through the piece's own drop (<see cref="DragBoard.PlaceOn"/>),
+/// so the preview, the refusal of a taken cell and every rule of a drag drop hold. Moving the mouse hides it.
+/// With the setting on, a tap on an empty cell places too. The cursor's cell and a dragged piece's cell show
+/// what the placement would gain (<see cref="GainPreview"/>).
+/// </summary>
+public sealed class BoardCursor : MonoBehaviour
+{
+    public GameMng? mng;
+    public readonly GainPreview gain = new() { enabled = () => PlaySettings.GainPreview };
+
+    /// <summary>The cursor's column and row.</summary>
+    [NonSerialized] public int x = -1;
+    [NonSerialized] public int y = -1;
+    [NonSerialized] public bool shown;
+
+    private GenerateBackBoard? _at;
+    private GenerateBackBoard? _previewed;
+    private GenerateBackBoard? _refreshedAt;
+    private Vector3 _lastPointer;
+    private bool _wired;
+    private (int undo, int pieces, GAME_STATE state) _stamp;
+    private Action<GenerateBackBoard>? _onTap;
+
+    protected override void Awake() => _onTap = OnTap;
+
+    protected override void Start() => PlayFocus.ClaimDirections(() => TakesKeys);
+
+    /// <summary>The board takes a piece and no dialog is open: the arrows are the cursor's.</summary>
+    public bool TakesKeys => mng is { backBoardManager: { IsCreated: true } board, dragBoard: { } piece }
+                             && board.width > 0 && board.height > 0 && piece.gameObject.activeInHierarchy
+                             && (PopupManager.Instance?.GetEnableCount() ?? 0) == 0;
+
+    protected override void Update()
+    {
+        if (mng is not { backBoardManager: { IsCreated: true } board, dragBoard: { } piece }) return;
+        if (!_wired) Wire(board, piece);
+        var pointer = Input.mousePosition;
+        if (pointer != _lastPointer)
+        {
+            _lastPointer = pointer;
+            if (shown) Hide();
+        }
+        if (board.width <= 0 || board.height <= 0 || !piece.gameObject.activeInHierarchy) return;
+        if ((PopupManager.Instance?.GetEnableCount() ?? 0) > 0) return;
+        if (!Input.anyKeyDown)
+        {
+            if (shown) Refresh(board, piece);
+            return;
+        }
+        var dx = Input.GetKeyDown(KeyCode.RightArrow) ? 1 : Input.GetKeyDown(KeyCode.LeftArrow) ? -1 : 0;
+        var dy = Input.GetKeyDown(KeyCode.DownArrow) ? 1 : Input.GetKeyDown(KeyCode.UpArrow) ? -1 : 0;
+        var place = Input.GetKeyDown(KeyCode.Return);
+        if (PlayFocus.Ring.ringShown)
+        {
+            // Tab put the ring on a button: Enter is that button's; an arrow brings the keys back to the board
+            if (shown) Hide();
+            if (dx == 0 && dy == 0) return;
+            PlayFocus.Ring.HideRing();
+        }
+        if (dx == 0 && dy == 0 && !place)
+        {
+            if (shown) Refresh(board, piece);
+            return;
+        }
+        if (!shown)
+        {
+            // the first key shows where the cursor is rather than moving it or placing
+            shown = true;
+            if (x < 0 || y < 0 || x >= board.width || y >= board.height) (x, y) = (board.width / 2, board.height / 2);
+        }
+        else if (place) Place(board, piece);
+        else
+        {
+            x = Math.Clamp(x + dx, 0, board.width - 1);
+            y = Math.Clamp(y + dy, 0, board.height - 1);
+        }
+        Refresh(board, piece);
+    }
+
+    /// <summary>The cell under the cursor, or null while it is not on the board.</summary>
+    public GenerateBackBoard? Cell =>
+        mng?.backBoardManager is { IsCreated: true } b && x < b.width && y < b.height && x >= 0 && y >= 0 ? b.backBoard[y, x] : null;
+
+    /// <summary>Drops the piece on the cursor's cell; false when it was refused.</summary>
+    public bool Place(BackBoardManager board, DragBoard piece)
+    {
+        var cell = board.backBoard[y, x];
+        _previewed = null;
+        _refreshedAt = null;
+        gain.Clear();
+        return piece.PlaceOn(cell);
+    }
+
+    private void Wire(BackBoardManager board, DragBoard piece)
+    {
+        _wired = true;
+        piece.hoverChanged = cell => gain.Show(board, cell);
+        foreach (var cell in board.backBoard) if (cell is not null) cell.tapDelegate = _onTap;
+    }
+
+    /// <summary>A tap on an empty cell (no drag) places when the player chose so.</summary>
+    private void OnTap(GenerateBackBoard cell)
+    {
+        if (!PlaySettings.ClickToPlace || mng?.dragBoard is not { } piece || !piece.gameObject.activeInHierarchy) return;
+        if ((PopupManager.Instance?.GetEnableCount() ?? 0) > 0) return;
+        if (mng.GetDropState() != GAME_STATE.NONE) return;
+        piece.PlaceOn(cell);
+    }
+
+    /// <summary>Puts the cursor, the piece's preview and the gain marks on the cursor's cell; again after a board change.</summary>
+    private void Refresh(BackBoardManager board, DragBoard piece)
+    {
+        var cell = board.backBoard[Math.Min(y, board.height - 1), Math.Min(x, board.width - 1)];
+        if (!ReferenceEquals(_at, cell))
+        {
+            _at?.SetCursorMark(false);
+            cell.SetCursorMark(true);
+            _at = cell;
+        }
+        (int undo, int pieces, GAME_STATE state) stamp = (board.StackCount(), mng!.currBoardCount, mng.GetDropState());
+        var boardChanged = stamp != _stamp;
+        _stamp = stamp;
+        if (!boardChanged && ReferenceEquals(_refreshedAt, cell)) return;
+        _refreshedAt = cell;
+        if (_previewed is not null && (!ReferenceEquals(_previewed, cell) || stamp.state != GAME_STATE.NONE))
+        {
+            piece.HidePreview(_previewed);
+            _previewed = null;
+        }
+        gain.Clear();
+        if (stamp.state != GAME_STATE.NONE) return;
+        if (_previewed is null && piece.ShowPreview(cell)) _previewed = cell;
+        gain.Show(board, _previewed);
+    }
+
+    /// <summary>Takes the cursor, its preview and its marks off the board.</summary>
+    public void Hide()
+    {
+        shown = false;
+        _at?.SetCursorMark(false);
+        _at = null;
+        if (_previewed is not null && mng?.dragBoard is { } piece) piece.HidePreview(_previewed);
+        _previewed = null;
+        _refreshedAt = null;
+        gain.Clear();
+    }
+}
