@@ -144,6 +144,7 @@ public sealed class UIFocus : IFrameSystem
         }
         else if (_focused is not null && !Valid(_focused)) _focused = null;
 
+        if (!input.AnyDown) return; // most frames: no key, nothing to ask the screen
         var top = NewestOpen();
         if (top is not null && top.handlesKeys)
         {
