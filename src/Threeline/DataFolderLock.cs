@@ -24,7 +24,8 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             // FileShare.None is an exclusive lock on the open file (flock on Unix), not only a sharing mode.
-            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: a write that fails (a full disk) fails here, and leaves nothing for the close to flush again.
+            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException) when (File.Exists(path))
         {
@@ -40,5 +41,10 @@ public sealed class DataFolderLock : IDisposable
         return new DataFolderLock(file);
     }
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose()
+    {
+        // Closing the lock must never turn a clean exit into an error: the system drops the lock in any case.
+        try { _file.Dispose(); }
+        catch (IOException) { }
+    }
 }
