@@ -23,6 +23,8 @@ public sealed class ScriptVerbTests
     [InlineData("play-stage within 9000f", ScriptVerb.PlayStage, null, 9000)]
     [InlineData("settle", ScriptVerb.Settle, null, 600)]
     [InlineData("settle within 45f", ScriptVerb.Settle, null, 45)]
+    [InlineData("tab-to key=T_START", ScriptVerb.TabTo, "key=T_START", 600)]
+    [InlineData("expect-focus name=Menu/Options within 3f", ScriptVerb.ExpectFocus, "name=Menu/Options", 3)]
     public void A_checked_step_reads_its_target_and_its_time_limit(string line, ScriptVerb verb, string? target, int frames)
     {
         var c = Assert.Single(ScriptParser.Parse([line], "s.txt"));
@@ -180,6 +182,24 @@ public sealed class ScriptVerbTests
         var player = s.Play("tap key=T_START", "tap key=T_OPTIONS", "expect text=\"Just a text\"", "expect-gone name=Faded within 1f");
         Assert.Null(player.Failure);
         Assert.Equal(new[] { "Start", "Options" }, s.Pressed);
+    }
+
+    [Fact]
+    public void Tab_to_brings_the_focus_to_a_button_enter_presses_it_and_a_covered_one_is_never_reached()
+    {
+        using (var s = new Screen())
+        {
+            var player = s.Play("tab-to name=Menu/Options within 5f", "expect-focus name=Menu/Options", "key enter", "key up",
+                "expect-focus key=T_START within 2f", "key space");
+            Assert.Null(player.Failure);
+            Assert.Equal(new[] { "Options", "Start" }, s.Pressed);
+        }
+        using (var s = new Screen())
+        {
+            var player = s.Play("tab-to name=Menu/Covered within 5f");
+            Assert.NotNull(player.Failure);
+            Assert.Contains("expected name=Menu/Covered to show and take a tap", player.Failure);
+        }
     }
 
     [Theory]

@@ -58,9 +58,12 @@ public sealed class InputState
     public bool GetButton(int b) => (uint)b < ButtonCount && _held[b];
     public bool GetButtonDown(int b) => (uint)b < ButtonCount && _down[b];
     public bool GetButtonUp(int b) => (uint)b < ButtonCount && _up[b];
-    public bool GetKey(KeyCode k) => _keysHeld.Contains(k);
-    public bool GetKeyDown(KeyCode k) => _keysDown.Contains(k);
-    public bool GetKeyUp(KeyCode k) => _keysUp.Contains(k);
+    public bool GetKey(KeyCode k) => _keysHeld.Contains(k) || (PadAlias(k) is var a && a != KeyCode.None && _keysHeld.Contains(a));
+    public bool GetKeyDown(KeyCode k) => _keysDown.Contains(k) || (PadAlias(k) is var a && a != KeyCode.None && _keysDown.Contains(a));
+    public bool GetKeyUp(KeyCode k) => _keysUp.Contains(k) || (PadAlias(k) is var a && a != KeyCode.None && _keysUp.Contains(a));
+
+    /// <summary>The pad button that also counts as a key: B is the back key everywhere a screen asks for Escape.</summary>
+    private static KeyCode PadAlias(KeyCode k) => k == KeyCode.Escape ? KeyCode.GamepadB : KeyCode.None;
     public bool AnyDown => _keysDown.Count > 0 || _down[0] || _down[1] || _down[2];
 
     internal void EndFrame()

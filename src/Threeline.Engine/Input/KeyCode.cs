@@ -11,4 +11,7 @@ public enum KeyCode
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Mouse0, Mouse1, Mouse2,
+    /// <summary>Gamepad buttons (the face buttons by their position on an Xbox-style pad; the left stick feeds the d-pad).</summary>
+    GamepadA, GamepadB, GamepadX, GamepadY, GamepadStart, GamepadSelect,
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
 }

@@ -13,6 +13,9 @@ public abstract class Collider : Behaviour
     /// <summary>True when the world point falls inside the hit area.</summary>
     public abstract bool ContainsWorldPoint(Vector2 worldPoint);
 
+    /// <summary>The axis-aligned world box around the hit area (the focus ring is drawn round it).</summary>
+    public abstract (Vector2 min, Vector2 max) WorldBounds();
+
     /// <summary>Sort key (depth, then tree order) from the last layout pass.</summary>
     [NonSerialized] internal long orderKey;
     [NonSerialized] internal UIWidget? ownWidget;
@@ -56,6 +59,21 @@ public sealed class BoxCollider : Collider
         if (_fitted || sizeSetByHand || !IsAlive) return;
         GetComponent<UIWidget>()?.ResizeCollider();
         _fitted = true;
+    }
+
+    public override (Vector2 min, Vector2 max) WorldBounds()
+    {
+        FitToWidgetIfUnset();
+        var m = transform.localToWorldMatrix;
+        var hx = MathF.Abs(_size.X) * 0.5f;
+        var hy = MathF.Abs(_size.Y) * 0.5f;
+        var a = Vector3.Transform(new Vector3(_center.X - hx, _center.Y - hy, 0f), m);
+        var b = Vector3.Transform(new Vector3(_center.X - hx, _center.Y + hy, 0f), m);
+        var c = Vector3.Transform(new Vector3(_center.X + hx, _center.Y + hy, 0f), m);
+        var d = Vector3.Transform(new Vector3(_center.X + hx, _center.Y - hy, 0f), m);
+        var min = new Vector2(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
+        var max = new Vector2(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+        return (min, max);
     }
 
     public override bool ContainsWorldPoint(Vector2 worldPoint)

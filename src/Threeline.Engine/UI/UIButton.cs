@@ -6,7 +6,7 @@ namespace Threeline.Engine.UI;
 /// <see cref="duration"/> real seconds) and optionally sprites on <see cref="tweenTarget"/>.
 /// <see cref="isEnabled"/> switches the hit area, so a disabled button takes no pointer events.
 /// </summary>
-public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandler, IDragOverHandler, IDragOutHandler
+public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandler, IDragOverHandler, IDragOutHandler, IFocusable
 {
     public enum State { Normal, Hover, Pressed, Disabled }
 
@@ -76,6 +76,8 @@ public class UIButton : MonoBehaviour, IPressHandler, IClickHandler, IHoverHandl
     }
 
     public State state => _state;
+
+    public bool canFocus => isEnabled;
 
     /// <summary>
     /// The normal colour is read from the target widget at the first change of state, not here, so scenes built

@@ -8,7 +8,7 @@ namespace Threeline.Engine.UI;
 /// </summary>
 public sealed class UIEventListener : MonoBehaviour,
     IPressHandler, IClickHandler, IHoverHandler, IDragStartHandler, IDragHandler, IDragEndHandler, IDropHandler,
-    IDragOverHandler, IDragOutHandler, IScrollHandler
+    IDragOverHandler, IDragOutHandler, IScrollHandler, IFocusable
 {
     public delegate void VoidDelegate(GameObject go);
     public delegate void BoolDelegate(GameObject go, bool state);
@@ -33,6 +33,15 @@ public sealed class UIEventListener : MonoBehaviour,
     public static UIEventListener Get(GameObject go) => go.GetComponent<UIEventListener>() ?? go.AddComponent<UIEventListener>();
 
     public static UIEventListener Get(Component c) => Get(c.gameObject);
+
+    /// <summary>
+    /// Off for a tap target the keys reach another way (the cells of a board, which a cursor walks), so the
+    /// focus does not stop on each of them.
+    /// </summary>
+    public bool keyFocus = true;
+
+    /// <summary>Only a listener with a click answer is a control.</summary>
+    public bool canFocus => keyFocus && onClick is not null;
 
     public void OnClick() => onClick?.Invoke(gameObject);
     public void OnPress(bool isPressed) => onPress?.Invoke(gameObject, isPressed);

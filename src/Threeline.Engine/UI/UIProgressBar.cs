@@ -136,6 +136,10 @@ public class UISlider : UIProgressBar, IPressHandler, IDragHandler
         base.Start();
         if (_listening) return;
         _listening = true;
+        // the keys reach the slider where the pointer does: its own hit area, else its background's
+        var area = GetComponent<Collider>() is not null ? gameObject
+            : backgroundWidget is not null && backgroundWidget.GetComponent<Collider>() is not null ? backgroundWidget.gameObject : null;
+        if (area is not null && area.GetComponent<UISliderKeys>() is null) area.AddComponent<UISliderKeys>().slider = this;
         if (backgroundWidget is not null && backgroundWidget.gameObject != gameObject)
         {
             var l = UIEventListener.Get(backgroundWidget.gameObject);

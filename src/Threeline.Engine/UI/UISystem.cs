@@ -24,6 +24,9 @@ public sealed class UISystem : IRenderPass
     /// <summary>The pointer event system of this context.</summary>
     public UIEventSystem Events { get; private set; } = null!;
 
+    /// <summary>The keyboard and gamepad focus of this context.</summary>
+    public UIFocus Focus { get; private set; } = null!;
+
     /// <summary>The UI system of a context, made and registered on first use.</summary>
     public static UISystem Of(EngineContext ctx)
     {
@@ -36,8 +39,10 @@ public sealed class UISystem : IRenderPass
     {
         _ctx = ctx;
         Events = new UIEventSystem(this, ctx);
+        Focus = new UIFocus(this, ctx);
         ctx.RenderPasses.Add(this);
         ctx.AddSystem(FramePhase.Input, Events);
+        ctx.AddSystem(FramePhase.Input, Focus);
         ctx.GetSystem<TweenRunner>(FramePhase.Tween);
     }
 
@@ -240,6 +245,7 @@ public sealed class UISystem : IRenderPass
             }
             EndClip(list, g);
         }
+        Focus.DrawRing(list);
     }
 
     private static void BeginClip(DrawList list, DrawGroup g)
@@ -283,6 +289,12 @@ public sealed class UISystem : IRenderPass
     public Collider? Raycast(Vector2 world, GameObject? ignore = null)
     {
         Collect();
+        return HitCollected(world, ignore);
+    }
+
+    /// <summary>The hit test of <see cref="Raycast"/> on the order collected last.</summary>
+    internal Collider? HitCollected(Vector2 world, GameObject? ignore = null)
+    {
         for (var gi = _groups.Count - 1; gi >= 0; gi--)
         {
             var g = _groups[gi];
@@ -296,6 +308,17 @@ public sealed class UISystem : IRenderPass
             }
         }
         return null;
+    }
+
+    /// <summary>Every hit area of the last collection, in drawing order, with the clip of its panel.</summary>
+    internal void CollectedColliders(List<(Collider collider, DrawGroup group)> into)
+    {
+        into.Clear();
+        for (var gi = 0; gi < _groups.Count; gi++)
+        {
+            var g = _groups[gi];
+            for (var i = 0; i < g.colliderCount; i++) into.Add((g.colliders[i], g));
+        }
     }
 
     /// <summary>The draw order of the last pass, for tests: every widget in the order it is drawn.</summary>

@@ -7,7 +7,7 @@ namespace Threeline.Engine.UI;
 /// then the one turned on). Before it starts, <see cref="value"/> sets <see cref="startsActive"/>; at start the
 /// toggle takes that state and reports it.
 /// </summary>
-public class UIToggle : MonoBehaviour, IClickHandler
+public class UIToggle : MonoBehaviour, IClickHandler, IFocusable
 {
     public delegate bool Validate(bool choice);
 
@@ -46,6 +46,8 @@ public class UIToggle : MonoBehaviour, IClickHandler
             return c is null || c.enabledFlag;
         }
     }
+
+    public bool canFocus => isColliderEnabled;
 
     /// <summary>The toggle that is on in a group, or null.</summary>
     public static UIToggle? GetActiveToggle(int group)

@@ -124,7 +124,9 @@ public sealed partial class GenerateBackBoard : MonoBehaviour, IBackBoardCell
         SetActive(targetEffect, false);
         SetActive(slamEffect, false);
         SetActive(starEffect, false);
-        UIEventListener.Get(gameObject).onClick = OnClickBackBoard;
+        var cellTaps = UIEventListener.Get(gameObject);
+        cellTaps.onClick = OnClickBackBoard;
+        cellTaps.keyFocus = false; // the keys reach the cells by the board's cursor, not the buttons' focus
         SetActive(hintBackBoardSprite, false);
         SetActive(guideSprite, false);
         SetActive(hintArrow, false);

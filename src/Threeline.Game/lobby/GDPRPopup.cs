@@ -32,6 +32,8 @@ public sealed class GDPRPopup : PopupBase
         if (cancleListener is not null) cancleListener.onClick = OnClickCancle;
     }
 
+    protected override GameObject? DefaultFocus => confirmListener?.gameObject;
+
     /// <summary>The player agreed before.</summary>
     public static bool Agreed => SecurityPlayerPrefs.GetInt(AgreeKey, 0) != 0;
 

@@ -39,6 +39,9 @@ public sealed class StatisticsPopup : PopupBase
     protected override void OnAwakePopup()
     {
         Registered<StatisticsPopup>.Set(this);
+        // the page walks its tabs with its own ring: the buttons' focus stays out of it
+        var scope = GetComponent<UIFocusScope>();
+        if (scope is not null) scope.handlesKeys = true;
         foreach (var b in buttons)
         {
             var name = b.gameObject.name;

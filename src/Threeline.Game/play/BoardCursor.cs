@@ -30,6 +30,13 @@ public sealed class BoardCursor : MonoBehaviour
 
     protected override void Awake() => _onTap = OnTap;
 
+    protected override void Start() => PlayFocus.ClaimDirections(() => TakesKeys);
+
+    /// <summary>The board takes a piece and no dialog is open: the arrows are the cursor's.</summary>
+    public bool TakesKeys => mng is { backBoardManager: { IsCreated: true } board, dragBoard: { } piece }
+                             && board.width > 0 && board.height > 0 && piece.gameObject.activeInHierarchy
+                             && (PopupManager.Instance?.GetEnableCount() ?? 0) == 0;
+
     protected override void Update()
     {
         if (mng is not { backBoardManager: { IsCreated: true } board, dragBoard: { } piece }) return;
@@ -50,6 +57,13 @@ public sealed class BoardCursor : MonoBehaviour
         var dx = Input.GetKeyDown(KeyCode.RightArrow) ? 1 : Input.GetKeyDown(KeyCode.LeftArrow) ? -1 : 0;
         var dy = Input.GetKeyDown(KeyCode.DownArrow) ? 1 : Input.GetKeyDown(KeyCode.UpArrow) ? -1 : 0;
         var place = Input.GetKeyDown(KeyCode.Return);
+        if (PlayFocus.Ring.ringShown)
+        {
+            // Tab put the ring on a button: Enter is that button's; an arrow brings the keys back to the board
+            if (shown) Hide();
+            if (dx == 0 && dy == 0) return;
+            PlayFocus.Ring.HideRing();
+        }
         if (dx == 0 && dy == 0 && !place)
         {
             if (shown) Refresh(board, piece);

@@ -100,6 +100,7 @@ public sealed partial class GameMng : MonoBehaviour
     protected override void Awake()
     {
         if (LoadingPopup.HasInstance) LoadingPopup.Instance?.EnablePopup(false);
+        PlayFocus.Enter();
         coreMng = new CoreManager();
         coreMng.InitDirection();
         coreMng.InitGainCell();
@@ -237,7 +238,7 @@ public sealed partial class GameMng : MonoBehaviour
     }
 
     /// <summary>
-    /// Desktop play: H hint, T add time, Z (or Backspace) return, S speed, P pause; only while no popup is open.
+    /// Desktop play: H hint, T add time, Z (or Backspace) return, S speed, P (or the pad's Start) pause; only while no popup is open.
     /// A key presses its button, so it does exactly what the button would: nothing while the button is
     /// hidden or switched off.
     /// </summary>
@@ -248,7 +249,7 @@ public sealed partial class GameMng : MonoBehaviour
         else if (Input.GetKeyDown(KeyCode.T)) Press(addTimeButton);
         else if (Input.GetKeyDown(KeyCode.Z) || Input.GetKeyDown(KeyCode.Backspace)) Press(boardCountButton);
         else if (Input.GetKeyDown(KeyCode.S)) Press(speedButton);
-        else if (Input.GetKeyDown(KeyCode.P)) PressShown(pauseEventListener, pauseInfModeEventListener, pauseMissionEventListener);
+        else if (Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.GamepadStart)) PressShown(pauseEventListener, pauseInfModeEventListener, pauseMissionEventListener);
     }
 
     private static void Press(UIButton? b)
@@ -277,6 +278,7 @@ public sealed partial class GameMng : MonoBehaviour
     protected override void OnDestroy()
     {
         GameSpeed.Normal("play scene left");
+        PlayFocus.Leave();
         // the placements and time of a round left unfinished are kept
         KeepPlayRecord();
     }

@@ -23,6 +23,7 @@ public sealed class PausePopup : PlayPopup
     [NonSerialized] public ActionDelegate? homeDelegate, restartDelegate, optionDelegate, resumeDelegate, exitDelegate, titleDelegate;
     public Lobby.HelpPopup? helpPopup;
     protected override string? EscapeButton => RESUME;
+    protected override string? DefaultButton => RESUME;
 
     public override void ShowPopup()
     {

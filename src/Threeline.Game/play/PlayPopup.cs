@@ -19,6 +19,20 @@ public abstract class PlayPopup : DialogPopup
     /// <summary>The button the back key stands for, or none (the back key then only closes).</summary>
     protected virtual string? EscapeButton => null;
 
+    /// <summary>The button the focus opens on (the answer that costs nothing), or none.</summary>
+    protected virtual string? DefaultButton => null;
+
+    protected override GameObject? DefaultFocus => Named(buttonListeners, DefaultButton);
+
+    /// <summary>The shown listener of that name among <paramref name="listeners"/>, or null.</summary>
+    internal static GameObject? Named(UIEventListener[] listeners, string? name)
+    {
+        if (name is null) return null;
+        foreach (var l in listeners)
+            if (l is not null && l.gameObject.name == name && l.gameObject.activeSelf) return l.gameObject;
+        return null;
+    }
+
     protected override void OnAwakePopup()
     {
         foreach (var l in buttonListeners)

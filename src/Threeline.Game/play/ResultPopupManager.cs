@@ -55,6 +55,9 @@ public sealed partial class ResultPopupManager : PopupBase
     /// <summary>The buttons, by the names above.</summary>
     public UIEventListener[] buttonListeners = [];
 
+    /// <summary>The focus opens on the way on: the next stage.</summary>
+    protected override GameObject? DefaultFocus => PlayPopup.Named(buttonListeners, NEXT);
+
     /// <summary>The star marks' sprites, in order.</summary>
     public UISprite[] stars => [.. starMarks.Select(m => m.star!)];
 

@@ -17,6 +17,9 @@ public sealed class RewardManager : PopupBase, IRewardDisplay, Services.IRewardE
     public GameObject? objLock, objTop, objBot, objItem;
     public ParticleSystem? prt;
     public UIEventListener? buttonOK;
+
+    /// <summary>Taking the reward costs nothing: the focus opens on its OK.</summary>
+    protected override GameObject? DefaultFocus => buttonOK?.gameObject;
     public TweenScale? tweenScale;
     public UISprite? itemSprite;
     public UILabel? itemLabel;

@@ -14,8 +14,11 @@ public static class SceneCatalog
     public static readonly string[] StartScenes = ["Login", "Gallery"];
 
     /// <summary>Registers every scene builder of the game; returns their names in order.</summary>
-    public static IReadOnlyList<string> RegisterAll(EngineContext context) =>
-        Register(context, typeof(SceneCatalog).Assembly.GetTypes().Where(t => t.Namespace == typeof(SceneCatalog).Namespace));
+    public static IReadOnlyList<string> RegisterAll(EngineContext context)
+    {
+        UI.FocusLook.Apply(context);
+        return Register(context, typeof(SceneCatalog).Assembly.GetTypes().Where(t => t.Namespace == typeof(SceneCatalog).Namespace));
+    }
 
     /// <summary>Registers the builders among <paramref name="types"/> (static classes with Name and Build), by name.</summary>
     public static IReadOnlyList<string> Register(EngineContext context, IEnumerable<Type> types)

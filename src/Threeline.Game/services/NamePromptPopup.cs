@@ -27,6 +27,9 @@ public sealed class NamePromptPopup : DialogPopup
     protected override void OnAwakePopup()
     {
         Registered<NamePromptPopup>.Set(this);
+        // the field takes Enter, Space and the letters; the arrows and Tab still reach the two buttons
+        var scope = GetComponent<UIFocusScope>();
+        if (scope is not null) scope.takesText = true;
         if (confirmListener is not null) confirmListener.onClick = _ => Confirm();
         if (cancleListener is not null) cancleListener.onClick = _ => Cancel();
         OnEnablePopup(false);
@@ -52,6 +55,8 @@ public sealed class NamePromptPopup : DialogPopup
         ShowPopup();
         PopupManager.Instance?.AddEscape(this, false);
     }
+
+    protected override GameObject? DefaultFocus => confirmListener?.gameObject;
 
     private void ShowName()
     {

@@ -34,6 +34,15 @@ public sealed class CommonPopup : DialogPopup
     [NonSerialized] private bool _answered = true;
     [NonSerialized] private bool _oneButton;
     [NonSerialized] private Question _current;
+    [NonSerialized] private GameObject? _default;
+
+    protected override GameObject? DefaultFocus => _default;
+
+    /// <summary>
+    /// The questions whose yes spends, quits and loses nothing, so the focus opens on it: the guest notices
+    /// and putting an owned friend in play. Every other question opens on its cancel.
+    /// </summary>
+    private static readonly HashSet<string> FreeYes = new(StringComparer.Ordinal) { "UI_Notice_Fisrt", "POPUP_GUESTLOGIN", "UI_Use_Char_Confirm" };
 
     /// <summary>Shown with a question still waiting for its answer.</summary>
     public bool InUse => isEnable && !_answered;
@@ -79,6 +88,9 @@ public sealed class CommonPopup : DialogPopup
         if (contentLabel is not null)
             contentLabel.text = Localization.Exists(content) ? Localization.Get(content) : content;
 
+        // A notice's OK; a question's cancel unless its yes is known to cost nothing.
+        _default = !two ? centerConfirmListener?.gameObject
+            : FreeYes.Contains(content) ? confirmListener?.gameObject : cancleListener?.gameObject;
         ShowPopup();
         PopupText.FitScroll(contentLabel, scrollView, scrollCollider);
         PopupManager.Instance?.AddEscape(this, false);

@@ -26,8 +26,19 @@ public abstract class PopupBase : MonoBehaviour
     /// <summary>The last layer given by <see cref="SetLayer"/> (0 before the first).</summary>
     public int Layer { get; private set; }
 
+    /// <summary>Holds the keys while the popup shows: its controls only, its default first, the focus back after.</summary>
+    [NonSerialized] private UIFocusScope? _focusScope;
+
+    /// <summary>
+    /// The button the focus goes to when the popup opens: the answer a player most likely wants, and never
+    /// one that spends or quits. None by default: the first key then goes to the first control.
+    /// </summary>
+    protected virtual GameObject? DefaultFocus => null;
+
     protected override void Awake()
     {
+        _focusScope = GetComponent<UIFocusScope>() ?? gameObject.AddComponent<UIFocusScope>();
+        _focusScope.chooseDefault = () => DefaultFocus;
         if (popupTarget is not null)
             popupTweens = popupTarget.GetComponentsInChildren<UITweener>(true)
                 .Where(t => t.GetComponent<UIClickTweenerButton>() is null).ToArray();
@@ -41,6 +52,8 @@ public abstract class PopupBase : MonoBehaviour
     public virtual void ShowPopup()
     {
         OnEnablePopup(true);
+        // after the popup is shown: a popup built hidden wakes (and gets its scope) only then
+        _focusScope?.Raise();
         PlayTween(true, true);
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.POPUP_SOUND);
     }

@@ -6,7 +6,7 @@ namespace Threeline.App.Scripting;
 public enum ScriptVerb
 {
     Click, Drag, Key, WaitSeconds, WaitFrames, Screenshot,
-    Tap, Expect, ExpectGone, ExpectScene, HintMove, PlayRound, PlayStage, Settle, Measure,
+    Tap, Expect, ExpectGone, ExpectScene, HintMove, PlayRound, PlayStage, Settle, Measure, TabTo, ExpectFocus,
     Type,
 }
 

@@ -12,7 +12,8 @@ public sealed class ScriptException(string message) : Exception(message);
 /// <c>key NAME</c>, <c>wait SECONDS</c> or <c>wait Nf</c>, <c>screenshot FILE</c>, and the checked steps
 /// <c>tap TARGET [within Nf]</c>, <c>expect TARGET [within Nf]</c>, <c>expect-gone TARGET [within Nf]</c>,
 /// <c>expect-scene NAME [within Nf]</c>, <c>hint-move [COUNT]</c>, <c>play-round [within Nf]</c>, <c>play-stage [within Nf]</c>,
-/// <c>settle [within Nf]</c>, <c>measure</c>.
+/// <c>settle [within Nf]</c>, <c>measure</c>, and the keyboard's <c>tab-to TARGET [within Nf]</c> (Tab until the
+/// target has the focus) and <c>expect-focus TARGET [within Nf]</c>.
 /// Blank lines and text after '#' (outside double quotes) are ignored; a double-quoted part is one word.
 /// </summary>
 public static class ScriptParser
@@ -126,6 +127,10 @@ public static class ScriptParser
                 return Targeted(line, ScriptVerb.Tap, p, "tap TARGET [within Nf]");
             case "expect":
                 return Targeted(line, ScriptVerb.Expect, p, "expect TARGET [within Nf]");
+            case "tab-to":
+                return Targeted(line, ScriptVerb.TabTo, p, "tab-to TARGET [within Nf]");
+            case "expect-focus":
+                return Targeted(line, ScriptVerb.ExpectFocus, p, "expect-focus TARGET [within Nf]");
             case "expect-gone":
                 return Targeted(line, ScriptVerb.ExpectGone, p, "expect-gone TARGET [within Nf]");
             case "expect-scene":
@@ -149,7 +154,7 @@ public static class ScriptParser
                 return new ScriptCommand(line, ScriptVerb.Settle, Frames: Within(p, 1, DefaultWithin, "settle [within Nf]"));
             default:
                 throw new FormatException($"unknown command '{p[0]}' (click, drag, key, wait, screenshot, tap, expect, "
-                                          + "expect-gone, expect-scene, hint-move, play-round, play-stage, settle, measure)");
+                                          + "expect-gone, expect-scene, tab-to, expect-focus, hint-move, play-round, play-stage, settle, measure)");
         }
     }
 

@@ -96,6 +96,8 @@ public sealed class ScriptPlayer : IFrameDriver
                 ScriptVerb.PlayRound => PlayRound(c, wholeStage: false),
                 ScriptVerb.PlayStage => PlayRound(c, wholeStage: true),
                 ScriptVerb.Measure => MarkMeasure(),
+                ScriptVerb.TabTo => TabTo(c),
+                ScriptVerb.ExpectFocus => ExpectFocus(c),
                 ScriptVerb.Settle => Until(c, () => _screen.Settled(), "expected the screen to settle (no one-shot tween playing)"),
                 _ => throw new InvalidOperationException($"no player for {c.Verb}"),
             };
@@ -185,6 +187,52 @@ public sealed class ScriptPlayer : IFrameDriver
             yield return f;
         if (Failed) yield break;
         foreach (var f in Click(point!.Value.World)) yield return f;
+    }
+
+    private Threeline.Engine.UI.UIFocus Focus => Threeline.Engine.UI.UISystem.Of(_ctx).Focus;
+
+    /// <summary>The focused control is the target or holds it (a button and its label).</summary>
+    private bool HasFocus(ScriptTarget target)
+    {
+        if (!Focus.ringShown || Focus.focused is not { } f) return false;
+        foreach (var (go, _) in _screen.Find(target))
+            if (go.transform.IsChildOf(f.transform) || f.transform.IsChildOf(go.transform)) return true;
+        return false;
+    }
+
+    private string FocusedPath()
+    {
+        if (Focus.focused is not { } f) return "nothing";
+        var parts = new List<string>();
+        for (var t = f.transform; t is not null; t = t.parent) parts.Add(t.gameObject.name);
+        parts.Reverse();
+        return string.Join("/", parts) + (Focus.ringShown ? "" : " (ring hidden)");
+    }
+
+    private IEnumerable<bool> ExpectFocus(ScriptCommand c)
+    {
+        for (var i = 0; !HasFocus(c.Target!); i++)
+        {
+            if (i >= c.Frames)
+            {
+                foreach (var f in Fail(c, $"expected {c.Target} to have the focus within {c.Frames} frames (it is on {FocusedPath()})")) yield return f;
+                yield break;
+            }
+            yield return true;
+        }
+    }
+
+    /// <summary>Waits for the target to show, then presses Tab until it has the focus: once round the screen at most.</summary>
+    private IEnumerable<bool> TabTo(ScriptCommand c)
+    {
+        foreach (var f in Until(c, () => _screen.Tappable(c.Target!) is not null, $"expected {c.Target} to show and take a tap"))
+            yield return f;
+        if (Failed) yield break;
+        var tries = Focus.Reachable().Count + 2;
+        for (var i = 0; i < tries && !HasFocus(c.Target!); i++)
+            foreach (var f in Key(KeyCode.Tab)) yield return f;
+        if (HasFocus(c.Target!)) yield break;
+        foreach (var f in Fail(c, $"Tab never brought the focus to {c.Target} (it is on {FocusedPath()})")) yield return f;
     }
 
     private IEnumerable<bool> HintMoves(ScriptCommand c)

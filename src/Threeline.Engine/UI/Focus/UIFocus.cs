@@ -1,0 +1,377 @@
+using System.Numerics;
+using Threeline.Engine.Rendering;
+
+namespace Threeline.Engine.UI;
+
+/// <summary>
+/// The keyboard and gamepad focus: arrows, WASD, the d-pad or the left stick move it to the nearest control
+/// that way, Tab / Shift+Tab go through the controls in reading order (wrapping), Enter, Space or pad A press
+/// the focused control through the same press, release and click a pointer tap sends (so disabled states and
+/// double-press guards hold). Escape and pad B stay the screens' back key. A ring in <see cref="ringColor"/>
+/// is drawn round the focused control once a key moved it; the mouse hides it until a key is used again.
+/// A list (a <see cref="UIScrollView"/>) scrolls to show the focused control.
+///
+/// A screen marks its controls by using <see cref="UIButton"/>, <see cref="UIToggle"/> or a
+/// <see cref="UIEventListener"/> with a click answer (all <see cref="IFocusable"/>); a dialog marks itself
+/// with a <see cref="UIFocusScope"/> whose <c>defaultFocus</c> is its default button. Only what the pointer
+/// could tap is reached: a control covered by another one (a dialog's dimmed backdrop) is skipped.
+/// </summary>
+public sealed class UIFocus : IFrameSystem
+{
+    private readonly UISystem _ui;
+    private readonly EngineContext _ctx;
+    private readonly List<UIFocusScope> _scopes = new();
+    private readonly List<(Collider collider, DrawGroup group)> _all = new();
+    private readonly List<Collider> _reach = new();
+    private Vector2[] _centers = new Vector2[32];
+    private Vector2 _lastPointer;
+    private bool _hasPointer;
+    private GameObject? _focused;
+    private int _nextTry;
+
+    /// <summary>Colour, line width and gap of the ring, in world units.</summary>
+    public Color ringColor = new(1f, 0.84f, 0.3f, 1f);
+    public float ringWidth = 4f;
+    public float ringGap = 4f;
+
+    /// <summary>W, A, S and D move the focus too (off where those letters are a screen's own keys).</summary>
+    public bool lettersMove = true;
+
+    /// <summary>
+    /// When it answers true, the arrows, WASD and the d-pad belong to the screen (a cursor over a board) and
+    /// do not move the focus; Tab, Enter and the pad's A still do.
+    /// </summary>
+    public Func<bool>? directionsClaimed;
+
+    /// <summary>When it answers true, Enter, Space and the pad's A belong to the screen (the board cursor's place).</summary>
+    public Func<bool>? pressClaimed;
+
+    /// <summary>Hides the ring (the screen's own cursor took the keys); the focus is kept.</summary>
+    public void HideRing() => ringShown = false;
+
+    /// <summary>The keys were used since the mouse last was (a screen's cursor may have hidden the ring meanwhile).</summary>
+    private bool _keysInUse;
+
+    internal UIFocus(UISystem ui, EngineContext ctx)
+    {
+        _ui = ui;
+        _ctx = ctx;
+    }
+
+    /// <summary>The focused control (kept while the ring is hidden), or null.</summary>
+    public GameObject? focused => Valid(_focused) ? _focused : null;
+
+    /// <summary>The ring shows: a key moved or used the focus since the mouse was last used.</summary>
+    public bool ringShown { get; private set; }
+
+    /// <summary>
+    /// The dialog that holds the keys, or null: the newest open one that has a control the keys can reach
+    /// (a dialog still growing in, or one left open with nothing on show, passes the keys on).
+    /// </summary>
+    public UIFocusScope? scope
+    {
+        get
+        {
+            Gather();
+            return _gatheredScope;
+        }
+    }
+
+    private UIFocusScope? _gatheredScope;
+
+    /// <summary>Moves the focus to a control (a screen's own choice); the ring shows if it showed.</summary>
+    public void Focus(GameObject? go)
+    {
+        _focused = go;
+        if (go is not null) ScrollIntoView(go);
+    }
+
+    /// <summary>Every control the keys reach now, in reading order (for tests and tools).</summary>
+    public List<GameObject> Reachable()
+    {
+        Gather();
+        var list = new List<GameObject>(_reach.Count);
+        foreach (var c in _reach) list.Add(c.gameObject);
+        return list;
+    }
+
+    internal void Open(UIFocusScope s)
+    {
+        if (_scopes.Contains(s))
+        {
+            if (ReferenceEquals(_scopes[^1], s)) return;
+            _scopes.Remove(s); // shown again while it stayed active: it is the newest now
+        }
+        var f = focused;
+        s.returnTo = f is not null && !f.transform.IsChildOf(s.transform) ? f : null;
+        s.cursorHadKeys = _keysInUse && !ringShown;
+        if (_keysInUse) ringShown = true; // a dialog opened by a key player shows where its keys are
+        _scopes.Add(s);
+        _focused = null; // the default is taken when the keys next need it: a dialog may set it after opening
+    }
+
+    internal void Close(UIFocusScope s)
+    {
+        if (!_scopes.Remove(s)) return;
+        var f = _focused;
+        if (f is null || !f.IsAlive || f.transform.IsChildOf(s.transform)) _focused = s.returnTo;
+        s.returnTo = null;
+        // back to the screen as it was: a board cursor that had the keys has them again
+        ringShown = _keysInUse && !s.cursorHadKeys;
+    }
+
+    public void Tick(EngineContext context)
+    {
+        var input = _ctx.Input;
+        var pointer = input.pointer;
+        if (input.GetButtonDown(0) || input.GetButtonDown(1) || input.GetButtonDown(2)
+            || (_hasPointer && pointer != _lastPointer && input.pointerPresent))
+        {
+            ringShown = false;
+            _keysInUse = false;
+        }
+        _lastPointer = pointer;
+        _hasPointer = true;
+        if (!_ui.Events.inputEnabled) return;
+        if (ringShown && _focused is null && _ctx.Time.frameCount >= _nextTry)
+        {
+            // A dialog that just opened (its default may still be growing in) or a control that went away.
+            _nextTry = _ctx.Time.frameCount + 6;
+            // a dialog still growing in has nothing to reach yet: wait for it rather than focus what is under it
+            var newest = NewestOpen();
+            var pick = DefaultOrFirst(null);
+            if (newest is null || ReferenceEquals(_gatheredScope, newest)) Focus(pick);
+        }
+        else if (_focused is not null && !Valid(_focused)) _focused = null;
+
+        if (!input.AnyDown) return; // most frames: no key, nothing to ask the screen
+        var top = NewestOpen();
+        if (top is not null && top.handlesKeys)
+        {
+            ringShown = false; // a dialog with keys of its own shows its own focus
+            return;
+        }
+        var typing = top is not null && top.takesText;
+        var letters = lettersMove && !typing;
+        var dir = Vector2.Zero;
+        if (directionsClaimed?.Invoke() != true)
+        {
+            if (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.GamepadUp) || (letters && input.GetKeyDown(KeyCode.W))) dir = Vector2.UnitY;
+            else if (input.GetKeyDown(KeyCode.DownArrow) || input.GetKeyDown(KeyCode.GamepadDown) || (letters && input.GetKeyDown(KeyCode.S))) dir = -Vector2.UnitY;
+            else if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.GamepadLeft) || (letters && input.GetKeyDown(KeyCode.A))) dir = -Vector2.UnitX;
+            else if (input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.GamepadRight) || (letters && input.GetKeyDown(KeyCode.D))) dir = Vector2.UnitX;
+        }
+        var tab = input.GetKeyDown(KeyCode.Tab);
+        var press = (input.GetKeyDown(KeyCode.GamepadA) || (!typing && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space))))
+                    && pressClaimed?.Invoke() != true;
+        if (dir == Vector2.Zero && !tab && !press) return;
+
+        var current = focused;
+        Gather();
+        if (current is not null && !InReach(current)) current = null;
+        top = _gatheredScope;
+        if (press)
+        {
+            // Enter on a dialog opened under the mouse takes its default answer; elsewhere the first key shows the ring.
+            // A focus that went away (its button switched off) is shown anew, not pressed on its replacement.
+            var wasShown = ringShown && current is not null;
+            current ??= DefaultOrFirst(top);
+            top = _gatheredScope;
+            var isDefault = current is not null && top is not null && ReferenceEquals(current, top.Default);
+            ringShown = _keysInUse = true;
+            Focus(current);
+            // a slider is set by Left and Right; a press would jump it to where the pointer happens to be
+            if (current is not null && (wasShown || isDefault) && Adjustable(current) is null) UIEventSystem.Click(current);
+            return;
+        }
+
+        if (!ringShown || current is null)
+        {
+            // The first key shows where the focus is (or the dialog's default) rather than moving it.
+            ringShown = _keysInUse = true;
+            Focus(current ?? DefaultOrFirst(top));
+            return;
+        }
+
+        if (dir.Y == 0f && dir.X != 0f && Adjustable(current) is { } adjust && adjust.Adjust(dir.X > 0 ? 1 : -1)) return;
+        Gather();
+        var at = -1;
+        for (var i = 0; i < _reach.Count; i++)
+            if (ReferenceEquals(_reach[i].gameObject, current)) at = i;
+        if (tab)
+        {
+            if (_reach.Count == 0) return;
+            var back = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+            var next = at < 0 ? 0 : (at + (back ? _reach.Count - 1 : 1)) % _reach.Count;
+            Focus(_reach[next].gameObject);
+            return;
+        }
+        if (_centers.Length < _reach.Count) _centers = new Vector2[_reach.Count * 2];
+        for (var i = 0; i < _reach.Count; i++) _centers[i] = Center(_reach[i]);
+        var from = at >= 0 ? _centers[at] : Center(current.GetComponent<Collider>()!);
+        var best = FocusOrder.Nearest(_centers.AsSpan(0, _reach.Count), at, from, dir);
+        if (best >= 0) Focus(_reach[best].gameObject);
+    }
+
+    private static IFocusAdjustable? Adjustable(GameObject go)
+    {
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is IFocusAdjustable a && comps[i] is Behaviour { enabledFlag: true, destroyed: false }) return a;
+        return null;
+    }
+
+    private GameObject? DefaultOrFirst(UIFocusScope? top)
+    {
+        Gather();
+        top = _gatheredScope;
+        var d = top?.Default;
+        if (d is not null && IsReachable(d)) return d;
+        return _reach.Count > 0 ? _reach[0].gameObject : null;
+    }
+
+    private UIFocusScope? NewestOpen()
+    {
+        for (var i = _scopes.Count - 1; i >= 0; i--)
+        {
+            var s = _scopes[i];
+            if (s.IsAlive && s.gameObject.activeInHierarchy) return s;
+        }
+        return null;
+    }
+
+    private bool IsReachable(GameObject go)
+    {
+        if (!Valid(go)) return false;
+        Gather();
+        return InReach(go);
+    }
+
+    /// <summary>Among the controls of the last gathering.</summary>
+    private bool InReach(GameObject go)
+    {
+        foreach (var c in _reach)
+            if (ReferenceEquals(c.gameObject, go)) return true;
+        return false;
+    }
+
+    /// <summary>Alive, shown and willing (cheap enough for every frame).</summary>
+    private static bool Valid(GameObject? go)
+    {
+        if (go is null || !go.IsAlive || !go.activeInHierarchy) return false;
+        var c = go.GetComponent<Collider>();
+        return c is not null && c.enabledFlag && CanFocus(go);
+    }
+
+    private static bool CanFocus(GameObject go)
+    {
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is IFocusable f && comps[i] is Behaviour { enabledFlag: true, destroyed: false } && f.canFocus) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The controls the keys reach now, in reading order: under the newest open dialog that has any, else
+    /// everything the pointer could tap.
+    /// </summary>
+    private void Gather()
+    {
+        _ui.Collect();
+        _ui.CollectedColliders(_all);
+        _reach.Clear();
+        _gatheredScope = null;
+        for (var i = _scopes.Count - 1; i >= 0 && _reach.Count == 0; i--)
+        {
+            var s = _scopes[i];
+            if (!s.IsAlive || !s.gameObject.activeInHierarchy) continue;
+            GatherUnder(s.transform);
+            if (_reach.Count > 0) _gatheredScope = s;
+        }
+        if (_reach.Count == 0) GatherUnder(null);
+        FocusOrder.Reading(_reach, static c => c.WorldBounds());
+    }
+
+    private void GatherUnder(Transform? within)
+    {
+        foreach (var (c, g) in _all)
+        {
+            if (within is not null && !c.transform.IsChildOf(within)) continue;
+            if (!CanFocus(c.gameObject)) continue;
+            if (c.ownWidget is not null && c.ownWidget.drawAlpha <= 0.001f) continue;
+            if (Uncovered(c, g)) _reach.Add(c);
+        }
+    }
+
+    /// <summary>
+    /// The pointer would tap this control at its middle. A control scrolled out of its list counts when the
+    /// nearest visible point of the list belongs to the same list (scrolling brings it back).
+    /// </summary>
+    private bool Uncovered(Collider c, DrawGroup g)
+    {
+        var (min, max) = c.WorldBounds();
+        if (max.X - min.X < 0.5f || max.Y - min.Y < 0.5f) return false;
+        var mid = (min + max) / 2f;
+        var clipped = g.hasClip && !g.ClipContains(mid);
+        var probe = clipped ? Vector2.Clamp(mid, g.clipMin + Vector2.One, g.clipMax - Vector2.One) : mid;
+        var hit = _ui.HitCollected(probe);
+        if (hit is null) return false;
+        if (ReferenceEquals(hit, c) || hit.transform.IsChildOf(c.transform)) return true;
+        return clipped && ReferenceEquals(hit.group, g);
+    }
+
+    private static Vector2 Center(Collider c)
+    {
+        var (min, max) = c.WorldBounds();
+        return (min + max) / 2f;
+    }
+
+    private void ScrollIntoView(GameObject go)
+    {
+        var c = go.GetComponent<Collider>();
+        if (c is null) return;
+        var sv = go.GetComponentInParent<UIScrollView>();
+        if (sv is null || !sv.IsAlive || !sv.panel.hasClipping) return;
+        var (min, max) = c.WorldBounds();
+        var (cmin, cmax) = sv.panel.WorldClipBox();
+        var shift = Vector2.Zero;
+        if (sv.canMoveHorizontally) shift.X = Into(min.X, max.X, cmin.X, cmax.X);
+        if (sv.canMoveVertically) shift.Y = Into(min.Y, max.Y, cmin.Y, cmax.Y);
+        if (shift == Vector2.Zero) return;
+        sv.DisableSpring();
+        sv.MoveAbsolute(new Vector3(shift, 0f));
+        sv.RestrictWithinBounds(true);
+    }
+
+    /// <summary>The move that brings [lo, hi] inside [clo, chi] (its start first when it is the larger).</summary>
+    private static float Into(float lo, float hi, float clo, float chi)
+    {
+        if (hi - lo >= chi - clo || lo < clo) return lo < clo ? clo - lo : (hi > chi ? chi - hi : 0f);
+        return hi > chi ? chi - hi : 0f;
+    }
+
+    /// <summary>The ring: four bars round the focused control, above everything.</summary>
+    internal void DrawRing(DrawList list)
+    {
+        if (!ringShown) return;
+        var go = focused;
+        if (go is null) return;
+        var c = go.GetComponent<Collider>();
+        if (c is null) return;
+        var (min, max) = c.WorldBounds();
+        min -= new Vector2(ringGap);
+        max += new Vector2(ringGap);
+        var w = ringWidth;
+        Bar(list, new Vector2(min.X - w, max.Y), new Vector2(max.X + w, max.Y + w));
+        Bar(list, new Vector2(min.X - w, min.Y - w), new Vector2(max.X + w, min.Y));
+        Bar(list, new Vector2(min.X - w, min.Y), new Vector2(min.X, max.Y));
+        Bar(list, new Vector2(max.X, min.Y), new Vector2(max.X + w, max.Y));
+    }
+
+    private void Bar(DrawList list, Vector2 min, Vector2 max)
+    {
+        list.Quad(DrawKind.Rect, null, min, max, ringColor, this);
+        ref var cmd = ref list[list.Count - 1];
+        cmd.Queue = int.MaxValue;
+    }
+}
