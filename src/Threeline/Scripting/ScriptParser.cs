@@ -153,7 +153,7 @@ public static class ScriptParser
                 Count(p, 1, 3, "settle [within Nf]");
                 return new ScriptCommand(line, ScriptVerb.Settle, Frames: Within(p, 1, DefaultWithin, "settle [within Nf]"));
             default:
-                throw new FormatException($"unknown command '{p[0]}' (click, drag, key, wait, screenshot, tap, expect, "
+                throw new FormatException($"unknown command '{p[0]}' (click, drag, key, type, wait, screenshot, tap, expect, "
                                           + "expect-gone, expect-scene, tab-to, expect-focus, hint-move, play-round, play-stage, settle, measure)");
         }
     }
