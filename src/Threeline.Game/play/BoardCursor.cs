@@ -4,8 +4,8 @@ using Threeline.Game.UI;
 namespace Threeline.Game.Play;
 
 /// <summary>
-/// Placing without dragging. The arrow keys move a cursor over the board's cells (the first key shows it where it
-/// was); Enter drops the dock's piece on its cell through the piece's own drop (<see cref="DragBoard.PlaceOn"/>),
+/// Placing without dragging. The arrow keys or the pad's d-pad (and left stick) move a cursor over the board's
+/// cells (the first key shows it where it was); Enter or the pad's A drops the dock's piece on its cell through the piece's own drop (<see cref="DragBoard.PlaceOn"/>),
 /// so the preview, the refusal of a taken cell and every rule of a drag drop hold. Moving the mouse hides it.
 /// With the setting on, a tap on an empty cell places too. The cursor's cell and a dragged piece's cell show
 /// what the placement would gain (<see cref="GainPreview"/>).
@@ -54,9 +54,11 @@ public sealed class BoardCursor : MonoBehaviour
             if (shown) Refresh(board, piece);
             return;
         }
-        var dx = Input.GetKeyDown(KeyCode.RightArrow) ? 1 : Input.GetKeyDown(KeyCode.LeftArrow) ? -1 : 0;
-        var dy = Input.GetKeyDown(KeyCode.DownArrow) ? 1 : Input.GetKeyDown(KeyCode.UpArrow) ? -1 : 0;
-        var place = Input.GetKeyDown(KeyCode.Return);
+        var dx = Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.GamepadRight) ? 1
+            : Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.GamepadLeft) ? -1 : 0;
+        var dy = Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.GamepadDown) ? 1
+            : Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.GamepadUp) ? -1 : 0;
+        var place = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadA);
         if (PlayFocus.Ring.ringShown)
         {
             // Tab put the ring on a button: Enter is that button's; an arrow brings the keys back to the board

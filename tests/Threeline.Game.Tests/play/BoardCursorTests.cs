@@ -11,16 +11,17 @@ public sealed class BoardCursorTests
 {
     private static BoardCursor Cursor(PlayWorld w) => w.Mng.GetComponent<BoardCursor>()!;
 
-    /// <summary>Shows the cursor with a first key, then walks it to (x, y) with the arrows.</summary>
-    private static void MoveTo(PlayWorld w, int x, int y)
+    /// <summary>Shows the cursor with a first key, then walks it to (x, y) with the arrows (or the pad's d-pad).</summary>
+    private static void MoveTo(PlayWorld w, int x, int y, bool pad = false)
     {
         var c = Cursor(w);
-        w.Host.Key(KeyCode.UpArrow);
+        w.Host.Key(pad ? KeyCode.GamepadUp : KeyCode.UpArrow);
         Assert.True(c.shown);
-        while (c.x < x) w.Host.Key(KeyCode.RightArrow);
-        while (c.x > x) w.Host.Key(KeyCode.LeftArrow);
-        while (c.y < y) w.Host.Key(KeyCode.DownArrow);
-        while (c.y > y) w.Host.Key(KeyCode.UpArrow);
+        // at most a board's width of steps each way: a key that does not move the cursor fails the walk, not hangs it
+        for (var i = 0; i < 10 && c.x < x; i++) w.Host.Key(pad ? KeyCode.GamepadRight : KeyCode.RightArrow);
+        for (var i = 0; i < 10 && c.x > x; i++) w.Host.Key(pad ? KeyCode.GamepadLeft : KeyCode.LeftArrow);
+        for (var i = 0; i < 10 && c.y < y; i++) w.Host.Key(pad ? KeyCode.GamepadDown : KeyCode.DownArrow);
+        for (var i = 0; i < 10 && c.y > y; i++) w.Host.Key(pad ? KeyCode.GamepadUp : KeyCode.UpArrow);
         Assert.Equal((x, y), (c.x, c.y));
     }
 
@@ -42,9 +43,24 @@ public sealed class BoardCursorTests
         { 3, 4, 0 },
     };
 
+    public static TheoryData<int, int, int, bool> KeyedPlacements
+    {
+        get
+        {
+            var data = new TheoryData<int, int, int, bool>();
+            foreach (var row in Placements)
+            {
+                var (stage, x, y) = ((int)row[0], (int)row[1], (int)row[2]);
+                data.Add(stage, x, y, false);
+                if (stage != 3) data.Add(stage, x, y, true);
+            }
+            return data;
+        }
+    }
+
     [Theory]
-    [MemberData(nameof(Placements))]
-    public void Enter_on_the_cursor_leaves_the_same_board_as_a_drag_drop_there(int stage, int x, int y)
+    [MemberData(nameof(KeyedPlacements))]
+    public void Enter_or_pad_A_on_the_cursor_leaves_the_same_board_as_a_drag_drop_there(int stage, int x, int y, bool pad)
     {
         using var dragged = new PlayWorld(stage);
         dragged.WaitForPlay();
@@ -52,10 +68,10 @@ public sealed class BoardCursorTests
 
         using var keyed = new PlayWorld(stage);
         keyed.WaitForPlay();
-        MoveTo(keyed, x, y);
+        MoveTo(keyed, x, y, pad);
         Assert.Equal(PROPERTY_TYPE.GUIDE_LINE, keyed.Cell(x, y).CurrType);
         Assert.True(keyed.Cell(x, y).CursorShown);
-        keyed.Host.Key(KeyCode.Return);
+        keyed.Host.Key(pad ? KeyCode.GamepadA : KeyCode.Return);
         Assert.True(keyed.Host.RunUntil(() => !keyed.Mng.isResolving, 3000));
 
         Assert.Equal(BoardText(dragged), BoardText(keyed));
