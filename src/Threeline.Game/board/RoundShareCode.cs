@@ -25,8 +25,11 @@ public static class RoundShareCode
 {
     public const byte VERSION = 1;
     public const int MIN_SIZE = 4;
-    /// <summary>Longest code read: far above the longest a 10 × 10 round encodes to (about 300 characters).</summary>
-    public const int MAX_TEXT_LENGTH = 600;
+    /// <summary>
+    /// Longest code read. The longest round encodes to 728 characters (10 × 10 numbered cells whose hint numbers
+    /// need five bytes each, 32 targets); a shipped 8 × 8 round takes 42 to 59.
+    /// </summary>
+    public const int MAX_TEXT_LENGTH = 800;
     /// <summary>Most target codes a code may list: every cell code once, with room to spare.</summary>
     public const int MAX_TARGETS = 32;
     /// <summary>The record id a decoded round takes unless the caller gives one (a code carries no id).</summary>

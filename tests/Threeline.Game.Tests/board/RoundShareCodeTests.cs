@@ -56,6 +56,22 @@ public sealed class RoundShareCodeTests
     }
 
     [Fact]
+    public void The_longest_round_has_a_code_the_decoder_reads()
+    {
+        var map = new MapData
+        {
+            round = 1, width = 10, height = 10, boardCount = RoundDataLoader.MAX_BOARD_COUNT, minBoardcount = RoundDataLoader.MAX_BOARD_COUNT,
+            time = RoundDataLoader.MAX_TIME, target = Enumerable.Repeat(99, RoundShareCode.MAX_TARGETS).ToArray(),
+            mapTile = Enumerable.Range(0, 100).Select(i => (int.MaxValue / 100 - i) * 100 + 30).ToArray(),
+        };
+        var code = CodeOf(map);
+        Assert.Equal(728, code.Length);
+        var back = RoundShareCode.Decode(code);
+        Assert.True(back.Ok, back.Refusal);
+        Assert.Equal(map.mapTile, back.Round!.Round.mapTile);
+    }
+
+    [Fact]
     public void Random_text_never_crashes_the_decoder()
     {
         var urlChars = Gen.Char["ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_"];
@@ -135,7 +151,7 @@ public sealed class RoundShareCodeTests
         return new()
         {
             { "", RoundShareCode.EMPTY },
-            { new string('A', RoundShareCode.MAX_TEXT_LENGTH + 1), "the code is 601 characters long, longer than any round's (600)" },
+            { new string('A', RoundShareCode.MAX_TEXT_LENGTH + 1), "the code is 801 characters long, longer than any round's (800)" },
             { "ab+c/d==", RoundShareCode.NOT_BASE64 },
             { "A", RoundShareCode.NOT_BASE64 },
             { Forge(With(0, 2)), "the code is of version 2, and this game reads version 1" },
