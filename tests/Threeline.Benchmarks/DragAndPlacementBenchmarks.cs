@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Threeline.Engine;
 using Threeline.Game.Board;
@@ -25,30 +24,17 @@ public class DragAndPlacementBenchmarks : BenchmarkTest
     private int _wiggle;
     private int _next;
 
-    private static string Tables([CallerFilePath] string file = "") =>
-        Path.Combine(Path.GetDirectoryName(file)!, "..", "Threeline.Game.Tests", "play", "PlayTables");
-
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
-        _host.Context.Scenes.Register(InGameScene.Name, InGameScene.Build);
-        var launch = _host.Context.Statics<PlayLaunch>();
-        launch.level = 3;
-        launch.stage = 3;
-        launch.tablesDir = Path.GetFullPath(Tables());
+        _host = PlayBench.Host();
         // A win would offer the clip: every placement is recorded, at the window's clip size.
         PlatformServices.Current.Clips = new ClipRecorder(new ShareSettings("", 160, 10, 6f), new DrawListFrameSource(_host.Context, 160, 284));
         _ = Threeline.Game.Services.MC_Controller.Instance;
-        _host.LoadScene(InGameScene.Name);
-        _host.Step();
-        _mng = EngineObject.FindObjectOfType<GameMng>()!;
-        _host.RunUntil(() => _mng.gameState == GAME_STATE.NONE && PlayQuery.Board() is { Ready: true }, 900);
+        _mng = PlayBench.Play(_host);
         var gm = GlobalManager.Instance!;
         gm.shareCount = 1;
         gm.sharePopupCnt = 5;
-        _mng.timeManager!.Time = 1e6f;
-        _mng.timeManager.ResetTimer();
         _board = PlayQuery.Board()!;
         _over = EmptyCellPosition();
         // Every path of both runs once before measuring: a drag held over the cell, and a placement.
@@ -87,28 +73,7 @@ public class DragAndPlacementBenchmarks : BenchmarkTest
     [Benchmark]
     public void Placement()
     {
-        StartPlacement();
+        PlayBench.StartPlacement(_mng, ref _next);
         for (var i = 0; i < 1200 && _mng.isResolving; i++) _host.Step();
-    }
-
-    /// <summary>Drops a piece on the next empty cell, reloading the round when it is full.</summary>
-    private void StartPlacement()
-    {
-        var board = _mng.backBoardManager!;
-        _mng.currBoardCount = 1000;
-        for (var tries = 0; tries < 2; tries++)
-        {
-            for (; _next < board.width * board.height; _next++)
-            {
-                var cell = board.backBoard[_next / board.width, _next % board.width];
-                if (cell.CurrType != PROPERTY_TYPE.NONE) continue;
-                _next++;
-                cell.ResetBackBoard(false);
-                cell.OnBackBoardAction();
-                return;
-            }
-            _next = 0;
-            board.ResetBackBoard(_mng.OnClickTileEvent, true, 0);
-        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Threeline.Engine;
 using Threeline.Game.Board;
@@ -22,24 +21,11 @@ public class GainPreviewBenchmarks : BenchmarkTest
     private int _tx;
     private int _ty;
 
-    private static string Tables([CallerFilePath] string file = "") =>
-        Path.Combine(Path.GetDirectoryName(file)!, "..", "Threeline.Game.Tests", "play", "PlayTables");
-
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
-        _host.Context.Scenes.Register(InGameScene.Name, InGameScene.Build);
-        var launch = _host.Context.Statics<PlayLaunch>();
-        launch.level = 3;
-        launch.stage = 3;
-        launch.tablesDir = Path.GetFullPath(Tables());
-        _host.LoadScene(InGameScene.Name);
-        _host.Step();
-        var mng = EngineObject.FindObjectOfType<GameMng>()!;
-        _host.RunUntil(() => mng.gameState == GAME_STATE.NONE && PlayQuery.Board() is { Ready: true }, 900);
-        mng.timeManager!.Time = 1e6f;
-        mng.timeManager.ResetTimer();
+        _host = PlayBench.Host();
+        var mng = PlayBench.Play(_host);
         _cursor = mng.GetComponent<BoardCursor>()!;
         // the cursor shown and walked to an empty cell whose right neighbour is empty too
         var board = mng.backBoardManager!;

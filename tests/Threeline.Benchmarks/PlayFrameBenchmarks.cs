@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Threeline.Engine;
 using Threeline.Game.Board;
@@ -18,24 +17,11 @@ public class PlayFrameBenchmarks : BenchmarkTest
     private GameMng _mng = null!;
     private int _next;
 
-    private static string Tables([CallerFilePath] string file = "") =>
-        Path.Combine(Path.GetDirectoryName(file)!, "..", "Threeline.Game.Tests", "play", "PlayTables");
-
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
-        _host.Context.Scenes.Register(InGameScene.Name, InGameScene.Build);
-        var launch = _host.Context.Statics<PlayLaunch>();
-        launch.level = 3;
-        launch.stage = 3;
-        launch.tablesDir = Path.GetFullPath(Tables());
-        _host.LoadScene(InGameScene.Name);
-        _host.Step();
-        _mng = EngineObject.FindObjectOfType<GameMng>()!;
-        _host.RunUntil(() => _mng.gameState == GAME_STATE.NONE, 600);
-        _mng.timeManager!.Time = 1e6f;
-        _mng.timeManager.ResetTimer();
+        _host = PlayBench.Host();
+        _mng = PlayBench.Play(_host);
         _host.Step(120); // warm up: every path of an idle frame has run
     }
 
@@ -56,28 +42,7 @@ public class PlayFrameBenchmarks : BenchmarkTest
     [Benchmark]
     public void ResolvingFrame()
     {
-        if (!_mng.isResolving) StartPlacement();
+        if (!_mng.isResolving) PlayBench.StartPlacement(_mng, ref _next);
         _host.Step();
-    }
-
-    /// <summary>Drops a piece on the next empty cell, reloading the round when it is full.</summary>
-    private void StartPlacement()
-    {
-        var board = _mng.backBoardManager!;
-        _mng.currBoardCount = 1000;
-        for (var tries = 0; tries < 2; tries++)
-        {
-            for (; _next < board.width * board.height; _next++)
-            {
-                var cell = board.backBoard[_next / board.width, _next % board.width];
-                if (cell.CurrType != PROPERTY_TYPE.NONE) continue;
-                _next++;
-                cell.ResetBackBoard(false);
-                cell.OnBackBoardAction();
-                return;
-            }
-            _next = 0;
-            board.ResetBackBoard(_mng.OnClickTileEvent, true, 0);
-        }
     }
 }
