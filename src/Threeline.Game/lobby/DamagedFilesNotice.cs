@@ -66,8 +66,7 @@ public sealed class DamagedFilesNotice : MonoBehaviour
         if (card is null) BuildCard();
         title!.text = Localization.Get(TitleKey);
         var list = string.Join(", ", files);
-        var t = Localization.Get(TextKey);
-        text!.text = t.Contains("{0}", StringComparison.Ordinal) ? t.Replace("{0}", list, StringComparison.Ordinal) : t + " " + list;
+        text!.text = NoticeCard.Fill(Localization.Get(TextKey), list);
         card!.SetActive(true);
         _shown = 0f;
         Debug.Log($"Damaged files notice shown: {title.text} {text.text}");
@@ -75,16 +74,8 @@ public sealed class DamagedFilesNotice : MonoBehaviour
 
     private void BuildCard()
     {
-        var root = UiKit.Child(transform, "Card");
-        var panel = UiKit.Panel(root, 3100);
-        panel.startingRenderQueue = 3100;
-        var back = UiKit.Sprite(root.transform, "Back", PopupChrome.Art.White, 700, 230, 0, color: UiKit.Ink);
-        back.alpha = 0.94f;
-        back.gameObject.AddComponent<BoxCollider>();
-        title = UiKit.Label(root.transform, "Title", "", 32, 660, 50, 1, 0f, 75f, UiKit.Sun);
-        text = UiKit.Label(root.transform, "Text", "", 22, 660, 140, 1, 0f, -25f, UiKit.Cream, overflow: UILabel.Overflow.ShrinkContent);
-        UIEventListener.Get(back.gameObject).onClick = _ => Close();
-        card = root;
+        card = NoticeCard.Build(transform, 3100, 22, Close, out var t, out var x);
+        (title, text) = (t, x);
     }
 
     public void Close()

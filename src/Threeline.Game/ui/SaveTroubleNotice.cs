@@ -49,7 +49,7 @@ public sealed class SaveTroubleNotice : Singleton<SaveTroubleNotice>
         if (card is null) Build();
         title!.text = Localization.Get(TitleKey);
         var reason = Localization.Get(ReasonKey(problem.Kind));
-        text!.text = reason.Contains("{0}", StringComparison.Ordinal) ? reason.Replace("{0}", folder, StringComparison.Ordinal) : reason + " " + folder;
+        text!.text = NoticeCard.Fill(reason, folder);
         card!.SetActive(true);
         _shown = 0f;
         shownCount++;
@@ -58,16 +58,8 @@ public sealed class SaveTroubleNotice : Singleton<SaveTroubleNotice>
 
     private void Build()
     {
-        var root = UiKit.Child(transform, "Card", 0f, 640f - 130f);
-        var panel = UiKit.Panel(root, 3150);
-        panel.startingRenderQueue = 3150;
-        var back = UiKit.Sprite(root.transform, "Back", PopupChrome.Art.White, 700, 230, 0, color: UiKit.Ink);
-        back.alpha = 0.94f;
-        back.gameObject.AddComponent<BoxCollider>();
-        title = UiKit.Label(root.transform, "Title", "", 32, 660, 50, 1, 0f, 75f, UiKit.Sun);
-        text = UiKit.Label(root.transform, "Text", "", 24, 660, 140, 1, 0f, -25f, UiKit.Cream, overflow: UILabel.Overflow.ShrinkContent);
-        UIEventListener.Get(back.gameObject).onClick = _ => Close();
-        card = root;
+        card = NoticeCard.Build(transform, 3150, 24, Close, out var t, out var x, y: 640f - 130f);
+        (title, text) = (t, x);
     }
 
     public void Close()
