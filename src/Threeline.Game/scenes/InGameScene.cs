@@ -98,16 +98,7 @@ public static partial class InGameScene
     {
         var frame = UiKit.Child(parent, "FingerRoot", 0f, DockY);
         UiKit.Panel(frame, 45);
-        var finger = UiKit.Child(frame.transform, "Finger");
-        // the fingertip, at the top of the picture, is the finger object's point
-        UiKit.Sprite(finger.transform, "Hand", "finger", 64, 80, 1, 3f, -36f);
-        var slide = finger.AddComponent<TweenPosition>();
-        slide.from = Vector3.Zero;
-        slide.to = Vector3.Zero;
-        slide.duration = 1.1f;
-        slide.style = UITweener.Style.Loop;
-        slide.animationCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.75f, 1f), new Keyframe(1f, 1f));
-        finger.SetActive(false);
+        var finger = GuideFinger.Build(frame.transform, 1, out var slide);
         mng.finger = finger;
         mng.fingerTween = slide;
     }

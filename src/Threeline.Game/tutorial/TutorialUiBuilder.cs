@@ -94,16 +94,7 @@ public static class TutorialUiBuilder
 
         // the finger's frame: its slide starts at the frame's origin (where the piece waits) and ends where it is told
         var fingerRoot = UiKit.Child(overlay.transform, "FingerRoot", fingerOrigin.X, fingerOrigin.Y);
-        var finger = UiKit.Child(fingerRoot.transform, "Finger");
-        // the fingertip, at the top of the picture, is the finger object's point
-        UiKit.Sprite(finger.transform, "Hand", "finger", 64, 80, 80, 3f, -36f);
-        var slide = finger.AddComponent<TweenPosition>();
-        slide.from = Vector3.Zero;
-        slide.to = Vector3.Zero;
-        slide.duration = 1.1f;
-        slide.style = UITweener.Style.Loop;
-        slide.animationCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.75f, 1f), new Keyframe(1f, 1f));
-        finger.SetActive(false);
+        GuideFinger.Build(fingerRoot.transform, 80, out var slide);
 
         var spot = holder.AddComponent<SpotMng>();
         spot.overlay = overlay;
