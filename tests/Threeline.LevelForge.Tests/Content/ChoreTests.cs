@@ -1,5 +1,5 @@
 using Threeline.LevelForge.Content;
-using Threeline.LevelForge.Model;
+using Threeline.Solver.Model;
 
 namespace Threeline.LevelForge.Tests.Content;
 

@@ -1,7 +1,6 @@
 using Threeline.Engine;
 using Threeline.Game.Board;
 using Threeline.Game.Progress;
-using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Report;
 
