@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Board;
 using Threeline.Game.Play;
@@ -32,7 +33,7 @@ public static partial class InGameScene
         var mng = root.AddComponent<GameMng>();
 
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
-        bg.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
+        bg.SetDimensions((int)GameHost.DesignWidth, (int)GameHost.DesignHeight);
         bg.depth = -10;
         mng.backGround = bg;
 
