@@ -1,6 +1,6 @@
 using Threeline.Game.Platform;
 using Threeline.LevelForge.Content;
-using Threeline.LevelForge.Model;
+using Threeline.Solver.Model;
 
 namespace Threeline.LevelForge.Tests.Content;
 

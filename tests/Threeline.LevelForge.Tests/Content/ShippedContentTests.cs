@@ -4,7 +4,7 @@ using Threeline.Game.Board;
 using Threeline.Game.Progress;
 using Threeline.LevelForge.Content;
 using Threeline.LevelForge.Io;
-using Threeline.LevelForge.Model;
+using Threeline.Solver.Model;
 
 namespace Threeline.LevelForge.Tests.Content;
 

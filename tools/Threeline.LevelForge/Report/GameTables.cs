@@ -2,7 +2,6 @@ using Threeline.Game.Platform;
 using Threeline.Engine;
 using Threeline.Game.Board;
 using Threeline.Game.Progress;
-using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Report;
 
