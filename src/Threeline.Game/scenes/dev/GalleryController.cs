@@ -2,7 +2,7 @@ using System.Globalization;
 using Threeline.Engine.UI;
 using Threeline.Game.UI;
 
-namespace Threeline.Game.Scenes;
+namespace Threeline.Game.Scenes.Dev;
 
 /// <summary>
 /// Runs the gallery: answers its buttons, keeps the slider, bar and fills moving, and handles the back key
