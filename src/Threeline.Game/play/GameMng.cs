@@ -249,24 +249,26 @@ public sealed partial class GameMng : MonoBehaviour
         else if (Input.GetKeyDown(KeyCode.T)) Press(addTimeButton);
         else if (Input.GetKeyDown(KeyCode.Z) || Input.GetKeyDown(KeyCode.Backspace)) Press(boardCountButton);
         else if (Input.GetKeyDown(KeyCode.S)) Press(speedButton);
-        else if (Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.GamepadStart)) PressShown(pauseEventListener, pauseInfModeEventListener, pauseMissionEventListener);
+        else if (Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.GamepadStart)) PauseByKey();
     }
+
+    /// <summary>
+    /// The pause key pauses as the back key does, also during a round's opening banner (where the pause
+    /// button's own click waits for play); it needs a pause button on show, so it does nothing where play has none.
+    /// </summary>
+    private void PauseByKey()
+    {
+        if (!Shown(pauseEventListener) && !Shown(pauseInfModeEventListener) && !Shown(pauseMissionEventListener)) return;
+        timeManager?.PauseTimer();
+        ShowPause();
+    }
+
+    private static bool Shown(UIEventListener? l) =>
+        l is not null && l.gameObject.activeInHierarchy && l.GetComponent<Collider>() is not { enabled: false };
 
     private static void Press(UIButton? b)
     {
         if (b is not null && b.gameObject.activeInHierarchy && b.isEnabled) UIEventSystem.Click(b.gameObject);
-    }
-
-    private static void PressShown(params UIEventListener?[] listeners)
-    {
-        foreach (var l in listeners)
-        {
-            if (l is null || !l.gameObject.activeInHierarchy) continue;
-            var c = l.GetComponent<Collider>();
-            if (c is not null && !c.enabled) continue;
-            UIEventSystem.Click(l.gameObject);
-            return;
-        }
     }
 
     private static void StopRecording()
