@@ -214,7 +214,7 @@ public sealed partial class GameMng : MonoBehaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && !(PopupManager.Instance?.EscapeFuncion() ?? false))
+        if (GameKeys.Down(MenuKeys.Back) && !(PopupManager.Instance?.EscapeFuncion() ?? false))
         {
             timeManager?.PauseTimer();
             ShowPause();
@@ -238,18 +238,18 @@ public sealed partial class GameMng : MonoBehaviour
     }
 
     /// <summary>
-    /// Desktop play: H hint, T add time, Z (or Backspace) return, S speed, P (or the pad's Start) pause; only while no popup is open.
+    /// Desktop play (the keys as bound, <see cref="GameKeys"/>): H hint, T add time, Z (or Backspace) return, S speed, P (or the pad's Start) pause; only while no popup is open.
     /// A key presses its button, so it does exactly what the button would: nothing while the button is
     /// hidden or switched off.
     /// </summary>
     private void Shortcuts()
     {
         if (!Input.anyKeyDown || (PopupManager.Instance?.GetEnableCount() ?? 0) > 0) return;
-        if (Input.GetKeyDown(KeyCode.H)) Press(hintButton);
-        else if (Input.GetKeyDown(KeyCode.T)) Press(addTimeButton);
-        else if (Input.GetKeyDown(KeyCode.Z) || Input.GetKeyDown(KeyCode.Backspace)) Press(boardCountButton);
-        else if (Input.GetKeyDown(KeyCode.S)) Press(speedButton);
-        else if (Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.GamepadStart)) PauseByKey();
+        if (GameKeys.Down(GameKeys.Hint)) Press(hintButton);
+        else if (GameKeys.Down(GameKeys.AddTime)) Press(addTimeButton);
+        else if (GameKeys.Down(GameKeys.Return)) Press(boardCountButton);
+        else if (GameKeys.Down(GameKeys.Speed)) Press(speedButton);
+        else if (GameKeys.Down(GameKeys.Pause)) PauseByKey();
     }
 
     /// <summary>
