@@ -54,11 +54,9 @@ public sealed class BoardCursor : MonoBehaviour
             if (shown) Refresh(board, piece);
             return;
         }
-        var dx = Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.GamepadRight) ? 1
-            : Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.GamepadLeft) ? -1 : 0;
-        var dy = Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.GamepadDown) ? 1
-            : Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.GamepadUp) ? -1 : 0;
-        var place = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadA);
+        var dx = GameKeys.Down(GameKeys.CursorRight) ? 1 : GameKeys.Down(GameKeys.CursorLeft) ? -1 : 0;
+        var dy = GameKeys.Down(GameKeys.CursorDown) ? 1 : GameKeys.Down(GameKeys.CursorUp) ? -1 : 0;
+        var place = GameKeys.Down(GameKeys.Place);
         if (PlayFocus.Ring.ringShown)
         {
             // Tab put the ring on a button: Enter is that button's; an arrow brings the keys back to the board
