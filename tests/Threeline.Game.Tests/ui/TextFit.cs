@@ -17,7 +17,7 @@ internal static class TextFit
     /// <summary>The font the window would use, read from its file (null when the machine has none).</summary>
     public static IFontMetrics? RealFont => s_realFont.Value;
 
-    private static readonly Lazy<ISpriteCatalog> s_sprites = new(() => new SvgSpriteCatalog(Path.Combine(ContentLocator.Find(), "Sprites")));
+    private static readonly Lazy<ISpriteCatalog> s_sprites = new(() => new SvgSpriteCatalog(Path.Combine(ContentLocator.Find(Threeline.Game.Platform.GameHost.Options), "Sprites")));
 
     /// <summary>
     /// Measures with the real font and draws the real sprites (the test worlds' own content folders have none), so
@@ -31,7 +31,7 @@ internal static class TextFit
 
     private static IFontMetrics? LoadRealFont()
     {
-        var content = ContentLocator.Find();
+        var content = ContentLocator.Find(Threeline.Game.Platform.GameHost.Options);
         var found = FontLocator.Find(null, content, new LogHub());
         if (found is not { hangul: true } f) return null;
         return FontFileMetrics.Load(f.path, CodepointCollector.Collect(content));

@@ -24,7 +24,7 @@ public sealed class TextFitCheckTests
     [MemberData(nameof(Cases))]
     public void Each_way_a_text_fails_to_show_whole_is_reported(string screen, string? reported)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(Threeline.Game.Platform.GameHost.Options);
         TextFit.UseRealContent(host.Context);
         var root = UiKit.Child(null, "Screen");
         UiKit.Panel(root, 0);
