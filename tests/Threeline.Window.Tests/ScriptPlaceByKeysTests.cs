@@ -1,6 +1,7 @@
 using Threeline.App.Scripting;
 using Threeline.Engine;
 using Threeline.Game.Board;
+using Threeline.Game.Platform;
 using Threeline.Game.Play;
 using Threeline.Game.Scenes;
 
@@ -12,7 +13,7 @@ namespace Threeline.Window.Tests;
 /// </summary>
 public sealed class ScriptPlaceByKeysTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
 
     public void Dispose() => _host.Dispose();
 
