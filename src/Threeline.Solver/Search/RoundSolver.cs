@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Threeline.LevelForge.Model;
+using Threeline.Solver.Model;
 
-namespace Threeline.LevelForge.Search;
+namespace Threeline.Solver.Search;
 
 /// <summary>
 /// Exact search for the fewest placements that clear a round: iterative deepening over the placement count with
@@ -18,7 +18,7 @@ namespace Threeline.LevelForge.Search;
 /// Boards are one byte per cell with their cell sets (<see cref="BoardMasks"/>) in buffers allocated once per depth
 /// of a solve; a node allocates nothing.
 /// </summary>
-internal sealed class Solver
+internal sealed class RoundSolver
 {
     private const int NoContext = 100;
 
@@ -52,7 +52,7 @@ internal sealed class Solver
     private int _length;
     private bool _stopped;
 
-    public Solver(ForgeRound round, SolverOptions? options = null)
+    public RoundSolver(ForgeRound round, SolverOptions? options = null)
     {
         _round = round;
         _options = options ?? new SolverOptions();
@@ -183,6 +183,11 @@ internal sealed class Solver
         _plies = 0;
     }
 
+    /// <param name="ply">Placements made from the root.</param>
+    /// <param name="slot">The board's slot in the per-ply buffers.</param>
+    /// <param name="hash">The board's table key.</param>
+    /// <param name="remaining">Placements left within the depth being proven.</param>
+    /// <param name="context">The last quiet placement's cell, for the commuting-placement reduction.</param>
     /// <param name="exact">The parent worked out this board's estimate and mask (they stand in its record).</param>
     private bool Search(int ply, int slot, ulong hash, int remaining, int context, bool exact)
     {
