@@ -11,7 +11,7 @@ public sealed class OwnRoundStoreTests : IDisposable
     private readonly TempFolders _dirs = new();
     private readonly HeadlessHost _host;
 
-    public OwnRoundStoreTests() => _host = new HeadlessHost(dataDir: _dirs.Data);
+    public OwnRoundStoreTests() => _host = new HeadlessHost(GameHost.Options, dataDir: _dirs.Data);
 
     public void Dispose()
     {

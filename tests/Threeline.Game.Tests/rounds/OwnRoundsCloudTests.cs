@@ -22,7 +22,7 @@ public sealed class OwnRoundsCloudTests : IDisposable
     /// <summary>Runs one sync of <paramref name="machine"/>'s rounds in its own game, signed in, to its end.</summary>
     private OwnRoundStore Sync(string machine, Action<OwnRoundStore>? before = null)
     {
-        using var host = new HeadlessHost(dataDir: DataOf(machine));
+        using var host = new HeadlessHost(GameHost.Options, dataDir: DataOf(machine));
         var services = new LocalGameServices(new GameServicesSettings(_dirs.Cloud, new Dictionary<string, string>()), DataOf(machine));
         services.askDisplayName = (_, answer) => answer("Ana");
         var signedIn = false;
