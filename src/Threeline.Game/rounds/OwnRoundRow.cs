@@ -16,10 +16,13 @@ public sealed class OwnRoundRow : MonoBehaviour
     public UISprite[] stars = [];
     public UIEventListener? shareButton, deleteButton;
 
-    /// <summary>A row for <paramref name="r"/> at <paramref name="y"/>; its buttons call the popup's answers.</summary>
-    public static OwnRoundRow Build(Transform parent, OwnRound r, float y, OwnRoundsPopup popup)
+    /// <summary>
+    /// Row <paramref name="index"/> of the list ("Round_1" the first: named by place, so scripts and keys find it
+    /// whatever the round's id), for <paramref name="r"/>; its buttons call the popup's answers.
+    /// </summary>
+    public static OwnRoundRow Build(Transform parent, OwnRound r, int index, OwnRoundsPopup popup)
     {
-        var go = UiKit.Child(parent, "Round_" + r.id, 0f, y);
+        var go = UiKit.Child(parent, "Round_" + (index + 1).ToString(CultureInfo.InvariantCulture), 0f, -Height / 2f - index * Height);
         var t = go.transform;
         var row = go.AddComponent<OwnRoundRow>();
         row.id = r.id;

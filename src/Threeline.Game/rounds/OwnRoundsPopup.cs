@@ -84,8 +84,8 @@ public sealed class OwnRoundsPopup : DialogPopup
 
     protected override void Update()
     {
-        if (_shownVersion != Store.Version) Refresh();
         if (_import is { Proving: true } import && import.Poll()) Told(import);
+        if (_shownVersion != Store.Version) Refresh(); // after the import: a round it added shows at once
     }
 
     /// <summary>Builds the rows again from the store.</summary>
@@ -97,12 +97,7 @@ public sealed class OwnRoundsPopup : DialogPopup
         _rows.Clear();
         if (rows is null) return;
         var list = Store.List();
-        var y = -OwnRoundRow.Height / 2f;
-        foreach (var r in list)
-        {
-            _rows.Add(OwnRoundRow.Build(rows, r, y, this));
-            y -= OwnRoundRow.Height;
-        }
+        for (var i = 0; i < list.Count; i++) _rows.Add(OwnRoundRow.Build(rows, list[i], i, this));
         emptyLabel?.gameObject.SetActive(list.Count == 0);
         if (scrollView is not null && scrollCollider is not null)
         {
