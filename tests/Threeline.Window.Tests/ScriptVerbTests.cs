@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Numerics;
 using Threeline.App.Scripting;
 using Threeline.Engine;
@@ -70,7 +71,7 @@ public sealed class ScriptVerbTests
 
     private sealed class Screen : IDisposable
     {
-        public readonly HeadlessHost Host = new(contentRoot: Path.GetTempPath(), rethrow: false);
+        public readonly HeadlessHost Host = new(GameHost.Options, contentRoot: Path.GetTempPath(), rethrow: false);
         public readonly List<string> Pressed = new();
 
         public Screen()
@@ -274,7 +275,7 @@ public sealed class ScriptVerbTests
     [InlineData(12, new[] { "play-stage", "expect name=Bottom/Next within 1200f" })]
     public void Hint_moves_play_the_shipped_stages_of_the_first_level_through_the_pointer(int stage, string[] lines)
     {
-        using var host = new HeadlessHost(rethrow: false);
+        using var host = new HeadlessHost(GameHost.Options, rethrow: false);
         host.Context.Scenes.Register(Threeline.Game.Scenes.InGameScene.Name, Threeline.Game.Scenes.InGameScene.Build);
         var launch = Threeline.Game.Play.PlayLaunch.Current;
         (launch.level, launch.stage, launch.mode, launch.tablesDir) = (1, stage, null, null);
@@ -303,7 +304,7 @@ public sealed class PlayStageClipOfferTests
     [Fact]
     public void Play_stage_ends_at_the_clip_offer_of_a_won_stage_and_the_script_goes_on_to_the_result()
     {
-        using var host = new HeadlessHost(rethrow: false);
+        using var host = new HeadlessHost(GameHost.Options, rethrow: false);
         var services = Threeline.Game.Platform.PlatformServices.Current;
         services.Clips = new Threeline.Game.Platform.Desktop.ClipRecorder(
             new Threeline.Game.Platform.ShareSettings("", 36, 10, 2f), new GreyFrames());

@@ -102,9 +102,7 @@ public sealed partial class GameMng : MonoBehaviour
         if (LoadingPopup.HasInstance) LoadingPopup.Instance?.EnablePopup(false);
         PlayFocus.Enter();
         coreMng = new CoreManager();
-        coreMng.InitDirection();
-        coreMng.InitGainCell();
-        coreMng.InitVerification();
+        coreMng.InitRules();
         coreMng.overMatch = Match4Guide;
         buttons = [hintButton, addTimeButton, boardCountButton];
         if (IsInfinity)

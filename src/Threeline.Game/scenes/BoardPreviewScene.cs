@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Globalization;
 using Threeline.Engine.UI;
 using Threeline.Game.Board;
@@ -81,7 +82,7 @@ public static class BoardPreviewScene
         var t = root.transform;
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
         bg.texturePath = Background;
-        bg.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
+        bg.SetDimensions((int)GameHost.DesignWidth, (int)GameHost.DesignHeight);
         bg.depth = -10;
         var sizeText = size.ToString(CultureInfo.InvariantCulture);
         UiKit.Label(t, "Title", Localization.Format("UI_BOARD_PREVIEW_TITLE", sizeText), 48, 600, 64, 5, 0f, 470f, UiKit.Cream).Outlined();

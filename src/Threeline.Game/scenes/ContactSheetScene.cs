@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.UI;
 
@@ -29,7 +30,7 @@ public static class ContactSheetScene
 
         // A stretched plain sprite fades out over half a source pixel at its edges; drawn well over the screen's
         // size, the fade stays off screen.
-        UiKit.Sprite(t, "Ground", "white", (int)(ScreenState.VirtualWidth * 1.5f), (int)(ScreenState.VirtualHeight * 1.5f), -10,
+        UiKit.Sprite(t, "Ground", "white", (int)(GameHost.DesignWidth * 1.5f), (int)(GameHost.DesignHeight * 1.5f), -10,
             color: UiKit.Hex("f6ecdc"));
 
         UiKit.LocalizedLabel(t, "Title", "UI_SHEET_TITLE", 44, 640, 56, 5, 0f, 596f, UiKit.Ink);

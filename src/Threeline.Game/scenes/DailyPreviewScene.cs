@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Globalization;
 using Threeline.Engine.UI;
 using Threeline.Game.Modes;
@@ -32,7 +33,7 @@ public static class DailyPreviewScene
         var t = root.transform;
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
         bg.texturePath = Background;
-        bg.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
+        bg.SetDimensions((int)GameHost.DesignWidth, (int)GameHost.DesignHeight);
         bg.depth = -10;
 
         UiKit.Sprite(t, "TitleBand", PopupChrome.Art.TitleBand, 540, 96, 1, 0f, 520f, UIBasicSprite.Type.Sliced);

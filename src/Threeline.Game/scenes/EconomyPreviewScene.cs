@@ -35,7 +35,7 @@ public static class EconomyPreviewScene
         var t = root.transform;
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
         bg.texturePath = Background;
-        bg.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
+        bg.SetDimensions((int)GameHost.DesignWidth, (int)GameHost.DesignHeight);
         bg.depth = -10;
 
         UiKit.Sprite(t, "TitleBand", PopupChrome.Art.TitleBand, 520, 96, 1, 0f, 520f, UIBasicSprite.Type.Sliced);

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
 using Threeline.Game.Modes;
@@ -25,7 +26,7 @@ public static class LoginScene
 
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
         bg.texturePath = Background;
-        bg.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
+        bg.SetDimensions((int)GameHost.DesignWidth, (int)GameHost.DesignHeight);
         bg.depth = -10;
 
         var hero = Title(t);
@@ -75,7 +76,7 @@ public static class LoginScene
         c.statisticsButton = Icon(m, "Statistics", "icon_stats", 0f, -370f);
         c.gameButtonPanel = menu;
         // what the player holds, where a menu shows it: at the top, clear of the title
-        MenuWallet.Build(m, ScreenState.VirtualHeight / 2f + 170f - 56f);
+        MenuWallet.Build(m, GameHost.DesignHeight / 2f + 170f - 56f);
         // a locked mode wears its lock before it is tapped
         var locks = menu.AddComponent<MenuModeLocks>();
         locks.challengeLock = LockBadge(c.startInfinityButton, 440);

@@ -79,9 +79,7 @@ public sealed partial class TutorialManager : MonoBehaviour
         if (LoadingPopup.HasInstance) LoadingPopup.Instance?.EnablePopup(false);
         JsonDataManager.Instance?.OnLoadJsonData();
         coreMng = new CoreManager();
-        coreMng.InitDirection();
-        coreMng.InitGainCell();
-        coreMng.InitVerification();
+        coreMng.InitRules();
         if (dragBoard is not null)
         {
             dragBoard.blockInspector = backBoardManager is null ? null : backBoardManager.FindNearTarget;

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Globalization;
 using System.Text.Json;
 using System.Xml;
@@ -8,7 +9,7 @@ namespace Threeline.Game.Tests.Art;
 /// <summary>The shipped pictures: every name the game asks for exists and every file is a sane SVG.</summary>
 public sealed class ArtContentTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
     private string Content => _host.Context.Assets.ContentRoot;
 
     public void Dispose() => _host.Dispose();

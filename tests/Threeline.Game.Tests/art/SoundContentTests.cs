@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Collections.Concurrent;
 using System.Globalization;
 using Threeline.Engine.Audio;
@@ -14,7 +15,7 @@ namespace Threeline.Game.Tests.Art;
 /// </summary>
 public sealed class SoundContentTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
     private string Content => _host.Context.Assets.ContentRoot;
 
     public void Dispose() => _host.Dispose();

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Modes;
 using Threeline.Game.Progress;
@@ -7,7 +8,7 @@ namespace Threeline.Game.Tests.Daily;
 
 public sealed class DailyPreviewSceneTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.Rendering;
 using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
@@ -9,7 +10,7 @@ namespace Threeline.Game.Tests.Economy;
 /// <summary>The preview scene opens every economy popup by its buttons, drawn with the shipped art and texts only.</summary>
 public sealed class EconomyPreviewSceneTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
 
     public EconomyPreviewSceneTests()
     {

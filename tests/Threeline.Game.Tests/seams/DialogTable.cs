@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
 using Threeline.Game.Modes;
@@ -227,7 +228,7 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         // ---- the tutorial ----
         new("tutorial: leave question", () =>
         {
-            var host = new HeadlessHost();
+            var host = new HeadlessHost(GameHost.Options);
             Scenes(host);
             host.LoadScene(TutorialScene.Name);
             host.Advance(1f);

@@ -12,7 +12,7 @@ public sealed class TutorialSceneTests
     [Fact]
     public void The_scene_catalog_finds_the_tutorial_scenes()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameHost.Options);
         var names = SceneCatalog.RegisterAll(host.Context);
         Assert.Contains(TutorialScene.Name, names);
         Assert.Contains(TutorialTourScene.Name, names);
@@ -22,7 +22,7 @@ public sealed class TutorialSceneTests
     [Fact]
     public void Entered_straight_from_the_start_the_scene_loads_its_tables_before_the_progress()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameHost.Options);
         host.Context.Scenes.Register(TutorialScene.Name, TutorialScene.Build);
         host.LoadScene(TutorialScene.Name);
         host.Step(2);

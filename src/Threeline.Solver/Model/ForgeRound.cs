@@ -1,4 +1,4 @@
-namespace Threeline.LevelForge.Model;
+namespace Threeline.Solver.Model;
 
 /// <summary>
 /// One round layout as the forge works on it: the fields of the round record plus the live codes and hint numbers

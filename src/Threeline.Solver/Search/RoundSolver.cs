@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Threeline.LevelForge.Model;
+using Threeline.Solver.Model;
 
-namespace Threeline.LevelForge.Search;
+namespace Threeline.Solver.Search;
 
 /// <summary>
 /// Exact search for the fewest placements that clear a round: iterative deepening over the placement count with
@@ -18,7 +18,7 @@ namespace Threeline.LevelForge.Search;
 /// Boards are one byte per cell with their cell sets (<see cref="BoardMasks"/>) in buffers allocated once per depth
 /// of a solve; a node allocates nothing.
 /// </summary>
-internal sealed class Solver
+internal sealed class RoundSolver
 {
     private const int NoContext = 100;
 
@@ -52,7 +52,7 @@ internal sealed class Solver
     private int _length;
     private bool _stopped;
 
-    public Solver(ForgeRound round, SolverOptions? options = null)
+    public RoundSolver(ForgeRound round, SolverOptions? options = null)
     {
         _round = round;
         _options = options ?? new SolverOptions();

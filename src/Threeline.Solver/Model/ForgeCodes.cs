@@ -1,4 +1,4 @@
-namespace Threeline.LevelForge.Model;
+namespace Threeline.Solver.Model;
 
 /// <summary>
 /// The cell codes of a round and what the rules make of them, as flat lookup tables indexed by code (0..255).

@@ -1,4 +1,4 @@
-namespace Threeline.LevelForge.Search;
+namespace Threeline.Solver.Search;
 
 /// <summary>What a search found: the fewest placements (par) and one order of cells that clears the round.</summary>
 internal sealed record SolveResult(

@@ -1,4 +1,4 @@
-namespace Threeline.LevelForge.Model;
+namespace Threeline.Solver.Model;
 
 /// <summary>
 /// Everything the line rules look up for a board of one size, computed once: for every cell, direction and line

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Threeline.LevelForge.Model;
+namespace Threeline.Solver.Model;
 
 /// <summary>
 /// The board's cells sorted into 128-bit sets (two words each: cells 0..63, then 64..127), kept in step with the

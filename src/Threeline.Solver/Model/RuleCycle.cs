@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 
-namespace Threeline.LevelForge.Model;
+namespace Threeline.Solver.Model;
 
 /// <summary>
 /// The forge's own rule cycle: resolves one placement on a compact board (one code byte per cell) exactly as the

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics.X86;
-using Threeline.LevelForge.Model;
+using Threeline.Solver.Model;
 
-namespace Threeline.LevelForge.Search;
+namespace Threeline.Solver.Search;
 
 /// <summary>
 /// An admissible estimate of the placements a position still needs.

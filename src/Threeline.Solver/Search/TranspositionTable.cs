@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Threeline.LevelForge.Search;
+namespace Threeline.Solver.Search;
 
 /// <summary>
 /// Remembers, per position key, a proven lower bound on the placements still needed. Fixed size, always-replace;
