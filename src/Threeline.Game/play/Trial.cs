@@ -12,8 +12,11 @@ namespace Threeline.Game.Play;
 /// </summary>
 public sealed class Trial
 {
-    /// <summary>The level id a practice round is played under: no level of the tables has it.</summary>
-    public const int LEVEL_ID = 0;
+    /// <summary>
+    /// The level id a practice round is played under: the last slot a level can have, which no level of the
+    /// tables uses (0 would be the title's first-play opening, 1 the guided first stages).
+    /// </summary>
+    public const int LEVEL_ID = TotalSaveData.LevelSlots - 1;
 
     /// <summary>How a practice play ended: won with so many pieces (and stars), or not.</summary>
     public readonly record struct Outcome(bool Won, int PiecesUsed, int Stars);
@@ -67,7 +70,7 @@ public sealed class Trial
         copy.round = id;
         tables.roundDic[id] = copy;
         tables.chapterDic.Clear();
-        tables.chapterDic[1] = new ChapterInfo { chapterNum = 1, chapter = [new StageData { stage = [id] }] };
+        tables.chapterDic[1] = new ChapterInfo { chapterNum = 1, chapterPic = "bg_meadow", chapter = [new StageData { stage = [id] }] };
 
         gm.ClearMode();
         gm.SelectDifficult = LEVEL_ID;
@@ -75,7 +78,7 @@ public sealed class Trial
         gm.selectStage = 0;
         gm.maxStage = 1;
         gm.selectChapterName = "";
-        gm.DifficultLoadStage("0");
+        gm.DifficultLoadStage(LEVEL_ID.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var scenes = EngineContext.Current.Scenes;
         scenes.SceneLoaded -= s.OnSceneLoaded;
         scenes.SceneLoaded += s.OnSceneLoaded;

@@ -38,7 +38,7 @@ public sealed partial class RoundEditor : MonoBehaviour
     /// <summary>The brush's place in <see cref="RoundDraft.Brushes"/>.</summary>
     [NonSerialized] public int brush = 1;
     /// <summary>The keys' cell cursor (column, row) and whether it shows.</summary>
-    [NonSerialized] public int cursorX, cursorY;
+    [NonSerialized] public int cursorX = -1, cursorY = -1;
     [NonSerialized] public bool cursorShown;
 
     private int _shownVersion = -1;

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Board;
 using Threeline.Game.Progress;
@@ -35,14 +36,14 @@ public static class RoundEditorScene
         var t = root.transform;
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
         bg.texturePath = LoginScene.Background;
-        bg.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
+        bg.SetDimensions((int)GameHost.DesignWidth, (int)GameHost.DesignHeight);
         bg.depth = -10;
 
         var editorGo = UiKit.Child(t, "Editor");
         var e = editorGo.AddComponent<RoundEditor>();
-        var top = ScreenState.VirtualHeight / 2f;
+        var top = GameHost.DesignHeight / 2f;
         UiKit.LocalizedLabel(t, "Title", "UI_EDITOR_TITLE", 44, 460, 60, 5, 0f, top - 62f, UiKit.Cream).Outlined();
-        e.backButton = UIEventListener.Get(Icon(t, "Back", "icon_close", -ScreenState.VirtualWidth / 2f + 58f, top - 62f));
+        e.backButton = UIEventListener.Get(Icon(t, "Back", "icon_close", -GameHost.DesignWidth / 2f + 58f, top - 62f));
         UiKit.Sprite(t, "StatusBack", "time_bar_bg", 660, 56, 3, 0f, top - 128f, UIBasicSprite.Type.Sliced);
         e.statusLabel = UiKit.Label(t, "Status", "", 28, 620, 44, 5, 0f, top - 126f, UiKit.Cream);
 
@@ -192,7 +193,7 @@ public static class RoundEditorScene
 
     private static void BuildActions(Transform t, RoundEditor e)
     {
-        var y = -ScreenState.VirtualHeight / 2f + 58f;
+        var y = -GameHost.DesignHeight / 2f + 58f;
         e.undoButton = Action(t, "Undo", "button_gray", "UI_EDITOR_UNDO", -282f, y, 124);
         e.redoButton = Action(t, "Redo", "button_gray", "UI_EDITOR_REDO", -150f, y, 124);
         e.clearButton = Action(t, "Clear", "button_gray", "UI_EDITOR_CLEAR", -18f, y, 124);
