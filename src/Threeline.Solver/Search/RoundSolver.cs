@@ -213,6 +213,11 @@ internal sealed class RoundSolver
         _plies = 0;
     }
 
+    /// <param name="ply">Placements made from the root.</param>
+    /// <param name="slot">The board's slot in the per-ply buffers.</param>
+    /// <param name="hash">The board's table key.</param>
+    /// <param name="remaining">Placements left within the depth being proven.</param>
+    /// <param name="context">The last quiet placement's cell, for the commuting-placement reduction.</param>
     /// <param name="exact">The parent worked out this board's estimate and mask (they stand in its record).</param>
     private bool Search(int ply, int slot, ulong hash, int remaining, int context, bool exact)
     {
