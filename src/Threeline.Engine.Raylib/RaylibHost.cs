@@ -541,6 +541,21 @@ public sealed partial class RaylibHost : IDisposable
     }
 
     /// <summary>
+    /// The text on the system clipboard, at most <see cref="MaxClipboardRead"/> characters of it; null while no
+    /// window is open or when the clipboard holds no text.
+    /// </summary>
+    public string? GetClipboardText()
+    {
+        if (!_windowOpen) return null;
+        var text = Raylib.GetClipboardText_();
+        if (string.IsNullOrEmpty(text)) return null;
+        return text.Length > MaxClipboardRead ? text[..MaxClipboardRead] : text;
+    }
+
+    /// <summary>More than any text the game reads from the clipboard; a huge paste is cut here, not carried around.</summary>
+    public const int MaxClipboardRead = 4096;
+
+    /// <summary>
     /// Size of the picture <see cref="ReadLastFrame"/> copies: small (a clip's frame), the virtual screen's shape.
     /// </summary>
     public int FrameWidth => _windowOpen ? _options.FrameSourceWidth : 0;

@@ -27,6 +27,9 @@ public sealed partial class LoginControll : MonoBehaviour
     /// <summary>The player's record, opened by <see cref="statisticsButton"/>.</summary>
     public StatisticsPopup? statisticsPopup;
     public UIEventListener? statisticsButton;
+    /// <summary>The rounds the player made or received, opened by <see cref="ownRoundsButton"/>.</summary>
+    public Rounds.OwnRoundsPopup? ownRoundsPopup;
+    public UIEventListener? ownRoundsButton;
     public StorePopup? storePopup;
     public GDPRPopup? gdprPopup;
     public EventRewardPopup? eventRewardPopup;
@@ -64,6 +67,7 @@ public sealed partial class LoginControll : MonoBehaviour
         Hide(difficultPopup);
         Hide(optiontPopup);
         Hide(statisticsPopup);
+        Hide(ownRoundsPopup);
         Hide(storePopup);
         Hide(dailyDifficultPopup);
 
@@ -134,6 +138,7 @@ public sealed partial class LoginControll : MonoBehaviour
         Bind(shareButton, OnClickShare);
         Bind(DailyButton, DailyPopupShow);
         Bind(statisticsButton, OnClickStatistics);
+        Bind(ownRoundsButton, OnClickOwnRounds);
     }
 
     private static void Bind(UIEventListener? l, Action a)
@@ -173,6 +178,8 @@ public sealed partial class LoginControll : MonoBehaviour
     }
 
     public void OnClickStatistics() => statisticsPopup?.ShowPopup();
+
+    public void OnClickOwnRounds() => ownRoundsPopup?.ShowPopup();
 
     public void OnClickShop()
     {

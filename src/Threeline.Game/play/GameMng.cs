@@ -355,6 +355,7 @@ public sealed partial class GameMng : MonoBehaviour
     {
         GameSpeed.Normal("home");
         StopRecording();
+        if (LeaveTrial("home")) return;
         PayWonStageOnLeave();
         RecordRunOnLeave("home");
         if (GM.isCheckUnlock) homeClickUnlockLevel();
@@ -370,11 +371,21 @@ public sealed partial class GameMng : MonoBehaviour
         SceneManager.LoadScene(target);
     }
 
+    /// <summary>A practice play goes back where it came from, whichever way out was taken; true when it did.</summary>
+    private bool LeaveTrial(string why)
+    {
+        if (!Trial.Active) return false;
+        AbortReplay();
+        PopupManager.Instance?.ClearPopup();
+        return Trial.Leave(why);
+    }
+
     /// <summary>To the title scene, or a fresh start of the stage when the game has none.</summary>
     public void OnClickTitle()
     {
         GameSpeed.Normal("title");
         StopRecording();
+        if (LeaveTrial("title")) return;
         PayWonStageOnLeave();
         RecordRunOnLeave("title");
         if (EngineContext.Current.Scenes.Exists("Login")) SceneManager.LoadScene("Login");
