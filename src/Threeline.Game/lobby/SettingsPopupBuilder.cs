@@ -42,9 +42,10 @@ public static class SettingsPopupBuilder
         Heading(body, "UI_SETTINGS_GROUP_SOUND", ref y);
         var music = SliderRow(body, "Music", "UI_OPTION_MUSIC", ref y);
         var effects = SliderRow(body, "Effect", "UI_OPTION_EFFECT", ref y);
+        // the language row's backdrop fills its whole place, so no gap breaks the list
+        Draggable(UiKit.Child(body, "LanguageBack", 0f, y - 70f).transform, 140f);
         y -= 14f;
         var languages = OptionPopupBuilder.LanguageRow(body, y - 20f);
-        Draggable(languages[0].Listener.transform.parent!, 110f);
         y -= 126f;
         Heading(body, "UI_SETTINGS_GROUP_KEYS", ref y);
         var keys = ButtonRow(body, "KeyBindings", "UI_SETTINGS_KEYS", "UI_SETTINGS_KEYS_OPEN", "button_blue", ref y);
