@@ -48,7 +48,8 @@ public sealed class ResetProgressPopup : PopupBase
         base.ShowPopup();
         _typed.Clear();
         _done = false;
-        if (textLabel is not null) textLabel.text = string.Format(CultureInfo.InvariantCulture, Localization.Get("UI_RESET_TEXT"), Word);
+        // the word to type stands out in red
+        if (textLabel is not null) textLabel.text = string.Format(CultureInfo.InvariantCulture, Localization.Get("UI_RESET_TEXT"), "[d9472b]" + Word + "[-]");
         Say("");
         ShowTyped();
         PopupManager.Instance?.AddEscape(this, false);
