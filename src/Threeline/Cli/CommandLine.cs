@@ -25,6 +25,7 @@ public static class CommandLine
                                  | expect-scene NAME [within Nf] | hint-move [COUNT] | play-round [within Nf]
                          | play-stage [within Nf] | settle [within Nf] | measure (frame times count from here)
                                  | tab-to TARGET [within Nf] (Tab until it has the focus) | expect-focus TARGET [within Nf]
+                                 | expect-text-fits [normal|large] (every text on screen shows whole, at that size)
                                  TARGET: name=OBJECT[/CHILD] | key=TEXT_KEY | text="shown text". A checked step that
                                  runs out of frames logs "SCRIPT FAILED ...", writes FAILED-line-N.png, exits 4
           --shots DIR          relative screenshot names of the script are written under DIR

@@ -7,7 +7,7 @@ public enum ScriptVerb
 {
     Click, Drag, Key, WaitSeconds, WaitFrames, Screenshot,
     Tap, Expect, ExpectGone, ExpectScene, HintMove, PlayRound, PlayStage, Settle, Measure, TabTo, ExpectFocus,
-    Type,
+    Type, ExpectTextFits,
 }
 
 /// <summary>
