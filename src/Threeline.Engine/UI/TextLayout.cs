@@ -133,7 +133,7 @@ internal sealed class TextLayout
             or >= '\uA960' and <= '\uA97F' // jamo extended A
             or >= '\uAC00' and <= '\uD7FF'; // syllables, jamo extended B
 
-    /// <summary>A line may end before <paramref name="c"/> without a space when either side is a no-space script.</summary>
+    /// <summary>A line may end before character <paramref name="i"/> without a space when either side is a no-space script.</summary>
     private bool BreaksBefore(int i) => BreaksAnywhere(_chars[i]) || (i > 0 && BreaksAnywhere(_chars[i - 1]));
 
     /// <summary>Fills the line list; false when a single character is wider than the width.</summary>
