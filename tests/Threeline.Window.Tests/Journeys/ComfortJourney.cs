@@ -28,7 +28,7 @@ public sealed class ComfortJourney(ITestOutputHelper output)
             using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
             var text = prefs.RootElement.GetRawText();
             Assert.True(Stored(prefs.RootElement, PlaySettings.ReducedMotionKey) == 1, $"reduced motion not kept on: {text}");
-            Assert.True(Stored(prefs.RootElement, PlaySettings.LargeTextKey) == 0, $"the text size not kept at normal: {text}");
+            Assert.True(Stored(prefs.RootElement, PlaySettings.TextSizeKey) == 0, $"the text size not kept at normal: {text}");
         }
         finally
         {
