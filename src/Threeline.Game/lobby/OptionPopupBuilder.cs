@@ -38,6 +38,9 @@ public static class OptionPopupBuilder
         popup.languageButtons = languages;
         chrome.Root.SetActive(true);
         popup.OnEnablePopup(false);
+        // the stored settings take effect as the scene is built, not when the options first open: a popup built
+        // under a hidden parent wakes only then, and the title would show normal text and full motion until then
+        Play.PlaySettings.Apply();
         return popup;
     }
 
