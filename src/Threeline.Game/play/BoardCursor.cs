@@ -15,7 +15,9 @@ namespace Threeline.Game.Play;
 public sealed class BoardCursor : MonoBehaviour
 {
     /// <summary>The play scene's board; in the tutorial <see cref="tutorial"/> instead.</summary>
+    [OptionalReference("the tutorial's cursor has the tutorial's board instead")]
     public GameMng? mng;
+    [OptionalReference("the play scene's cursor has play's board instead")]
     public TutorialManager? tutorial;
     public readonly GainPreview gain = new() { enabled = () => PlaySettings.GainPreview };
 

@@ -140,6 +140,8 @@ public sealed class UIFocus : IFrameSystem
             ringShown = false;
             _keysInUse = false;
         }
+        // any key or pad button counts: a dialog the pad's Start or a shortcut opens shows its ring on its default
+        else if (input.AnyKeyDown) _keysInUse = true;
         _lastPointer = pointer;
         _hasPointer = true;
         if (!_ui.Events.inputEnabled) return;
