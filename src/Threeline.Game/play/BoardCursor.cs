@@ -15,10 +15,8 @@ namespace Threeline.Game.Play;
 public sealed class BoardCursor : MonoBehaviour
 {
     /// <summary>The play scene's board; in the tutorial <see cref="tutorial"/> instead.</summary>
-    [OptionalReference("the tutorial's cursor has the tutorial's board instead")]
-    public GameMng? mng;
-    [OptionalReference("the play scene's cursor has play's board instead")]
-    public TutorialManager? tutorial;
+    [OptionalReference("set in the play scene; the tutorial's cursor has the tutorial instead")] public GameMng? mng;
+    [OptionalReference("set in the tutorial; the play scene's cursor has the play manager instead")] public TutorialManager? tutorial;
     public readonly GainPreview gain = new() { enabled = () => PlaySettings.GainPreview };
 
     /// <summary>The cursor's column and row.</summary>
@@ -93,11 +91,9 @@ public sealed class BoardCursor : MonoBehaviour
             if (shown) Refresh(board, piece);
             return;
         }
-        var dx = Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.GamepadRight) ? 1
-            : Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.GamepadLeft) ? -1 : 0;
-        var dy = Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.GamepadDown) ? 1
-            : Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.GamepadUp) ? -1 : 0;
-        var place = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadA);
+        var dx = GameKeys.Down(GameKeys.CursorRight) ? 1 : GameKeys.Down(GameKeys.CursorLeft) ? -1 : 0;
+        var dy = GameKeys.Down(GameKeys.CursorDown) ? 1 : GameKeys.Down(GameKeys.CursorUp) ? -1 : 0;
+        var place = GameKeys.Down(GameKeys.Place);
         if (PlayFocus.Ring.ringShown)
         {
             // Tab put the ring on a button: Enter is that button's; an arrow brings the keys back to the board
