@@ -52,6 +52,16 @@ public sealed class UIFocus : IFrameSystem
     /// <summary>Hides the ring (the screen's own cursor took the keys); the focus is kept.</summary>
     public void HideRing() => ringShown = false;
 
+    /// <summary>
+    /// The screen's own cursor gives the keys back (it has nothing to place on now): the ring shows again, on the
+    /// focus kept or, when that went away, on the first control the keys reach, so the next Enter presses it.
+    /// </summary>
+    public void ShowRing()
+    {
+        ringShown = _keysInUse = true;
+        _nextTry = 0;
+    }
+
     /// <summary>The keys were used since the mouse last was (a screen's cursor may have hidden the ring meanwhile).</summary>
     private bool _keysInUse;
 
@@ -134,6 +144,8 @@ public sealed class UIFocus : IFrameSystem
             ringShown = false;
             _keysInUse = false;
         }
+        // any key or pad button counts: a dialog the pad's Start or a shortcut opens shows its ring on its default
+        else if (input.AnyKeyDown) _keysInUse = true;
         _lastPointer = pointer;
         _hasPointer = true;
         if (!_ui.Events.inputEnabled) return;
