@@ -68,6 +68,32 @@ public sealed class OwnRoundsPopupTests : IDisposable
         Assert.Equal(["star", "star", "star"], popup.Rows[0].stars.Select(s => s.spriteName));
     }
 
+    [Fact]
+    public void A_long_list_is_walked_by_the_keys_and_scrolls_to_show_the_focused_row()
+    {
+        for (var i = 0; i < 9; i++) Add("Round " + i, 2 + i % 2);
+        var popup = Open();
+        var focus = UISystem.Of(_run.W.Host.Context).Focus;
+        var clip = popup.scrollView!.panel;
+        var last = popup.Rows[^1];
+        Assert.False(clip.IsVisible(last.shareButton!.GetComponent<UIWidget>()!), "the last row shows before any scrolling");
+
+        for (var i = 0; i < 30 && focus.focused != last.shareButton.gameObject && focus.focused != last.deleteButton!.gameObject; i++)
+        {
+            _run.W.Host.Context.Input.TapKey(KeyCode.DownArrow);
+            _run.W.Host.Step();
+        }
+        Assert.True(focus.focused == last.shareButton.gameObject || focus.focused == last.deleteButton!.gameObject,
+            $"the arrows stopped at {focus.focused?.name}");
+        _run.W.Settle();
+        Assert.True(clip.IsVisible(focus.focused!.GetComponent<UIWidget>()!), "the focused row is scrolled out of sight");
+
+        // Enter presses the focused button as a tap would: the last row's share tells its code
+        _run.W.Host.Key(KeyCode.Return);
+        _run.W.Settle();
+        Assert.True(Box.isEnable);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
