@@ -186,11 +186,6 @@ public sealed partial class RaylibHost : IDisposable
             if (Raylib.WindowShouldClose() && !(_options.CloseRequested?.Invoke(_ctx) ?? false))
                 return "closed by the player";
             _input.BeginFrame();
-            if (_input.WasPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-                _ctx.Log.Info(IsFullScreen() ? "Full screen." : "Back in a window.");
-            }
             UpdateScreen();
             UpdateFocus();
             if (!driverDone)
@@ -199,6 +194,13 @@ public sealed partial class RaylibHost : IDisposable
                 if (driver.TakeMeasureMark()) _times.Restart();
             }
             else if (driver is null) _input.Read(_ctx.Input);
+            if (_ctx.Input.bindings.Down(_ctx.Input, MenuKeys.FullScreen))
+            {
+                // the full-screen key (F11 unless rebound), from the player or a script
+                Raylib.ToggleBorderlessWindowed();
+                _ctx.Screen.fullScreen = IsFullScreen();
+                _ctx.Log.Info(IsFullScreen() ? "Full screen." : "Back in a window.");
+            }
             AddTypedGlyphs();
 
             var t0 = Stopwatch.GetTimestamp();

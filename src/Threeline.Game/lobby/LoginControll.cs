@@ -243,7 +243,7 @@ public sealed partial class LoginControll : MonoBehaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && PopupManager.Instance?.EscapeFuncion() != true) AskExit();
+        if (GameKeys.Down(MenuKeys.Back) && PopupManager.Instance?.EscapeFuncion() != true) AskExit();
         var gm = GlobalManager.Instance;
         // a friend bought in the store, or given by the login reward and chosen, shows on the title at once
         if (gm is not null && hero is not null && gm.GetCharacterKind > 0 && hero.Kind != gm.GetCharacterKind
