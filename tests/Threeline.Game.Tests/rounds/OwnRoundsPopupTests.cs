@@ -137,6 +137,8 @@ public sealed class OwnRoundsPopupTests : IDisposable
         var claimed = RoundFixtures.OnePlacement();
         claimed.boardCount = 5;
         claimed.minBoardcount = 1; // what the code claims
+        claimed.mapTile[2] = 200; // and its maker's hints, which are no better
+        claimed.mapTile[6] = 100;
         _clipboard.Text = "  " + CodeOf(claimed) + "\n";
 
         Tap(popup.pasteButton);
@@ -144,10 +146,13 @@ public sealed class OwnRoundsPopupTests : IDisposable
         Assert.Single(_prover.Asked);
         Assert.Equal(Localization.Get("UI_ROUNDS_PROVING"), popup.statusLabel!.text);
         Assert.Equal(0, Store.Count);
-        _prover.Last!.End(PROOF_STATE.Proven, par: 3);
+        Assert.Equal(0, _prover.Asked[0].mapTile[6]);
+        _prover.Last!.End(PROOF_STATE.Proven, 3, 5, 2, 9);
         _run.W.Host.Step();
 
         var stored = Assert.Single(Store.List());
+        // the proof's solution is the round's hints
+        Assert.Equal((100, 200, 0, 300), (stored.round.mapTile[5], stored.round.mapTile[2], stored.round.mapTile[6], stored.round.mapTile[9]));
         Assert.Equal((3, 3, ROUND_ORIGIN.IMPORTED), (stored.par, stored.round.minBoardcount, stored.Origin));
         Assert.Equal(Localization.Format("UI_ROUNDS_IMPORTED_NAME", 1), stored.name);
         Assert.Equal(Localization.Format("UI_ROUNDS_ADDED", stored.name, 3), Box.contentLabel!.text);
@@ -160,6 +165,25 @@ public sealed class OwnRoundsPopupTests : IDisposable
         Assert.Single(_prover.Asked);
         Assert.Equal(1, Store.Count);
         Assert.Equal(Localization.Format("UI_ROUNDS_ALREADY", stored.name), Box.contentLabel!.text);
+    }
+
+    [Fact]
+    public void The_games_own_prover_proves_a_pasted_round_off_the_frame()
+    {
+        var popup = Open();
+        popup.prove = RoundProofs.Start;
+        var claimed = RoundFixtures.OnePlacement();
+        claimed.minBoardcount = 3; // a maker's wrong claim
+        _clipboard.Text = CodeOf(claimed);
+        Tap(popup.pasteButton);
+        for (var i = 0; i < 2000 && popup.Import!.Proving; i++)
+        {
+            Thread.Sleep(1);
+            _run.W.Host.Step();
+        }
+        var stored = Assert.Single(Store.List());
+        Assert.Equal(1, stored.par);
+        Assert.Equal(100, stored.round.mapTile[2]); // the one placement: between the two own pieces
     }
 
     private static string Cut(string code) => code[..4];
