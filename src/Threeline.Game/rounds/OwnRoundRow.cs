@@ -14,7 +14,7 @@ public sealed class OwnRoundRow : MonoBehaviour
     public UILabel? nameLabel;
     public UILabel? figuresLabel;
     public UISprite[] stars = [];
-    public UIEventListener? shareButton, deleteButton;
+    public UIEventListener? playButton, editButton, shareButton, deleteButton;
 
     /// <summary>
     /// Row <paramref name="index"/> of the list ("Round_1" the first: named by place, so scripts and keys find it
@@ -37,9 +37,13 @@ public sealed class OwnRoundRow : MonoBehaviour
             row.stars[i] = UiKit.Sprite(t, "Star" + i.ToString(CultureInfo.InvariantCulture), i < r.stars ? "star" : "star_off", 44, 44, 3,
                 Width / 2f - 150f + i * 50f, 30f);
         const float buttonsY = -44f;
+        row.playButton = Small(t, "Play", PopupChrome.Art.ConfirmButton, "UI_ROUNDS_PLAY", -3, buttonsY);
+        row.editButton = Small(t, "Edit", "button_blue", "UI_ROUNDS_EDIT", -1, buttonsY);
         row.shareButton = Small(t, "Share", "button_green", "UI_ROUNDS_SHARE", 1, buttonsY);
         row.deleteButton = Small(t, "Delete", PopupChrome.Art.CancelButton, "UI_ROUNDS_DELETE", 3, buttonsY);
         var id = r.id;
+        row.playButton.onClick = _ => popup.Play(id);
+        row.editButton.onClick = _ => popup.EditCopy(id);
         row.shareButton.onClick = _ => popup.Share(id);
         row.deleteButton.onClick = _ => popup.AskDelete(id);
         return row;

@@ -78,20 +78,22 @@ public sealed class OwnRoundsPopupTests : IDisposable
         var last = popup.Rows[^1];
         Assert.False(clip.IsVisible(last.shareButton!.GetComponent<UIWidget>()!), "the last row shows before any scrolling");
 
-        for (var i = 0; i < 30 && focus.focused != last.shareButton.gameObject && focus.focused != last.deleteButton!.gameObject; i++)
+        bool OnLast() => focus.focused is { } f && f.transform.IsChildOf(last.transform);
+        for (var i = 0; i < 30 && !OnLast(); i++)
         {
             _run.W.Host.Context.Input.TapKey(KeyCode.DownArrow);
             _run.W.Host.Step();
         }
-        Assert.True(focus.focused == last.shareButton.gameObject || focus.focused == last.deleteButton!.gameObject,
-            $"the arrows stopped at {focus.focused?.name}");
+        Assert.True(OnLast(), $"the arrows stopped at {focus.focused?.name}");
         _run.W.Settle();
         Assert.True(clip.IsVisible(focus.focused!.GetComponent<UIWidget>()!), "the focused row is scrolled out of sight");
 
-        // Enter presses the focused button as a tap would: the last row's share tells its code
+        // Enter presses the focused button as a tap would
+        focus.Focus(last.shareButton.gameObject);
         _run.W.Host.Key(KeyCode.Return);
         _run.W.Settle();
         Assert.True(Box.isEnable);
+        Assert.Contains(CodeOf(Store.Find(last.id)!.round), Box.contentLabel!.text);
     }
 
     [Theory]
