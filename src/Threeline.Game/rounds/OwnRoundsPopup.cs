@@ -151,6 +151,7 @@ public sealed class OwnRoundsPopup : DialogPopup
             return;
         }
         var copied = PlatformServices.Current.Clipboard?.TrySetText(code) == true;
+        Debug.Log($"Round '{r.name}' shared{(copied ? " (on the clipboard)" : "")}: {code}");
         Tell(Localization.Format(copied ? "UI_ROUNDS_SHARED" : "UI_ROUNDS_SHARE_BY_HAND", r.name, code));
     }
 
