@@ -46,11 +46,12 @@ public sealed class OwnRoundPlayTests
         w.Host.Context.Prefs.Save();
         var earned = Earned.Of(w.GM);
         var record = JsonUtility.ToJson(w.GM.SaveCloudData.record);
-        var prefs = File.ReadAllText(w.Host.Context.Prefs.FilePath);
 
         w.Tap(list.Rows[0].playButton);
         w.Host.Step(3);
         Assert.Equal(InGameScene.Name, w.Scene);
+        // the practice saved what stood before it set the progress aside (a new save time): from here on nothing is written
+        var prefs = File.ReadAllText(w.Host.Context.Prefs.FilePath);
         var mng = w.Play!;
         if (way == Way.LostThenHome)
         {
