@@ -98,7 +98,7 @@ public sealed class OwnRoundsPopup : DialogPopup
         _rows.Clear();
         if (rows is null) return;
         var list = Store.List();
-        for (var i = 0; i < list.Count; i++) _rows.Add(OwnRoundRow.Build(rows, list[i], i, this));
+        for (var i = 0; i < list.Count; i++) _rows.Add(OwnRoundRow.Build(rows, list[i], i, this, scrollView));
         emptyLabel?.gameObject.SetActive(list.Count == 0);
         if (scrollView is not null && scrollCollider is not null)
         {

@@ -96,6 +96,20 @@ public sealed class OwnRoundsPopupTests : IDisposable
         Assert.Contains(CodeOf(Store.Find(last.id)!.round), Box.contentLabel!.text);
     }
 
+    [Fact]
+    public void A_drag_that_starts_on_a_rows_button_scrolls_the_list_and_presses_nothing()
+    {
+        for (var i = 0; i < 9; i++) Add("Round " + i, 2 + i % 2);
+        var popup = Open();
+        var last = popup.Rows[^1].playButton!.GetComponent<UIWidget>()!;
+        var from = WorkingButtons.Centre(popup.Rows[1].playButton!.gameObject);
+        _run.W.Host.Drag(from, from + new Vector2(0f, 700f), 20);
+        _run.W.Settle();
+        Assert.True(popup.scrollView!.panel.IsVisible(last), "the list did not scroll");
+        Assert.False(Box.isEnable);
+        Assert.Equal(Threeline.Game.Scenes.LoginScene.Name, _run.W.Host.Context.Scenes.Active.name);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
