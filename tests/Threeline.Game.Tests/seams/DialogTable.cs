@@ -276,6 +276,7 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         s.Register(LobbyScene.Name, LobbyScene.Build);
         s.Register(InGameScene.Name, InGameScene.Build);
         s.Register(TutorialScene.Name, TutorialScene.Build);
+        s.Register(RoundEditorScene.Name, RoundEditorScene.Build);
     }
 
     private sealed class TitleAt(TitleRun run)
