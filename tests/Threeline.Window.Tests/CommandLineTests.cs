@@ -168,25 +168,21 @@ public static class FakeTwinScene
     public static void Build() { }
 }
 
-public static class NotAScene
-{
-    public const string Name = "Nope";
-    public static int Build() => 0;
-}
 
 public sealed class SceneCatalogTests
 {
     [Fact]
-    public void Builders_are_found_by_their_name_and_build_and_a_second_builder_of_a_name_is_refused()
+    public void A_table_registers_its_scenes_by_name_and_refuses_a_second_builder_of_a_name()
     {
         using var host = new HeadlessHost(GameHost.Options, contentRoot: Path.GetTempPath(), rethrow: false);
-        var names = SceneCatalog.Register(host.Context, [typeof(FakeLobbyScene), typeof(NotAScene), typeof(FakeTwinScene), typeof(string)]);
+        var names = SceneCatalog.Register(host.Context,
+            [new(FakeLobbyScene.Name, FakeLobbyScene.Build), new("", FakeTwinScene.Build), new(FakeTwinScene.Name, FakeTwinScene.Build)]);
         Assert.Equal(new[] { "FakeLobby" }, names);
         Assert.True(host.Context.Log.Contains("Two builders for the scene 'FakeLobby'", LogLevel.Error));
+        Assert.True(host.Context.Log.Contains("A scene without a name", LogLevel.Error));
         var before = FakeLobbyScene.Built;
         host.LoadScene("FakeLobby");
         Assert.Equal(before + 1, FakeLobbyScene.Built);
-        Assert.False(host.Context.Scenes.Exists("Nope"));
         Assert.All(SceneCatalog.RegisterAll(host.Context), n => Assert.True(host.Context.Scenes.Exists(n)));
     }
 }

@@ -3,6 +3,7 @@ using Threeline.Engine.UI;
 using Threeline.Game.Modes;
 using Threeline.Game.Progress;
 using Threeline.Game.Scenes;
+using Threeline.Game.Scenes.Dev;
 
 namespace Threeline.Game.Tests.Daily;
 

@@ -3,6 +3,7 @@ using Threeline.Engine.Rendering;
 using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
 using Threeline.Game.Scenes;
+using Threeline.Game.Scenes.Dev;
 using Threeline.Game.UI;
 
 namespace Threeline.Game.Tests.Economy;

@@ -4,6 +4,7 @@ using Threeline.Engine.Audio;
 using Threeline.Engine.Rendering;
 using Threeline.Engine.UI;
 using Threeline.Game.Scenes;
+using Threeline.Game.Scenes.Dev;
 
 namespace Threeline.Game.Tests.Sheet;
 

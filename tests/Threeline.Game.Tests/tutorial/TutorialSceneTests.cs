@@ -1,6 +1,7 @@
 using Threeline.Game.Platform;
 using Threeline.Game.Progress;
 using Threeline.Game.Scenes;
+using Threeline.Game.Scenes.Dev;
 using Threeline.Game.Tests.Platform;
 using Threeline.Game.Tutorial;
 

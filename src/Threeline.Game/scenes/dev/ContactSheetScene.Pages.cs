@@ -5,7 +5,7 @@ using Threeline.Game.Lobby;
 using Threeline.Game.Progress;
 using Threeline.Game.UI;
 
-namespace Threeline.Game.Scenes;
+namespace Threeline.Game.Scenes.Dev;
 
 /// <summary>The pages of the contact sheet, one builder per kind of page.</summary>
 public static class ContactSheetPages

@@ -5,7 +5,7 @@ using Threeline.Game.Platform;
 using Threeline.Game.Progress;
 using Threeline.Game.UI;
 
-namespace Threeline.Game.Scenes;
+namespace Threeline.Game.Scenes.Dev;
 
 /// <summary>
 /// "EconomyPreview": the store, the login calendar, the roulette and the reward popups over a background,
@@ -92,7 +92,7 @@ public static class EconomyPreviewScene
     {
         protected override void Update()
         {
-            if (Input.GetKeyDown(KeyCode.Escape)) PopupManager.Instance?.EscapeFuncion();
+            if (Input.backKeyDown) PopupManager.Instance?.EscapeFuncion();
         }
     }
 

@@ -2,7 +2,7 @@ using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.UI;
 
-namespace Threeline.Game.Scenes;
+namespace Threeline.Game.Scenes.Dev;
 
 /// <summary>
 /// "ContactSheet": the game's whole art and sound set in the real window, a page at a time. Pages of sprites

@@ -1,7 +1,7 @@
 using Threeline.Engine.UI;
 using Threeline.Game.UI;
 
-namespace Threeline.Game.Scenes;
+namespace Threeline.Game.Scenes.Dev;
 
 /// <summary>The cards of the gallery, one builder per kind of widget.</summary>
 internal static class GallerySections

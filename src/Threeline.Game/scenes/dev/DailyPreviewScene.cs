@@ -5,7 +5,7 @@ using Threeline.Game.Modes;
 using Threeline.Game.Progress;
 using Threeline.Game.UI;
 
-namespace Threeline.Game.Scenes;
+namespace Threeline.Game.Scenes.Dev;
 
 /// <summary>
 /// "DailyPreview": the daily mission list and the infinity result over a background, opened by buttons, for
@@ -132,7 +132,7 @@ public static class DailyPreviewScene
     {
         protected override void Update()
         {
-            if (Input.GetKeyDown(KeyCode.Escape)) PopupManager.Instance?.EscapeFuncion();
+            if (Input.backKeyDown) PopupManager.Instance?.EscapeFuncion();
         }
     }
 }

@@ -2,7 +2,7 @@ using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.UI;
 
-namespace Threeline.Game.Scenes;
+namespace Threeline.Game.Scenes.Dev;
 
 /// <summary>
 /// "Gallery": every widget of the UI toolkit on one screen over a background picture, a few running tweens,

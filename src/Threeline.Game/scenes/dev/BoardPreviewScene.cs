@@ -5,7 +5,7 @@ using Threeline.Game.Board;
 using Threeline.Game.Progress;
 using Threeline.Game.UI;
 
-namespace Threeline.Game.Scenes;
+namespace Threeline.Game.Scenes.Dev;
 
 /// <summary>"BoardPreview4": a 4 × 4 board of mixed cells (see <see cref="BoardPreviewScene"/>).</summary>
 public static class BoardPreview4Scene

@@ -4,7 +4,7 @@ using Threeline.Game.Progress;
 using Threeline.Game.Tutorial;
 using Threeline.Game.UI;
 
-namespace Threeline.Game.Scenes;
+namespace Threeline.Game.Scenes.Dev;
 
 /// <summary>
 /// "TutorialTourPreview": the first-start lobby tour over a small stand-in menu (play, store, login reward,

@@ -1,7 +1,7 @@
 using Threeline.Engine.UI;
 using Threeline.Game.UI;
 
-namespace Threeline.Game.Scenes;
+namespace Threeline.Game.Scenes.Dev;
 
 /// <summary>
 /// Flips the pages of the contact sheet (buttons, left and right arrow keys) and plays the sound entries.
