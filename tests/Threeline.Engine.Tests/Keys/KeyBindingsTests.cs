@@ -108,7 +108,7 @@ public sealed class KeyBindingsTests
     [Fact]
     public void A_bound_action_answers_to_its_keys_and_its_pad_button_only()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(TestGame.Options);
         var input = host.Context.Input;
         var bindings = input.bindings;
         bindings.Set(MenuKeys.Back, 0, KeyCode.Q, out _);
