@@ -36,7 +36,9 @@ public sealed class Trial
     public static MapData? Round => S._round;
 
     /// <summary>The result of the last practice play, until the next one starts.</summary>
-    public static Outcome? LastOutcome { get; private set; }
+    public static Outcome? LastOutcome => S._outcome;
+
+    private Outcome? _outcome;
 
     /// <summary>
     /// Plays <paramref name="round"/> in the play scene; the way out goes to <paramref name="returnScene"/>.
@@ -55,7 +57,7 @@ public sealed class Trial
         tables.OnLoadJsonData();
         var gm = GlobalManager.Instance!;
         gm.BeginTrial();
-        LastOutcome = null;
+        s._outcome = null;
 
         s._selection = (gm.SelectDifficult, gm.selectChapter, gm.selectStage, gm.maxStage, gm.selectChapterName,
             gm.isMission, gm.isInfinty, gm.IsDaily, gm.isRandom);
@@ -109,7 +111,7 @@ public sealed class Trial
     public static void Finished(bool won, int piecesUsed, int stars)
     {
         if (!Active) return;
-        LastOutcome = new Outcome(won, piecesUsed, stars);
+        S._outcome = new Outcome(won, piecesUsed, stars);
     }
 
     /// <summary>Ends a practice play: the tables, the selection and the progress are as they were before it.</summary>
