@@ -33,7 +33,7 @@ public sealed class TestPlayTests
         var chapters = JsonDataManager.Instance!.chapterDic.Count;
 
         Assert.True(Trial.Start(EditorWorld.SmallRound(), RoundEditorScene.Name));
-        // the start saved what stood (its save time too): that is the file the test-play must leave as it is
+        // the file as the test-play starts: its start saves what stands, stamped with the wall clock's time
         var prefs = PrefsFile(w);
         w.Host.Step(3);
         Assert.Equal(InGameScene.Name, w.Scene);
