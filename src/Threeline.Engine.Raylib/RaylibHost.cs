@@ -59,6 +59,7 @@ public sealed partial class RaylibHost : IDisposable
     {
         _ctx = context;
         _options = options;
+        WindowLayout.Design = new Vector2(context.Screen.VirtualWidth, context.Screen.VirtualHeight);
     }
 
     /// <summary>Opens the window, runs until the end, closes it. Returns the process exit code.</summary>
@@ -95,7 +96,7 @@ public sealed partial class RaylibHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!Unpaced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title ?? _ctx.Host.AppName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the raylib lines in the log).");
         _windowOpen = true;
         Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
@@ -165,7 +166,7 @@ public sealed partial class RaylibHost : IDisposable
         var room = (int)monitorUnits - 64; // title bar and task bar
         if (room <= 0 || Raylib.GetScreenHeight() <= room) return;
         var h = Math.Max(_options.MinHeight, room);
-        var w = Math.Max(_options.MinWidth, (int)(h * ScreenState.VirtualWidth / ScreenState.VirtualHeight));
+        var w = Math.Max(_options.MinWidth, (int)(h * WindowLayout.Design.X / WindowLayout.Design.Y));
         Raylib.SetWindowSize(w, h);
     }
 
@@ -185,11 +186,6 @@ public sealed partial class RaylibHost : IDisposable
             if (Raylib.WindowShouldClose() && !(_options.CloseRequested?.Invoke(_ctx) ?? false))
                 return "closed by the player";
             _input.BeginFrame();
-            if (_input.WasPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-                _ctx.Log.Info(IsFullScreen() ? "Full screen." : "Back in a window.");
-            }
             UpdateScreen();
             UpdateFocus();
             if (!driverDone)
@@ -198,6 +194,13 @@ public sealed partial class RaylibHost : IDisposable
                 if (driver.TakeMeasureMark()) _times.Restart();
             }
             else if (driver is null) _input.Read(_ctx.Input);
+            if (_ctx.Input.bindings.Down(_ctx.Input, MenuKeys.FullScreen))
+            {
+                // the full-screen key (F11 unless rebound), from the player or a script
+                Raylib.ToggleBorderlessWindowed();
+                _ctx.Screen.fullScreen = IsFullScreen();
+                _ctx.Log.Info(IsFullScreen() ? "Full screen." : "Back in a window.");
+            }
             AddTypedGlyphs();
 
             var t0 = Stopwatch.GetTimestamp();
@@ -298,7 +301,7 @@ public sealed partial class RaylibHost : IDisposable
     {
         if (!_hasTarget)
         {
-            _target = Raylib.LoadRenderTexture((int)(ScreenState.VirtualWidth * RenderScale), (int)(ScreenState.VirtualHeight * RenderScale));
+            _target = Raylib.LoadRenderTexture((int)(WindowLayout.Design.X * RenderScale), (int)(WindowLayout.Design.Y * RenderScale));
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _hasTarget = true;
         }
@@ -386,7 +389,7 @@ public sealed partial class RaylibHost : IDisposable
             _damage.Invalidate();
         }
         if (newPictures) _damage.Invalidate(); // a picture drawn as a placeholder until now may be on screen
-        var scale = w / ScreenState.VirtualWidth;
+        var scale = w / WindowLayout.Design.X;
         if (scale < 0.7f * RenderScale && !_atlas!.Mipmapped)
         {
             _atlas.EnsureMipmaps();
@@ -538,10 +541,25 @@ public sealed partial class RaylibHost : IDisposable
     }
 
     /// <summary>
+    /// The text on the system clipboard, at most <see cref="MaxClipboardRead"/> characters of it; null while no
+    /// window is open or when the clipboard holds no text.
+    /// </summary>
+    public string? GetClipboardText()
+    {
+        if (!_windowOpen) return null;
+        var text = Raylib.GetClipboardText_();
+        if (string.IsNullOrEmpty(text)) return null;
+        return text.Length > MaxClipboardRead ? text[..MaxClipboardRead] : text;
+    }
+
+    /// <summary>More than any text the game reads from the clipboard; a huge paste is cut here, not carried around.</summary>
+    public const int MaxClipboardRead = 4096;
+
+    /// <summary>
     /// Size of the picture <see cref="ReadLastFrame"/> copies: small (a clip's frame), the virtual screen's shape.
     /// </summary>
     public int FrameWidth => _windowOpen ? _options.FrameSourceWidth : 0;
-    public int FrameHeight => _windowOpen ? Math.Max(1, (int)MathF.Round(_options.FrameSourceWidth * ScreenState.VirtualHeight / ScreenState.VirtualWidth)) : 0;
+    public int FrameHeight => _windowOpen ? Math.Max(1, (int)MathF.Round(_options.FrameSourceWidth * WindowLayout.Design.Y / WindowLayout.Design.X)) : 0;
 
     private RenderTexture2D _frameCopy;
     private bool _hasFrameCopy;
@@ -563,7 +581,7 @@ public sealed partial class RaylibHost : IDisposable
             _hasFrameCopy = true;
         }
         var keep = _renderer.RenderScale;
-        _renderer.RenderScale = w / ScreenState.VirtualWidth;
+        _renderer.RenderScale = w / WindowLayout.Design.X;
         Raylib.BeginTextureMode(_frameCopy);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         BeginPictureBlend();

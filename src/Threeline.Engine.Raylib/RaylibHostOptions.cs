@@ -3,7 +3,8 @@ namespace Threeline.Engine.RaylibHost;
 /// <summary>How the window host runs.</summary>
 public sealed class RaylibHostOptions
 {
-    public string Title { get; init; } = "Threeline";
+    /// <summary>The window's title; the game's name when not given.</summary>
+    public string? Title { get; init; }
     /// <summary>A PNG file shown as the window's icon (title bar, task bar), or none.</summary>
     public string? IconPath { get; init; }
     public int WindowWidth { get; init; } = 540;

@@ -24,16 +24,4 @@ public sealed record HostSettings(string? FontPath)
             return new HostSettings((string?)null);
         }
     }
-
-    /// <summary>Rasterised sprites: inside the data folder when one was given (portable), else the user's cache folder.</summary>
-    public static string CacheFolder(string? dataDirFlag)
-    {
-        if (!string.IsNullOrWhiteSpace(dataDirFlag) || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("THREELINE_DATA_DIR")))
-            return Path.Combine(DataFolders.Data(dataDirFlag), "cache");
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Threeline", "cache");
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".cache") : xdg, "threeline");
-    }
 }

@@ -72,8 +72,8 @@ public static class Program
             return ExitNoDisplay;
         }
 
-        var logFolder = DataFolders.Logs(options.DataDir);
-        CrashReport.Install(logFolder);
+        var logFolder = DataFolders.Logs(GameHost.Options, options.DataDir);
+        CrashReport.Install(logFolder, appName: GameHost.Options.AppName);
         try
         {
             return Run(options, script, logFolder);
@@ -82,7 +82,7 @@ public static class Program
         {
             // The run's context is disposed by now (and asking for it would throw over this error): the log the
             // crash report was installed with still holds the last lines.
-            var file = CrashReport.Write(logFolder, e, CrashReport.InstalledLog);
+            var file = CrashReport.Write(logFolder, e, CrashReport.InstalledLog, GameHost.Options.AppName);
             Console.Error.WriteLine($"threeline: stopped on an error: {e.Message}");
             Console.Error.WriteLine(file is null ? e.ToString() : $"The report with the details is {file}");
             return ExitCrash;
@@ -92,8 +92,8 @@ public static class Program
     private static int Run(LaunchOptions options, List<ScriptCommand>? script, string logFolder)
     {
         var crashTest = options.CrashTest is { } where ? new CrashTest(where) : null;
-        var contentRoot = ContentLocator.Find();
-        var dataDir = DataFolders.Data(options.DataDir);
+        var contentRoot = ContentLocator.Find(GameHost.Options);
+        var dataDir = DataFolders.Data(GameHost.Options, options.DataDir);
         FileLogSink fileLog;
         try
         {
@@ -114,7 +114,7 @@ public static class Program
 
         if (options.Headless || options.ListScenes)
         {
-            using var headless = new HeadlessHost(contentRoot, dataDir, rethrow: false);
+            using var headless = new HeadlessHost(GameHost.Options, contentRoot, dataDir, rethrow: false);
             var hctx = headless.Context;
             Attach(hctx, fileLog, console, logFolder, options);
             var first = RegisterScenes(hctx, options, contentRoot);
@@ -146,7 +146,7 @@ public static class Program
             return player?.Failed == true ? ExitScriptFailed : 0;
         }
 
-        using var ctx = new EngineContext(contentRoot, dataDir);
+        using var ctx = new EngineContext(GameHost.Options, contentRoot, dataDir);
         ctx.MakeProcessDefault();
         Attach(ctx, fileLog, console, logFolder, options);
         var settings = HostSettings.Load(contentRoot, ctx.Log);
@@ -170,7 +170,7 @@ public static class Program
             AfterFrame = crashTest is null ? null : crashTest.AfterFrame,
             SpriteFolders = [Path.Combine(contentRoot, "Sprites"), demoFolder],
             IconPath = Path.Combine(contentRoot, "Icon", "threeline-64.png"),
-            CacheFolder = HostSettings.CacheFolder(options.DataDir),
+            CacheFolder = DataFolders.Cache(GameHost.Options, options.DataDir),
             FontPath = settings.FontPath,
             ExtraTexts = [SpritesDemo.KoreanLine, SpritesDemo.MeasuredLine, .. WidgetsDemo.Texts],
             Driver = driver,
@@ -178,7 +178,7 @@ public static class Program
             Ready = c =>
             {
                 var window = hostRef!;
-                StartServices(new DelegateClipboard(window.SetClipboardText),
+                StartServices(new DelegateClipboard(window.SetClipboardText, window.GetClipboardText),
                     new DelegateFrameSource(() => window.FrameWidth, () => window.FrameHeight, window.ReadLastFrame));
                 c.Scenes.Load(start);
             },
@@ -208,8 +208,8 @@ public static class Program
         foreach (var line in ctx.Log.Recent) fileLog.Write(line.Level, line.Message); // what the context said while being built
         ctx.Log.AddSink(fileLog);
         if (!options.ListScenes) ctx.Log.AddSink(console); // the list is meant for scripts: names only
-        ctx.Log.Info($"Threeline starting; data {ctx.Application.persistentDataPath}, log {fileLog.FilePath}");
-        CrashReport.Install(logFolder, ctx.Log);
+        ctx.Log.Info($"{ctx.Host.AppName} starting; data {ctx.Application.persistentDataPath}, log {fileLog.FilePath}");
+        CrashReport.Install(logFolder, ctx.Log, ctx.Host.AppName);
         // The title tells the player about the earlier run's crash (once); the log says where the reports are.
         ctx.Statics<CrashNotice.Pending>().reports = [.. CrashReport.ReportPrevious(logFolder, ctx.Log)];
         ctx.Scenes.SceneLoaded += scene => ctx.Log.Info($"Scene: {scene.name}");
@@ -217,7 +217,7 @@ public static class Program
         if (options.Language is { } lang)
         {
             // For this run only: the player's saved language choice stays as it is.
-            ctx.Application.systemLanguage = lang == "ko" ? SystemLanguage.Korean : SystemLanguage.English;
+            ctx.Application.systemLanguage = ctx.Host.SystemLanguageOf(lang);
             ctx.MakeCurrent();
             Localization.language = lang;
         }

@@ -19,7 +19,7 @@ public class ClipPreviewBenchmarks : BenchmarkTest
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(GameHost.Options);
         var frames = new List<byte[]>();
         for (var f = 0; f < 60; f++)
         {

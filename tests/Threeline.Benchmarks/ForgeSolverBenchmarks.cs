@@ -4,7 +4,8 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Threeline.LevelForge.Io;
-using Threeline.LevelForge.Model;
+using Threeline.Solver.Model;
+using Threeline.Solver.Search;
 using Threeline.LevelForge.Search;
 
 namespace Threeline.Benchmarks;
@@ -31,7 +32,7 @@ public class ForgeSolverBenchmarks
     public void Setup()
     {
         _round = RoundReader.Read(ForgeBenchRounds.Json, "bench").Single(r => r.Round == RoundId);
-        var real = new Solver(_round).Solve();
+        var real = new RoundSolver(_round).Solve();
         var plain = new BaselineSolver(_round).Solve();
         if (real.Par != plain.Par || real.Par != _round.MinBoardcount)
             throw new InvalidOperationException($"round {RoundId}: solver par {real.Par}, plain par {plain.Par}, stored {_round.MinBoardcount}");
@@ -42,7 +43,7 @@ public class ForgeSolverBenchmarks
     public int Plain() => new BaselineSolver(_round).Solve().Par;
 
     [Benchmark]
-    public int Solver() => new Solver(_round).Solve().Par;
+    public int RoundSolver() => new RoundSolver(_round).Solve().Par;
 }
 
 /// <summary>Adds the node-rate column to the solver benchmark.</summary>
@@ -82,7 +83,7 @@ public sealed class NodeRateColumn : IColumn
             var r = RoundReader.Read(ForgeBenchRounds.Json, "bench").Single(x => x.Round == round);
             Nodes[(round, method)] = nodes = method == nameof(ForgeSolverBenchmarks.Plain)
                 ? new BaselineSolver(r).Solve().Nodes
-                : new Solver(r).Solve().Nodes;
+                : new RoundSolver(r).Solve().Nodes;
         }
         return $"{nodes / (stats.Mean / 1e9) / 1e6:F2} M";
     }

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Collections;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
@@ -47,7 +48,7 @@ public class FrameBenchmark : BenchmarkTest
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(contentRoot: Path.GetTempPath());
+        _host = new HeadlessHost(GameHost.Options, contentRoot: Path.GetTempPath());
         _ctx = _host.Context;
         var root = new GameObject("root");
         for (var i = 0; i < 1000; i++)

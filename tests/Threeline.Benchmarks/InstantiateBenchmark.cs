@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using BenchmarkDotNet.Attributes;
 using Threeline.Engine;
 
@@ -24,7 +25,7 @@ public class InstantiateBenchmark : BenchmarkTest
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(contentRoot: Path.GetTempPath());
+        _host = new HeadlessHost(GameHost.Options, contentRoot: Path.GetTempPath());
         _host.Context.Assets.RegisterTemplate("Bench/Piece", root =>
         {
             var piece = root.AddComponent<Piece>();

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Runtime.CompilerServices;
 using Threeline.Engine;
 using Threeline.Game.Board;
@@ -15,7 +16,7 @@ internal static class PlayBench
     /// <summary>A host with the play scene registered and the 8 × 8 stage chosen; the scene is not loaded yet.</summary>
     public static HeadlessHost Host()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(GameHost.Options);
         host.Context.Scenes.Register(InGameScene.Name, InGameScene.Build);
         var launch = host.Context.Statics<PlayLaunch>();
         launch.level = 3;

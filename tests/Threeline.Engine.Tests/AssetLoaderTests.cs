@@ -81,7 +81,7 @@ public sealed class AssetLoaderTests : EngineTest
         Assert.NotNull(t.transform.Find("Icon"));
         Assert.Null(GameObject.Find("Icon")); // templates are not part of the scene
 
-        using var host = new HeadlessHost(contentRoot: ContentDir, rethrow: false);
+        using var host = new HeadlessHost(TestGame.Options, contentRoot: ContentDir, rethrow: false);
         host.Context.Assets.RegisterTemplate("Broken", _ => throw new InvalidOperationException("no parts"));
         Assert.Null(Resources.Load<GameObject>("Broken"));
         Assert.True(host.Context.Log.Contains("Template Broken could not be built", LogLevel.Error));

@@ -240,7 +240,7 @@ public sealed class CoroutineTests : EngineTest
     [Fact]
     public void A_failing_routine_is_logged_and_stops_while_others_go_on()
     {
-        using var host = new HeadlessHost(contentRoot: ContentDir, rethrow: false);
+        using var host = new HeadlessHost(TestGame.Options, contentRoot: ContentDir, rethrow: false);
         var r = new GameObject("r").AddComponent<Runner>();
         var bad = r.StartCoroutine(r.Throws());
         r.StartCoroutine(r.Tick());

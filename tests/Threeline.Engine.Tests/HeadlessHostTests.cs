@@ -149,7 +149,7 @@ public sealed class HeadlessHostTests : EngineTest
     public void Destroying_an_object_goes_to_the_context_it_lives_in()
     {
         var mine = new GameObject("mine");
-        using (var other = new HeadlessHost(contentRoot: ContentDir))
+        using (var other = new HeadlessHost(TestGame.Options, contentRoot: ContentDir))
         {
             EngineObject.Destroy(mine); // the other host is current now
             other.Step();
@@ -166,7 +166,7 @@ public sealed class HeadlessHostTests : EngineTest
         var counts = new int[2];
         Parallel.For(0, 2, i =>
         {
-            using var host = new HeadlessHost(contentRoot: ContentDir);
+            using var host = new HeadlessHost(TestGame.Options, contentRoot: ContentDir);
             new GameObject("only mine " + i);
             host.Step(10 + i);
             counts[i] = Time.frameCount * 10 + host.Context.Lifecycle.Roots.Count;

@@ -215,7 +215,7 @@ public sealed class JsonUtilityTests
     [Fact]
     public void Scene_object_references_never_go_into_json_nor_come_out_of_it()
     {
-        using var host = new HeadlessHost(contentRoot: Path.GetTempPath());
+        using var host = new HeadlessHost(TestGame.Options, contentRoot: Path.GetTempPath());
         var l = new Level { sceneObject = new GameObject("x") };
         Assert.DoesNotContain("sceneObject", JsonUtility.ToJson(l), StringComparison.Ordinal);
         var roots = host.Context.Lifecycle.Roots.Count;

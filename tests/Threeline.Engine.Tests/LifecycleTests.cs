@@ -248,7 +248,7 @@ public sealed class LifecycleTests : EngineTest
     [Fact]
     public void A_throwing_hook_is_logged_and_the_others_still_run()
     {
-        using var host = new HeadlessHost(contentRoot: ContentDir, rethrow: false);
+        using var host = new HeadlessHost(TestGame.Options, contentRoot: ContentDir, rethrow: false);
         new GameObject("t").AddComponent<Thrower>();
         new GameObject("r").AddComponent<Recorder>();
         host.Step(2);

@@ -110,9 +110,9 @@ public sealed class LoggingTests : IDisposable
     public void Data_and_log_folders_follow_the_given_folder_first()
     {
         var given = Path.Combine(_dir, "portable");
-        Assert.Equal(given, DataFolders.Data(given));
-        Assert.Equal(Path.Combine(given, "logs"), DataFolders.Logs(given));
-        Assert.True(Path.IsPathRooted(DataFolders.Data(null)));
-        Assert.True(Path.IsPathRooted(DataFolders.Logs(null)));
+        Assert.Equal(given, DataFolders.Data(TestGame.Options, given));
+        Assert.Equal(Path.Combine(given, "logs"), DataFolders.Logs(TestGame.Options, given));
+        Assert.True(Path.IsPathRooted(DataFolders.Data(TestGame.Options, null)));
+        Assert.True(Path.IsPathRooted(DataFolders.Logs(TestGame.Options, null)));
     }
 }

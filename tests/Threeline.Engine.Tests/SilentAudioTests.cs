@@ -8,7 +8,7 @@ public sealed class SilentAudioTests
     public void A_long_run_without_a_sound_device_keeps_only_the_latest_clips_in_order()
     {
         var audio = new SilentAudioBackend();
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(TestGame.Options);
         var source = new GameObject("Speaker").AddComponent<AudioSource>();
         for (var i = 0; i < 10_000; i++)
             audio.PlayOneShot(source, new AudioClip($"clip {i}", "", 0.1f, null), 1f);

@@ -98,7 +98,7 @@ public sealed class TransformAndMathTests : EngineTest
     [InlineData("", SystemLanguage.English)]
     [InlineData(null, SystemLanguage.English)]
     public void The_system_language_comes_from_the_locale_name(string? locale, SystemLanguage expected) =>
-        Assert.Equal(expected, ApplicationState.FromLocale(locale));
+        Assert.Equal(expected, TestGame.Options.FromLocale(locale));
 
     [Theory]
     [InlineData(0, 5, 100)]

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Text;
 using System.Text.Json;
 using Threeline.App.Scripting;
@@ -156,7 +157,7 @@ public sealed class FuzzWorld : IDisposable
     public FuzzWorld()
     {
         Directory.CreateDirectory(Path.Combine(_root, "content"));
-        _host = new HeadlessHost(Path.Combine(_root, "content"), Path.Combine(_root, "data"), rethrow: true);
+        _host = new HeadlessHost(GameHost.Options, Path.Combine(_root, "content"), Path.Combine(_root, "data"), rethrow: true);
     }
 
     public LogHub Log => _host.Context.Log;

@@ -1,6 +1,6 @@
 using Threeline.LevelForge.Generate;
-using Threeline.LevelForge.Model;
-using Threeline.LevelForge.Search;
+using Threeline.Solver.Model;
+using Threeline.Solver.Search;
 using Threeline.LevelForge.Verify;
 
 namespace Threeline.LevelForge.Tests;
@@ -18,7 +18,7 @@ public class GeneratorTests
         foreach (var r in rounds)
         {
             Assert.Equal((w, h, par), (r.Width, r.Height, r.MinBoardcount));
-            Assert.Equal(par, new Solver(r).Solve().Par);
+            Assert.Equal(par, new RoundSolver(r).Solve().Par);
             Assert.DoesNotContain(RoundChecks.Check(r), f => f.IsError);
             // Obstacles and withered flowers are targets; helpers and flowers are there because they change the par.
             foreach (var code in obstacles.Where(c => ForgeCodes.IsObstacle(c) || ForgeCodes.IsWithered(c)))
@@ -32,7 +32,7 @@ public class GeneratorTests
             {
                 var tiles = (int[])plain.Clone();
                 tiles[i] = 0;
-                var without = new Solver(new ForgeRound(r.Round, w, h, tiles, r.Target)).Solve();
+                var without = new RoundSolver(new ForgeRound(r.Round, w, h, tiles, r.Target)).Solve();
                 Assert.False(without.Solved && without.Par == par, $"round {r.Round}: the helper at {i} changes nothing");
             }
         }
@@ -66,7 +66,7 @@ public class GeneratorTests
             Assert.Equal((w, h, par), (r.Width, r.Height, r.MinBoardcount));
             // Solved again with no depth limit: nothing shorter than the par exists, and the par is reached.
             var live = new ForgeRound(r.Round, w, h, r.MapTile.Select(v => ForgeCodes.LiveCode(v)).ToArray(), r.Target);
-            var result = new Solver(live).Solve();
+            var result = new RoundSolver(live).Solve();
             Assert.True(result.Solved, $"round {r.Round}: {result.Outcome}");
             Assert.Equal(par, result.Par);
             // The hints play the round out exactly with the last one.

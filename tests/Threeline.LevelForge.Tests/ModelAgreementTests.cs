@@ -1,5 +1,7 @@
 using Threeline.Game.Board;
+using Threeline.Game.Rounds;
 using Threeline.LevelForge.Io;
+using Threeline.Solver.Model;
 using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Tests;
@@ -30,7 +32,7 @@ public class ModelAgreementTests
             var round = RandomRound(ref rng, b);
             // A fresh pool each time: the game's hidden cells keep codes of earlier, larger rounds.
             var sim = new BoardSimulator();
-            sim.Load(RoundReader.ToMap(round));
+            sim.Load(SolverRounds.ToMap(round));
             var cycle = new RuleCycle(Geometry.For(round.Width, round.Height), round.TargetMask, Zobrist.Keys);
             var board = (byte[])round.Codes.Clone();
             var hash = Zobrist.Hash(board);
@@ -85,7 +87,7 @@ public class ModelAgreementTests
         for (var b = 0; b < 1000; b++)
         {
             var round = RandomRound(ref rng, b);
-            sim.Load(RoundReader.ToMap(round));
+            sim.Load(SolverRounds.ToMap(round));
             var cycle = new RuleCycle(Geometry.For(round.Width, round.Height), round.TargetMask, Zobrist.Keys);
             found.Clear();
             sim.HintCandidates(found);

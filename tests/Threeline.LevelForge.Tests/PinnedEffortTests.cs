@@ -1,5 +1,6 @@
 using Threeline.Benchmarks;
 using Threeline.LevelForge.Io;
+using Threeline.Solver.Search;
 using Threeline.LevelForge.Search;
 
 namespace Threeline.LevelForge.Tests;
@@ -19,7 +20,7 @@ public class PinnedEffortTests
     public void Solver_effort_on_frozen_rounds_is_pinned(int round, int par, long nodes)
     {
         var r = RoundReader.Read(ForgeBenchRounds.Json, "bench").Single(x => x.Round == round);
-        var result = new Solver(r).Solve();
+        var result = new RoundSolver(r).Solve();
         Assert.Equal(par, result.Par);
         Assert.Equal(par, r.MinBoardcount);
         Assert.Equal(nodes, result.Nodes);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Threeline.LevelForge.Model;
-using Threeline.LevelForge.Search;
+using Threeline.Solver.Model;
+using Threeline.Solver.Search;
 
 namespace Threeline.LevelForge.Tests;
 

@@ -1,4 +1,6 @@
+using Threeline.Solver.Model;
 using Threeline.LevelForge.Model;
+using Threeline.Solver.Search;
 using Threeline.LevelForge.Search;
 
 namespace Threeline.LevelForge.Tests;
@@ -51,7 +53,7 @@ public class SolverTests
     public void Finds_the_known_par_and_a_real_solution(string name)
     {
         var (round, par) = Known[name];
-        var result = new Solver(round).Solve();
+        var result = new RoundSolver(round).Solve();
         Assert.True(result.Solved, name);
         Assert.Equal(par, result.Par);
         Assert.Equal(par, result.Order.Length);
@@ -76,7 +78,7 @@ public class SolverTests
             0, 0, 1, 0, 0,
             0, 0, 1, 0, 0,
             0, 0, 0, 0, 0);
-        var result = new Solver(round).Solve();
+        var result = new RoundSolver(round).Solve();
         Assert.Equal(par, result.Par);
         Assert.True(Replay.Clears(round, result.Order));
         Assert.Equal(par, new BaselineSolver(round).Solve().Par);
@@ -89,7 +91,7 @@ public class SolverTests
     public void Proves_a_round_unsolvable(string name, int w, int h, int[] tiles)
     {
         var round = new ForgeRound(1, w, h, tiles, null);
-        var result = new Solver(round).Solve();
+        var result = new RoundSolver(round).Solve();
         Assert.True(result.Outcome == SolveOutcome.Unsolvable, name);
         Assert.Equal(SolveOutcome.Unsolvable, new BaselineSolver(round).Solve().Outcome);
     }
@@ -103,7 +105,7 @@ public class SolverTests
             0, 0, 0, 0, 0,
             0, 2, 0, 0, 0,
             0, 0, 0, 0, 0);
-        var result = new Solver(round, new SolverOptions { NodeLimit = 50 }).Solve();
+        var result = new RoundSolver(round, new SolverOptions { NodeLimit = 50 }).Solve();
         Assert.Equal(SolveOutcome.GaveUp, result.Outcome);
         Assert.True(result.Nodes <= 51);
     }
@@ -155,7 +157,7 @@ public class SolverSoundnessTests
             var round = new ForgeRound(b, size, size, tiles, target);
             var plain = new BaselineSolver(round, nodeLimit: 3_000_000).Solve(maxDepth: 6);
             if (plain.Outcome == SolveOutcome.GaveUp) continue;
-            var real = new Solver(round, new SolverOptions { MaxDepth = 6 }).Solve();
+            var real = new RoundSolver(round, new SolverOptions { MaxDepth = 6 }).Solve();
             if (plain.Solved)
             {
                 Assert.True(real.Solved, $"round {b}: plain par {plain.Par}, real found none");
@@ -189,7 +191,7 @@ public class SolverSoundnessTests
             var round = new ForgeRound(b, w, h, tiles, [2, 7]);
             var plain = new BaselineSolver(round, nodeLimit: 2_000_000).Solve(maxDepth: 3);
             if (plain.Outcome == SolveOutcome.GaveUp) continue;
-            var real = new Solver(round, new SolverOptions { MaxDepth = 3 }).Solve();
+            var real = new RoundSolver(round, new SolverOptions { MaxDepth = 3 }).Solve();
             Assert.True(plain.Solved == real.Solved, $"round {b}: plain {plain.Outcome}, real {real.Outcome}");
             if (plain.Solved)
             {

@@ -1,4 +1,4 @@
-using Threeline.LevelForge.Search;
+using Threeline.Solver.Search;
 
 namespace Threeline.LevelForge.Tests;
 
@@ -46,10 +46,10 @@ public class TranspositionTableTests
             0, 0, 0, 0, 0,
             0, 2, 0, 0, 0,
             0, 0, 0, 0, 0);
-        var first = new Solver(round).Solve();
+        var first = new RoundSolver(round).Solve();
         // An unfinished solve holds nothing back: the pool lends to whoever asks next.
-        new Solver(round, new SolverOptions { NodeLimit = 10 }).Solve();
-        var again = new Solver(round).Solve();
+        new RoundSolver(round, new SolverOptions { NodeLimit = 10 }).Solve();
+        var again = new RoundSolver(round).Solve();
         Assert.Equal(first.Par, again.Par);
         Assert.Equal(first.Nodes, again.Nodes);
     }

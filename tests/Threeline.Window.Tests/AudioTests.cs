@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine;
 using Threeline.Engine.Audio;
 using Threeline.Engine.RaylibHost.Audio;
@@ -78,7 +79,7 @@ public sealed class AudioTests : IDisposable
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/share/alsa/alsa.conf"))
         {
             // No ALSA configuration at all: only the silent fallback can be checked.
-            using var log0 = new HeadlessHost(contentRoot: _dir);
+            using var log0 = new HeadlessHost(GameHost.Options, contentRoot: _dir);
             Assert.IsType<SilentAudioBackend>(RaylibAudioBackend.Create(log0.Context.Log));
             return;
         }
@@ -86,7 +87,7 @@ public sealed class AudioTests : IDisposable
         File.WriteAllText(conf, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         NativeSetEnv("ALSA_CONFIG_PATH", conf); // .NET's own environment is not the one the C library reads
 
-        using var host = new HeadlessHost(contentRoot: _dir);
+        using var host = new HeadlessHost(GameHost.Options, contentRoot: _dir);
         var ctx = host.Context;
         var audio = RaylibAudioBackend.Create(ctx.Log);
         try

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Numerics;
 using Threeline.App;
 using Threeline.App.Cli;
@@ -119,7 +120,7 @@ public sealed class ScriptTests
     [Fact]
     public void The_player_presses_drags_and_keys_where_the_script_says_on_a_letterboxed_screen()
     {
-        using var host = new HeadlessHost(contentRoot: Path.GetTempPath());
+        using var host = new HeadlessHost(GameHost.Options, contentRoot: Path.GetTempPath());
         host.Context.Screen.SetSize(1000, 960); // wide window: bars left and right
         var probe = new GameObject("probe").AddComponent<PointerProbe>();
         var player = new ScriptPlayer(ScriptParser.Parse(["click -100 200", "drag 0 0 300 -600 4", "key back", "wait 2f"], "s"));
@@ -141,7 +142,7 @@ public sealed class CrashAndCloseTests
     [Fact]
     public void The_close_button_closes_unless_the_game_takes_it_over()
     {
-        using var host = new HeadlessHost(contentRoot: Path.GetTempPath(), rethrow: false);
+        using var host = new HeadlessHost(GameHost.Options, contentRoot: Path.GetTempPath(), rethrow: false);
         var ctx = host.Context;
         Assert.False(SceneCatalog.OnCloseRequested(ctx));
         var asked = 0;
@@ -167,25 +168,21 @@ public static class FakeTwinScene
     public static void Build() { }
 }
 
-public static class NotAScene
-{
-    public const string Name = "Nope";
-    public static int Build() => 0;
-}
 
 public sealed class SceneCatalogTests
 {
     [Fact]
-    public void Builders_are_found_by_their_name_and_build_and_a_second_builder_of_a_name_is_refused()
+    public void A_table_registers_its_scenes_by_name_and_refuses_a_second_builder_of_a_name()
     {
-        using var host = new HeadlessHost(contentRoot: Path.GetTempPath(), rethrow: false);
-        var names = SceneCatalog.Register(host.Context, [typeof(FakeLobbyScene), typeof(NotAScene), typeof(FakeTwinScene), typeof(string)]);
+        using var host = new HeadlessHost(GameHost.Options, contentRoot: Path.GetTempPath(), rethrow: false);
+        var names = SceneCatalog.Register(host.Context,
+            [new(FakeLobbyScene.Name, FakeLobbyScene.Build), new("", FakeTwinScene.Build), new(FakeTwinScene.Name, FakeTwinScene.Build)]);
         Assert.Equal(new[] { "FakeLobby" }, names);
         Assert.True(host.Context.Log.Contains("Two builders for the scene 'FakeLobby'", LogLevel.Error));
+        Assert.True(host.Context.Log.Contains("A scene without a name", LogLevel.Error));
         var before = FakeLobbyScene.Built;
         host.LoadScene("FakeLobby");
         Assert.Equal(before + 1, FakeLobbyScene.Built);
-        Assert.False(host.Context.Scenes.Exists("Nope"));
         Assert.All(SceneCatalog.RegisterAll(host.Context), n => Assert.True(host.Context.Scenes.Exists(n)));
     }
 }

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Text.Json;
 using Threeline.Engine;
 using Threeline.Game.Lobby;
@@ -12,7 +13,7 @@ namespace Threeline.Window.Tests;
 public sealed class CrashRecoveryTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "threeline-crash-" + Guid.NewGuid().ToString("N"));
-    private static readonly string s_content = ContentLocator.Find();
+    private static readonly string s_content = ContentLocator.Find(GameHost.Options);
 
     public void Dispose()
     {
@@ -75,7 +76,7 @@ public sealed class CrashRecoveryTests : IDisposable
     /// <summary>Progress as a player's earlier session left it, saved through the game's own code.</summary>
     private void SaveProgress(int gold, int hints)
     {
-        using var host = new HeadlessHost(s_content, _data);
+        using var host = new HeadlessHost(GameHost.Options, s_content, _data);
         JsonDataManager.Instance!.OnLoadJsonData();
         var gm = GlobalManager.Instance!;
         gm.LoadData();
@@ -87,7 +88,7 @@ public sealed class CrashRecoveryTests : IDisposable
 
     private (int gold, int hints) ReadProgress()
     {
-        using var host = new HeadlessHost(s_content, _data);
+        using var host = new HeadlessHost(GameHost.Options, s_content, _data);
         JsonDataManager.Instance!.OnLoadJsonData();
         var gm = GlobalManager.Instance!;
         gm.LoadData();

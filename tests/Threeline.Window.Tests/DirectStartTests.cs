@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine;
 using Threeline.Game.Progress;
 
@@ -63,7 +64,7 @@ public sealed class DirectStartTests : IDisposable
     /// <summary>Level 2's stored stage records and the star total, read as the game reads them.</summary>
     private static (int records, int stars) Stored(string data)
     {
-        using var host = new HeadlessHost(dataDir: data, rethrow: false);
+        using var host = new HeadlessHost(GameHost.Options, dataDir: data, rethrow: false);
         JsonDataManager.Instance!.OnLoadJsonData();
         var gm = GlobalManager.Instance!;
         gm.LoadData();

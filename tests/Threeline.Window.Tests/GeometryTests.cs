@@ -3,12 +3,15 @@ using Threeline.Engine;
 using Threeline.Engine.RaylibHost.Drawing;
 using Threeline.Engine.RaylibHost.Window;
 using Threeline.Engine.Rendering;
+using Threeline.Game.Platform;
 
 namespace Threeline.Window.Tests;
 
 /// <summary>The letterbox and the pointer's way back: what the player clicks is where the game thinks it is.</summary>
 public sealed class WindowLayoutTests
 {
+    public WindowLayoutTests() => WindowLayout.Design = new Vector2(GameHost.DesignWidth, GameHost.DesignHeight);
+
     [Theory]
     [InlineData(540, 960, 540, 960)]    // the default window
     [InlineData(1000, 960, 1000, 960)]  // wide: bars left and right
@@ -18,7 +21,7 @@ public sealed class WindowLayoutTests
     [InlineData(801, 599, 1602, 1198)]  // odd, resized, high-DPI
     public void Pointer_on_the_letterboxed_picture_maps_back_to_the_same_world_point(int sw, int sh, int rw, int rh)
     {
-        var screen = new ScreenState();
+        var screen = new ScreenState(GameHost.DesignWidth, GameHost.DesignHeight);
         screen.SetSize(rw, rh);
         var box = WindowLayout.Fit(sw, sh);
         Assert.True(box.X >= -0.01f && box.Y >= -0.01f);

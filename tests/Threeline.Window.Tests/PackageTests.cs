@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Threeline.Engine.RaylibHost.Drawing;
+using Threeline.Game.Scenes;
+using Threeline.Game.Scenes.Dev;
 
 namespace Threeline.Window.Tests;
 
@@ -43,6 +45,10 @@ public sealed class PackageTests : IDisposable
         // The Hangul font travels in the package when the building machine has it (scripts/package says so otherwise).
         if (File.Exists("/usr/share/fonts/truetype/nanum/NanumGothic.ttf"))
             Assert.Contains($"Font: {Path.Combine(package, "content", "Fonts", "NanumGothic.ttf")}", said);
+        // The player's copy has the game's scenes and none of the development scenes.
+        var scenes = File.ReadAllLines(Path.Combine(_dir, "scenes.txt"));
+        Assert.All(SceneCatalog.GameScenes, s => Assert.Contains(s.Name, scenes));
+        Assert.All(DevScenes.All, s => Assert.DoesNotContain(s.Name, scenes));
         Assert.DoesNotContain("does not exist", said);
         Assert.DoesNotContain("[Error]", said);
 

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Numerics;
 using Threeline.App.Scripting;
 using Threeline.Engine;
@@ -25,6 +26,9 @@ public sealed class ScriptVerbTests
     [InlineData("settle within 45f", ScriptVerb.Settle, null, 45)]
     [InlineData("tab-to key=T_START", ScriptVerb.TabTo, "key=T_START", 600)]
     [InlineData("expect-focus name=Menu/Options within 3f", ScriptVerb.ExpectFocus, "name=Menu/Options", 3)]
+    [InlineData("play-stage by keys", ScriptVerb.PlayStage, null, ScriptParser.DefaultStageWithin)]
+    [InlineData("play-round by pad within 700f", ScriptVerb.PlayRound, null, 700)]
+    [InlineData("hint-move 2 by keys", ScriptVerb.HintMove, null, 600)]
     public void A_checked_step_reads_its_target_and_its_time_limit(string line, ScriptVerb verb, string? target, int frames)
     {
         var c = Assert.Single(ScriptParser.Parse([line], "s.txt"));
@@ -39,6 +43,11 @@ public sealed class ScriptVerbTests
         var cmds = ScriptParser.Parse(["hint-move 3", "hint-move", "expect-scene InGame"], "s.txt");
         Assert.Equal(new[] { 3, 1 }, cmds.Take(2).Select(c => c.Count));
         Assert.Equal("InGame", cmds[2].Text);
+        var by = ScriptParser.Parse(["hint-move 3 by pad", "play-stage by keys", "play-round", "pad START 4", "stick -0.5 1"], "s.txt");
+        Assert.Equal(new[] { PlaceBy.Pad, PlaceBy.Keys, PlaceBy.Pointer }, by.Take(3).Select(c => c.By));
+        Assert.Equal(3, by[0].Count);
+        Assert.Equal((ScriptVerb.Pad, new PadPress(PadButton.Start), 4), (by[3].Verb, by[3].Pad, by[3].Frames));
+        Assert.Equal((ScriptVerb.Stick, new PadPress(PadButton.None, -0.5f, 1f), 1), (by[4].Verb, by[4].Pad, by[4].Frames));
         Assert.Equal(new[] { "Menu", "Start" }, ScriptTarget.Parse("name=Menu/Start").Path);
     }
 
@@ -57,7 +66,19 @@ public sealed class ScriptVerbTests
     [InlineData("expect-scene", "expected expect-scene NAME [within Nf]")]
     [InlineData("hint-move 0", "0 must be from 1 to 1000")]
     [InlineData("hint-move two", "'two' is not a whole number")]
-    [InlineData("play-round 5", "expected play-round [within Nf]")]
+    [InlineData("play-round 5", "expected play-round [by keys|by pad] [within Nf]")]
+    [InlineData("play-stage by", "expected play-stage [by keys|by pad] [within Nf]")]
+    [InlineData("play-stage by mouse", "a piece is placed by keys or by pad, not by 'mouse'")]
+    [InlineData("hint-move by keys by pad", "expected hint-move [COUNT] [by keys|by pad]")]
+    [InlineData("hint-move 2 3 by keys", "expected hint-move [COUNT] [by keys|by pad]")]
+    [InlineData("pad", "expected pad BUTTON [FRAMES]")]
+    [InlineData("pad z", "unknown pad button 'z'")]
+    [InlineData("pad 1", "unknown pad button '1'")]
+    [InlineData("pad none", "unknown pad button 'none'")]
+    [InlineData("pad a 0", "0 must be from 1 to 10000")]
+    [InlineData("stick 1", "expected stick X Y [FRAMES]")]
+    [InlineData("stick 2 0", "a stick axis goes from -1 to 1, not 2 0")]
+    [InlineData("stick 0 NaN", "'NaN' is not a number")]
     [InlineData("settle now", "expected settle [within Nf]")]
     public void A_bad_checked_step_is_reported_with_its_file_and_line(string line, string message)
     {
@@ -70,7 +91,7 @@ public sealed class ScriptVerbTests
 
     private sealed class Screen : IDisposable
     {
-        public readonly HeadlessHost Host = new(contentRoot: Path.GetTempPath(), rethrow: false);
+        public readonly HeadlessHost Host = new(GameHost.Options, contentRoot: Path.GetTempPath(), rethrow: false);
         public readonly List<string> Pressed = new();
 
         public Screen()
@@ -202,6 +223,19 @@ public sealed class ScriptVerbTests
         }
     }
 
+    [Fact]
+    public void The_pad_moves_the_focus_by_its_d_pad_and_stick_and_presses_with_a()
+    {
+        using var s = new Screen();
+        // the first direction shows the ring where the focus stands; Start is above Options
+        var player = s.Play("pad down", "tab-to name=Menu/Options within 5f", "stick 0 -1", "expect-focus key=T_START within 2f",
+            "pad a", "pad down", "expect-focus name=Menu/Options within 2f", "stick 0 0.4 3", "expect-focus name=Menu/Options within 2f",
+            "pad a 3");
+        Assert.Null(player.Failure);
+        // a half-hearted push does not move it; a button held for frames presses once
+        Assert.Equal(new[] { "Start", "Options" }, s.Pressed);
+    }
+
     [Theory]
     [InlineData("tap text=\"Covered\" within 5f", "s.txt:2: expected text=\"Covered\" to show and take a tap within 5 frames")]
     [InlineData("expect name=Off within 5f", "s.txt:2: expected name=Off to show within 5 frames")]
@@ -274,7 +308,7 @@ public sealed class ScriptVerbTests
     [InlineData(12, new[] { "play-stage", "expect name=Bottom/Next within 1200f" })]
     public void Hint_moves_play_the_shipped_stages_of_the_first_level_through_the_pointer(int stage, string[] lines)
     {
-        using var host = new HeadlessHost(rethrow: false);
+        using var host = new HeadlessHost(GameHost.Options, rethrow: false);
         host.Context.Scenes.Register(Threeline.Game.Scenes.InGameScene.Name, Threeline.Game.Scenes.InGameScene.Build);
         var launch = Threeline.Game.Play.PlayLaunch.Current;
         (launch.level, launch.stage, launch.mode, launch.tablesDir) = (1, stage, null, null);
@@ -303,7 +337,7 @@ public sealed class PlayStageClipOfferTests
     [Fact]
     public void Play_stage_ends_at_the_clip_offer_of_a_won_stage_and_the_script_goes_on_to_the_result()
     {
-        using var host = new HeadlessHost(rethrow: false);
+        using var host = new HeadlessHost(GameHost.Options, rethrow: false);
         var services = Threeline.Game.Platform.PlatformServices.Current;
         services.Clips = new Threeline.Game.Platform.Desktop.ClipRecorder(
             new Threeline.Game.Platform.ShareSettings("", 36, 10, 2f), new GreyFrames());

@@ -1,5 +1,4 @@
 using Threeline.LevelForge.Cli;
-using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge;
 

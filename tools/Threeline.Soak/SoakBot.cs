@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Numerics;
 using Threeline.Engine;
 using Threeline.Game.Board;
@@ -41,7 +42,7 @@ public sealed class SoakBot : IDisposable
         _report = report;
         _rng = new EngineRandom(options.Seed);
         if (options.DataDir is not null) Directory.CreateDirectory(options.DataDir);
-        _host = new HeadlessHost(dataDir: options.DataDir, rethrow: false) { FrameTime = options.FrameTime };
+        _host = new HeadlessHost(GameHost.Options, dataDir: options.DataDir, rethrow: false) { FrameTime = options.FrameTime };
         _host.Context.Random = new EngineRandom(options.Seed);
         _host.Context.Log.AddSink(report);
         _host.Context.Scenes.Register(InGameScene.Name, InGameScene.Build);

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Raylib_cs;
+using Threeline.Engine.RaylibHost.Window;
 
 namespace Threeline.Engine.RaylibHost.Drawing;
 
@@ -122,7 +123,7 @@ internal sealed class TextureStore(SvgRasterizer rasterizer, float scale, LogHub
             var texture = GpuTexture.Upload(image);
             // Pictures are often shown much smaller than they are: mipmaps keep them smooth. A full-screen
             // background is shown at about its own size, where they would only cost memory (a third more).
-            if ((long)image.Width * image.Height < (long)(ScreenState.VirtualWidth * scale * ScreenState.VirtualHeight * scale * 0.9f))
+            if ((long)image.Width * image.Height < (long)(WindowLayout.Design.X * scale * WindowLayout.Design.Y * scale * 0.9f))
             {
                 Raylib.GenTextureMipmaps(ref texture);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

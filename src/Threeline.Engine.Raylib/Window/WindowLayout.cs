@@ -13,14 +13,32 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
 /// </summary>
 public static class WindowLayout
 {
+    private static Vector2 s_design = Vector2.One;
+    private static Vector2 s_half = Vector2.One / 2f;
+
+    /// <summary>
+    /// The virtual screen's size in units: the game's design screen. The window shows one game per process, so
+    /// the host sets it once, before anything is drawn (<see cref="RaylibHost"/> does, from the context).
+    /// </summary>
+    public static Vector2 Design
+    {
+        get => s_design;
+        set
+        {
+            if (!(value.X > 0f && value.Y > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "The virtual screen needs an area.");
+            s_design = value;
+            s_half = value / 2f;
+        }
+    }
+
     /// <summary>The virtual screen fitted into a window of the given size (any unit).</summary>
     public static Letterbox Fit(float windowWidth, float windowHeight)
     {
         windowWidth = MathF.Max(1f, windowWidth);
         windowHeight = MathF.Max(1f, windowHeight);
-        var scale = MathF.Min(windowWidth / ScreenState.VirtualWidth, windowHeight / ScreenState.VirtualHeight);
-        var w = ScreenState.VirtualWidth * scale;
-        var h = ScreenState.VirtualHeight * scale;
+        var scale = MathF.Min(windowWidth / s_design.X, windowHeight / s_design.Y);
+        var w = s_design.X * scale;
+        var h = s_design.Y * scale;
         return new Letterbox((windowWidth - w) / 2f, (windowHeight - h) / 2f, w, h, scale);
     }
 
@@ -43,11 +61,11 @@ public static class WindowLayout
     public static int RenderScaleFor(int monitorWidthPx, int monitorHeightPx)
     {
         if (monitorWidthPx <= 0 || monitorHeightPx <= 0) return 1;
-        var fit = MathF.Min(monitorWidthPx / ScreenState.VirtualWidth, monitorHeightPx / ScreenState.VirtualHeight);
+        var fit = MathF.Min(monitorWidthPx / s_design.X, monitorHeightPx / s_design.Y);
         return Math.Clamp((int)MathF.Ceiling(fit - 0.05f), 1, 3);
     }
 
     /// <summary>World units (origin centre, y up) to pixels of the off-screen picture (origin top-left, y down).</summary>
     public static Vector2 WorldToTarget(Vector2 world, float renderScale) =>
-        new((world.X + ScreenState.VirtualWidth / 2f) * renderScale, (ScreenState.VirtualHeight / 2f - world.Y) * renderScale);
+        new((world.X + s_half.X) * renderScale, (s_half.Y - world.Y) * renderScale);
 }

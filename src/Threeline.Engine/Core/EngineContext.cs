@@ -23,12 +23,24 @@ public sealed partial class EngineContext : IDisposable
 
     public readonly TimeState Time = new();
     public readonly InputState Input = new();
-    public readonly ScreenState Screen = new();
-    public readonly ApplicationState Application = new();
+    public readonly ScreenState Screen;
+    public readonly ApplicationState Application;
     public readonly DrawList DrawList = new();
     public readonly List<IRenderPass> RenderPasses = new();
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
     public IFontMetrics Fonts { get; set; } = new ApproximateFontMetrics();
+
+    /// <summary>
+    /// How much larger every label draws its text than its builder asked (1: as built). Labels lay out anew when
+    /// it changes: fixed boxes shrink the text back as far as needed, boxes that grow with their text grow.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) && value > 0f ? Math.Clamp(value, 0.5f, 3f) : 1f;
+    }
+
+    private float _textScale = 1f;
     public ISpriteCatalog Sprites { get; set; }
     public readonly AssetLoader Assets;
     public PlayerPrefsStore Prefs { get; set; }
@@ -42,8 +54,14 @@ public sealed partial class EngineContext : IDisposable
     /// <summary>When set, an exception thrown by a component hook is rethrown instead of only being logged (tests).</summary>
     public bool RethrowHookExceptions { get; set; }
 
-    public EngineContext(string contentRoot, string dataDir)
+    /// <summary>What the engine knows of the game it hosts: its name, languages and design screen.</summary>
+    public HostOptions Host { get; }
+
+    public EngineContext(HostOptions host, string contentRoot, string dataDir)
     {
+        Host = host;
+        Screen = new ScreenState(host.DesignWidth, host.DesignHeight);
+        Application = new ApplicationState(host);
         Lifecycle = new Lifecycle(this);
         Assets = new AssetLoader(this, contentRoot);
         Sprites = new SvgSpriteCatalog(Path.Combine(contentRoot, "Sprites"));

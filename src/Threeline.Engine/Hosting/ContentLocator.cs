@@ -4,14 +4,14 @@ namespace Threeline.Engine;
 public static class ContentLocator
 {
     /// <summary>
-    /// THREELINE_CONTENT when it names a folder (an override for tools and tests); else the first "content"
+    /// The game's CONTENT variable when it names a folder (an override for tools and tests); else the first "content"
     /// folder holding "settings.json" found from the executable's folder upwards (beside the executable, where the
     /// build copies it, or in a source checkout); else "content" beside the executable.
     /// </summary>
-    public static string Find()
+    public static string Find(HostOptions game)
     {
-        var env = Environment.GetEnvironmentVariable("THREELINE_CONTENT");
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return Path.GetFullPath(env);
+        var env = game.Environment("CONTENT");
+        if (env is not null && Directory.Exists(env)) return Path.GetFullPath(env);
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         for (var d = dir; d is not null; d = d.Parent)
         {

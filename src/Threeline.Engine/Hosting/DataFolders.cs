@@ -1,28 +1,45 @@
 namespace Threeline.Engine;
 
-/// <summary>Where saves and logs live: a given folder, else THREELINE_DATA_DIR, else the platform's user folders.</summary>
+/// <summary>
+/// Where saves, logs and caches live: a given folder, else the game's DATA_DIR variable, else the platform's user
+/// folders named after the game.
+/// </summary>
 public static class DataFolders
 {
-    public static string Data(string? overrideDir)
+    public static string Data(HostOptions game, string? overrideDir)
     {
         if (!string.IsNullOrWhiteSpace(overrideDir)) return Path.GetFullPath(overrideDir);
-        var env = Environment.GetEnvironmentVariable("THREELINE_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        if (game.Environment("DATA_DIR") is { } env) return Path.GetFullPath(env);
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Threeline");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".local", "share") : xdg, "threeline");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), game.FolderName);
+        return Path.Combine(Xdg("XDG_DATA_HOME", ".local", "share"), game.FolderName);
     }
 
     /// <summary>Logs: inside the data folder when one was given explicitly (portable), else XDG state home.</summary>
-    public static string Logs(string? overrideDir)
+    public static string Logs(HostOptions game, string? overrideDir)
     {
-        if (!string.IsNullOrWhiteSpace(overrideDir) || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("THREELINE_DATA_DIR")))
-            return Path.Combine(Data(overrideDir), "logs");
-        if (OperatingSystem.IsWindows()) return Path.Combine(Data(null), "logs");
-        var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        if (Portable(game, overrideDir)) return Path.Combine(Data(game, overrideDir), "logs");
+        if (OperatingSystem.IsWindows()) return Path.Combine(Data(game, null), "logs");
+        return Path.Combine(Xdg("XDG_STATE_HOME", ".local", "state"), game.FolderName);
+    }
+
+    /// <summary>Caches (rasterised sprites): inside the data folder when one was given (portable), else the user's cache folder.</summary>
+    public static string Cache(HostOptions game, string? overrideDir)
+    {
+        if (Portable(game, overrideDir)) return Path.Combine(Data(game, overrideDir), "cache");
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), game.FolderName, "cache");
+        return Path.Combine(Xdg("XDG_CACHE_HOME", ".cache"), game.FolderName);
+    }
+
+    private static bool Portable(HostOptions game, string? overrideDir) =>
+        !string.IsNullOrWhiteSpace(overrideDir) || game.Environment("DATA_DIR") is not null;
+
+    private static string Xdg(string variable, params string[] homeRelative)
+    {
+        var xdg = Environment.GetEnvironmentVariable(variable);
+        if (!string.IsNullOrWhiteSpace(xdg)) return xdg;
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".local", "state") : xdg, "threeline");
+        return Path.Combine([home, .. homeRelative]);
     }
 }

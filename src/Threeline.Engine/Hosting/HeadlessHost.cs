@@ -15,22 +15,24 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Delta time of one stepped frame.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 
+    /// <param name="game">The hosted game's name, languages and design screen.</param>
     /// <param name="contentRoot">The content folder; the one found from the executable when null.</param>
     /// <param name="dataDir">The player's data folder; a fresh temporary folder when null (deleted on dispose).</param>
-    public HeadlessHost(string? contentRoot = null, string? dataDir = null, bool rethrow = true)
+    /// <param name="rethrow">A fault in a component's hook is thrown out of the step (as tests want), rather than logged and survived as in the game.</param>
+    public HeadlessHost(HostOptions game, string? contentRoot = null, string? dataDir = null, bool rethrow = true)
     {
         if (dataDir is null)
         {
-            _tempData = Path.Combine(Path.GetTempPath(), "threeline-test-" + Guid.NewGuid().ToString("N"));
+            _tempData = Path.Combine(Path.GetTempPath(), game.AppName.ToLowerInvariant() + "-test-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(_tempData);
             dataDir = _tempData;
         }
-        Context = new EngineContext(contentRoot ?? ContentLocator.Find(), dataDir)
+        Context = new EngineContext(game, contentRoot ?? ContentLocator.Find(game), dataDir)
         {
             RethrowHookExceptions = rethrow,
             Random = new System.Random(1234),
         };
-        Context.Screen.SetSize((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
+        Context.Screen.SetSize((int)game.DesignWidth, (int)game.DesignHeight);
         Context.Application.platform = RuntimePlatform.Headless;
         Context.MakeCurrent();
     }

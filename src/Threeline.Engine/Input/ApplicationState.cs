@@ -7,17 +7,23 @@ public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Headless }
 /// <summary>App-wide facts and requests the host carries out (quit, open an address, capture the screen).</summary>
 public sealed class ApplicationState
 {
+    public ApplicationState(HostOptions host)
+    {
+        systemLanguage = host.FromLocale(SystemLocale());
+        identifier = host.Identifier;
+    }
+
     public string persistentDataPath = "";
     public bool isPaused;
     public bool isFocused = true;
     public bool quitRequested;
     internal bool quitNotified;
     public int targetFrameRate = 60;
-    public SystemLanguage systemLanguage = DetectLanguage();
+    public SystemLanguage systemLanguage;
     public RuntimePlatform platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
         : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
     public string version = "1.0.0";
-    public string identifier = "com.threeline.game";
+    public string identifier;
 
     /// <summary>Addresses asked to be opened; the host opens them (or, in tests, they are only recorded).</summary>
     public readonly List<string> openedUrls = new();
@@ -27,7 +33,8 @@ public sealed class ApplicationState
     /// when it turns out that nothing could open it.</summary>
     public Action<string, Action>? openUrl;
 
-    private static SystemLanguage DetectLanguage()
+    /// <summary>The locale name the system's messages are in.</summary>
+    private static string SystemLocale()
     {
         // The POSIX order: LC_ALL overrides LC_MESSAGES, which overrides LANG; else the system's UI culture.
         string? lang = null;
@@ -36,15 +43,7 @@ public sealed class ApplicationState
             lang = Environment.GetEnvironmentVariable(v);
             if (!string.IsNullOrEmpty(lang)) break;
         }
-        if (string.IsNullOrEmpty(lang)) lang = System.Globalization.CultureInfo.CurrentUICulture.Name;
-        return FromLocale(lang);
-    }
-
-    /// <summary>The language of a locale name such as "ko_KR.UTF-8" or "en-US".</summary>
-    public static SystemLanguage FromLocale(string? locale)
-    {
-        var lang = locale ?? "";
-        return lang.StartsWith("ko", StringComparison.OrdinalIgnoreCase) ? SystemLanguage.Korean : SystemLanguage.English;
+        return string.IsNullOrEmpty(lang) ? System.Globalization.CultureInfo.CurrentUICulture.Name : lang;
     }
 }
 

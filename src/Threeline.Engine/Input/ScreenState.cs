@@ -3,13 +3,20 @@ using System.Numerics;
 namespace Threeline.Engine;
 
 /// <summary>
-/// The window in pixels and how the 720 × 1280 virtual screen sits in it: scaled to fit, centred, the rest
-/// letterboxed. World units are virtual-screen units with the origin at the centre and y up.
+/// The window in pixels and how the game's virtual screen (its design size, from the host options) sits in it:
+/// scaled to fit, centred, the rest letterboxed. World units are virtual-screen units with the origin at the
+/// centre and y up.
 /// </summary>
 public sealed class ScreenState
 {
-    public const float VirtualWidth = 720f;
-    public const float VirtualHeight = 1280f;
+    public ScreenState(float virtualWidth, float virtualHeight)
+    {
+        VirtualWidth = virtualWidth;
+        VirtualHeight = virtualHeight;
+    }
+
+    public float VirtualWidth { get; }
+    public float VirtualHeight { get; }
 
     public int width = 540;
     public int height = 960;

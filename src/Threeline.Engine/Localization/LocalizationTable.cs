@@ -10,7 +10,6 @@ namespace Threeline.Engine;
 public sealed class LocalizationTable
 {
     public const string PrefKey = "Language";
-    public const string DefaultLanguage = "en";
 
     private EngineContext _ctx = null!;
     private readonly Dictionary<string, Dictionary<string, string>> _languages = new(StringComparer.OrdinalIgnoreCase);
@@ -30,7 +29,10 @@ public sealed class LocalizationTable
 
     private string Folder => Path.Combine(_ctx.Assets.ContentRoot, "Localization");
 
-    /// <summary>The languages found in the content folder (at least English).</summary>
+    /// <summary>The language used when no other is asked for or has texts: the game's first.</summary>
+    public string DefaultLanguage => _ctx.Host.DefaultLanguage;
+
+    /// <summary>The languages found in the content folder (at least the default).</summary>
     public string[] knownLanguages
     {
         get
@@ -55,7 +57,7 @@ public sealed class LocalizationTable
 
     /// <summary>
     /// The language in use: the one set (from --lang or the options), else the one stored under the preference
-    /// "Language", else the system language; a language without texts falls back to English.
+    /// "Language", else the system language; a language without texts falls back to the default.
     /// </summary>
     public string language
     {
@@ -81,7 +83,7 @@ public sealed class LocalizationTable
             _ctx.Log.Warning($"Language '{wanted}' has no texts; using the default.");
         var stored = _ctx.Prefs.GetString(PrefKey, "");
         if (wanted is null && Known(stored)) return stored.ToLowerInvariant();
-        var system = _ctx.Application.systemLanguage == SystemLanguage.Korean ? "ko" : DefaultLanguage;
+        var system = _ctx.Host.CodeOf(_ctx.Application.systemLanguage);
         return Known(system) ? system : DefaultLanguage;
     }
 

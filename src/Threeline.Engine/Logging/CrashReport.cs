@@ -18,6 +18,7 @@ public static class CrashReport
     private static readonly Lock s_lock = new();
     private static string? s_installedFolder;
     private static LogHub? s_installedLog;
+    private static string? s_installedAppName;
 
     /// <summary>The log given to the last <see cref="Install"/>: its last lines go into a report written after the run's context is gone.</summary>
     public static LogHub? InstalledLog
@@ -29,7 +30,7 @@ public static class CrashReport
     /// Writes a crash file for <paramref name="error"/> and notes it as pending; returns its path, or null when
     /// nothing could be written (a crash report must never throw).
     /// </summary>
-    public static string? Write(string logFolder, Exception error, LogHub? log = null)
+    public static string? Write(string logFolder, Exception error, LogHub? log = null, string? appName = null)
     {
         lock (s_lock)
         {
@@ -39,7 +40,7 @@ public static class CrashReport
                 var now = DateTime.UtcNow;
                 var path = UniquePath(logFolder, now);
                 var text = new StringBuilder()
-                    .AppendLine(CultureInfo.InvariantCulture, $"Threeline crash report, {now:yyyy-MM-dd HH:mm:ss.fff} UTC")
+                    .AppendLine(CultureInfo.InvariantCulture, $"{(appName is null ? "Crash" : appName + " crash")} report, {now:yyyy-MM-dd HH:mm:ss.fff} UTC")
                     .AppendLine(CultureInfo.InvariantCulture, $"System: {Environment.OSVersion}, .NET {Environment.Version}, process {Environment.ProcessId}")
                     .AppendLine()
                     .AppendLine(error.ToString());
@@ -104,31 +105,34 @@ public static class CrashReport
 
     /// <summary>
     /// From now on an unhandled exception of the process writes a crash file into <paramref name="logFolder"/>,
-    /// with the last lines of <paramref name="log"/>. Installing again only changes the folder and the log.
+    /// with the last lines of <paramref name="log"/>, headed by the game's name. Installing again only changes
+    /// the folder, the log and the name.
     /// </summary>
-    public static void Install(string logFolder, LogHub? log = null)
+    public static void Install(string logFolder, LogHub? log = null, string? appName = null)
     {
         lock (s_lock)
         {
             var first = s_installedFolder is null;
             s_installedFolder = logFolder;
             s_installedLog = log;
+            s_installedAppName = appName;
             if (first) AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
         }
     }
 
     private static void OnUnhandled(object sender, UnhandledExceptionEventArgs e)
     {
-        string? folder;
+        string? folder, appName;
         LogHub? log;
         lock (s_lock)
         {
             folder = s_installedFolder;
             log = s_installedLog;
+            appName = s_installedAppName;
         }
         if (folder is null) return;
         var error = e.ExceptionObject as Exception ?? new InvalidOperationException("Unhandled non-exception: " + e.ExceptionObject);
-        var path = Write(folder, error, log);
+        var path = Write(folder, error, log, appName);
         try { Console.Error.WriteLine(path is null ? "The game failed and no crash report could be written." : "The game failed; crash report: " + path); }
         catch (IOException) { }
     }

@@ -71,7 +71,7 @@ public sealed class UIPanel : UIRect
     /// <summary>The region in use: the base region moved by the clip offset (centre x, y; size z, w).</summary>
     public Vector4 finalClipRegion =>
         clipping == UIDrawCall.Clipping.None
-            ? new Vector4(0f, 0f, ScreenState.VirtualWidth, ScreenState.VirtualHeight)
+            ? new Vector4(0f, 0f, gameObject.context.Screen.VirtualWidth, gameObject.context.Screen.VirtualHeight)
             : new Vector4(baseClipRegion.X + _clipOffset.X, baseClipRegion.Y + _clipOffset.Y, baseClipRegion.Z, baseClipRegion.W);
 
     /// <summary>Size of the visible area in the panel's units.</summary>

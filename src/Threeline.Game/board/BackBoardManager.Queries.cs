@@ -1,5 +1,4 @@
 using Threeline.Game.Progress;
-using Threeline.Game.Tutorial;
 
 namespace Threeline.Game.Board;
 

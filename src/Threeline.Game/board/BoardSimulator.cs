@@ -36,9 +36,7 @@ public sealed class BoardSimulator
                 _pool[h * columns + w] = board[h, w] = new BoardCell(w, h);
         width = columns;
         height = rows;
-        core.InitDirection();
-        core.InitGainCell();
-        core.InitVerification();
+        core.InitRules();
         core.overMatch = () => _result.overMatches++;
     }
 

@@ -47,6 +47,14 @@ public partial class CoreManager<TCell> where TCell : class, IBackBoardCell
     private static int[] Cols(params int[] v) => v;
     private static int[] Rows(params int[] v) => v;
 
+    /// <summary>Fills every rule table (line patterns, gains, verification): the set-up each board's rules need once.</summary>
+    public void InitRules()
+    {
+        InitDirection();
+        InitGainCell();
+        InitVerification();
+    }
+
     /// <summary>The three line patterns of each direction, in the order they are tried.</summary>
     public void InitDirection()
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Threeline.Game.Play;
 using Threeline.Game.Progress;
 using Threeline.Game.UI;
 
@@ -16,7 +15,7 @@ public sealed class TargetEffectManager : MonoBehaviour
 {
     public const int ICON_SPACING = 110;
 
-    public static TargetEffectManager? Instance => SceneInstance<TargetEffectManager>.Instance;
+    public static TargetEffectManager? Instance => Registered<TargetEffectManager>.Find();
 
     /// <summary>The marker template (a <see cref="TargetEffect"/>).</summary>
     public GameObject? targetEffect;
@@ -34,7 +33,7 @@ public sealed class TargetEffectManager : MonoBehaviour
     [NonSerialized] public readonly List<int> targetList = new();
     [NonSerialized] private float _scale = 1f;
 
-    protected override void Awake() => SceneInstance<TargetEffectManager>.Register(this);
+    protected override void Awake() => Registered<TargetEffectManager>.Set(this);
 
     private void ResetStartPos()
     {

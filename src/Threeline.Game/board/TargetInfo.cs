@@ -1,6 +1,5 @@
 using System.Globalization;
 using Threeline.Engine.UI;
-using Threeline.Game.Play;
 using Threeline.Game.Progress;
 using Threeline.Game.UI;
 
@@ -14,7 +13,7 @@ public sealed class TargetInfo : MonoBehaviour
 {
     public const string TUTORIAL_SCENE = "TestTutorial";
 
-    public static TargetInfo? Instance => SceneInstance<TargetInfo>.Instance;
+    public static TargetInfo? Instance => Registered<TargetInfo>.Find();
 
     public UISprite? TargetImg;
     public UILabel? TargetCount;
@@ -54,7 +53,7 @@ public sealed class TargetInfo : MonoBehaviour
 
     protected override void Awake()
     {
-        SceneInstance<TargetInfo>.Register(this);
+        Registered<TargetInfo>.Set(this);
         MakeIcons();
     }
 

@@ -10,15 +10,8 @@ namespace Threeline.Game.Lobby;
 /// Announces the gold for completing a level and shows the level's medal (gold for every star, bronze below
 /// two thirds of them, silver between). One button, or confirm and cancel; each answer runs its action once.
 /// </summary>
-public sealed class GoldRewardPopup : DialogPopup
+public sealed class GoldRewardPopup : ChoicePopup
 {
-    public UIEventListener? centerConfirmListener;
-    public UIEventListener? confirmListener;
-    public UIEventListener? cancleListener;
-    [NonSerialized] public ActionDelegate? confirmDelegate;
-    [NonSerialized] public ActionDelegate? cancleDelegate;
-    public UILabel[] titleLabel = [];
-    public UILabel? contentLabel;
     public UILabel? rewardLabel;
     public UISprite? ClearSprite;
 
@@ -29,10 +22,7 @@ public sealed class GoldRewardPopup : DialogPopup
     {
         // the popup's own open and close animation only: buttons and pulsing cards inside keep their tweens to themselves
         if (popupTarget is not null) popupTweens = popupTarget.GetComponents<UITweener>();
-        if (centerConfirmListener is not null) centerConfirmListener.onClick = OnClickConfirm;
-        if (confirmListener is not null) confirmListener.onClick = OnClickConfirm;
-        if (cancleListener is not null) cancleListener.onClick = OnClickCancle;
-        OnEnablePopup(false);
+        WireAnswers();
     }
 
     /// <summary>The gold text: "0" below 1, else grouped in thousands in the player's culture.</summary>
@@ -40,15 +30,10 @@ public sealed class GoldRewardPopup : DialogPopup
 
     public void ShowPopup(POPUP_BUTTON_TYPE type, string title, string content, int rewardGold, ActionDelegate? confirm, ActionDelegate? cancel)
     {
-        var two = type == POPUP_BUTTON_TYPE.TWOBUTTON;
-        centerConfirmListener?.gameObject.SetActive(!two);
-        confirmListener?.gameObject.SetActive(two);
-        cancleListener?.gameObject.SetActive(two);
+        ShowButtons(type);
         if (confirm is not null) confirmDelegate = confirm;
         if (cancel is not null) cancleDelegate = cancel;
-        foreach (var l in titleLabel)
-            if (l is not null) l.text = PopupText.Title(title);
-        if (contentLabel is not null) contentLabel.text = Localization.Exists(content) ? Localization.Get(content) : content;
+        ShowTexts(title, content);
         if (rewardLabel is not null) rewardLabel.text = GoldText(rewardGold);
 
         ShowPopup();
@@ -89,23 +74,17 @@ public sealed class GoldRewardPopup : DialogPopup
     /// <summary>The medal has landed.</summary>
     public void effectSound() => SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.NEW_EFFECT);
 
-    public void OnClickConfirm(GameObject go)
+    public override void OnClickConfirm(GameObject go)
     {
         PlayTween(false, false);
-        var d = confirmDelegate;
-        confirmDelegate = null;
-        cancleDelegate = null;
-        d?.Invoke();
+        TakeConfirm()?.Invoke();
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CONFIRM);
         PopupManager.Instance?.DelEscape(this, true);
     }
 
-    public void OnClickCancle(GameObject go)
+    public override void OnClickCancle(GameObject go)
     {
-        var d = cancleDelegate;
-        confirmDelegate = null;
-        cancleDelegate = null;
-        d?.Invoke();
+        TakeCancle()?.Invoke();
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CANCLE);
         PlayTween(false, false);
     }
@@ -113,8 +92,7 @@ public sealed class GoldRewardPopup : DialogPopup
     /// <summary>The back key: the cancel answer, or the one button's answer when it has only one (the gold is paid either way; the way on must not be lost).</summary>
     public override void EscFuncion()
     {
-        var two = cancleListener is not null && cancleListener.gameObject.activeSelf;
-        if (two || cancleDelegate is not null) OnClickCancle(gameObject);
+        if (CancelShown || cancleDelegate is not null) OnClickCancle(gameObject);
         else OnClickConfirm(gameObject);
     }
 }

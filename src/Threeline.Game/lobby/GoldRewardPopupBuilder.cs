@@ -35,20 +35,12 @@ public static class GoldRewardPopupBuilder
         UiKit.Sprite(body, "Coin", "result_cash_icon", 66, 57, 5, -90f, -160f);
         var reward = UiKit.Label(body, "Reward", "0", 40, 180, 56, 5, 40f, -160f, UiKit.Ink).Outlined(UiKit.Cream);
 
-        var buttonY = -Height / 2f + 70f;
-        var center = UiKit.Button(body, "CenterConfirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 250, 88, 6, 0f, buttonY);
-        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 230, 88, 6, 130f, buttonY);
-        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY);
+        var answers = chrome.AddAnswers(squash: true);
 
         var popup = chrome.Root.AddComponent<GoldRewardPopup>();
-        chrome.Attach(popup);
-        popup.titleLabel = [chrome.Title];
-        popup.contentLabel = content;
+        chrome.Attach(popup, answers, content);
         popup.rewardLabel = reward;
         popup.ClearSprite = medal;
-        popup.centerConfirmListener = UIEventListener.Get(center);
-        popup.confirmListener = UIEventListener.Get(confirm);
-        popup.cancleListener = UIEventListener.Get(cancel);
         chrome.Root.SetActive(true);
         return popup;
     }

@@ -27,6 +27,9 @@ public sealed partial class LoginControll : MonoBehaviour
     /// <summary>The player's record, opened by <see cref="statisticsButton"/>.</summary>
     public StatisticsPopup? statisticsPopup;
     public UIEventListener? statisticsButton;
+    /// <summary>The rounds the player made or received, opened by <see cref="ownRoundsButton"/>.</summary>
+    public Rounds.OwnRoundsPopup? ownRoundsPopup;
+    public UIEventListener? ownRoundsButton;
     public StorePopup? storePopup;
     public GDPRPopup? gdprPopup;
     public EventRewardPopup? eventRewardPopup;
@@ -64,6 +67,7 @@ public sealed partial class LoginControll : MonoBehaviour
         Hide(difficultPopup);
         Hide(optiontPopup);
         Hide(statisticsPopup);
+        Hide(ownRoundsPopup);
         Hide(storePopup);
         Hide(dailyDifficultPopup);
 
@@ -134,6 +138,7 @@ public sealed partial class LoginControll : MonoBehaviour
         Bind(shareButton, OnClickShare);
         Bind(DailyButton, DailyPopupShow);
         Bind(statisticsButton, OnClickStatistics);
+        Bind(ownRoundsButton, OnClickOwnRounds);
     }
 
     private static void Bind(UIEventListener? l, Action a)
@@ -173,6 +178,8 @@ public sealed partial class LoginControll : MonoBehaviour
     }
 
     public void OnClickStatistics() => statisticsPopup?.ShowPopup();
+
+    public void OnClickOwnRounds() => ownRoundsPopup?.ShowPopup();
 
     public void OnClickShop()
     {
@@ -236,7 +243,7 @@ public sealed partial class LoginControll : MonoBehaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && PopupManager.Instance?.EscapeFuncion() != true) AskExit();
+        if (GameKeys.Down(MenuKeys.Back) && PopupManager.Instance?.EscapeFuncion() != true) AskExit();
         var gm = GlobalManager.Instance;
         // a friend bought in the store, or given by the login reward and chosen, shows on the title at once
         if (gm is not null && hero is not null && gm.GetCharacterKind > 0 && hero.Kind != gm.GetCharacterKind

@@ -7,7 +7,7 @@ namespace Threeline.Game.Lobby;
 
 /// <summary>
 /// The settings page, opened from the options: play (gain preview, placing by a tap, effect speed), comfort
-/// (reduced motion, tips bar) and the screen (full screen). Each button flips its setting at once and keeps it
+/// (reduced motion, text size, tips bar) and the screen (full screen). Each button flips its setting at once and keeps it
 /// in the preferences; the close button and the back key go back to the options.
 /// </summary>
 public sealed class SettingsPopup : PopupBase
@@ -15,8 +15,9 @@ public sealed class SettingsPopup : PopupBase
     public const string OnKey = "UI_SETTINGS_ON";
     public const string OffKey = "UI_SETTINGS_OFF";
 
-    /// <summary>A setting's button: how to read and flip it, and its caption's look.</summary>
-    public sealed record Toggle(string Name, Func<bool> Read, Action<bool> Write, UIEventListener Listener, UILocalize Caption, UISprite Sprite);
+    /// <summary>A setting's button: how to read and flip it, and its caption's look (its words for on and off).</summary>
+    public sealed record Toggle(string Name, Func<bool> Read, Action<bool> Write, UIEventListener Listener, UILocalize Caption, UISprite Sprite,
+        string OnCaption = OnKey, string OffCaption = OffKey);
 
     public Toggle[] toggles = [];
     public UIEventListener? speedButton;
@@ -86,7 +87,7 @@ public sealed class SettingsPopup : PopupBase
     private static void Show(Toggle t)
     {
         var on = t.Read();
-        t.Caption.key = on ? OnKey : OffKey;
+        t.Caption.key = on ? t.OnCaption : t.OffCaption;
         var look = on ? OptionPopup.LanguageOn : OptionPopup.LanguageOff;
         t.Sprite.spriteName = look;
         if (t.Sprite.GetComponent<UIButton>() is { } button) button.normalSprite = look;

@@ -27,6 +27,8 @@ public static class SettingsPopupBuilder
 
         Heading(body, "UI_SETTINGS_GROUP_COMFORT", ref y);
         toggles.Add(Row(body, "ReducedMotion", "UI_SETTINGS_REDUCED_MOTION", () => PlaySettings.ReducedMotion, v => PlaySettings.ReducedMotion = v, ref y));
+        toggles.Add(Row(body, "TextSize", "UI_SETTINGS_TEXT_SIZE", () => PlaySettings.LargeText, v => PlaySettings.LargeText = v, ref y)
+            with { OnCaption = "UI_SETTINGS_TEXT_LARGE", OffCaption = "UI_SETTINGS_TEXT_NORMAL" });
         toggles.Add(Row(body, "TipsBar", "UI_SETTINGS_TIPS_BAR", () => PlaySettings.TipsBar, v => PlaySettings.TipsBar = v, ref y));
         toggles.Add(Row(body, "FullScreen", "UI_SETTINGS_FULL_SCREEN", () => PlaySettings.FullScreen, v => PlaySettings.FullScreen = v, ref y));
 

@@ -23,19 +23,11 @@ public static class UnlockPopupBuilder
         pop.method = UITweener.Method.BounceIn;
         var newMark = mark.AddComponent<NewEffect>();
         var content = UiKit.Label(body, "Content", "", 29, 480, 150, 6, 0f, -20f, UiKit.Ink);
-        var y = -Height / 2f + 70f;
-        var center = UiKit.Button(body, "CenterConfirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 250, 88, 6, 0f, y, squash: false);
-        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 230, 88, 6, 130f, y, squash: false);
-        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_POPUP_CANCEL", 230, 88, 6, -130f, y, squash: false);
+        var answers = chrome.AddAnswers(squash: false);
 
         var popup = chrome.Root.AddComponent<UnlockPopup>();
-        chrome.Attach(popup);
-        popup.titleLabel = [chrome.Title];
-        popup.contentLabel = content;
+        chrome.Attach(popup, answers, content);
         popup.newMark = newMark;
-        popup.centerConfirmListener = UIEventListener.Get(center);
-        popup.confirmListener = UIEventListener.Get(confirm);
-        popup.cancleListener = UIEventListener.Get(cancel);
         chrome.Root.SetActive(true);
         return popup;
     }

@@ -13,9 +13,8 @@ namespace Threeline.Game.Modes;
 /// </summary>
 public sealed class DifficultDailyGenerate : MonoBehaviour
 {
-    public const string NameFormat = "Level {0}";
-    /// <summary>The name in the player's language, when the texts have it (else <see cref="NameFormat"/>).</summary>
-    public const string NameFormatKey = "UI_DAILY_NAME_FORMAT";
+    public const string NameFormat = StageTexts.MissionNameFormat;
+    public const string NameFormatKey = StageTexts.MissionNameKey;
     public const string SizeFormat = "{0}x{0}";
     public const float MedalScale = 0.2f;
 
@@ -53,28 +52,6 @@ public sealed class DifficultDailyGenerate : MonoBehaviour
         difficult_next_unlock = 0,
     };
 
-    /// <summary>The daily mission levels, 84 (4x4) to 88 (8x8).</summary>
-    public static bool IsDailyLevel(int id) => id is >= 84 and <= 88;
-
-    /// <summary>A daily mission's name ("Level 3" for 86) in the player's language.</summary>
-    public static string MissionName(int id)
-    {
-        var format = Localization.Exists(NameFormatKey) ? Localization.Get(NameFormatKey) : NameFormat;
-        return string.Format(CultureInfo.InvariantCulture, format, id - 83);
-    }
-
-    /// <summary>
-    /// The label of the stage in play: "{format}" with the stage's number, or in daily mission mode the mission's
-    /// own name (each mission is a stage 1, so the number would call every one of them "1").
-    /// </summary>
-    public static string StageName(string format, int stageNumber)
-    {
-        var gm = GlobalManager.Instance;
-        return gm is not null && gm.IsDaily && IsDailyLevel(gm.SelectDifficult)
-            ? MissionName(gm.SelectDifficult)
-            : string.Format(CultureInfo.InvariantCulture, format, stageNumber);
-    }
-
     /// <summary>Shows mission <paramref name="info"/>: its number, board size, today's stars and medal.</summary>
     public void SetLevelDaily(DifficultDataInfo info, ShowPopup? popupDelegate)
     {
@@ -88,7 +65,7 @@ public sealed class DifficultDailyGenerate : MonoBehaviour
         // one stage of one round: 0 to 3 (a damaged record cannot show more)
         Stars = Math.Clamp(gm.GetClearStar(id), 0, 3);
 
-        var name = MissionName(id);
+        var name = StageTexts.MissionName(id);
         if (nameLabel is not null) nameLabel.text = name;
         if (nameShadowLabel is not null) nameShadowLabel.text = name;
         if (LevelLabel is not null) LevelLabel.text = string.Format(CultureInfo.InvariantCulture, SizeFormat, id - 80);

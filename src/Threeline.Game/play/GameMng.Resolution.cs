@@ -12,7 +12,6 @@ public sealed partial class GameMng
 {
     private static readonly WaitForSeconds s_wait04 = new(0.4f);
     private static readonly WaitForSeconds s_wait05 = new(0.5f);
-    private static readonly string[] s_effectNames = ["HORIZONATAL", "VERTICAL", "CROSS", "CROSS_R"];
     private readonly List<GenerateBackBoard> _gained = new(8);
     private readonly List<GenerateBackBoard> _line = new(3);
 
@@ -115,14 +114,10 @@ public sealed partial class GameMng
         yield return s_wait05;
 
         sound?.PlayEffectSound(EFFECT_SOUND_TYPE.COMBO);
-        var effect = SpawnEffect(type, tagetBoard);
+        var effect = GainLineEffect.Spawn(EFFECT_NAME, type, tagetBoard, effectPanel, backBoardManager!.BoardSize);
         yield return s_wait05;
 
-        foreach (var c in board)
-        {
-            var withered = (int)c.mapData is 12 or 14 or 16 or 18;
-            c.SetBackBoard(withered ? BACK_BOARD_TYPE.FLOWER_EFFECT : BACK_BOARD_TYPE.ENEMY_EFFECT);
-        }
+        foreach (var c in board) c.SetBackBoard(GainLineEffect.GainLook(c.mapData));
         sound?.PlayEffectSound(EFFECT_SOUND_TYPE.CHANGE);
         yield return s_wait05;
 
@@ -159,19 +154,6 @@ public sealed partial class GameMng
         coreMng.ClearTargetList();
         coreMng.ResetGainCellList();
         yield return null;
-    }
-
-    private GameObject? SpawnEffect(DIRECTION_TYPE type, List<GenerateBackBoard> line)
-    {
-        var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, EFFECT_NAME, s_effectNames[(int)type]);
-        var template = Resources.Load<GameObject>(path);
-        if (template is null || line.Count < 2) return null;
-        var go = EngineObject.Instantiate(template, effectPanel);
-        var s = 0.8f * backBoardManager!.BoardSize;
-        go.transform.localScale = new Vector3(s, s, s);
-        var middle = line[1].transform.position;
-        go.transform.localPosition = effectPanel is null ? middle : effectPanel.InverseTransformPoint(middle);
-        return go;
     }
 
     /// <summary>The stage-clear sequence: the clear effect on the stage's cells, then the result.</summary>

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Board;
 using Threeline.Game.Play;
@@ -32,7 +33,7 @@ public static partial class InGameScene
         var mng = root.AddComponent<GameMng>();
 
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
-        bg.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
+        bg.SetDimensions((int)GameHost.DesignWidth, (int)GameHost.DesignHeight);
         bg.depth = -10;
         mng.backGround = bg;
 
@@ -62,10 +63,11 @@ public static partial class InGameScene
     /// <summary>The four gain effects "Fx/MagicNovaBlue_{0}": a beam along the line with sparks at its middle.</summary>
     public static void RegisterEffects(AssetLoader assets)
     {
-        (string name, float angle)[] effects = [("HORIZONATAL", 0f), ("VERTICAL", 90f), ("CROSS", 45f), ("CROSS_R", -45f)];
-        foreach (var (name, angle) in effects)
+        (DIRECTION_TYPE direction, float angle)[] effects =
+            [(DIRECTION_TYPE.HORIZONATAL, 0f), (DIRECTION_TYPE.VERTICAL, 90f), (DIRECTION_TYPE.DIAGONAL_1, 45f), (DIRECTION_TYPE.DIAGONAL_2, -45f)];
+        foreach (var (direction, angle) in effects)
         {
-            var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameMng.EFFECT_NAME, name);
+            var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameMng.EFFECT_NAME, GainLineEffect.Name(direction));
             if (assets.HasTemplate(path)) continue;
             assets.RegisterTemplate(path, go => BuildEffect(go, angle));
         }

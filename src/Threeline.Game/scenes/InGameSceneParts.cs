@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Board;
 using Threeline.Game.Lobby;
@@ -285,7 +286,7 @@ public static partial class InGameScene
         var opening = go.AddComponent<Opening>();
         opening.panel = panel;
         var image = UiKit.Child(go.transform, "Image").AddComponent<UITexture>();
-        image.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
+        image.SetDimensions((int)GameHost.DesignWidth, (int)GameHost.DesignHeight);
         image.gameObject.AddComponent<BoxCollider>();
         opening.image = image;
         var fade = go.AddComponent<TweenAlpha>();

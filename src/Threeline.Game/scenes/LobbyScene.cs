@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
 using Threeline.Game.Modes;
@@ -25,7 +26,7 @@ public static class LobbyScene
 
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
         bg.texturePath = "BackGround/bg_meadow";
-        bg.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
+        bg.SetDimensions((int)GameHost.DesignWidth, (int)GameHost.DesignHeight);
         bg.depth = -10;
 
         // the manager wakes after the scene's popups, so each has hidden itself before the map starts
@@ -37,7 +38,7 @@ public static class LobbyScene
         var view = UiKit.Child(t, "Chapters", 0f, RowY);
         var panel = UiKit.Panel(view, 2);
         panel.clipping = UIDrawCall.Clipping.SoftClip;
-        panel.baseClipRegion = new System.Numerics.Vector4(0f, 0f, ScreenState.VirtualWidth, RowHeight);
+        panel.baseClipRegion = new System.Numerics.Vector4(0f, 0f, GameHost.DesignWidth, RowHeight);
         var scroll = view.AddComponent<UIScrollView>();
         scroll.movement = UIScrollView.Movement.Horizontal;
         scroll.dragEffect = UIScrollView.DragEffect.MomentumAndSpring;
@@ -64,13 +65,13 @@ public static class LobbyScene
         manager.chapterMarks = marks;
 
         // the top bar
-        var top = UiKit.Child(t, "TopPanel", 0f, ScreenState.VirtualHeight / 2f - 70f);
+        var top = UiKit.Child(t, "TopPanel", 0f, GameHost.DesignHeight / 2f - 70f);
         UiKit.Panel(top, 4);
         manager.topPanel = top;
         manager.goldLabel = Pill(top.transform, "Gold", "gold", 46, 46, -115f);
         manager.peliconLabel = Pill(top.transform, "Pelicon", "wing_1", 30, 44, 115f);
-        var home = Icon(t, "Home", "icon_home", -ScreenState.VirtualWidth / 2f + 60f, ScreenState.VirtualHeight / 2f - 70f);
-        var store = Icon(t, "Store", "icon_store", ScreenState.VirtualWidth / 2f - 60f, ScreenState.VirtualHeight / 2f - 70f);
+        var home = Icon(t, "Home", "icon_home", -GameHost.DesignWidth / 2f + 60f, GameHost.DesignHeight / 2f - 70f);
+        var store = Icon(t, "Store", "icon_store", GameHost.DesignWidth / 2f - 60f, GameHost.DesignHeight / 2f - 70f);
         manager.homeButton = UIEventListener.Get(home);
         manager.storeButton = UIEventListener.Get(store);
 

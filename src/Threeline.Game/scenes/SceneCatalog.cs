@@ -1,45 +1,66 @@
-using System.Reflection;
-
 namespace Threeline.Game.Scenes;
 
+/// <summary>A scene: the name it is loaded by and the builder that makes it.</summary>
+public readonly record struct SceneEntry(string Name, Action Build);
+
 /// <summary>
-/// Every scene of the game, registered by name with its builder; the executable calls <see cref="RegisterAll"/>
-/// once the window exists. A scene builder is a static class in this namespace with <c>public const string Name</c>
-/// and <c>public static void Build()</c> (as "Gallery", "Login", "Lobby", "InGame" and "TestTutorial" are written),
-/// so a scene is playable as soon as its builder exists. Also where the game answers the window's close button.
+/// Every scene of the game, in one table: the executable registers them with <see cref="RegisterAll"/> once the
+/// window exists. A new scene is one line here (or in the development table, <c>DevScenes</c> in scenes/dev/,
+/// for a scene only developers open). Also where the game answers the window's close button.
 /// </summary>
 public static class SceneCatalog
 {
     /// <summary>The scene the game starts in when it has one of these, in this order.</summary>
     public static readonly string[] StartScenes = ["Login", "Gallery"];
 
-    /// <summary>Registers every scene builder of the game; returns their names in order.</summary>
+    /// <summary>The scenes a player reaches.</summary>
+    public static readonly SceneEntry[] GameScenes =
+    [
+        new(LoginScene.Name, LoginScene.Build),
+        new(LobbyScene.Name, LobbyScene.Build),
+        new(InGameScene.Name, InGameScene.Build),
+        new(TutorialScene.Name, TutorialScene.Build),
+    ];
+
+    /// <summary>
+    /// Every scene of this build: the game's, then the development scenes when the build has them (the package
+    /// leaves them out unless asked: scripts/package --dev-scenes).
+    /// </summary>
+    public static IReadOnlyList<SceneEntry> All { get; } =
+    [
+        .. GameScenes,
+#if DEV_SCENES
+        .. Dev.DevScenes.All,
+#endif
+    ];
+
+    /// <summary>Registers every scene of the game; returns their names in order.</summary>
     public static IReadOnlyList<string> RegisterAll(EngineContext context)
     {
         UI.FocusLook.Apply(context);
-        return Register(context, typeof(SceneCatalog).Assembly.GetTypes().Where(t => t.Namespace == typeof(SceneCatalog).Namespace));
+        return Register(context, All);
     }
 
-    /// <summary>Registers the builders among <paramref name="types"/> (static classes with Name and Build), by name.</summary>
-    public static IReadOnlyList<string> Register(EngineContext context, IEnumerable<Type> types)
+    /// <summary>Registers the scenes of a table by name; a second scene of one name is reported and left out.</summary>
+    public static IReadOnlyList<string> Register(EngineContext context, IEnumerable<SceneEntry> scenes)
     {
-        var found = new SortedDictionary<string, Action>(StringComparer.Ordinal);
-        foreach (var type in types)
+        var names = new List<string>();
+        foreach (var scene in scenes)
         {
-            if (!(type.IsAbstract && type.IsSealed)) continue; // static classes only
-            var name = type.GetField("Name", BindingFlags.Public | BindingFlags.Static);
-            var build = type.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
-            if (name is not { IsLiteral: true } || name.FieldType != typeof(string) || build is null || build.ReturnType != typeof(void)) continue;
-            if (name.GetRawConstantValue() is not string sceneName || sceneName.Length == 0) continue;
-            if (found.ContainsKey(sceneName))
+            if (string.IsNullOrEmpty(scene.Name) || scene.Build is null)
             {
-                context.Log.Error($"Two builders for the scene '{sceneName}'; keeping the first ({found[sceneName].Method.DeclaringType?.Name}).");
+                context.Log.Error($"A scene without a name or a builder ('{scene.Name}') is left out.");
                 continue;
             }
-            found[sceneName] = build.CreateDelegate<Action>();
+            if (names.Contains(scene.Name))
+            {
+                context.Log.Error($"Two builders for the scene '{scene.Name}'; keeping the first.");
+                continue;
+            }
+            names.Add(scene.Name);
+            context.Scenes.Register(scene.Name, scene.Build);
         }
-        foreach (var (sceneName, build) in found) context.Scenes.Register(sceneName, build);
-        return found.Keys.ToList();
+        return names;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Board;
 using Threeline.Game.Lobby;
@@ -45,12 +46,13 @@ public static class TutorialScene
 
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
         bg.texturePath = Background;
-        bg.SetDimensions((int)ScreenState.VirtualWidth, (int)ScreenState.VirtualHeight);
+        bg.SetDimensions((int)GameHost.DesignWidth, (int)GameHost.DesignHeight);
         bg.depth = -10;
 
         Hud(t, mng);
         mng.backBoardManager = BackBoardParts.Build(t, BoardY, BoardPanelDepth);
         mng.dragBoard = Piece(t);
+        root.AddComponent<BoardCursor>().tutorial = mng;
         var effects = UiKit.Child(t, "EffectPanel");
         UiKit.Panel(effects, EffectPanelDepth);
         mng.effectPanel = effects.transform;

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.UI;
 
@@ -37,7 +38,7 @@ public static class ButtonGuideBuilder
     /// </summary>
     public static (float x, float width, bool tailRight) Place(float targetX)
     {
-        const float half = ScreenState.VirtualWidth / 2f - SideMargin;
+        const float half = GameHost.DesignWidth / 2f - SideMargin;
         float w = BalloonWidth;
         // tail on the left: the balloon reaches targetX - TailTip + w on the right
         if (targetX - TailTip + w <= half) return (targetX - TailTip + w / 2f, w, false);

@@ -12,7 +12,6 @@ public sealed partial class TutorialManager
     private static readonly WaitForSeconds s_wait03 = new(0.3f);
     private static readonly WaitForSeconds s_wait04 = new(0.4f);
     private static readonly WaitForSeconds s_wait05 = new(0.5f);
-    private static readonly string[] s_effectNames = ["HORIZONATAL", "VERTICAL", "CROSS", "CROSS_R"];
 
     /// <summary>Resolves the placement (or the chain cell) at (<paramref name="width"/>, <paramref name="height"/>).</summary>
     public IEnumerator StartClearEffect(int width, int height)
@@ -59,15 +58,10 @@ public sealed partial class TutorialManager
         yield return s_wait05;
 
         sound?.PlayEffectSound(EFFECT_SOUND_TYPE.COMBO);
-        var effect = SpawnEffect(type, tagetBoard);
+        var effect = GainLineEffect.Spawn(EFFECT_NAME, type, tagetBoard, effectPanel, backBoardManager?.BoardSize ?? 1f);
         yield return s_wait03;
 
-        foreach (var c in board)
-        {
-            var withered = c.CurrData is MAP_DATA.WITHERED_FLOWER_1 or MAP_DATA.WITHERED_FLOWER_2 or MAP_DATA.WITHERED_FLOWER_3
-                or MAP_DATA.WITHERED_FLOWER_4;
-            c.SetBackBoard(withered ? BACK_BOARD_TYPE.FLOWER_EFFECT : BACK_BOARD_TYPE.ENEMY_EFFECT);
-        }
+        foreach (var c in board) c.SetBackBoard(GainLineEffect.GainLook(c.CurrData));
         sound?.PlayEffectSound(EFFECT_SOUND_TYPE.CHANGE);
         yield return s_wait05;
 
@@ -106,18 +100,5 @@ public sealed partial class TutorialManager
                 starts = coreMng.CheckTarget(c.Width, c.Height, PROPERTY_TYPE.MINE, (DIRECTION_TYPE)d, board.backBoard, board.width, board.height);
             if (!starts) coreMng.DeleteQueueBoard(c);
         }
-    }
-
-    private GameObject? SpawnEffect(DIRECTION_TYPE type, GenerateBackBoard[] line)
-    {
-        var path = string.Format(CultureInfo.InvariantCulture, EFFECT_NAME, s_effectNames[(int)type]);
-        var template = Resources.Load<GameObject>(path);
-        if (template is null || line.Length < 2) return null;
-        var go = EngineObject.Instantiate(template, effectPanel);
-        var s = 0.8f * (backBoardManager?.BoardSize ?? 1f);
-        go.transform.localScale = new Vector3(s, s, s);
-        var middle = line[1].transform.position;
-        go.transform.localPosition = effectPanel is null ? middle : effectPanel.InverseTransformPoint(middle);
-        return go;
     }
 }

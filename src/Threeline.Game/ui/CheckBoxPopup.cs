@@ -6,7 +6,7 @@ namespace Threeline.Game.UI;
 /// A message box with a check box ("don't show this again"). Whenever the box changes, the preference named
 /// by <see cref="toggleKey"/> is set to "True" or "False", so callers can skip the message next time.
 /// </summary>
-public sealed class CheckBoxPopup : DialogPopup
+public sealed class CheckBoxPopup : ChoicePopup
 {
     /// <summary>The check-box popup of the running scene (set when it is created).</summary>
     public static CheckBoxPopup? Instance => Registered<CheckBoxPopup>.Instance;
@@ -14,14 +14,6 @@ public sealed class CheckBoxPopup : DialogPopup
     public const string TrueText = "True";
     public const string FalseText = "False";
 
-    public UIEventListener? confirmListener;
-    public UIEventListener? cancleListener;
-
-    [NonSerialized] public ActionDelegate? confirmDelegate;
-    [NonSerialized] public ActionDelegate? cancleDelegate;
-
-    public UILabel[] titleLabel = [];
-    public UILabel? contentLabel;
     public UILabel? subTitleLabel;
     public UIToggle? checkBox;
 
@@ -31,10 +23,8 @@ public sealed class CheckBoxPopup : DialogPopup
     protected override void OnAwakePopup()
     {
         Registered<CheckBoxPopup>.Set(this);
-        if (confirmListener is not null) confirmListener.onClick = OnClickConfirm;
-        if (cancleListener is not null) cancleListener.onClick = OnClickCancle;
         checkBox?.onChange.Add(new EventDelegate(OnChangeToggle));
-        OnEnablePopup(false);
+        WireAnswers();
     }
 
     public void ShowPopup(string title, string subTitle, string content, string CheckKey, ActionDelegate? _confirm, ActionDelegate? _cancle)
@@ -42,16 +32,13 @@ public sealed class CheckBoxPopup : DialogPopup
         if (_confirm is not null) confirmDelegate = _confirm;
         if (_cancle is not null) cancleDelegate = _cancle;
 
-        foreach (var l in titleLabel)
-            if (l is not null) l.text = PopupText.Title(title);
+        ShowTexts(title, content);
         if (subTitleLabel is not null)
         {
             var has = !string.IsNullOrEmpty(subTitle);
             subTitleLabel.gameObject.SetActive(has);
             if (has) subTitleLabel.text = subTitle;
         }
-        if (contentLabel is not null)
-            contentLabel.text = Localization.Exists(content) ? Localization.Get(content) : content;
 
         ShowPopup();
         toggleKey = CheckKey ?? "";
@@ -76,32 +63,25 @@ public sealed class CheckBoxPopup : DialogPopup
         PlayerPrefs.Save();
     }
 
-    public void OnClickConfirm(GameObject go)
+    public override void OnClickConfirm(GameObject go)
     {
         PlayTween(false, false);
-        var d = confirmDelegate;
-        confirmDelegate = null;
-        cancleDelegate = null;
-        d?.Invoke();
+        TakeConfirm()?.Invoke();
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CONFIRM);
     }
 
-    public void OnClickCancle(GameObject go)
+    public override void OnClickCancle(GameObject go)
     {
         PlayTween(false, false);
         PopupManager.Instance?.DelEscape(this, true);
-        var d = cancleDelegate;
-        confirmDelegate = null;
-        cancleDelegate = null;
-        d?.Invoke();
+        TakeCancle()?.Invoke();
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CANCLE);
     }
 
     /// <summary>The back key: the closing animation; the answers held are dropped without running.</summary>
     public override void EscFuncion()
     {
-        confirmDelegate = null;
-        cancleDelegate = null;
+        ForgetAnswers();
         base.EscFuncion();
     }
 }

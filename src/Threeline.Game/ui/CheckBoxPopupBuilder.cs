@@ -28,18 +28,12 @@ public static class CheckBoxPopupBuilder
         toggle.activeSprite = mark;
         toggle.startsActive = false;
 
-        var buttonY = -Height / 2f + 70f;
-        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 230, 88, 6, 130f, buttonY, squash: false);
-        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY, squash: false);
+        var answers = chrome.AddAnswers(withCenter: false, squash: false);
 
         var popup = chrome.Root.AddComponent<CheckBoxPopup>();
-        chrome.Attach(popup);
-        popup.titleLabel = [chrome.Title];
+        chrome.Attach(popup, answers, content);
         popup.subTitleLabel = subTitle;
-        popup.contentLabel = content;
         popup.checkBox = toggle;
-        popup.confirmListener = UIEventListener.Get(confirm);
-        popup.cancleListener = UIEventListener.Get(cancel);
         chrome.Root.SetActive(true);
         return popup;
     }

@@ -9,21 +9,11 @@ namespace Threeline.Game.UI;
 /// while another one waits for its answer is not put over it: it waits its turn (with its own answers) and
 /// opens when the box in use has closed.
 /// </summary>
-public sealed class CommonPopup : DialogPopup
+public sealed class CommonPopup : ChoicePopup
 {
     /// <summary>The message box of the running scene (set when it is created).</summary>
     public static CommonPopup? instance => Registered<CommonPopup>.Instance;
 
-    public UIEventListener? centerConfirmListener;
-    public UIEventListener? confirmListener;
-    public UIEventListener? cancleListener;
-
-    [NonSerialized] public ActionDelegate? confirmDelegate;
-    [NonSerialized] public ActionDelegate? cancleDelegate;
-
-    /// <summary>Every label here shows the title.</summary>
-    public UILabel[] titleLabel = [];
-    public UILabel? contentLabel;
     public UIScrollView? scrollView;
     public BoxCollider? scrollCollider;
 
@@ -53,10 +43,7 @@ public sealed class CommonPopup : DialogPopup
     protected override void OnAwakePopup()
     {
         Registered<CommonPopup>.Set(this);
-        if (centerConfirmListener is not null) centerConfirmListener.onClick = OnClickConfirm;
-        if (confirmListener is not null) confirmListener.onClick = OnClickConfirm;
-        if (cancleListener is not null) cancleListener.onClick = OnClickCancle;
-        OnEnablePopup(false);
+        WireAnswers();
     }
 
     /// <summary>
@@ -73,20 +60,14 @@ public sealed class CommonPopup : DialogPopup
             return;
         }
         _current = question;
-        var two = type == POPUP_BUTTON_TYPE.TWOBUTTON;
+        var two = ShowButtons(type);
         _oneButton = !two;
-        SetShown(centerConfirmListener, !two);
-        SetShown(confirmListener, two);
-        SetShown(cancleListener, two);
 
         confirmDelegate = _confirm;
         cancleDelegate = _cancle;
         _answered = false;
 
-        foreach (var l in titleLabel)
-            if (l is not null) l.text = PopupText.Title(title);
-        if (contentLabel is not null)
-            contentLabel.text = Localization.Exists(content) ? Localization.Get(content) : content;
+        ShowTexts(title, content);
 
         // A notice's OK; a question's cancel unless its yes is known to cost nothing.
         _default = !two ? centerConfirmListener?.gameObject
@@ -94,11 +75,6 @@ public sealed class CommonPopup : DialogPopup
         ShowPopup();
         PopupText.FitScroll(contentLabel, scrollView, scrollCollider);
         PopupManager.Instance?.AddEscape(this, false);
-    }
-
-    private static void SetShown(UIEventListener? l, bool on)
-    {
-        if (l is not null) l.gameObject.SetActive(on);
     }
 
     /// <summary>Hides the box and unregisters it from the back key; the next waiting question opens.</summary>
@@ -113,7 +89,7 @@ public sealed class CommonPopup : DialogPopup
     }
 
     /// <summary>Either confirm button.</summary>
-    public void OnClickConfirm(GameObject go)
+    public override void OnClickConfirm(GameObject go)
     {
         if (_answered) return;
         PlayTween(false, false);
@@ -122,7 +98,7 @@ public sealed class CommonPopup : DialogPopup
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CONFIRM);
     }
 
-    public void OnClickCancle(GameObject go)
+    public override void OnClickCancle(GameObject go)
     {
         if (_answered) return;
         // Closing starts before the callback runs, so a box the callback opens again stays open.
@@ -148,24 +124,10 @@ public sealed class CommonPopup : DialogPopup
         d?.Invoke();
     }
 
-    private ActionDelegate? TakeConfirm()
+    /// <summary>Once answered, the box takes no second answer while it closes.</summary>
+    protected override void ForgetAnswers()
     {
-        var d = confirmDelegate;
-        Forget();
-        return d;
-    }
-
-    private ActionDelegate? TakeCancle()
-    {
-        var d = cancleDelegate;
-        Forget();
-        return d;
-    }
-
-    private void Forget()
-    {
-        confirmDelegate = null;
-        cancleDelegate = null;
+        base.ForgetAnswers();
         _answered = true;
     }
 }

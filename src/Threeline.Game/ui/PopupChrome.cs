@@ -30,6 +30,8 @@ public sealed class PopupChrome
     public TweenAlpha DimTween { get; }
     public UISprite Frame { get; }
     public UILabel Title { get; }
+    public int Width { get; }
+    public int Height { get; }
 
     /// <summary>
     /// Builds the chrome switched off under <paramref name="parent"/>; the caller adds the popup component,
@@ -37,6 +39,8 @@ public sealed class PopupChrome
     /// </summary>
     public PopupChrome(Transform? parent, string name, int width, int height)
     {
+        Width = width;
+        Height = height;
         Root = UiKit.Child(parent, name);
         Root.SetActive(false);
         UiKit.Panel(Root, 10);
@@ -78,5 +82,83 @@ public sealed class PopupChrome
     {
         popup.backTween = DimTween;
         popup.popupTarget = Body;
+    }
+
+    /// <summary>The answer buttons of a <see cref="ChoicePopup"/>; the centred one is absent where there is always a choice.</summary>
+    public readonly record struct Answers(GameObject? Center, GameObject Confirm, GameObject Cancel);
+
+    private const int AnswerHeight = 88;
+    private const int CenterWidth = 250;
+    private const int PairWidth = 230;
+    private const float PairOffset = 130f;
+    private const float AnswerRise = 70f;
+
+    /// <summary>
+    /// The answer buttons along the card's bottom edge: confirm on the right, cancel on the left, and (when
+    /// <paramref name="withCenter"/>) the centred confirm a one-button notice shows instead of both.
+    /// </summary>
+    public Answers AddAnswers(string confirmKey = "UI_POPUP_CONFIRM", string cancelKey = "UI_POPUP_CANCEL",
+        bool withCenter = true, bool squash = false)
+    {
+        var body = Body.transform;
+        var y = -Height / 2f + AnswerRise;
+        var center = withCenter
+            ? UiKit.Button(body, "CenterConfirm", Art.ConfirmButton, "UI_POPUP_CONFIRM", CenterWidth, AnswerHeight, 6, 0f, y, squash: squash)
+            : null;
+        var confirm = UiKit.Button(body, "Confirm", Art.ConfirmButton, confirmKey, PairWidth, AnswerHeight, 6, PairOffset, y, squash: squash);
+        var cancel = UiKit.Button(body, "Cancel", Art.CancelButton, cancelKey, PairWidth, AnswerHeight, 6, -PairOffset, y, squash: squash);
+        return new Answers(center, confirm, cancel);
+    }
+
+    /// <summary>Wires the chrome into a choice dialog: its tweens, its title, its text and its answer buttons.</summary>
+    public void Attach(ChoicePopup popup, Answers answers, UILabel content)
+    {
+        Attach(popup);
+        popup.titleLabel = [Title];
+        popup.contentLabel = content;
+        if (answers.Center is not null) popup.centerConfirmListener = UIEventListener.Get(answers.Center);
+        popup.confirmListener = UIEventListener.Get(answers.Confirm);
+        popup.cancleListener = UIEventListener.Get(answers.Cancel);
+    }
+
+    /// <summary>A text window that scrolls up and down when its text is longer than the window.</summary>
+    public readonly record struct ScrollingText(UILabel Content, UIScrollView View, BoxCollider DragArea);
+
+    /// <summary>
+    /// Adds a clipped, dragged text window centred at <paramref name="y"/> on the card, its label growing
+    /// with its text; <paramref name="withBar"/> adds a scroll bar to its right.
+    /// </summary>
+    public ScrollingText AddScrollingText(float y, int textWidth, int viewHeight, int fontSize, bool withBar = false)
+    {
+        var body = Body.transform;
+        var scrollGo = UiKit.Child(body, "Scroll", 0f, y);
+        var scrollPanel = UiKit.Panel(scrollGo, 12);
+        scrollPanel.clipping = UIDrawCall.Clipping.SoftClip;
+        scrollPanel.baseClipRegion = new System.Numerics.Vector4(0f, 0f, textWidth + 20, viewHeight);
+        var scroll = scrollGo.AddComponent<UIScrollView>();
+        scroll.movement = UIScrollView.Movement.Vertical;
+        scroll.dragEffect = UIScrollView.DragEffect.MomentumAndSpring;
+        scroll.contentPivot = UIWidget.Pivot.Top;
+        var content = UiKit.Label(scrollGo.transform, "Content", "", fontSize, textWidth, 40, 2,
+            overflow: UILabel.Overflow.ResizeHeight);
+
+        var dragArea = UiKit.Child(body, "ScrollArea", 0f, y);
+        var dragCollider = dragArea.AddComponent<BoxCollider>();
+        dragCollider.size = new Vector3(textWidth + 20, viewHeight, 0f);
+        dragArea.AddComponent<UIDragScrollView>().scrollView = scroll;
+
+        if (withBar) scroll.verticalScrollBar = ScrollBar(body, textWidth / 2f + 26f, y, viewHeight - 20);
+        return new ScrollingText(content, scroll, dragCollider);
+    }
+
+    private static UIScrollBar ScrollBar(Transform parent, float x, float y, int length)
+    {
+        var bg = UiKit.Sprite(parent, "ScrollBar", Art.White, 8, length, 3, x, y, color: UiKit.Tan);
+        var fg = UiKit.Sprite(bg.transform, "Thumb", Art.ScrollThumb, 26, 26, 4);
+        var bar = bg.gameObject.AddComponent<UIScrollBar>();
+        bar.backgroundWidget = bg;
+        bar.thumb = fg.transform;
+        bar.fillDirection = UIProgressBar.FillDirection.TopToBottom;
+        return bar;
     }
 }

@@ -28,7 +28,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     protected override void Update()
     {
         // M mutes everything and M again brings it back; not while a name is being typed (it is a letter there)
-        if (!Input.GetKeyDown(KeyCode.M) || Services.NamePromptPopup.instance is { isEnable: true }) return;
+        if (!GameKeys.Down(GameKeys.Mute) || Services.NamePromptPopup.instance is { isEnable: true }) return;
         SetAllMuted(!AllMuted);
     }
 

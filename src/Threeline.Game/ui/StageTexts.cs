@@ -13,8 +13,32 @@ public static class StageTexts
     public const string RoundKey = "UI_Play_Round";
     public const string BestRoundKey = "UI_INFINITY_BEST_ROUND";
 
-    /// <summary>"Stage 9" in the player's language, or the daily mission's own name.</summary>
-    public static string Stage(int stage) => Modes.DifficultDailyGenerate.StageName(Localization.Get(StageKey), stage);
+    /// <summary>A daily mission's name when the texts have none: "Level 3" for mission 86.</summary>
+    public const string MissionNameFormat = "Level {0}";
+    /// <summary>The daily mission's name in the player's language.</summary>
+    public const string MissionNameKey = "UI_DAILY_NAME_FORMAT";
+
+    /// <summary>The daily missions' levels (84 to 88; a mission's number is its level less 83).</summary>
+    public static bool IsDailyLevel(int id) => id is >= 84 and <= 88;
+
+    /// <summary>A daily mission's name ("Level 3" for 86) in the player's language.</summary>
+    public static string MissionName(int id)
+    {
+        var format = Localization.Exists(MissionNameKey) ? Localization.Get(MissionNameKey) : MissionNameFormat;
+        return string.Format(CultureInfo.InvariantCulture, format, id - 83);
+    }
+
+    /// <summary>
+    /// "Stage 9" in the player's language; in daily mission mode the mission's own name instead (each mission
+    /// is a stage 1, so the number would call every one of them "1").
+    /// </summary>
+    public static string Stage(int stage)
+    {
+        var gm = Progress.GlobalManager.Instance;
+        return gm is not null && gm.IsDaily && IsDailyLevel(gm.SelectDifficult)
+            ? MissionName(gm.SelectDifficult)
+            : string.Format(CultureInfo.InvariantCulture, Localization.Get(StageKey), stage);
+    }
 
     /// <summary>"Round 2/3" in the player's language.</summary>
     public static string Round(int round, int rounds) =>

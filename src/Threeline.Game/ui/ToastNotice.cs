@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 
 namespace Threeline.Game.UI;
@@ -37,7 +38,7 @@ public sealed class ToastNotice : MonoBehaviour
 
     private static ToastNotice Build()
     {
-        var root = UiKit.Child(null, "ToastNotice", 0f, ScreenState.VirtualHeight / 2f - 230f);
+        var root = UiKit.Child(null, "ToastNotice", 0f, GameHost.DesignHeight / 2f - 230f);
         EngineObject.DontDestroyOnLoad(root);
         var panel = UiKit.Panel(root, 3100);
         panel.startingRenderQueue = 3100;

@@ -25,6 +25,9 @@ public static class CommandLine
                                  | expect-scene NAME [within Nf] | hint-move [COUNT] | play-round [within Nf]
                          | play-stage [within Nf] | settle [within Nf] | measure (frame times count from here)
                                  | tab-to TARGET [within Nf] (Tab until it has the focus) | expect-focus TARGET [within Nf]
+                                 | pad BUTTON [FRAMES] (a b x y start select, d-pad up down left right)
+                                 | stick X Y [FRAMES] (the left stick, -1 to 1, y down); hint-move, play-round
+                                 and play-stage take "by keys" or "by pad" (the board cursor, not a drag)
                                  TARGET: name=OBJECT[/CHILD] | key=TEXT_KEY | text="shown text". A checked step that
                                  runs out of frames logs "SCRIPT FAILED ...", writes FAILED-line-N.png, exits 4
           --shots DIR          relative screenshot names of the script are written under DIR

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Numerics;
 using Threeline.Engine;
 using Threeline.Engine.UI;
@@ -13,7 +14,7 @@ namespace Threeline.App.Scripting;
 /// </summary>
 public sealed class ScreenQuery(EngineContext ctx)
 {
-    private const float HalfWidth = ScreenState.VirtualWidth / 2f, HalfHeight = ScreenState.VirtualHeight / 2f;
+    private const float HalfWidth = GameHost.DesignWidth / 2f, HalfHeight = GameHost.DesignHeight / 2f;
 
     /// <summary>A matching object, with the visible widget that showed it (none for a bare hit area).</summary>
     public readonly record struct Match(GameObject Object, UIWidget? Widget);

@@ -13,7 +13,7 @@ namespace Threeline.App.Scripting;
 /// it logs "SCRIPT FAILED file:line: …" with what the screen showed, writes "FAILED-line-N.png" to the
 /// screenshot folder and ends the run (<see cref="Failed"/>; the executable exits with code 4).
 /// </summary>
-public sealed class ScriptPlayer : IFrameDriver
+public sealed partial class ScriptPlayer : IFrameDriver
 {
     private readonly IEnumerator<bool> _steps;
     private readonly string _fileName;
@@ -98,6 +98,8 @@ public sealed class ScriptPlayer : IFrameDriver
                 ScriptVerb.Measure => MarkMeasure(),
                 ScriptVerb.TabTo => TabTo(c),
                 ScriptVerb.ExpectFocus => ExpectFocus(c),
+                ScriptVerb.Pad => PadPress(c),
+                ScriptVerb.Stick => StickHold(c),
                 ScriptVerb.Settle => Until(c, () => _screen.Settled(), "expected the screen to settle (no one-shot tween playing)"),
                 _ => throw new InvalidOperationException($"no player for {c.Verb}"),
             };
@@ -259,7 +261,16 @@ public sealed class ScriptPlayer : IFrameDriver
         }
         var pieces = board!.PiecesLeft;
         var round = board.Game?.roundNum ?? 0;
-        foreach (var f in Drag(PlayQuery.DockPosition(board), PlayQuery.CellPosition(cell), 6, 4)) yield return f;
+        if (c.By == PlaceBy.Pointer)
+        {
+            foreach (var f in Drag(PlayQuery.DockPosition(board), PlayQuery.CellPosition(cell), 6, 4)) yield return f;
+        }
+        else
+        {
+            foreach (var f in CursorTo(c, what, cell)) yield return f;
+            if (Failed) yield break;
+            foreach (var f in PlaceKey(c.By)) yield return f;
+        }
         yield return true; // the drop is taken on the frame after the release
         if (board.Alive && board.PiecesLeft == pieces && cell.CurrType == PROPERTY_TYPE.NONE && (board.Game?.roundNum ?? 0) == round)
         {

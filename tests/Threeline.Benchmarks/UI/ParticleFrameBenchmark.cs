@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using BenchmarkDotNet.Attributes;
 
 namespace Threeline.Benchmarks.UI;
@@ -9,7 +10,7 @@ public class ParticleFrameBenchmark
     private ParticleFrameScene _scene = null!;
 
     [GlobalSetup]
-    public void Setup() => _scene = new ParticleFrameScene();
+    public void Setup() => _scene = new ParticleFrameScene(GameHost.Options);
 
     [GlobalCleanup]
     public void Cleanup() => _scene.Dispose();

@@ -9,9 +9,9 @@ public sealed class ParticleFrameScene : IDisposable
     public readonly HeadlessHost Host;
     public readonly List<ParticleSystem> Systems = new();
 
-    public ParticleFrameScene()
+    public ParticleFrameScene(HostOptions game)
     {
-        Host = new HeadlessHost(contentRoot: Path.GetTempPath());
+        Host = new HeadlessHost(game, contentRoot: Path.GetTempPath());
         for (var i = 0; i < 10; i++)
         {
             var go = new GameObject("fx" + i);

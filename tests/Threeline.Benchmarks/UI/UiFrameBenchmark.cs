@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using BenchmarkDotNet.Attributes;
 
 namespace Threeline.Benchmarks.UI;
@@ -10,7 +11,7 @@ public class UiFrameBenchmark
     private UiFrameScene _scene = null!;
 
     [GlobalSetup]
-    public void Setup() => _scene = new UiFrameScene();
+    public void Setup() => _scene = new UiFrameScene(GameHost.Options);
 
     [GlobalCleanup]
     public void Cleanup() => _scene.Dispose();

@@ -29,9 +29,9 @@ public sealed class UiFrameScene : IDisposable
         }
     }
 
-    public UiFrameScene()
+    public UiFrameScene(HostOptions game)
     {
-        Host = new HeadlessHost(contentRoot: Path.GetTempPath());
+        Host = new HeadlessHost(game, contentRoot: Path.GetTempPath());
         Host.Context.Sprites = new AnySprite();
         var root = new GameObject("UIRoot");
         root.AddComponent<UIRoot>();

@@ -6,7 +6,7 @@ public abstract class EngineTest : IDisposable
     protected readonly string ContentDir = Directory.CreateTempSubdirectory("threeline-content-").FullName;
     protected readonly HeadlessHost Host;
 
-    protected EngineTest() => Host = new HeadlessHost(contentRoot: ContentDir);
+    protected EngineTest() => Host = new HeadlessHost(TestGame.Options, contentRoot: ContentDir);
 
     protected EngineContext Ctx => Host.Context;
 

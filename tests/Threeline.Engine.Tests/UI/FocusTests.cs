@@ -104,6 +104,34 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void Rebound_keys_move_and_press_the_focus_and_the_keys_they_replaced_do_nothing()
+    {
+        Grid();
+        var keys = _f.Ctx.Input.bindings;
+        keys.Set(MenuKeys.Next, 0, KeyCode.N, out _);
+        keys.Set(MenuKeys.Right, 0, KeyCode.L, out _);
+        keys.Set(MenuKeys.Down, 1, KeyCode.J, out _);
+        keys.Set(MenuKeys.Press, 0, KeyCode.K, out _);
+        keys.Set(MenuKeys.Press, 1, KeyCode.Delete, out _);
+        _f.Host.Key(KeyCode.N);
+        _f.Host.Key(KeyCode.N);
+        Assert.Equal("b", FocusedName);
+        _f.Host.Key(KeyCode.Tab);
+        _f.Host.Key(KeyCode.RightArrow);
+        _f.Host.Key(KeyCode.S);
+        Assert.Equal("b", FocusedName);
+        _f.Host.Key(KeyCode.L);
+        _f.Host.Key(KeyCode.J);
+        Assert.Equal("f", FocusedName);
+        _f.Host.Key(KeyCode.Return);
+        _f.Host.Key(KeyCode.Space);
+        Assert.Empty(_clicks);
+        _f.Host.Key(KeyCode.K);
+        _f.Host.Key(KeyCode.GamepadA);
+        Assert.Equal(new[] { "f", "f" }, _clicks);
+    }
+
+    [Fact]
     public void The_ring_is_drawn_round_the_focused_control_and_the_mouse_hides_it_until_a_key()
     {
         var g = Grid();

@@ -13,7 +13,7 @@ public sealed class LocalizationTests : IDisposable
         Write("en/store.json", """{ "BUY": "Buy", "BAD_FORMAT": "{0" }""");
         Write("ko/common.json", """{ "OK": "확인", "HELLO": "안녕" }""");
         Write("ko/broken.json", """{ "BUY": "구매", """);
-        _host = new HeadlessHost(contentRoot: _content);
+        _host = new HeadlessHost(TestGame.Options, contentRoot: _content);
     }
 
     private void Write(string rel, string json)

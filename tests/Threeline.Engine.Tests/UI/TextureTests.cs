@@ -19,7 +19,7 @@ public sealed class TextureTests : IDisposable
         BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(16), 320);
         BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(20), 180);
         File.WriteAllBytes(Path.Combine(_content, "BackGround", "bg_1.png"), png);
-        _host = new HeadlessHost(contentRoot: _content);
+        _host = new HeadlessHost(TestGame.Options, contentRoot: _content);
     }
 
     public void Dispose()

@@ -7,7 +7,7 @@ namespace Threeline.Engine.Tests.UI;
 /// <summary>A headless host with a small sprite catalog, and helpers to build widgets.</summary>
 public sealed class UiFixture : IDisposable
 {
-    public readonly HeadlessHost Host = new(contentRoot: Path.GetTempPath());
+    public readonly HeadlessHost Host = new(TestGame.Options, contentRoot: Path.GetTempPath());
 
     public EngineContext Ctx => Host.Context;
 

@@ -9,7 +9,7 @@ public sealed class UiFrameBenchmarkTests
     [Fact]
     public void The_benchmark_scene_draws_every_widget_and_runs_every_tween()
     {
-        using var scene = new UiFrameScene();
+        using var scene = new UiFrameScene(TestGame.Options);
         var before = scene.Tweens.ConvertAll(t => t.tweenFactor);
         var count = scene.Frame();
         Assert.True(count >= UiFrameScene.PanelCount * UiFrameScene.WidgetsPerPanel, $"only {count} commands");
@@ -24,7 +24,7 @@ public sealed class UiFrameBenchmarkTests
     [Fact]
     public void The_particle_benchmark_scene_keeps_every_effect_running_and_drawn()
     {
-        using var scene = new ParticleFrameScene();
+        using var scene = new ParticleFrameScene(TestGame.Options);
         var count = scene.Frame();
         Assert.All(scene.Systems, p => Assert.True(p.isPlaying && p.particleCount > 50, $"{p.name}: {p.particleCount}"));
         Assert.True(count >= 500, $"only {count} commands");

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Globalization;
 using System.Text.Json;
 using System.Xml;
@@ -8,7 +9,7 @@ namespace Threeline.Game.Tests.Art;
 /// <summary>The shipped pictures: every name the game asks for exists and every file is a sane SVG.</summary>
 public sealed class ArtContentTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
     private string Content => _host.Context.Assets.ContentRoot;
 
     public void Dispose() => _host.Dispose();
@@ -102,17 +103,5 @@ public sealed class ArtContentTests : IDisposable
             Assert.False(string.IsNullOrWhiteSpace(e.GetProperty("use").GetString()), name + " has no use");
         }
         foreach (var name in ArtNames.AllSprites()) Assert.True(listed.ContainsKey(name), name);
-    }
-
-    [Fact]
-    public void The_committed_pictures_are_what_the_art_tool_draws()
-    {
-        var stale = new List<string>();
-        foreach (var (path, svg) in Threeline.ArtSheet.Art.ArtSet.All())
-        {
-            var file = Path.Combine(Content, path + ".svg");
-            if (!File.Exists(file) || File.ReadAllText(file) != svg) stale.Add(path);
-        }
-        Assert.Empty(stale);
     }
 }

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
 
@@ -5,7 +6,7 @@ namespace Threeline.Game.Tests.Art;
 
 public sealed class CharacterAnimationTests : IDisposable
 {
-    private readonly HeadlessHost _host = new() { FrameTime = 0.05f };
+    private readonly HeadlessHost _host = new(GameHost.Options) { FrameTime = 0.05f };
 
     public void Dispose() => _host.Dispose();
 

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.Rendering;
 using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
@@ -7,7 +8,7 @@ namespace Threeline.Game.Tests.Art;
 /// <summary>The built figure as the UI toolkit draws it: each layer where the art board puts it, back to front.</summary>
 public sealed class CharacterFigureDrawTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
 
     public void Dispose() => _host.Dispose();
 

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
 using Threeline.Game.Progress;
@@ -7,7 +8,7 @@ namespace Threeline.Game.Tests.Art;
 /// <summary>The character figure over the shipped sprites, dressed from a small character table.</summary>
 public sealed class CharacterGenerateTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
     private readonly CharacterGenerate _figure;
 
     public CharacterGenerateTests()

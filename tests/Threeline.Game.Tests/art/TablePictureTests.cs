@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 namespace Threeline.Game.Tests.Art;
 
 public sealed class TablePictureTests : IDisposable
@@ -45,7 +46,7 @@ public sealed class TablePictureTests : IDisposable
     [Fact]
     public void Every_picture_and_look_the_shipped_tables_name_exists()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameHost.Options);
         Assert.Empty(TablePictureCheck.Problems(host.Context.Assets.ContentRoot));
     }
 }

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.Rendering;
 using Threeline.Engine.UI;
 using Threeline.Game.Board;
@@ -7,7 +8,7 @@ namespace Threeline.Game.Tests.Board;
 /// <summary>The guide balloon of an obstacle cell, over the game's own art and texts.</summary>
 public sealed class BackBoardBalloonTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
     private readonly GameObject _board;
 
     public BackBoardBalloonTests()

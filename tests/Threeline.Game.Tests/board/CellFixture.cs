@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Game.Board;
 
 namespace Threeline.Game.Tests.Board;
@@ -5,7 +6,7 @@ namespace Threeline.Game.Tests.Board;
 /// <summary>A headless host with cells made from the real cell template.</summary>
 internal sealed class CellFixture : IDisposable
 {
-    public readonly HeadlessHost Host = new(contentRoot: Path.GetTempPath());
+    public readonly HeadlessHost Host = new(GameHost.Options, contentRoot: Path.GetTempPath());
     public readonly DefaultBoardCellContext Context = new();
 
     /// <param name="standIn">Cells use the stand-in context; otherwise the game's own, over the progress manager.</param>

@@ -30,9 +30,7 @@ internal static class Fixtures
     public static CoreManager<BoardCell> Core(out Func<int> overMatches)
     {
         var core = new CoreManager<BoardCell>();
-        core.InitDirection();
-        core.InitGainCell();
-        core.InitVerification();
+        core.InitRules();
         var count = 0;
         core.overMatch = () => count++;
         overMatches = () => count;

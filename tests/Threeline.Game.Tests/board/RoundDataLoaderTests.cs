@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Game.Board;
 
 namespace Threeline.Game.Tests.Board;
@@ -11,7 +12,7 @@ public sealed class RoundDataLoaderTests : IDisposable
     public RoundDataLoaderTests()
     {
         Directory.CreateDirectory(Path.Combine(_content, "JsonData"));
-        _host = new HeadlessHost(contentRoot: _content);
+        _host = new HeadlessHost(GameHost.Options, contentRoot: _content);
     }
 
     public void Dispose()

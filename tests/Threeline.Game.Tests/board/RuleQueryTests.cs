@@ -195,9 +195,7 @@ public sealed class RuleQueryTests
         string Run(GuardedCell[,] board)
         {
             var core = new CoreManager<GuardedCell>();
-            core.InitDirection();
-            core.InitGainCell();
-            core.InitVerification();
+            core.InitRules();
             var log = new List<string>();
             core.overMatch = () => log.Add("over");
             for (var h = -1; h <= 10; h++)

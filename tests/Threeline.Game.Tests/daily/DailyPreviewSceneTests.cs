@@ -1,13 +1,15 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Modes;
 using Threeline.Game.Progress;
 using Threeline.Game.Scenes;
+using Threeline.Game.Scenes.Dev;
 
 namespace Threeline.Game.Tests.Daily;
 
 public sealed class DailyPreviewSceneTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
 
     public void Dispose()
     {

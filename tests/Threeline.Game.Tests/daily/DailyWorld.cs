@@ -26,7 +26,7 @@ internal sealed class DailyWorld : IDisposable
     /// <param name="playScene">"InGame" is the real play scene (else its loads are only recorded).</param>
     public DailyWorld(bool playScene = false)
     {
-        CopyDir(Path.Combine(ContentLocator.Find(), "Localization"), Path.Combine(Content.Root, "Localization"));
+        CopyDir(Path.Combine(ContentLocator.Find(GameHost.Options), "Localization"), Path.Combine(Content.Root, "Localization"));
         if (playScene) Content.Write("RoundData", DailyRounds());
         World = new ProgressWorld(Content);
         _playScene = playScene;

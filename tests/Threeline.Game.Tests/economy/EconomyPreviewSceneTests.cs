@@ -1,7 +1,9 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.Rendering;
 using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
 using Threeline.Game.Scenes;
+using Threeline.Game.Scenes.Dev;
 using Threeline.Game.UI;
 
 namespace Threeline.Game.Tests.Economy;
@@ -9,7 +11,7 @@ namespace Threeline.Game.Tests.Economy;
 /// <summary>The preview scene opens every economy popup by its buttons, drawn with the shipped art and texts only.</summary>
 public sealed class EconomyPreviewSceneTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
 
     public EconomyPreviewSceneTests()
     {

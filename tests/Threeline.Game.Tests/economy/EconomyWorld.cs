@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
 using Threeline.Game.Progress;
@@ -27,7 +28,7 @@ internal sealed class EconomyWorld : IDisposable
 
     private HeadlessHost Start()
     {
-        var host = new HeadlessHost(dataDir: DataDir);
+        var host = new HeadlessHost(GameHost.Options, dataDir: DataDir);
         Localization.language = "en";
         GameClock.Set(() => Now);
         FillTables(JsonDataManager.Instance!);

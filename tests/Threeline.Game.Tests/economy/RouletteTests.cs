@@ -10,7 +10,7 @@ namespace Threeline.Game.Tests.Economy;
 /// <summary>The fixed odds and stop angles of the wheel, as plain rules over a seeded random source.</summary>
 public sealed class RouletteDrawTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
 
     public void Dispose() => _host.Dispose();
 

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Game.Modes;
 using Threeline.Game.Progress;
 
@@ -9,7 +10,7 @@ public sealed class InfinityListFitTests
     [Fact]
     public void Every_infinity_level_fits_the_list_whole()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameHost.Options);
         Localization.language = "en";
         JsonDataManager.Instance!.OnLoadJsonData();
         var gm = GlobalManager.Instance!;

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Text;
 using Threeline.Engine.UI;
 using Threeline.Game.Progress;
@@ -45,7 +46,7 @@ internal static class ModesContent
             """);
         c.Write("RoundData", """{"data":[{"round":1,"width":3,"height":1,"boardCount":3,"minBoardcount":1,"time":60,"mapTile":[1,1,0]}]}""");
         c.Write("CashData", """{"data":[]}""");
-        CopyDir(Path.Combine(ContentLocator.Find(), "Localization"), Path.Combine(c.Root, "Localization"));
+        CopyDir(Path.Combine(ContentLocator.Find(GameHost.Options), "Localization"), Path.Combine(c.Root, "Localization"));
         // the few sounds the lobby's tests listen for (silent copies: only their names matter)
         foreach (var name in new[] { "whoosh_magic_spell_01", "Slide Button 4", "Cancel Button 17" })
             Threeline.Game.Tests.UI.SoundFixture.WriteWav(Path.Combine(c.Root, "Sound", name + ".wav"), 0.1f);

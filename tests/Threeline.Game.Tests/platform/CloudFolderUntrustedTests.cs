@@ -18,7 +18,7 @@ public sealed class CloudFolderUntrustedTests : IDisposable
 
     public CloudFolderUntrustedTests()
     {
-        _host = new HeadlessHost(dataDir: _dirs.Data);
+        _host = new HeadlessHost(GameHost.Options, dataDir: _dirs.Data);
         Directory.CreateDirectory(_dirs.Cloud);
         _outside = Path.Combine(_dirs.Root, "outside.txt");
         File.WriteAllText(_outside, Secret);

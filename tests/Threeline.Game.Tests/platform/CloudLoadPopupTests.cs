@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Progress;
 using Threeline.Game.UI;
@@ -6,7 +7,7 @@ namespace Threeline.Game.Tests.Platform;
 
 public sealed class CloudLoadPopupTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
     private readonly CloudLoadPopup _popup;
     private readonly List<string> _calls = new();
 

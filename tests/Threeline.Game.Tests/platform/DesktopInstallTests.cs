@@ -12,7 +12,7 @@ public sealed class DesktopInstallTests : IDisposable
     private readonly string _data = Path.Combine(Path.GetTempPath(), "threeline-desktop-" + Guid.NewGuid().ToString("N"));
     private HeadlessHost _host;
 
-    public DesktopInstallTests() => _host = new HeadlessHost(dataDir: _data);
+    public DesktopInstallTests() => _host = new HeadlessHost(GameHost.Options, dataDir: _data);
 
     public void Dispose()
     {
@@ -152,7 +152,7 @@ public sealed class DesktopInstallTests : IDisposable
         _host.Context.Quit();
         _host.Dispose();
 
-        _host = new HeadlessHost(dataDir: _data);
+        _host = new HeadlessHost(GameHost.Options, dataDir: _data);
         PlatformServices.InstallDesktop();
         OutsideServices.Start();
         Assert.Equal(1, PlayerPrefs.GetInt("AutoLogin", 0));

@@ -196,7 +196,7 @@ public sealed class GooglePlayMngTests : IDisposable
             { "crypto": { "passPhrase": "p", "ivPhrase": "i", "salt": "a417c25e903bd86f" },
               "gameServices": { "ids": { "achievement_heal_a_friend": "CgkI-heal", "leaderboard_episode_1": 7 } } }
             """);
-        using var host = new HeadlessHost(content.Root);
+        using var host = new HeadlessHost(GameHost.Options, content.Root);
         Assert.Equal("CgkI-heal", GooglePlayMng.AchievementFor(1));
         Assert.Equal("leaderboard_episode_1", GooglePlayMng.LeaderboardFor(23)); // not a text: its name stands
     }

@@ -27,7 +27,7 @@ public sealed class LocalGameServicesTests : IDisposable
     private readonly List<string> _asked = new();
     private string? _answer = "Ana";
 
-    public LocalGameServicesTests() => _host = new HeadlessHost(dataDir: _dirs.Data);
+    public LocalGameServicesTests() => _host = new HeadlessHost(GameHost.Options, dataDir: _dirs.Data);
 
     public void Dispose()
     {
@@ -95,7 +95,7 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.Equal(2, _asked.Count);
 
         _host.Dispose();
-        _host = new HeadlessHost(dataDir: _dirs.Data);
+        _host = new HeadlessHost(GameHost.Options, dataDir: _dirs.Data);
         var again = Make();
         Assert.True(SignIn(again));
         Assert.Equal("Ana", again.PlayerName);
@@ -250,7 +250,7 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.Null(s.BestScore("leaderboard_episode_1"));
 
         _host.Dispose();
-        _host = new HeadlessHost(dataDir: _dirs.Data);
+        _host = new HeadlessHost(GameHost.Options, dataDir: _dirs.Data);
         var again = Make();
         SignIn(again);
         Assert.True(again.IsUnlocked("achievement_kick_it_out"));

@@ -14,7 +14,7 @@ public sealed class ProfileRecoveryTests : IDisposable
     private readonly TempFolders _dirs = new();
     private readonly HeadlessHost _host;
 
-    public ProfileRecoveryTests() => _host = new HeadlessHost(dataDir: _dirs.Data);
+    public ProfileRecoveryTests() => _host = new HeadlessHost(GameHost.Options, dataDir: _dirs.Data);
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Runtime.CompilerServices;
 using Threeline.Game.Board;
 using Threeline.Game.Play;
@@ -24,7 +25,7 @@ internal sealed class PlayWorld : IDisposable
         Directory.CreateDirectory(Tables);
         foreach (var f in Directory.GetFiles(FixtureTables(), "*.json")) File.Copy(f, Path.Combine(Tables, Path.GetFileName(f)));
         editTables?.Invoke(Tables);
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(GameHost.Options);
         Host.Context.Scenes.Register(InGameScene.Name, InGameScene.Build);
         var launch = PlayLaunch.Current;
         launch.level = level;

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Game.Board;
 using Threeline.Game.Play;
 
@@ -161,7 +162,7 @@ public sealed class InGameSceneCatalogTests
     [Fact]
     public void The_catalog_finds_the_play_scene_by_its_name()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameHost.Options);
         var names = Threeline.Game.Scenes.SceneCatalog.RegisterAll(host.Context);
         Assert.Contains("InGame", names);
     }

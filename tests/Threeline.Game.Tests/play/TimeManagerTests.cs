@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Game.Play;
 
 namespace Threeline.Game.Tests.Play;
@@ -5,7 +6,7 @@ namespace Threeline.Game.Tests.Play;
 /// <summary>The round timer on scaled frame time: expiry, pause, added time, replacement of its routine.</summary>
 public sealed class TimeManagerTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(contentRoot: Path.GetTempPath());
+    private readonly HeadlessHost _host = new(GameHost.Options, contentRoot: Path.GetTempPath());
     private readonly TimeManager _timer;
     private readonly List<float> _ticks = new();
     private int _expired;

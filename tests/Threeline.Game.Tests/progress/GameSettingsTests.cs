@@ -4,14 +4,14 @@ namespace Threeline.Game.Tests.Progress;
 
 public sealed class GameSettingsTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(contentRoot: Path.GetTempPath());
+    private readonly HeadlessHost _host = new(GameHost.Options, contentRoot: Path.GetTempPath());
 
     public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Shipped_settings_hold_the_crypto_values()
     {
-        var shipped = Path.Combine(ContentLocator.Find(), "settings.json");
+        var shipped = Path.Combine(ContentLocator.Find(GameHost.Options), "settings.json");
         var c = GameSettings.Load(shipped, _ => null).Crypto;
         Assert.True(c.IsComplete);
         Assert.Equal("9c4e1d07f3b2a85e6d10c7f94e2b3a58", c.passPhrase);
@@ -34,7 +34,7 @@ public sealed class GameSettingsTests : IDisposable
         if (text is not null) File.WriteAllText(path, text);
         try
         {
-            var shipped = GameSettings.Load(Path.Combine(ContentLocator.Find(), "settings.json"), _ => null);
+            var shipped = GameSettings.Load(Path.Combine(ContentLocator.Find(GameHost.Options), "settings.json"), _ => null);
             var s = GameSettings.Load(path, _ => null);
             Assert.True(s.Crypto.IsComplete, what);
             Assert.Equal(shipped.Crypto.passPhrase, s.Crypto.passPhrase);

@@ -96,7 +96,7 @@ internal sealed class ProgressWorld : IDisposable
 
     private HeadlessHost Start()
     {
-        var host = new HeadlessHost(_content.Root, DataDir);
+        var host = new HeadlessHost(GameHost.Options, _content.Root, DataDir);
         GameClock.Set(() => Now);
         return host;
     }

@@ -1,10 +1,11 @@
+using Threeline.Game.Platform;
 using Threeline.Game.Progress;
 
 namespace Threeline.Game.Tests.Progress;
 
 public sealed class ProgressTextTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(contentRoot: Path.GetTempPath());
+    private readonly HeadlessHost _host = new(GameHost.Options, contentRoot: Path.GetTempPath());
 
     public void Dispose() => _host.Dispose();
 

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Text.Json;
 using Threeline.Game.Progress;
 
@@ -5,7 +6,7 @@ namespace Threeline.Game.Tests.Progress;
 
 public sealed class SaveRecordJsonTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(contentRoot: Path.GetTempPath());
+    private readonly HeadlessHost _host = new(GameHost.Options, contentRoot: Path.GetTempPath());
 
     public void Dispose() => _host.Dispose();
 

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Text.Json.Nodes;
 using Threeline.Game.Board;
 using Threeline.Game.Play;
@@ -35,7 +36,7 @@ public sealed class StageStarsTests
     [MemberData(nameof(ShippedTwoRoundStages))]
     public void A_shipped_stage_whose_later_round_deals_fewer_pieces_gives_three_stars_at_par_in_every_round(int level, int stage)
     {
-        using var host = new HeadlessHost(rethrow: false);
+        using var host = new HeadlessHost(GameHost.Options, rethrow: false);
         host.Context.Scenes.Register(InGameScene.Name, InGameScene.Build);
         var launch = PlayLaunch.Current;
         (launch.level, launch.stage, launch.mode, launch.tablesDir) = (level, stage, null, null);

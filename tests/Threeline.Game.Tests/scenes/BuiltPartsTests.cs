@@ -74,7 +74,7 @@ public sealed class BuiltPartsTests
     [Fact]
     public void The_title_registers_for_push_messages()
     {
-        using var host = new HeadlessHost(rethrow: false);
+        using var host = new HeadlessHost(GameHost.Options, rethrow: false);
         var push = new CountingPush();
         PlatformServices.Current.Push = push;
         host.Context.Scenes.Register(LoginScene.Name, LoginScene.Build);

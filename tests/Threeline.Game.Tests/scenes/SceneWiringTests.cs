@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Collections;
 using System.Reflection;
 using Threeline.Game.Play;
@@ -18,7 +19,7 @@ public sealed class SceneWiringTests
     [MemberData(nameof(RealScenes))]
     public void Every_public_scene_reference_is_set_unless_marked_optional(string scene)
     {
-        using var host = new HeadlessHost(rethrow: false);
+        using var host = new HeadlessHost(GameHost.Options, rethrow: false);
         SceneCatalog.RegisterAll(host.Context);
         var launch = PlayLaunch.Current;
         (launch.level, launch.stage) = (1, 1);

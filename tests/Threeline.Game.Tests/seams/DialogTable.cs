@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
 using Threeline.Game.Modes;
@@ -111,6 +112,21 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         })),
         new("title: game services", () => Menu(t => Tap(t, t.Title.googleButton, t.Title.googlePopup!))),
         new("title: statistics", () => Menu(t => Tap(t, t.Title.statisticsButton, t.Title.statisticsPopup!))),
+        new("title: your rounds", () => Menu(t => OwnRounds(t))),
+        new("title: your rounds, delete question", () => Menu(t =>
+        {
+            var list = OwnRounds(t);
+            t.W.Settle();
+            t.W.Tap(list.Rows[0].deleteButton!.gameObject);
+            return TitleRun.Box;
+        })),
+        new("title: your rounds, code field", () => Menu(t =>
+        {
+            var list = OwnRounds(t);
+            t.W.Settle();
+            t.W.Tap(list.pasteButton!.gameObject); // no clipboard here: the field opens
+            return Threeline.Game.Rounds.CodePromptPopup.instance!;
+        })),
 
         // ---- the story map ----
         new("map: pre-game", () => Map(t =>
@@ -227,7 +243,7 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         // ---- the tutorial ----
         new("tutorial: leave question", () =>
         {
-            var host = new HeadlessHost();
+            var host = new HeadlessHost(GameHost.Options);
             Scenes(host);
             host.LoadScene(TutorialScene.Name);
             host.Advance(1f);
@@ -287,6 +303,14 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         Assert.Equal(LobbyScene.Name, t.W.Host.Context.Scenes.Active.name);
         return open(t);
     });
+
+    /// <summary>"Your rounds" opened from the menu, over one stored round of the player's.</summary>
+    private static Threeline.Game.Rounds.OwnRoundsPopup OwnRounds(TitleAt t)
+    {
+        Threeline.Game.Rounds.OwnRoundStore.Current.Add("Mine", Threeline.Game.Tests.Rounds.RoundFixtures.OnePlacement(), 1,
+            Threeline.Game.Rounds.ROUND_ORIGIN.MADE);
+        return (Threeline.Game.Rounds.OwnRoundsPopup)Tap(t, t.Title.ownRoundsButton, t.Title.ownRoundsPopup!);
+    }
 
     /// <summary>A remote notice (the message or the event gift) arriving at the main menu.</summary>
     private static PopupBase Notice(TitleAt t, bool message)

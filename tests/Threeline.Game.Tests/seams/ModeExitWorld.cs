@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Board;
 using Threeline.Game.Lobby;
@@ -25,7 +26,7 @@ internal sealed class ModeExitWorld : IDisposable
     public ModeExitWorld()
     {
         _dir = Path.Combine(Path.GetTempPath(), "threeline-seams-" + Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(dataDir: _dir);
+        Host = new HeadlessHost(GameHost.Options, dataDir: _dir);
         var scenes = Host.Context.Scenes;
         scenes.Register(LoginScene.Name, LoginScene.Build);
         scenes.Register(LobbyScene.Name, LobbyScene.Build);

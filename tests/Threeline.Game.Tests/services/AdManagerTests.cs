@@ -8,7 +8,7 @@ namespace Threeline.Game.Tests.Services;
 
 public sealed class AdManagerTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
     private readonly FakeAds _ads = new();
     private int _rewards;
     private int _closes;
@@ -193,7 +193,7 @@ public sealed class AdManagerTests : IDisposable
 /// <summary>The desktop's bonus-break card driving the real AdManager.</summary>
 public sealed class BonusBreakTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
     private int _rewards;
     private int _closes;
 

@@ -113,7 +113,7 @@ internal static class GifDecoder
 
 public sealed class ClipTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
 
     public void Dispose() => _host.Dispose();
 

@@ -8,7 +8,7 @@ namespace Threeline.Game.Tests.Services;
 
 public sealed class EventControllerTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
     private readonly FakeAnalytics _analytics = new();
 
     public EventControllerTests() => PlatformServices.Current.Analytics = _analytics;
@@ -127,7 +127,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     private readonly string _data = Path.Combine(Path.GetTempPath(), "threeline-analytics-" + Guid.NewGuid().ToString("N"));
     private bool _consent;
 
-    public JsonLinesAnalyticsTests() => _host = new HeadlessHost(dataDir: _data);
+    public JsonLinesAnalyticsTests() => _host = new HeadlessHost(GameHost.Options, dataDir: _data);
 
     public void Dispose()
     {

@@ -10,7 +10,7 @@ namespace Threeline.Game.Tests.Services;
 
 public sealed class PreviewGifPopupTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
     private readonly FakeShareLinks _share = new();
     private readonly ClipRecorder _clips;
     private readonly PreviewGifPopup _popup;
@@ -205,7 +205,7 @@ public sealed class PreviewGifPopupTests : IDisposable
 
 public sealed class PushAndAttributionTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
 
     public void Dispose() => _host.Dispose();
 

@@ -8,7 +8,7 @@ namespace Threeline.Game.Tests.Services;
 
 public sealed class RemoteConfigTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
     private readonly FakeRemoteConfig _client = new();
     private readonly List<string> _calls = new();
 
@@ -159,7 +159,7 @@ public sealed class DesktopRemoteConfigTests : IDisposable
     public DesktopRemoteConfigTests()
     {
         Directory.CreateDirectory(_dir);
-        _host = new HeadlessHost(dataDir: Path.Combine(_dir, "data"));
+        _host = new HeadlessHost(GameHost.Options, dataDir: Path.Combine(_dir, "data"));
     }
 
     public void Dispose()

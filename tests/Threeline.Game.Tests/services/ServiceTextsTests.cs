@@ -6,7 +6,7 @@ namespace Threeline.Game.Tests.Services;
 
 public sealed class ServiceTextsTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
 
     public void Dispose() => _host.Dispose();
 

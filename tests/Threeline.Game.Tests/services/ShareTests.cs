@@ -187,7 +187,7 @@ public sealed class ClipboardShareTests : IDisposable
     private readonly FakeClipboard _clipboard = new();
     private readonly ShareSettings _settings = new("https://threeline.game/invite", 40, 10, 1f);
 
-    public ClipboardShareTests() => _host = new HeadlessHost(dataDir: _data);
+    public ClipboardShareTests() => _host = new HeadlessHost(GameHost.Options, dataDir: _data);
 
     public void Dispose()
     {
@@ -256,7 +256,7 @@ public sealed class ClipboardShareTests : IDisposable
 /// <summary>A page no browser could open: the player gets its address, on the clipboard when there is one.</summary>
 public sealed class LinkOpenerTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
     private readonly CommonPopup _box;
     private readonly List<string> _asked = new();
 

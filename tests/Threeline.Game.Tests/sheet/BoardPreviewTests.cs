@@ -2,6 +2,7 @@ using Threeline.Engine.Rendering;
 using Threeline.Engine.UI;
 using Threeline.Game.Board;
 using Threeline.Game.Scenes;
+using Threeline.Game.Scenes.Dev;
 
 namespace Threeline.Game.Tests.Sheet;
 

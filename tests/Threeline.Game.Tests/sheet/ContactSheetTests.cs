@@ -3,6 +3,7 @@ using Threeline.Engine.UI;
 using Threeline.Game.Lobby;
 using Threeline.Game.Progress;
 using Threeline.Game.Scenes;
+using Threeline.Game.Scenes.Dev;
 using Threeline.Game.UI;
 
 namespace Threeline.Game.Tests.Sheet;

@@ -1,8 +1,10 @@
+using Threeline.Game.Platform;
 using System.Text.Json;
 using Threeline.Engine.Audio;
 using Threeline.Engine.Rendering;
 using Threeline.Engine.UI;
 using Threeline.Game.Scenes;
+using Threeline.Game.Scenes.Dev;
 
 namespace Threeline.Game.Tests.Sheet;
 
@@ -20,14 +22,14 @@ internal sealed class SheetFixture : IDisposable
     {
         if (!withTables)
         {
-            var real = ContentLocator.Find();
+            var real = ContentLocator.Find(GameHost.Options);
             _bareContent = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "threeline-sheet-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(_bareContent);
             foreach (var dir in Directory.EnumerateDirectories(real))
                 if (System.IO.Path.GetFileName(dir) != "JsonData")
                     Directory.CreateSymbolicLink(System.IO.Path.Combine(_bareContent, System.IO.Path.GetFileName(dir)), dir);
         }
-        Host = new HeadlessHost(_bareContent);
+        Host = new HeadlessHost(GameHost.Options, _bareContent);
         Localization.language = "en";
         Ctx.Audio = Audio;
         SceneCatalog.RegisterAll(Ctx);

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Progress;
 using Threeline.Game.Tutorial;
@@ -121,8 +122,8 @@ public sealed class ButtonGuideTests : IDisposable
             var tip = turned ? c[2].X - ButtonGuideBuilder.TailTip : c[0].X + ButtonGuideBuilder.TailTip;
             var target = _buttons[i].go.GetComponent<UIWidget>()!.worldCorners;
             Assert.InRange(tip, target[0].X, target[2].X);
-            Assert.InRange(c[0].X, -ScreenState.VirtualWidth / 2f, ScreenState.VirtualWidth / 2f);
-            Assert.InRange(c[2].X, -ScreenState.VirtualWidth / 2f, ScreenState.VirtualWidth / 2f);
+            Assert.InRange(c[0].X, -GameHost.DesignWidth / 2f, GameHost.DesignWidth / 2f);
+            Assert.InRange(c[2].X, -GameHost.DesignWidth / 2f, GameHost.DesignWidth / 2f);
             // the tail points down at a button below the balloon, up at one above it
             var up = balloon.flip is UIBasicSprite.Flip.Vertically or UIBasicSprite.Flip.Both;
             Assert.Equal(target[0].Y > c[0].Y, up);
@@ -142,8 +143,8 @@ public sealed class ButtonGuideTests : IDisposable
         var (centre, width, right) = ButtonGuideBuilder.Place(x);
         var tip = right ? centre + width / 2f - ButtonGuideBuilder.TailTip : centre - width / 2f + ButtonGuideBuilder.TailTip;
         Assert.Equal(x, tip, 3);
-        Assert.InRange(centre - width / 2f, -ScreenState.VirtualWidth / 2f, 0f);
-        Assert.InRange(centre + width / 2f, 0f, ScreenState.VirtualWidth / 2f);
+        Assert.InRange(centre - width / 2f, -GameHost.DesignWidth / 2f, 0f);
+        Assert.InRange(centre + width / 2f, 0f, GameHost.DesignWidth / 2f);
         Assert.InRange(width, ButtonGuideBuilder.MinBalloonWidth, ButtonGuideBuilder.BalloonWidth);
     }
 }

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 
 namespace Threeline.Game.Tests.Tutorial;
@@ -5,7 +6,7 @@ namespace Threeline.Game.Tests.Tutorial;
 /// <summary>A headless host over the game's content with pointer helpers, in English.</summary>
 internal sealed class GuidanceFixture : IDisposable
 {
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host = new(GameHost.Options);
 
     public GuidanceFixture() => Localization.language = "en";
 

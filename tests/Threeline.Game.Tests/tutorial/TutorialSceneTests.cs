@@ -1,6 +1,7 @@
 using Threeline.Game.Platform;
 using Threeline.Game.Progress;
 using Threeline.Game.Scenes;
+using Threeline.Game.Scenes.Dev;
 using Threeline.Game.Tests.Platform;
 using Threeline.Game.Tutorial;
 
@@ -12,7 +13,7 @@ public sealed class TutorialSceneTests
     [Fact]
     public void The_scene_catalog_finds_the_tutorial_scenes()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameHost.Options);
         var names = SceneCatalog.RegisterAll(host.Context);
         Assert.Contains(TutorialScene.Name, names);
         Assert.Contains(TutorialTourScene.Name, names);
@@ -22,7 +23,7 @@ public sealed class TutorialSceneTests
     [Fact]
     public void Entered_straight_from_the_start_the_scene_loads_its_tables_before_the_progress()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameHost.Options);
         host.Context.Scenes.Register(TutorialScene.Name, TutorialScene.Build);
         host.LoadScene(TutorialScene.Name);
         host.Step(2);

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.Board;
 using Threeline.Game.Progress;
@@ -13,7 +14,7 @@ namespace Threeline.Game.Tests.Tutorial;
 internal sealed class TutorialWorld : IDisposable
 {
     public const string Caller = "Caller";
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host = new(GameHost.Options);
     public int callerBuilt;
 
     /// <summary>Across: the piece on (3, 1) makes three across and wins the two enemies at the ends.</summary>

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.Audio;
 using Threeline.Engine.UI;
 using Threeline.Game.UI;
@@ -12,7 +13,7 @@ public sealed class EffectHelperTests : IDisposable
 
     public EffectHelperTests()
     {
-        _host = new HeadlessHost(contentRoot: _content.Root);
+        _host = new HeadlessHost(GameHost.Options, contentRoot: _content.Root);
         _host.Context.Audio = _audio;
     }
 

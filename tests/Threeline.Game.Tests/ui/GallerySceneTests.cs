@@ -1,6 +1,7 @@
 using Threeline.Engine.Rendering;
 using Threeline.Engine.UI;
 using Threeline.Game.Scenes;
+using Threeline.Game.Scenes.Dev;
 using Threeline.Game.UI;
 
 namespace Threeline.Game.Tests.UI;

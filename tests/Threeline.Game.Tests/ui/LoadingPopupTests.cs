@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.UI;
 
@@ -5,7 +6,7 @@ namespace Threeline.Game.Tests.UI;
 
 public sealed class LoadingPopupTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameHost.Options);
     private int _timeouts;
 
     public void Dispose() => _host.Dispose();

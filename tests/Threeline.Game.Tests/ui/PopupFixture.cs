@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 
 namespace Threeline.Game.Tests.UI;
@@ -5,7 +6,7 @@ namespace Threeline.Game.Tests.UI;
 /// <summary>A headless host over the game's content, with pointer helpers for popups.</summary>
 internal sealed class PopupFixture : IDisposable
 {
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host = new(GameHost.Options);
 
     public EngineContext Ctx => Host.Context;
 

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Game.Tests.Play;
 using Threeline.Game.UI;
 
@@ -13,7 +14,7 @@ public sealed class PopupTitleTests
     [InlineData("ko", "A title of its own", "A title of its own")] // no text for it: shown as given
     public void The_message_box_shows_its_title_in_the_players_language(string lang, string title, string shown)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameHost.Options);
         Localization.language = lang;
         var box = CommonPopupBuilder.Build();
         box.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, title, "UI_POPUP_CONFIRM", null, null);

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.UI;
 
@@ -5,7 +6,7 @@ namespace Threeline.Game.Tests.UI;
 
 public sealed class PopupTweenTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(contentRoot: Path.GetTempPath());
+    private readonly HeadlessHost _host = new(GameHost.Options, contentRoot: Path.GetTempPath());
 
     public void Dispose() => _host.Dispose();
 

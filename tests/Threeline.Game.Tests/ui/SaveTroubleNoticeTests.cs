@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Game.Progress;
 using Threeline.Game.UI;
 
@@ -12,7 +13,7 @@ public sealed class SaveTroubleNoticeTests : IDisposable
     private readonly string _data = Directory.CreateTempSubdirectory("threeline-save-notice-").FullName;
     private readonly HeadlessHost _host;
 
-    public SaveTroubleNoticeTests() => _host = new HeadlessHost(dataDir: _data);
+    public SaveTroubleNoticeTests() => _host = new HeadlessHost(GameHost.Options, dataDir: _data);
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.Audio;
 using Threeline.Game.UI;
 
@@ -11,7 +12,7 @@ public sealed class SoundManagerTests : IDisposable
 
     public SoundManagerTests()
     {
-        _host = new HeadlessHost(contentRoot: _content.Root);
+        _host = new HeadlessHost(GameHost.Options, contentRoot: _content.Root);
         _host.Context.Audio = _audio;
     }
 

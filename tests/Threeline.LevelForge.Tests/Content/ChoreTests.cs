@@ -1,5 +1,6 @@
+using Threeline.Game.Platform;
 using Threeline.LevelForge.Content;
-using Threeline.LevelForge.Model;
+using Threeline.Solver.Model;
 
 namespace Threeline.LevelForge.Tests.Content;
 
@@ -24,7 +25,7 @@ public sealed class ChoreTests
     [Fact]
     public void No_round_of_the_first_level_is_a_chore()
     {
-        var root = ContentLocator.Find();
+        var root = ContentLocator.Find(GameHost.Options);
         var rounds = Io.RoundReader.ReadFile(Path.Combine(root, "JsonData", "RoundData.json"));
         var chores = rounds.Where(r => r.Round is >= 101 and < 1000 && ContentChecks.IsChore(r)).Select(r => r.Round).ToList();
         Assert.Empty(chores);

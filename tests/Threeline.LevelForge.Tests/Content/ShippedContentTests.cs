@@ -1,16 +1,17 @@
+using Threeline.Game.Platform;
 using System.Text.Json;
 using Threeline.Game.Board;
 using Threeline.Game.Progress;
 using Threeline.LevelForge.Content;
 using Threeline.LevelForge.Io;
-using Threeline.LevelForge.Model;
+using Threeline.Solver.Model;
 
 namespace Threeline.LevelForge.Tests.Content;
 
 /// <summary>The shipped tables: what the plan builds, and what the game reads from them.</summary>
 public sealed class ShippedContentTests
 {
-    private static readonly string Root = ContentLocator.Find();
+    private static readonly string Root = ContentLocator.Find(GameHost.Options);
     private static string PlanDir => Path.Combine(Root, "plan");
 
     private static readonly Lazy<BuildSummary> Built = new(() => ContentBuilder.Build(PlanDir));
@@ -64,7 +65,7 @@ public sealed class ShippedContentTests
     [Fact]
     public void The_game_loads_every_table_without_a_logged_error()
     {
-        using var host = new HeadlessHost(Root);
+        using var host = new HeadlessHost(GameHost.Options, Root);
         var tables = JsonDataManager.Instance!;
         tables.OnLoadJsonData();
         foreach (var level in tables.difficultDic.Values) tables.LoadChapterData(level.difficult_fileName);

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Game.Board;
 using Threeline.Game.Progress;
 
@@ -10,7 +11,7 @@ namespace Threeline.LevelForge.Tests.Content;
 /// </summary>
 public sealed class ShippedPlayTests
 {
-    private static readonly string Root = ContentLocator.Find();
+    private static readonly string Root = ContentLocator.Find(GameHost.Options);
 
     private static readonly Dictionary<int, MapData> Rounds = Load();
 

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Numerics;
 using Threeline.Engine;
 using Threeline.Engine.UI;
@@ -38,7 +39,7 @@ public static class PlayerSaves
     private static void Visit(string dataDir, DateTime visit, bool first, Action<GlobalManager>? more)
     {
         Directory.CreateDirectory(dataDir);
-        using var host = new HeadlessHost(ContentLocator.Find(), dataDir);
+        using var host = new HeadlessHost(GameHost.Options, ContentLocator.Find(GameHost.Options), dataDir);
         GameClock.Set(() => visit);
         Localization.language = "en";
         SceneCatalog.RegisterAll(host.Context);

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine;
 using Threeline.Game.Progress;
 using Xunit.Abstractions;
@@ -47,7 +48,7 @@ public sealed class StatisticsJourney(ITestOutputHelper output)
     /// <summary>The play record the game stored in <paramref name="dataDir"/>.</summary>
     private static PlayRecord StoredRecord(string dataDir)
     {
-        using var host = new HeadlessHost(ContentLocator.Find(), dataDir);
+        using var host = new HeadlessHost(GameHost.Options, ContentLocator.Find(GameHost.Options), dataDir);
         return PlayRecord.Read(SecurityPlayerPrefs.GetString(GlobalManager.PlayRecordKey, ""), "the journey's save");
     }
 }

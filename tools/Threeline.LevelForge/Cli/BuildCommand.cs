@@ -26,7 +26,7 @@ internal static class BuildCommand
         a.ExpectPositional(2, "the plan folder and the content folder");
         var threads = a.Int("threads", Environment.ProcessorCount, 1, 1024);
         var (planDir, contentDir) = (a.Positional[0], a.Positional[1]);
-        if (!Directory.Exists(planDir)) throw new Model.ForgeException($"{planDir}: no such plan folder");
+        if (!Directory.Exists(planDir)) throw new ForgeException($"{planDir}: no such plan folder");
         BuildSummary summary;
         using (var progress = new Progress("build", 1000, err))
             summary = ContentBuilder.Build(planDir,

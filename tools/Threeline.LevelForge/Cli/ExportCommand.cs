@@ -1,6 +1,6 @@
 using Threeline.Game.Board;
+using Threeline.Game.Rounds;
 using Threeline.LevelForge.Io;
-using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Cli;
 
@@ -24,7 +24,7 @@ internal static class ExportCommand
         var dir = a.Text("tables") ?? Path.Combine(AppContext.BaseDirectory, "content");
         var round = RoundReader.ReadFile(VerifyCommand.FindRounds(dir)).FirstOrDefault(r => r.Round == id)
             ?? throw new ForgeException($"{dir}: there is no round {id}");
-        var (code, refusal) = RoundShareCode.Encode(RoundReader.ToMap(round));
+        var (code, refusal) = RoundShareCode.Encode(SolverRounds.ToMap(round));
         if (code is null) throw new ForgeException($"round {id} has no share code: {refusal}");
         output.WriteLine(code);
         return 0;

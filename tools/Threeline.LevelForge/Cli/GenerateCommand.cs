@@ -1,6 +1,5 @@
 using Threeline.LevelForge.Generate;
 using Threeline.LevelForge.Io;
-using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Cli;
 

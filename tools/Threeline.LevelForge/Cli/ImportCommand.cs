@@ -1,7 +1,6 @@
 using Threeline.Game.Board;
+using Threeline.Game.Rounds;
 using Threeline.LevelForge.Io;
-using Threeline.LevelForge.Model;
-using Threeline.LevelForge.Search;
 
 namespace Threeline.LevelForge.Cli;
 
@@ -32,9 +31,9 @@ internal static class ImportCommand
         var decoded = RoundShareCode.Decode(a.Positional[0], a.Int("round", RoundShareCode.DEFAULT_ROUND_ID, 1));
         if (!decoded.Ok) throw new ForgeException($"the code is refused: {decoded.Refusal}");
         var map = decoded.Round!.Round;
-        var round = RoundReader.FromMap(map);
+        var round = SolverRounds.FromMap(map);
         var limit = a.Long("max-nodes", DefaultNodeLimit);
-        var result = new Solver(round, new SolverOptions { NodeLimit = limit }).Solve();
+        var result = new RoundSolver(round, new SolverOptions { NodeLimit = limit }).Solve();
         var effort = $"{result.Nodes} nodes, {result.Elapsed.TotalMilliseconds:F0} ms";
         switch (result.Outcome)
         {
@@ -53,7 +52,7 @@ internal static class ImportCommand
         var claim = decoded.Round.ClaimedPar == result.Par ? "as claimed" : $"the code claimed {decoded.Round.ClaimedPar}";
         err.WriteLine($"proven par {result.Par} ({claim}), order {SolveCommand.FormatOrder(round, result.Order)} ({effort})");
         map.minBoardcount = result.Par;
-        output.Write(RoundWriter.Record(RoundReader.FromMap(map)));
+        output.Write(RoundWriter.Record(SolverRounds.FromMap(map)));
         return 0;
     }
 }

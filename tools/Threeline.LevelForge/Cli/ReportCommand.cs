@@ -1,8 +1,6 @@
 using System.Globalization;
 using Threeline.LevelForge.Io;
-using Threeline.LevelForge.Model;
 using Threeline.LevelForge.Report;
-using Threeline.LevelForge.Search;
 
 namespace Threeline.LevelForge.Cli;
 
@@ -109,7 +107,7 @@ internal static class ReportCommand
         using var progress = new Progress("report", rounds.Count, err);
         Parallel.For(0, rounds.Count, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
         {
-            results[i] = new Solver(rounds[i], new SolverOptions { NodeLimit = limit }).Solve();
+            results[i] = new RoundSolver(rounds[i], new SolverOptions { NodeLimit = limit }).Solve();
             var n = Interlocked.Increment(ref done);
             lock (progress) progress.Report(n, $"round {rounds[i].Round}");
         });

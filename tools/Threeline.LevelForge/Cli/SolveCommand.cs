@@ -1,5 +1,4 @@
 using Threeline.LevelForge.Io;
-using Threeline.LevelForge.Model;
 using Threeline.LevelForge.Search;
 
 namespace Threeline.LevelForge.Cli;
@@ -47,7 +46,7 @@ internal static class SolveCommand
             progress.Report(i, r.Describe());
             var result = a.Flag("baseline")
                 ? new BaselineSolver(r, limit).Solve(maxDepth)
-                : new Solver(r, new SolverOptions { NodeLimit = limit, MaxDepth = maxDepth }).Solve();
+                : new RoundSolver(r, new SolverOptions { NodeLimit = limit, MaxDepth = maxDepth }).Solve();
             output.WriteLine(Format(r, result));
             if (!result.Solved) failed++;
         }

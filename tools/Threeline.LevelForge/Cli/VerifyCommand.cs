@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Threeline.LevelForge.Io;
-using Threeline.LevelForge.Model;
 using Threeline.LevelForge.Report;
-using Threeline.LevelForge.Search;
 using Threeline.LevelForge.Verify;
 
 namespace Threeline.LevelForge.Cli;
@@ -155,7 +153,7 @@ internal static class VerifyCommand
         Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
         {
             var r = rounds[i];
-            results[i] = new Solver(r, new SolverOptions { NodeLimit = limit }).Solve();
+            results[i] = new RoundSolver(r, new SolverOptions { NodeLimit = limit }).Solve();
             var n = Interlocked.Increment(ref done);
             lock (progress) progress.Report(n, $"round {r.Round}");
         });

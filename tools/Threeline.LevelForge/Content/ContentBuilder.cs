@@ -3,7 +3,6 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Threeline.Game.Progress;
 using Threeline.LevelForge.Io;
-using Threeline.LevelForge.Model;
 using Threeline.LevelForge.Verify;
 
 namespace Threeline.LevelForge.Content;
@@ -133,7 +132,7 @@ internal static class ContentBuilder
     private static ForgeRound FixedRound(PlanFixedRound f)
     {
         var r = new ForgeRound(f.round, f.width, f.height, f.mapTile, f.target);
-        var result = new Search.Solver(r).Solve();
+        var result = new RoundSolver(r).Solve();
         if (!result.Solved) throw new ForgeException($"hand-made round {f.round}: cannot be cleared");
         return new ForgeRound(f.round, f.width, f.height, f.mapTile, f.target)
         {

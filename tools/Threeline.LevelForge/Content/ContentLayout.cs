@@ -1,4 +1,3 @@
-using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Content;
 

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Content;
 

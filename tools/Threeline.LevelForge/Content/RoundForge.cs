@@ -1,5 +1,4 @@
 using Threeline.LevelForge.Generate;
-using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Content;
 
@@ -88,7 +87,7 @@ internal static class RoundForge
         if (recipe.Guide != Array.IndexOf(tiles, ForgeCodes.Correct) >= 0)
             throw new ForgeException($"{recipe.Describe()}: a hand-made round carries the solution cell (99) exactly on the guided stages");
         var target = Generate.RoundGenerator.Targets(recipe.Obstacles);
-        var result = new Search.Solver(new ForgeRound(0, recipe.Width, recipe.Height, tiles, target)).Solve();
+        var result = new RoundSolver(new ForgeRound(0, recipe.Width, recipe.Height, tiles, target)).Solve();
         if (!result.Solved || result.Par != recipe.Par)
             throw new ForgeException($"{recipe.Describe()}: the hand-made layout's proven par is {(result.Solved ? result.Par.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}, not {recipe.Par}");
         return new CachedRound { par = result.Par, target = target, mapTile = (int[])tiles.Clone() };

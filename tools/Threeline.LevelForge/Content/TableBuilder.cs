@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Threeline.Game.Progress;
-using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Content;
 

@@ -71,7 +71,7 @@ internal static class DepthClimb
     private static Score Judge(GeneratorRequest req, int id, int[] tiles)
     {
         var round = new ForgeRound(id, req.Width, req.Height, tiles, RoundGenerator.Targets(req.Obstacles));
-        var result = new Solver(round, new SolverOptions { NodeLimit = req.ClimbNodeLimit, MaxDepth = req.Par, TableBits = 20 }).Solve();
+        var result = new RoundSolver(round, new SolverOptions { NodeLimit = req.ClimbNodeLimit, MaxDepth = req.Par, TableBits = 20 }).Solve();
         return new Score(result.Solved, result.Par, result.Nodes, result.Order);
     }
 

@@ -94,7 +94,7 @@ internal static class RoundGenerator
                 var verdicts = new (SolveResult result, ForgeRound? kept, int[]? order)[Batch];
                 Parallel.For(0, Batch, i =>
                 {
-                    var result = new Solver(candidates[i], new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par, TableBits = 18 }).Solve();
+                    var result = new RoundSolver(candidates[i], new SolverOptions { NodeLimit = req.NodeLimit, MaxDepth = req.Par, TableBits = 18 }).Solve();
                     ForgeRound? kept = null;
                     int[]? order = null;
                     if (result.Solved && result.Par == req.Par)
@@ -185,7 +185,7 @@ internal static class RoundGenerator
                 if (!IsHelper(tiles[i])) continue;
                 var trial = (int[])tiles.Clone();
                 trial[i] = 0;
-                var result = new Solver(new ForgeRound(round.Round, round.Width, round.Height, trial, round.Target),
+                var result = new RoundSolver(new ForgeRound(round.Round, round.Width, round.Height, trial, round.Target),
                     new SolverOptions { NodeLimit = req.Climb ? req.ClimbNodeLimit : req.NodeLimit, MaxDepth = req.Par, TableBits = 18 }).Solve();
                 if (!result.Solved || result.Par != req.Par) continue;
                 tiles = trial;

@@ -1,5 +1,5 @@
 using Threeline.Game.Board;
-using Threeline.LevelForge.Model;
+using Threeline.Game.Rounds;
 
 namespace Threeline.LevelForge.Io;
 
@@ -34,27 +34,6 @@ internal static class RoundReader
         if (report.DocumentError != null) throw new ForgeException($"{source}: not a round layout document ({report.DocumentError})");
         if (report.Refused.Count > 0) throw new ForgeException($"{source}: {string.Join("; ", report.Refused)}");
         // No record is ever removed, so the dictionary keeps the document's order.
-        return maps.Values.Select(FromMap).ToList();
+        return maps.Values.Select(SolverRounds.FromMap).ToList();
     }
-
-    public static ForgeRound FromMap(MapData map) => new(map.round, map.width, map.height, map.mapTile, map.target)
-    {
-        BoardCount = map.boardCount,
-        MinBoardcount = map.minBoardcount,
-        Time = map.time,
-    };
-
-    /// <summary>The game's record of a forge round (for writing documents).</summary>
-    public static MapData ToMap(ForgeRound r) => new()
-    {
-        round = r.Round,
-        width = r.Width,
-        height = r.Height,
-        boardCount = r.BoardCount,
-        minBoardcount = r.MinBoardcount,
-        time = r.Time,
-        target = r.Target,
-        mapTile = r.MapTile,
-    };
-
 }

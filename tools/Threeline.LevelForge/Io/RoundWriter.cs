@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Io;
 

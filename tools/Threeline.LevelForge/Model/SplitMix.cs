@@ -28,26 +28,3 @@ internal struct SplitMix(ulong seed)
         }
     }
 }
-
-internal static class Zobrist
-{
-    /// <summary>Keys per (cell, code) at <see cref="RuleCycle.ZobristIndex"/>, then one per search context.</summary>
-    public static readonly ulong[] Keys = Build();
-
-    public const int ContextBase = 100 * 128;
-
-    private static ulong[] Build()
-    {
-        var rng = new SplitMix(0x7468_7265_656C_696EUL);
-        var keys = new ulong[ContextBase + 101];
-        for (var i = 0; i < keys.Length; i++) keys[i] = rng.Next();
-        return keys;
-    }
-
-    public static ulong Hash(ReadOnlySpan<byte> board)
-    {
-        ulong h = 0;
-        for (var i = 0; i < board.Length; i++) h ^= Keys[RuleCycle.ZobristIndex(i, board[i])];
-        return h;
-    }
-}

@@ -1,7 +1,7 @@
+using Threeline.Game.Platform;
 using Threeline.Engine;
 using Threeline.Game.Board;
 using Threeline.Game.Progress;
-using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Report;
 
@@ -40,7 +40,7 @@ internal sealed class GameTables
     {
         if (!Directory.Exists(contentDir)) throw new ForgeException($"{contentDir}: no such content folder");
         var previous = EngineContext.HasCurrent ? EngineContext.Current : null;
-        var host = new HeadlessHost(contentDir, rethrow: false);
+        var host = new HeadlessHost(GameHost.Options, contentDir, rethrow: false);
         try
         {
             var tables = JsonDataManager.Instance ?? throw new ForgeException("the game's table loader could not be made");

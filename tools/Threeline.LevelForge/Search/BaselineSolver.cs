@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Threeline.LevelForge.Model;
 
 namespace Threeline.LevelForge.Search;
 
@@ -30,7 +29,7 @@ internal sealed class BaselineSolver
     {
         var sw = Stopwatch.StartNew();
         var root = _round.Codes;
-        if (maxDepth <= 0) maxDepth = Solver.PlacementCeiling(root);
+        if (maxDepth <= 0) maxDepth = RoundSolver.PlacementCeiling(root);
         _boards = new byte[(maxDepth + 1) * _n];
         _path = new int[maxDepth];
         root.CopyTo(_boards, 0);

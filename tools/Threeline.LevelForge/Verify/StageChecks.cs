@@ -1,4 +1,3 @@
-using Threeline.LevelForge.Model;
 using Threeline.LevelForge.Report;
 
 namespace Threeline.LevelForge.Verify;

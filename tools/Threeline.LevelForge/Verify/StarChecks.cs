@@ -1,6 +1,5 @@
 using Threeline.Game.Play;
 using Threeline.Game.Progress;
-using Threeline.LevelForge.Model;
 using Threeline.LevelForge.Report;
 
 namespace Threeline.LevelForge.Verify;

@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using System.Globalization;
 using System.Text.Json;
 using Threeline.Engine;
@@ -116,7 +117,7 @@ internal static class TextChecks
         }
         var faults = new List<string>();
         var previous = EngineContext.HasCurrent ? EngineContext.Current : null;
-        var host = new HeadlessHost(contentDir, rethrow: false);
+        var host = new HeadlessHost(GameHost.Options, contentDir, rethrow: false);
         try
         {
             var table = Localization.Of(host.Context);

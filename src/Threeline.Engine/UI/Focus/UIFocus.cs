@@ -34,7 +34,7 @@ public sealed class UIFocus : IFrameSystem
     public float ringWidth = 4f;
     public float ringGap = 4f;
 
-    /// <summary>W, A, S and D move the focus too (off where those letters are a screen's own keys).</summary>
+    /// <summary>The moves' second keys (W, A, S and D unless rebound) move the focus too (off where those are a screen's own keys).</summary>
     public bool lettersMove = true;
 
     /// <summary>
@@ -153,16 +153,17 @@ public sealed class UIFocus : IFrameSystem
         }
         var typing = top is not null && top.takesText;
         var letters = lettersMove && !typing;
+        var keys = input.bindings;
         var dir = Vector2.Zero;
         if (directionsClaimed?.Invoke() != true)
         {
-            if (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.GamepadUp) || (letters && input.GetKeyDown(KeyCode.W))) dir = Vector2.UnitY;
-            else if (input.GetKeyDown(KeyCode.DownArrow) || input.GetKeyDown(KeyCode.GamepadDown) || (letters && input.GetKeyDown(KeyCode.S))) dir = -Vector2.UnitY;
-            else if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.GamepadLeft) || (letters && input.GetKeyDown(KeyCode.A))) dir = -Vector2.UnitX;
-            else if (input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.GamepadRight) || (letters && input.GetKeyDown(KeyCode.D))) dir = Vector2.UnitX;
+            if (Moves(input, MenuKeys.Up, letters)) dir = Vector2.UnitY;
+            else if (Moves(input, MenuKeys.Down, letters)) dir = -Vector2.UnitY;
+            else if (Moves(input, MenuKeys.Left, letters)) dir = -Vector2.UnitX;
+            else if (Moves(input, MenuKeys.Right, letters)) dir = Vector2.UnitX;
         }
-        var tab = input.GetKeyDown(KeyCode.Tab);
-        var press = (input.GetKeyDown(KeyCode.GamepadA) || (!typing && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space))))
+        var tab = keys.Down(input, MenuKeys.Next);
+        var press = (keys.Pad(input, MenuKeys.Press) || (!typing && (keys.Down(input, MenuKeys.Press, 0) || keys.Down(input, MenuKeys.Press, 1))))
                     && pressClaimed?.Invoke() != true;
         if (dir == Vector2.Zero && !tab && !press) return;
 
@@ -212,6 +213,10 @@ public sealed class UIFocus : IFrameSystem
         var best = FocusOrder.Nearest(_centers.AsSpan(0, _reach.Count), at, from, dir);
         if (best >= 0) Focus(_reach[best].gameObject);
     }
+
+    /// <summary>A move's first key or pad direction; its second key only where letters move the focus.</summary>
+    private static bool Moves(InputState input, KeyAction move, bool second) =>
+        input.bindings.Down(input, move, 0) || input.bindings.Pad(input, move) || (second && input.bindings.Down(input, move, 1));
 
     private static IFocusAdjustable? Adjustable(GameObject go)
     {

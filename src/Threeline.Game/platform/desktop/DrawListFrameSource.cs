@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.Rendering;
 
 namespace Threeline.Game.Platform.Desktop;
@@ -25,8 +26,8 @@ public sealed class DrawListFrameSource(EngineContext context, int width = 180, 
             rgba[i * 4 + 2] = To8(Background.b);
             rgba[i * 4 + 3] = 255;
         }
-        var sx = Width / ScreenState.VirtualWidth;
-        var sy = Height / ScreenState.VirtualHeight;
+        var sx = Width / GameHost.DesignWidth;
+        var sy = Height / GameHost.DesignHeight;
         foreach (ref readonly var c in context.DrawList.Commands)
         {
             if (c.Kind is DrawKind.ClipBegin or DrawKind.ClipEnd || c.Color.a <= 0f) continue;
@@ -35,10 +36,10 @@ public sealed class DrawListFrameSource(EngineContext context, int width = 180, 
             var minY = MathF.Min(MathF.Min(c.P0.Y, c.P1.Y), MathF.Min(c.P2.Y, c.P3.Y));
             var maxY = MathF.Max(MathF.Max(c.P0.Y, c.P1.Y), MathF.Max(c.P2.Y, c.P3.Y));
             // world: origin in the middle, y up; picture: rows top-down
-            var x0 = Math.Clamp((int)((minX + ScreenState.VirtualWidth / 2f) * sx), 0, Width);
-            var x1 = Math.Clamp((int)MathF.Ceiling((maxX + ScreenState.VirtualWidth / 2f) * sx), 0, Width);
-            var y0 = Math.Clamp((int)((ScreenState.VirtualHeight / 2f - maxY) * sy), 0, Height);
-            var y1 = Math.Clamp((int)MathF.Ceiling((ScreenState.VirtualHeight / 2f - minY) * sy), 0, Height);
+            var x0 = Math.Clamp((int)((minX + GameHost.DesignWidth / 2f) * sx), 0, Width);
+            var x1 = Math.Clamp((int)MathF.Ceiling((maxX + GameHost.DesignWidth / 2f) * sx), 0, Width);
+            var y0 = Math.Clamp((int)((GameHost.DesignHeight / 2f - maxY) * sy), 0, Height);
+            var y1 = Math.Clamp((int)MathF.Ceiling((GameHost.DesignHeight / 2f - minY) * sy), 0, Height);
             var a = Math.Clamp(c.Color.a, 0f, 1f);
             var r = c.Color.r * 255f * a;
             var g = c.Color.g * 255f * a;

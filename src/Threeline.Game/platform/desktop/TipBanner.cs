@@ -1,3 +1,4 @@
+using Threeline.Game.Platform;
 using Threeline.Engine.UI;
 using Threeline.Game.UI;
 
@@ -12,7 +13,7 @@ public sealed class TipBanner : MonoBehaviour
     /// <summary>Height of the strip in virtual units, from the bottom edge.</summary>
     public const int StripHeight = 44;
     /// <summary>The strip's upper edge in the virtual screen; screens keep their buttons above it.</summary>
-    public const float Top = -ScreenState.VirtualHeight / 2f + StripHeight;
+    public const float Top = -GameHost.DesignHeight / 2f + StripHeight;
 
     public const int TipCount = 6;
     public const string TipKey = "UI_TIP_{0}";
@@ -25,7 +26,7 @@ public sealed class TipBanner : MonoBehaviour
 
     public static TipBanner Build(float tipSeconds)
     {
-        var root = UiKit.Child(null, "TipBanner", 0f, -ScreenState.VirtualHeight / 2f + StripHeight / 2f);
+        var root = UiKit.Child(null, "TipBanner", 0f, -GameHost.DesignHeight / 2f + StripHeight / 2f);
         EngineObject.DontDestroyOnLoad(root);
         var panel = UiKit.Panel(root, 3000);
         panel.startingRenderQueue = 3000;
