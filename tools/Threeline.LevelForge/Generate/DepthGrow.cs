@@ -40,7 +40,7 @@ internal static class DepthGrow
                 var tiles = design.Finish(ref rng);
                 if (!Replays(cycle, mask, tiles, design.Order)) break;
                 var round = new ForgeRound(id, req.Width, req.Height, tiles, target);
-                var result = new Solver(round, new SolverOptions { NodeLimit = req.GrowNodeLimit, MaxDepth = req.Par, TableBits = 20 }).Solve();
+                var result = new RoundSolver(round, new SolverOptions { NodeLimit = req.GrowNodeLimit, MaxDepth = req.Par, TableBits = 20 }).Solve();
                 effort.Proofs++;
                 effort.Nodes += result.Nodes;
                 effort.LastNodes = result.Nodes;
