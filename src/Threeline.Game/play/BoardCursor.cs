@@ -15,8 +15,8 @@ namespace Threeline.Game.Play;
 public sealed class BoardCursor : MonoBehaviour
 {
     /// <summary>The play scene's board; in the tutorial <see cref="tutorial"/> instead.</summary>
-    public GameMng? mng;
-    public TutorialManager? tutorial;
+    [OptionalReference("set in the play scene; the tutorial's cursor has the tutorial instead")] public GameMng? mng;
+    [OptionalReference("set in the tutorial; the play scene's cursor has the play manager instead")] public TutorialManager? tutorial;
     public readonly GainPreview gain = new() { enabled = () => PlaySettings.GainPreview };
 
     /// <summary>The cursor's column and row.</summary>
