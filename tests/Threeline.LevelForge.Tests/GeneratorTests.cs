@@ -119,6 +119,14 @@ public class GeneratorTests
     }
 
     [Fact]
+    public void A_grown_round_can_be_asked_to_need_a_chain()
+    {
+        var rounds = RoundGenerator.Generate(new GeneratorRequest(10, 10, [7, 5], 10, 2) { Count = 2, Grow = true, RequireChain = true }).ToList();
+        foreach (var r in rounds)
+            Assert.True(RoundGenerator.Chains(r, r.HintOrder()) > 0, $"round {r.Round}: its hints set off no chain");
+    }
+
+    [Fact]
     public void Growing_gives_the_same_rounds_for_a_seed_and_others_for_another()
     {
         static string[] Make(ulong seed) => RoundGenerator

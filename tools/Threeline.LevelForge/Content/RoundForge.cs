@@ -104,7 +104,7 @@ internal static class RoundForge
             Attempts = recipe.Grow ? GrowBoards : recipe.Climb ? ClimbSteps : Attempts,
             Climb = recipe.Climb,
             Grow = recipe.Grow,
-            RequireChain = recipe.Climb && recipe.Chain,
+            RequireChain = (recipe.Climb || recipe.Grow) && recipe.Chain,
         };
         try
         {

@@ -9,11 +9,12 @@ namespace Threeline.LevelForge.Generate;
 /// gains it, writes the line's unwritten cells as own pieces or as cells to place on, and plays the placements
 /// with the game's rules. Cells the solution never touches become a wall of blossomed flowers, apart from a few
 /// empty decoys beside the solution, so the search that proves the par has few cells to try.
-/// <para>From the par asked for on, every time the board is clear the grown round is proven by an exact search
-/// (at most the par asked for, within <see cref="GeneratorRequest.GrowNodeLimit"/> boards): a round whose proven par
-/// is the one asked for is kept; a shortcut (a lower proven par) lets the growth go on, so the par climbs; a board
-/// the search cannot settle within its budget, or a solution grown past the par, starts a new board. Everything is
-/// drawn from the seed on one thread, so a seed gives the same round on any machine.</para>
+/// <para>Each step takes at most the placements left to the par asked for. When the grown order reaches the par
+/// and the board is clear, an exact search looks for anything shorter (within
+/// <see cref="GeneratorRequest.GrowNodeLimit"/> boards): when it proves there is nothing, the round is kept with the
+/// grown order as its hints; a shortcut, a search over budget, a board left with targets or, when a chain is
+/// asked for, an order that sets off none starts a new board.
+/// Everything is drawn from the seed on one thread, so a seed gives the same round on any machine.</para>
 /// </summary>
 internal static class DepthGrow
 {
@@ -34,19 +35,24 @@ internal static class DepthGrow
         {
             effort.Boards++;
             var design = new Design(req, cycle, mask, palette);
-            while (design.Order.Count <= req.Par && design.Step(ref rng))
+            while (design.Order.Count < req.Par && design.Step(req.Par - design.Order.Count, ref rng))
             {
                 if (design.Order.Count < req.Par || design.TargetsLeft() > 0) continue;
                 var tiles = design.Finish(ref rng);
                 if (!Replays(cycle, mask, tiles, design.Order)) break;
                 var round = new ForgeRound(id, req.Width, req.Height, tiles, target);
-                var result = new RoundSolver(round, new SolverOptions { NodeLimit = req.GrowNodeLimit, MaxDepth = req.Par, TableBits = 20 }).Solve();
+                if (req.RequireChain && RoundGenerator.Chains(round, design.Order.ToArray()) == 0) break;
+                if (req.Par == 1) return (round, design.Order.ToArray(), effort);
+                // The grown order clears the board in par placements; the search only has to show that nothing
+                // shorter does, which spares it the deepest and dearest of its rounds.
+                var result = new RoundSolver(round, new SolverOptions { NodeLimit = req.GrowNodeLimit, MaxDepth = req.Par - 1, TableBits = 20 }).Solve();
                 effort.Proofs++;
                 effort.Nodes += result.Nodes;
                 effort.LastNodes = result.Nodes;
-                if (!result.Solved) break; // over budget, or grown past the par
-                if (result.Par == req.Par) return (round, result.Order, effort);
-                // A shortcut: grow on from the same board, which raises the par or meets a new shortcut.
+                if (result.Outcome == SolveOutcome.GaveUp && result.DepthSearched == req.Par - 1)
+                    return (round, design.Order.ToArray(), effort);
+                // Over budget, or a shortcut (grown on, the board would pass the par asked for): a new board.
+                break;
             }
         }
         return null;
@@ -95,7 +101,7 @@ internal static class DepthGrow
         public int TargetsLeft() => _board.Count(c => mask[c]);
 
         /// <summary>One more gained target: false when no target and line fit the board any more.</summary>
-        public bool Step(ref SplitMix rng)
+        public bool Step(int room, ref SplitMix rng)
         {
             for (var attempt = 0; attempt < StepTries; attempt++)
             {
@@ -103,12 +109,23 @@ internal static class DepthGrow
                 var board = (byte[])_board.Clone();
                 var cell = PickTarget(tiles, board, ref rng);
                 if (cell < 0) return false;
+                // Now and then the new target is an enemy that, turned, completes a line of its own with two own
+                // pieces and gains a further target: a chain the solution needs.
+                var chained = -1;
+                if (tiles[cell] == Unwritten && rng.Below(3) == 0 && PickChain(tiles, board, ref rng) is var (enemy, further))
+                {
+                    (cell, chained) = (enemy, further);
+                    tiles[cell] = ForgeCodes.Enemy;
+                    board[cell] = ForgeCodes.Enemy;
+                    tiles[chained] = palette[rng.Below(palette.Length)];
+                    board[chained] = (byte)tiles[chained];
+                }
                 if (tiles[cell] == Unwritten)
                 {
                     tiles[cell] = palette[rng.Below(palette.Length)];
                     board[cell] = (byte)tiles[cell];
                 }
-                var line = PickLine(board, tiles, cell, ref rng);
+                var line = PickLine(board, tiles, cell, room, ref rng);
                 if (line == null) continue;
                 var own = tiles.Count(t => t == ForgeCodes.Mine);
                 var placements = new List<int>();
@@ -129,10 +146,11 @@ internal static class DepthGrow
                 var shuffled = placements.ToArray();
                 rng.Shuffle(shuffled);
                 var before = board[cell];
+                var furtherBefore = chained >= 0 ? board[chained] : (byte)0;
                 ulong hash = 0;
                 var left = 0;
                 foreach (var p in shuffled) cycle.Place(board, p, ref hash, ref left);
-                if (board[cell] == before) continue;
+                if (board[cell] == before || chained >= 0 && board[chained] == furtherBefore) continue;
                 // Writing cells may change what earlier placements did: the whole order must still end on this board.
                 var order = Order.Concat(shuffled).ToList();
                 if (!SameEnd(tiles, order, board)) continue;
@@ -171,10 +189,33 @@ internal static class DepthGrow
         private int Distance(int a, int b) => Math.Max(Math.Abs(a % req.Width - b % req.Width), Math.Abs(a / req.Width - b / req.Width));
 
         /// <summary>
+        /// An unwritten cell that two own pieces would make a line of three with, and an unwritten cell that line
+        /// would gain; null when the board offers none.
+        /// </summary>
+        private (int Enemy, int Further)? PickChain(int[] tiles, byte[] board, ref SplitMix rng)
+        {
+            var lines = _geo.Lines;
+            var options = new List<(int, int)>();
+            for (var e = 0; e < _n; e++)
+            {
+                if (tiles[e] != Unwritten) continue;
+                for (var rec = e * 12; rec < e * 12 + 12; rec++)
+                {
+                    var o = rec * Geometry.Stride;
+                    if (lines[o] == Geometry.Off || board[lines[o]] != ForgeCodes.Mine || board[lines[o + 1]] != ForgeCodes.Mine) continue;
+                    for (var g = 4; g < 8; g++)
+                        if (lines[o + g] != Geometry.Off && lines[o + g] != e && tiles[lines[o + g]] == Unwritten) options.Add((e, lines[o + g]));
+                }
+            }
+            if (options.Count == 0) return null;
+            return options[rng.Below(options.Count)];
+        }
+
+        /// <summary>
         /// A line that would gain the cell, made of own pieces and cells a piece can go on (written empty or not
         /// written), needing at least one placement; lines needing two placements are drawn most often.
         /// </summary>
-        private int[]? PickLine(byte[] board, int[] tiles, int cell, ref SplitMix rng)
+        private int[]? PickLine(byte[] board, int[] tiles, int cell, int room, ref SplitMix rng)
         {
             var cells = _geo.GainingLineCells;
             var options = new List<(int[] Line, int Weight)>();
@@ -189,7 +230,7 @@ internal static class DepthGrow
                     if (board[c] != ForgeCodes.None || tiles[c] is not (Unwritten or ForgeCodes.None)) fits = false;
                     need++;
                 }
-                if (fits && need > 0) options.Add((line, need == 2 ? 4 : need == 3 ? 2 : 1));
+                if (fits && need > 0 && need <= room) options.Add((line, need == 2 ? 4 : need == 3 ? 2 : 1));
             }
             var total = options.Sum(o => o.Weight);
             if (total == 0) return null;
@@ -217,23 +258,21 @@ internal static class DepthGrow
         }
 
         /// <summary>
-        /// The layout to prove: unwritten cells within reach of the solution's lines are empty decoys now and then,
-        /// every other unwritten cell a blossomed flower, which no line can use.
+        /// The layout to prove: a few unwritten cells beside the solution are empty decoys, every other unwritten
+        /// cell a blossomed flower, which no line can use. A fixed count keeps both the choice the player has and
+        /// the search that proves the par the same from board to board.
         /// </summary>
         public int[] Finish(ref SplitMix rng)
         {
             var tiles = new int[_n];
             var used = Enumerable.Range(0, _n).Where(c => _tiles[c] != Unwritten).ToArray();
+            var beside = Enumerable.Range(0, _n).Where(c => _tiles[c] == Unwritten && used.Any(u => Distance(u, c) <= 1)).ToArray();
+            rng.Shuffle(beside);
+            var decoys = beside.Take(req.Decoys).ToHashSet();
             for (var c = 0; c < _n; c++)
-            {
-                if (_tiles[c] != Unwritten)
-                {
-                    tiles[c] = _tiles[c];
-                    continue;
-                }
-                var beside = used.Any(u => Distance(u, c) <= 1);
-                tiles[c] = beside && rng.Below(100) < req.DecoyPercent ? ForgeCodes.None : ForgeCodes.Flower1 + 2 * rng.Below(4);
-            }
+                tiles[c] = _tiles[c] != Unwritten ? _tiles[c]
+                    : decoys.Contains(c) ? ForgeCodes.None
+                    : ForgeCodes.Flower1 + 2 * rng.Below(4);
             return tiles;
         }
     }

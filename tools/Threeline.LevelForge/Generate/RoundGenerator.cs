@@ -34,8 +34,8 @@ internal sealed record GeneratorRequest(int Width, int Height, int[] Obstacles, 
     /// <summary>Boards the proof of a grown round may build: a kept round's par is proven within it.</summary>
     public long GrowNodeLimit { get; init; } = 1_500_000;
 
-    /// <summary>Share of the unused cells beside a grown solution left empty as decoys (the rest are walls).</summary>
-    public int DecoyPercent { get; init; } = 20;
+    /// <summary>Unused cells beside a grown solution left empty as decoys (the rest are walls).</summary>
+    public int Decoys { get; init; } = 3;
 }
 
 /// <summary>
