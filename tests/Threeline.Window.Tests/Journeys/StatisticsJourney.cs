@@ -11,7 +11,8 @@ namespace Threeline.Window.Tests.Journeys;
 /// </summary>
 public sealed class StatisticsJourney(ITestOutputHelper output)
 {
-    private static DateTime Yesterday => DateTime.Now.AddHours(-25);
+    // noon of the day before: "25 hours ago" is the day before that in the first hour after midnight, and the run of days breaks
+    private static DateTime Yesterday => DateTime.Today.AddDays(-1).AddHours(12);
 
     [WindowTheory]
     [InlineData("en")]
