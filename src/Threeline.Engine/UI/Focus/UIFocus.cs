@@ -222,13 +222,43 @@ public sealed class UIFocus : IFrameSystem
         if (_centers.Length < _reach.Count) _centers = new Vector2[_reach.Count * 2];
         for (var i = 0; i < _reach.Count; i++) _centers[i] = Center(_reach[i]);
         var from = at >= 0 ? _centers[at] : Center(current.GetComponent<Collider>()!);
-        var best = FocusOrder.Nearest(_centers.AsSpan(0, _reach.Count), at, from, dir);
+        var best = NearestInList(current, at, from, dir);
+        if (best < 0) best = FocusOrder.Nearest(_centers.AsSpan(0, _reach.Count), at, from, dir);
         if (best >= 0) Focus(_reach[best].gameObject);
     }
 
     /// <summary>A move's first key or pad direction; its second key only where letters move the focus.</summary>
     private static bool Moves(InputState input, KeyAction move, bool second) =>
         input.bindings.Down(input, move, 0) || input.bindings.Pad(input, move) || (second && input.bindings.Down(input, move, 1));
+
+    private Vector2[] _listCenters = new Vector2[32];
+    private int[] _listIndex = new int[32];
+
+    /// <summary>
+    /// From a row of a scrolled list, the arrows go on through the list's own rows first (the next one may be
+    /// scrolled out of view, farther than a button under the list); -1 when the list has none that way.
+    /// </summary>
+    private int NearestInList(GameObject current, int at, Vector2 from, Vector2 dir)
+    {
+        var list = ClippedList(current);
+        if (list is null) return -1;
+        if (_listCenters.Length < _reach.Count)
+        {
+            _listCenters = new Vector2[_reach.Count * 2];
+            _listIndex = new int[_reach.Count * 2];
+        }
+        var n = 0;
+        var self = -1;
+        for (var i = 0; i < _reach.Count; i++)
+        {
+            if (i != at && !_reach[i].transform.IsChildOf(list.transform)) continue;
+            if (i == at) self = n;
+            _listCenters[n] = _centers[i];
+            _listIndex[n++] = i;
+        }
+        var best = FocusOrder.Nearest(_listCenters.AsSpan(0, n), self, from, dir);
+        return best < 0 ? -1 : _listIndex[best];
+    }
 
     private static IFocusAdjustable? Adjustable(GameObject go)
     {
@@ -306,7 +336,63 @@ public sealed class UIFocus : IFrameSystem
             if (_reach.Count > 0) _gatheredScope = s;
         }
         if (_reach.Count == 0) GatherUnder(null);
-        FocusOrder.Reading(_reach, static c => c.WorldBounds());
+        SortReading();
+    }
+
+    private struct ReadKey
+    {
+        public Collider c;
+        public (Vector2 min, Vector2 max) rect;
+        /// <summary>The clipped list the control scrolls in, and the list's view, else null.</summary>
+        public UIScrollView? list;
+        public (Vector2 min, Vector2 max) place;
+    }
+
+    private ReadKey[] _keys = new ReadKey[32];
+
+    /// <summary>
+    /// Reading order, with a scrolled list read as one block where its view stands: its rows in their own order,
+    /// before what is below the view and after what is above it, however far the list has scrolled (comparing a
+    /// scrolled-away row by where it stands now would put it among the buttons under the list).
+    /// </summary>
+    private void SortReading()
+    {
+        var n = _reach.Count;
+        if (_keys.Length < n) _keys = new ReadKey[n * 2];
+        for (var i = 0; i < n; i++)
+        {
+            var c = _reach[i];
+            var list = ClippedList(c.gameObject);
+            var rect = c.WorldBounds();
+            _keys[i] = new ReadKey { c = c, rect = rect, list = list, place = list is null ? rect : list.panel.WorldClipBox() };
+        }
+        for (var i = 1; i < n; i++)
+        {
+            var x = _keys[i];
+            var j = i - 1;
+            while (j >= 0 && ReadsBefore(x, _keys[j]))
+            {
+                _keys[j + 1] = _keys[j];
+                j--;
+            }
+            _keys[j + 1] = x;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            _reach[i] = _keys[i].c;
+            _keys[i].c = null!;
+            _keys[i].list = null;
+        }
+    }
+
+    private static bool ReadsBefore(in ReadKey a, in ReadKey b) =>
+        a.list is not null && ReferenceEquals(a.list, b.list) ? FocusOrder.Before(a.rect, b.rect) : FocusOrder.Before(a.place, b.place);
+
+    /// <summary>The clipped list a control scrolls in, or null.</summary>
+    private static UIScrollView? ClippedList(GameObject go)
+    {
+        var sv = go.GetComponentInParent<UIScrollView>();
+        return sv is not null && sv.IsAlive && sv.panel.hasClipping ? sv : null;
     }
 
     private void GatherUnder(Transform? within)
@@ -332,10 +418,18 @@ public sealed class UIFocus : IFrameSystem
         var clipped = g.hasClip && !g.ClipContains(mid);
         var probe = clipped ? Vector2.Clamp(mid, g.clipMin + Vector2.One, g.clipMax - Vector2.One) : mid;
         var hit = _ui.HitCollected(probe);
-        if (hit is null) return false;
-        if (ReferenceEquals(hit, c) || hit.transform.IsChildOf(c.transform)) return true;
-        return clipped && ReferenceEquals(hit.group, g);
+        if (hit is not null && (ReferenceEquals(hit, c) || hit.transform.IsChildOf(c.transform))) return true;
+        if (!clipped) return false;
+        if (hit is not null && InList(hit, g, c)) return true;
+        // a row far out of the view: reached while the list's view is there to scroll it into
+        var view = _ui.HitCollected((g.clipMin + g.clipMax) / 2f);
+        return view is not null && InList(view, g, c);
     }
+
+    /// <summary>The hit belongs to the list <paramref name="c"/> scrolls in: one of its rows, or its drag area.</summary>
+    private static bool InList(Collider hit, DrawGroup g, Collider c) =>
+        ReferenceEquals(hit.group, g)
+        || (hit.GetComponent<UIDragScrollView>() is { scrollView: { } sv } && c.transform.IsChildOf(sv.transform));
 
     private static Vector2 Center(Collider c)
     {
