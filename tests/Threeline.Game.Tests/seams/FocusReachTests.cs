@@ -76,10 +76,10 @@ public sealed class FocusReachTests
         var byTab = new HashSet<GameObject>(ReferenceEqualityComparer.Instance) { focus.focused! };
         var reachable = focus.Reachable();
         var count = reachable.Count;
-        // where each control stands before Tab scrolls any list: Tab reads the page top down, so between two
-        // steps it never goes back up (but once, wrapping round from the last control to the first)
+        // where each control stands before Tab scrolls any list (a row out of its list's view: at the list's
+        // edge): Tab reads the page top down, so between two steps it never goes back up (but to wrap round)
         var at = new Dictionary<GameObject, (Vector2 min, Vector2 max)>(ReferenceEqualityComparer.Instance);
-        foreach (var g in reachable) at[g] = Bounds(g);
+        foreach (var g in reachable) at[g] = ReadAt(g);
         var ups = new List<string>();
         var offList = new List<string>();
         var last = focus.focused!;
@@ -131,6 +131,16 @@ public sealed class FocusReachTests
         var fitsX = max.X - min.X > cmax.X - cmin.X || (min.X >= cmin.X - slack && max.X <= cmax.X + slack);
         var fitsY = max.Y - min.Y > cmax.Y - cmin.Y ? max.Y <= cmax.Y + slack : min.Y >= cmin.Y - slack && max.Y <= cmax.Y + slack;
         return fitsX && fitsY ? null : $"{WorkingButtons.Path(go)} at y {min.Y:0}..{max.Y:0}, x {min.X:0}..{max.X:0}, the list shows y {cmin.Y:0}..{cmax.Y:0}, x {cmin.X:0}..{cmax.X:0}";
+    }
+
+    /// <summary>A control's place on the page; one scrolled out of its list stands at the list's edge.</summary>
+    private static (Vector2 min, Vector2 max) ReadAt(GameObject go)
+    {
+        var (min, max) = Bounds(go);
+        var sv = go.GetComponentInParent<UIScrollView>();
+        if (sv is null || !sv.panel.hasClipping) return (min, max);
+        var (cmin, cmax) = sv.panel.WorldClipBox();
+        return (Vector2.Clamp(min, cmin, cmax), Vector2.Clamp(max, cmin, cmax));
     }
 
     private static (Vector2 min, Vector2 max) Bounds(GameObject go) => go.GetComponent<Collider>()!.WorldBounds();

@@ -56,8 +56,7 @@ public static class FocusOrder
         }
     }
 
-    /// <summary>Rectangle <paramref name="a"/> reads before <paramref name="b"/>: a row higher up, or the same row further left.</summary>
-    public static bool Before((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b)
+    private static bool Before((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b)
     {
         var ay = (a.min.Y + a.max.Y) / 2f;
         var by = (b.min.Y + b.max.Y) / 2f;

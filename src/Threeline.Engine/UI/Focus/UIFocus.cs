@@ -23,6 +23,9 @@ public sealed class UIFocus : IFrameSystem
     private readonly List<UIFocusScope> _scopes = new();
     private readonly List<(Collider collider, DrawGroup group)> _all = new();
     private readonly List<Collider> _reach = new();
+    /// <summary>Where each reached control stands for the reading order (a control scrolled out of its list: at the list's edge).</summary>
+    private readonly Dictionary<Collider, (Vector2 min, Vector2 max)> _readAt = new();
+    private readonly Func<Collider, (Vector2 min, Vector2 max)> _readAtOf;
     private Vector2[] _centers = new Vector2[32];
     private Vector2 _lastPointer;
     private bool _hasPointer;
@@ -66,6 +69,7 @@ public sealed class UIFocus : IFrameSystem
     {
         _ui = ui;
         _ctx = ctx;
+        _readAtOf = c => _readAt[c];
     }
 
     /// <summary>The focused control (kept while the ring is hidden), or null.</summary>
@@ -327,6 +331,7 @@ public sealed class UIFocus : IFrameSystem
         _ui.Collect();
         _ui.CollectedColliders(_all);
         _reach.Clear();
+        _readAt.Clear(); // only this gathering's controls: a control of a scene gone is not kept alive here
         _gatheredScope = null;
         for (var i = _scopes.Count - 1; i >= 0 && _reach.Count == 0; i--)
         {
@@ -336,57 +341,9 @@ public sealed class UIFocus : IFrameSystem
             if (_reach.Count > 0) _gatheredScope = s;
         }
         if (_reach.Count == 0) GatherUnder(null);
-        SortReading();
+        // a list's hidden rows read where the list ends, so Tab goes through the list before what stands below it
+        FocusOrder.Reading(_reach, _readAtOf);
     }
-
-    private struct ReadKey
-    {
-        public Collider c;
-        public (Vector2 min, Vector2 max) rect;
-        /// <summary>The clipped list the control scrolls in, and the list's view, else null.</summary>
-        public UIScrollView? list;
-        public (Vector2 min, Vector2 max) place;
-    }
-
-    private ReadKey[] _keys = new ReadKey[32];
-
-    /// <summary>
-    /// Reading order, with a scrolled list read as one block where its view stands: its rows in their own order,
-    /// before what is below the view and after what is above it, however far the list has scrolled (comparing a
-    /// scrolled-away row by where it stands now would put it among the buttons under the list).
-    /// </summary>
-    private void SortReading()
-    {
-        var n = _reach.Count;
-        if (_keys.Length < n) _keys = new ReadKey[n * 2];
-        for (var i = 0; i < n; i++)
-        {
-            var c = _reach[i];
-            var list = ClippedList(c.gameObject);
-            var rect = c.WorldBounds();
-            _keys[i] = new ReadKey { c = c, rect = rect, list = list, place = list is null ? rect : list.panel.WorldClipBox() };
-        }
-        for (var i = 1; i < n; i++)
-        {
-            var x = _keys[i];
-            var j = i - 1;
-            while (j >= 0 && ReadsBefore(x, _keys[j]))
-            {
-                _keys[j + 1] = _keys[j];
-                j--;
-            }
-            _keys[j + 1] = x;
-        }
-        for (var i = 0; i < n; i++)
-        {
-            _reach[i] = _keys[i].c;
-            _keys[i].c = null!;
-            _keys[i].list = null;
-        }
-    }
-
-    private static bool ReadsBefore(in ReadKey a, in ReadKey b) =>
-        a.list is not null && ReferenceEquals(a.list, b.list) ? FocusOrder.Before(a.rect, b.rect) : FocusOrder.Before(a.place, b.place);
 
     /// <summary>The clipped list a control scrolls in, or null.</summary>
     private static UIScrollView? ClippedList(GameObject go)
@@ -402,8 +359,27 @@ public sealed class UIFocus : IFrameSystem
             if (within is not null && !c.transform.IsChildOf(within)) continue;
             if (!CanFocus(c.gameObject)) continue;
             if (c.ownWidget is not null && c.ownWidget.drawAlpha <= 0.001f) continue;
-            if (Uncovered(c, g)) _reach.Add(c);
+            if (!Uncovered(c, g)) continue;
+            _reach.Add(c);
+            var (min, max) = c.WorldBounds();
+            if (g.hasClip)
+            {
+                min = Squeeze(min, g.clipMin, g.clipMax);
+                max = Squeeze(max, g.clipMin, g.clipMax);
+            }
+            _readAt[c] = (min, max);
         }
+    }
+
+    /// <summary>
+    /// A point outside a clip drawn in to just beyond its edge, the farther out the farther beyond (a thousandth
+    /// of the way): hidden rows keep their order among themselves and read next to the list's edge.
+    /// </summary>
+    private static Vector2 Squeeze(Vector2 p, Vector2 lo, Vector2 hi)
+    {
+        const float k = 0.001f;
+        static float Axis(float v, float l, float h) => v < l ? l - (l - v) * k : v > h ? h + (v - h) * k : v;
+        return new Vector2(Axis(p.X, lo.X, hi.X), Axis(p.Y, lo.Y, hi.Y));
     }
 
     /// <summary>
