@@ -36,7 +36,9 @@ public sealed class Trial
     public static MapData? Round => S._round;
 
     /// <summary>The result of the last practice play, until the next one starts.</summary>
-    public static Outcome? LastOutcome { get; private set; }
+    public static Outcome? LastOutcome => S._outcome;
+
+    private Outcome? _outcome;
 
     /// <summary>
     /// Plays <paramref name="round"/> in the play scene; the way out goes to <paramref name="returnScene"/>.
@@ -55,7 +57,7 @@ public sealed class Trial
         tables.OnLoadJsonData();
         var gm = GlobalManager.Instance!;
         gm.BeginTrial();
-        LastOutcome = null;
+        s._outcome = null;
 
         s._selection = (gm.SelectDifficult, gm.selectChapter, gm.selectStage, gm.maxStage, gm.selectChapterName,
             gm.isMission, gm.isInfinty, gm.IsDaily, gm.isRandom);
@@ -110,7 +112,7 @@ public sealed class Trial
     {
         if (!Active) return;
         var outcome = new Outcome(won, piecesUsed, stars);
-        LastOutcome = outcome;
+        S._outcome = outcome;
         S._onOutcome?.Invoke(outcome);
     }
 

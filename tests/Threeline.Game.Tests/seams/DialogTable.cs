@@ -7,6 +7,7 @@ using Threeline.Game.Progress;
 using Threeline.Game.Scenes;
 using Threeline.Game.Tests.Modes;
 using Threeline.Game.Tests.Play;
+using Threeline.Game.Tests.Rounds;
 using Threeline.Game.UI;
 
 namespace Threeline.Game.Tests.Seams;
@@ -250,7 +251,52 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             host.Key(KeyCode.Escape);
             return new DialogRun(host, CommonPopup.instance!, host);
         }),
+
+        // ---- the round editor ----
+        new("editor: leave question", () => Editor(EditorWorld.SmallRound(), w =>
+        {
+            w.Paint(0, 3, 5);
+            w.Host.Key(KeyCode.Escape);
+            return CommonPopup.instance!;
+        })),
+        new("editor: refusal notice", () => Editor(Unplayable(), w =>
+        {
+            w.WaitForProof();
+            w.Tap(w.Editor.playButton);
+            return CommonPopup.instance!;
+        })),
+        new("editor: name prompt", () => Editor(EditorWorld.SmallRound(), w =>
+        {
+            w.Paint(0, 3, 5);
+            w.WaitForProof();
+            w.Tap(w.Editor.saveButton);
+            return Threeline.Game.Services.NamePromptPopup.instance!;
+        })),
+        new("editor: saved notice", () => Editor(EditorWorld.SmallRound(), w =>
+        {
+            w.WaitForProof();
+            w.Tap(w.Editor.saveButton);
+            w.Settle();
+            w.Host.Key(KeyCode.Return);
+            return CommonPopup.instance!;
+        })),
     ];
+
+    /// <summary>The editor opened on a copy of <paramref name="round"/>, then <paramref name="open"/>.</summary>
+    private static DialogRun Editor(Threeline.Game.Board.MapData round, Func<EditorWorld, PopupBase> open)
+    {
+        var w = new EditorWorld(round);
+        return new DialogRun(w.Host, open(w), w);
+    }
+
+    /// <summary>A round with no cell left to place on.</summary>
+    private static Threeline.Game.Board.MapData Unplayable()
+    {
+        var m = EditorWorld.SmallRound();
+        m.mapTile = Enumerable.Repeat(1, 16).ToArray();
+        m.mapTile[5] = 2;
+        return m;
+    }
 
     // ---- how the rows get there ----------------------------------------------------------------------------
 
