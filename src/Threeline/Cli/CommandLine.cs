@@ -20,6 +20,7 @@ public static class CommandLine
           | tab-to TARGET [within Nf] (Tab until it has the focus) | expect-focus TARGET [within Nf]
           | pad BUTTON [FRAMES] (a b x y start select, d-pad up down left right)
           | stick X Y [FRAMES] (the left stick, -1 to 1, y down)
+          | expect-text-fits [normal|large] (every text on screen shows whole, at that size)
           hint-move, play-round and play-stage take "by keys" or "by pad" (the board cursor, not a drag).
           TARGET: name=OBJECT[/CHILD] | key=TEXT_KEY | text="shown text". A checked step that runs out of frames
           logs "SCRIPT FAILED ...", writes FAILED-line-N.png and exits 4.

@@ -111,6 +111,8 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             Tap(t, t.Title.optionButton, t.Title.optiontPopup!);
             return Tap(t, t.Title.optiontPopup!.settingsEvent, t.Title.optiontPopup!.settingsPopup!);
         })),
+        new("title: key bindings", () => Menu(t => Settings(t, s => s.keysButton, s => s.keyBindingsPopup!))),
+        new("title: reset progress", () => Menu(t => Settings(t, s => s.resetButton, s => s.resetProgressPopup!))),
         new("title: game services", () => Menu(t => Tap(t, t.Title.googleButton, t.Title.googlePopup!))),
         new("title: statistics", () => Menu(t => Tap(t, t.Title.statisticsButton, t.Title.statisticsPopup!))),
         new("title: your rounds", () => Menu(t => OwnRounds(t))),
@@ -159,6 +161,18 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             w.Host.Step(30);
             SeamStages.Press(w, options.settingsEvent!);
             return options.settingsPopup!;
+        })),
+        new("play: key bindings", () => Play(1, w =>
+        {
+            w.Host.Key(KeyCode.Escape);
+            SeamStages.Press(w, w.Mng.pausePopup!.buttonListeners.First(b => b.gameObject.name == PausePopup.OPTION));
+            var options = EngineObject.FindObjectOfType<OptionPopup>(true)!;
+            w.Host.Step(30);
+            SeamStages.Press(w, options.settingsEvent!);
+            w.Host.Step(30);
+            var settings = options.settingsPopup!;
+            UIEventSystem.Click(settings.keysButton!.gameObject);
+            return settings.keyBindingsPopup!;
         })),
         new("play: buy item question", () => Play(1, w =>
         {
@@ -308,6 +322,7 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         s.Register(LobbyScene.Name, LobbyScene.Build);
         s.Register(InGameScene.Name, InGameScene.Build);
         s.Register(TutorialScene.Name, TutorialScene.Build);
+        s.Register(RoundEditorScene.Name, RoundEditorScene.Build);
     }
 
     private sealed class TitleAt(TitleRun run)
@@ -374,6 +389,16 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         t.Title.CheckEventPopup();
         Assert.True(t.W.Host.RunUntil(() => TitleRun.Box.isEnable, 300), "no notice came");
         return TitleRun.Box;
+    }
+
+    /// <summary>A page of the title's settings, opened by its button there (the focus brings it into view, Enter presses it).</summary>
+    private static PopupBase Settings(TitleAt t, Func<SettingsPopup, UIEventListener?> button, Func<SettingsPopup, PopupBase> opens)
+    {
+        Tap(t, t.Title.optionButton, t.Title.optiontPopup!);
+        var settings = (SettingsPopup)Tap(t, t.Title.optiontPopup!.settingsEvent, t.Title.optiontPopup!.settingsPopup!);
+        t.W.Settle();
+        UIEventSystem.Click(button(settings)!.gameObject);
+        return opens(settings);
     }
 
     private static PopupBase Tap(TitleAt t, UIEventListener? button, PopupBase opens)
