@@ -46,7 +46,6 @@ public sealed class OwnRoundsPopup : DialogPopup
         if (pasteButton is not null) pasteButton.onClick = _ => Paste();
         if (newButton is not null) newButton.onClick = _ => NewRound();
         if (closeButton is not null) closeButton.onClick = _ => Close();
-        if (newButton is not null) newButton.onClick = _ => NewRound();
         OnEnablePopup(false);
     }
 
@@ -66,13 +65,6 @@ public sealed class OwnRoundsPopup : DialogPopup
             CommonPopup.instance?.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "INFO",
                 Localization.Format("UI_ROUNDS_SKIPPED", string.Join("\n", Store.Skipped)), null, null);
         }
-    }
-
-    /// <summary>"New round": the editor on an empty round; leaving it comes back to the title.</summary>
-    public void NewRound()
-    {
-        if (!isEnable) return;
-        RoundEditor.OpenNew(Scenes.LoginScene.Name);
     }
 
     public void Close()
