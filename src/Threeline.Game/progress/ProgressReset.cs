@@ -18,7 +18,7 @@ public static class ProgressReset
     public static readonly string[] KeptKeys =
     [
         OptionPopup.BgmKey, OptionPopup.EffectKey, LocalizationTable.PrefKey,
-        PlaySettings.GainPreviewKey, PlaySettings.ClickToPlaceKey, PlaySettings.ReducedMotionKey, PlaySettings.LargeTextKey,
+        PlaySettings.GainPreviewKey, PlaySettings.ClickToPlaceKey, PlaySettings.ReducedMotionKey, PlaySettings.TextSizeKey,
         PlaySettings.TipsBarKey, PlaySettings.FullScreenKey, EffectSpeedSetting.Key, GameKeys.PrefKey,
     ];
 
