@@ -80,6 +80,8 @@ public sealed class ScriptVerbTests
     [InlineData("stick 2 0", "a stick axis goes from -1 to 1, not 2 0")]
     [InlineData("stick 0 NaN", "'NaN' is not a number")]
     [InlineData("settle now", "expected settle [within Nf]")]
+    [InlineData("expect-text-fits huge", "the text size is normal or large, not 'huge'")]
+    [InlineData("expect-text-fits large now", "expected expect-text-fits [normal|large]")]
     public void A_bad_checked_step_is_reported_with_its_file_and_line(string line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(["expect name=A", line], "s.txt"));
@@ -203,6 +205,30 @@ public sealed class ScriptVerbTests
         var player = s.Play("tap key=T_START", "tap key=T_OPTIONS", "expect text=\"Just a text\"", "expect-gone name=Faded within 1f");
         Assert.Null(player.Failure);
         Assert.Equal(new[] { "Start", "Options" }, s.Pressed);
+    }
+
+    [Theory]
+    [InlineData("expect-text-fits", 1f, false, null)]
+    [InlineData("expect-text-fits normal", 1f, false, null)]
+    [InlineData("expect-text-fits large", 1f, false, "expected large text, but the text scale is 1")]
+    [InlineData("expect-text-fits large", 1.25f, false, null)]
+    [InlineData("expect-text-fits normal", 1.25f, false, "expected text at its normal size, but the text scale is 1.25")]
+    [InlineData("EXPECT-TEXT-FITS Large", 1.25f, true, "\"a sentence far too long for its box\" does not fit its 120x30 box")]
+    public void Expect_text_fits_checks_every_text_on_screen_and_the_size_in_effect(string line, float scale, bool cut, string? failure)
+    {
+        using var s = new Screen();
+        s.Host.Context.TextScale = scale;
+        if (cut)
+        {
+            var l = new GameObject("Cut").AddComponent<UILabel>();
+            l.overflowMethod = UILabel.Overflow.ClampContent;
+            l.SetDimensions(120, 30);
+            l.transform.localPosition = new Vector3(0, 450, 0);
+            l.text = "a sentence far too long for its box";
+        }
+        var player = s.Play(line);
+        if (failure is null) Assert.Null(player.Failure);
+        else Assert.Contains(failure, player.Failure);
     }
 
     [Fact]

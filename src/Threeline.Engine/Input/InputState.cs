@@ -68,6 +68,8 @@ public sealed class InputState
     /// <summary>The pad button that also counts as a key: B is the back key everywhere a screen asks for Escape.</summary>
     private static KeyCode PadAlias(KeyCode k) => k == KeyCode.Escape ? KeyCode.GamepadB : KeyCode.None;
     public bool AnyDown => _keysDown.Count > 0 || _down[0] || _down[1] || _down[2];
+    /// <summary>A key or a pad button went down this frame (the pointer's buttons not counted).</summary>
+    public bool AnyKeyDown => _keysDown.Count > 0;
 
     internal void EndFrame()
     {

@@ -34,6 +34,14 @@ public sealed class KeyBindings
         foreach (var a in MenuKeys.All) Add(a);
     }
 
+    /// <summary>
+    /// While it answers true no action answers to its keys (a page waiting for the key to bind: the key
+    /// chosen must not also do what it did). The owner's own test, so a page gone away releases the keys.
+    /// </summary>
+    public Func<bool>? suspendedWhile;
+
+    private bool Suspended => suspendedWhile?.Invoke() == true;
+
     /// <summary>The actions known, in the order they were added.</summary>
     public IReadOnlyList<KeyAction> Actions => _actions;
 
@@ -55,10 +63,10 @@ public sealed class KeyBindings
     public bool Down(InputState input, KeyAction action, int slot)
     {
         var k = Key(action, slot);
-        return k != KeyCode.None && input.GetKeyDown(k);
+        return k != KeyCode.None && input.GetKeyDown(k) && !Suspended;
     }
 
-    public bool Pad(InputState input, KeyAction action) => action.pad != KeyCode.None && input.GetKeyDown(action.pad);
+    public bool Pad(InputState input, KeyAction action) => action.pad != KeyCode.None && input.GetKeyDown(action.pad) && !Suspended;
 
     /// <summary>A key the bindings may take: letters, digits, F1–F12, the arrows, Space, Enter, Tab, Backspace, Escape.</summary>
     public static bool Bindable(KeyCode k) =>

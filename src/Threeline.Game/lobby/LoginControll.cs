@@ -110,6 +110,12 @@ public sealed partial class LoginControll : MonoBehaviour
         Event_Controller.Instance?.SetNation();
         if (Refresh_Button is not null) Refresh_Button.onClick = _ => OnClikcRefresh();
         EngineContext.Current.Statics<SceneCatalog.CloseRequest>().Handler = OnCloseRequested;
+        // back from a round played, or the editor opened, from "Your rounds": the list again
+        if (Rounds.OwnRoundPlay.TakeReturn(out var tell))
+        {
+            ownRoundsPopup?.ShowPopup();
+            if (tell is not null) ToastNotice.Show(tell);
+        }
     }
 
     protected override void OnDisable()

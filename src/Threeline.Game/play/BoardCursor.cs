@@ -78,8 +78,12 @@ public sealed class BoardCursor : MonoBehaviour
         if ((PopupManager.Instance?.GetEnableCount() ?? 0) > 0) return;
         if (!TakesKeys)
         {
-            // a tutorial step that speaks: its balloon has the keys
-            if (shown) Hide();
+            // a tutorial step that speaks: its balloon has the keys, and a player on the keys finds the ring on it
+            if (shown)
+            {
+                Hide();
+                if (tutorial is not null) PlayFocus.Ring.ShowRing();
+            }
             return;
         }
         if (!Input.anyKeyDown)

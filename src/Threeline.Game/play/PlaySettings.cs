@@ -12,7 +12,7 @@ public static class PlaySettings
     public const string GainPreviewKey = "GAIN_PREVIEW";
     public const string ClickToPlaceKey = "CLICK_TO_PLACE";
     public const string ReducedMotionKey = "REDUCED_MOTION";
-    public const string LargeTextKey = "LARGE_TEXT";
+    public const string TextSizeKey = "LARGE_TEXT";
     public const string TipsBarKey = "TIPS_BAR";
     public const string FullScreenKey = "FULL_SCREEN";
 
@@ -44,10 +44,10 @@ public static class PlaySettings
     /// <summary>Every text of the game drawn larger; the screens on show lay out anew at once.</summary>
     public static bool LargeText
     {
-        get => Read(LargeTextKey, false);
+        get => Read(TextSizeKey, false);
         set
         {
-            Write(LargeTextKey, value);
+            Write(TextSizeKey, value);
             EngineContext.Current.TextScale = value ? LargeTextScale : 1f;
         }
     }

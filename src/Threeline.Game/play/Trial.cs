@@ -36,7 +36,9 @@ public sealed class Trial
     public static MapData? Round => S._round;
 
     /// <summary>The result of the last practice play, until the next one starts.</summary>
-    public static Outcome? LastOutcome { get; private set; }
+    public static Outcome? LastOutcome => S._outcome;
+
+    private Outcome? _outcome;
 
     /// <summary>
     /// Plays <paramref name="round"/> in the play scene; the way out goes to <paramref name="returnScene"/>.
@@ -55,7 +57,7 @@ public sealed class Trial
         tables.OnLoadJsonData();
         var gm = GlobalManager.Instance!;
         gm.BeginTrial();
-        LastOutcome = null;
+        s._outcome = null;
 
         s._selection = (gm.SelectDifficult, gm.selectChapter, gm.selectStage, gm.maxStage, gm.selectChapterName,
             gm.isMission, gm.isInfinty, gm.IsDaily, gm.isRandom);
@@ -109,7 +111,21 @@ public sealed class Trial
     public static void Finished(bool won, int piecesUsed, int stars)
     {
         if (!Active) return;
-        LastOutcome = new Outcome(won, piecesUsed, stars);
+        var outcome = new Outcome(won, piecesUsed, stars);
+        S._outcome = outcome;
+        S._onOutcome?.Invoke(outcome);
+    }
+
+    private Action<Outcome>? _onOutcome;
+
+    /// <summary>
+    /// Tells <paramref name="onOutcome"/> of the practice's outcome the moment the play scene sees the round end:
+    /// for a caller that keeps a clear of its own (a player's round and its best) before any way out, or a closed
+    /// window, could lose it. Only for the practice on now; its end forgets it.
+    /// </summary>
+    public static void OnOutcome(Action<Outcome>? onOutcome)
+    {
+        if (Active) S._onOutcome = onOutcome;
     }
 
     /// <summary>Ends a practice play: the tables, the selection and the progress are as they were before it.</summary>
@@ -118,6 +134,7 @@ public sealed class Trial
         var s = S;
         if (s._round is null) return;
         s._round = null;
+        s._onOutcome = null;
         var tables = JsonDataManager.Instance;
         if (tables is not null)
         {

@@ -46,7 +46,8 @@ public sealed class CodeImport
             Refuse(CodeRefusals.KeyFor(decoded.Refusal!));
             return;
         }
-        var round = decoded.Round!.Round;
+        // the maker's numbered hints are only a claim too: the proof's solution takes their place
+        var round = WithHints(decoded.Round!.Round, []);
         if (round.width < RoundShareCode.MIN_SIZE || round.height < RoundShareCode.MIN_SIZE)
         {
             Refuse(CodeRefusals.Size);
@@ -78,12 +79,13 @@ public sealed class CodeImport
         if (state == PROOF_STATE.Solving) return false;
         var round = _round!;
         var par = _proof.Par;
+        var order = _proof.Order;
         _proof = null;
         _round = null;
         switch (state)
         {
             case PROOF_STATE.Proven when par >= 1 && par <= round.boardCount:
-                Store(round, par);
+                Store(WithHints(round, order), par);
                 break;
             case PROOF_STATE.Proven:
             case PROOF_STATE.Unsolvable:
@@ -110,6 +112,24 @@ public sealed class CodeImport
         _proof = null;
         _round = null;
         if (State == STATE.Proving) State = STATE.Idle;
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="round"/> whose numbered hints are the cells of <paramref name="order"/> (the k-th
+    /// placement numbered k × 100); every other numbered cell gives its code back.
+    /// </summary>
+    public static MapData WithHints(MapData round, IReadOnlyList<int> order)
+    {
+        var copy = OwnRound.CopyOf(round);
+        var tiles = copy.mapTile;
+        for (var i = 0; i < tiles.Length; i++)
+            if (CellCodes.IsNumbered(tiles[i])) tiles[i] %= 100;
+        for (var k = 0; k < order.Count; k++)
+        {
+            var i = order[k];
+            if ((uint)i < (uint)tiles.Length && tiles[i] is 0 or (int)MAP_DATA.CORRECT) tiles[i] = (k + 1) * 100;
+        }
+        return copy;
     }
 
     private void Store(MapData round, int par)

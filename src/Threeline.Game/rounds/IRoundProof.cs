@@ -19,5 +19,8 @@ public interface IRoundProof
     /// <summary>The fewest placements that clear the round, once <see cref="State"/> is Proven.</summary>
     int Par { get; }
 
+    /// <summary>The cells (row × width + column) of one shortest solution in placement order, once Proven.</summary>
+    IReadOnlyList<int> Order { get; }
+
     void Cancel();
 }

@@ -60,9 +60,17 @@ public sealed class OwnRound
         mapTile = (int[])m.mapTile.Clone(),
     };
 
-    /// <summary>Same layout, pieces, time and targets (the par and the round id aside).</summary>
-    public static bool SameLayout(MapData a, MapData b) =>
-        a.width == b.width && a.height == b.height && a.boardCount == b.boardCount && a.time == b.time
-        && a.mapTile.AsSpan().SequenceEqual(b.mapTile)
-        && (a.target is null ? b.target is null : b.target is not null && a.target.AsSpan().SequenceEqual(b.target));
+    /// <summary>Same layout, pieces, time and targets (the par, the round id and the numbered hints aside).</summary>
+    public static bool SameLayout(MapData a, MapData b)
+    {
+        if (a.width != b.width || a.height != b.height || a.boardCount != b.boardCount || a.time != b.time) return false;
+        if (a.target is null ? b.target is not null : b.target is null || !a.target.AsSpan().SequenceEqual(b.target)) return false;
+        if (a.mapTile.Length != b.mapTile.Length) return false;
+        for (var i = 0; i < a.mapTile.Length; i++)
+            if (CodeOf(a.mapTile[i]) != CodeOf(b.mapTile[i])) return false;
+        return true;
+    }
+
+    /// <summary>The cell code of a layout value: a numbered hint cell gives its code.</summary>
+    private static int CodeOf(int value) => CellCodes.IsNumbered(value) ? value % 100 : value;
 }

@@ -44,12 +44,13 @@ public sealed class OwnRoundsPopup : DialogPopup
     {
         Registered<OwnRoundsPopup>.Set(this);
         if (pasteButton is not null) pasteButton.onClick = _ => Paste();
+        if (newButton is not null) newButton.onClick = _ => NewRound();
         if (closeButton is not null) closeButton.onClick = _ => Close();
         OnEnablePopup(false);
     }
 
     protected override GameObject? DefaultFocus =>
-        _rows.Count > 0 ? _rows[0].shareButton?.gameObject : pasteButton?.gameObject;
+        _rows.Count > 0 ? _rows[0].playButton?.gameObject : pasteButton?.gameObject;
 
     /// <summary>Opens the list on the rounds as stored now.</summary>
     public override void ShowPopup()
@@ -97,7 +98,7 @@ public sealed class OwnRoundsPopup : DialogPopup
         _rows.Clear();
         if (rows is null) return;
         var list = Store.List();
-        for (var i = 0; i < list.Count; i++) _rows.Add(OwnRoundRow.Build(rows, list[i], i, this));
+        for (var i = 0; i < list.Count; i++) _rows.Add(OwnRoundRow.Build(rows, list[i], i, this, scrollView));
         emptyLabel?.gameObject.SetActive(list.Count == 0);
         if (scrollView is not null && scrollCollider is not null)
         {
@@ -111,6 +112,33 @@ public sealed class OwnRoundsPopup : DialogPopup
 
     // ---- the row buttons -------------------------------------------------------------------------------------
 
+    /// <summary>Plays the round in the play scene; the list opens again on the way back.</summary>
+    public void Play(string id)
+    {
+        if (Leaving || Store.Find(id) is not { } r) return;
+        _import?.Cancel();
+        if (!OwnRoundPlay.Play(r)) Tell(Localization.Get(CodeRefusals.BadRound));
+    }
+
+    /// <summary>Opens the editor on a copy of the round (the stored one stays as it is).</summary>
+    public void EditCopy(string id)
+    {
+        if (Leaving || Store.Find(id) is not { } r) return;
+        _import?.Cancel();
+        if (!OwnRoundPlay.Edit(r)) Tell(Localization.Get("UI_ROUNDS_NO_EDITOR"));
+    }
+
+    /// <summary>Opens the editor on a new round.</summary>
+    public void NewRound()
+    {
+        if (Leaving) return;
+        _import?.Cancel();
+        if (!OwnRoundPlay.Edit(null)) Tell(Localization.Get("UI_ROUNDS_NO_EDITOR"));
+    }
+
+    /// <summary>A scene is on its way (a second press of play or edit goes nowhere else).</summary>
+    private static bool Leaving => EngineContext.Current.Scenes.LoadPending;
+
     /// <summary>Puts the round's code on the clipboard and shows it (a code to copy by hand when there is no clipboard).</summary>
     public void Share(string id)
     {
@@ -123,6 +151,7 @@ public sealed class OwnRoundsPopup : DialogPopup
             return;
         }
         var copied = PlatformServices.Current.Clipboard?.TrySetText(code) == true;
+        Debug.Log($"Round '{r.name}' shared{(copied ? " (on the clipboard)" : "")}: {code}");
         Tell(Localization.Format(copied ? "UI_ROUNDS_SHARED" : "UI_ROUNDS_SHARE_BY_HAND", r.name, code));
     }
 

@@ -160,7 +160,8 @@ public sealed class RoundDraft
 
     /// <summary>
     /// The round as a layout record. With a proven solution (<paramref name="order"/>: cell indices of the round,
-    /// row by row, in placement order) its cells carry their numbered hints (k × 100 for the k-th placement) and
+    /// row by row, in placement order) its cells carry their numbered hints (k × 100 plus the cell's code for the
+    /// k-th placement) and
     /// the par is the solution's length; without one the par is 0. The pieces stay as set, even below the par: the
     /// editor refuses to play or keep such a round and says why.
     /// </summary>
@@ -175,8 +176,10 @@ public sealed class RoundDraft
             for (var k = 0; k < order.Count; k++)
             {
                 var i = order[k];
-                if ((uint)i >= (uint)tiles.Length || tiles[i] is not (0 or (int)MAP_DATA.CORRECT)) continue;
-                tiles[i] = (k + 1) * 100;
+                if ((uint)i >= (uint)tiles.Length) continue;
+                // a placement may land where an obstacle stood until an earlier line cleared it: the number keeps the code
+                var code = tiles[i] == (int)MAP_DATA.CORRECT ? 0 : tiles[i];
+                if (CellCodes.IsNumberedCode(code)) tiles[i] = (k + 1) * 100 + code;
             }
             par = order.Count;
         }

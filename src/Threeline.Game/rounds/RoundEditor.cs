@@ -164,7 +164,7 @@ public sealed partial class RoundEditor : MonoBehaviour
 
     private void Keys()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (GameKeys.Down(MenuKeys.Back))
         {
             if (PopupManager.Instance?.EscapeFuncion() == true) return;
             Back();
@@ -184,11 +184,10 @@ public sealed partial class RoundEditor : MonoBehaviour
         if (Input.GetKeyDown(KeyCode.Q)) PickBrush((brush + RoundDraft.Brushes.Length - 1) % RoundDraft.Brushes.Length);
         if (Input.GetKeyDown(KeyCode.E)) PickBrush((brush + 1) % RoundDraft.Brushes.Length);
 
-        var dx = Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.GamepadRight) ? 1
-            : Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.GamepadLeft) ? -1 : 0;
-        var dy = Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.GamepadDown) ? 1
-            : Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.GamepadUp) ? -1 : 0;
-        var paint = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.GamepadA);
+        // the board cursor's keys are play's (rebindable in the settings); Space paints too
+        var dx = GameKeys.Down(GameKeys.CursorRight) ? 1 : GameKeys.Down(GameKeys.CursorLeft) ? -1 : 0;
+        var dy = GameKeys.Down(GameKeys.CursorDown) ? 1 : GameKeys.Down(GameKeys.CursorUp) ? -1 : 0;
+        var paint = GameKeys.Down(GameKeys.Place) || Input.GetKeyDown(KeyCode.Space);
         var ring = PlayFocus.Ring;
         if (ring.ringShown)
         {

@@ -387,7 +387,18 @@ internal sealed class RoundSolver
             c0 = masks[BoardMasks.Empty];
             c1 = masks[BoardMasks.Empty + 1];
         }
-        else _cycle.GainCells(in masks, out c0, out c1);
+        else
+        {
+            _cycle.GainCells(in masks, out c0, out c1);
+            // Only where one piece could gain every target.
+            if (!_bound.LastPlacementCells(board, in masks, out var w0, out var w1))
+            {
+                _table.Store(key, 2);
+                return false;
+            }
+            c0 &= w0;
+            c1 &= w1;
+        }
         for (var word = 0; word < 2; word++)
         {
             var bits = word == 0 ? c0 : c1;
@@ -400,9 +411,8 @@ internal sealed class RoundSolver
                 // The last board is only judged, never searched from: its cell sets need not be kept, a count of
                 // its targets tells the win.
                 board.CopyTo(scratch);
-                var h = hash;
                 var t = targets;
-                _cycle.Place(scratch, cell, ref h, ref t);
+                _cycle.PlaceJudged(scratch, cell, ref t);
                 if (t == 0)
                 {
                     _path[ply] = cell;

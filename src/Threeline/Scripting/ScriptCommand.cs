@@ -7,7 +7,7 @@ public enum ScriptVerb
 {
     Click, Drag, Key, WaitSeconds, WaitFrames, Screenshot,
     Tap, Expect, ExpectGone, ExpectScene, HintMove, PlayRound, PlayStage, Settle, Measure, TabTo, ExpectFocus,
-    Type, Pad, Stick,
+    Type, Pad, Stick, ExpectTextFits,
 }
 
 /// <summary>How a placing step puts the piece down: dragged with the pointer, or by the board cursor with the keys or the pad.</summary>

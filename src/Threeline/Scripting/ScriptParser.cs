@@ -181,12 +181,17 @@ public static class ScriptParser
             case "measure":
                 Count(p, 1, 1, "measure");
                 return new ScriptCommand(line, ScriptVerb.Measure);
+            case "expect-text-fits":
+                Count(p, 1, 2, "expect-text-fits [normal|large]");
+                var size = p.Length == 2 ? p[1].ToLowerInvariant() : "";
+                if (size is not ("" or "normal" or "large")) throw new FormatException($"the text size is normal or large, not '{p[1]}'");
+                return new ScriptCommand(line, ScriptVerb.ExpectTextFits, Text: size);
             case "settle":
                 Count(p, 1, 3, "settle [within Nf]");
                 return new ScriptCommand(line, ScriptVerb.Settle, Frames: Within(p, 1, DefaultWithin, "settle [within Nf]"));
             default:
                 throw new FormatException($"unknown command '{p[0]}' (click, drag, key, type, wait, screenshot, tap, expect, "
-                                          + "expect-gone, expect-scene, tab-to, expect-focus, hint-move, play-round, play-stage, settle, measure, pad, stick)");
+                                          + "expect-gone, expect-scene, tab-to, expect-focus, expect-text-fits, hint-move, play-round, play-stage, settle, measure, pad, stick)");
         }
     }
 

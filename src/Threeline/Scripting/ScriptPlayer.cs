@@ -100,6 +100,7 @@ public sealed partial class ScriptPlayer : IFrameDriver
                 ScriptVerb.ExpectFocus => ExpectFocus(c),
                 ScriptVerb.Pad => PadPress(c),
                 ScriptVerb.Stick => StickHold(c),
+                ScriptVerb.ExpectTextFits => ExpectTextFits(c),
                 ScriptVerb.Settle => Until(c, () => _screen.Settled(), "expected the screen to settle (no one-shot tween playing)"),
                 _ => throw new InvalidOperationException($"no player for {c.Verb}"),
             };
@@ -350,6 +351,22 @@ public sealed partial class ScriptPlayer : IFrameDriver
     }
 
     /// <summary>Reports the failure, takes the failure screenshot on the next frame drawn, then ends the run.</summary>
+    /// <summary>
+    /// Every text on screen shows whole, measured with the window's font; with a size named, the texts are drawn at
+    /// it (large: the larger scale is in effect and texts drew larger than built).
+    /// </summary>
+    private IEnumerable<bool> ExpectTextFits(ScriptCommand c)
+    {
+        var problems = Threeline.Engine.UI.TextFitCheck.Problems(_ctx);
+        var scale = _ctx.TextScale;
+        if (c.Text == "large" && !(scale > 1f && Threeline.Engine.UI.TextFitCheck.Enlarged(_ctx) > 0))
+            problems.Insert(0, $"expected large text, but the text scale is {scale} and no text drew larger than built");
+        if (c.Text == "normal" && scale != 1f) problems.Insert(0, $"expected text at its normal size, but the text scale is {scale}");
+        if (problems.Count == 0) yield break;
+        var shown = string.Join("; ", problems.Take(8)) + (problems.Count > 8 ? $"; and {problems.Count - 8} more" : "");
+        foreach (var f in Fail(c, "texts do not show whole: " + shown)) yield return f;
+    }
+
     private IEnumerable<bool> Fail(ScriptCommand c, string what)
     {
         Failure = $"{_fileName}:{c.Line}: {what}; visible: {_screen.Describe()}";

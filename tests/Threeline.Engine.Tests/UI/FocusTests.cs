@@ -209,6 +209,48 @@ public sealed class FocusTests : IDisposable
         Assert.Equal("firstOk", FocusedName);
     }
 
+    private sealed class OpenOnKey : MonoBehaviour
+    {
+        public KeyCode key;
+        public GameObject? dialog;
+
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(key)) dialog!.SetActive(true);
+        }
+    }
+
+    [Theory]
+    [InlineData(KeyCode.GamepadStart)] // the pad's pause
+    [InlineData(KeyCode.Escape)]       // the back key's question
+    [InlineData(KeyCode.P)]            // a screen's own shortcut
+    public void A_dialog_a_key_opens_shows_the_ring_on_its_default_at_once_and_one_the_mouse_opens_does_not(KeyCode key)
+    {
+        Grid();
+        var dialog = _f.Panel("dialog", 0, queue: 3100);
+        dialog.SetActive(false);
+        _f.Sprite("backdrop", dialog.transform, 0, Vector2.Zero, 2000, 2000, collider: true);
+        var ok = Button("ok", dialog.transform, Vector2.Zero, 1);
+        dialog.AddComponent<UIFocusScope>().defaultFocus = ok;
+        var opener = new GameObject("opener").AddComponent<OpenOnKey>();
+        (opener.key, opener.dialog) = (key, dialog);
+        _f.Host.Step();
+        _f.Host.Key(key);
+        _f.Host.Step(8);
+        Assert.True(dialog.activeSelf);
+        Assert.True(Focus.ringShown);
+        Assert.Equal("ok", FocusedName);
+        Assert.Equal(4, _f.CommandsOf(Focus).Count);
+
+        dialog.SetActive(false);
+        _f.Host.PointerMove(new Vector2(10, 10));
+        _f.Host.Step();
+        dialog.SetActive(true);
+        _f.Host.Step(8);
+        Assert.False(Focus.ringShown);
+        Assert.Empty(_f.CommandsOf(Focus));
+    }
+
     [Fact]
     public void Enter_takes_a_dialogs_default_answer_even_while_the_ring_is_hidden()
     {

@@ -25,6 +25,13 @@ internal sealed class EditorWorld : IDisposable
         mapTile = [1, 0, 0, 0, 0, 0, 0, 1, 0, 0, 100, 2, 0, 200, 0, 0],
     };
 
+    /// <summary>Opens the editor on a copy of <paramref name="round"/>.</summary>
+    public EditorWorld(MapData round) : this(open: false)
+    {
+        EditorSession.Current.StartCopy(round, null, LoginScene.Name);
+        Open();
+    }
+
     public EditorWorld(bool open = true)
     {
         _dir = Path.Combine(Path.GetTempPath(), "threeline-editor-" + Guid.NewGuid().ToString("N"));
@@ -93,6 +100,28 @@ internal sealed class EditorWorld : IDisposable
         input.SetKey(hold, false);
         if (hold2 is { } h3) input.SetKey(h3, false);
         Host.Step();
+    }
+
+    /// <summary>Steps frames until the proof of the round as it stands has ended (it runs on its own thread).</summary>
+    public RoundEditor.ProofView WaitForProof()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Editor.Proof is null && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Host.Step();
+            if (Editor.Proof is null) Thread.Sleep(2);
+        }
+        Assert.True(Editor.Proof is not null, "the proof did not end");
+        Host.Step();
+        return Editor.Proof!.Value;
+    }
+
+    /// <summary>Closes the notice the editor showed (the back key answers it).</summary>
+    public void CloseNotice()
+    {
+        Assert.True(Threeline.Game.UI.CommonPopup.instance is { isEnable: true }, "no notice on show");
+        Host.Key(KeyCode.Escape);
+        Settle();
     }
 
     /// <summary>Lets popups finish opening or closing.</summary>

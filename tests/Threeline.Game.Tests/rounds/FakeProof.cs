@@ -20,12 +20,14 @@ internal sealed class FakeProof : IRoundProof
 {
     public PROOF_STATE State { get; set; } = PROOF_STATE.Solving;
     public int Par { get; set; }
+    public IReadOnlyList<int> Order { get; set; } = [];
     public bool Cancelled { get; private set; }
 
-    public void End(PROOF_STATE state, int par = 0)
+    public void End(PROOF_STATE state, int par = 0, params int[] order)
     {
         State = state;
         Par = par;
+        Order = order;
     }
 
     public void Cancel()

@@ -68,6 +68,48 @@ public sealed class OwnRoundsPopupTests : IDisposable
         Assert.Equal(["star", "star", "star"], popup.Rows[0].stars.Select(s => s.spriteName));
     }
 
+    [Fact]
+    public void A_long_list_is_walked_by_the_keys_and_scrolls_to_show_the_focused_row()
+    {
+        for (var i = 0; i < 9; i++) Add("Round " + i, 2 + i % 2);
+        var popup = Open();
+        var focus = UISystem.Of(_run.W.Host.Context).Focus;
+        var clip = popup.scrollView!.panel;
+        var last = popup.Rows[^1];
+        Assert.False(clip.IsVisible(last.shareButton!.GetComponent<UIWidget>()!), "the last row shows before any scrolling");
+
+        bool OnLast() => focus.focused is { } f && f.transform.IsChildOf(last.transform);
+        for (var i = 0; i < 30 && !OnLast(); i++)
+        {
+            _run.W.Host.Context.Input.TapKey(KeyCode.DownArrow);
+            _run.W.Host.Step();
+        }
+        Assert.True(OnLast(), $"the arrows stopped at {focus.focused?.name}");
+        _run.W.Settle();
+        Assert.True(clip.IsVisible(focus.focused!.GetComponent<UIWidget>()!), "the focused row is scrolled out of sight");
+
+        // Enter presses the focused button as a tap would
+        focus.Focus(last.shareButton.gameObject);
+        _run.W.Host.Key(KeyCode.Return);
+        _run.W.Settle();
+        Assert.True(Box.isEnable);
+        Assert.Contains(CodeOf(Store.Find(last.id)!.round), Box.contentLabel!.text);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_rows_button_scrolls_the_list_and_presses_nothing()
+    {
+        for (var i = 0; i < 9; i++) Add("Round " + i, 2 + i % 2);
+        var popup = Open();
+        var last = popup.Rows[^1].playButton!.GetComponent<UIWidget>()!;
+        var from = WorkingButtons.Centre(popup.Rows[1].playButton!.gameObject);
+        _run.W.Host.Drag(from, from + new Vector2(0f, 700f), 20);
+        _run.W.Settle();
+        Assert.True(popup.scrollView!.panel.IsVisible(last), "the list did not scroll");
+        Assert.False(Box.isEnable);
+        Assert.Equal(Threeline.Game.Scenes.LoginScene.Name, _run.W.Host.Context.Scenes.Active.name);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -111,6 +153,8 @@ public sealed class OwnRoundsPopupTests : IDisposable
         var claimed = RoundFixtures.OnePlacement();
         claimed.boardCount = 5;
         claimed.minBoardcount = 1; // what the code claims
+        claimed.mapTile[2] = 200; // and its maker's hints, which are no better
+        claimed.mapTile[6] = 100;
         _clipboard.Text = "  " + CodeOf(claimed) + "\n";
 
         Tap(popup.pasteButton);
@@ -118,10 +162,13 @@ public sealed class OwnRoundsPopupTests : IDisposable
         Assert.Single(_prover.Asked);
         Assert.Equal(Localization.Get("UI_ROUNDS_PROVING"), popup.statusLabel!.text);
         Assert.Equal(0, Store.Count);
-        _prover.Last!.End(PROOF_STATE.Proven, par: 3);
+        Assert.Equal(0, _prover.Asked[0].mapTile[6]);
+        _prover.Last!.End(PROOF_STATE.Proven, 3, 5, 2, 9);
         _run.W.Host.Step();
 
         var stored = Assert.Single(Store.List());
+        // the proof's solution is the round's hints
+        Assert.Equal((100, 200, 0, 300), (stored.round.mapTile[5], stored.round.mapTile[2], stored.round.mapTile[6], stored.round.mapTile[9]));
         Assert.Equal((3, 3, ROUND_ORIGIN.IMPORTED), (stored.par, stored.round.minBoardcount, stored.Origin));
         Assert.Equal(Localization.Format("UI_ROUNDS_IMPORTED_NAME", 1), stored.name);
         Assert.Equal(Localization.Format("UI_ROUNDS_ADDED", stored.name, 3), Box.contentLabel!.text);
@@ -134,6 +181,25 @@ public sealed class OwnRoundsPopupTests : IDisposable
         Assert.Single(_prover.Asked);
         Assert.Equal(1, Store.Count);
         Assert.Equal(Localization.Format("UI_ROUNDS_ALREADY", stored.name), Box.contentLabel!.text);
+    }
+
+    [Fact]
+    public void The_games_own_prover_proves_a_pasted_round_off_the_frame()
+    {
+        var popup = Open();
+        popup.prove = RoundProofs.Start;
+        var claimed = RoundFixtures.OnePlacement();
+        claimed.minBoardcount = 3; // a maker's wrong claim
+        _clipboard.Text = CodeOf(claimed);
+        Tap(popup.pasteButton);
+        for (var i = 0; i < 2000 && popup.Import!.Proving; i++)
+        {
+            Thread.Sleep(1);
+            _run.W.Host.Step();
+        }
+        var stored = Assert.Single(Store.List());
+        Assert.Equal(1, stored.par);
+        Assert.Equal(100, stored.round.mapTile[2]); // the one placement: between the two own pieces
     }
 
     private static string Cut(string code) => code[..4];

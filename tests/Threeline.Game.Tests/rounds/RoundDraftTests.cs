@@ -111,13 +111,14 @@ public sealed class RoundDraftTests
         d.Resize(4, 5);
         d.Paint(1, 1, 2);
         d.Paint(3, 0, 99);
+        d.Paint(0, 3, 5); // trash cleared by an earlier line before a piece goes there
         d.ToggleTarget(2);
         var m = d.ToMapData(7, [3, 4, 12]);
         Assert.Equal((7, 4, 5, 3), (m.round, m.width, m.height, m.minBoardcount));
         Assert.Equal(2, m.GetTile(1, 1));
         Assert.Equal(100, m.GetTile(3, 0)); // the first placement, on the solution mark
         Assert.Equal(200, m.GetTile(0, 1));
-        Assert.Equal(300, m.GetTile(0, 3));
+        Assert.Equal(305, m.GetTile(0, 3));
         Assert.Equal([2], m.target!);
         Assert.Null(RoundDataLoader.Validate(m));
         Assert.Null(new RoundDraft().ToMapData().target); // no target chosen: no enemy may be left

@@ -186,3 +186,29 @@ public sealed class RoundEditorTests
         Assert.Equal(0, w.Draft.Cell(0, 0));
     }
 }
+
+/// <summary>"New round" in the title's Your rounds list opens the editor on an empty round, and leaving it comes back to the title.</summary>
+public sealed class NewRoundButtonTests
+{
+    [Fact]
+    public void New_round_in_the_list_opens_an_empty_editor_and_the_back_key_returns_to_the_title()
+    {
+        using var run = new Seams.TitleRun();
+        run.W.Host.Context.Scenes.Register(RoundEditorScene.Name, RoundEditorScene.Build);
+        EditorSession.Current.StartCopy(EditorWorld.SmallRound(), "left over", LoginScene.Name); // an earlier edit
+        var c = run.FirstLaunchAsGuest();
+        run.CloseCalendar(c);
+        run.W.Settle();
+        run.W.Tap(c.ownRoundsButton!.gameObject);
+        run.W.Settle();
+        run.W.Tap(c.ownRoundsPopup!.newButton!.gameObject);
+        run.W.Host.Step(3);
+        Assert.Equal(RoundEditorScene.Name, run.W.Host.Context.Scenes.Active.name);
+        var draft = EditorSession.Current.draft!;
+        Assert.Equal(0, draft.Cell(0, 0)); // a new round, not the one edited before
+        Assert.False(draft.IsDirty);
+        run.W.Host.Key(KeyCode.Escape);
+        run.W.Host.Step(3);
+        Assert.Equal(LoginScene.Name, run.W.Host.Context.Scenes.Active.name);
+    }
+}

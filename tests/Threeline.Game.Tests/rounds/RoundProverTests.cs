@@ -146,6 +146,7 @@ public class RoundProverTests
         { "cells short", new MapData { round = 1, width = 4, height = 4, boardCount = 4, time = 30, mapTile = new int[15] } },
         { "unknown code", new MapData { round = 1, width = 3, height = 1, boardCount = 4, time = 30, mapTile = [0, 77, 2] } },
         { "negative code", new MapData { round = 1, width = 3, height = 1, boardCount = 4, time = 30, mapTile = [0, -1, 2] } },
+        { "target past the codes", new MapData { round = 1, width = 3, height = 1, boardCount = 4, time = 30, target = [300], mapTile = [0, 1, 2] } },
     };
 
     [Theory]

@@ -29,11 +29,12 @@ public sealed class TestPlayTests
         w.GM.SaveData();
         var earned = Earned.Of(w.GM);
         var record = JsonUtility.ToJson(w.GM.SaveCloudData.record);
-        var prefs = PrefsFile(w);
         var level = (w.GM.SelectDifficult, w.GM.selectStage);
         var chapters = JsonDataManager.Instance!.chapterDic.Count;
 
         Assert.True(Trial.Start(EditorWorld.SmallRound(), RoundEditorScene.Name));
+        // the file as the test-play starts: its start saves what stands, stamped with the wall clock's time
+        var prefs = PrefsFile(w);
         w.Host.Step(3);
         Assert.Equal(InGameScene.Name, w.Scene);
         var mng = w.Play!;
@@ -83,9 +84,8 @@ public sealed class TestPlayTests
     public void A_window_closed_in_the_middle_of_a_test_play_leaves_the_saved_progress_as_it_was()
     {
         using var w = new EditorWorld();
-        w.GM.SaveData();
-        var prefs = PrefsFile(w);
         Assert.True(Trial.Start(EditorWorld.SmallRound(), RoundEditorScene.Name));
+        var prefs = PrefsFile(w);
         w.Host.Step(3);
         w.WinByHints();
         w.Host.RunUntil(() => w.Play!.resultPopup!.BottomShown, 1200);

@@ -86,6 +86,25 @@ public sealed class TutorialKeysTests : IDisposable
     }
 
     [Fact]
+    public void After_a_drop_by_keys_the_ring_is_on_the_next_balloon_and_one_Enter_answers_it()
+    {
+        _w.Host.Key(KeyCode.Return);
+        _w.Host.Key(KeyCode.Return);
+        _w.Host.Key(KeyCode.Return);
+        Assert.True(_w.Host.RunUntil(() => _w.Step == TUTORIAL_STEP.STEP_3 && _w.Piece.collinder!.enabled, 600), $"at {_w.Step}");
+        var (sw, sh) = Solution();
+        WalkTo(sw, sh);
+        _w.Host.Key(KeyCode.Return);
+        Assert.True(_w.Host.RunUntil(() => _w.Step == TUTORIAL_STEP.STEP_4 && _w.Shown is { nextStep: not null } && !_w.Mng.IsResolving, 600));
+        _w.Host.Step(10);
+        var focus = UISystem.Of(_w.Host.Context).Focus;
+        Assert.True(focus.ringShown);
+        Assert.False(Cursor.shown);
+        _w.Host.Key(KeyCode.Return);
+        Assert.True(_w.Host.RunUntil(() => _w.Step > TUTORIAL_STEP.STEP_4, 30), $"one Enter left the tutorial at {_w.Step}");
+    }
+
+    [Fact]
     public void While_a_balloon_speaks_the_arrows_are_the_focus_and_no_cursor_shows()
     {
         Assert.Equal(TUTORIAL_STEP.STEP_1, _w.Step);
