@@ -186,11 +186,6 @@ public sealed partial class RaylibHost : IDisposable
             if (Raylib.WindowShouldClose() && !(_options.CloseRequested?.Invoke(_ctx) ?? false))
                 return "closed by the player";
             _input.BeginFrame();
-            if (_input.WasPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-                _ctx.Log.Info(IsFullScreen() ? "Full screen." : "Back in a window.");
-            }
             UpdateScreen();
             UpdateFocus();
             if (!driverDone)
@@ -199,6 +194,13 @@ public sealed partial class RaylibHost : IDisposable
                 if (driver.TakeMeasureMark()) _times.Restart();
             }
             else if (driver is null) _input.Read(_ctx.Input);
+            if (_ctx.Input.bindings.Down(_ctx.Input, MenuKeys.FullScreen))
+            {
+                // the full-screen key (F11 unless rebound), from the player or a script
+                Raylib.ToggleBorderlessWindowed();
+                _ctx.Screen.fullScreen = IsFullScreen();
+                _ctx.Log.Info(IsFullScreen() ? "Full screen." : "Back in a window.");
+            }
             AddTypedGlyphs();
 
             var compiled0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
@@ -541,6 +543,21 @@ public sealed partial class RaylibHost : IDisposable
         Raylib.SetClipboardText(text);
         return true;
     }
+
+    /// <summary>
+    /// The text on the system clipboard, at most <see cref="MaxClipboardRead"/> characters of it; null while no
+    /// window is open or when the clipboard holds no text.
+    /// </summary>
+    public string? GetClipboardText()
+    {
+        if (!_windowOpen) return null;
+        var text = Raylib.GetClipboardText_();
+        if (string.IsNullOrEmpty(text)) return null;
+        return text.Length > MaxClipboardRead ? text[..MaxClipboardRead] : text;
+    }
+
+    /// <summary>More than any text the game reads from the clipboard; a huge paste is cut here, not carried around.</summary>
+    public const int MaxClipboardRead = 4096;
 
     /// <summary>
     /// Size of the picture <see cref="ReadLastFrame"/> copies: small (a clip's frame), the virtual screen's shape.

@@ -178,7 +178,7 @@ public static class Program
             Ready = c =>
             {
                 var window = hostRef!;
-                StartServices(new DelegateClipboard(window.SetClipboardText),
+                StartServices(new DelegateClipboard(window.SetClipboardText, window.GetClipboardText),
                     new DelegateFrameSource(() => window.FrameWidth, () => window.FrameHeight, window.ReadLastFrame));
                 c.Scenes.Load(start);
             },

@@ -89,6 +89,66 @@ public class GeneratorTests
         Assert.NotEqual(first[0], first[1]);
     }
 
+    public static TheoryData<int, int, int[], int> GrowRequests => new()
+    {
+        { 10, 10, [7, 5], 8 },
+        { 10, 10, [12, 11], 9 },
+        { 8, 8, [8], 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(GrowRequests))]
+    public void Grown_rounds_have_the_par_asked_for_proven_by_a_fresh_search_and_play_out_by_their_hints(int w, int h, int[] obstacles, int par)
+    {
+        var rounds = RoundGenerator.Generate(new GeneratorRequest(w, h, obstacles, par, 3) { Count = 2, Grow = true }).ToList();
+        Assert.Equal(2, rounds.Count);
+        Assert.NotEqual(rounds[0].MapTile, rounds[1].MapTile);
+        foreach (var r in rounds)
+        {
+            Assert.Equal((w, h, par, par + 2), (r.Width, r.Height, r.MinBoardcount, r.BoardCount));
+            var live = new ForgeRound(r.Round, w, h, r.MapTile.Select(v => ForgeCodes.LiveCode(v)).ToArray(), r.Target);
+            var result = new RoundSolver(live).Solve();
+            Assert.True(result.Solved, $"round {r.Round}: {result.Outcome}");
+            Assert.Equal(par, result.Par);
+            Assert.DoesNotContain(RoundChecks.Check(r), f => f.IsError);
+            Assert.Equal(par, r.HintOrder().Length);
+            // Every requested target code is on the board, and the unused cells are walls, not open ground.
+            foreach (var code in obstacles) Assert.True(r.TargetMask[code], $"round {r.Round}: code {code} is no target");
+            Assert.Contains(r.Codes, c => ForgeCodes.Property[c] == ForgeCodes.PropFlower);
+        }
+    }
+
+    [Fact]
+    public void A_grown_round_can_be_asked_to_need_a_chain()
+    {
+        var rounds = RoundGenerator.Generate(new GeneratorRequest(10, 10, [7, 5], 10, 2) { Count = 2, Grow = true, RequireChain = true }).ToList();
+        foreach (var r in rounds)
+            Assert.True(RoundGenerator.Chains(r, r.HintOrder()) > 0, $"round {r.Round}: its hints set off no chain");
+    }
+
+    [Fact]
+    public void Growing_gives_the_same_rounds_for_a_seed_and_others_for_another()
+    {
+        static string[] Make(ulong seed) => RoundGenerator
+            .Generate(new GeneratorRequest(10, 10, [7], 8, seed) { Count = 2, Grow = true })
+            .Select(r => string.Join(",", r.MapTile)).ToArray();
+        var first = Make(9);
+        Assert.Equal(first, Make(9));
+        Assert.NotEqual(first[0], Make(10)[0]);
+        Assert.NotEqual(first[1], Make(10)[1]);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(9)]
+    [InlineData(13)]
+    public void Growing_refuses_codes_that_are_no_targets_with_a_message(int code)
+    {
+        var e = Assert.Throws<ForgeException>(() =>
+            RoundGenerator.Generate(new GeneratorRequest(10, 10, [code], 8, 1) { Grow = true }).ToList());
+        Assert.Contains($"not code {code}", e.Message);
+    }
+
     [Fact]
     public void A_climb_that_finds_nothing_fails_with_a_message()
     {

@@ -13,10 +13,10 @@ namespace Threeline.LevelForge.Tests;
 public class PinnedEffortTests
 {
     [Theory]
-    [InlineData(12, 5, 2717)]
-    [InlineData(14, 4, 5766)]
-    [InlineData(15, 5, 1158)]
-    [InlineData(16, 6, 19319)]
+    [InlineData(12, 5, 1930)]
+    [InlineData(14, 4, 3458)]
+    [InlineData(15, 5, 830)]
+    [InlineData(16, 6, 14557)]
     public void Solver_effort_on_frozen_rounds_is_pinned(int round, int par, long nodes)
     {
         var r = RoundReader.Read(ForgeBenchRounds.Json, "bench").Single(x => x.Round == round);

@@ -170,6 +170,51 @@ public class SolverSoundnessTests
         }
         Assert.True(compared >= 100 && deep >= 10, $"{compared} rounds compared, {deep} of par 3 or more");
     }
+    // The last step tries only the cells the bound leaves for it: on random boards every empty cell where one
+    // piece clears the round must be among them (boards of one and of two words).
+    [Theory]
+    [InlineData(41, 5, 5)]
+    [InlineData(42, 7, 7)]
+    [InlineData(43, 10, 9)]
+    public void The_last_step_keeps_every_cell_that_clears(ulong seed, int w, int h)
+    {
+        var rng = new SplitMix(seed);
+        var clearing = 0;
+        for (var b = 0; b < 400; b++)
+        {
+            var tiles = new int[w * h];
+            for (var i = 0; i < tiles.Length; i++) tiles[i] = Palette[rng.Below(Palette.Length)];
+            // One to three targets left (the others own pieces), so that one piece often clears them all.
+            var keep = rng.Between(1, 3);
+            for (var i = 0; i < tiles.Length; i++)
+                if (tiles[i] is 2 or 7 or 8 or 12)
+                {
+                    if (keep > 0 && rng.Below(3) == 0) keep--;
+                    else tiles[i] = 1;
+                }
+            int[]? target = (b % 3) switch { 0 => null, 1 => [2, 7], _ => [2, 6, 12] };
+            var round = new ForgeRound(b, w, h, tiles, target);
+            var geo = Geometry.For(w, h);
+            var cycle = new RuleCycle(geo, round.TargetMask, Zobrist.Keys);
+            var bound = new LowerBound(geo, round.TargetMask);
+            var masks = cycle.MasksOf(round.Codes);
+            if (masks.Cleared) continue;
+            var any = bound.LastPlacementCells(round.Codes, in masks, out var c0, out var c1);
+            for (var cell = 0; cell < round.CellCount; cell++)
+            {
+                if (ForgeCodes.Property[round.Codes[cell]] != ForgeCodes.PropNone) continue;
+                var board = (byte[])round.Codes.Clone();
+                var targets = masks.TargetCount;
+                cycle.PlaceJudged(board, cell, ref targets);
+                if (targets != 0) continue;
+                clearing++;
+                var kept = ((cell < 64 ? c0 >> cell : c1 >> (cell - 64)) & 1) != 0;
+                Assert.True(any && kept, $"board {b}: one piece on cell {cell} clears it, the last step would not try it");
+            }
+        }
+        Assert.True(clearing >= 30, $"only {clearing} clearing placements: the boards no longer test the last step");
+    }
+
     // Boards past 64 cells keep their sets in two words: the search must agree there too (no shipped round is
     // that large yet). Crowded boards keep the pars, and so the plain search, short.
     [Theory]

@@ -57,6 +57,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
     [InlineData("--crash-test must be frame or thread, not 'disk'", "--crash-test", "disk")]
+    [InlineData("unexpected argument '@flags.txt'", "@flags.txt")] // no file is read in place of an argument
+    [InlineData("unknown flag '--version'", "--version")]
     public void Bad_command_lines_say_which_flag_and_why(string message, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));

@@ -26,6 +26,9 @@ public sealed class ScriptVerbTests
     [InlineData("settle within 45f", ScriptVerb.Settle, null, 45)]
     [InlineData("tab-to key=T_START", ScriptVerb.TabTo, "key=T_START", 600)]
     [InlineData("expect-focus name=Menu/Options within 3f", ScriptVerb.ExpectFocus, "name=Menu/Options", 3)]
+    [InlineData("play-stage by keys", ScriptVerb.PlayStage, null, ScriptParser.DefaultStageWithin)]
+    [InlineData("play-round by pad within 700f", ScriptVerb.PlayRound, null, 700)]
+    [InlineData("hint-move 2 by keys", ScriptVerb.HintMove, null, 600)]
     public void A_checked_step_reads_its_target_and_its_time_limit(string line, ScriptVerb verb, string? target, int frames)
     {
         var c = Assert.Single(ScriptParser.Parse([line], "s.txt"));
@@ -40,6 +43,11 @@ public sealed class ScriptVerbTests
         var cmds = ScriptParser.Parse(["hint-move 3", "hint-move", "expect-scene InGame"], "s.txt");
         Assert.Equal(new[] { 3, 1 }, cmds.Take(2).Select(c => c.Count));
         Assert.Equal("InGame", cmds[2].Text);
+        var by = ScriptParser.Parse(["hint-move 3 by pad", "play-stage by keys", "play-round", "pad START 4", "stick -0.5 1"], "s.txt");
+        Assert.Equal(new[] { PlaceBy.Pad, PlaceBy.Keys, PlaceBy.Pointer }, by.Take(3).Select(c => c.By));
+        Assert.Equal(3, by[0].Count);
+        Assert.Equal((ScriptVerb.Pad, new PadPress(PadButton.Start), 4), (by[3].Verb, by[3].Pad, by[3].Frames));
+        Assert.Equal((ScriptVerb.Stick, new PadPress(PadButton.None, -0.5f, 1f), 1), (by[4].Verb, by[4].Pad, by[4].Frames));
         Assert.Equal(new[] { "Menu", "Start" }, ScriptTarget.Parse("name=Menu/Start").Path);
     }
 
@@ -58,8 +66,22 @@ public sealed class ScriptVerbTests
     [InlineData("expect-scene", "expected expect-scene NAME [within Nf]")]
     [InlineData("hint-move 0", "0 must be from 1 to 1000")]
     [InlineData("hint-move two", "'two' is not a whole number")]
-    [InlineData("play-round 5", "expected play-round [within Nf]")]
+    [InlineData("play-round 5", "expected play-round [by keys|by pad] [within Nf]")]
+    [InlineData("play-stage by", "expected play-stage [by keys|by pad] [within Nf]")]
+    [InlineData("play-stage by mouse", "a piece is placed by keys or by pad, not by 'mouse'")]
+    [InlineData("hint-move by keys by pad", "expected hint-move [COUNT] [by keys|by pad]")]
+    [InlineData("hint-move 2 3 by keys", "expected hint-move [COUNT] [by keys|by pad]")]
+    [InlineData("pad", "expected pad BUTTON [FRAMES]")]
+    [InlineData("pad z", "unknown pad button 'z'")]
+    [InlineData("pad 1", "unknown pad button '1'")]
+    [InlineData("pad none", "unknown pad button 'none'")]
+    [InlineData("pad a 0", "0 must be from 1 to 10000")]
+    [InlineData("stick 1", "expected stick X Y [FRAMES]")]
+    [InlineData("stick 2 0", "a stick axis goes from -1 to 1, not 2 0")]
+    [InlineData("stick 0 NaN", "'NaN' is not a number")]
     [InlineData("settle now", "expected settle [within Nf]")]
+    [InlineData("expect-text-fits huge", "the text size is normal or large, not 'huge'")]
+    [InlineData("expect-text-fits large now", "expected expect-text-fits [normal|large]")]
     public void A_bad_checked_step_is_reported_with_its_file_and_line(string line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(["expect name=A", line], "s.txt"));
@@ -185,6 +207,30 @@ public sealed class ScriptVerbTests
         Assert.Equal(new[] { "Start", "Options" }, s.Pressed);
     }
 
+    [Theory]
+    [InlineData("expect-text-fits", 1f, false, null)]
+    [InlineData("expect-text-fits normal", 1f, false, null)]
+    [InlineData("expect-text-fits large", 1f, false, "expected large text, but the text scale is 1")]
+    [InlineData("expect-text-fits large", 1.25f, false, null)]
+    [InlineData("expect-text-fits normal", 1.25f, false, "expected text at its normal size, but the text scale is 1.25")]
+    [InlineData("EXPECT-TEXT-FITS Large", 1.25f, true, "\"a sentence far too long for its box\" does not fit its 120x30 box")]
+    public void Expect_text_fits_checks_every_text_on_screen_and_the_size_in_effect(string line, float scale, bool cut, string? failure)
+    {
+        using var s = new Screen();
+        s.Host.Context.TextScale = scale;
+        if (cut)
+        {
+            var l = new GameObject("Cut").AddComponent<UILabel>();
+            l.overflowMethod = UILabel.Overflow.ClampContent;
+            l.SetDimensions(120, 30);
+            l.transform.localPosition = new Vector3(0, 450, 0);
+            l.text = "a sentence far too long for its box";
+        }
+        var player = s.Play(line);
+        if (failure is null) Assert.Null(player.Failure);
+        else Assert.Contains(failure, player.Failure);
+    }
+
     [Fact]
     public void Tab_to_brings_the_focus_to_a_button_enter_presses_it_and_a_covered_one_is_never_reached()
     {
@@ -201,6 +247,19 @@ public sealed class ScriptVerbTests
             Assert.NotNull(player.Failure);
             Assert.Contains("expected name=Menu/Covered to show and take a tap", player.Failure);
         }
+    }
+
+    [Fact]
+    public void The_pad_moves_the_focus_by_its_d_pad_and_stick_and_presses_with_a()
+    {
+        using var s = new Screen();
+        // the first direction shows the ring where the focus stands; Start is above Options
+        var player = s.Play("pad down", "tab-to name=Menu/Options within 5f", "stick 0 -1", "expect-focus key=T_START within 2f",
+            "pad a", "pad down", "expect-focus name=Menu/Options within 2f", "stick 0 0.4 3", "expect-focus name=Menu/Options within 2f",
+            "pad a 3");
+        Assert.Null(player.Failure);
+        // a half-hearted push does not move it; a button held for frames presses once
+        Assert.Equal(new[] { "Start", "Options" }, s.Pressed);
     }
 
     [Theory]

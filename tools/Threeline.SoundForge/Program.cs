@@ -1,4 +1,6 @@
+using System.CommandLine;
 using System.Globalization;
+using Threeline.Cli;
 using System.Security.Cryptography;
 using Threeline.SoundForge.Compose;
 using Threeline.SoundForge.Render;
@@ -19,10 +21,37 @@ internal static class Program
     public const double MusicLufs = -18, EffectLufs = -15, CeilingDbtp = -1.5, MaxLimitingDb = 8;
     private const string VorbisQuality = "3";
 
+    private static readonly Argument<string> s_content = new("CONTENT")
+    {
+        Description = "the content folder the sounds go into", Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => "content",
+    };
+
+    private static readonly Argument<string> s_docs = new("DOCS")
+    {
+        Description = "where the spectrograms, the effects' sheet and forged.tsv go", Arity = ArgumentArity.ZeroOrOne,
+        DefaultValueFactory = _ => Path.Combine("docs", "sound"),
+    };
+
     private static int Main(string[] args)
     {
-        var content = args.Length > 0 ? args[0] : "content";
-        var docs = args.Length > 1 ? args[1] : Path.Combine("docs", "sound");
+        var root = Flags.Root("Makes every sound of the game from its note data (run it through scripts/forge-sound, which installs what it needs).");
+        root.Arguments.Add(s_content);
+        root.Arguments.Add(s_docs);
+        ParseResult parsed;
+        try { parsed = Flags.Read(root, args); }
+        catch (FlagException e)
+        {
+            Console.Error.WriteLine($"sound forge: {e.Message}");
+            Console.Error.WriteLine(Flags.Help(root));
+            return 2;
+        }
+        if (Flags.AskedForHelp(parsed))
+        {
+            Console.WriteLine(Flags.Help(root));
+            return 0;
+        }
+        var content = parsed.GetValue(s_content)!;
+        var docs = parsed.GetValue(s_docs)!;
         var missing = new[] { "fluidsynth", "oggenc", "oggdec", "sox" }.Where(t => !Tool.Exists(t)).ToList();
         if (!File.Exists(Synth.Bank)) missing.Add(Synth.Bank);
         if (missing.Count > 0)

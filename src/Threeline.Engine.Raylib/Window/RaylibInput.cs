@@ -56,45 +56,30 @@ internal sealed class RaylibInput : IDisposable
         ReadGamepad(input);
     }
 
-    private static readonly (KeyCode code, GamepadButton button)[] PadButtons =
-    [
-        (KeyCode.GamepadA, GamepadButton.RightFaceDown), (KeyCode.GamepadB, GamepadButton.RightFaceRight),
-        (KeyCode.GamepadX, GamepadButton.RightFaceLeft), (KeyCode.GamepadY, GamepadButton.RightFaceUp),
-        (KeyCode.GamepadStart, GamepadButton.MiddleRight), (KeyCode.GamepadSelect, GamepadButton.MiddleLeft),
-    ];
+    private readonly GamepadMapping _pad = new();
 
-    private readonly bool[] _stick = new bool[4]; // up, down, left, right
-
-    /// <summary>
-    /// The first pad: its buttons, and the d-pad or the left stick as the four directions. The stick counts
-    /// past half way and lets go under a third, so a resting stick does not flicker.
-    /// </summary>
+    /// <summary>The first pad, through the mapping the scripts' pad uses too.</summary>
     private void ReadGamepad(InputState input)
     {
         const int pad = 0;
-        if (!Raylib.IsGamepadAvailable(pad))
+        var r = new PadReading { connected = Raylib.IsGamepadAvailable(pad) };
+        if (r.connected)
         {
-            foreach (var (code, _) in PadButtons) input.SetKey(code, false);
-            input.SetKey(KeyCode.GamepadUp, false);
-            input.SetKey(KeyCode.GamepadDown, false);
-            input.SetKey(KeyCode.GamepadLeft, false);
-            input.SetKey(KeyCode.GamepadRight, false);
-            return;
+            r.a = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
+            r.b = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight);
+            r.x = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft);
+            r.y = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp);
+            r.start = Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight);
+            r.select = Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleLeft);
+            r.dpadUp = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp);
+            r.dpadDown = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown);
+            r.dpadLeft = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft);
+            r.dpadRight = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight);
+            r.stickX = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
+            r.stickY = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
         }
-        foreach (var (code, button) in PadButtons) input.SetKey(code, Raylib.IsGamepadButtonDown(pad, button));
-        var x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
-        var y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-        _stick[0] = Past(-y, _stick[0]);
-        _stick[1] = Past(y, _stick[1]);
-        _stick[2] = Past(-x, _stick[2]);
-        _stick[3] = Past(x, _stick[3]);
-        input.SetKey(KeyCode.GamepadUp, _stick[0] || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp));
-        input.SetKey(KeyCode.GamepadDown, _stick[1] || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown));
-        input.SetKey(KeyCode.GamepadLeft, _stick[2] || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft));
-        input.SetKey(KeyCode.GamepadRight, _stick[3] || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight));
+        _pad.Apply(r, input);
     }
-
-    private static bool Past(float v, bool held) => held ? v > 0.33f : v > 0.5f;
 
     public void Dispose() => _watch?.Dispose();
 }

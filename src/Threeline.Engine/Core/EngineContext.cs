@@ -29,6 +29,18 @@ public sealed partial class EngineContext : IDisposable
     public readonly List<IRenderPass> RenderPasses = new();
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
     public IFontMetrics Fonts { get; set; } = new ApproximateFontMetrics();
+
+    /// <summary>
+    /// How much larger every label draws its text than its builder asked (1: as built). Labels lay out anew when
+    /// it changes: fixed boxes shrink the text back as far as needed, boxes that grow with their text grow.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) && value > 0f ? Math.Clamp(value, 0.5f, 3f) : 1f;
+    }
+
+    private float _textScale = 1f;
     public ISpriteCatalog Sprites { get; set; }
     public readonly AssetLoader Assets;
     public PlayerPrefsStore Prefs { get; set; }

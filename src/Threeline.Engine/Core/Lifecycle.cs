@@ -14,7 +14,9 @@ public sealed class Lifecycle
     private readonly List<MonoBehaviour> _startBatch = new();
     private readonly List<(EngineObject obj, float at)> _destroyQueue = new();
     private readonly List<EngineObject> _destroyNow = new();
-    private readonly List<MonoBehaviour> _scratch = new();
+    // snapshots of a node's components and children: hooks may add, remove or switch them during a walk
+    private readonly ListPool<Component> _components = new();
+    private readonly ListPool<Transform> _children = new();
     private int _iterating;
 
     /// <summary>Set while a template builder runs: objects made then are templates and get no hooks.</summary>
@@ -136,32 +138,61 @@ public sealed class Lifecycle
     private void Activate(GameObject go)
     {
         if (!go.activeSelfFlag || go.destroyed) return;
-        _scratch.Clear();
-        foreach (var c in go.components)
-            if (c is MonoBehaviour b && !b.destroyed) _scratch.Add(b);
-        var batch = _scratch.ToArray();
-        foreach (var b in batch)
+        var batch = Snapshot(go.components);
+        try
         {
-            if (b.destroyed || !go.activeInHierarchy) continue;
-            Wake(b);
-            if (b.enabledFlag && !b.destroyed && go.activeInHierarchy) Enable(b);
+            foreach (var c in batch)
+            {
+                if (c is not MonoBehaviour b || b.destroyed || !go.activeInHierarchy) continue;
+                Wake(b);
+                if (b.enabledFlag && !b.destroyed && go.activeInHierarchy) Enable(b);
+            }
         }
-        // Children may change during the hooks; walk a snapshot.
-        foreach (var child in go.transform.children.ToArray())
-            if (go.activeInHierarchy) Activate(child.gameObject);
+        finally { _components.Return(batch); }
+        var children = Snapshot(go.transform.children);
+        try
+        {
+            foreach (var child in children)
+                if (go.activeInHierarchy) Activate(child.gameObject);
+        }
+        finally { _children.Return(children); }
     }
 
     private void Deactivate(GameObject go)
     {
-        foreach (var c in go.components.ToArray())
+        var batch = Snapshot(go.components);
+        try
         {
-            if (c is not MonoBehaviour b || b.destroyed) continue;
-            if (b.updateSlot >= 0 || (b.awoken && b.enabledFlag)) Disable(b);
-            _ctx.Coroutines.StopAll(b);
-            _ctx.Invokes.Cancel(b, null);
+            foreach (var c in batch)
+            {
+                if (c is not MonoBehaviour b || b.destroyed) continue;
+                if (b.updateSlot >= 0 || (b.awoken && b.enabledFlag)) Disable(b);
+                _ctx.Coroutines.StopAll(b);
+                _ctx.Invokes.Cancel(b, null);
+            }
         }
-        foreach (var child in go.transform.children.ToArray())
-            if (child.gameObject.activeSelfFlag) Deactivate(child.gameObject);
+        finally { _components.Return(batch); }
+        var children = Snapshot(go.transform.children);
+        try
+        {
+            foreach (var child in children)
+                if (child.gameObject.activeSelfFlag) Deactivate(child.gameObject);
+        }
+        finally { _children.Return(children); }
+    }
+
+    private List<Component> Snapshot(List<Component> of)
+    {
+        var list = _components.Rent();
+        list.AddRange(of);
+        return list;
+    }
+
+    private List<Transform> Snapshot(List<Transform> of)
+    {
+        var list = _children.Rent();
+        list.AddRange(of);
+        return list;
     }
 
     // ---- frame phases --------------------------------------------------------------------------------------

@@ -32,6 +32,9 @@ public sealed class SceneRegistry
 
     public bool Exists(string name) => _builders.ContainsKey(name);
 
+    /// <summary>A scene change was asked for and happens at the end of this frame.</summary>
+    public bool LoadPending => _pending is not null;
+
     /// <summary>Asks for a scene change; it happens at the end of the current frame (at once outside a frame).</summary>
     public void Load(string name)
     {

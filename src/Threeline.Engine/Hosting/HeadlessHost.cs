@@ -18,6 +18,7 @@ public sealed class HeadlessHost : IDisposable
     /// <param name="game">The hosted game's name, languages and design screen.</param>
     /// <param name="contentRoot">The content folder; the one found from the executable when null.</param>
     /// <param name="dataDir">The player's data folder; a fresh temporary folder when null (deleted on dispose).</param>
+    /// <param name="rethrow">A fault in a component's hook is thrown out of the step (as tests want), rather than logged and survived as in the game.</param>
     public HeadlessHost(HostOptions game, string? contentRoot = null, string? dataDir = null, bool rethrow = true)
     {
         if (dataDir is null)

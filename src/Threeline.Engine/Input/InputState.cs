@@ -17,6 +17,9 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _keysUp = new();
     private readonly List<int> _typed = new(8);
 
+    /// <summary>The keys of every action, as the player bound them.</summary>
+    public readonly KeyBindings bindings = new();
+
     public Vector2 pointer;
     public Vector2 wheel;
     public bool pointerPresent = true;
@@ -65,6 +68,8 @@ public sealed class InputState
     /// <summary>The pad button that also counts as a key: B is the back key everywhere a screen asks for Escape.</summary>
     private static KeyCode PadAlias(KeyCode k) => k == KeyCode.Escape ? KeyCode.GamepadB : KeyCode.None;
     public bool AnyDown => _keysDown.Count > 0 || _down[0] || _down[1] || _down[2];
+    /// <summary>A key or a pad button went down this frame (the pointer's buttons not counted).</summary>
+    public bool AnyKeyDown => _keysDown.Count > 0;
 
     internal void EndFrame()
     {
@@ -93,6 +98,11 @@ public static class Input
     public static bool GetKey(KeyCode key) => S.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);
+    /// <summary>One of the action's bound keys (or its pad button) went down this frame.</summary>
+    public static bool GetActionDown(KeyAction action) => S.bindings.Down(S, action);
+    /// <summary>The back key (Escape unless rebound, or the pad's B) went down this frame.</summary>
+    public static bool backKeyDown => S.bindings.Down(S, MenuKeys.Back);
+    public static KeyBindings bindings => S.bindings;
     /// <summary>How many characters were typed this frame; <see cref="GetTyped"/> gives each code point.</summary>
     public static int typedCount => S.TypedCount;
     public static int GetTyped(int i) => S.Typed(i);

@@ -112,12 +112,44 @@ public sealed class PlayerPrefsStore
         get { lock (_lock) return _values.Keys.ToArray(); }
     }
 
+    /// <summary>The values as they stood when a sandbox began, or null outside one.</summary>
+    private Dictionary<string, Entry>? _beforeSandbox;
+
+    /// <summary>A sandbox is on: changes are kept in memory only and go when it ends.</summary>
+    public bool InSandbox
+    {
+        get { lock (_lock) return _beforeSandbox is not null; }
+    }
+
+    /// <summary>
+    /// Starts a sandbox: from now on changes stay in memory and <see cref="Save"/> writes nothing, until
+    /// <see cref="EndSandbox"/> brings the values back as they were (a practice run that must leave no trace,
+    /// even when the process ends in the middle of it). A sandbox already on goes on.
+    /// </summary>
+    public void BeginSandbox()
+    {
+        lock (_lock) _beforeSandbox ??= new Dictionary<string, Entry>(_values, StringComparer.Ordinal);
+    }
+
+    /// <summary>Ends the sandbox: every change made in it is dropped. Nothing happens outside one.</summary>
+    public void EndSandbox()
+    {
+        lock (_lock)
+        {
+            if (_beforeSandbox is null) return;
+            _values = _beforeSandbox;
+            _beforeSandbox = null;
+        }
+    }
+
     /// <summary>
     /// Writes the store to disk if anything changed since the last save. Never throws; failures are logged and
     /// the next save tries again. Saves from several threads are written one after the other, newest last.
+    /// In a sandbox nothing is written (and that is no failure: the sandbox's changes are meant to go).
     /// </summary>
     public bool Save()
     {
+        if (InSandbox) return true;
         lock (_saveLock)
         {
             byte[] bytes;

@@ -11,6 +11,7 @@ public interface ISpriteCatalog
     bool TryGet(string spriteName, out SpriteInfo info);
 }
 
+/// <param name="Path">The sprite's SVG file.</param>
 /// <param name="Size">Native size in virtual units (the SVG's width and height).</param>
 /// <param name="Border">Nine-slice border: left, bottom, right, top, in the same units.</param>
 public readonly record struct SpriteInfo(string Path, Vector2 Size, Vector4 Border);

@@ -36,20 +36,28 @@ internal sealed class TextLayout
     public float printedHeight;
     public string processedText = "";
 
-    public void Build(string text, bool encoding, int requestedSize, float maxWidth, float maxHeight, bool shrink,
+    /// <summary>False when the text does not fit its box at the size laid out: lines were cut, or a line (or
+    /// the block) is wider or taller than a fixed side of the box.</summary>
+    public bool fits;
+
+    /// <param name="shrinkFloor">The font gets smaller, down to this size, while the text does not fit (a label
+    /// that never shrinks passes its requested size).</param>
+    public void Build(string text, bool encoding, int requestedSize, float maxWidth, float maxHeight, int shrinkFloor,
         bool clamp, int maxLines, float spacingY, IFontMetrics fonts)
     {
         Parse(text, encoding);
         processedText = new string(_chars, 0, _charCount);
         var size = Math.Max(1, requestedSize);
+        var floor = Math.Clamp(shrinkFloor, 1, size);
         while (true)
         {
-            var fits = Wrap(size, maxWidth, fonts, out var widest);
+            var wraps = Wrap(size, maxWidth, fonts, out var widest);
             var lines = _lines.Count;
             var lh = fonts.LineHeight(size);
             var h = lines * lh + Math.Max(0, lines - 1) * spacingY;
             var tooMany = maxLines > 0 && lines > maxLines;
-            if (shrink && size > 1 && (!fits || widest > maxWidth + 0.01f || h > maxHeight + 0.01f || tooMany))
+            fits = wraps && widest <= maxWidth + 0.01f && h <= maxHeight + 0.01f && !tooMany;
+            if (size > floor && !fits)
             {
                 size--;
                 continue;
@@ -125,7 +133,7 @@ internal sealed class TextLayout
             or >= '\uA960' and <= '\uA97F' // jamo extended A
             or >= '\uAC00' and <= '\uD7FF'; // syllables, jamo extended B
 
-    /// <summary>A line may end before <paramref name="c"/> without a space when either side is a no-space script.</summary>
+    /// <summary>A line may end before character <paramref name="i"/> without a space when either side is a no-space script.</summary>
     private bool BreaksBefore(int i) => BreaksAnywhere(_chars[i]) || (i > 0 && BreaksAnywhere(_chars[i - 1]));
 
     /// <summary>Fills the line list; false when a single character is wider than the width.</summary>

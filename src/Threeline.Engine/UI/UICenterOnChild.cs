@@ -5,7 +5,7 @@ namespace Threeline.Engine.UI;
 /// <summary>
 /// On the content object of a scroll view: after a drag (and while momentum runs) it glides the view so the child
 /// nearest the window's centre sits in the centre, then reports it through <see cref="onCenter"/> (at once) and
-/// <see cref="onFinished"/> (when the glide ends). <see cref="CenterOn"/> centres a given child.
+/// <see cref="onFinished"/> (when the glide ends). <see cref="CenterOn(Transform?)"/> centres a given child.
 /// </summary>
 public class UICenterOnChild : MonoBehaviour
 {

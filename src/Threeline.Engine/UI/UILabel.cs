@@ -32,6 +32,7 @@ public class UILabel : UIWidget
     [NonSerialized] private IFontMetrics? _layoutFonts;
     [NonSerialized] private int _layoutWidth = -1;
     [NonSerialized] private int _layoutHeight = -1;
+    [NonSerialized] private float _layoutScale = -1f;
 
     public string text
     {
@@ -127,6 +128,12 @@ public class UILabel : UIWidget
 
     public int lineCount => Layout().lineCount;
 
+    /// <summary>
+    /// Whether the whole text shows inside the label's box: no line cut, nothing wider (or taller) than a side the
+    /// overflow mode keeps fixed, even after shrinking.
+    /// </summary>
+    public bool fits => Layout().fits;
+
     /// <summary>Lays the text out now (normally done when needed).</summary>
     public void ProcessText() => Layout();
 
@@ -144,22 +151,29 @@ public class UILabel : UIWidget
     private TextLayout Layout()
     {
         _layout ??= new TextLayout();
-        var fonts = gameObject.context.Fonts;
+        var ctx = gameObject.context;
+        var fonts = ctx.Fonts;
+        var scale = ctx.TextScale;
         var w = rawWidth;
         var h = rawHeight;
         var sizeMatters = _overflow is Overflow.ShrinkContent or Overflow.ClampContent;
         var widthMatters = _overflow != Overflow.ResizeFreely;
-        if (!_dirty && ReferenceEquals(fonts, _layoutFonts)
+        if (!_dirty && ReferenceEquals(fonts, _layoutFonts) && scale == _layoutScale
             && (!widthMatters || w == _layoutWidth) && (!sizeMatters || h == _layoutHeight))
             return _layout;
         _layoutFonts = fonts;
+        _layoutScale = scale;
         _layoutWidth = w;
         _layoutHeight = h;
         _dirty = false;
         float maxW = widthMatters ? w : float.PositiveInfinity;
         float maxH = sizeMatters ? h : float.PositiveInfinity;
-        _layout.Build(_text, _supportEncoding, _fontSize, maxW, maxH,
-            _overflow == Overflow.ShrinkContent, _overflow == Overflow.ClampContent, _maxLineCount, _spacingY, fonts);
+        // Larger text asks for more than the builder's size; a label that never shrinks may still give that
+        // extra back rather than cut a line or run out of its width.
+        var requested = Math.Max(1, (int)MathF.Round(_fontSize * scale));
+        var floor = _overflow == Overflow.ShrinkContent ? 1 : Math.Min(_fontSize, requested);
+        _layout.Build(_text, _supportEncoding, requested, maxW, maxH,
+            floor, _overflow == Overflow.ClampContent, _maxLineCount, _spacingY, fonts);
         if (_overflow == Overflow.ResizeFreely)
             SetSizeFromContent((int)MathF.Ceiling(_layout.printedWidth), (int)MathF.Ceiling(_layout.printedHeight));
         else if (_overflow == Overflow.ResizeHeight)

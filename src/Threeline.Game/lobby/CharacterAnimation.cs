@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Threeline.Game.Lobby;
 
 /// <summary>
@@ -13,29 +11,26 @@ public sealed class CharacterAnimation : MonoBehaviour
 
     public SpriteFrameAnimation? spriteAni;
 
-    private static readonly WaitForSeconds s_interval = new(IdleInterval);
-
-    private Coroutine? _idle;
+    /// <summary>Game time since the last play (scaled: a paused game holds the step).</summary>
+    private float _since;
 
     protected override void Awake() => spriteAni ??= GetComponent<SpriteFrameAnimation>();
 
-    protected override void OnEnable() => _idle = StartCoroutine(Idle());
-
-    protected override void OnDisable()
+    // A timer of its own rather than a coroutine: a board cell's figure is switched on for every preview the
+    // cursor or a drag shows, and starting a coroutine each time would allocate on every cursor step.
+    protected override void OnEnable()
     {
-        StopCoroutine(_idle);
-        _idle = null;
+        _since = 0f;
+        spriteAni?.Play();
     }
 
-    private IEnumerator Idle()
+    protected override void Update()
     {
-        spriteAni?.Play();
-        while (true)
-        {
-            yield return s_interval;
-            if (spriteAni is null) continue;
-            spriteAni.ResetToBeginning();
-            spriteAni.Play();
-        }
+        _since += Time.deltaTime;
+        if (_since < IdleInterval) return;
+        _since -= IdleInterval;
+        if (spriteAni is null) return;
+        spriteAni.ResetToBeginning();
+        spriteAni.Play();
     }
 }

@@ -69,6 +69,4 @@ public sealed class GoogleButtonsPopup : DialogPopup
         PopupManager.Instance?.DelEscape(this, true);
         EscFuncion();
     }
-
-    /// <summary>Closed: the popup's object is switched off and leaves the back-key stack.</summary>
 }

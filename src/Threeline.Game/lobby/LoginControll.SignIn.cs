@@ -114,5 +114,6 @@ public sealed partial class LoginControll
         dailyRewardPopup?.LoadReceiveData();
         CheckNewReward();
         dailyDifficultPopup?.CheckNewMission();
+        Rounds.OwnRoundsCloud.Current.Sync(); // the progress is compared: the player's rounds follow
     }
 }

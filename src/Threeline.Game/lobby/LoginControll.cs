@@ -27,6 +27,9 @@ public sealed partial class LoginControll : MonoBehaviour
     /// <summary>The player's record, opened by <see cref="statisticsButton"/>.</summary>
     public StatisticsPopup? statisticsPopup;
     public UIEventListener? statisticsButton;
+    /// <summary>The rounds the player made or received, opened by <see cref="ownRoundsButton"/>.</summary>
+    public Rounds.OwnRoundsPopup? ownRoundsPopup;
+    public UIEventListener? ownRoundsButton;
     public StorePopup? storePopup;
     public GDPRPopup? gdprPopup;
     public EventRewardPopup? eventRewardPopup;
@@ -64,6 +67,7 @@ public sealed partial class LoginControll : MonoBehaviour
         Hide(difficultPopup);
         Hide(optiontPopup);
         Hide(statisticsPopup);
+        Hide(ownRoundsPopup);
         Hide(storePopup);
         Hide(dailyDifficultPopup);
 
@@ -106,6 +110,12 @@ public sealed partial class LoginControll : MonoBehaviour
         Event_Controller.Instance?.SetNation();
         if (Refresh_Button is not null) Refresh_Button.onClick = _ => OnClikcRefresh();
         EngineContext.Current.Statics<SceneCatalog.CloseRequest>().Handler = OnCloseRequested;
+        // back from a round played, or the editor opened, from "Your rounds": the list again
+        if (Rounds.OwnRoundPlay.TakeReturn(out var tell))
+        {
+            ownRoundsPopup?.ShowPopup();
+            if (tell is not null) ToastNotice.Show(tell);
+        }
     }
 
     protected override void OnDisable()
@@ -134,6 +144,7 @@ public sealed partial class LoginControll : MonoBehaviour
         Bind(shareButton, OnClickShare);
         Bind(DailyButton, DailyPopupShow);
         Bind(statisticsButton, OnClickStatistics);
+        Bind(ownRoundsButton, OnClickOwnRounds);
     }
 
     private static void Bind(UIEventListener? l, Action a)
@@ -173,6 +184,8 @@ public sealed partial class LoginControll : MonoBehaviour
     }
 
     public void OnClickStatistics() => statisticsPopup?.ShowPopup();
+
+    public void OnClickOwnRounds() => ownRoundsPopup?.ShowPopup();
 
     public void OnClickShop()
     {
@@ -236,7 +249,7 @@ public sealed partial class LoginControll : MonoBehaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && PopupManager.Instance?.EscapeFuncion() != true) AskExit();
+        if (GameKeys.Down(MenuKeys.Back) && PopupManager.Instance?.EscapeFuncion() != true) AskExit();
         var gm = GlobalManager.Instance;
         // a friend bought in the store, or given by the login reward and chosen, shows on the title at once
         if (gm is not null && hero is not null && gm.GetCharacterKind > 0 && hero.Kind != gm.GetCharacterKind

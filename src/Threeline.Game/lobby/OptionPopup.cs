@@ -63,22 +63,39 @@ public sealed class OptionPopup : PopupBase
     public void SetLanguage(string lang)
     {
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CLICK);
-        Localization.language = lang;
-        PlayerPrefs.SetString(LocalizationTable.PrefKey, Localization.language);
-        PlayerPrefs.Save();
+        UseLanguage(lang);
         ShowLanguage();
     }
 
-    private void ShowLanguage()
+    /// <summary>The language of the texts, switched at once and stored (the options and the settings page both set it here).</summary>
+    public static void UseLanguage(string lang)
+    {
+        Localization.language = lang;
+        PlayerPrefs.SetString(LocalizationTable.PrefKey, Localization.language);
+        PlayerPrefs.Save();
+    }
+
+    private void ShowLanguage() => ShowLanguage(languageButtons);
+
+    /// <summary>Lights the button of the language in use.</summary>
+    public static void ShowLanguage(LanguageButton[] buttons)
     {
         var current = Localization.language;
-        foreach (var b in languageButtons)
+        foreach (var b in buttons)
         {
             var look = string.Equals(b.Language, current, StringComparison.OrdinalIgnoreCase) ? LanguageOn : LanguageOff;
             b.Sprite.spriteName = look;
             // the button puts back its normal look after a press: that look is the one to keep
             if (b.Sprite.GetComponent<UIButton>() is { } button) button.normalSprite = look;
         }
+    }
+
+    /// <summary>The page's sliders and language buttons show what is stored (after the settings page changed it).</summary>
+    public void ShowStored()
+    {
+        if (bgmSlilder is not null) bgmSlilder.value = StoredVolume(BgmKey);
+        if (effectSlider is not null) effectSlider.value = StoredVolume(EffectKey);
+        ShowLanguage();
     }
 
     /// <summary>A stored volume, kept between 0 and 1 (a damaged value reads as full volume).</summary>
@@ -120,18 +137,21 @@ public sealed class OptionPopup : PopupBase
 
     public void SetBgmVolume()
     {
-        if (bgmSlilder is null) return;
-        var v = Math.Clamp(bgmSlilder.value, 0f, 1f);
-        SoundManager.Instance?.SetVolumeBGM(v);
-        PlayerPrefs.SetFloat(BgmKey, v);
+        if (bgmSlilder is not null) UseVolume(BgmKey, bgmSlilder.value);
     }
 
     public void SetEffectVolume()
     {
-        if (effectSlider is null) return;
-        var v = Math.Clamp(effectSlider.value, 0f, 1f);
-        SoundManager.Instance?.SetVolumeEffect(v);
-        PlayerPrefs.SetFloat(EffectKey, v);
+        if (effectSlider is not null) UseVolume(EffectKey, effectSlider.value);
+    }
+
+    /// <summary>A volume (<see cref="BgmKey"/> or <see cref="EffectKey"/>) heard at once and stored: the options and the settings page both set it here.</summary>
+    public static void UseVolume(string key, float value)
+    {
+        var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        if (key == BgmKey) SoundManager.Instance?.SetVolumeBGM(v);
+        else SoundManager.Instance?.SetVolumeEffect(v);
+        PlayerPrefs.SetFloat(key, v);
     }
 
     public void TestEffectSound() => SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.SUMMON);
@@ -165,6 +185,8 @@ public sealed class OptionPopup : PopupBase
     {
         if (settingsPopup is null || settingsPopup.isEnable) return;
         SoundManager.Instance?.PlayEffectSound(EFFECT_SOUND_TYPE.CLICK);
+        settingsPopup.inPlay = inPlay;
+        settingsPopup.closed = ShowStored;
         settingsPopup.ShowPopup();
     }
 

@@ -38,11 +38,14 @@ public static class OptionPopupBuilder
         popup.languageButtons = languages;
         chrome.Root.SetActive(true);
         popup.OnEnablePopup(false);
+        // the stored settings take effect as the scene is built, not when the options first open: a popup built
+        // under a hidden parent wakes only then, and the title would show normal text and full motion until then
+        Play.PlaySettings.Apply();
         return popup;
     }
 
     /// <summary>One button per language, each named after its language and showing the language's own name.</summary>
-    private static OptionPopup.LanguageButton[] LanguageRow(Transform parent, float y)
+    internal static OptionPopup.LanguageButton[] LanguageRow(Transform parent, float y)
     {
         var row = UiKit.Child(parent, "Language", 0f, y);
         UiKit.LocalizedLabel(row.transform, "Label", "UI_OPTION_LANGUAGE", 30, 460, 40, 6, 0f, 36f, UiKit.Ink, UILabel.Alignment.Left);
@@ -57,7 +60,7 @@ public static class OptionPopupBuilder
         return buttons;
     }
 
-    private static UISlider Slider(Transform parent, string name, string key, float y)
+    internal static UISlider Slider(Transform parent, string name, string key, float y)
     {
         var row = UiKit.Child(parent, name, 0f, y);
         UiKit.LocalizedLabel(row.transform, "Label", key, 30, 460, 40, 6, 0f, 36f, UiKit.Ink, UILabel.Alignment.Left);

@@ -4,21 +4,27 @@ using Threeline.Game.UI;
 
 namespace Threeline.Game.Lobby;
 
-/// <summary>Builds the settings page: a heading per group, one row per setting (its name left, its value on a button right), a close button.</summary>
+/// <summary>
+/// Builds the settings page: a heading per group, one row per setting (its name left, its value on a button
+/// right) in a list that scrolls (by dragging, or as the keys' focus moves down it), a close button.
+/// </summary>
 public static class SettingsPopupBuilder
 {
     public const int Width = 620;
-    public const int Height = 900;
+    public const int Height = 1040;
     private const float RowHeight = 78f;
     private const float HeadingHeight = 56f;
+    private const int ViewWidth = Width - 40;
+    private const int ViewHeight = 800;
+    private const float ViewY = 10f;
 
     public static SettingsPopup Build(Transform? parent = null)
     {
         var chrome = new PopupChrome(parent, "SettingsPopup", Width, Height);
-        var body = chrome.Body.transform;
+        var body = ScrollRows(chrome, out var scroll);
         chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_SETTINGS_TITLE";
         var toggles = new List<SettingsPopup.Toggle>();
-        var y = Height / 2f - 120f;
+        var y = -HeadingHeight / 2f;
 
         Heading(body, "UI_SETTINGS_GROUP_PLAY", ref y);
         toggles.Add(Row(body, "GainPreview", "UI_SETTINGS_GAIN_PREVIEW", () => PlaySettings.GainPreview, v => PlaySettings.GainPreview = v, ref y));
@@ -27,16 +33,39 @@ public static class SettingsPopupBuilder
 
         Heading(body, "UI_SETTINGS_GROUP_COMFORT", ref y);
         toggles.Add(Row(body, "ReducedMotion", "UI_SETTINGS_REDUCED_MOTION", () => PlaySettings.ReducedMotion, v => PlaySettings.ReducedMotion = v, ref y));
+        toggles.Add(Row(body, "TextSize", "UI_SETTINGS_TEXT_SIZE", () => PlaySettings.LargeText, v => PlaySettings.LargeText = v, ref y)
+            with { OnCaption = "UI_SETTINGS_TEXT_LARGE", OffCaption = "UI_SETTINGS_TEXT_NORMAL" });
         toggles.Add(Row(body, "TipsBar", "UI_SETTINGS_TIPS_BAR", () => PlaySettings.TipsBar, v => PlaySettings.TipsBar = v, ref y));
         toggles.Add(Row(body, "FullScreen", "UI_SETTINGS_FULL_SCREEN", () => PlaySettings.FullScreen, v => PlaySettings.FullScreen = v, ref y));
 
-        var close = UiKit.Button(body, "Close", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 240, 84, 6, 0f, -Height / 2f + 64f, squash: false);
+        // ---- sound and language, keys and progress ----
+        Heading(body, "UI_SETTINGS_GROUP_SOUND", ref y);
+        var music = SliderRow(body, "Music", "UI_OPTION_MUSIC", ref y);
+        var effects = SliderRow(body, "Effect", "UI_OPTION_EFFECT", ref y);
+        // the language row's backdrop fills its whole place, so no gap breaks the list
+        Draggable(UiKit.Child(body, "LanguageBack", 0f, y - 70f).transform, 140f);
+        y -= 14f;
+        var languages = OptionPopupBuilder.LanguageRow(body, y - 20f);
+        y -= 126f;
+        Heading(body, "UI_SETTINGS_GROUP_KEYS", ref y);
+        var keys = ButtonRow(body, "KeyBindings", "UI_SETTINGS_KEYS", "UI_SETTINGS_KEYS_OPEN", "button_blue", ref y);
+        var reset = ButtonRow(body, "ResetProgress", "UI_SETTINGS_RESET", "UI_SETTINGS_RESET_OPEN", PopupChrome.Art.CancelButton, ref y);
+
+        var close = UiKit.Button(chrome.Body.transform, "Close", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 240, 84, 6, 0f, -Height / 2f + 64f, squash: false);
         var popup = chrome.Root.AddComponent<SettingsPopup>();
         chrome.Attach(popup);
         popup.toggles = toggles.ToArray();
         popup.speedButton = UIEventListener.Get(speed);
         popup.speedLabel = speedLabel;
         popup.closeButton = UIEventListener.Get(close);
+        popup.scrollView = scroll;
+        popup.bgmSlider = music;
+        popup.effectSlider = effects;
+        popup.languageButtons = languages;
+        popup.keysButton = UIEventListener.Get(keys);
+        popup.resetButton = UIEventListener.Get(reset);
+        popup.keyBindingsPopup = KeyBindingsPopupBuilder.Build(parent);
+        popup.resetProgressPopup = ResetProgressPopupBuilder.Build(parent);
         chrome.Root.SetActive(true);
         popup.OnEnablePopup(false);
         return popup;
@@ -44,6 +73,7 @@ public static class SettingsPopupBuilder
 
     private static void Heading(Transform parent, string key, ref float y)
     {
+        Draggable(UiKit.Child(parent, key, 0f, y).transform, HeadingHeight);
         UiKit.LocalizedLabel(parent, key, key, 30, Width - 80, 44, 6, 0f, y, UiKit.Ink, UILabel.Alignment.Left).Outlined(UiKit.Cream);
         y -= HeadingHeight;
     }
@@ -51,6 +81,7 @@ public static class SettingsPopupBuilder
     private static SettingsPopup.Toggle Row(Transform parent, string name, string key, Func<bool> read, Action<bool> write, ref float y)
     {
         var row = UiKit.Child(parent, name, 0f, y);
+        Draggable(row.transform, RowHeight);
         UiKit.LocalizedLabel(row.transform, "Label", key, 26, 360, 60, 6, -95f, 0f, UiKit.Ink, UILabel.Alignment.Left);
         var b = UiKit.Button(row.transform, "Value", OptionPopup.LanguageOff, SettingsPopup.OffKey, 170, 64, 6, 195f, 0f, 26, squash: false);
         y -= RowHeight;
@@ -60,6 +91,7 @@ public static class SettingsPopupBuilder
     private static (GameObject button, UILabel label) SpeedRow(Transform parent, ref float y)
     {
         var row = UiKit.Child(parent, "EffectSpeed", 0f, y);
+        Draggable(row.transform, RowHeight);
         UiKit.LocalizedLabel(row.transform, "Label", "UI_SETTINGS_EFFECT_SPEED", 26, 360, 60, 6, -95f, 0f, UiKit.Ink, UILabel.Alignment.Left);
         var b = UiKit.Button(row.transform, "Value", OptionPopup.LanguageOn, "UI_SETTINGS_ON", 170, 64, 6, 195f, 0f, 26, squash: false);
         var caption = UiKit.Caption(b)!;
@@ -67,5 +99,53 @@ public static class SettingsPopupBuilder
         EngineObject.DestroyImmediate(caption.GetComponent<UILocalize>()!);
         y -= RowHeight;
         return (b, caption);
+    }
+
+    /// <summary>The clipped list the rows hang in, from its top; the scroll view moves it.</summary>
+    private static Transform ScrollRows(PopupChrome chrome, out UIScrollView scroll)
+    {
+        var view = UiKit.Child(chrome.Body.transform, "Scroll", 0f, ViewY);
+        var panel = UiKit.Panel(view, 12);
+        panel.clipping = UIDrawCall.Clipping.SoftClip;
+        panel.baseClipRegion = new System.Numerics.Vector4(0f, 0f, ViewWidth, ViewHeight);
+        scroll = view.AddComponent<UIScrollView>();
+        scroll.movement = UIScrollView.Movement.Vertical;
+        scroll.dragEffect = UIScrollView.DragEffect.MomentumAndSpring;
+        scroll.contentPivot = UIWidget.Pivot.Top;
+        return UiKit.Child(view.transform, "Rows", 0f, ViewHeight / 2f).transform;
+    }
+
+    /// <summary>A backdrop behind a row that drags the list (and lets the keys reach a row scrolled out of view).</summary>
+    private static void Draggable(Transform row, float height)
+    {
+        var back = UiKit.Sprite(row, "Back", PopupChrome.Art.White, ViewWidth, (int)height, 1, color: new Color(UiKit.Cream.r, UiKit.Cream.g, UiKit.Cream.b, 0.02f));
+        back.gameObject.AddComponent<BoxCollider>();
+        back.gameObject.AddComponent<UIDragScrollView>().scrollView = ScrollOf(row);
+    }
+
+    private static UIScrollView? ScrollOf(Transform? t)
+    {
+        for (; t is not null; t = t.parent)
+            if (t.GetComponent<UIScrollView>() is { } scroll) return scroll;
+        return null;
+    }
+
+    private static UISlider SliderRow(Transform parent, string name, string key, ref float y)
+    {
+        var slider = OptionPopupBuilder.Slider(parent, name, key, y - 20f);
+        Draggable(slider.transform, 100f);
+        y -= 100f;
+        return slider;
+    }
+
+    /// <summary>A row whose button opens a page of its own.</summary>
+    private static GameObject ButtonRow(Transform parent, string name, string key, string buttonKey, string sprite, ref float y)
+    {
+        var row = UiKit.Child(parent, name, 0f, y);
+        Draggable(row.transform, RowHeight);
+        UiKit.LocalizedLabel(row.transform, "Label", key, 26, 330, 60, 6, -110f, 0f, UiKit.Ink, UILabel.Alignment.Left);
+        var b = UiKit.Button(row.transform, "Open", sprite, buttonKey, 200, 64, 6, 180f, 0f, 26, squash: false);
+        y -= RowHeight;
+        return b;
     }
 }

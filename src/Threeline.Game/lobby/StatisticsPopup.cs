@@ -93,15 +93,15 @@ public sealed class StatisticsPopup : PopupBase
         PopupManager.Instance?.DelEscape(this, true);
     }
 
-    /// <summary>Arrows and Tab move the focus, Enter (or Space) presses it; only while this page is on top.</summary>
+    /// <summary>The menu's moves and Tab move the focus, its press key presses it (all as bound); only while this page is on top.</summary>
     protected override void Update()
     {
         if (_closing || !Input.anyKeyDown || buttons.Length == 0 || !OnTop()) return;
-        if (Input.GetKeyDown(KeyCode.Tab) || Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.DownArrow))
+        if (GameKeys.Down(MenuKeys.Next) || GameKeys.Down(MenuKeys.Right) || GameKeys.Down(MenuKeys.Down))
             SetFocus(focus + 1);
-        else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.UpArrow))
+        else if (GameKeys.Down(MenuKeys.Left) || GameKeys.Down(MenuKeys.Up))
             SetFocus(focus - 1);
-        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space))
+        else if (GameKeys.Down(MenuKeys.Press))
             OnButton(buttons[focus].gameObject.name);
     }
 

@@ -75,7 +75,7 @@ public sealed partial class StageManager : MonoBehaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!GameKeys.Down(MenuKeys.Back)) return;
         if (PopupManager.Instance?.EscapeFuncion() == true) return;
         GoHome();
     }

@@ -38,11 +38,14 @@ public sealed class UnlockLevelPopup : DialogPopup
     /// The level whose progress opens level <paramref name="id"/>, given the level ids in table order: the level
     /// whose next level (the first later id in table order below the infinity levels) is <paramref name="id"/>.
     /// Level ids have gaps (3, 6 to 8, ...), so "the id before" would name a level that does not exist; the id
-    /// before (2 for 4) stays the answer only when the table does not tell.
+    /// before (2 for 4) stays the answer only when the table does not tell. The first mission level opens, with
+    /// the daily missions, from stage 20 of level 1, long before the last story level ahead of it in the table
+    /// is reached, so its notice names level 1.
     /// </summary>
     public static int PrecedingLevel(int id, IEnumerable<int>? tableOrder)
     {
         if (id >= GlobalManager.infinityLevelID) return 0;
+        if (id == GlobalManager.dailyUnlockLevelID) return 1;
         if (tableOrder is not null)
         {
             var ids = tableOrder as IReadOnlyList<int> ?? tableOrder.ToList();

@@ -49,4 +49,7 @@ public interface IClipboard
 {
     /// <summary>Puts text on the clipboard; false when that failed.</summary>
     bool TrySetText(string text);
+
+    /// <summary>The text on the clipboard; null when there is none or it cannot be read (then the player types it).</summary>
+    string? TryGetText() => null;
 }

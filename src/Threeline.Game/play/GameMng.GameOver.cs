@@ -49,6 +49,7 @@ public sealed partial class GameMng
         SoundManager.Instance?.PlayBGM(BGM_SOUND_TYPE.STAGE_FAIL);
         dragBoard?.SetCollinderEnable(false);
         gameOver?.Invoke();
+        Trial.Finished(false, stageTally.Used, 0);
         var gm = GM;
         var events = Event_Controller.HasInstance ? Event_Controller.Instance : null;
         var record = gm.GetClearStage(gm.selectChapter, gm.selectStage);

@@ -61,6 +61,7 @@ public sealed partial class GameMng
     public void OnClickNext()
     {
         StopAllCoroutines();
+        if (LeaveTrial("next")) return;
         var gm = GM;
         if (!gm.IsDaily && !gm.isInfinty) NextUnlockLevel();
         else LoadNextLevel();

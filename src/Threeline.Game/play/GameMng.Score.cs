@@ -41,6 +41,7 @@ public sealed partial class GameMng
         timeManager?.StopTimer();
         var stars = stageTally.Stars;
         var gm = GM;
+        Trial.Finished(true, stageTally.Used, stars);
         // the win is recorded now; the banner and the result only show it
         if (!IsInfinity && resultPopup is not null && Round is { } data && backBoardManager is { } board)
         {

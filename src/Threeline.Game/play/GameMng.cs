@@ -212,7 +212,7 @@ public sealed partial class GameMng : MonoBehaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && !(PopupManager.Instance?.EscapeFuncion() ?? false))
+        if (GameKeys.Down(MenuKeys.Back) && !(PopupManager.Instance?.EscapeFuncion() ?? false))
         {
             timeManager?.PauseTimer();
             ShowPause();
@@ -236,35 +236,37 @@ public sealed partial class GameMng : MonoBehaviour
     }
 
     /// <summary>
-    /// Desktop play: H hint, T add time, Z (or Backspace) return, S speed, P (or the pad's Start) pause; only while no popup is open.
+    /// Desktop play (the keys as bound, <see cref="GameKeys"/>): H hint, T add time, Z (or Backspace) return, S speed, P (or the pad's Start) pause; only while no popup is open.
     /// A key presses its button, so it does exactly what the button would: nothing while the button is
     /// hidden or switched off.
     /// </summary>
     private void Shortcuts()
     {
         if (!Input.anyKeyDown || (PopupManager.Instance?.GetEnableCount() ?? 0) > 0) return;
-        if (Input.GetKeyDown(KeyCode.H)) Press(hintButton);
-        else if (Input.GetKeyDown(KeyCode.T)) Press(addTimeButton);
-        else if (Input.GetKeyDown(KeyCode.Z) || Input.GetKeyDown(KeyCode.Backspace)) Press(boardCountButton);
-        else if (Input.GetKeyDown(KeyCode.S)) Press(speedButton);
-        else if (Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.GamepadStart)) PressShown(pauseEventListener, pauseInfModeEventListener, pauseMissionEventListener);
+        if (GameKeys.Down(GameKeys.Hint)) Press(hintButton);
+        else if (GameKeys.Down(GameKeys.AddTime)) Press(addTimeButton);
+        else if (GameKeys.Down(GameKeys.Return)) Press(boardCountButton);
+        else if (GameKeys.Down(GameKeys.Speed)) Press(speedButton);
+        else if (GameKeys.Down(GameKeys.Pause)) PauseByKey();
     }
+
+    /// <summary>
+    /// The pause key pauses as the back key does, also during a round's opening banner (where the pause
+    /// button's own click waits for play); it needs a pause button on show, so it does nothing where play has none.
+    /// </summary>
+    private void PauseByKey()
+    {
+        if (!Shown(pauseEventListener) && !Shown(pauseInfModeEventListener) && !Shown(pauseMissionEventListener)) return;
+        timeManager?.PauseTimer();
+        ShowPause();
+    }
+
+    private static bool Shown(UIEventListener? l) =>
+        l is not null && l.gameObject.activeInHierarchy && l.GetComponent<Collider>() is not { enabled: false };
 
     private static void Press(UIButton? b)
     {
         if (b is not null && b.gameObject.activeInHierarchy && b.isEnabled) UIEventSystem.Click(b.gameObject);
-    }
-
-    private static void PressShown(params UIEventListener?[] listeners)
-    {
-        foreach (var l in listeners)
-        {
-            if (l is null || !l.gameObject.activeInHierarchy) continue;
-            var c = l.GetComponent<Collider>();
-            if (c is not null && !c.enabled) continue;
-            UIEventSystem.Click(l.gameObject);
-            return;
-        }
     }
 
     private static void StopRecording()
@@ -353,6 +355,7 @@ public sealed partial class GameMng : MonoBehaviour
     {
         GameSpeed.Normal("home");
         StopRecording();
+        if (LeaveTrial("home")) return;
         PayWonStageOnLeave();
         RecordRunOnLeave("home");
         if (GM.isCheckUnlock) homeClickUnlockLevel();
@@ -368,11 +371,21 @@ public sealed partial class GameMng : MonoBehaviour
         SceneManager.LoadScene(target);
     }
 
+    /// <summary>A practice play goes back where it came from, whichever way out was taken; true when it did.</summary>
+    private bool LeaveTrial(string why)
+    {
+        if (!Trial.Active) return false;
+        AbortReplay();
+        PopupManager.Instance?.ClearPopup();
+        return Trial.Leave(why);
+    }
+
     /// <summary>To the title scene, or a fresh start of the stage when the game has none.</summary>
     public void OnClickTitle()
     {
         GameSpeed.Normal("title");
         StopRecording();
+        if (LeaveTrial("title")) return;
         PayWonStageOnLeave();
         RecordRunOnLeave("title");
         if (EngineContext.Current.Scenes.Exists("Login")) SceneManager.LoadScene("Login");

@@ -26,6 +26,16 @@ public static class PlayFocus
         focus.pressClaimed = claimed is null ? null : () => !focus.ringShown && claimed();
     }
 
+    /// <summary>A cursor going away gives the arrows back, unless another one has claimed them since.</summary>
+    public static void Release(Func<bool>? claimed)
+    {
+        if (claimed is null || !EngineContext.HasCurrent) return;
+        var focus = UISystem.Of(EngineContext.Current).Focus;
+        if (!ReferenceEquals(focus.directionsClaimed, claimed)) return;
+        focus.directionsClaimed = null;
+        focus.pressClaimed = null;
+    }
+
     /// <summary>The focus of the running context.</summary>
     public static UIFocus Ring => UISystem.Of(EngineContext.Current).Focus;
 

@@ -51,6 +51,13 @@ public static class PlayQuery
         return null;
     }
 
+    /// <summary>The keys' cursor over the board up now (play scene or tutorial), or null.</summary>
+    public static BoardCursor? Cursor()
+    {
+        var c = EngineObject.FindObjectOfType<BoardCursor>();
+        return c is not null && c.IsAlive && c.gameObject.activeInHierarchy ? c : null;
+    }
+
     /// <summary>The board takes the next piece: a round is laid out, no resolution running, no round starting or ending, nothing on top.</summary>
     public static bool Playable(GameMng mng) =>
         mng.roundNum > 0 && mng.gameState == GAME_STATE.NONE && !mng.isResolving && !mng.dataMissing

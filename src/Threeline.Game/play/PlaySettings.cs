@@ -4,14 +4,15 @@ namespace Threeline.Game.Play;
 
 /// <summary>
 /// The player's settings kept in the preferences: the gain preview (on by default), placing a piece by a tap on a
-/// cell (off), reduced motion (off), the tips bar (on) and full screen (off). A stored value other than 0 or 1
-/// reads as the default.
+/// cell (off), reduced motion (off), large text (off), the tips bar (on) and full screen (off). A stored value
+/// other than 0 or 1 reads as the default.
 /// </summary>
 public static class PlaySettings
 {
     public const string GainPreviewKey = "GAIN_PREVIEW";
     public const string ClickToPlaceKey = "CLICK_TO_PLACE";
     public const string ReducedMotionKey = "REDUCED_MOTION";
+    public const string TextSizeKey = "LARGE_TEXT";
     public const string TipsBarKey = "TIPS_BAR";
     public const string FullScreenKey = "FULL_SCREEN";
 
@@ -34,6 +35,20 @@ public static class PlaySettings
         {
             Write(ReducedMotionKey, value);
             MotionPreference.Set(value);
+        }
+    }
+
+    /// <summary>How much larger large text is: a step a player sees at once, small enough for the boxes to take it.</summary>
+    public const float LargeTextScale = 1.25f;
+
+    /// <summary>Every text of the game drawn larger; the screens on show lay out anew at once.</summary>
+    public static bool LargeText
+    {
+        get => Read(TextSizeKey, false);
+        set
+        {
+            Write(TextSizeKey, value);
+            EngineContext.Current.TextScale = value ? LargeTextScale : 1f;
         }
     }
 
@@ -64,6 +79,7 @@ public static class PlaySettings
     public static void Apply()
     {
         MotionPreference.Set(ReducedMotion);
+        EngineContext.Current.TextScale = LargeText ? LargeTextScale : 1f;
         Platform.Desktop.TipBanner.ShowAll(TipsBar);
         var started = EngineContext.Current.Statics<Started>();
         if (started.done) return;

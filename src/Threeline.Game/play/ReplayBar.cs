@@ -6,7 +6,7 @@ namespace Threeline.Game.Play;
 
 /// <summary>
 /// The controls of the watched solution, over the item row: where it is (round and piece), pause or play, one
-/// piece, the next round, close. Keys: Space pauses and plays, Right arrow (or N) plays one piece, Enter (or Tab)
+/// piece, the next round, close. Keys (as bound, <see cref="GameKeys"/>): Space pauses and plays, Right arrow (or N) plays one piece, Enter (or Tab)
 /// goes to the next round, the back key closes. Registered for the back key like a dialog, above the dialog it
 /// came from.
 /// </summary>
@@ -87,9 +87,9 @@ public sealed class ReplayBar : PopupBase
     protected override void Update()
     {
         if (owner is not { IsReplaying: true } m || !Input.anyKeyDown) return;
-        if (Input.GetKeyDown(KeyCode.Space)) m.ToggleReplayPause();
-        else if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.N)) m.StepReplay();
-        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Tab)) m.SkipReplayRound();
+        if (GameKeys.Down(GameKeys.WatchPause)) m.ToggleReplayPause();
+        else if (GameKeys.Down(GameKeys.WatchStep)) m.StepReplay();
+        else if (GameKeys.Down(GameKeys.WatchNext)) m.SkipReplayRound();
         else return;
         ShowProgress();
     }

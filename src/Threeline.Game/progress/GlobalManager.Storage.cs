@@ -71,6 +71,7 @@ public sealed partial class GlobalManager
     /// <summary>Stamps the record and saves it: field by field on the device, whole to the cloud copy.</summary>
     public void SaveData()
     {
+        if (InTrial) return; // a practice play keeps nothing
         if (!isLoadData)
         {
             // Saving an empty record would overwrite the stored progress: load it first.

@@ -193,6 +193,7 @@ public sealed class GooglePlayMng : Singleton<GooglePlayMng>
 
     public void UnlockAchievement(int level)
     {
+        if (GlobalManager.HasInstance && GlobalManager.Instance!.InTrial) return; // a practice play earns nothing
         var id = AchievementFor(level);
         // a guest has no game-services account to post to: nothing to do, and nothing failed
         if (id.Length == 0 || client is null || !client.IsSignedIn) return;
@@ -201,6 +202,7 @@ public sealed class GooglePlayMng : Singleton<GooglePlayMng>
 
     public void ReportScore(int score, int level)
     {
+        if (GlobalManager.HasInstance && GlobalManager.Instance!.InTrial) return;
         var id = LeaderboardFor(level);
         if (id.Length == 0 || client is null || !client.IsSignedIn) return;
         client.ReportScore(id, score, ok => { if (!ok) Debug.LogWarning("ReportScore failed: " + id); });

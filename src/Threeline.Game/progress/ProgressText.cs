@@ -101,7 +101,7 @@ public static class ProgressText
 
     /// <summary>
     /// Chapters in the order they were added, each a header and its records sorted by stage number. The first
-    /// chapter's header is "{0}&", every later one "&{0}&" (so the text reads back even when the first
+    /// chapter's header is "{0}&amp;", every later one "&amp;{0}&amp;" (so the text reads back even when the first
     /// chapter stored is not chapter 1).
     /// </summary>
     public static string WriteStages(Dictionary<int, List<STAGECLEAR>> stages)

@@ -72,8 +72,11 @@ public static class LoginScene
         c.googleButton = Icon(m, "GameServices", "icon_trophy", 130f, -250f);
         c.shareButton = Icon(m, "Share", "icon_share", 260f, -250f);
         c.shareImageObj = UiKit.Sprite(c.shareButton.transform, "Badge", "badge_new", 64, 34, 9, 34f, 36f).gameObject;
-        // the player's record, on a row of its own under the small buttons
-        c.statisticsButton = Icon(m, "Statistics", "icon_stats", 0f, -370f);
+        // the player's record and their own rounds, on a row of their own under the small buttons
+        c.statisticsButton = Icon(m, "Statistics", "icon_stats", -190f, -370f);
+        var own = UiKit.Button(m, "OwnRounds", "button_orange", "UI_MENU_OWN_ROUNDS", 300, 88, 4, 60f, -370f, 32, UiKit.Cream);
+        UiKit.Caption(own)!.Outlined();
+        c.ownRoundsButton = UIEventListener.Get(own);
         c.gameButtonPanel = menu;
         // what the player holds, where a menu shows it: at the top, clear of the title
         MenuWallet.Build(m, GameHost.DesignHeight / 2f + 170f - 56f);
@@ -107,6 +110,7 @@ public static class LoginScene
         var help = HelpPopupBuilder.Build(t);
         c.optiontPopup = OptionPopupBuilder.Build(t, help);
         c.statisticsPopup = StatisticsPopupBuilder.Build(t);
+        c.ownRoundsPopup = Rounds.OwnRoundsPopupBuilder.Build(t);
         c.dailyRewardPopup = LoginRewardPopupBuilder.Build(t);
         c.eventRewardPopup = EventRewardPopupBuilder.Build(t);
         var services = GoogleButtonsPopupBuilder.Build(t);

@@ -20,6 +20,7 @@ public static class SceneCatalog
         new(LobbyScene.Name, LobbyScene.Build),
         new(InGameScene.Name, InGameScene.Build),
         new(TutorialScene.Name, TutorialScene.Build),
+        new(RoundEditorScene.Name, RoundEditorScene.Build),
     ];
 
     /// <summary>

@@ -52,6 +52,7 @@ public static class TutorialScene
         Hud(t, mng);
         mng.backBoardManager = BackBoardParts.Build(t, BoardY, BoardPanelDepth);
         mng.dragBoard = Piece(t);
+        root.AddComponent<BoardCursor>().tutorial = mng;
         var effects = UiKit.Child(t, "EffectPanel");
         UiKit.Panel(effects, EffectPanelDepth);
         mng.effectPanel = effects.transform;

@@ -16,7 +16,7 @@ public sealed class Event_Controller : Singleton<Event_Controller>
         "4X4_Easy", "Heal_a_Friend", "Kick_out", "Dummy", "Clean-Tree", "Clean-Rock", "Dummy", "Dummy",
         "4X4_Hard", "Blossom-Tulip", "Blossom-Hepatica", "Blossom-Buttercup", "Blossom-Dahlia",
         "Dummy", "Dummy", "Dummy", "Dummy", "Dummy", "Dummy", "Dummy",
-        "7X7_Special", "8X8_Special", "Dummy", "Episode1", "Episode2", "Episode3",
+        "7X7_Special", "8X8_Special", "10X10_Expert", "Episode1", "Episode2", "Episode3",
         "Test1", "Test2", "Test3", "Test4", "Test5", "Test6", "Test7", "Test8",
     ];
 

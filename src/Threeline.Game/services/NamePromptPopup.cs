@@ -15,6 +15,7 @@ public sealed class NamePromptPopup : DialogPopup
     public static NamePromptPopup? instance => Registered<NamePromptPopup>.Instance;
 
     public UILabel? nameLabel;
+    public UILocalize? titleLabel, infoLabel;
     public UIEventListener? confirmListener;
     public UIEventListener? cancleListener;
     public int maxLength = Platform.Desktop.LocalProfile.MaxNameLength;
@@ -39,7 +40,23 @@ public sealed class NamePromptPopup : DialogPopup
     public static void Ask(string suggestion, Action<string?> answer)
     {
         var p = instance ?? NamePromptPopupBuilder.Build();
+        p.SetTexts("UI_PROFILE_NAME_TITLE", "UI_PROFILE_NAME_INFO");
         p.Open(suggestion, answer);
+    }
+
+    /// <summary>Opens the prompt with its own title and explanation (naming something else than the player).</summary>
+    public static void Ask(string suggestion, Action<string?> answer, string titleKey, string infoKey)
+    {
+        var p = instance ?? NamePromptPopupBuilder.Build();
+        p.SetTexts(titleKey, infoKey);
+        p.Open(suggestion, answer);
+    }
+
+    /// <summary>The title and explanation keys the prompt shows (the player's name by default).</summary>
+    public void SetTexts(string titleKey, string infoKey)
+    {
+        if (titleLabel is not null) titleLabel.key = titleKey;
+        if (infoLabel is not null) infoLabel.key = infoKey;
     }
 
     public void Open(string suggestion, Action<string?> answer)

@@ -15,8 +15,9 @@ public static class NamePromptPopupBuilder
         if (parent is null) EngineObject.DontDestroyOnLoad(chrome.Root);
         var body = chrome.Body.transform;
         chrome.Title.text = Localization.Get("UI_PROFILE_NAME_TITLE");
-        chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_PROFILE_NAME_TITLE";
-        UiKit.LocalizedLabel(body, "Info", "UI_PROFILE_NAME_INFO", 28, Width - 100, 90, 4, 0f, 70f);
+        var title = chrome.Title.gameObject.AddComponent<UILocalize>();
+        title.key = "UI_PROFILE_NAME_TITLE";
+        var info = UiKit.LocalizedLabel(body, "Info", "UI_PROFILE_NAME_INFO", 28, Width - 100, 90, 4, 0f, 70f);
         UiKit.Sprite(body, "Field", "time_bar_bg", Width - 120, 70, 3, 0f, -30f, UIBasicSprite.Type.Sliced);
         // light on the field's dark bar: the default dark text could hardly be seen on it
         var name = UiKit.Label(body, "Name", "", 34, Width - 150, 56, 4, 0f, -30f, UiKit.Cream);
@@ -27,6 +28,8 @@ public static class NamePromptPopupBuilder
         var popup = chrome.Root.AddComponent<NamePromptPopup>();
         chrome.Attach(popup);
         popup.nameLabel = name;
+        popup.titleLabel = title;
+        popup.infoLabel = info.GetComponent<UILocalize>();
         popup.confirmListener = UIEventListener.Get(confirm);
         popup.cancleListener = UIEventListener.Get(cancel);
         chrome.Root.SetActive(true);

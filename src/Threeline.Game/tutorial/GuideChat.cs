@@ -36,6 +36,7 @@ public sealed class GuideChat : MonoBehaviour
     protected override void Update()
     {
         if (!isEnabled) return;
+        FitBalloon();
         enableTime -= Time.deltaTime;
         if (enableTime < 0f) OffGuideChat();
     }
@@ -85,8 +86,16 @@ public sealed class GuideChat : MonoBehaviour
         enableTime = ReadingTime(text);
         if (chatLabel is null) return;
         chatLabel.text = text;
+        FitBalloon();
+    }
+
+    /// <summary>The balloon takes the text's size and a margin, again when the text size changes while it shows.</summary>
+    private void FitBalloon()
+    {
+        if (chatLabel is null || chatBalloon is null) return;
         var size = chatLabel.printedSize;
-        chatBalloon?.SetDimensions((int)size.X + 90, (int)size.Y + 90);
+        int w = (int)size.X + 90, h = (int)size.Y + 90;
+        if (chatBalloon.width != w || chatBalloon.height != h) chatBalloon.SetDimensions(w, h);
     }
 
     /// <summary>Letters read per second: a longer line (the first stages' lessons) stays up until it can be read.</summary>

@@ -203,7 +203,7 @@ public sealed partial class TutorialManager : MonoBehaviour
     /// <summary>The back key closes the top popup first; with none open it asks whether to leave the tutorial.</summary>
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!GameKeys.Down(MenuKeys.Back)) return;
         if (PopupManager.Instance?.EscapeFuncion() == true) return;
         AskLeave();
     }

@@ -27,10 +27,13 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     protected override void Update()
     {
-        // M mutes everything and M again brings it back; not while a name is being typed (it is a letter there)
-        if (!Input.GetKeyDown(KeyCode.M) || Services.NamePromptPopup.instance is { isEnable: true }) return;
+        // M (as bound) mutes everything and again brings it back; not while a text is being typed (it is a letter there)
+        if (!GameKeys.Down(GameKeys.Mute) || Services.NamePromptPopup.instance is { isEnable: true } || TextTyped()) return;
         SetAllMuted(!AllMuted);
     }
+
+    /// <summary>A dialog with a text field holds the keys (the reset's typed word): M is a letter there.</summary>
+    private static bool TextTyped() => Threeline.Engine.UI.UISystem.Of(EngineContext.Current).Focus.scope is { takesText: true };
 
     public void SetAllMuted(bool muted)
     {

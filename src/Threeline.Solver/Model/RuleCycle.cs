@@ -98,6 +98,16 @@ internal sealed class RuleCycle
     public int Place(Span<byte> board, int cell, ref ulong hash, ref int targetsLeft) =>
         Resolve<CountTargets>(board, ref _noSets, cell, ref hash, ref targetsLeft);
 
+    /// <summary>
+    /// <see cref="Place(Span{byte}, int, ref ulong, ref int)"/> for a board that is only judged, never searched from
+    /// or looked up again (the search's last step): its hash is not kept either.
+    /// </summary>
+    public int PlaceJudged(Span<byte> board, int cell, ref int targetsLeft)
+    {
+        ulong unused = 0;
+        return Resolve<JudgeOnly>(board, ref _noSets, cell, ref unused, ref targetsLeft);
+    }
+
     // Stands in for the sets when a resolution counts targets instead (it is never read or written then).
     private BoardMasks _noSets;
 
@@ -108,6 +118,8 @@ internal sealed class RuleCycle
     private struct KeepSets : IBooking;
 
     private struct CountTargets : IBooking;
+
+    private struct JudgeOnly : IBooking;
 
     private int Resolve<TBooking>(Span<byte> board, ref BoardMasks masks, int cell, ref ulong hash, ref int targetsLeft)
         where TBooking : struct, IBooking
@@ -521,7 +533,7 @@ internal sealed class RuleCycle
     {
         var old = board[cell];
         if (old == code) return;
-        hash ^= _zobrist[ZobristIndex(cell, old)] ^ _zobrist[ZobristIndex(cell, code)];
+        if (typeof(TBooking) != typeof(JudgeOnly)) hash ^= _zobrist[ZobristIndex(cell, old)] ^ _zobrist[ZobristIndex(cell, code)];
         if (typeof(TBooking) == typeof(KeepSets))
         {
             ref var flags = ref MemoryMarshal.GetArrayDataReference(_flags);

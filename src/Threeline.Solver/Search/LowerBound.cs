@@ -174,6 +174,49 @@ internal sealed class LowerBound
     }
 
     /// <summary>
+    /// For the last placement: whether one placement could gain every target, and if so on which empty cells. A
+    /// line gains only once all its cells are own pieces, and within one placement the only cell that becomes an own
+    /// piece without a gain is the placed one (an obstacle that is hit turns empty, not own): so a target is gained
+    /// only by a line, or pair of lines, whose need cells are just the placed cell. A target whose cheapest line
+    /// needs two placements rules the step out; one whose cheapest needs one allows only the empty cells of its
+    /// lines of that cost (<see cref="LineCost"/>'s mask); one with a line that needs none allows every cell (a chain
+    /// may complete it). The answer only narrows the cells to try, so the search stays exact.
+    /// </summary>
+    public bool LastPlacementCells(ReadOnlySpan<byte> board, in BoardMasks masks, out ulong cells0, out ulong cells1)
+    {
+        ulong need0 = masks[BoardMasks.Need], need1 = masks[BoardMasks.Need + 1];
+        ulong blocked0 = masks[BoardMasks.Blocked], blocked1 = masks[BoardMasks.Blocked + 1];
+        ulong empty0 = masks[BoardMasks.Empty], empty1 = masks[BoardMasks.Empty + 1];
+        cells0 = cells1 = ulong.MaxValue;
+        for (var word = 0; word < 2; word++)
+        for (var bits = masks[BoardMasks.Target + word]; bits != 0; bits &= bits - 1)
+        {
+            var t = word * 64 + BitOperations.TrailingZeroCount(bits);
+            var code = board[t];
+            if (!ForgeCodes.Gainable[code])
+            {
+                // An empty target is cleared by a piece on it, which the caller tries anyway; any other such target
+                // is never gained.
+                if (ForgeCodes.Property[code] == ForgeCodes.PropNone) continue;
+                cells0 = cells1 = 0;
+                return false;
+            }
+            var cost = Memoised(t, code, need0, need1, blocked0, blocked1, empty0, empty1, out var u0, out var u1);
+            if (cost >= 2)
+            {
+                cells0 = cells1 = 0;
+                return false;
+            }
+            if (cost == 1)
+            {
+                cells0 &= u0;
+                cells1 &= u1;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
     /// <see cref="LineCost"/> through a small memo: a target's cost reads only the cells of its own lines (at most
     /// <see cref="MaxRegion"/> cells), so the memo is keyed by the target, whether it needs one line or two, and the
     /// need, empty and blocked cells among those lines packed side by side into one word. An entry keeps that word

@@ -50,7 +50,13 @@ internal sealed class RoundSolver
     private int _plies;
     private long _nodes, _considered;
     private int _length;
-    private bool _stopped;
+    private bool _stopped, _cancelled;
+
+    // The node count at which the budget is looked at next: the node limit itself, or sooner when a cancel or a
+    // time limit must be polled (every PollInterval nodes, well under a millisecond), so a node pays one compare.
+    private const long PollInterval = 4096;
+    private long _checkAt;
+    private long _deadline;
 
     public RoundSolver(ForgeRound round, SolverOptions? options = null)
     {
@@ -67,7 +73,23 @@ internal sealed class RoundSolver
                        round.Codes.Any(c => ForgeCodes.Property[c] == ForgeCodes.PropNone && round.TargetMask[c]);
     }
 
-    public long Nodes => _nodes;
+    /// <summary>Boards built so far; safe to read from another thread while the search runs.</summary>
+    public long Nodes => Volatile.Read(ref _nodes);
+
+    private bool Polled => _options.Cancel.CanBeCanceled || _options.TimeLimit != Timeout.InfiniteTimeSpan;
+
+    /// <summary>
+    /// Whether the search must stop now (node budget spent, time up or cancelled); otherwise sets the next node
+    /// count at which to ask again.
+    /// </summary>
+    private bool OutOfBudget()
+    {
+        if (_nodes > _options.NodeLimit) return _stopped = true;
+        if (_options.Cancel.IsCancellationRequested) return _stopped = _cancelled = true;
+        if (_deadline != 0 && Stopwatch.GetTimestamp() >= _deadline) return _stopped = true;
+        _checkAt = Math.Min(_options.NodeLimit, _nodes + PollInterval);
+        return false;
+    }
 
     public SolveResult Solve()
     {
@@ -88,6 +110,12 @@ internal sealed class RoundSolver
     private SolveResult Run()
     {
         var sw = Stopwatch.StartNew();
+        _checkAt = Polled ? Math.Min(_options.NodeLimit, _nodes + PollInterval) : _options.NodeLimit;
+        var limit = _options.TimeLimit;
+        _deadline = limit == Timeout.InfiniteTimeSpan ? 0
+            : Stopwatch.GetTimestamp() + (long)(Math.Max(0, limit.TotalSeconds) * Stopwatch.Frequency) + 1;
+        if (_options.Cancel.IsCancellationRequested)
+            return new SolveResult(SolveOutcome.Cancelled, 0, [], _nodes, sw.Elapsed, 0);
         var root = _round.Codes;
         var maxDepth = _options.MaxDepth > 0 ? _options.MaxDepth : PlacementCeiling(root);
         var rootMasks = _cycle.MasksOf(root);
@@ -105,7 +133,9 @@ internal sealed class RoundSolver
             Allocate(depth, root, rootMasks);
             if (Search(0, 0, hash, depth, NoContext, exact: false))
                 return new SolveResult(SolveOutcome.Solved, _length, _path[.._length], _nodes, sw.Elapsed, depth) { Considered = _considered };
-            if (_stopped) return new SolveResult(SolveOutcome.GaveUp, 0, [], _nodes, sw.Elapsed, depth - 1) { Considered = _considered };
+            if (_stopped)
+                return new SolveResult(_cancelled ? SolveOutcome.Cancelled : SolveOutcome.GaveUp, 0, [], _nodes, sw.Elapsed,
+                    depth - 1) { Considered = _considered };
             _options.OnDepth?.Invoke(depth, _nodes);
         }
         var outcome = _options.MaxDepth > 0 && maxDepth < PlacementCeiling(root) ? SolveOutcome.GaveUp : SolveOutcome.Unsolvable;
@@ -183,6 +213,11 @@ internal sealed class RoundSolver
         _plies = 0;
     }
 
+    /// <param name="ply">Placements made from the root.</param>
+    /// <param name="slot">The board's slot in the per-ply buffers.</param>
+    /// <param name="hash">The board's table key.</param>
+    /// <param name="remaining">Placements left within the depth being proven.</param>
+    /// <param name="context">The last quiet placement's cell, for the commuting-placement reduction.</param>
     /// <param name="exact">The parent worked out this board's estimate and mask (they stand in its record).</param>
     private bool Search(int ply, int slot, ulong hash, int remaining, int context, bool exact)
     {
@@ -266,7 +301,7 @@ internal sealed class RoundSolver
                 // An estimate of 1 (the least there is) comes with no cells that lower it: nothing to work out.
                 childExact = childEstimate == 1;
             }
-            if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
+            if (++_nodes > _checkAt && OutOfBudget()) return false;
             var s = slot0 + count;
             var cs = childSlot0 + count;
             var child = new Span<byte>(_boards, cs * n, n);
@@ -352,7 +387,18 @@ internal sealed class RoundSolver
             c0 = masks[BoardMasks.Empty];
             c1 = masks[BoardMasks.Empty + 1];
         }
-        else _cycle.GainCells(in masks, out c0, out c1);
+        else
+        {
+            _cycle.GainCells(in masks, out c0, out c1);
+            // Only where one piece could gain every target.
+            if (!_bound.LastPlacementCells(board, in masks, out var w0, out var w1))
+            {
+                _table.Store(key, 2);
+                return false;
+            }
+            c0 &= w0;
+            c1 &= w1;
+        }
         for (var word = 0; word < 2; word++)
         {
             var bits = word == 0 ? c0 : c1;
@@ -361,13 +407,12 @@ internal sealed class RoundSolver
                 var cell = word * 64 + BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
                 _considered++;
-                if (++_nodes > _options.NodeLimit) { _stopped = true; return false; }
+                if (++_nodes > _checkAt && OutOfBudget()) return false;
                 // The last board is only judged, never searched from: its cell sets need not be kept, a count of
                 // its targets tells the win.
                 board.CopyTo(scratch);
-                var h = hash;
                 var t = targets;
-                _cycle.Place(scratch, cell, ref h, ref t);
+                _cycle.PlaceJudged(scratch, cell, ref t);
                 if (t == 0)
                 {
                     _path[ply] = cell;

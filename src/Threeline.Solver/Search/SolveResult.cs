@@ -26,14 +26,23 @@ internal enum SolveOutcome
     /// <summary>Proven: no sequence of placements clears the round.</summary>
     Unsolvable,
 
-    /// <summary>The node budget or depth limit ran out before an answer.</summary>
+    /// <summary>The node budget, the time limit or the depth limit ran out before an answer.</summary>
     GaveUp,
+
+    /// <summary>Stopped by its caller before an answer.</summary>
+    Cancelled,
 }
 
 /// <summary>Limits and hooks of one search.</summary>
 internal sealed class SolverOptions
 {
     public long NodeLimit { get; init; } = long.MaxValue;
+
+    /// <summary>Wall-clock time the search may take before it gives up (infinite by default).</summary>
+    public TimeSpan TimeLimit { get; init; } = Timeout.InfiniteTimeSpan;
+
+    /// <summary>Stops the search soon after it is cancelled (it is looked at every few thousand boards).</summary>
+    public CancellationToken Cancel { get; init; }
 
     /// <summary>Deepest placement count tried; 0 = as many as the board could ever take.</summary>
     public int MaxDepth { get; init; }

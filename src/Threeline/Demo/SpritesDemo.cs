@@ -105,7 +105,7 @@ public sealed class SpritesDemo : MonoBehaviour, IRenderPass
             _pos[i] = p;
             _angle[i] += _spin[i] * dt;
         }
-        if (Input.GetKeyDown(KeyCode.Escape)) Debug.Log("Sprites demo: back key.");
+        if (Input.backKeyDown) Debug.Log("Sprites demo: back key.");
         if (Input.GetMouseButtonDown(0))
         {
             var p = Camera.main.ScreenToWorldPoint(Input.mousePosition);

@@ -13,7 +13,10 @@ public sealed class ScriptException(string message) : Exception(message);
 /// <c>tap TARGET [within Nf]</c>, <c>expect TARGET [within Nf]</c>, <c>expect-gone TARGET [within Nf]</c>,
 /// <c>expect-scene NAME [within Nf]</c>, <c>hint-move [COUNT]</c>, <c>play-round [within Nf]</c>, <c>play-stage [within Nf]</c>,
 /// <c>settle [within Nf]</c>, <c>measure</c>, and the keyboard's <c>tab-to TARGET [within Nf]</c> (Tab until the
-/// target has the focus) and <c>expect-focus TARGET [within Nf]</c>.
+/// target has the focus) and <c>expect-focus TARGET [within Nf]</c>; the pad's <c>pad BUTTON [FRAMES]</c> (a, b, x,
+/// y, start, select, or the d-pad's up, down, left, right) and <c>stick X Y [FRAMES]</c> (the left stick, each axis
+/// -1 to 1, y down). <c>hint-move</c>, <c>play-round</c> and <c>play-stage</c> take <c>by keys</c> or <c>by pad</c>
+/// to place with the board cursor (arrows and Enter, or the stick and A) instead of a drag.
 /// Blank lines and text after '#' (outside double quotes) are ignored; a double-quoted part is one word.
 /// </summary>
 public static class ScriptParser
@@ -137,25 +140,74 @@ public static class ScriptParser
                 Count(p, 2, 4, "expect-scene NAME [within Nf]");
                 return new ScriptCommand(line, ScriptVerb.ExpectScene, Text: p[1], Frames: Within(p, 2, DefaultWithin, "expect-scene NAME [within Nf]"));
             case "hint-move":
-                Count(p, 1, 2, "hint-move [COUNT]");
-                return new ScriptCommand(line, ScriptVerb.HintMove, Count: p.Length == 2 ? WholeNumber(p[1], 1, 1000) : 1,
-                    Frames: DefaultWithin);
+            {
+                const string form = "hint-move [COUNT] [by keys|by pad]";
+                var (by, rest) = By(p, form);
+                Count(rest, 1, 2, form);
+                return new ScriptCommand(line, ScriptVerb.HintMove, Count: rest.Length == 2 ? WholeNumber(rest[1], 1, 1000) : 1,
+                    Frames: DefaultWithin, By: by);
+            }
             case "play-round":
-                Count(p, 1, 3, "play-round [within Nf]");
-                return new ScriptCommand(line, ScriptVerb.PlayRound, Frames: Within(p, 1, DefaultRoundWithin, "play-round [within Nf]"));
+            {
+                const string form = "play-round [by keys|by pad] [within Nf]";
+                var (by, rest) = By(p, form);
+                Count(rest, 1, 3, form);
+                return new ScriptCommand(line, ScriptVerb.PlayRound, Frames: Within(rest, 1, DefaultRoundWithin, form), By: by);
+            }
             case "play-stage":
-                Count(p, 1, 3, "play-stage [within Nf]");
-                return new ScriptCommand(line, ScriptVerb.PlayStage, Frames: Within(p, 1, DefaultStageWithin, "play-stage [within Nf]"));
+            {
+                const string form = "play-stage [by keys|by pad] [within Nf]";
+                var (by, rest) = By(p, form);
+                Count(rest, 1, 3, form);
+                return new ScriptCommand(line, ScriptVerb.PlayStage, Frames: Within(rest, 1, DefaultStageWithin, form), By: by);
+            }
+            case "pad":
+            {
+                Count(p, 2, 3, "pad BUTTON [FRAMES]");
+                if (!Enum.TryParse<PadButton>(p[1], ignoreCase: true, out var button) || button == PadButton.None || !Enum.IsDefined(button)
+                    || char.IsAsciiDigit(p[1][0]))
+                    throw new FormatException($"unknown pad button '{p[1]}' (a, b, x, y, start, select, up, down, left, right)");
+                return new ScriptCommand(line, ScriptVerb.Pad, Frames: p.Length == 3 ? WholeNumber(p[2], 1, 10_000) : 1,
+                    Pad: new PadPress(button));
+            }
+            case "stick":
+            {
+                Count(p, 3, 4, "stick X Y [FRAMES]");
+                var (x, y) = (Number(p[1]), Number(p[2]));
+                if (MathF.Abs(x) > 1f || MathF.Abs(y) > 1f) throw new FormatException($"a stick axis goes from -1 to 1, not {p[1]} {p[2]}");
+                return new ScriptCommand(line, ScriptVerb.Stick, Frames: p.Length == 4 ? WholeNumber(p[3], 1, 10_000) : 1,
+                    Pad: new PadPress(PadButton.None, x, y));
+            }
             case "measure":
                 Count(p, 1, 1, "measure");
                 return new ScriptCommand(line, ScriptVerb.Measure);
+            case "expect-text-fits":
+                Count(p, 1, 2, "expect-text-fits [normal|large]");
+                var size = p.Length == 2 ? p[1].ToLowerInvariant() : "";
+                if (size is not ("" or "normal" or "large")) throw new FormatException($"the text size is normal or large, not '{p[1]}'");
+                return new ScriptCommand(line, ScriptVerb.ExpectTextFits, Text: size);
             case "settle":
                 Count(p, 1, 3, "settle [within Nf]");
                 return new ScriptCommand(line, ScriptVerb.Settle, Frames: Within(p, 1, DefaultWithin, "settle [within Nf]"));
             default:
                 throw new FormatException($"unknown command '{p[0]}' (click, drag, key, type, wait, screenshot, tap, expect, "
-                                          + "expect-gone, expect-scene, tab-to, expect-focus, hint-move, play-round, play-stage, settle, measure)");
+                                          + "expect-gone, expect-scene, tab-to, expect-focus, expect-text-fits, hint-move, play-round, play-stage, settle, measure, pad, stick)");
         }
+    }
+
+    /// <summary>The optional "by keys" or "by pad" right after the verb, and the line without it.</summary>
+    private static (PlaceBy by, string[] rest) By(string[] p, string form)
+    {
+        var at = Array.FindIndex(p, w => w.Equals("by", StringComparison.OrdinalIgnoreCase));
+        if (at < 0) return (PlaceBy.Pointer, p);
+        if (at + 1 >= p.Length) throw new FormatException($"expected {form}");
+        var by = p[at + 1].ToLowerInvariant() switch
+        {
+            "keys" => PlaceBy.Keys,
+            "pad" => PlaceBy.Pad,
+            _ => throw new FormatException($"a piece is placed by keys or by pad, not by '{p[at + 1]}'"),
+        };
+        return (by, [.. p[..at], .. p[(at + 2)..]]);
     }
 
     private static ScriptCommand Targeted(int line, ScriptVerb verb, string[] p, string form)

@@ -13,7 +13,7 @@ namespace Threeline.App.Scripting;
 /// it logs "SCRIPT FAILED file:line: …" with what the screen showed, writes "FAILED-line-N.png" to the
 /// screenshot folder and ends the run (<see cref="Failed"/>; the executable exits with code 4).
 /// </summary>
-public sealed class ScriptPlayer : IFrameDriver
+public sealed partial class ScriptPlayer : IFrameDriver
 {
     private readonly IEnumerator<bool> _steps;
     private readonly string _fileName;
@@ -98,6 +98,9 @@ public sealed class ScriptPlayer : IFrameDriver
                 ScriptVerb.Measure => MarkMeasure(),
                 ScriptVerb.TabTo => TabTo(c),
                 ScriptVerb.ExpectFocus => ExpectFocus(c),
+                ScriptVerb.Pad => PadPress(c),
+                ScriptVerb.Stick => StickHold(c),
+                ScriptVerb.ExpectTextFits => ExpectTextFits(c),
                 ScriptVerb.Settle => Until(c, () => _screen.Settled(), "expected the screen to settle (no one-shot tween playing)"),
                 _ => throw new InvalidOperationException($"no player for {c.Verb}"),
             };
@@ -259,7 +262,16 @@ public sealed class ScriptPlayer : IFrameDriver
         }
         var pieces = board!.PiecesLeft;
         var round = board.Game?.roundNum ?? 0;
-        foreach (var f in Drag(PlayQuery.DockPosition(board), PlayQuery.CellPosition(cell), 6, 4)) yield return f;
+        if (c.By == PlaceBy.Pointer)
+        {
+            foreach (var f in Drag(PlayQuery.DockPosition(board), PlayQuery.CellPosition(cell), 6, 4)) yield return f;
+        }
+        else
+        {
+            foreach (var f in CursorTo(c, what, cell)) yield return f;
+            if (Failed) yield break;
+            foreach (var f in PlaceKey(c.By)) yield return f;
+        }
         yield return true; // the drop is taken on the frame after the release
         if (board.Alive && board.PiecesLeft == pieces && cell.CurrType == PROPERTY_TYPE.NONE && (board.Game?.roundNum ?? 0) == round)
         {
@@ -339,6 +351,22 @@ public sealed class ScriptPlayer : IFrameDriver
     }
 
     /// <summary>Reports the failure, takes the failure screenshot on the next frame drawn, then ends the run.</summary>
+    /// <summary>
+    /// Every text on screen shows whole, measured with the window's font; with a size named, the texts are drawn at
+    /// it (large: the larger scale is in effect and texts drew larger than built).
+    /// </summary>
+    private IEnumerable<bool> ExpectTextFits(ScriptCommand c)
+    {
+        var problems = Threeline.Engine.UI.TextFitCheck.Problems(_ctx);
+        var scale = _ctx.TextScale;
+        if (c.Text == "large" && !(scale > 1f && Threeline.Engine.UI.TextFitCheck.Enlarged(_ctx) > 0))
+            problems.Insert(0, $"expected large text, but the text scale is {scale} and no text drew larger than built");
+        if (c.Text == "normal" && scale != 1f) problems.Insert(0, $"expected text at its normal size, but the text scale is {scale}");
+        if (problems.Count == 0) yield break;
+        var shown = string.Join("; ", problems.Take(8)) + (problems.Count > 8 ? $"; and {problems.Count - 8} more" : "");
+        foreach (var f in Fail(c, "texts do not show whole: " + shown)) yield return f;
+    }
+
     private IEnumerable<bool> Fail(ScriptCommand c, string what)
     {
         Failure = $"{_fileName}:{c.Line}: {what}; visible: {_screen.Describe()}";

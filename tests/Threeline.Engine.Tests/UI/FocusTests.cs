@@ -104,6 +104,34 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void Rebound_keys_move_and_press_the_focus_and_the_keys_they_replaced_do_nothing()
+    {
+        Grid();
+        var keys = _f.Ctx.Input.bindings;
+        keys.Set(MenuKeys.Next, 0, KeyCode.N, out _);
+        keys.Set(MenuKeys.Right, 0, KeyCode.L, out _);
+        keys.Set(MenuKeys.Down, 1, KeyCode.J, out _);
+        keys.Set(MenuKeys.Press, 0, KeyCode.K, out _);
+        keys.Set(MenuKeys.Press, 1, KeyCode.Delete, out _);
+        _f.Host.Key(KeyCode.N);
+        _f.Host.Key(KeyCode.N);
+        Assert.Equal("b", FocusedName);
+        _f.Host.Key(KeyCode.Tab);
+        _f.Host.Key(KeyCode.RightArrow);
+        _f.Host.Key(KeyCode.S);
+        Assert.Equal("b", FocusedName);
+        _f.Host.Key(KeyCode.L);
+        _f.Host.Key(KeyCode.J);
+        Assert.Equal("f", FocusedName);
+        _f.Host.Key(KeyCode.Return);
+        _f.Host.Key(KeyCode.Space);
+        Assert.Empty(_clicks);
+        _f.Host.Key(KeyCode.K);
+        _f.Host.Key(KeyCode.GamepadA);
+        Assert.Equal(new[] { "f", "f" }, _clicks);
+    }
+
+    [Fact]
     public void The_ring_is_drawn_round_the_focused_control_and_the_mouse_hides_it_until_a_key()
     {
         var g = Grid();
@@ -179,6 +207,48 @@ public sealed class FocusTests : IDisposable
         firstScope.Raise(); // the first shown again while it stayed open
         _f.Host.Step(8);
         Assert.Equal("firstOk", FocusedName);
+    }
+
+    private sealed class OpenOnKey : MonoBehaviour
+    {
+        public KeyCode key;
+        public GameObject? dialog;
+
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(key)) dialog!.SetActive(true);
+        }
+    }
+
+    [Theory]
+    [InlineData(KeyCode.GamepadStart)] // the pad's pause
+    [InlineData(KeyCode.Escape)]       // the back key's question
+    [InlineData(KeyCode.P)]            // a screen's own shortcut
+    public void A_dialog_a_key_opens_shows_the_ring_on_its_default_at_once_and_one_the_mouse_opens_does_not(KeyCode key)
+    {
+        Grid();
+        var dialog = _f.Panel("dialog", 0, queue: 3100);
+        dialog.SetActive(false);
+        _f.Sprite("backdrop", dialog.transform, 0, Vector2.Zero, 2000, 2000, collider: true);
+        var ok = Button("ok", dialog.transform, Vector2.Zero, 1);
+        dialog.AddComponent<UIFocusScope>().defaultFocus = ok;
+        var opener = new GameObject("opener").AddComponent<OpenOnKey>();
+        (opener.key, opener.dialog) = (key, dialog);
+        _f.Host.Step();
+        _f.Host.Key(key);
+        _f.Host.Step(8);
+        Assert.True(dialog.activeSelf);
+        Assert.True(Focus.ringShown);
+        Assert.Equal("ok", FocusedName);
+        Assert.Equal(4, _f.CommandsOf(Focus).Count);
+
+        dialog.SetActive(false);
+        _f.Host.PointerMove(new Vector2(10, 10));
+        _f.Host.Step();
+        dialog.SetActive(true);
+        _f.Host.Step(8);
+        Assert.False(Focus.ringShown);
+        Assert.Empty(_f.CommandsOf(Focus));
     }
 
     [Fact]

@@ -138,4 +138,51 @@ public sealed class LabelTests : IDisposable
         l.overflowMethod = UILabel.Overflow.ClampContent;
         Assert.Equal(lines, Texts(l).ConvertAll(r => r.Asset));
     }
+
+    public static TheoryData<string, UILabel.Overflow, int, int, int, bool, Vector2?> ScaledCases() => new()
+    {
+        // text, overflow, box width and height, then at 1.25: the font size, whether it fits, the printed size
+        { "abcd", UILabel.Overflow.ShrinkContent, 200, 100, 25, true, new Vector2(50, 25) },
+        // a fixed box too small for the larger size shrinks back as far as needed
+        { "abcdefghij", UILabel.Overflow.ShrinkContent, 100, 25, 20, true, new Vector2(100, 20) },
+        // a label that cuts lines gives the extra back rather than lose a line...
+        { "abcdefghij", UILabel.Overflow.ClampContent, 100, 25, 20, true, new Vector2(100, 20) },
+        // ...but never goes below its own size, and says so when even that is cut
+        { "abcdefghijkl", UILabel.Overflow.ClampContent, 100, 25, 20, false, null },
+        // a label that grows with its text grows: two lines at the larger size
+        { "aaaa bbbb", UILabel.Overflow.ResizeHeight, 100, 20, 25, true, new Vector2(50, 50) },
+        { "abcd", UILabel.Overflow.ResizeFreely, 10, 10, 25, true, new Vector2(50, 25) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScaledCases))]
+    public void A_text_scale_enlarges_every_label_and_each_overflow_mode_keeps_its_text_whole_where_it_can(
+        string text, UILabel.Overflow overflow, int w, int h, int size, bool fits, Vector2? printed)
+    {
+        var l = Make(text, w, h);
+        l.overflowMethod = overflow;
+        var (before, fitsBefore) = (l.printedSize, l.fits);
+        _f.Ctx.TextScale = 1.25f;
+        Assert.Equal(size, l.finalFontSize);
+        Assert.Equal(fits, l.fits);
+        if (printed is { } p) Assert.Equal(p, l.printedSize);
+        Assert.Equal(20, l.fontSize); // the builder's size stays as built
+        Assert.All(Texts(l), c => Assert.Equal(size, c.FontSize));
+        _f.Ctx.TextScale = 1f; // and back, at once
+        Assert.Equal(before, l.printedSize);
+        Assert.Equal(fitsBefore, l.fits);
+    }
+
+    [Theory]
+    [InlineData(1.25f, 1.25f)]
+    [InlineData(0f, 1f)]
+    [InlineData(-2f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(40f, 3f)]
+    public void A_text_scale_out_of_reason_is_taken_as_a_sane_one(float asked, float taken)
+    {
+        _f.Ctx.TextScale = asked;
+        Assert.Equal(taken, _f.Ctx.TextScale);
+    }
 }

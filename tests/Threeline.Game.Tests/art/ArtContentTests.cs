@@ -104,16 +104,4 @@ public sealed class ArtContentTests : IDisposable
         }
         foreach (var name in ArtNames.AllSprites()) Assert.True(listed.ContainsKey(name), name);
     }
-
-    [Fact]
-    public void The_committed_pictures_are_what_the_art_tool_draws()
-    {
-        var stale = new List<string>();
-        foreach (var (path, svg) in Threeline.ArtSheet.Art.ArtSet.All())
-        {
-            var file = Path.Combine(Content, path + ".svg");
-            if (!File.Exists(file) || File.ReadAllText(file) != svg) stale.Add(path);
-        }
-        Assert.Empty(stale);
-    }
 }

@@ -25,7 +25,7 @@ public sealed partial class DocPathsTests
     [MemberData(nameof(Pages))]
     public void Every_file_path_in_backticks_exists(string page)
     {
-        var root = Art.SoundContentTests.RepoRoot();
+        var root = Threeline.Tests.RepoPaths.Root;
         var file = Path.Combine(root, page);
         Assert.True(File.Exists(file), $"{page} is missing");
         var missing = PathsIn(File.ReadAllText(file)).Where(p => !Exists(root, p)).ToList();
@@ -35,7 +35,7 @@ public sealed partial class DocPathsTests
     [Fact]
     public void The_check_tells_paths_from_other_spans_and_finds_what_is_missing()
     {
-        var root = Art.SoundContentTests.RepoRoot();
+        var root = Threeline.Tests.RepoPaths.Root;
         var text = "`src/Threeline.Game/board/CoreManager.cs` `content/Localization/*/play.json` `./test` `docs/`"
                    + " `scripts/fuzz [SECONDS]` `--lang` `GameMng.StartClearEffect` `PopupBase.cs`"
                    + " `src/Threeline.Game/{board,play}/*.cs` `src/Threeline.Game/board/NoSuchFile.cs`"

@@ -37,7 +37,7 @@ public sealed partial class BoardLayerTests
         var outside = game.GetTypes()
             .Where(t => t.IsPublic && s_forbidden.Contains(t.Namespace) && !s_characterFigure.Contains(t.Name) && !own.Contains(t.Name))
             .ToDictionary(t => t.Name.Split('`')[0], t => t.Namespace!);
-        var folder = Path.Combine(Art.SoundContentTests.RepoRoot(), "src", "Threeline.Game", "board");
+        var folder = Path.Combine(Threeline.Tests.RepoPaths.Root, "src", "Threeline.Game", "board");
         var found = new List<string>();
         foreach (var file in Directory.EnumerateFiles(folder, "*.cs"))
         {

@@ -91,6 +91,39 @@ public sealed class SettingsPopupTests
     }
 
     [Fact]
+    public void The_volumes_and_the_language_set_on_the_page_are_the_options_own_and_survive_a_restart()
+    {
+        using var w = new ModesWorld();
+        var (options, settings) = Open(w);
+        // the music lowered by the keys on the page's slider (as a key player does)
+        var focus = Threeline.Engine.UI.UISystem.Of(w.Host.Context).Focus;
+        w.Host.Key(KeyCode.Tab);
+        focus.Focus(settings.bgmSlider!.backgroundWidget!.gameObject);
+        w.Host.Key(KeyCode.LeftArrow);
+        w.Host.Key(KeyCode.LeftArrow);
+        Assert.Equal(0.8f, OptionPopup.StoredVolume(OptionPopup.BgmKey), 3);
+        Assert.Equal(0.8f, SoundManager.Instance!.BGMSource!.volume, 3);
+        var ko = settings.languageButtons.Single(b => b.Language == "ko");
+        UIEventSystem.Click(ko.Listener.gameObject);
+        Assert.Equal("ko", Localization.language);
+        Assert.Equal(OptionPopup.LanguageOn, ko.Sprite.spriteName);
+
+        // back on the options: the same values show there
+        Assert.True(ModesWorld.Pm.EscapeFuncion());
+        w.Settle();
+        Assert.Equal(0.8f, options.bgmSlilder!.value, 3);
+        Assert.Equal(OptionPopup.LanguageOn, options.languageButtons.Single(b => b.Language == "ko").Sprite.spriteName);
+
+        w.World.Restart();
+        w.Boot();
+        var (_, again) = Open(w);
+        Assert.Equal(0.8f, again.bgmSlider!.value, 3);
+        Assert.Equal(1f, again.effectSlider!.value, 3);
+        // the start of the game reads the language from here
+        Assert.Equal("ko", PlayerPrefs.GetString(LocalizationTable.PrefKey, ""));
+    }
+
+    [Fact]
     public void The_M_key_mutes_every_sound_and_brings_it_back_but_not_while_a_name_is_typed()
     {
         using var w = new ModesWorld();

@@ -178,13 +178,14 @@ public sealed class DifficultPopupTests : IDisposable
     [Theory]
     [InlineData(9, 5)]
     [InlineData(20, 12)]
-    [InlineData(23, 21)]
+    [InlineData(22, 21)]
+    [InlineData(23, 1)]  // opens with the daily missions from stage 20 of level 1, not from the story level before it
     [InlineData(24, 23)]
     [InlineData(4, 2)]
     [InlineData(100, 0)]
     public void The_level_before_a_locked_one_is_the_one_the_table_opens_it_from(int id, int preceding)
     {
-        int[] table = [1, 2, 4, 5, 9, 10, 11, 12, 20, 21, 23, 24, 25, 98, 99, 100, 101, 102];
+        int[] table = [1, 2, 4, 5, 9, 10, 11, 12, 20, 21, 22, 23, 24, 25, 98, 99, 100, 101, 102];
         Assert.Equal(preceding, UnlockLevelPopup.PrecedingLevel(id, table));
     }
 
@@ -192,6 +193,8 @@ public sealed class DifficultPopupTests : IDisposable
     [InlineData(5, 4)]
     [InlineData(4, 2)]
     [InlineData(2, 1)]
+    [InlineData(22, 21)]
+    [InlineData(23, 1)]
     [InlineData(100, 0)]
     [InlineData(98, 0)]
     public void Unlock_notice_names_the_level_that_opens_the_locked_one(int id, int preceding)

@@ -155,4 +155,6 @@ internal sealed class FakeClipboard : IClipboard
         Text = text;
         return true;
     }
+
+    public string? TryGetText() => Text;
 }

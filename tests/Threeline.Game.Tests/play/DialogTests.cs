@@ -104,6 +104,28 @@ public sealed class ShortcutTests
         Assert.Equal(1.5f, w.Mng.effectSpeed);
     }
 
+    /// <summary>
+    /// The pause key during the stage's opening (its banner), as a player who starts at once presses it: it
+    /// pauses as the back key does, and play starts after the resume with its clock untouched.
+    /// </summary>
+    [Theory]
+    [InlineData(KeyCode.P)]
+    [InlineData(KeyCode.GamepadStart)]
+    public void The_pause_key_pauses_during_the_stage_opening_as_the_back_key_does(KeyCode key)
+    {
+        using var w = new PlayWorld(stage: 1);
+        w.Host.Step(5);
+        Assert.Equal(GAME_STATE.WAIT_START, w.Mng.gameState);
+        w.Host.Key(key);
+        Assert.True(w.Mng.pausePopup!.isEnable, "the pause did not open");
+        w.Host.Advance(3f);
+        Assert.Equal(GAME_STATE.WAIT_START, w.Mng.gameState);
+        w.Host.Key(KeyCode.Escape);
+        w.WaitForPlay();
+        // the three seconds paused did not run the round's clock
+        Assert.InRange(w.Timer.RealTime, w.Timer.Time - 0.5f, w.Timer.Time);
+    }
+
     [Fact]
     public void The_store_over_play_keeps_the_state_and_closing_it_resumes_play()
     {

@@ -1,3 +1,4 @@
+using Threeline.Game.Play;
 using Threeline.Engine.UI;
 
 namespace Threeline.Game.Tests.Play;
@@ -49,5 +50,21 @@ public sealed class StageChatTests
         Assert.True(chat.gameObject.activeSelf, $"\"{text}\" went after {shown - 0.6f:0.0} s");
         w.Host.Advance(1.2f);
         Assert.False(chat.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_chat_on_show_fits_its_balloon_to_the_text_again_when_the_text_size_changes()
+    {
+        using var w = new PlayWorld(stage: 1, level: 1); // the first stage's long lesson
+        w.WaitForPlay();
+        var chat = w.Mng.guideChat!;
+        Assert.True(chat.gameObject.activeSelf);
+        foreach (var large in new[] { true, false })
+        {
+            PlaySettings.LargeText = large;
+            w.Host.Step();
+            var text = chat.chatLabel!.printedSize;
+            Assert.Equal(((int)text.X + 90, (int)text.Y + 90), (chat.chatBalloon!.width, chat.chatBalloon.height));
+        }
     }
 }

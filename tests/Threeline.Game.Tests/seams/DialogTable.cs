@@ -7,6 +7,7 @@ using Threeline.Game.Progress;
 using Threeline.Game.Scenes;
 using Threeline.Game.Tests.Modes;
 using Threeline.Game.Tests.Play;
+using Threeline.Game.Tests.Rounds;
 using Threeline.Game.UI;
 
 namespace Threeline.Game.Tests.Seams;
@@ -110,8 +111,25 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             Tap(t, t.Title.optionButton, t.Title.optiontPopup!);
             return Tap(t, t.Title.optiontPopup!.settingsEvent, t.Title.optiontPopup!.settingsPopup!);
         })),
+        new("title: key bindings", () => Menu(t => Settings(t, s => s.keysButton, s => s.keyBindingsPopup!))),
+        new("title: reset progress", () => Menu(t => Settings(t, s => s.resetButton, s => s.resetProgressPopup!))),
         new("title: game services", () => Menu(t => Tap(t, t.Title.googleButton, t.Title.googlePopup!))),
         new("title: statistics", () => Menu(t => Tap(t, t.Title.statisticsButton, t.Title.statisticsPopup!))),
+        new("title: your rounds", () => Menu(t => OwnRounds(t))),
+        new("title: your rounds, delete question", () => Menu(t =>
+        {
+            var list = OwnRounds(t);
+            t.W.Settle();
+            t.W.Tap(list.Rows[0].deleteButton!.gameObject);
+            return TitleRun.Box;
+        })),
+        new("title: your rounds, code field", () => Menu(t =>
+        {
+            var list = OwnRounds(t);
+            t.W.Settle();
+            t.W.Tap(list.pasteButton!.gameObject); // no clipboard here: the field opens
+            return Threeline.Game.Rounds.CodePromptPopup.instance!;
+        })),
 
         // ---- the story map ----
         new("map: pre-game", () => Map(t =>
@@ -143,6 +161,18 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             w.Host.Step(30);
             SeamStages.Press(w, options.settingsEvent!);
             return options.settingsPopup!;
+        })),
+        new("play: key bindings", () => Play(1, w =>
+        {
+            w.Host.Key(KeyCode.Escape);
+            SeamStages.Press(w, w.Mng.pausePopup!.buttonListeners.First(b => b.gameObject.name == PausePopup.OPTION));
+            var options = EngineObject.FindObjectOfType<OptionPopup>(true)!;
+            w.Host.Step(30);
+            SeamStages.Press(w, options.settingsEvent!);
+            w.Host.Step(30);
+            var settings = options.settingsPopup!;
+            UIEventSystem.Click(settings.keysButton!.gameObject);
+            return settings.keyBindingsPopup!;
         })),
         new("play: buy item question", () => Play(1, w =>
         {
@@ -235,7 +265,52 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
             host.Key(KeyCode.Escape);
             return new DialogRun(host, CommonPopup.instance!, host);
         }),
+
+        // ---- the round editor ----
+        new("editor: leave question", () => Editor(EditorWorld.SmallRound(), w =>
+        {
+            w.Paint(0, 3, 5);
+            w.Host.Key(KeyCode.Escape);
+            return CommonPopup.instance!;
+        })),
+        new("editor: refusal notice", () => Editor(Unplayable(), w =>
+        {
+            w.WaitForProof();
+            w.Tap(w.Editor.playButton);
+            return CommonPopup.instance!;
+        })),
+        new("editor: name prompt", () => Editor(EditorWorld.SmallRound(), w =>
+        {
+            w.Paint(0, 3, 5);
+            w.WaitForProof();
+            w.Tap(w.Editor.saveButton);
+            return Threeline.Game.Services.NamePromptPopup.instance!;
+        })),
+        new("editor: saved notice", () => Editor(EditorWorld.SmallRound(), w =>
+        {
+            w.WaitForProof();
+            w.Tap(w.Editor.saveButton);
+            w.Settle();
+            w.Host.Key(KeyCode.Return);
+            return CommonPopup.instance!;
+        })),
     ];
+
+    /// <summary>The editor opened on a copy of <paramref name="round"/>, then <paramref name="open"/>.</summary>
+    private static DialogRun Editor(Threeline.Game.Board.MapData round, Func<EditorWorld, PopupBase> open)
+    {
+        var w = new EditorWorld(round);
+        return new DialogRun(w.Host, open(w), w);
+    }
+
+    /// <summary>A round with no cell left to place on.</summary>
+    private static Threeline.Game.Board.MapData Unplayable()
+    {
+        var m = EditorWorld.SmallRound();
+        m.mapTile = Enumerable.Repeat(1, 16).ToArray();
+        m.mapTile[5] = 2;
+        return m;
+    }
 
     // ---- how the rows get there ----------------------------------------------------------------------------
 
@@ -247,6 +322,7 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         s.Register(LobbyScene.Name, LobbyScene.Build);
         s.Register(InGameScene.Name, InGameScene.Build);
         s.Register(TutorialScene.Name, TutorialScene.Build);
+        s.Register(RoundEditorScene.Name, RoundEditorScene.Build);
     }
 
     private sealed class TitleAt(TitleRun run)
@@ -289,6 +365,14 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         return open(t);
     });
 
+    /// <summary>"Your rounds" opened from the menu, over one stored round of the player's.</summary>
+    private static Threeline.Game.Rounds.OwnRoundsPopup OwnRounds(TitleAt t)
+    {
+        Threeline.Game.Rounds.OwnRoundStore.Current.Add("Mine", Threeline.Game.Tests.Rounds.RoundFixtures.OnePlacement(), 1,
+            Threeline.Game.Rounds.ROUND_ORIGIN.MADE);
+        return (Threeline.Game.Rounds.OwnRoundsPopup)Tap(t, t.Title.ownRoundsButton, t.Title.ownRoundsPopup!);
+    }
+
     /// <summary>A remote notice (the message or the event gift) arriving at the main menu.</summary>
     private static PopupBase Notice(TitleAt t, bool message)
     {
@@ -305,6 +389,16 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         t.Title.CheckEventPopup();
         Assert.True(t.W.Host.RunUntil(() => TitleRun.Box.isEnable, 300), "no notice came");
         return TitleRun.Box;
+    }
+
+    /// <summary>A page of the title's settings, opened by its button there (the focus brings it into view, Enter presses it).</summary>
+    private static PopupBase Settings(TitleAt t, Func<SettingsPopup, UIEventListener?> button, Func<SettingsPopup, PopupBase> opens)
+    {
+        Tap(t, t.Title.optionButton, t.Title.optiontPopup!);
+        var settings = (SettingsPopup)Tap(t, t.Title.optiontPopup!.settingsEvent, t.Title.optiontPopup!.settingsPopup!);
+        t.W.Settle();
+        UIEventSystem.Click(button(settings)!.gameObject);
+        return opens(settings);
     }
 
     private static PopupBase Tap(TitleAt t, UIEventListener? button, PopupBase opens)

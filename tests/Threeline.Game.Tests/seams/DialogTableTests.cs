@@ -50,6 +50,15 @@ public abstract class DialogTableTests
         public void A_dialog_left_any_way_ends_on_working_buttons_with_nothing_earned_lost(string dialog, Way way) => Walk(dialog, way);
     }
 
+    public sealed class Editor : DialogTableTests
+    {
+        public static TheoryData<string, Way> Rows => Cases("editor");
+
+        [Theory]
+        [MemberData(nameof(Rows))]
+        public void A_dialog_left_any_way_ends_on_working_buttons_with_nothing_earned_lost(string dialog, Way way) => Walk(dialog, way);
+    }
+
     protected static void Walk(string dialog, Way way)
     {
         var row = DialogRow.All.Single(r => r.Name == dialog);

@@ -15,7 +15,7 @@ namespace Threeline.Game.Tests.Seams;
 public sealed class ModeExitTableTests
 {
     /// <summary>Where a way out leads: the title, the story map, or the play scene (the same mode again).</summary>
-    public enum Land { Title, Map, Play }
+    public enum Land { Title, Map, Play, Editor }
 
     public static TheoryData<string, string, Land> Rows => new()
     {
@@ -33,6 +33,9 @@ public sealed class ModeExitTableTests
         { "infinity", "options-tutorial", Land.Play },
         // the tutorial opened from the title's options: left by its question (title) or the back key twice (back)
         { "tutorial", "title", Land.Title }, { "tutorial", "back", Land.Title },
+        // the round editor's test-play: every way out of the play scene goes back to the editor, paying nothing
+        { "test-play", "home", Land.Editor }, { "test-play", "title", Land.Editor }, { "test-play", "next", Land.Editor },
+        { "test-play", "restart", Land.Play }, { "test-play", "back", Land.Editor }, { "test-play", "options-tutorial", Land.Play },
     };
 
     private sealed record Earned(int Gold, int Stars, int DailyStars, int[] SavedItems, (int chapter, int stage, int level)? Stage);
@@ -47,6 +50,8 @@ public sealed class ModeExitTableTests
         if (mode == "tutorial") LeaveTutorial(w, exit);
         else won = LeavePlay(w, mode, exit);
         w.Host.Step(3);
+        // a test-play pays nothing, not even for a win: all is as before it
+        if (mode == "test-play" && land != Land.Play) won = null;
 
         var gm = w.GM;
         var flags = (gm.isMission, gm.isInfinty, gm.IsDaily, gm.isRandom);
@@ -61,6 +66,14 @@ public sealed class ModeExitTableTests
                 Assert.Equal("Lobby", w.Scene);
                 Assert.Equal((mode == "mission", false, false, false), flags);
                 MapWorks(w);
+                break;
+            case Land.Editor:
+                Assert.Equal(Threeline.Game.Scenes.RoundEditorScene.Name, w.Scene);
+                Assert.Equal((false, false, false, false), flags);
+                Assert.False(Trial.Active);
+                Assert.Equal(before, Snapshot(w, null) with { SavedItems = before.SavedItems });
+                Assert.Equal(before.SavedItems, gm.SaveCloudData.itemCount);
+                WorkingButtons.AssertWorking(w.Host, $"{mode}, {exit}");
                 break;
             case Land.Play:
                 Assert.Equal("InGame", w.Scene);

@@ -32,6 +32,7 @@ internal sealed class ModeExitWorld : IDisposable
         scenes.Register(LobbyScene.Name, LobbyScene.Build);
         scenes.Register(InGameScene.Name, InGameScene.Build);
         scenes.Register(TutorialScene.Name, TutorialScene.Build);
+        scenes.Register(RoundEditorScene.Name, RoundEditorScene.Build);
         Localization.language = "en";
         var launch = PlayLaunch.Current;
         launch.level = null;
@@ -54,6 +55,7 @@ internal sealed class ModeExitWorld : IDisposable
     /// <summary>Chooses a stage of <paramref name="mode"/> (its first, or stage <paramref name="index"/> of <paramref name="level"/>) the way its list does and opens the play scene.</summary>
     public GameMng StartStage(string mode, int? level = null, int index = 0)
     {
+        if (mode == "test-play") return StartTestPlay();
         var list = _stages[mode];
         // the first story level greets with its guides; its second level plays plainly
         var stage = level is { } id ? list.First(s => s.Level == id && s.Stage == index)
@@ -61,6 +63,19 @@ internal sealed class ModeExitWorld : IDisposable
         stage.Select(GM, JsonDataManager.Instance!);
         if (mode == "infinity") GM.ResetInfinityContinue();
         Host.LoadScene(InGameScene.Name);
+        Host.Step(2);
+        var mng = Play!;
+        WaitForPlay(mng);
+        return mng;
+    }
+
+    /// <summary>The round editor test-plays a small shipped round with its numbered solution.</summary>
+    private GameMng StartTestPlay()
+    {
+        Host.LoadScene(RoundEditorScene.Name);
+        Host.Step(3);
+        var round = JsonDataManager.Instance!.roundDic.Values.First(r => r.width == 4 && r.target is null && r.mapTile.Any(CellCodes.IsNumbered));
+        Assert.True(Trial.Start(round, RoundEditorScene.Name));
         Host.Step(2);
         var mng = Play!;
         WaitForPlay(mng);

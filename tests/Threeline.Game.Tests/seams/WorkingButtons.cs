@@ -57,7 +57,9 @@ internal static class WorkingButtons
             s["selection"] = $"{gm.SelectDifficult}/{gm.selectChapter}/{gm.selectStage}/{gm.UserGold}";
         foreach (var t in EngineObject.FindObjectsOfType<Transform>()) s[t] = "";
         foreach (var l in EngineObject.FindObjectsOfType<UILabel>()) s[l] = l.text;
-        foreach (var p in EngineObject.FindObjectsOfType<UISprite>()) s[p] = p.spriteName ?? "";
+        // a frame animation (a blinking eye) changes its picture by itself, now and then: no tap's doing
+        foreach (var p in EngineObject.FindObjectsOfType<UISprite>())
+            if (p.GetComponent<Threeline.Game.Lobby.SpriteFrameAnimation>() is null) s[p] = p.spriteName ?? "";
         foreach (var t in EngineObject.FindObjectsOfType<UIToggle>()) s[t] = t.value.ToString();
         return s;
     }
@@ -85,7 +87,9 @@ internal static class WorkingButtons
         var tried = new List<string>();
         for (var attempt = 0; attempt < 12; attempt++)
         {
-            var buttons = Pressable(host.Context).Where(b => !tried.Contains(Path(b))).ToList();
+            // the board's cells last: a screen's buttons are what a player reaches for first
+            var buttons = Pressable(host.Context).Where(b => !tried.Contains(Path(b)))
+                .OrderBy(b => b.GetComponent<UIEventListener>() is { keyFocus: false } ? 1 : 0).ToList();
             if (buttons.Count == 0) break;
             var b = buttons[0];
             tried.Add(Path(b));

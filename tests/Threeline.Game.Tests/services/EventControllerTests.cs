@@ -53,6 +53,7 @@ public sealed class EventControllerTests : IDisposable
         { "help", e => e.Click_HelpButton("Pause"), "Click_HelpButton|Type=\"Pause\"" },
         { "tutorial", e => e.Tutorial("End"), "Tutorial|Type=\"End\"" },
         { "timeout normal", e => e.TimeOut_Normal(12, 1, 9), "Timeout_Normal|Level_Name=\"Blossom-Tulip\",stage_num=12,StarCount=1" },
+        { "timeout expert", e => e.TimeOut_Normal(3, 2, 22), "Timeout_Normal|Level_Name=\"10X10_Expert\",stage_num=3,StarCount=2" },
         { "timeout challenge", e => e.TimeOut_Challenge(30, 101), "Mixed|Level_Name=\"Mixed\",stage_num=30" },
         { "fail normal", e => e.Stage_Fail_Normal(2, 23), "Fail_Episode1|Stage=2" },
         { "fail challenge", e => e.Stage_Fail_Challenge(6, 99), "Fail_5x5_Challenge|Stage=6" },

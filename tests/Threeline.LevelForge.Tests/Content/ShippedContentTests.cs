@@ -82,11 +82,11 @@ public sealed class ShippedContentTests
     public void Levels_come_in_list_order_with_their_fixed_ids_tabs_and_files()
     {
         var levels = Rows<DifficultDataInfo>("DifficultData");
-        Assert.Equal([1, 2, 4, 5, 9, 10, 11, 12, 20, 21, 23, 24, 25, 98, 99, 100, 101, 102], levels.Select(l => l.difficult_id));
+        Assert.Equal([1, 2, 4, 5, 9, 10, 11, 12, 20, 21, 22, 23, 24, 25, 98, 99, 100, 101, 102], levels.Select(l => l.difficult_id));
         int Tab(int id) => levels.Single(l => l.difficult_id == id).difficult_level;
         Assert.All(new[] { 1, 2, 4, 5 }, id => Assert.Equal(0, Tab(id)));
         Assert.All(new[] { 9, 10, 11, 12 }, id => Assert.Equal(1, Tab(id)));
-        Assert.All(new[] { 20, 21 }, id => Assert.Equal(2, Tab(id)));
+        Assert.All(new[] { 20, 21, 22 }, id => Assert.Equal(2, Tab(id)));
         Assert.All(new[] { 23, 24, 25 }, id => Assert.Equal(3, Tab(id)));
         Assert.EndsWith("_Random", levels.Single(l => l.difficult_id == 102).difficult_fileName);
         Assert.All(levels.Where(l => l.difficult_id != 102), l => Assert.NotEqual("Random", l.difficult_fileName.Split('_')[^1]));

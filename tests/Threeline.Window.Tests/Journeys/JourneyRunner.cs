@@ -28,19 +28,6 @@ public static class JourneyRunner
     public static string ShotsFolder(string journey, string language) =>
         Path.Combine(RepositoryRoot, "artifacts", "journeys", $"{journey}-{language}");
 
-    /// <param name="journey">The journey's name (the screenshot folder is named after it and the language).</param>
-    /// <param name="language">"en" or "ko".</param>
-    /// <param name="scripts">File names under Journeys/scripts/, run one after another.</param>
-    /// <param name="prepare">
-    /// Sets up the data folder before the first run (a player who has already come far), with the game's own
-    /// save code; the script's header comment says so.
-    /// </param>
-    /// <param name="env">Environment of the game's runs (e.g. THREELINE_CLOUD_DIR: a cloud folder two machines share).</param>
-    /// <param name="dataDir">
-    /// The data folder to play on (a machine the journey comes back to later), kept afterwards: the caller
-    /// removes it. By default a fresh folder, removed afterwards.
-    /// </param>
-    /// <returns>The seconds each run took.</returns>
     /// <summary>
     /// The game's day turns at local midnight (a new login gift, new daily missions), and a journey's screens
     /// are those of one day: one that would start in the last minutes of a day waits for the next.
@@ -54,6 +41,19 @@ public static class JourneyRunner
         Thread.Sleep(untilMidnight + TimeSpan.FromSeconds(10));
     }
 
+    /// <param name="journey">The journey's name (the screenshot folder is named after it and the language).</param>
+    /// <param name="language">"en" or "ko".</param>
+    /// <param name="scripts">File names under Journeys/scripts/, run one after another.</param>
+    /// <param name="prepare">
+    /// Sets up the data folder before the first run (a player who has already come far), with the game's own
+    /// save code; the script's header comment says so.
+    /// </param>
+    /// <param name="env">Environment of the game's runs (e.g. THREELINE_CLOUD_DIR: a cloud folder two machines share).</param>
+    /// <param name="dataDir">
+    /// The data folder to play on (a machine the journey comes back to later), kept afterwards: the caller
+    /// removes it. By default a fresh folder, removed afterwards.
+    /// </param>
+    /// <returns>The seconds each run took.</returns>
     public static IReadOnlyList<double> Run(ITestOutputHelper? output, string journey, string language, IReadOnlyList<string> scripts,
         Action<string>? prepare = null, IReadOnlyList<string>? extraArgs = null,
         IDictionary<string, string?>? env = null, string? dataDir = null)

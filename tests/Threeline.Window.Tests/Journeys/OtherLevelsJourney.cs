@@ -4,8 +4,8 @@ namespace Threeline.Window.Tests.Journeys;
 
 /// <summary>
 /// The levels beyond the first, as a player who has opened them meets them, in the real window, in English and
-/// Korean: a mission level with its own target, a HARD story level with flowers and a SPECIAL level on the
-/// bigger board, a stage of each played to its result.
+/// Korean: a mission level with its own target, a HARD story level with flowers, the SPECIAL levels on the
+/// bigger boards and the 10 x 10 Expert level, a stage of each played to its result.
 /// </summary>
 public sealed class OtherLevelsJourney(ITestOutputHelper output)
 {
@@ -19,7 +19,7 @@ public sealed class OtherLevelsJourney(ITestOutputHelper output)
         JourneyRunner.Run(output, "other-levels", lang, ["other-levels-1.script", "other-levels-2.script"],
             data => PlayerSaves.FirstVisit(data, Yesterday, gm =>
             {
-                // opened as the level list opens them: the mission level, the first HARD and both SPECIAL levels
-                foreach (var id in new[] { 9, 20, 21, 23 }) gm.OpenLevel(id);
+                // opened as the level list opens them: the mission level, the first HARD and every SPECIAL level
+                foreach (var id in new[] { 9, 20, 21, 22, 23 }) gm.OpenLevel(id);
             }));
 }

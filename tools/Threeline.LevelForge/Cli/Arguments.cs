@@ -1,56 +1,71 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+
 namespace Threeline.LevelForge.Cli;
 
 /// <summary>
-/// The command line of one command: positional values and "--name value" / "--flag" options. Options a command
-/// does not know, missing values and unparsable numbers are reported as <see cref="UsageException"/>.
+/// The command line of one command: positional values and "--name value" / "--name=value" / "--flag" options,
+/// read by System.CommandLine. Options a command does not know, missing values, a value given to a flag, an
+/// option given twice and unparsable numbers are reported as <see cref="UsageException"/>; an argument starting
+/// with '@' is a value like any other (no file of arguments is read in its place).
 /// </summary>
 internal sealed class Arguments
 {
+    private static readonly ParserConfiguration s_config = new() { ResponseFileTokenReplacer = null, EnablePosixBundling = false };
+
     private readonly Dictionary<string, string?> _options = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _read = new(StringComparer.Ordinal);
 
     private Arguments(List<string> positional) => Positional = positional;
 
     public List<string> Positional { get; }
 
-    public bool Help => _options.ContainsKey("help");
+    public bool Help { get; private set; }
 
-    /// <summary>Splits the words; <paramref name="flags"/> take no value, <paramref name="valued"/> take one.</summary>
+    /// <summary>Reads the words; <paramref name="flags"/> take no value, <paramref name="valued"/> take one.</summary>
     public static Arguments Parse(IEnumerable<string> args, IReadOnlyCollection<string> flags, IReadOnlyCollection<string> valued)
     {
-        var result = new Arguments([]);
-        using var e = args.GetEnumerator();
-        while (e.MoveNext())
+        var words = args.ToList();
+        var command = new RootCommand();
+        var switches = flags.ToDictionary(f => f, f => new Option<bool>("--" + f) { Arity = ArgumentArity.Zero });
+        var values = valued.ToDictionary(v => v, v => new Option<string>("--" + v) { Arity = ArgumentArity.ExactlyOne });
+        var positional = new Argument<string[]>("values") { Arity = ArgumentArity.ZeroOrMore };
+        foreach (var o in switches.Values) command.Options.Add(o);
+        foreach (var o in values.Values) command.Options.Add(o);
+        command.Arguments.Add(positional);
+
+        for (var i = 0; i < words.Count; i++)
         {
-            var a = e.Current;
-            if (a is "-h" or "--help") { result._options["help"] = null; continue; }
-            if (!a.StartsWith("--", StringComparison.Ordinal) || a.Length == 2)
+            var a = words[i];
+            if (!a.StartsWith("--", StringComparison.Ordinal) || a.Length == 2 || a == "--help") continue;
+            var eq = a.IndexOf('=');
+            var name = eq >= 0 ? a[2..eq] : a[2..];
+            if (switches.ContainsKey(name))
             {
-                result.Positional.Add(a);
-                continue;
+                if (eq >= 0) throw new UsageException($"option --{name} takes no value");
             }
-            var name = a[2..];
-            string? inline = null;
-            var eq = name.IndexOf('=');
-            if (eq >= 0) (name, inline) = (name[..eq], name[(eq + 1)..]);
-            if (flags.Contains(name))
+            else if (values.ContainsKey(name))
             {
-                if (inline != null) throw new UsageException($"option --{name} takes no value");
-                result._options[name] = null;
-            }
-            else if (valued.Contains(name))
-            {
-                if (inline == null)
-                {
-                    if (!e.MoveNext() || e.Current.StartsWith("--", StringComparison.Ordinal))
-                        throw new UsageException($"option --{name} needs a value");
-                    inline = e.Current;
-                }
-                if (result._options.ContainsKey(name)) throw new UsageException($"option --{name} is given twice");
-                result._options[name] = inline;
+                // a value never starts with "--": "--max-nodes --prove" lacks the number
+                if (eq < 0 && (i + 1 >= words.Count || words[i + 1].StartsWith("--", StringComparison.Ordinal)))
+                    throw new UsageException($"option --{name} needs a value");
+                if (eq >= 0 && eq == a.Length - 1) throw new UsageException($"option --{name} needs a value");
             }
             else throw new UsageException($"unknown option --{name}");
         }
+
+        var parsed = command.Parse(words, s_config);
+        var result = new Arguments([]) { Help = parsed.Action is HelpAction };
+        if (result.Help) return result;
+        foreach (var (name, option) in values)
+        {
+            if (parsed.GetResult(option) is not { } given) continue;
+            if (given.Tokens.Count > 1) throw new UsageException($"option --{name} is given twice");
+            result._options[name] = given.Tokens.Count == 1 ? given.Tokens[0].Value : null;
+        }
+        foreach (var (name, option) in switches)
+            if (parsed.GetValue(option)) result._options[name] = null;
+        if (parsed.Errors.Count > 0) throw new UsageException(parsed.Errors[0].Message);
+        result.Positional.AddRange(parsed.GetValue(positional) ?? []);
         return result;
     }
 

@@ -9,7 +9,7 @@ internal static class GenerateCommand
     public const string Help = """
         levelforge generate --plan FILE [--out FILE]
         levelforge generate --size N --par P --seed S [--obstacles LIST] [--count K] [--first-id ID]
-                            [--own A-B] [--enemies A-B] [--extra-pieces E] [--seconds S] [--chain] [--climb] [--out FILE]
+                            [--own A-B] [--enemies A-B] [--extra-pieces E] [--seconds S] [--chain] [--climb] [--grow] [--out FILE]
 
         Builds rounds whose proven par is P on an N x N board (or --size WxH), using the obstacle codes in LIST
         (comma-separated: 3 crow, 4 mouse, 5 trash, 6 stone, 7 rock, 8 target trash, 9 trash-covered friend,
@@ -24,15 +24,18 @@ internal static class GenerateCommand
           --chain           the solution must set off a chain (a converted cell completing a line)
           --climb           search for depth: change a sparse board step by step, keeping the changes that
                             raise its proven par (for deep rounds, par 7 and more on large boards)
+          --grow            grow each round from the solution it is meant to have, walled by blossomed
+                            flowers, and prove it; a shortcut lets it grow on (for deep 10 x 10 rounds, par 8
+                            to 12); a line per round on the error stream gives the effort
           --out FILE        write the document here instead of to standard output
           --plan FILE       build every entry of a plan file into one document (entries: "first", "count",
-                            "size", "par", "seed", and optionally "obstacles", "chain", "climb", "own", "enemies",
+                            "size", "par", "seed", and optionally "obstacles", "chain", "climb", "grow", "own", "enemies",
                             "extraPieces", "seconds")
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter err)
     {
-        var a = Arguments.Parse(args, ["chain", "climb"], ["size", "obstacles", "par", "seed", "count", "first-id", "extra-pieces", "seconds", "out", "own", "enemies", "plan"]);
+        var a = Arguments.Parse(args, ["chain", "climb", "grow"], ["size", "obstacles", "par", "seed", "count", "first-id", "extra-pieces", "seconds", "out", "own", "enemies", "plan"]);
         if (a.Help) { output.WriteLine(Help); return 0; }
         a.ExpectPositional(0, "");
         if (a.Text("plan") is { } plan) return RunPlan(plan, a.Text("out"), output, err);
@@ -47,14 +50,21 @@ internal static class GenerateCommand
             SecondsPerPlacement = a.Int("seconds", 8, 1, 120),
             RequireChain = a.Flag("chain"),
             Climb = a.Flag("climb"),
+            Grow = a.Flag("grow"),
             Own = Range(a, "own", 0),
             Enemies = Range(a, "enemies", 1),
         };
         var rounds = new List<ForgeRound>();
         using (var progress = new Progress("generate", req.Count, err))
         {
-            foreach (var r in RoundGenerator.Generate(req, (made, attempt) => progress.Report(made, req.Climb ? $"step {attempt + 1}" : $"try {attempt + 1}")))
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            foreach (var r in RoundGenerator.Generate(req, (made, attempt) => progress.Report(made, req.Climb ? $"step {attempt + 1}" : $"try {attempt + 1}"),
+                         (r, effort) => err.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                             $"round {r.Round}: par {r.MinBoardcount}, {effort.Boards} boards grown, {effort.Proofs} proofs, {effort.Nodes:N0} boards searched ({effort.LastNodes:N0} by the last proof), {clock.Elapsed.TotalSeconds:F1} s"))))
+            {
                 rounds.Add(r);
+                clock.Restart();
+            }
             progress.Report(req.Count);
         }
         Emit(rounds, a.Text("out"), output, err);

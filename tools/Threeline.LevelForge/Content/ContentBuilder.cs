@@ -43,7 +43,7 @@ internal static class ContentBuilder
             {
                 cache.Put(recipe.Key, RoundForge.Make(recipe));
                 // Deep rounds take minutes each: what is made is kept as it comes, so a stopped build loses none.
-                if (useCache && recipe.Climb) lock (errors) WriteText(cachePath, cache.Write());
+                if (useCache && (recipe.Climb || recipe.Grow)) lock (errors) WriteText(cachePath, cache.Write());
             }
             catch (ForgeException e) { lock (errors) errors.Add(e.Message); }
             progress?.Invoke(Interlocked.Increment(ref done), missing.Count);

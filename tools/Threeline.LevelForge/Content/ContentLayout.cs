@@ -54,7 +54,7 @@ internal static class ContentLayout
                             last = (w, h);
                             var guide = stageIndex < level.guideStages && roundIndex == 0;
                             var seed = level.seed * 1_000_000UL + (ulong)stageIndex * 1000UL + (ulong)roundIndex;
-                            var recipe = new RoundRecipe(w, h, kind.obstacles, kind.par, seed, level.hard ? 1 : 2, level.seconds, kind.chain, guide, kind.tiles, level.noChores) { Climb = kind.climb };
+                            var recipe = new RoundRecipe(w, h, kind.obstacles, kind.par, seed, level.hard ? 1 : 2, level.seconds, kind.chain, guide, kind.tiles, level.noChores) { Climb = kind.climb, Grow = kind.grow };
                             if (nextId >= limit) throw new ForgeException($"{at}: the level has more rounds than its id block holds");
                             Add(new PlannedRound(nextId, recipe, at));
                             list.Add(nextId++);

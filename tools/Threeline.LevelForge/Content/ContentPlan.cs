@@ -13,7 +13,7 @@ internal sealed class PlanText
 /// <summary>
 /// One kind of round in the plan: board size ("5" or "6x5"), par, the obstacle codes, how many rounds of the
 /// kind follow one another (<see cref="repeat"/>), whether the designed solution must use a chain, and
-/// whether the round is grown for depth (<see cref="climb"/>).
+/// whether the round is searched for depth (<see cref="climb"/>, <see cref="grow"/>).
 /// </summary>
 internal sealed class PlanRound
 {
@@ -23,6 +23,8 @@ internal sealed class PlanRound
     public bool chain { get; set; }
     /// <summary>Search for depth (the generator's climb) instead of scattering: for deep rounds on large boards.</summary>
     public bool climb { get; set; }
+    /// <summary>Grow the round from its solution on a board walled by blossoms: for the deepest 10 x 10 rounds.</summary>
+    public bool grow { get; set; }
     public int repeat { get; set; } = 1;
     /// <summary>
     /// A layout written by hand (row by row, hint numbers and, on a guided stage, the solution cell 99 included) in

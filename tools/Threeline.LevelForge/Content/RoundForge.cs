@@ -21,6 +21,9 @@ internal static class RoundForge
     public const int ClimbVariants = 3;
     public const int ClimbSteps = 3000;
 
+    /// <summary>Boards a growing recipe may start per seed (each proven within the grower's node budget).</summary>
+    public const int GrowBoards = 400;
+
     public static CachedRound Make(RoundRecipe recipe)
     {
         if (recipe.Tiles != null) return HandMade(recipe);
@@ -28,7 +31,7 @@ internal static class RoundForge
             throw new ForgeException($"{recipe.Describe()}: a guide round (solution cell 99) must have par 1");
         CachedRound? withoutChain = null, bentGuide = null, chore = null;
         int[] pars = recipe.Par > 1 ? [recipe.Par, recipe.Par + 1, recipe.Par - 1] : [recipe.Par, recipe.Par + 1];
-        var variants = recipe.Guide ? GuideVariants : recipe.Climb ? ClimbVariants : recipe.Chain ? ChainVariants : Variants;
+        var variants = recipe.Guide ? GuideVariants : recipe.Climb || recipe.Grow ? ClimbVariants : recipe.Chain ? ChainVariants : Variants;
         foreach (var par in pars)
         {
             for (var v = 0; v < variants; v++)
@@ -98,9 +101,10 @@ internal static class RoundForge
             ExtraPieces = recipe.ExtraPieces,
             SecondsPerPlacement = recipe.SecondsPerPlacement,
             NodeLimit = NodeLimit,
-            Attempts = recipe.Climb ? ClimbSteps : Attempts,
+            Attempts = recipe.Grow ? GrowBoards : recipe.Climb ? ClimbSteps : Attempts,
             Climb = recipe.Climb,
-            RequireChain = recipe.Climb && recipe.Chain,
+            Grow = recipe.Grow,
+            RequireChain = (recipe.Climb || recipe.Grow) && recipe.Chain,
         };
         try
         {

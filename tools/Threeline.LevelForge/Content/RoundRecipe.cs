@@ -17,8 +17,11 @@ internal sealed record RoundRecipe(int Width, int Height, int[] Obstacles, int P
     /// <summary>Grown for depth by the generator's climb; only such recipes name it in their key.</summary>
     public bool Climb { get; init; }
 
+    /// <summary>Grown from its solution by the generator; only such recipes name it in their key.</summary>
+    public bool Grow { get; init; }
+
     public string Key => string.Create(CultureInfo.InvariantCulture,
-        $"v{Version}|{Width}x{Height}|{string.Join(",", Obstacles)}|p{Par}|s{Seed}|e{ExtraPieces}|t{SecondsPerPlacement}|{(Chain ? "c" : "")}{(Guide ? "g" : "")}{(Tiles == null ? "" : "|m" + string.Join(",", Tiles))}{(NoChores && Par > 2 ? "|n" : "")}{(Climb ? "|climb" : "")}");
+        $"v{Version}|{Width}x{Height}|{string.Join(",", Obstacles)}|p{Par}|s{Seed}|e{ExtraPieces}|t{SecondsPerPlacement}|{(Chain ? "c" : "")}{(Guide ? "g" : "")}{(Tiles == null ? "" : "|m" + string.Join(",", Tiles))}{(NoChores && Par > 2 ? "|n" : "")}{(Climb ? "|climb" : "")}{(Grow ? "|grow" : "")}");
 
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"{Width} x {Height}, par {Par}, obstacles [{string.Join(",", Obstacles)}], seed {Seed}");

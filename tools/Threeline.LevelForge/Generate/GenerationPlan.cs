@@ -56,6 +56,7 @@ internal static class GenerationPlan
                     Count = count,
                     RequireChain = e.TryGetProperty("chain", out var c) && c.ValueKind == JsonValueKind.True,
                     Climb = e.TryGetProperty("climb", out var climb) && climb.ValueKind == JsonValueKind.True,
+                    Grow = e.TryGetProperty("grow", out var grow) && grow.ValueKind == JsonValueKind.True,
                     Own = Range(e, "own", where),
                     Enemies = Range(e, "enemies", where),
                     ExtraPieces = Int(e, "extraPieces", where, 2),

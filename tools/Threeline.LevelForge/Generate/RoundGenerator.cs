@@ -27,6 +27,15 @@ internal sealed record GeneratorRequest(int Width, int Height, int[] Obstacles, 
 
     /// <summary>Boards one climbing step's search may build: a kept round's par is proven within it.</summary>
     public long ClimbNodeLimit { get; init; } = 20_000_000;
+
+    /// <summary>Grow the round from its solution (<see cref="DepthGrow"/>) instead of scattering whole boards.</summary>
+    public bool Grow { get; init; }
+
+    /// <summary>Boards the proof of a grown round may build: a kept round's par is proven within it.</summary>
+    public long GrowNodeLimit { get; init; } = 1_500_000;
+
+    /// <summary>Unused cells beside a grown solution left empty as decoys (the rest are walls).</summary>
+    public int Decoys { get; init; } = 3;
 }
 
 /// <summary>
@@ -50,21 +59,32 @@ internal static class RoundGenerator
 
     public static readonly int[] Allowed = [3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 30];
 
-    public static IEnumerable<ForgeRound> Generate(GeneratorRequest req, Action<int, int>? onAttempt = null)
+    public static IEnumerable<ForgeRound> Generate(GeneratorRequest req, Action<int, int>? onAttempt = null, Action<ForgeRound, GrowEffort>? onGrown = null)
     {
         Validate(req);
         var rng = new SplitMix(req.Seed * 0x9E3779B97F4A7C15UL + 0x1234567UL);
         var pressure = 0; // shifts the enemy count towards the par asked for
+        // Growing draws from a seed of its own, mixed, so that neighbouring seeds give unrelated rounds.
+        var growRng = new SplitMix(new SplitMix(req.Seed).Next());
         for (var made = 0; made < req.Count; made++)
         {
             ForgeRound? round = null;
-            if (req.Climb)
+            if (req.Grow)
+            {
+                onAttempt?.Invoke(made, 0);
+                if (DepthGrow.Grow(req, ref growRng, req.FirstId + made) is var (grown, order, effort))
+                {
+                    round = Finish(grown, order, req);
+                    onGrown?.Invoke(round, effort);
+                }
+            }
+            else if (req.Climb)
             {
                 var made1 = made;
                 if (DepthClimb.Climb(req, ref rng, req.FirstId + made, step => onAttempt?.Invoke(made1, step)) is var (climbed, path))
                     round = Finish(climbed, path, req);
             }
-            for (var attempt = 0; !req.Climb && attempt < req.Attempts && round == null; attempt += Batch)
+            for (var attempt = 0; !req.Climb && !req.Grow && attempt < req.Attempts && round == null; attempt += Batch)
             {
                 onAttempt?.Invoke(made, attempt);
                 // A fixed batch of candidates is drawn in order and judged side by side; the first good one in
@@ -194,7 +214,7 @@ internal static class RoundGenerator
         return chains;
     }
 
-    private static ForgeRound Finish(ForgeRound round, int[] order, GeneratorRequest req)
+    internal static ForgeRound Finish(ForgeRound round, int[] order, GeneratorRequest req)
     {
         var tiles = (int[])round.MapTile.Clone();
         for (var k = 0; k < order.Length; k++) tiles[order[k]] = (k + 1) * 100 + tiles[order[k]];

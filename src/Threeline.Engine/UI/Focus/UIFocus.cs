@@ -23,6 +23,9 @@ public sealed class UIFocus : IFrameSystem
     private readonly List<UIFocusScope> _scopes = new();
     private readonly List<(Collider collider, DrawGroup group)> _all = new();
     private readonly List<Collider> _reach = new();
+    /// <summary>Where each reached control stands for the reading order (a control scrolled out of its list: at the list's edge).</summary>
+    private readonly Dictionary<Collider, (Vector2 min, Vector2 max)> _readAt = new();
+    private readonly Func<Collider, (Vector2 min, Vector2 max)> _readAtOf;
     private Vector2[] _centers = new Vector2[32];
     private Vector2 _lastPointer;
     private bool _hasPointer;
@@ -34,7 +37,7 @@ public sealed class UIFocus : IFrameSystem
     public float ringWidth = 4f;
     public float ringGap = 4f;
 
-    /// <summary>W, A, S and D move the focus too (off where those letters are a screen's own keys).</summary>
+    /// <summary>The moves' second keys (W, A, S and D unless rebound) move the focus too (off where those are a screen's own keys).</summary>
     public bool lettersMove = true;
 
     /// <summary>
@@ -49,6 +52,16 @@ public sealed class UIFocus : IFrameSystem
     /// <summary>Hides the ring (the screen's own cursor took the keys); the focus is kept.</summary>
     public void HideRing() => ringShown = false;
 
+    /// <summary>
+    /// The screen's own cursor gives the keys back (it has nothing to place on now): the ring shows again, on the
+    /// focus kept or, when that went away, on the first control the keys reach, so the next Enter presses it.
+    /// </summary>
+    public void ShowRing()
+    {
+        ringShown = _keysInUse = true;
+        _nextTry = 0;
+    }
+
     /// <summary>The keys were used since the mouse last was (a screen's cursor may have hidden the ring meanwhile).</summary>
     private bool _keysInUse;
 
@@ -56,6 +69,7 @@ public sealed class UIFocus : IFrameSystem
     {
         _ui = ui;
         _ctx = ctx;
+        _readAtOf = c => _readAt[c];
     }
 
     /// <summary>The focused control (kept while the ring is hidden), or null.</summary>
@@ -130,6 +144,8 @@ public sealed class UIFocus : IFrameSystem
             ringShown = false;
             _keysInUse = false;
         }
+        // any key or pad button counts: a dialog the pad's Start or a shortcut opens shows its ring on its default
+        else if (input.AnyKeyDown) _keysInUse = true;
         _lastPointer = pointer;
         _hasPointer = true;
         if (!_ui.Events.inputEnabled) return;
@@ -153,16 +169,17 @@ public sealed class UIFocus : IFrameSystem
         }
         var typing = top is not null && top.takesText;
         var letters = lettersMove && !typing;
+        var keys = input.bindings;
         var dir = Vector2.Zero;
         if (directionsClaimed?.Invoke() != true)
         {
-            if (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.GamepadUp) || (letters && input.GetKeyDown(KeyCode.W))) dir = Vector2.UnitY;
-            else if (input.GetKeyDown(KeyCode.DownArrow) || input.GetKeyDown(KeyCode.GamepadDown) || (letters && input.GetKeyDown(KeyCode.S))) dir = -Vector2.UnitY;
-            else if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.GamepadLeft) || (letters && input.GetKeyDown(KeyCode.A))) dir = -Vector2.UnitX;
-            else if (input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.GamepadRight) || (letters && input.GetKeyDown(KeyCode.D))) dir = Vector2.UnitX;
+            if (Moves(input, MenuKeys.Up, letters)) dir = Vector2.UnitY;
+            else if (Moves(input, MenuKeys.Down, letters)) dir = -Vector2.UnitY;
+            else if (Moves(input, MenuKeys.Left, letters)) dir = -Vector2.UnitX;
+            else if (Moves(input, MenuKeys.Right, letters)) dir = Vector2.UnitX;
         }
-        var tab = input.GetKeyDown(KeyCode.Tab);
-        var press = (input.GetKeyDown(KeyCode.GamepadA) || (!typing && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space))))
+        var tab = keys.Down(input, MenuKeys.Next);
+        var press = (keys.Pad(input, MenuKeys.Press) || (!typing && (keys.Down(input, MenuKeys.Press, 0) || keys.Down(input, MenuKeys.Press, 1))))
                     && pressClaimed?.Invoke() != true;
         if (dir == Vector2.Zero && !tab && !press) return;
 
@@ -212,6 +229,10 @@ public sealed class UIFocus : IFrameSystem
         var best = FocusOrder.Nearest(_centers.AsSpan(0, _reach.Count), at, from, dir);
         if (best >= 0) Focus(_reach[best].gameObject);
     }
+
+    /// <summary>A move's first key or pad direction; its second key only where letters move the focus.</summary>
+    private static bool Moves(InputState input, KeyAction move, bool second) =>
+        input.bindings.Down(input, move, 0) || input.bindings.Pad(input, move) || (second && input.bindings.Down(input, move, 1));
 
     private static IFocusAdjustable? Adjustable(GameObject go)
     {
@@ -289,7 +310,8 @@ public sealed class UIFocus : IFrameSystem
             if (_reach.Count > 0) _gatheredScope = s;
         }
         if (_reach.Count == 0) GatherUnder(null);
-        FocusOrder.Reading(_reach, static c => c.WorldBounds());
+        // a list's hidden rows read where the list ends, so Tab goes through the list before what stands below it
+        FocusOrder.Reading(_reach, _readAtOf);
     }
 
     private void GatherUnder(Transform? within)
@@ -299,8 +321,27 @@ public sealed class UIFocus : IFrameSystem
             if (within is not null && !c.transform.IsChildOf(within)) continue;
             if (!CanFocus(c.gameObject)) continue;
             if (c.ownWidget is not null && c.ownWidget.drawAlpha <= 0.001f) continue;
-            if (Uncovered(c, g)) _reach.Add(c);
+            if (!Uncovered(c, g)) continue;
+            _reach.Add(c);
+            var (min, max) = c.WorldBounds();
+            if (g.hasClip)
+            {
+                min = Squeeze(min, g.clipMin, g.clipMax);
+                max = Squeeze(max, g.clipMin, g.clipMax);
+            }
+            _readAt[c] = (min, max);
         }
+    }
+
+    /// <summary>
+    /// A point outside a clip drawn in to just beyond its edge, the farther out the farther beyond (a thousandth
+    /// of the way): hidden rows keep their order among themselves and read next to the list's edge.
+    /// </summary>
+    private static Vector2 Squeeze(Vector2 p, Vector2 lo, Vector2 hi)
+    {
+        const float k = 0.001f;
+        static float Axis(float v, float l, float h) => v < l ? l - (l - v) * k : v > h ? h + (v - h) * k : v;
+        return new Vector2(Axis(p.X, lo.X, hi.X), Axis(p.Y, lo.Y, hi.Y));
     }
 
     /// <summary>

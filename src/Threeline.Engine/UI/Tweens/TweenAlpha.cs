@@ -1,15 +1,14 @@
 namespace Threeline.Engine.UI;
 
 /// <summary>
-/// Fades the widget or panel on the object (else the first one below it) from <see cref="from"/> to <see cref="to"/>.
-/// Alpha multiplies down the tree, so fading a container fades its contents.
+/// Fades the widget or panel on the object (else the first one below it) from <see cref="ValueTween{T}.from"/> to
+/// <see cref="ValueTween{T}.to"/>. Alpha multiplies down the tree, so fading a container fades its contents.
 /// </summary>
-public sealed class TweenAlpha : UITweener
+public sealed class TweenAlpha : ValueTween<float>
 {
-    public float from = 1f;
-    public float to = 1f;
-
     [NonSerialized] private UIRect? _rect;
+
+    public TweenAlpha() => from = to = 1f;
 
     private UIRect? Target
     {
@@ -31,22 +30,14 @@ public sealed class TweenAlpha : UITweener
         }
     }
 
-    protected override void OnUpdate(float factor, bool isFinished) => value = from + (to - from) * factor;
+    protected override float Current { get => value; set => this.value = value; }
+
+    protected override float Lerp(float a, float b, float factor) => a + (b - a) * factor;
 
     public static TweenAlpha Begin(GameObject go, float duration, float alpha, float delay = 0f)
     {
         var comp = Begin<TweenAlpha>(go, duration, delay);
-        comp.from = comp.value;
-        comp.to = alpha;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
+        comp.RunTo(alpha, duration);
         return comp;
     }
-
-    public override void SetStartToCurrentValue() => from = value;
-
-    public override void SetEndToCurrentValue() => to = value;
 }

@@ -1,12 +1,11 @@
 namespace Threeline.Engine.UI;
 
 /// <summary>Changes the colour (alpha included) of the widget on the object, else the first one below it.</summary>
-public sealed class TweenColor : UITweener
+public sealed class TweenColor : ValueTween<Color>
 {
-    public Color from = Color.white;
-    public Color to = Color.white;
-
     [NonSerialized] private UIWidget? _widget;
+
+    public TweenColor() => from = to = Color.white;
 
     private UIWidget? Target
     {
@@ -28,22 +27,14 @@ public sealed class TweenColor : UITweener
         }
     }
 
-    protected override void OnUpdate(float factor, bool isFinished) => value = Color.LerpUnclamped(from, to, factor);
+    protected override Color Current { get => value; set => this.value = value; }
+
+    protected override Color Lerp(Color a, Color b, float factor) => Color.LerpUnclamped(a, b, factor);
 
     public static TweenColor Begin(GameObject go, float duration, Color color)
     {
         var comp = Begin<TweenColor>(go, duration);
-        comp.from = comp.value;
-        comp.to = color;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
+        comp.RunTo(color, duration);
         return comp;
     }
-
-    public override void SetStartToCurrentValue() => from = value;
-
-    public override void SetEndToCurrentValue() => to = value;
 }

@@ -2,11 +2,12 @@ using System.Numerics;
 
 namespace Threeline.Engine.UI;
 
-/// <summary>Moves the object from <see cref="from"/> to <see cref="to"/> (local position, or world when <see cref="worldSpace"/>).</summary>
-public sealed class TweenPosition : UITweener
+/// <summary>
+/// Moves the object from <see cref="ValueTween{T}.from"/> to <see cref="ValueTween{T}.to"/> (local position, or
+/// world when <see cref="worldSpace"/>).
+/// </summary>
+public sealed class TweenPosition : ValueTween<Vector3>
 {
-    public Vector3 from;
-    public Vector3 to;
     public bool worldSpace;
 
     public Vector3 value
@@ -19,9 +20,11 @@ public sealed class TweenPosition : UITweener
         }
     }
 
-    protected override bool IsMotion => true;
+    protected override Vector3 Current { get => value; set => this.value = value; }
 
-    protected override void OnUpdate(float factor, bool isFinished) => value = from * (1f - factor) + to * factor;
+    protected override Vector3 Lerp(Vector3 a, Vector3 b, float factor) => a * (1f - factor) + b * factor;
+
+    protected override bool IsMotion => true;
 
     public static TweenPosition Begin(GameObject go, float duration, Vector3 pos) => Begin(go, duration, pos, false);
 
@@ -29,17 +32,7 @@ public sealed class TweenPosition : UITweener
     {
         var comp = Begin<TweenPosition>(go, duration);
         comp.worldSpace = worldSpace;
-        comp.from = comp.value;
-        comp.to = pos;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
+        comp.RunTo(pos, duration);
         return comp;
     }
-
-    public override void SetStartToCurrentValue() => from = value;
-
-    public override void SetEndToCurrentValue() => to = value;
 }

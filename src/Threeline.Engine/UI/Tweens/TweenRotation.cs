@@ -2,11 +2,12 @@ using System.Numerics;
 
 namespace Threeline.Engine.UI;
 
-/// <summary>Turns the object from <see cref="from"/> to <see cref="to"/> (local Euler angles in degrees).</summary>
-public sealed class TweenRotation : UITweener
+/// <summary>
+/// Turns the object from <see cref="ValueTween{T}.from"/> to <see cref="ValueTween{T}.to"/> (local Euler angles in
+/// degrees).
+/// </summary>
+public sealed class TweenRotation : ValueTween<Vector3>
 {
-    public Vector3 from;
-    public Vector3 to;
     /// <summary>Takes the short way round instead of moving each angle straight from its start to its end.</summary>
     public bool quaternionLerp;
 
@@ -16,16 +17,13 @@ public sealed class TweenRotation : UITweener
         set => transform.localRotation = value;
     }
 
-    protected override bool IsMotion => true;
+    protected override Vector3 Current { get => transform.localEulerAngles; set => transform.localEulerAngles = value; }
 
-    protected override void OnUpdate(float factor, bool isFinished)
-    {
-        if (quaternionLerp)
-        {
-            transform.localEulerAngles = new Vector3(LerpAngle(from.X, to.X, factor), LerpAngle(from.Y, to.Y, factor), LerpAngle(from.Z, to.Z, factor));
-        }
-        else transform.localEulerAngles = from * (1f - factor) + to * factor;
-    }
+    protected override Vector3 Lerp(Vector3 a, Vector3 b, float factor) => quaternionLerp
+        ? new Vector3(LerpAngle(a.X, b.X, factor), LerpAngle(a.Y, b.Y, factor), LerpAngle(a.Z, b.Z, factor))
+        : a * (1f - factor) + b * factor;
+
+    protected override bool IsMotion => true;
 
     private static float LerpAngle(float a, float b, float t)
     {
@@ -38,17 +36,7 @@ public sealed class TweenRotation : UITweener
     public static TweenRotation Begin(GameObject go, float duration, Quaternion rot)
     {
         var comp = Begin<TweenRotation>(go, duration);
-        comp.from = comp.transform.localEulerAngles;
-        comp.to = rot.eulerAngles;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
+        comp.RunTo(rot.eulerAngles, duration);
         return comp;
     }
-
-    public override void SetStartToCurrentValue() => from = transform.localEulerAngles;
-
-    public override void SetEndToCurrentValue() => to = transform.localEulerAngles;
 }

@@ -2,11 +2,10 @@ using System.Numerics;
 
 namespace Threeline.Engine.UI;
 
-/// <summary>Scales the object from <see cref="from"/> to <see cref="to"/> (local scale).</summary>
-public sealed class TweenScale : UITweener
+/// <summary>Scales the object from <see cref="ValueTween{T}.from"/> to <see cref="ValueTween{T}.to"/> (local scale).</summary>
+public sealed class TweenScale : ValueTween<Vector3>
 {
-    public Vector3 from = Vector3.One;
-    public Vector3 to = Vector3.One;
+    public TweenScale() => from = to = Vector3.One;
 
     public Vector3 value
     {
@@ -14,24 +13,16 @@ public sealed class TweenScale : UITweener
         set => transform.localScale = value;
     }
 
-    protected override bool IsMotion => true;
+    protected override Vector3 Current { get => value; set => this.value = value; }
 
-    protected override void OnUpdate(float factor, bool isFinished) => value = from * (1f - factor) + to * factor;
+    protected override Vector3 Lerp(Vector3 a, Vector3 b, float factor) => a * (1f - factor) + b * factor;
+
+    protected override bool IsMotion => true;
 
     public static TweenScale Begin(GameObject go, float duration, Vector3 scale)
     {
         var comp = Begin<TweenScale>(go, duration);
-        comp.from = comp.value;
-        comp.to = scale;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
+        comp.RunTo(scale, duration);
         return comp;
     }
-
-    public override void SetStartToCurrentValue() => from = value;
-
-    public override void SetEndToCurrentValue() => to = value;
 }

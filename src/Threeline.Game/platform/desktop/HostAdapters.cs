@@ -1,9 +1,14 @@
 namespace Threeline.Game.Platform.Desktop;
 
-/// <summary>The clipboard as a window host offers it: a function that puts text on it and tells whether it worked.</summary>
-public sealed class DelegateClipboard(Func<string, bool> setText) : IClipboard
+/// <summary>
+/// The clipboard as a window host offers it: a function that puts text on it and tells whether it worked, and
+/// one that reads it (null: nothing there, or no window).
+/// </summary>
+public sealed class DelegateClipboard(Func<string, bool> setText, Func<string?>? getText = null) : IClipboard
 {
     public bool TrySetText(string text) => setText(text);
+
+    public string? TryGetText() => getText?.Invoke();
 }
 
 /// <summary>

@@ -132,7 +132,7 @@ public static class DailyPreviewScene
     {
         protected override void Update()
         {
-            if (Input.GetKeyDown(KeyCode.Escape)) PopupManager.Instance?.EscapeFuncion();
+            if (Input.backKeyDown) PopupManager.Instance?.EscapeFuncion();
         }
     }
 }

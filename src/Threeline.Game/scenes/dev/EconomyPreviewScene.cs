@@ -92,7 +92,7 @@ public static class EconomyPreviewScene
     {
         protected override void Update()
         {
-            if (Input.GetKeyDown(KeyCode.Escape)) PopupManager.Instance?.EscapeFuncion();
+            if (Input.backKeyDown) PopupManager.Instance?.EscapeFuncion();
         }
     }
 

@@ -75,7 +75,7 @@ public sealed class GalleryController : MonoBehaviour
         if (radialFill is not null) radialFill.fillAmount = (t * 0.25f) % 1f;
         if (barFill is not null) barFill.fillAmount = 0.62f + 0.36f * MathF.Sin(t * 1.5f);
 
-        if (Input.GetKeyDown(KeyCode.Escape)) OnBackKey();
+        if (Input.backKeyDown) OnBackKey();
     }
 
     /// <summary>The back key: the topmost popup closes; with none open the scene shows its hint.</summary>

@@ -1,6 +1,6 @@
 using Threeline.Soak;
 
-namespace Threeline.Game.Tests.Soak;
+namespace Threeline.Soak.Tests;
 
 /// <summary>The soak bot over the shipped content for a few rounds, so the command keeps working as the game changes.</summary>
 public sealed class SoakSmokeTests

@@ -5,8 +5,9 @@ using Threeline.Engine.Audio;
 using Threeline.Game.UI;
 using Threeline.SoundForge;
 using Threeline.SoundForge.Render;
+using Threeline.Game.Tests.Art;
 
-namespace Threeline.Game.Tests.Art;
+namespace Threeline.SoundForge.Tests;
 
 /// <summary>
 /// The shipped sounds: every clip the game plays exists, loads and is what the sound forge made from the
@@ -36,16 +37,9 @@ public sealed class SoundContentTests : IDisposable
 
     internal sealed record Forged(string Kind, string Name, string File, string Notes, string Hash, double Seconds, string Sections);
 
-    internal static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Threeline.sln"))) return d.FullName;
-        throw new DirectoryNotFoundException("Threeline.sln not found above " + AppContext.BaseDirectory);
-    }
-
     internal static IReadOnlyList<Forged> Manifest()
     {
-        var lines = File.ReadAllLines(Path.Combine(RepoRoot(), "docs", "sound", SoundForge.Manifest.FileName));
+        var lines = File.ReadAllLines(Path.Combine(Threeline.Tests.RepoPaths.Root, "docs", "sound", SoundForge.Manifest.FileName));
         Assert.Equal(SoundForge.Manifest.Header, lines[0]);
         return lines.Skip(1).Where(l => l.Length > 0).Select(l => l.Split('\t')).Select(f =>
             new Forged(f[0], f[1], f[2], f[3], f[4], double.Parse(f[5], CultureInfo.InvariantCulture), f[8])).ToList();
@@ -143,7 +137,7 @@ public sealed class SoundContentTests : IDisposable
         Assert.Equal(notes.Keys.Order(StringComparer.Ordinal), forged.Select(m => m.Name).Order(StringComparer.Ordinal));
         Assert.Equal(ArtNames.EffectClips.Concat(ArtNames.MusicClips).Order(StringComparer.Ordinal), notes.Keys.Order(StringComparer.Ordinal));
         // nothing else lies in the sound folder but the bank's licence (the repository's: a build folder keeps old files)
-        var folder = Path.Combine(RepoRoot(), "content", "Sound");
+        var folder = Path.Combine(Threeline.Tests.RepoPaths.Root, "content", "Sound");
         var shipped = Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/')).Order(StringComparer.Ordinal);
         Assert.Equal(forged.Select(m => m.File).Append("FluidR3_GM-LICENSE.txt").Order(StringComparer.Ordinal), shipped);
@@ -153,7 +147,7 @@ public sealed class SoundContentTests : IDisposable
     [Fact]
     public void The_sound_folder_stays_small()
     {
-        var bytes = Directory.GetFiles(Path.Combine(RepoRoot(), "content", "Sound"), "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+        var bytes = Directory.GetFiles(Path.Combine(Threeline.Tests.RepoPaths.Root, "content", "Sound"), "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
         Assert.InRange(bytes, 1, 8L * 1024 * 1024);
     }
 }
