@@ -240,28 +240,13 @@ public static partial class InGameScene
 
     private static void Markers(Transform parent)
     {
-        var go = Hidden(parent, "TargetEffectManager");
-        UiKit.Panel(go, 80);
-        var fx = go.AddComponent<TargetEffectManager>();
-        var template = Hidden(go.transform, "MarkerTemplate");
-        var marker = template.AddComponent<TargetEffect>();
-        marker.charSpirte = UiKit.Sprite(template.transform, "Picture", "enemy_2", 60, 60, 1);
-        marker.posTweener = template.AddComponent<TweenPosition>();
-        marker.posTweener.duration = 0.6f;
-        marker.posTweener.method = UITweener.Method.EaseIn;
-        marker.posTweener.enabled = false;
-        marker.scaleTweener = template.AddComponent<TweenScale>();
-        marker.scaleTweener.duration = 0.6f;
-        marker.scaleTweener.enabled = false;
-        // the burst where a marker lands on its counter
-        marker.particle = ResultPopupBuilder.Sparkles(UiKit.Child(template.transform, "Sparkles"), 6);
-        fx.targetEffect = template;
+        var fx = TargetMarkersBuilder.Build(parent);
+        var go = fx.gameObject;
         var anchor = UiKit.Child(go.transform, "TargetAnchor", 0f, TargetRowY - 5f + 8f).transform;
         fx.targetMissionTransform = anchor;
         fx.targetTransform = UiKit.Child(go.transform, "InfinityAnchor", MissionBoardAt.X - 22f, MissionBoardAt.Y).transform;
         fx.targetNormalTransform = anchor;
-        fx.targetLocalTrans = UiKit.Child(go.transform, "Local").transform;
-        go.SetActive(true);
+        TargetMarkersBuilder.Finish(fx);
     }
 
     private static GuideChat Chat(Transform parent)

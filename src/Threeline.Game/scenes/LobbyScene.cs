@@ -89,16 +89,6 @@ public static class LobbyScene
         return UiKit.Label(back.transform, "Value", "0", 30, 130, 40, 3, 16f, 2f, UiKit.Cream).Outlined();
     }
 
-    private static GameObject Icon(Transform parent, string name, string sprite, float x, float y)
-    {
-        var s = UiKit.Sprite(parent, name, sprite, 88, 88, 5, x, y);
-        s.gameObject.AddComponent<BoxCollider>();
-        var tween = s.gameObject.AddComponent<TweenScale>();
-        tween.from = Vector3.One;
-        tween.to = new Vector3(0.92f, 0.92f, 1f);
-        tween.duration = 0.08f;
-        tween.enabled = false;
-        s.gameObject.AddComponent<UIClickTweenerButton>();
-        return s.gameObject;
-    }
+    private static GameObject Icon(Transform parent, string name, string sprite, float x, float y) =>
+        UiKit.IconButton(parent, name, sprite, 88, x, y);
 }

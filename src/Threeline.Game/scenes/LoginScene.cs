@@ -165,16 +165,6 @@ public static class LoginScene
         return UIEventListener.Get(b);
     }
 
-    private static UIEventListener Icon(Transform parent, string name, string sprite, float x, float y)
-    {
-        var s = UiKit.Sprite(parent, name, sprite, 96, 96, 5, x, y);
-        s.gameObject.AddComponent<BoxCollider>();
-        var tween = s.gameObject.AddComponent<TweenScale>();
-        tween.from = Vector3.One;
-        tween.to = new Vector3(0.92f, 0.92f, 1f);
-        tween.duration = 0.08f;
-        tween.enabled = false;
-        s.gameObject.AddComponent<UIClickTweenerButton>();
-        return UIEventListener.Get(s.gameObject);
-    }
+    private static UIEventListener Icon(Transform parent, string name, string sprite, float x, float y) =>
+        UIEventListener.Get(UiKit.IconButton(parent, name, sprite, 96, x, y));
 }

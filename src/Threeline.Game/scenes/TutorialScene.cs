@@ -26,7 +26,6 @@ public static class TutorialScene
     public const int HudPanelDepth = 2;
     public const int PiecePanelDepth = 4;
     public const int EffectPanelDepth = 30;
-    public const int MarkerPanelDepth = 80;
 
     public static void Build()
     {
@@ -101,30 +100,12 @@ public static class TutorialScene
     /// <summary>The markers that fly from a converted enemy to the counter at the top.</summary>
     private static void Markers(Transform parent, MissionBoard counter)
     {
-        var go = UiKit.Child(parent, "TargetEffectManager");
-        go.SetActive(false);
-        UiKit.Panel(go, MarkerPanelDepth);
-        var fx = go.AddComponent<TargetEffectManager>();
-        var template = UiKit.Child(go.transform, "MarkerTemplate");
-        template.SetActive(false);
-        var marker = template.AddComponent<TargetEffect>();
-        marker.charSpirte = UiKit.Sprite(template.transform, "Picture", "enemy_2", 60, 60, 1);
-        marker.posTweener = template.AddComponent<TweenPosition>();
-        marker.posTweener.duration = 0.6f;
-        marker.posTweener.method = UITweener.Method.EaseIn;
-        marker.posTweener.enabled = false;
-        marker.scaleTweener = template.AddComponent<TweenScale>();
-        marker.scaleTweener.duration = 0.6f;
-        marker.scaleTweener.enabled = false;
-        // the burst where a marker lands on its counter
-        marker.particle = ResultPopupBuilder.Sparkles(UiKit.Child(template.transform, "Sparkles"), 6);
-        fx.targetEffect = template;
+        var fx = TargetMarkersBuilder.Build(parent);
         var icon = counter.missionCharacterSprite!.transform.position;
-        var anchor = UiKit.Child(go.transform, "CounterAnchor", icon.X, icon.Y).transform;
+        var anchor = UiKit.Child(fx.transform, "CounterAnchor", icon.X, icon.Y).transform;
         fx.targetNormalTransform = anchor;
         fx.targetMissionTransform = anchor;
         fx.targetTransform = anchor;
-        fx.targetLocalTrans = UiKit.Child(go.transform, "Local").transform;
-        go.SetActive(true);
+        TargetMarkersBuilder.Finish(fx);
     }
 }

@@ -112,6 +112,23 @@ public static class UiKit
         return bg.gameObject;
     }
 
+    /// <summary>
+    /// A square picture button (a menu icon) of <paramref name="size"/> units at (x, y) that squashes a little
+    /// while held. Returns the button's object.
+    /// </summary>
+    public static GameObject IconButton(Transform parent, string name, string sprite, int size, float x, float y)
+    {
+        var s = Sprite(parent, name, sprite, size, size, 5, x, y);
+        s.gameObject.AddComponent<BoxCollider>();
+        var tween = s.gameObject.AddComponent<TweenScale>();
+        tween.from = Vector3.One;
+        tween.to = new Vector3(0.92f, 0.92f, 1f);
+        tween.duration = 0.08f;
+        tween.enabled = false;
+        s.gameObject.AddComponent<UIClickTweenerButton>();
+        return s.gameObject;
+    }
+
     /// <summary>The caption of a button made by <see cref="Button"/>.</summary>
     public static UILabel? Caption(GameObject button) => button.transform.Find("Label")?.GetComponent<UILabel>();
 }
