@@ -11,19 +11,7 @@ namespace Threeline.Window.Tests.Journeys;
 /// </summary>
 public sealed class StatisticsJourney(ITestOutputHelper output)
 {
-    /// <summary>
-    /// A visit more than a day ago that is still on the day before today, so today's play makes two days in a row:
-    /// in the first hour of a day, 25 hours back would be the day before yesterday.
-    /// </summary>
-    private static DateTime Yesterday
-    {
-        get
-        {
-            var now = DateTime.Now;
-            var dayAgo = now.AddHours(-25);
-            return dayAgo.Date == now.Date.AddDays(-1) ? dayAgo : now.Date.AddDays(-1);
-        }
-    }
+    private static DateTime Yesterday => PlayerSaves.Yesterday;
 
     [WindowTheory]
     [InlineData("en")]
