@@ -48,7 +48,7 @@ internal static class Program
         {
             var result = NameLayoutArgs.Run(dir, write: !dryRun, Console.Out);
             Console.WriteLine($"{result.ArgumentsNamed} argument(s) {(dryRun ? "to name" : "named")} in {result.FilesChanged} file(s); " +
-                              $"{result.Skipped.Count} call(s) left alone");
+                              $"{result.Skipped.Count} call(s) and {result.Unreadable.Count} file(s) left alone");
             return dryRun && result.ArgumentsNamed > 0 ? 1 : 0;
         }
         catch (InvalidDataException e)

@@ -1,7 +1,10 @@
+using Microsoft.CodeAnalysis;
+
 namespace Threeline.CodeShape.Layout;
 
 /// <summary>What one run of the layout-argument naming did.</summary>
-internal sealed record NameLayoutArgsResult(int FilesChanged, int ArgumentsNamed, IReadOnlyList<LayoutCall> Skipped);
+internal sealed record NameLayoutArgsResult(int FilesChanged, int ArgumentsNamed, IReadOnlyList<LayoutCall> Skipped,
+    IReadOnlyList<string> Unreadable);
 
 /// <summary>
 /// The "name-layout-args" command: reads the UI kit's helpers from their declaration under the folder, then
@@ -18,8 +21,16 @@ internal static class NameLayoutArgs
         var changed = 0;
         var named = 0;
         var skipped = new List<LayoutCall>();
+        var unreadable = new List<string>();
         foreach (var tree in trees)
         {
+            // a file that does not parse is half-written: leave it for its author rather than guess at it
+            if (tree.GetDiagnostics().FirstOrDefault(d => d.Severity == DiagnosticSeverity.Error) is { } error)
+            {
+                unreadable.Add(tree.FilePath);
+                log.WriteLine($"{tree.FilePath}: left alone, it does not parse ({error.GetMessage()})");
+                continue;
+            }
             var namer = new LayoutArgNamer(kit);
             var after = namer.Rewrite(tree.GetRoot());
             skipped.AddRange(namer.Skipped);
@@ -30,6 +41,6 @@ internal static class NameLayoutArgs
             if (write) SourceFiles.Write(tree.FilePath, after.ToFullString());
         }
         foreach (var s in skipped) log.WriteLine($"{s.Where}: left alone, {s.Problem}");
-        return new NameLayoutArgsResult(changed, named, skipped);
+        return new NameLayoutArgsResult(changed, named, skipped, unreadable);
     }
 }
