@@ -7,7 +7,7 @@ namespace Threeline.CodeShape.Layout;
 /// <summary>The C# sources under a folder (build output left out), parsed with their paths.</summary>
 internal static class SourceFiles
 {
-    private static readonly CSharpParseOptions Options = new(LanguageVersion.Preview);
+    private static readonly CSharpParseOptions s_options = new(LanguageVersion.Preview);
 
     public static IReadOnlyList<SyntaxTree> Parse(string folder) =>
         Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
@@ -17,7 +17,7 @@ internal static class SourceFiles
             .ToList();
 
     public static SyntaxTree ParseText(string text, string path = "") =>
-        CSharpSyntaxTree.ParseText(text, Options, path, Encoding.UTF8);
+        CSharpSyntaxTree.ParseText(text, s_options, path, Encoding.UTF8);
 
     /// <summary>Writes <paramref name="text"/> back over <paramref name="path"/>, keeping a byte-order mark if it had one.</summary>
     public static void Write(string path, string text)
