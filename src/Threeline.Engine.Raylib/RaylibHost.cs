@@ -203,9 +203,13 @@ public sealed partial class RaylibHost : IDisposable
             }
             AddTypedGlyphs();
 
+            var compiled0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var cpu0 = ThreadClock.NowMs();
             var t0 = Stopwatch.GetTimestamp();
             _ctx.RunFrame(_options.FixedFrameTime > 0f ? _options.FixedFrameTime : dt);
             var t1 = Stopwatch.GetTimestamp();
+            var gameCpu = ThreadClock.Available ? ThreadClock.NowMs() - cpu0 : -1;
+            var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled0;
             // The game asked for full screen (or out of it) during the frame.
             if (_ctx.Screen.fullScreen != IsFullScreen()) Raylib.ToggleBorderlessWindowed();
             var presented = DrawsThisFrame() && DrawFrame();
@@ -217,7 +221,7 @@ public sealed partial class RaylibHost : IDisposable
             var t2 = Stopwatch.GetTimestamp();
             _updateTicks += t1 - t0;
             _drawTicks += t2 - t1;
-            _times.Add((t2 - frameStart) * 1000.0 / Stopwatch.Frequency, (t1 - t0) * 1000.0 / Stopwatch.Frequency, presented);
+            _times.Add((t2 - frameStart) * 1000.0 / Stopwatch.Frequency, (t1 - t0) * 1000.0 / Stopwatch.Frequency, presented, gameCpu, compiled);
             FramesRun++;
             Seconds = clock.Elapsed.TotalSeconds;
             _options.AfterFrame?.Invoke(_ctx);

@@ -151,7 +151,7 @@ public static class Program
         Attach(ctx, fileLog, console, logFolder, options);
         var settings = HostSettings.Load(contentRoot, ctx.Log);
         // While the window opens and the sprites load, the play code is compiled in the background.
-        CodeWarmup.Start(ctx.Log, typeof(SceneCatalog).Assembly, typeof(EngineContext).Assembly, typeof(RaylibHost).Assembly);
+        CodeWarmup.Start(ctx.Log, typeof(SceneCatalog).Assembly, typeof(EngineContext).Assembly, typeof(RaylibHost).Assembly, typeof(Program).Assembly);
         var demoFolder = Path.Combine(AppContext.BaseDirectory, "DemoSprites");
         // Scenes are only names and builders: known before the window opens, built after.
         if (RegisterScenes(ctx, options, contentRoot) is not { } start) return ExitUsage;

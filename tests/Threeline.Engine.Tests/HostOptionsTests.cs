@@ -8,11 +8,11 @@ namespace Threeline.Engine.Tests;
 /// </summary>
 public sealed class HostOptionsTests : IDisposable
 {
-    // A landscape game whose first language is Korean: nothing the engine could have guessed.
+    // A landscape game in French first, then English: nothing the engine could have guessed.
     private static readonly HostOptions Other = new(
         appName: "Otherline",
         environmentPrefix: "OTHERLINE_HOSTTEST",
-        languages: [new HostLanguage("ko", SystemLanguage.Korean), new HostLanguage("en", SystemLanguage.English)],
+        languages: [new HostLanguage("fr", SystemLanguage.French), new HostLanguage("en", SystemLanguage.English)],
         designWidth: 1280f,
         designHeight: 720f)
     {
@@ -42,9 +42,10 @@ public sealed class HostOptionsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SystemLanguage.Unknown, "ko")]
+    [InlineData(SystemLanguage.Unknown, "fr")]
     [InlineData(SystemLanguage.English, "en")]
-    [InlineData(SystemLanguage.Korean, "ko")]
+    [InlineData(SystemLanguage.French, "fr")]
+    [InlineData(SystemLanguage.Korean, "fr")]
     public void The_first_language_is_the_default(SystemLanguage system, string expected)
     {
         Directory.CreateDirectory(Path.Combine(_dir, "Localization", "en"));
@@ -52,14 +53,14 @@ public sealed class HostOptionsTests : IDisposable
         host.Context.Application.systemLanguage = system;
         var texts = Localization.Of(host.Context);
         Assert.Equal(expected, texts.language);
-        Assert.Equal(["en", "ko"], texts.knownLanguages);
+        Assert.Equal(["en", "fr"], texts.knownLanguages);
     }
 
     [Theory]
-    [InlineData("ko_KR.UTF-8", SystemLanguage.Korean)]
+    [InlineData("fr_CA.UTF-8", SystemLanguage.French)]
     [InlineData("en_GB", SystemLanguage.English)]
-    [InlineData("de_DE", SystemLanguage.Korean)]
-    [InlineData(null, SystemLanguage.Korean)]
+    [InlineData("ko_KR", SystemLanguage.French)]
+    [InlineData(null, SystemLanguage.French)]
     public void A_locale_not_listed_gets_the_default_language(string? locale, SystemLanguage expected) =>
         Assert.Equal(expected, Other.FromLocale(locale));
 

@@ -94,6 +94,7 @@ public sealed class TransformAndMathTests : EngineTest
     [InlineData("ko_KR.UTF-8", SystemLanguage.Korean)]
     [InlineData("ko-KR", SystemLanguage.Korean)]
     [InlineData("en_US.UTF-8", SystemLanguage.English)]
+    [InlineData("kok_IN", SystemLanguage.English)] // Konkani, not Korean
     [InlineData("C", SystemLanguage.English)]
     [InlineData("", SystemLanguage.English)]
     [InlineData(null, SystemLanguage.English)]

@@ -5,12 +5,17 @@ namespace Threeline.Engine.RaylibHost.Window;
 /// <summary>
 /// Every frame's time, whole (events, the game, drawing, presenting; not the wait for the frame rate) and the
 /// game's own part, kept in arrays made at the start so recording allocates nothing; reported as median, 99th
-/// percentile and worst at the end of a measured run.
+/// percentile and worst at the end of a measured run. The game's part is also kept as the processor time the
+/// game thread used in it (where the system tells it), which a busy machine's time slices do not blur, and the
+/// frames in which the game had to compile code are counted.
 /// </summary>
 public sealed class FrameTimes(int capacity = 1 << 17)
 {
     private readonly float[] _frame = new float[capacity];
     private readonly float[] _game = new float[capacity];
+    private readonly float[] _gameCpu = new float[capacity];
+    private int _compiledFrames;
+    private long _compiledMethods;
 
     public int Count { get; private set; }
 
@@ -22,6 +27,8 @@ public sealed class FrameTimes(int capacity = 1 << 17)
     {
         Count = 0;
         Presented = 0;
+        _compiledFrames = 0;
+        _compiledMethods = 0;
         _redrawnShare = 0;
         _whole = 0;
     }
@@ -37,24 +44,41 @@ public sealed class FrameTimes(int capacity = 1 << 17)
 
     private int _whole;
 
-    public void Add(double frameMs, double gameMs, bool presented)
+    /// <param name="gameCpuMs">The processor time of the game's part (negative when the system does not tell it).</param>
+    /// <param name="compiledMethods">Methods the game thread compiled during the game's part.</param>
+    public void Add(double frameMs, double gameMs, bool presented, double gameCpuMs = -1, long compiledMethods = 0)
     {
         if (presented) Presented++;
         if (Count == _frame.Length) return;
         _frame[Count] = (float)frameMs;
         _game[Count] = (float)gameMs;
+        _gameCpu[Count] = (float)gameCpuMs;
+        if (compiledMethods > 0)
+        {
+            _compiledFrames++;
+            _compiledMethods += compiledMethods;
+        }
         Count++;
     }
 
     public (float p50, float p99, float max) Frame => Percentiles(_frame);
     public (float p50, float p99, float max) Game => Percentiles(_game);
+    public (float p50, float p99, float max) GameCpu => Percentiles(_gameCpu);
+
+    /// <summary>Frames in which the game thread compiled code, and how many methods in all.</summary>
+    public (int frames, long methods) Compiled => (_compiledFrames, _compiledMethods);
 
     /// <summary>Frames whose game part took longer than <paramref name="ms"/>.</summary>
-    public int GameOver(float ms)
+    public int GameOver(float ms) => Over(_game, ms);
+
+    /// <summary>Frames whose game part used more than <paramref name="ms"/> of processor time.</summary>
+    public int GameCpuOver(float ms) => Over(_gameCpu, ms);
+
+    private int Over(float[] values, float ms)
     {
         var n = 0;
         for (var i = 0; i < Count; i++)
-            if (_game[i] > ms) n++;
+            if (values[i] > ms) n++;
         return n;
     }
 
@@ -73,7 +97,11 @@ public sealed class FrameTimes(int capacity = 1 << 17)
     {
         var (f50, f99, fMax) = Frame;
         var (g50, g99, gMax) = Game;
+        var (c50, c99, cMax) = GameCpu;
+        var cpu = Count > 0 && cMax >= 0
+            ? string.Create(CultureInfo.InvariantCulture, $"game processor time p50 {c50:0.000} ms, p99 {c99:0.000} ms, max {cMax:0.000} ms, {GameCpuOver(4f)} frames over 4 ms")
+            : "game processor time not known";
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame times over {Count} frames: p50 {f50:0.00} ms, p99 {f99:0.00} ms, max {fMax:0.00} ms; game p50 {g50:0.000} ms, p99 {g99:0.000} ms, max {gMax:0.000} ms, {GameOver(4f)} frames over 4 ms; pictures drawn {Presented}, on average {(Presented > 0 ? 100 * _redrawnShare / Presented : 0):0}% of their pixels drawn again, {_whole} whole");
+            $"frame times over {Count} frames: p50 {f50:0.00} ms, p99 {f99:0.00} ms, max {fMax:0.00} ms; game p50 {g50:0.000} ms, p99 {g99:0.000} ms, max {gMax:0.000} ms, {GameOver(4f)} frames over 4 ms; pictures drawn {Presented}, on average {(Presented > 0 ? 100 * _redrawnShare / Presented : 0):0}% of their pixels drawn again, {_whole} whole; {cpu}; code compiled in {_compiledFrames} frames ({_compiledMethods} methods)");
     }
 }

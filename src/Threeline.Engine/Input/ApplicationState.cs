@@ -1,6 +1,7 @@
 namespace Threeline.Engine;
 
-public enum SystemLanguage { English, Korean, Unknown }
+/// <summary>The languages a system can be set to that a game may have texts for (the host options map codes to them).</summary>
+public enum SystemLanguage { English, Korean, Unknown, Chinese, Japanese, French, German, Spanish, Portuguese, Italian, Russian }
 
 public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Headless }
 
