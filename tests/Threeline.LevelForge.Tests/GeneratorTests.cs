@@ -93,6 +93,7 @@ public class GeneratorTests
     {
         { 10, 10, [7, 5], 8 },
         { 10, 10, [12, 11], 9 },
+        { 10, 10, [7, 5, 11], 9 },
         { 8, 8, [8], 7 },
     };
 
@@ -113,7 +114,11 @@ public class GeneratorTests
             Assert.DoesNotContain(RoundChecks.Check(r), f => f.IsError);
             Assert.Equal(par, r.HintOrder().Length);
             // Every requested target code is on the board, and the unused cells are walls, not open ground.
-            foreach (var code in obstacles) Assert.True(r.TargetMask[code], $"round {r.Round}: code {code} is no target");
+            foreach (var code in obstacles)
+            {
+                Assert.True(r.TargetMask[code], $"round {r.Round}: code {code} is no target");
+                Assert.Contains(code, r.Codes.Select(c => (int)c));
+            }
             Assert.Contains(r.Codes, c => ForgeCodes.Property[c] == ForgeCodes.PropFlower);
         }
     }

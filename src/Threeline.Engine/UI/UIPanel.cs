@@ -112,7 +112,7 @@ public sealed class UIPanel : UIRect
     }
 
     /// <summary>World-space axis-aligned box of the clip region (min, max).</summary>
-    internal (Vector2 min, Vector2 max) WorldClipBox()
+    public (Vector2 min, Vector2 max) WorldClipBox()
     {
         var r = finalClipRegion;
         var m = transform.localToWorldMatrix;

@@ -78,6 +78,9 @@ public sealed partial class BuyStartPopup : DialogPopup
         set => currCharacterKind = value;
     }
 
+    /// <summary>Starting the stage with what was chosen spends nothing more: the keys open on Start.</summary>
+    protected override GameObject? DefaultFocus => startEventListener?.gameObject;
+
     protected override void OnAwakePopup()
     {
         if (startEventListener is not null) startEventListener.onClick = OnClickStart;

@@ -17,6 +17,9 @@ public sealed class EventRewardPopup : DialogPopup
     public UILabel? contentLabel;
     public UITexture? main;
 
+    /// <summary>Both buttons take the gift and close; the keys open on the gift's own button.</summary>
+    protected override GameObject? DefaultFocus => centerConfirmListener?.gameObject;
+
     protected override void OnAwakePopup()
     {
         // the popup's own open and close animation only: buttons and pulsing cards inside keep their tweens to themselves

@@ -30,6 +30,17 @@ public sealed partial class LoginRewardPopup : DialogPopup
 
     private int SlotCount => itemList.Count > 0 ? itemList.Count : RewardInfos.Days;
 
+    /// <summary>Today's gift while it waits to be taken (taking it is free); once taken, the first control (Close).</summary>
+    protected override GameObject? DefaultFocus
+    {
+        get
+        {
+            foreach (var slot in itemList)
+                if (slot.rewardState == LOGIN_REWARD.ENABLE && slot.getButton is { } b && b.gameObject.activeInHierarchy) return b.gameObject;
+            return null;
+        }
+    }
+
     protected override void OnAwakePopup()
     {
         // the popup's own open and close animation only: buttons and pulsing cards inside keep their tweens to themselves

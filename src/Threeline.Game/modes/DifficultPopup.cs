@@ -159,6 +159,20 @@ public sealed class DifficultPopup : DialogPopup
         scrollView?.ResetPosition();
     }
 
+    /// <summary>The keys open on the newest level the player has open in the list shown (the list scrolls to it).</summary>
+    protected override GameObject? DefaultFocus
+    {
+        get
+        {
+            var gm = GlobalManager.Instance;
+            if (gm is null) return null;
+            DifficultGenerate? newest = null;
+            foreach (var g in Shown)
+                if (gm.IsLevelOpen(g.levelID)) newest = g;
+            return newest?.gameObject;
+        }
+    }
+
     /// <summary>The buttons now in the list, top to bottom.</summary>
     public IEnumerable<DifficultGenerate> Shown =>
         gridItem.Where(g => EngineObject.Alive(g) && g.gameObject.activeSelf && grid is not null && g.transform.parent == grid.transform);

@@ -69,6 +69,9 @@ public sealed class InfModResultManager : DialogPopup
     /// <summary>The count-up is running.</summary>
     public bool IsCounting => displayCrt is not null;
 
+    /// <summary>Another run costs nothing: the keys open on Restart (a continue spends, so it is never the default).</summary>
+    protected override GameObject? DefaultFocus => restartButton?.gameObject;
+
     protected override void OnAwakePopup()
     {
         // the record effects and the share highlight play on their own, not with the popup's opening

@@ -18,6 +18,9 @@ public sealed class GameOverPopupManager : PlayPopup
     /// <summary>The round was lost to the clock (else to the last piece): the title and the line under it say which.</summary>
     [NonSerialized] public bool timeUp;
 
+    /// <summary>Another go is what a player who just lost most likely wants, and it costs nothing.</summary>
+    protected override string? DefaultButton => RESTART;
+
     public override void ShowPopup()
     {
         var title = timeUp ? TimeUpTitle : OutOfPiecesTitle;

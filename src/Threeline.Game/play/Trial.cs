@@ -112,6 +112,7 @@ public sealed class Trial
     {
         if (!Active) return;
         var outcome = new Outcome(won, piecesUsed, stars);
+        Debug.LogDebug(won ? $"practice round won: {piecesUsed} pieces, {stars} stars" : $"practice round lost after {piecesUsed} pieces");
         S._outcome = outcome;
         S._onOutcome?.Invoke(outcome);
     }

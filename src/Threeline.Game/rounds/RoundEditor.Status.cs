@@ -1,4 +1,5 @@
 using System.Globalization;
+using Threeline.Game.UI;
 
 namespace Threeline.Game.Rounds;
 
@@ -76,10 +77,12 @@ public sealed partial class RoundEditor
             statusLabel.text = p switch
             {
                 null => Localization.Get("UI_EDITOR_STATUS_SOLVING"),
-                { Proven: true } v => string.Format(CultureInfo.InvariantCulture, Localization.Get("UI_EDITOR_STATUS_PAR"), v.Par),
+                { Proven: true } v => string.Format(CultureInfo.InvariantCulture,
+                    Localization.Get(draft.Pieces < v.Par ? "UI_EDITOR_STATUS_FEW_PIECES" : "UI_EDITOR_STATUS_PAR"), v.Par),
                 { Unsolvable: true } => Localization.Get("UI_EDITOR_STATUS_UNSOLVABLE"),
                 _ => Localization.Get("UI_EDITOR_STATUS_TOO_HARD"),
             };
+            statusLabel.color = p is { Proven: true } ok && draft.Pieces >= ok.Par ? UiKit.Cream : UiKit.Sun;
         }
         ShowNumbers();
     }

@@ -24,7 +24,12 @@ public sealed class Event_Controller : Singleton<Event_Controller>
 
     private static IAnalytics? Client => PlatformServices.Current.Analytics;
 
-    private static void Send(string name, params P[] ps) => Client?.LogEvent(name, ps);
+    private static void Send(string name, params P[] ps)
+    {
+        // a practice play (the round editor's test-play) is no play of the game's levels: nothing of it is reported
+        if (GlobalManager.HasInstance && GlobalManager.Instance!.InTrial) return;
+        Client?.LogEvent(name, ps);
+    }
 
     private static string? Normal(int id) => (uint)id < (uint)Stage_Name_Normal.Length ? Stage_Name_Normal[id] : null;
 

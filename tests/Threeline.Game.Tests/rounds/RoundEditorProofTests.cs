@@ -49,7 +49,7 @@ public sealed class RoundEditorProofTests
         // the play scene's hints are the same placements: numbered cells, in order, keeping what stands on them
         var hinted = w.Editor.ProvenRound().mapTile.Select((v, i) => (v, i)).Where(t => CellCodes.IsNumbered(t.v)).OrderBy(t => t.v).Select(t => t.i);
         Assert.Equal(proof.Order, hinted);
-        Assert.Equal($"Par {proof.Par} (proven)", Status(w));
+        Assert.StartsWith($"Par {proof.Par} (proven)", Status(w));
         // pieces and time do not change the proof: no new one
         w.Tap(w.Editor.piecesMore);
         Assert.False(w.Editor.Proving);
@@ -95,6 +95,7 @@ public sealed class RoundEditorProofTests
         w.WaitForProof();
         for (var i = 0; i < 5; i++) w.Tap(w.Editor.piecesLess);
         Assert.Equal(1, w.Draft.Pieces);
+        Assert.Equal("Par 2 (proven): give it at least 2 pieces", Status(w));
         w.Tap(w.Editor.playButton);
         w.Settle();
         Assert.Equal(Localization.Get("UI_EDITOR_REFUSE_PIECES"), CommonPopup.instance!.contentLabel!.text);

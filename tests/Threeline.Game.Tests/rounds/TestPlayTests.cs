@@ -95,6 +95,27 @@ public sealed class TestPlayTests
     }
 
     [Fact]
+    public void A_test_play_reports_nothing_to_the_analytics()
+    {
+        using var w = new EditorWorld();
+        var analytics = new Tests.Platform.FakeAnalytics();
+        Threeline.Game.Platform.PlatformServices.Current.Analytics = analytics;
+        Assert.NotNull(Threeline.Game.Services.Event_Controller.Instance);
+        Assert.True(Trial.Start(EditorWorld.SmallRound(), RoundEditorScene.Name));
+        w.Host.Step(3);
+        var mng = w.Play!;
+        Assert.True(w.Host.RunUntil(() => mng.gameState == GAME_STATE.NONE, 900));
+        mng.OnClickHelp(); // a help press is reported in play
+        Assert.True(mng.helpPopup!.isEnable);
+        w.Settle();
+        w.Host.Key(KeyCode.Escape);
+        w.Settle();
+        w.WinByHints();
+        Assert.True(w.Host.RunUntil(() => mng.resultPopup!.BottomShown, 1200));
+        Assert.Empty(analytics.Events);
+    }
+
+    [Fact]
     public void A_round_the_tables_would_refuse_is_not_test_played()
     {
         using var w = new EditorWorld();

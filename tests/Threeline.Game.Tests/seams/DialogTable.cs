@@ -116,6 +116,7 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         new("title: game services", () => Menu(t => Tap(t, t.Title.googleButton, t.Title.googlePopup!))),
         new("title: statistics", () => Menu(t => Tap(t, t.Title.statisticsButton, t.Title.statisticsPopup!))),
         new("title: your rounds", () => Menu(t => OwnRounds(t))),
+        new("title: your rounds, a list longer than its view", () => Menu(t => OwnRounds(t, 14))),
         new("title: your rounds, delete question", () => Menu(t =>
         {
             var list = OwnRounds(t);
@@ -365,11 +366,12 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
         return open(t);
     });
 
-    /// <summary>"Your rounds" opened from the menu, over one stored round of the player's.</summary>
-    private static Threeline.Game.Rounds.OwnRoundsPopup OwnRounds(TitleAt t)
+    /// <summary>"Your rounds" opened from the menu, over <paramref name="count"/> stored rounds of the player's.</summary>
+    private static Threeline.Game.Rounds.OwnRoundsPopup OwnRounds(TitleAt t, int count = 1)
     {
-        Threeline.Game.Rounds.OwnRoundStore.Current.Add("Mine", Threeline.Game.Tests.Rounds.RoundFixtures.OnePlacement(), 1,
-            Threeline.Game.Rounds.ROUND_ORIGIN.MADE);
+        for (var i = 0; i < count; i++)
+            Threeline.Game.Rounds.OwnRoundStore.Current.Add(i == 0 ? "Mine" : $"Mine {i + 1}", Threeline.Game.Tests.Rounds.RoundFixtures.OnePlacement(), 1,
+                Threeline.Game.Rounds.ROUND_ORIGIN.MADE);
         return (Threeline.Game.Rounds.OwnRoundsPopup)Tap(t, t.Title.ownRoundsButton, t.Title.ownRoundsPopup!);
     }
 

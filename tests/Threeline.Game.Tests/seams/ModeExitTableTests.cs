@@ -36,6 +36,9 @@ public sealed class ModeExitTableTests
         // the round editor's test-play: every way out of the play scene goes back to the editor, paying nothing
         { "test-play", "home", Land.Editor }, { "test-play", "title", Land.Editor }, { "test-play", "next", Land.Editor },
         { "test-play", "restart", Land.Play }, { "test-play", "back", Land.Editor }, { "test-play", "options-tutorial", Land.Play },
+        // a round of the player's, played from "Your rounds": every way out goes back to the list, paying nothing
+        { "own-round", "home", Land.Title }, { "own-round", "title", Land.Title }, { "own-round", "next", Land.Title },
+        { "own-round", "restart", Land.Play }, { "own-round", "back", Land.Title }, { "own-round", "options-tutorial", Land.Play },
     };
 
     private sealed record Earned(int Gold, int Stars, int DailyStars, int[] SavedItems, (int chapter, int stage, int level)? Stage);
@@ -51,7 +54,7 @@ public sealed class ModeExitTableTests
         else won = LeavePlay(w, mode, exit);
         w.Host.Step(3);
         // a test-play pays nothing, not even for a win: all is as before it
-        if (mode == "test-play" && land != Land.Play) won = null;
+        if (mode is "test-play" or "own-round" && land != Land.Play) won = null;
 
         var gm = w.GM;
         var flags = (gm.isMission, gm.isInfinty, gm.IsDaily, gm.isRandom);
@@ -59,6 +62,8 @@ public sealed class ModeExitTableTests
         {
             case Land.Title:
                 Assert.Equal("Login", w.Scene);
+                if (mode == "own-round")
+                    Assert.True(EngineObject.FindObjectOfType<LoginControll>()!.ownRoundsPopup!.isEnable, "the way back is not the list");
                 Assert.Equal((false, false, false, false), flags);
                 TitleWorks(w);
                 break;

@@ -56,6 +56,7 @@ internal sealed class ModeExitWorld : IDisposable
     public GameMng StartStage(string mode, int? level = null, int index = 0)
     {
         if (mode == "test-play") return StartTestPlay();
+        if (mode == "own-round") return StartOwnRound();
         var list = _stages[mode];
         // the first story level greets with its guides; its second level plays plainly
         var stage = level is { } id ? list.First(s => s.Level == id && s.Stage == index)
@@ -77,6 +78,22 @@ internal sealed class ModeExitWorld : IDisposable
         var round = JsonDataManager.Instance!.roundDic.Values.First(r => r.width == 4 && r.target is null && r.mapTile.Any(CellCodes.IsNumbered));
         Assert.True(Trial.Start(round, RoundEditorScene.Name));
         Host.Step(2);
+        var mng = Play!;
+        WaitForPlay(mng);
+        return mng;
+    }
+
+    /// <summary>A round of the player's (a small shipped one, its par proven by the tool) played from "Your rounds" on the title.</summary>
+    private GameMng StartOwnRound()
+    {
+        var round = JsonDataManager.Instance!.roundDic.Values.First(r => r.width == 4 && r.target is null && r.mapTile.Any(CellCodes.IsNumbered));
+        Assert.True(Threeline.Game.Rounds.OwnRoundStore.Current.Add("Mine", round, round.minBoardcount, Threeline.Game.Rounds.ROUND_ORIGIN.MADE).Saved);
+        OpenTitle();
+        var title = EngineObject.FindObjectOfType<LoginControll>()!;
+        Tap(title.ownRoundsButton!.gameObject);
+        Host.Advance(0.6f);
+        Tap(title.ownRoundsPopup!.Rows[0].playButton!.gameObject);
+        Host.Step(3);
         var mng = Play!;
         WaitForPlay(mng);
         return mng;

@@ -13,7 +13,7 @@ namespace Threeline.Window.Tests.Journeys;
 /// </summary>
 public sealed class ComfortJourney(ITestOutputHelper output)
 {
-    private static DateTime Yesterday => DateTime.Now.AddHours(-25);
+    private static DateTime Yesterday => PlayerSaves.Yesterday;
 
     [WindowTheory]
     [InlineData("en")]

@@ -10,7 +10,7 @@ namespace Threeline.Window.Tests.Journeys;
 public sealed class EconomyJourneyTests(ITestOutputHelper output)
 {
     /// <summary>More than a day ago: the run that follows is the player's first visit of a new day.</summary>
-    private static DateTime Yesterday => DateTime.Now.AddHours(-25);
+    private static DateTime Yesterday => PlayerSaves.Yesterday;
 
     [WindowTheory]
     [InlineData("en")]

@@ -32,14 +32,14 @@ public sealed partial class OwnRoundsJourney(ITestOutputHelper output)
             JourneyRunner.Run(output, "own-rounds-make", lang, [make], dataDir: maker);
 
             var made = Assert.Single(Rounds(maker));
-            Assert.Equal((1, "Corner", ROUND_ORIGIN.MADE), (made.par, made.name, made.Origin));
+            Assert.Equal((1, Text(lang, "editor.json", "UI_EDITOR_NAME_SUGGESTION"), ROUND_ORIGIN.MADE), (made.par, made.name, made.Origin));
             // the code the game shared is the round's own
             var code = SharedCode(maker);
             var decoded = RoundShareCode.Decode(code);
             Assert.True(decoded.Ok, decoded.Refusal);
             Assert.True(OwnRound.SameLayout(decoded.Round!.Round, made.round));
             // the test-play was won with three stars, and counted nowhere
-            Assert.Contains("of level 0 recorded: 3 stars", Log(maker), StringComparison.Ordinal);
+            Assert.Contains("practice round won: 1 pieces, 3 stars", Log(maker), StringComparison.Ordinal);
             Assert.Equal(0, made.best);
 
             var import = Fill(work, "own-round-import.script", "{CODE}", code);

@@ -21,6 +21,20 @@ namespace Threeline.Window.Tests.Journeys;
 public static class PlayerSaves
 {
     /// <summary>
+    /// A visit of yesterday, at least a day ago: 25 hours ago, or yesterday's first minute when 25 hours back is
+    /// already the day before (in the first hour after midnight), so "yesterday" is always the day before today.
+    /// </summary>
+    public static DateTime Yesterday
+    {
+        get
+        {
+            var now = DateTime.Now;
+            var visit = now.AddHours(-25);
+            return visit.Date < now.Date.AddDays(-1) ? now.Date.AddDays(-1) : visit;
+        }
+    }
+
+    /// <summary>
     /// A guest who started the game at <paramref name="visit"/>, claimed the first day's reward and left;
     /// <paramref name="more"/> then changes the progress (it is saved afterwards).
     /// </summary>

@@ -11,7 +11,7 @@ namespace Threeline.Window.Tests.Journeys;
 /// </summary>
 public sealed class StatisticsJourney(ITestOutputHelper output)
 {
-    private static DateTime Yesterday => DateTime.Now.AddHours(-25);
+    private static DateTime Yesterday => PlayerSaves.Yesterday;
 
     [WindowTheory]
     [InlineData("en")]

@@ -10,5 +10,5 @@ public sealed class TutorialLeaveJourney(ITestOutputHelper output)
     [InlineData("ko")]
     public void The_tutorial_is_left_half_way_through_the_back_key_question(string lang) =>
         JourneyRunner.Run(output, "tutorial-leave", lang, ["tutorial-leave.script"],
-            data => PlayerSaves.FirstVisit(data, DateTime.Now.AddHours(-25)));
+            data => PlayerSaves.FirstVisit(data, PlayerSaves.Yesterday));
 }

@@ -12,8 +12,8 @@ namespace Threeline.LevelForge.Generate;
 /// <para>Each step takes at most the placements left to the par asked for. When the grown order reaches the par
 /// and the board is clear, an exact search looks for anything shorter (within
 /// <see cref="GeneratorRequest.GrowNodeLimit"/> boards): when it proves there is nothing, the round is kept with the
-/// grown order as its hints; a shortcut, a search over budget, a board left with targets or, when a chain is
-/// asked for, an order that sets off none starts a new board.
+/// grown order as its hints; a shortcut, a search over budget, a board left with targets or without one of the
+/// requested codes or, when a chain is asked for, an order that sets off none starts a new board.
 /// Everything is drawn from the seed on one thread, so a seed gives the same round on any machine.</para>
 /// </summary>
 internal static class DepthGrow
@@ -38,6 +38,7 @@ internal static class DepthGrow
             while (design.Order.Count < req.Par && design.Step(req.Par - design.Order.Count, ref rng))
             {
                 if (design.Order.Count < req.Par || design.TargetsLeft() > 0) continue;
+                if (!design.HasEvery(req.Obstacles)) break;
                 var tiles = design.Finish(ref rng);
                 if (!Replays(cycle, mask, tiles, design.Order)) break;
                 var round = new ForgeRound(id, req.Width, req.Height, tiles, target);
@@ -117,12 +118,12 @@ internal static class DepthGrow
                     (cell, chained) = (enemy, further);
                     tiles[cell] = ForgeCodes.Enemy;
                     board[cell] = ForgeCodes.Enemy;
-                    tiles[chained] = palette[rng.Below(palette.Length)];
+                    tiles[chained] = PickCode(tiles, ref rng);
                     board[chained] = (byte)tiles[chained];
                 }
                 if (tiles[cell] == Unwritten)
                 {
-                    tiles[cell] = palette[rng.Below(palette.Length)];
+                    tiles[cell] = PickCode(tiles, ref rng);
                     board[cell] = (byte)tiles[cell];
                 }
                 var line = PickLine(board, tiles, cell, room, ref rng);
@@ -187,6 +188,16 @@ internal static class DepthGrow
         private int _first = -1;
 
         private int Distance(int a, int b) => Math.Max(Math.Abs(a % req.Width - b % req.Width), Math.Abs(a / req.Width - b / req.Width));
+
+        /// <summary>A target code: every other time one of the requested codes not yet on the board, while there is one.</summary>
+        private int PickCode(int[] tiles, ref SplitMix rng)
+        {
+            var missing = palette.Where(c => c != ForgeCodes.Enemy && !tiles.Contains(c)).ToArray();
+            return missing.Length > 0 && rng.Below(2) == 0 ? missing[rng.Below(missing.Length)] : palette[rng.Below(palette.Length)];
+        }
+
+        /// <summary>Every requested code stands on the written board (the round's target list names each).</summary>
+        public bool HasEvery(int[] codes) => codes.All(c => _tiles.Contains(c));
 
         /// <summary>
         /// An unwritten cell that two own pieces would make a line of three with, and an unwritten cell that line

@@ -226,13 +226,43 @@ public sealed class UIFocus : IFrameSystem
         if (_centers.Length < _reach.Count) _centers = new Vector2[_reach.Count * 2];
         for (var i = 0; i < _reach.Count; i++) _centers[i] = Center(_reach[i]);
         var from = at >= 0 ? _centers[at] : Center(current.GetComponent<Collider>()!);
-        var best = FocusOrder.Nearest(_centers.AsSpan(0, _reach.Count), at, from, dir);
+        var best = NearestInList(current, at, from, dir);
+        if (best < 0) best = FocusOrder.Nearest(_centers.AsSpan(0, _reach.Count), at, from, dir);
         if (best >= 0) Focus(_reach[best].gameObject);
     }
 
     /// <summary>A move's first key or pad direction; its second key only where letters move the focus.</summary>
     private static bool Moves(InputState input, KeyAction move, bool second) =>
         input.bindings.Down(input, move, 0) || input.bindings.Pad(input, move) || (second && input.bindings.Down(input, move, 1));
+
+    private Vector2[] _listCenters = new Vector2[32];
+    private int[] _listIndex = new int[32];
+
+    /// <summary>
+    /// From a row of a scrolled list, the arrows go on through the list's own rows first (the next one may be
+    /// scrolled out of view, farther than a button under the list); -1 when the list has none that way.
+    /// </summary>
+    private int NearestInList(GameObject current, int at, Vector2 from, Vector2 dir)
+    {
+        var list = ClippedList(current);
+        if (list is null) return -1;
+        if (_listCenters.Length < _reach.Count)
+        {
+            _listCenters = new Vector2[_reach.Count * 2];
+            _listIndex = new int[_reach.Count * 2];
+        }
+        var n = 0;
+        var self = -1;
+        for (var i = 0; i < _reach.Count; i++)
+        {
+            if (i != at && !_reach[i].transform.IsChildOf(list.transform)) continue;
+            if (i == at) self = n;
+            _listCenters[n] = _centers[i];
+            _listIndex[n++] = i;
+        }
+        var best = FocusOrder.Nearest(_listCenters.AsSpan(0, n), self, from, dir);
+        return best < 0 ? -1 : _listIndex[best];
+    }
 
     private static IFocusAdjustable? Adjustable(GameObject go)
     {
@@ -301,6 +331,7 @@ public sealed class UIFocus : IFrameSystem
         _ui.Collect();
         _ui.CollectedColliders(_all);
         _reach.Clear();
+        _readAt.Clear(); // only this gathering's controls: a control of a scene gone is not kept alive here
         _gatheredScope = null;
         for (var i = _scopes.Count - 1; i >= 0 && _reach.Count == 0; i--)
         {
@@ -312,6 +343,13 @@ public sealed class UIFocus : IFrameSystem
         if (_reach.Count == 0) GatherUnder(null);
         // a list's hidden rows read where the list ends, so Tab goes through the list before what stands below it
         FocusOrder.Reading(_reach, _readAtOf);
+    }
+
+    /// <summary>The clipped list a control scrolls in, or null.</summary>
+    private static UIScrollView? ClippedList(GameObject go)
+    {
+        var sv = go.GetComponentInParent<UIScrollView>();
+        return sv is not null && sv.IsAlive && sv.panel.hasClipping ? sv : null;
     }
 
     private void GatherUnder(Transform? within)
@@ -356,10 +394,18 @@ public sealed class UIFocus : IFrameSystem
         var clipped = g.hasClip && !g.ClipContains(mid);
         var probe = clipped ? Vector2.Clamp(mid, g.clipMin + Vector2.One, g.clipMax - Vector2.One) : mid;
         var hit = _ui.HitCollected(probe);
-        if (hit is null) return false;
-        if (ReferenceEquals(hit, c) || hit.transform.IsChildOf(c.transform)) return true;
-        return clipped && ReferenceEquals(hit.group, g);
+        if (hit is not null && (ReferenceEquals(hit, c) || hit.transform.IsChildOf(c.transform))) return true;
+        if (!clipped) return false;
+        if (hit is not null && InList(hit, g, c)) return true;
+        // a row far out of the view: reached while the list's view is there to scroll it into
+        var view = _ui.HitCollected((g.clipMin + g.clipMax) / 2f);
+        return view is not null && InList(view, g, c);
     }
+
+    /// <summary>The hit belongs to the list <paramref name="c"/> scrolls in: one of its rows, or its drag area.</summary>
+    private static bool InList(Collider hit, DrawGroup g, Collider c) =>
+        ReferenceEquals(hit.group, g)
+        || (hit.GetComponent<UIDragScrollView>() is { scrollView: { } sv } && c.transform.IsChildOf(sv.transform));
 
     private static Vector2 Center(Collider c)
     {
