@@ -35,8 +35,16 @@ public static class CodeWarmup
     private static void Run(LogHub log, Assembly[] assemblies)
     {
         var started = Environment.TickCount64;
-        var (methods, generic, native) = Prepare(assemblies);
-        log.Info($"Code warmed up: {methods} methods, {generic} of generic code and {native} native calls in {Environment.TickCount64 - started} ms.");
+        try
+        {
+            var (methods, generic, native) = Prepare(assemblies);
+            log.Info($"Code warmed up: {methods} methods, {generic} of generic code and {native} native calls in {Environment.TickCount64 - started} ms.");
+        }
+        catch (Exception e)
+        {
+            // Warming is only a head start: whatever stops it, the game compiles the rest when it first runs it.
+            log.Warning($"Code warm-up stopped after {Environment.TickCount64 - started} ms: {e.Message}");
+        }
     }
 
     /// <summary>
