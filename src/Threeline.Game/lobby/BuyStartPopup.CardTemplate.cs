@@ -25,7 +25,7 @@ public static class BuyStartCardTemplate
         bg.SetDimensions(Width, Height);
         bg.depth = 2;
         root.AddComponent<BoxCollider>();
-        UiKit.Sprite(root.transform, "Shadow", "shadow", 90, 20, 3, 0f, -52f);
+        UiKit.Sprite(root.transform, "Shadow", "shadow", width: 90, height: 20, depth: 3, x: 0f, y: -52f);
         var figure = CharacterFigure.Build(root.transform);
         figure.transform.localPosition = new Vector3(0f, 4f, 0f);
         figure.transform.localScale = new Vector3(FigureScale, FigureScale, 1f);

@@ -22,7 +22,7 @@ public static class BuyStartPopupBuilder
 
         var stars = new UISprite[3];
         for (var i = 0; i < 3; i++)
-            stars[i] = UiKit.Sprite(body, "Star" + i, "star_off", 70, 70, 5, (i - 1) * 84f, i == 1 ? 426f : 414f);
+            stars[i] = UiKit.Sprite(body, "Star" + i, "star_off", width: 70, height: 70, depth: 5, x: (i - 1) * 84f, y: i == 1 ? 426f : 414f);
 
         var tabs = new[]
         {
@@ -36,16 +36,16 @@ public static class BuyStartPopupBuilder
         var c = CharacterPage(characterPage.transform);
         characterPage.SetActive(false);
 
-        var start = UiKit.Button(body, "Start", "button_green", "UI_BuyStart_Start", 320, 104, 6, 0f, -Height / 2f + 86f, 40, UiKit.Cream, squash: false);
+        var start = UiKit.Button(body, "Start", "button_green", "UI_BuyStart_Start", width: 320, height: 104, depth: 6, x: 0f, y: -Height / 2f + 86f, fontSize: 40, textColor: UiKit.Cream, squash: false);
         UiKit.Caption(start)!.Outlined();
-        var close = UiKit.Sprite(body, "Close", "icon_close", 70, 70, 7, Width / 2f - 34f, Height / 2f - 34f);
+        var close = UiKit.Sprite(body, "Close", "icon_close", width: 70, height: 70, depth: 7, x: Width / 2f - 34f, y: Height / 2f - 34f);
         close.gameObject.AddComponent<BoxCollider>();
         close.gameObject.AddComponent<UIButton>();
 
         var popup = chrome.Root.AddComponent<BuyStartPopup>();
         chrome.Attach(popup);
         popup.stageLabel = [chrome.Title];
-        popup.bestLabel = UiKit.Label(body, "Best", "", 22, 560, 28, 6, 0f, 364f, UiKit.Ink);
+        popup.bestLabel = UiKit.Label(body, "Best", "", fontSize: 22, width: 560, height: 28, depth: 6, x: 0f, y: 364f, color: UiKit.Ink);
         popup.bestLabel.gameObject.SetActive(false);
         popup.stars = stars;
         popup.toggle = tabs;
@@ -81,10 +81,10 @@ public static class BuyStartPopupBuilder
 
     private static UIToggle Tab(Transform parent, string name, string key, float x, float y)
     {
-        var tab = UiKit.Sprite(parent, name, "tab_off", 280, 72, 3, x, y, UIBasicSprite.Type.Sliced);
+        var tab = UiKit.Sprite(parent, name, "tab_off", width: 280, height: 72, depth: 3, x: x, y: y, type: UIBasicSprite.Type.Sliced);
         tab.gameObject.AddComponent<BoxCollider>();
-        var on = UiKit.Sprite(tab.transform, "On", "tab_on", 280, 72, 4, type: UIBasicSprite.Type.Sliced);
-        UiKit.LocalizedLabel(tab.transform, "Label", key, 30, 250, 46, 5, 0f, 2f, UiKit.Cream).Outlined();
+        var on = UiKit.Sprite(tab.transform, "On", "tab_on", width: 280, height: 72, depth: 4, type: UIBasicSprite.Type.Sliced);
+        UiKit.LocalizedLabel(tab.transform, "Label", key, fontSize: 30, width: 250, height: 46, depth: 5, x: 0f, y: 2f, color: UiKit.Cream).Outlined();
         var toggle = tab.gameObject.AddComponent<UIToggle>();
         toggle.group = TabGroup;
         toggle.activeSprite = on;
@@ -101,29 +101,29 @@ public static class BuyStartPopupBuilder
         for (var k = 0; k < 3; k++)
         {
             var name = ((ITEM_KIND)k).ToString();
-            var tile = UiKit.Sprite(page, name, "stage_board_item_blank", 170, 170, 3, (k - 1) * 190f, 170f, UIBasicSprite.Type.Sliced);
+            var tile = UiKit.Sprite(page, name, "stage_board_item_blank", width: 170, height: 170, depth: 3, x: (k - 1) * 190f, y: 170f, type: UIBasicSprite.Type.Sliced);
             tile.gameObject.AddComponent<BoxCollider>();
-            UiKit.Sprite(tile.transform, "Icon", icons[k], 104, 104, 4, 0f, 8f);
-            var frame = UiKit.Sprite(tile.transform, "Selected", "reward_day_outline_on", 186, 186, 6, type: UIBasicSprite.Type.Sliced);
-            UiKit.Sprite(tile.transform, "CountBack", "button_orange", 76, 44, 7, 52f, -60f, UIBasicSprite.Type.Sliced);
-            counts[k] = UiKit.Label(tile.transform, "Count", "0", 28, 66, 34, 8, 52f, -58f, UiKit.Cream).Outlined();
+            UiKit.Sprite(tile.transform, "Icon", icons[k], width: 104, height: 104, depth: 4, x: 0f, y: 8f);
+            var frame = UiKit.Sprite(tile.transform, "Selected", "reward_day_outline_on", width: 186, height: 186, depth: 6, type: UIBasicSprite.Type.Sliced);
+            UiKit.Sprite(tile.transform, "CountBack", "button_orange", width: 76, height: 44, depth: 7, x: 52f, y: -60f, type: UIBasicSprite.Type.Sliced);
+            counts[k] = UiKit.Label(tile.transform, "Count", "0", fontSize: 28, width: 66, height: 34, depth: 8, x: 52f, y: -58f, color: UiKit.Cream).Outlined();
             var t = tile.gameObject.AddComponent<UIToggle>();
             t.group = ItemGroup;
             t.activeSprite = frame;
             toggles[k] = t;
         }
-        var itemName = UiKit.Label(page, "ItemName", "", 38, 560, 50, 5, 0f, 40f, UiKit.Ink);
-        var info = UiKit.Label(page, "ItemInfo", "", 27, 540, 86, 5, 0f, -30f, UiKit.Ink, overflow: UILabel.Overflow.ShrinkContent);
-        UiKit.Sprite(page, "PriceIcon", "result_cash_icon", 44, 36, 5, -48f, -106f);
-        var price = UiKit.Label(page, "Price", "", 36, 120, 44, 5, 42f, -104f, UiKit.Ink, UILabel.Alignment.Left);
-        var buy = UiKit.Button(page, "Buy", "button_orange", "UI_BuyStart_Buy", 250, 92, 5, -136f, -196f, 32, squash: false);
-        var ad = UiKit.Button(page, "Free", "button_blue", "UI_POPUP_AD_REWARD", 250, 92, 5, 136f, -196f, 30, UiKit.Cream, squash: false);
-        UiKit.Sprite(ad.transform, "Video", "icon_video", 46, 46, 7, -98f, 2f);
+        var itemName = UiKit.Label(page, "ItemName", "", fontSize: 38, width: 560, height: 50, depth: 5, x: 0f, y: 40f, color: UiKit.Ink);
+        var info = UiKit.Label(page, "ItemInfo", "", fontSize: 27, width: 540, height: 86, depth: 5, x: 0f, y: -30f, color: UiKit.Ink, overflow: UILabel.Overflow.ShrinkContent);
+        UiKit.Sprite(page, "PriceIcon", "result_cash_icon", width: 44, height: 36, depth: 5, x: -48f, y: -106f);
+        var price = UiKit.Label(page, "Price", "", fontSize: 36, width: 120, height: 44, depth: 5, x: 42f, y: -104f, color: UiKit.Ink, alignment: UILabel.Alignment.Left);
+        var buy = UiKit.Button(page, "Buy", "button_orange", "UI_BuyStart_Buy", width: 250, height: 92, depth: 5, x: -136f, y: -196f, fontSize: 32, squash: false);
+        var ad = UiKit.Button(page, "Free", "button_blue", "UI_POPUP_AD_REWARD", width: 250, height: 92, depth: 5, x: 136f, y: -196f, fontSize: 30, textColor: UiKit.Cream, squash: false);
+        UiKit.Sprite(ad.transform, "Video", "icon_video", width: 46, height: 46, depth: 7, x: -98f, y: 2f);
         UiKit.Caption(ad)!.transform.localPosition = new Vector3(18f, 3f, 0f);
         UiKit.Caption(ad)!.width = 180;
-        var goldBack = UiKit.Sprite(page, "GoldBack", "reward_day_normal_off", 260, 60, 4, 0f, -296f, UIBasicSprite.Type.Sliced);
-        UiKit.Sprite(goldBack.transform, "Gold", "gold", 46, 46, 5, -100f, 0f);
-        var gold = UiKit.Label(goldBack.transform, "Value", "", 30, 180, 40, 6, 20f, 2f, UiKit.Ink);
+        var goldBack = UiKit.Sprite(page, "GoldBack", "reward_day_normal_off", width: 260, height: 60, depth: 4, x: 0f, y: -296f, type: UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(goldBack.transform, "Gold", "gold", width: 46, height: 46, depth: 5, x: -100f, y: 0f);
+        var gold = UiKit.Label(goldBack.transform, "Value", "", fontSize: 30, width: 180, height: 40, depth: 6, x: 20f, y: 2f, color: UiKit.Ink);
         return new ItemParts(toggles, counts, itemName, info, price, gold, buy, ad);
     }
 
@@ -131,8 +131,8 @@ public static class BuyStartPopupBuilder
 
     private static CharacterParts CharacterPage(Transform page)
     {
-        var view = UiKit.Child(page, "Carousel", 0f, 150f);
-        var panel = UiKit.Panel(view, 13);
+        var view = UiKit.Child(page, "Carousel", x: 0f, y: 150f);
+        var panel = UiKit.Panel(view, depth: 13);
         panel.clipping = UIDrawCall.Clipping.SoftClip;
         panel.baseClipRegion = new System.Numerics.Vector4(0f, 0f, 580f, 200f);
         var scroll = view.AddComponent<UIScrollView>();
@@ -144,17 +144,17 @@ public static class BuyStartPopupBuilder
         grid.cellWidth = BuyStartCardTemplate.Width + 24f;
         grid.cellHeight = BuyStartCardTemplate.Height;
         var center = gridGo.AddComponent<UICenterOnChild>();
-        UiKit.Sprite(page, "Pointer", "hint_arrow", 36, 36, 6, 0f, 34f).flip = UIBasicSprite.Flip.Vertically;
+        UiKit.Sprite(page, "Pointer", "hint_arrow", width: 36, height: 36, depth: 6, x: 0f, y: 34f).flip = UIBasicSprite.Flip.Vertically;
 
-        var name = UiKit.Label(page, "CharacterName", "", 36, 560, 48, 5, 0f, -10f, UiKit.Ink);
-        var info = UiKit.Label(page, "CharacterInfo", "", 27, 540, 80, 5, 0f, -76f, UiKit.Ink, overflow: UILabel.Overflow.ShrinkContent);
+        var name = UiKit.Label(page, "CharacterName", "", fontSize: 36, width: 560, height: 48, depth: 5, x: 0f, y: -10f, color: UiKit.Ink);
+        var info = UiKit.Label(page, "CharacterInfo", "", fontSize: 27, width: 540, height: 80, depth: 5, x: 0f, y: -76f, color: UiKit.Ink, overflow: UILabel.Overflow.ShrinkContent);
         var icons = new[]
         {
-            UiKit.Sprite(page, "PriceIcon0", "result_cash_icon", 30, 25, 5, -70f, -140f),
-            UiKit.Sprite(page, "PriceIcon1", "result_cash_icon", 35, 30, 5, -38f, -140f),
+            UiKit.Sprite(page, "PriceIcon0", "result_cash_icon", width: 30, height: 25, depth: 5, x: -70f, y: -140f),
+            UiKit.Sprite(page, "PriceIcon1", "result_cash_icon", width: 35, height: 30, depth: 5, x: -38f, y: -140f),
         };
-        var price = UiKit.Label(page, "CharacterPrice", "", 32, 140, 40, 5, 58f, -138f, UiKit.Ink, UILabel.Alignment.Left);
-        var equip = UiKit.Button(page, "Equip", "button_orange", "UI_BuyStart_Ownership", 280, 92, 5, 0f, -232f, 32, squash: false);
+        var price = UiKit.Label(page, "CharacterPrice", "", fontSize: 32, width: 140, height: 40, depth: 5, x: 58f, y: -138f, color: UiKit.Ink, alignment: UILabel.Alignment.Left);
+        var equip = UiKit.Button(page, "Equip", "button_orange", "UI_BuyStart_Ownership", width: 280, height: 92, depth: 5, x: 0f, y: -232f, fontSize: 32, squash: false);
         return new CharacterParts(grid, scroll, center, name, info, price, icons, equip);
     }
 }

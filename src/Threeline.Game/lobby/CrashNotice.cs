@@ -38,17 +38,17 @@ public sealed class CrashNotice : MonoBehaviour
     {
         var reports = EngineContext.Current.Statics<Pending>().Take();
         if (reports.Count == 0) return null;
-        var root = UiKit.Child(parent, "CrashNotice", 0f, 640f - 130f);
-        var panel = UiKit.Panel(root, 3100);
+        var root = UiKit.Child(parent, "CrashNotice", x: 0f, y: 640f - 130f);
+        var panel = UiKit.Panel(root, depth: 3100);
         panel.startingRenderQueue = 3100;
-        var card = UiKit.Sprite(root.transform, "Card", PopupChrome.Art.White, 700, 220, 0, color: UiKit.Ink);
+        var card = UiKit.Sprite(root.transform, "Card", PopupChrome.Art.White, width: 700, height: 220, depth: 0, color: UiKit.Ink);
         card.alpha = 0.92f;
         card.gameObject.AddComponent<BoxCollider>();
         var notice = root.AddComponent<CrashNotice>();
-        notice.title = UiKit.Label(root.transform, "Title", Localization.Get(TitleKey), 32, 660, 50, 1, 0f, 70f, UiKit.Sun);
+        notice.title = UiKit.Label(root.transform, "Title", Localization.Get(TitleKey), fontSize: 32, width: 660, height: 50, depth: 1, x: 0f, y: 70f, color: UiKit.Sun);
         var folder = Path.GetDirectoryName(reports[^1]) ?? reports[^1];
-        notice.text = UiKit.Label(root.transform, "Text", Format(Localization.Get(TextKey), folder), 24, 660, 130, 1, 0f, -25f,
-            UiKit.Cream, overflow: UILabel.Overflow.ShrinkContent);
+        notice.text = UiKit.Label(root.transform, "Text", Format(Localization.Get(TextKey), folder), fontSize: 24, width: 660, height: 130, depth: 1, x: 0f, y: -25f,
+            color: UiKit.Cream, overflow: UILabel.Overflow.ShrinkContent);
         UIEventListener.Get(card.gameObject).onClick = _ => notice.Close();
         Debug.Log($"Crash notice shown: {notice.title.text} {notice.text.text}");
         return notice;

@@ -34,7 +34,7 @@ public sealed class DamagedFilesNotice : MonoBehaviour
     /// <param name="belowAnother">Another card (the crash notice) takes the top of the screen: this one goes under it.</param>
     public static DamagedFilesNotice Build(Transform parent, bool belowAnother = false)
     {
-        var root = UiKit.Child(parent, "DamagedFilesNotice", 0f, belowAnother ? 640f - 370f : 640f - 130f);
+        var root = UiKit.Child(parent, "DamagedFilesNotice", x: 0f, y: belowAnother ? 640f - 370f : 640f - 130f);
         var notice = root.AddComponent<DamagedFilesNotice>();
         notice.TellNew();
         return notice;

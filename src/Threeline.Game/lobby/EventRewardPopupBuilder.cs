@@ -15,12 +15,12 @@ public static class EventRewardPopupBuilder
         var body = chrome.Body.transform;
         chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_POPUP_EVENT_TITLE";
 
-        var picture = UiKit.Child(body, "Picture", 0f, 40f).AddComponent<UITexture>();
+        var picture = UiKit.Child(body, "Picture", x: 0f, y: 40f).AddComponent<UITexture>();
         picture.SetDimensions(540, 640);
         picture.depth = 3;
 
-        var center = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 250, 88, 6, 0f, -Height / 2f + 70f);
-        var close = UiKit.Sprite(body, "Close", "icon_close", 64, 64, 8, Width / 2f - 40f, Height / 2f - 36f);
+        var center = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", width: 250, height: 88, depth: 6, x: 0f, y: -Height / 2f + 70f);
+        var close = UiKit.Sprite(body, "Close", "icon_close", width: 64, height: 64, depth: 8, x: Width / 2f - 40f, y: Height / 2f - 36f);
         close.gameObject.AddComponent<BoxCollider>();
 
         var popup = chrome.Root.AddComponent<EventRewardPopup>();

@@ -14,12 +14,12 @@ public static class GDPRPopupBuilder
         var chrome = new PopupChrome(parent, "GDPRPopup", Width, Height);
         var body = chrome.Body.transform;
         chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_GDPR_TITLE";
-        UiKit.LocalizedLabel(body, "Content", "UI_GDPR_CONTENT", 27, 520, 330, 6, 0f, 110f, UiKit.Ink);
-        var link = UiKit.Button(body, "Privacy", "button_blue", "UI_GDPR_LINK", 360, 80, 6, 0f, -120f, 28, UiKit.Cream, squash: false);
+        UiKit.LocalizedLabel(body, "Content", "UI_GDPR_CONTENT", fontSize: 27, width: 520, height: 330, depth: 6, x: 0f, y: 110f, color: UiKit.Ink);
+        var link = UiKit.Button(body, "Privacy", "button_blue", "UI_GDPR_LINK", width: 360, height: 80, depth: 6, x: 0f, y: -120f, fontSize: 28, textColor: UiKit.Cream, squash: false);
         UiKit.Caption(link)!.Outlined();
         var y = -Height / 2f + 76f;
-        var agree = UiKit.Button(body, "Agree", PopupChrome.Art.ConfirmButton, "UI_GDPR_AGREE", 240, 92, 6, 135f, y, 30, squash: false);
-        var decline = UiKit.Button(body, "Decline", PopupChrome.Art.CancelButton, "UI_GDPR_DECLINE", 240, 92, 6, -135f, y, 30, squash: false);
+        var agree = UiKit.Button(body, "Agree", PopupChrome.Art.ConfirmButton, "UI_GDPR_AGREE", width: 240, height: 92, depth: 6, x: 135f, y: y, fontSize: 30, squash: false);
+        var decline = UiKit.Button(body, "Decline", PopupChrome.Art.CancelButton, "UI_GDPR_DECLINE", width: 240, height: 92, depth: 6, x: -135f, y: y, fontSize: 30, squash: false);
 
         var popup = chrome.Root.AddComponent<GDPRPopup>();
         chrome.Attach(popup);

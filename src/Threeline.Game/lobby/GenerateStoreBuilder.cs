@@ -23,24 +23,24 @@ public static class GenerateStoreBuilder
     public static void Build(GameObject root)
     {
         var t = root.transform;
-        var back = UiKit.Sprite(t, "CardBack", GenerateStore.CharacterBack, Width, Height, 1, type: UIBasicSprite.Type.Sliced);
+        var back = UiKit.Sprite(t, "CardBack", GenerateStore.CharacterBack, width: Width, height: Height, depth: 1, type: UIBasicSprite.Type.Sliced);
         // the whole card buys too (the big button); the small button is the price tag
         back.gameObject.AddComponent<BoxCollider>();
         back.gameObject.AddComponent<UIDragScrollView>();
 
-        var name = UiKit.Label(t, "Name", "", 26, Width - 30, 34, 4, 0f, Height / 2f - 54f).Outlined(UiKit.Cream);
+        var name = UiKit.Label(t, "Name", "", fontSize: 26, width: Width - 30, height: 34, depth: 4, x: 0f, y: Height / 2f - 54f).Outlined(UiKit.Cream);
 
-        var picture = UiKit.Child(t, "Picture", 0f, -4f).AddComponent<UITexture>();
+        var picture = UiKit.Child(t, "Picture", x: 0f, y: -4f).AddComponent<UITexture>();
         picture.SetDimensions(124, 124);
         picture.depth = 3;
 
-        var figureRoot = UiKit.Child(t, "Figure", 0f, -4f);
+        var figureRoot = UiKit.Child(t, "Figure", x: 0f, y: -4f);
         figureRoot.transform.localScale = new Vector3(1.8f, 1.8f, 1f);
         var figure = CharacterFigure.Build(figureRoot.transform);
 
-        var badge = UiKit.Sprite(t, "EventBadge", "badge_new", 64, 34, 8, -Width / 2f + 40f, Height / 2f - 20f);
+        var badge = UiKit.Sprite(t, "EventBadge", "badge_new", width: 64, height: 34, depth: 8, x: -Width / 2f + 40f, y: Height / 2f - 20f);
 
-        var buy = UiKit.Sprite(t, "Buy", PopupChrome.Art.ConfirmButton, 168, 58, 5, 0f, -Height / 2f + 40f, UIBasicSprite.Type.Sliced);
+        var buy = UiKit.Sprite(t, "Buy", PopupChrome.Art.ConfirmButton, width: 168, height: 58, depth: 5, x: 0f, y: -Height / 2f + 40f, type: UIBasicSprite.Type.Sliced);
         buy.gameObject.AddComponent<BoxCollider>();
         var buyButton = buy.gameObject.AddComponent<UIClickTweenerButton>();
         buyButton.hover = new Color(1f, 0.97f, 0.92f);
@@ -49,19 +49,19 @@ public static class GenerateStoreBuilder
         buyButton.disabledColor = Color.white;
         buyButton.normalSprite = PopupChrome.Art.ConfirmButton;
         buyButton.disabledSprite = "button_green";
-        var priceIcon = UiKit.Sprite(buy.transform, "PriceIcon", GenerateStore.GoldIcon, 44, 38, 6, -50f, 2f);
-        var price = UiKit.Label(buy.transform, "Price", "", 28, 100, 40, 6, 68f, 2f, UiKit.Ink, UILabel.Alignment.Right);
+        var priceIcon = UiKit.Sprite(buy.transform, "PriceIcon", GenerateStore.GoldIcon, width: 44, height: 38, depth: 6, x: -50f, y: 2f);
+        var price = UiKit.Label(buy.transform, "Price", "", fontSize: 28, width: 100, height: 40, depth: 6, x: 68f, y: 2f, color: UiKit.Ink, alignment: UILabel.Alignment.Right);
         price.pivot = UIWidget.Pivot.Right;
 
-        var info = UiKit.Sprite(t, "Info", "icon_help", 40, 40, 7, Width / 2f - 26f, Height / 2f - 24f);
+        var info = UiKit.Sprite(t, "Info", "icon_help", width: 40, height: 40, depth: 7, x: Width / 2f - 26f, y: Height / 2f - 24f);
         info.gameObject.AddComponent<BoxCollider>();
 
         var tip = UiKit.Child(t, "Tooltip");
-        var tipBack = UiKit.Sprite(tip.transform, "TipBack", PopupChrome.Art.Frame, Width - 8, Height - 8, 10, type: UIBasicSprite.Type.Sliced);
+        var tipBack = UiKit.Sprite(tip.transform, "TipBack", PopupChrome.Art.Frame, width: Width - 8, height: Height - 8, depth: 10, type: UIBasicSprite.Type.Sliced);
         tipBack.gameObject.AddComponent<BoxCollider>();
-        var tipName = UiKit.Label(tip.transform, "TipName", "", 26, Width - 40, 40, 11, 0f, Height / 2f - 44f, UiKit.Coral);
-        var tipInfo = UiKit.Label(tip.transform, "TipInfo", "", 22, Width - 40, 150, 11, 0f, -6f);
-        var tipClose = UiKit.Sprite(tip.transform, "TipClose", "icon_close", 44, 44, 12, 0f, -Height / 2f + 40f);
+        var tipName = UiKit.Label(tip.transform, "TipName", "", fontSize: 26, width: Width - 40, height: 40, depth: 11, x: 0f, y: Height / 2f - 44f, color: UiKit.Coral);
+        var tipInfo = UiKit.Label(tip.transform, "TipInfo", "", fontSize: 22, width: Width - 40, height: 150, depth: 11, x: 0f, y: -6f);
+        var tipClose = UiKit.Sprite(tip.transform, "TipClose", "icon_close", width: 44, height: 44, depth: 12, x: 0f, y: -Height / 2f + 40f);
         tipClose.gameObject.AddComponent<BoxCollider>();
 
         var card = root.AddComponent<GenerateStore>();

@@ -14,7 +14,7 @@ public static class GoldRewardPopupBuilder
         var chrome = new PopupChrome(parent, "GoldRewardPopup", Width, Height);
         var body = chrome.Body.transform;
 
-        var medal = UiKit.Sprite(body, "Medal", MedalRule.GoldSprite, 300, 330, 4, 0f, 150f);
+        var medal = UiKit.Sprite(body, "Medal", MedalRule.GoldSprite, width: 300, height: 330, depth: 4, x: 0f, y: 150f);
         medal.transform.localScale = new Vector3(0.72f, 0.72f, 1f);
         var drop = medal.gameObject.AddComponent<TweenScale>();
         drop.from = new Vector3(1.6f, 1.6f, 1f);
@@ -30,10 +30,10 @@ public static class GoldRewardPopupBuilder
         fade.delay = 0.15f;
         fade.enabled = false;
 
-        var content = UiKit.Label(body, "Content", "", 30, Width - 100, 110, 5, 0f, -60f);
-        UiKit.Sprite(body, "GoldBack", "board_cell_2", 300, 72, 4, 0f, -160f, UIBasicSprite.Type.Sliced);
-        UiKit.Sprite(body, "Coin", "result_cash_icon", 66, 57, 5, -90f, -160f);
-        var reward = UiKit.Label(body, "Reward", "0", 40, 180, 56, 5, 40f, -160f, UiKit.Ink).Outlined(UiKit.Cream);
+        var content = UiKit.Label(body, "Content", "", fontSize: 30, width: Width - 100, height: 110, depth: 5, x: 0f, y: -60f);
+        UiKit.Sprite(body, "GoldBack", "board_cell_2", width: 300, height: 72, depth: 4, x: 0f, y: -160f, type: UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(body, "Coin", "result_cash_icon", width: 66, height: 57, depth: 5, x: -90f, y: -160f);
+        var reward = UiKit.Label(body, "Reward", "0", fontSize: 40, width: 180, height: 56, depth: 5, x: 40f, y: -160f, color: UiKit.Ink).Outlined(UiKit.Cream);
 
         var answers = chrome.AddAnswers(squash: true);
 

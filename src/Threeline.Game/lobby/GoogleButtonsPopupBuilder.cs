@@ -35,8 +35,8 @@ public static class GoogleButtonsPopupBuilder
 
     private static GameObject Row(Transform parent, string name, string sprite, string icon, string key, float y)
     {
-        var b = UiKit.Button(parent, name, sprite, key, 400, 92, 6, 0f, y, 30, squash: false);
-        UiKit.Sprite(b.transform, "Icon", icon, 60, 60, 8, -150f, 2f);
+        var b = UiKit.Button(parent, name, sprite, key, width: 400, height: 92, depth: 6, x: 0f, y: y, fontSize: 30, squash: false);
+        UiKit.Sprite(b.transform, "Icon", icon, width: 60, height: 60, depth: 8, x: -150f, y: 2f);
         var caption = UiKit.Caption(b)!;
         caption.width = 290;
         caption.transform.localPosition = new Vector3(30f, 3f, 0f);

@@ -56,8 +56,8 @@ public static class HelpPopupBuilder
         };
 
         var viewY = 0f;
-        var view = UiKit.Child(body, "Pages", 0f, viewY);
-        var panel = UiKit.Panel(view, 12);
+        var view = UiKit.Child(body, "Pages", x: 0f, y: viewY);
+        var panel = UiKit.Panel(view, depth: 12);
         panel.clipping = UIDrawCall.Clipping.SoftClip;
         panel.baseClipRegion = new System.Numerics.Vector4(0f, 0f, ViewWidth, ViewHeight);
         var scroll = view.AddComponent<UIScrollView>();
@@ -67,15 +67,15 @@ public static class HelpPopupBuilder
         var ingame = Page(view.transform, scroll, "IngameHelp", IngameRows);
         ingame.SetActive(false);
 
-        var bar = UiKit.Sprite(body, "ScrollBar", PopupChrome.Art.White, 8, ViewHeight - 30, 3, ViewWidth / 2f + 10f, viewY, color: UiKit.Tan);
-        var thumb = UiKit.Sprite(bar.transform, "Thumb", PopupChrome.Art.ScrollThumb, 26, 26, 4);
+        var bar = UiKit.Sprite(body, "ScrollBar", PopupChrome.Art.White, width: 8, height: ViewHeight - 30, depth: 3, x: ViewWidth / 2f + 10f, y: viewY, color: UiKit.Tan);
+        var thumb = UiKit.Sprite(bar.transform, "Thumb", PopupChrome.Art.ScrollThumb, width: 26, height: 26, depth: 4);
         var sb = bar.gameObject.AddComponent<UIScrollBar>();
         sb.backgroundWidget = bar;
         sb.thumb = thumb.transform;
         sb.fillDirection = UIProgressBar.FillDirection.TopToBottom;
         scroll.verticalScrollBar = sb;
 
-        var ok = UiKit.Button(body, "Close", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 240, 84, 6, 0f, -Height / 2f + 64f, squash: false);
+        var ok = UiKit.Button(body, "Close", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", width: 240, height: 84, depth: 6, x: 0f, y: -Height / 2f + 64f, squash: false);
 
         var popup = chrome.Root.AddComponent<HelpPopup>();
         chrome.Attach(popup);
@@ -90,10 +90,10 @@ public static class HelpPopupBuilder
 
     private static UIToggle Tab(Transform parent, string name, string key, float x)
     {
-        var tab = UiKit.Sprite(parent, name, "tab_off", 280, 72, 3, x, Height / 2f - 108f, UIBasicSprite.Type.Sliced);
+        var tab = UiKit.Sprite(parent, name, "tab_off", width: 280, height: 72, depth: 3, x: x, y: Height / 2f - 108f, type: UIBasicSprite.Type.Sliced);
         tab.gameObject.AddComponent<BoxCollider>();
-        var on = UiKit.Sprite(tab.transform, "On", "tab_on", 280, 72, 4, type: UIBasicSprite.Type.Sliced);
-        UiKit.LocalizedLabel(tab.transform, "Label", key, 30, 250, 46, 5, 0f, 2f, UiKit.Cream).Outlined();
+        var on = UiKit.Sprite(tab.transform, "On", "tab_on", width: 280, height: 72, depth: 4, type: UIBasicSprite.Type.Sliced);
+        UiKit.LocalizedLabel(tab.transform, "Label", key, fontSize: 30, width: 250, height: 46, depth: 5, x: 0f, y: 2f, color: UiKit.Cream).Outlined();
         var toggle = tab.gameObject.AddComponent<UIToggle>();
         toggle.group = TabGroup;
         toggle.activeSprite = on;
@@ -107,8 +107,8 @@ public static class HelpPopupBuilder
         for (var i = 0; i < rows.Length; i++)
         {
             var (sprites, key) = rows[i];
-            var row = UiKit.Child(page.transform, "Row" + i, 0f, top - i * RowHeight);
-            var back = UiKit.Sprite(row.transform, "Back", "stage_board_item_blank", ViewWidth - 20, (int)RowHeight - 14, 1, type: UIBasicSprite.Type.Sliced);
+            var row = UiKit.Child(page.transform, "Row" + i, x: 0f, y: top - i * RowHeight);
+            var back = UiKit.Sprite(row.transform, "Back", "stage_board_item_blank", width: ViewWidth - 20, height: (int)RowHeight - 14, depth: 1, type: UIBasicSprite.Type.Sliced);
             back.gameObject.AddComponent<BoxCollider>();
             back.gameObject.AddComponent<UIDragScrollView>().scrollView = scroll;
             var size = sprites.Length == 1 ? 84 : 54;
@@ -118,9 +118,9 @@ public static class HelpPopupBuilder
                 var w = sprites[s] == "time_bar_fill" ? 150 : sprites[s] == "spot_arrow" ? 44 : size;
                 var h = sprites[s] == "time_bar_fill" ? 26 : sprites[s] == "spot_arrow" ? 24 : size;
                 var type = sprites[s] == "time_bar_fill" ? UIBasicSprite.Type.Sliced : UIBasicSprite.Type.Simple;
-                UiKit.Sprite(row.transform, "Picture" + s, sprites[s], w, h, 2, x, 0f, type);
+                UiKit.Sprite(row.transform, "Picture" + s, sprites[s], width: w, height: h, depth: 2, x: x, y: 0f, type: type);
             }
-            UiKit.LocalizedLabel(row.transform, "Text", key, 25, 380, (int)RowHeight - 30, 3, 88f, 0f, UiKit.Ink, UILabel.Alignment.Left);
+            UiKit.LocalizedLabel(row.transform, "Text", key, fontSize: 25, width: 380, height: (int)RowHeight - 30, depth: 3, x: 88f, y: 0f, color: UiKit.Ink, alignment: UILabel.Alignment.Left);
         }
         return page;
     }

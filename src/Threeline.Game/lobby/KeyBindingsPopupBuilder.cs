@@ -23,43 +23,43 @@ public static class KeyBindingsPopupBuilder
         var body = chrome.Body.transform;
         chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_KEYS_TITLE";
 
-        var view = UiKit.Child(body, "Scroll", 0f, ViewY);
-        var panel = UiKit.Panel(view, 12);
+        var view = UiKit.Child(body, "Scroll", x: 0f, y: ViewY);
+        var panel = UiKit.Panel(view, depth: 12);
         panel.clipping = UIDrawCall.Clipping.SoftClip;
         panel.baseClipRegion = new System.Numerics.Vector4(0f, 0f, ViewWidth, ViewHeight);
         var scroll = view.AddComponent<UIScrollView>();
         scroll.movement = UIScrollView.Movement.Vertical;
         scroll.dragEffect = UIScrollView.DragEffect.MomentumAndSpring;
         scroll.contentPivot = UIWidget.Pivot.Top;
-        var rows = UiKit.Child(view.transform, "Rows", 0f, ViewHeight / 2f).transform;
+        var rows = UiKit.Child(view.transform, "Rows", x: 0f, y: ViewHeight / 2f).transform;
 
         // the two columns' headings stand over the list
-        UiKit.LocalizedLabel(body, "FirstKey", "UI_KEYS_FIRST", 24, 140, 36, 6, 55f, ViewY + ViewHeight / 2f + 24f, UiKit.Ink);
-        UiKit.LocalizedLabel(body, "SecondKey", "UI_KEYS_SECOND", 24, 140, 36, 6, 205f, ViewY + ViewHeight / 2f + 24f, UiKit.Ink);
+        UiKit.LocalizedLabel(body, "FirstKey", "UI_KEYS_FIRST", fontSize: 24, width: 140, height: 36, depth: 6, x: 55f, y: ViewY + ViewHeight / 2f + 24f, color: UiKit.Ink);
+        UiKit.LocalizedLabel(body, "SecondKey", "UI_KEYS_SECOND", fontSize: 24, width: 140, height: 36, depth: 6, x: 205f, y: ViewY + ViewHeight / 2f + 24f, color: UiKit.Ink);
 
         var slots = new List<KeyBindingsPopup.Slot>();
         var y = -HeadingHeight / 2f;
         foreach (var (groupKey, actions) in GameKeys.Groups)
         {
-            var heading = UiKit.Child(rows, groupKey, 0f, y);
+            var heading = UiKit.Child(rows, groupKey, x: 0f, y: y);
             Backdrop(heading.transform, scroll, HeadingHeight);
-            UiKit.LocalizedLabel(heading.transform, "Label", groupKey, 28, ViewWidth - 40, 44, 6, 0f, 0f, UiKit.Ink, UILabel.Alignment.Left).Outlined(UiKit.Cream);
+            UiKit.LocalizedLabel(heading.transform, "Label", groupKey, fontSize: 28, width: ViewWidth - 40, height: 44, depth: 6, x: 0f, y: 0f, color: UiKit.Ink, alignment: UILabel.Alignment.Left).Outlined(UiKit.Cream);
             y -= HeadingHeight;
             foreach (var action in actions)
             {
-                var row = UiKit.Child(rows, action.name, 0f, y);
+                var row = UiKit.Child(rows, action.name, x: 0f, y: y);
                 Backdrop(row.transform, scroll, RowHeight);
-                UiKit.LocalizedLabel(row.transform, "Label", KeyBindingsPopup.NameKey(action), 24, 260, 56, 6, -165f, 0f, UiKit.Ink, UILabel.Alignment.Left);
+                UiKit.LocalizedLabel(row.transform, "Label", KeyBindingsPopup.NameKey(action), fontSize: 24, width: 260, height: 56, depth: 6, x: -165f, y: 0f, color: UiKit.Ink, alignment: UILabel.Alignment.Left);
                 for (var slot = 0; slot < KeyBindings.Slots; slot++)
                     slots.Add(KeyButton(row.transform, action, slot, slot == 0 ? 55f : 205f));
                 y -= RowHeight;
             }
         }
 
-        var message = UiKit.Label(body, "Message", "", 24, Width - 80, 96, 6, 0f, -Height / 2f + 180f, UiKit.Ink,
+        var message = UiKit.Label(body, "Message", "", fontSize: 24, width: Width - 80, height: 96, depth: 6, x: 0f, y: -Height / 2f + 180f, color: UiKit.Ink,
             overflow: UILabel.Overflow.ShrinkContent);
-        var reset = UiKit.Button(body, "Reset", PopupChrome.Art.CancelButton, "UI_KEYS_RESET", 250, 84, 6, -135f, -Height / 2f + 70f, 26, squash: false);
-        var close = UiKit.Button(body, "Close", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 250, 84, 6, 135f, -Height / 2f + 70f, squash: false);
+        var reset = UiKit.Button(body, "Reset", PopupChrome.Art.CancelButton, "UI_KEYS_RESET", width: 250, height: 84, depth: 6, x: -135f, y: -Height / 2f + 70f, fontSize: 26, squash: false);
+        var close = UiKit.Button(body, "Close", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", width: 250, height: 84, depth: 6, x: 135f, y: -Height / 2f + 70f, squash: false);
 
         var popup = chrome.Root.AddComponent<KeyBindingsPopup>();
         chrome.Attach(popup);
@@ -75,7 +75,7 @@ public static class KeyBindingsPopupBuilder
 
     private static KeyBindingsPopup.Slot KeyButton(Transform row, KeyAction action, int slot, float x)
     {
-        var b = UiKit.Button(row, slot == 0 ? "First" : "Second", OptionPopup.LanguageOff, "UI_SETTINGS_OFF", 140, 54, 6, x, 0f, 24, squash: false);
+        var b = UiKit.Button(row, slot == 0 ? "First" : "Second", OptionPopup.LanguageOff, "UI_SETTINGS_OFF", width: 140, height: 54, depth: 6, x: x, y: 0f, fontSize: 24, squash: false);
         var caption = UiKit.Caption(b)!;
         // the caption shows the key itself, not a text of the tables
         EngineObject.DestroyImmediate(caption.GetComponent<UILocalize>()!);
@@ -85,7 +85,7 @@ public static class KeyBindingsPopupBuilder
     /// <summary>A faint backdrop that drags the list (and lets the keys reach a row scrolled out of view).</summary>
     private static void Backdrop(Transform row, UIScrollView scroll, float height)
     {
-        var back = UiKit.Sprite(row, "Back", PopupChrome.Art.White, ViewWidth, (int)height - 4, 1, color: new Color(UiKit.Cream.r, UiKit.Cream.g, UiKit.Cream.b, 0.02f));
+        var back = UiKit.Sprite(row, "Back", PopupChrome.Art.White, width: ViewWidth, height: (int)height - 4, depth: 1, color: new Color(UiKit.Cream.r, UiKit.Cream.g, UiKit.Cream.b, 0.02f));
         back.gameObject.AddComponent<BoxCollider>();
         back.gameObject.AddComponent<UIDragScrollView>().scrollView = scroll;
     }

@@ -20,7 +20,7 @@ public static class LoginRewardPopupBuilder
         var body = chrome.Body.transform;
         chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_POPUP_DAILY_TITLE";
 
-        var notice = UiKit.Label(body, "Notice", "", 28, Width - 90, 70, 3, 0f, Height / 2f - 104f);
+        var notice = UiKit.Label(body, "Notice", "", fontSize: 28, width: Width - 90, height: 70, depth: 3, x: 0f, y: Height / 2f - 104f);
 
         var slots = new List<LoginRewardItem>();
         for (var i = 0; i < 6; i++)
@@ -31,7 +31,7 @@ public static class LoginRewardPopupBuilder
         }
         slots.Add(Slot(body, 6, 0f, -316f, SlotWidth * 3 + 24, 230, true));
 
-        var close = UiKit.Sprite(body, "Close", "icon_close", 64, 64, 8, Width / 2f - 40f, Height / 2f - 36f);
+        var close = UiKit.Sprite(body, "Close", "icon_close", width: 64, height: 64, depth: 8, x: Width / 2f - 40f, y: Height / 2f - 36f);
         close.gameObject.AddComponent<BoxCollider>();
 
         var popup = chrome.Root.AddComponent<LoginRewardPopup>();
@@ -45,27 +45,27 @@ public static class LoginRewardPopupBuilder
 
     private static LoginRewardItem Slot(Transform parent, int index, float x, float y, int w, int h, bool wide)
     {
-        var root = UiKit.Child(parent, "Day" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), x, y);
+        var root = UiKit.Child(parent, "Day" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), x: x, y: y);
         var t = root.transform;
 
         // the card itself is the get button (its frame changes with the day's state, so the button sits on the fill)
-        var card = UiKit.Sprite(t, "Card", "stage_board_item_blank", w - 6, h - 6, 2, type: UIBasicSprite.Type.Sliced);
+        var card = UiKit.Sprite(t, "Card", "stage_board_item_blank", width: w - 6, height: h - 6, depth: 2, type: UIBasicSprite.Type.Sliced);
         card.gameObject.AddComponent<BoxCollider>();
         var button = card.gameObject.AddComponent<UIButton>();
-        var edge = UiKit.Sprite(t, "Edge", LoginRewardItem.EdgeNormal, w, h, 3, type: UIBasicSprite.Type.Sliced);
+        var edge = UiKit.Sprite(t, "Edge", LoginRewardItem.EdgeNormal, width: w, height: h, depth: 3, type: UIBasicSprite.Type.Sliced);
         button.hover = Color.white;
         button.pressed = new Color(0.9f, 0.86f, 0.8f);
         button.disabledColor = Color.white;
 
-        var day = UiKit.Sprite(t, "DayBand", LoginRewardItem.DayNormal, w - 16, 48, 4, 0f, h / 2f - 30f, UIBasicSprite.Type.Sliced);
-        var dayLabel = UiKit.Label(day.transform, "Day", "", 26, w - 40, 40, 5, 0f, 1f, UiKit.Cream).Outlined();
+        var day = UiKit.Sprite(t, "DayBand", LoginRewardItem.DayNormal, width: w - 16, height: 48, depth: 4, x: 0f, y: h / 2f - 30f, type: UIBasicSprite.Type.Sliced);
+        var dayLabel = UiKit.Label(day.transform, "Day", "", fontSize: 26, width: w - 40, height: 40, depth: 5, x: 0f, y: 1f, color: UiKit.Cream).Outlined();
 
         var itemX = wide ? -170f : 0f;
-        var item = UiKit.Sprite(t, "Item", "item_hint", 80, 80, 5, itemX, wide ? -14f : 6f);
-        var count = UiKit.Label(t, "Count", "", wide ? 32 : 30, wide ? 300 : w - 20, 44, 6, wide ? 60f : 0f, wide ? 40f : -h / 2f + 34f);
+        var item = UiKit.Sprite(t, "Item", "item_hint", width: 80, height: 80, depth: 5, x: itemX, y: wide ? -14f : 6f);
+        var count = UiKit.Label(t, "Count", "", fontSize: wide ? 32 : 30, width: wide ? 300 : w - 20, height: 44, depth: 6, x: wide ? 60f : 0f, y: wide ? 40f : -h / 2f + 34f);
         if (wide) count.alignment = UILabel.Alignment.Left;
 
-        var figureRoot = UiKit.Child(t, "Figure", itemX, -18f);
+        var figureRoot = UiKit.Child(t, "Figure", x: itemX, y: -18f);
         figureRoot.transform.localScale = new Vector3(2f, 2f, 1f);
         var figure = CharacterFigure.Build(figureRoot.transform);
         figure.SetDepth(4);
@@ -73,15 +73,15 @@ public static class LoginRewardPopupBuilder
         UILabel? info = null;
         if (wide)
         {
-            info = UiKit.Label(t, "CharInfo", "", 24, 340, 90, 6, 80f, -40f, alignment: UILabel.Alignment.Left);
+            info = UiKit.Label(t, "CharInfo", "", fontSize: 24, width: 340, height: 90, depth: 6, x: 80f, y: -40f, alignment: UILabel.Alignment.Left);
             info.color = UiKit.Hex("7a4d3a");
         }
 
         // the claimed cover takes the touches, so a claimed day cannot be tapped again
-        var blind = UiKit.Sprite(t, "Blind", "blind", w, h, 20, type: UIBasicSprite.Type.Sliced);
+        var blind = UiKit.Sprite(t, "Blind", "blind", width: w, height: h, depth: 20, type: UIBasicSprite.Type.Sliced);
         blind.alpha = 0.75f;
         blind.gameObject.AddComponent<BoxCollider>();
-        var check = UiKit.Sprite(t, "Check", "check", 96, 96, 21, wide ? 220f : 0f, 0f);
+        var check = UiKit.Sprite(t, "Check", "check", width: 96, height: 96, depth: 21, x: wide ? 220f : 0f, y: 0f);
 
         var pulse = root.AddComponent<TweenScale>();
         pulse.from = Vector3.One;

@@ -38,7 +38,7 @@ public sealed class MenuWallet : MonoBehaviour
     /// <summary>Two pills at the top left of <paramref name="parent"/>: the gold, then the pelicons.</summary>
     public static MenuWallet Build(Transform parent, float y)
     {
-        var root = UiKit.Child(parent, "Wallet", -205f, y);
+        var root = UiKit.Child(parent, "Wallet", x: -205f, y: y);
         var wallet = root.AddComponent<MenuWallet>();
         wallet.goldLabel = Pill(root.transform, "Gold", GenerateStore.GoldIcon, 44, 38, 0f);
         wallet.peliconLabel = Pill(root.transform, "Pelicons", GenerateStore.PeliconIcon, 30, 40, 200f);
@@ -47,9 +47,9 @@ public sealed class MenuWallet : MonoBehaviour
 
     private static UILabel Pill(Transform parent, string name, string icon, int iconWidth, int iconHeight, float x)
     {
-        var pill = UiKit.Child(parent, name, x, 0f);
-        UiKit.Sprite(pill.transform, "Back", "time_bar_bg", 180, 54, 5, 10f, 0f, UIBasicSprite.Type.Sliced);
-        UiKit.Sprite(pill.transform, "Icon", icon, iconWidth, iconHeight, 6, -62f, 0f);
-        return UiKit.Label(pill.transform, "Count", "0", 28, 120, 36, 7, 22f, 0f, UiKit.Cream);
+        var pill = UiKit.Child(parent, name, x: x, y: 0f);
+        UiKit.Sprite(pill.transform, "Back", "time_bar_bg", width: 180, height: 54, depth: 5, x: 10f, y: 0f, type: UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(pill.transform, "Icon", icon, width: iconWidth, height: iconHeight, depth: 6, x: -62f, y: 0f);
+        return UiKit.Label(pill.transform, "Count", "0", fontSize: 28, width: 120, height: 36, depth: 7, x: 22f, y: 0f, color: UiKit.Cream);
     }
 }

@@ -18,12 +18,12 @@ public static class OptionPopupBuilder
         var music = Slider(body, "Music", "UI_OPTION_MUSIC", 220f);
         var effect = Slider(body, "Effect", "UI_OPTION_EFFECT", 90f);
         var languages = LanguageRow(body, -40f);
-        var tutorial = UiKit.Button(body, "Tutorial", "button_green", "UI_OPTION_TUTORIAL", 240, 88, 6, -130f, -180f, 30, squash: false);
-        var helpButton = UiKit.Button(body, "Help", "button_blue", "UI_OPTION_HELP", 240, 88, 6, 130f, -180f, 30, UiKit.Cream, squash: false);
+        var tutorial = UiKit.Button(body, "Tutorial", "button_green", "UI_OPTION_TUTORIAL", width: 240, height: 88, depth: 6, x: -130f, y: -180f, fontSize: 30, squash: false);
+        var helpButton = UiKit.Button(body, "Help", "button_blue", "UI_OPTION_HELP", width: 240, height: 88, depth: 6, x: 130f, y: -180f, fontSize: 30, textColor: UiKit.Cream, squash: false);
         UiKit.Caption(helpButton)!.Outlined();
-        var settings = UiKit.Button(body, "Settings", "button_blue", "UI_OPTION_SETTINGS", 300, 80, 6, 0f, -270f, 30, UiKit.Cream, squash: false);
+        var settings = UiKit.Button(body, "Settings", "button_blue", "UI_OPTION_SETTINGS", width: 300, height: 80, depth: 6, x: 0f, y: -270f, fontSize: 30, textColor: UiKit.Cream, squash: false);
         UiKit.Caption(settings)!.Outlined();
-        var close = UiKit.Button(body, "Close", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 240, 84, 6, 0f, -Height / 2f + 64f, squash: false);
+        var close = UiKit.Button(body, "Close", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", width: 240, height: 84, depth: 6, x: 0f, y: -Height / 2f + 64f, squash: false);
 
         var popup = chrome.Root.AddComponent<OptionPopup>();
         chrome.Attach(popup);
@@ -47,14 +47,14 @@ public static class OptionPopupBuilder
     /// <summary>One button per language, each named after its language and showing the language's own name.</summary>
     internal static OptionPopup.LanguageButton[] LanguageRow(Transform parent, float y)
     {
-        var row = UiKit.Child(parent, "Language", 0f, y);
-        UiKit.LocalizedLabel(row.transform, "Label", "UI_OPTION_LANGUAGE", 30, 460, 40, 6, 0f, 36f, UiKit.Ink, UILabel.Alignment.Left);
+        var row = UiKit.Child(parent, "Language", x: 0f, y: y);
+        UiKit.LocalizedLabel(row.transform, "Label", "UI_OPTION_LANGUAGE", fontSize: 30, width: 460, height: 40, depth: 6, x: 0f, y: 36f, color: UiKit.Ink, alignment: UILabel.Alignment.Left);
         (string lang, string key, float x)[] choices = [("en", "UI_OPTION_LANGUAGE_EN", -115f), ("ko", "UI_OPTION_LANGUAGE_KO", 115f)];
         var buttons = new OptionPopup.LanguageButton[choices.Length];
         for (var i = 0; i < choices.Length; i++)
         {
             var (lang, key, x) = choices[i];
-            var b = UiKit.Button(row.transform, lang, OptionPopup.LanguageOff, key, 220, 72, 6, x, -30f, 28, squash: false);
+            var b = UiKit.Button(row.transform, lang, OptionPopup.LanguageOff, key, width: 220, height: 72, depth: 6, x: x, y: -30f, fontSize: 28, squash: false);
             buttons[i] = new OptionPopup.LanguageButton(lang, UIEventListener.Get(b), b.GetComponent<UISprite>()!);
         }
         return buttons;
@@ -62,12 +62,12 @@ public static class OptionPopupBuilder
 
     internal static UISlider Slider(Transform parent, string name, string key, float y)
     {
-        var row = UiKit.Child(parent, name, 0f, y);
-        UiKit.LocalizedLabel(row.transform, "Label", key, 30, 460, 40, 6, 0f, 36f, UiKit.Ink, UILabel.Alignment.Left);
-        var track = UiKit.Sprite(row.transform, "Track", "time_bar_bg", 400, 34, 6, 0f, -20f, UIBasicSprite.Type.Sliced);
+        var row = UiKit.Child(parent, name, x: 0f, y: y);
+        UiKit.LocalizedLabel(row.transform, "Label", key, fontSize: 30, width: 460, height: 40, depth: 6, x: 0f, y: 36f, color: UiKit.Ink, alignment: UILabel.Alignment.Left);
+        var track = UiKit.Sprite(row.transform, "Track", "time_bar_bg", width: 400, height: 34, depth: 6, x: 0f, y: -20f, type: UIBasicSprite.Type.Sliced);
         track.gameObject.AddComponent<BoxCollider>().size = new Vector3(430f, 64f, 0f);
-        var fill = UiKit.Sprite(track.transform, "Fill", "time_bar_fill", 388, 22, 7, 0f, 0f, UIBasicSprite.Type.Filled);
-        var thumb = UiKit.Sprite(track.transform, "Thumb", "chapter_mark_on", 48, 48, 8);
+        var fill = UiKit.Sprite(track.transform, "Fill", "time_bar_fill", width: 388, height: 22, depth: 7, x: 0f, y: 0f, type: UIBasicSprite.Type.Filled);
+        var thumb = UiKit.Sprite(track.transform, "Thumb", "chapter_mark_on", width: 48, height: 48, depth: 8);
         thumb.gameObject.AddComponent<BoxCollider>();
         var slider = row.AddComponent<UISlider>();
         slider.backgroundWidget = track;

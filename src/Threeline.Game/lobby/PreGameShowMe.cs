@@ -15,7 +15,7 @@ public static class PreGameShowMe
     /// <summary>The button beside the start button, hidden until a cleared stage's popup opens.</summary>
     public static GameObject Add(BuyStartPopup popup, Transform body, float y)
     {
-        var b = UiKit.Button(body, Name, "button_blue", ReplayBarBuilder.ShowMeKey, 140, 84, 6, 248f, y, fontSize: 24, squash: false);
+        var b = UiKit.Button(body, Name, "button_blue", ReplayBarBuilder.ShowMeKey, width: 140, height: 84, depth: 6, x: 248f, y: y, fontSize: 24, squash: false);
         UIEventListener.Get(b).onClick = go => Watch(popup, go);
         b.SetActive(false);
         popup.showMeButton = b;

@@ -14,12 +14,12 @@ public static class ResetProgressPopupBuilder
         var chrome = new PopupChrome(parent, "ResetProgressPopup", Width, Height);
         var body = chrome.Body.transform;
         chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_RESET_TITLE";
-        var text = UiKit.Label(body, "Text", "", 26, Width - 90, 250, 6, 0f, 145f, UiKit.Ink);
-        var field = UiKit.Sprite(body, "Field", PopupChrome.Art.CheckBox, 380, 80, 5, 0f, -60f, UIBasicSprite.Type.Sliced);
-        var typed = UiKit.Label(field.transform, "Typed", "_", 34, 340, 60, 6, color: UiKit.Ink);
-        var problem = UiKit.Label(body, "Problem", "", 22, Width - 90, 80, 6, 0f, -160f, UiKit.Coral);
-        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.ConfirmButton, "UI_POPUP_CANCEL", 230, 84, 6, -130f, -Height / 2f + 70f, squash: false);
-        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.CancelButton, "UI_RESET_CONFIRM", 230, 84, 6, 130f, -Height / 2f + 70f, squash: false);
+        var text = UiKit.Label(body, "Text", "", fontSize: 26, width: Width - 90, height: 250, depth: 6, x: 0f, y: 145f, color: UiKit.Ink);
+        var field = UiKit.Sprite(body, "Field", PopupChrome.Art.CheckBox, width: 380, height: 80, depth: 5, x: 0f, y: -60f, type: UIBasicSprite.Type.Sliced);
+        var typed = UiKit.Label(field.transform, "Typed", "_", fontSize: 34, width: 340, height: 60, depth: 6, color: UiKit.Ink);
+        var problem = UiKit.Label(body, "Problem", "", fontSize: 22, width: Width - 90, height: 80, depth: 6, x: 0f, y: -160f, color: UiKit.Coral);
+        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.ConfirmButton, "UI_POPUP_CANCEL", width: 230, height: 84, depth: 6, x: -130f, y: -Height / 2f + 70f, squash: false);
+        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.CancelButton, "UI_RESET_CONFIRM", width: 230, height: 84, depth: 6, x: 130f, y: -Height / 2f + 70f, squash: false);
 
         var popup = chrome.Root.AddComponent<ResetProgressPopup>();
         chrome.Attach(popup);

@@ -14,11 +14,11 @@ public static class ReviewPopupBuilder
         var chrome = new PopupChrome(parent, "ReviewPopup", Width, Height);
         var body = chrome.Body.transform;
         chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_REVIEW_TITLE";
-        for (var i = 0; i < 3; i++) UiKit.Sprite(body, "Star" + i, "star", 64, 64, 5, (i - 1) * 76f, i == 1 ? 124f : 112f);
-        var content = UiKit.Label(body, "Content", "", 29, 480, 140, 6, 0f, -4f, UiKit.Ink);
+        for (var i = 0; i < 3; i++) UiKit.Sprite(body, "Star" + i, "star", width: 64, height: 64, depth: 5, x: (i - 1) * 76f, y: i == 1 ? 124f : 112f);
+        var content = UiKit.Label(body, "Content", "", fontSize: 29, width: 480, height: 140, depth: 6, x: 0f, y: -4f, color: UiKit.Ink);
         var y = -Height / 2f + 70f;
-        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_REVIEW_CONFIRM", 230, 88, 6, 130f, y, squash: false);
-        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_REVIEW_LATER", 230, 88, 6, -130f, y, squash: false);
+        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_REVIEW_CONFIRM", width: 230, height: 88, depth: 6, x: 130f, y: y, squash: false);
+        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_REVIEW_LATER", width: 230, height: 88, depth: 6, x: -130f, y: y, squash: false);
         var close = CloseCross(body, Width, Height);
 
         var popup = chrome.Root.AddComponent<ReviewPopup>();
@@ -34,7 +34,7 @@ public static class ReviewPopupBuilder
     /// <summary>The round close button at a card's top right corner.</summary>
     internal static GameObject CloseCross(Transform body, int width, int height)
     {
-        var close = UiKit.Sprite(body, "Close", "icon_close", 66, 66, 8, width / 2f - 30f, height / 2f - 30f);
+        var close = UiKit.Sprite(body, "Close", "icon_close", width: 66, height: 66, depth: 8, x: width / 2f - 30f, y: height / 2f - 30f);
         close.gameObject.AddComponent<BoxCollider>();
         close.gameObject.AddComponent<UIButton>();
         return close.gameObject;

@@ -43,7 +43,7 @@ public static class SettingsPopupBuilder
         var music = SliderRow(body, "Music", "UI_OPTION_MUSIC", ref y);
         var effects = SliderRow(body, "Effect", "UI_OPTION_EFFECT", ref y);
         // the language row's backdrop fills its whole place, so no gap breaks the list
-        Draggable(UiKit.Child(body, "LanguageBack", 0f, y - 70f).transform, 140f);
+        Draggable(UiKit.Child(body, "LanguageBack", x: 0f, y: y - 70f).transform, 140f);
         y -= 14f;
         var languages = OptionPopupBuilder.LanguageRow(body, y - 20f);
         y -= 126f;
@@ -51,7 +51,7 @@ public static class SettingsPopupBuilder
         var keys = ButtonRow(body, "KeyBindings", "UI_SETTINGS_KEYS", "UI_SETTINGS_KEYS_OPEN", "button_blue", ref y);
         var reset = ButtonRow(body, "ResetProgress", "UI_SETTINGS_RESET", "UI_SETTINGS_RESET_OPEN", PopupChrome.Art.CancelButton, ref y);
 
-        var close = UiKit.Button(chrome.Body.transform, "Close", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 240, 84, 6, 0f, -Height / 2f + 64f, squash: false);
+        var close = UiKit.Button(chrome.Body.transform, "Close", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", width: 240, height: 84, depth: 6, x: 0f, y: -Height / 2f + 64f, squash: false);
         var popup = chrome.Root.AddComponent<SettingsPopup>();
         chrome.Attach(popup);
         popup.toggles = toggles.ToArray();
@@ -73,27 +73,27 @@ public static class SettingsPopupBuilder
 
     private static void Heading(Transform parent, string key, ref float y)
     {
-        Draggable(UiKit.Child(parent, key, 0f, y).transform, HeadingHeight);
-        UiKit.LocalizedLabel(parent, key, key, 30, Width - 80, 44, 6, 0f, y, UiKit.Ink, UILabel.Alignment.Left).Outlined(UiKit.Cream);
+        Draggable(UiKit.Child(parent, key, x: 0f, y: y).transform, HeadingHeight);
+        UiKit.LocalizedLabel(parent, key, key, fontSize: 30, width: Width - 80, height: 44, depth: 6, x: 0f, y: y, color: UiKit.Ink, alignment: UILabel.Alignment.Left).Outlined(UiKit.Cream);
         y -= HeadingHeight;
     }
 
     private static SettingsPopup.Toggle Row(Transform parent, string name, string key, Func<bool> read, Action<bool> write, ref float y)
     {
-        var row = UiKit.Child(parent, name, 0f, y);
+        var row = UiKit.Child(parent, name, x: 0f, y: y);
         Draggable(row.transform, RowHeight);
-        UiKit.LocalizedLabel(row.transform, "Label", key, 26, 360, 60, 6, -95f, 0f, UiKit.Ink, UILabel.Alignment.Left);
-        var b = UiKit.Button(row.transform, "Value", OptionPopup.LanguageOff, SettingsPopup.OffKey, 170, 64, 6, 195f, 0f, 26, squash: false);
+        UiKit.LocalizedLabel(row.transform, "Label", key, fontSize: 26, width: 360, height: 60, depth: 6, x: -95f, y: 0f, color: UiKit.Ink, alignment: UILabel.Alignment.Left);
+        var b = UiKit.Button(row.transform, "Value", OptionPopup.LanguageOff, SettingsPopup.OffKey, width: 170, height: 64, depth: 6, x: 195f, y: 0f, fontSize: 26, squash: false);
         y -= RowHeight;
         return new SettingsPopup.Toggle(name, read, write, UIEventListener.Get(b), UiKit.Caption(b)!.GetComponent<UILocalize>()!, b.GetComponent<UISprite>()!);
     }
 
     private static (GameObject button, UILabel label) SpeedRow(Transform parent, ref float y)
     {
-        var row = UiKit.Child(parent, "EffectSpeed", 0f, y);
+        var row = UiKit.Child(parent, "EffectSpeed", x: 0f, y: y);
         Draggable(row.transform, RowHeight);
-        UiKit.LocalizedLabel(row.transform, "Label", "UI_SETTINGS_EFFECT_SPEED", 26, 360, 60, 6, -95f, 0f, UiKit.Ink, UILabel.Alignment.Left);
-        var b = UiKit.Button(row.transform, "Value", OptionPopup.LanguageOn, "UI_SETTINGS_ON", 170, 64, 6, 195f, 0f, 26, squash: false);
+        UiKit.LocalizedLabel(row.transform, "Label", "UI_SETTINGS_EFFECT_SPEED", fontSize: 26, width: 360, height: 60, depth: 6, x: -95f, y: 0f, color: UiKit.Ink, alignment: UILabel.Alignment.Left);
+        var b = UiKit.Button(row.transform, "Value", OptionPopup.LanguageOn, "UI_SETTINGS_ON", width: 170, height: 64, depth: 6, x: 195f, y: 0f, fontSize: 26, squash: false);
         var caption = UiKit.Caption(b)!;
         // the caption shows the speed itself, not a text of the tables
         EngineObject.DestroyImmediate(caption.GetComponent<UILocalize>()!);
@@ -104,21 +104,21 @@ public static class SettingsPopupBuilder
     /// <summary>The clipped list the rows hang in, from its top; the scroll view moves it.</summary>
     private static Transform ScrollRows(PopupChrome chrome, out UIScrollView scroll)
     {
-        var view = UiKit.Child(chrome.Body.transform, "Scroll", 0f, ViewY);
-        var panel = UiKit.Panel(view, 12);
+        var view = UiKit.Child(chrome.Body.transform, "Scroll", x: 0f, y: ViewY);
+        var panel = UiKit.Panel(view, depth: 12);
         panel.clipping = UIDrawCall.Clipping.SoftClip;
         panel.baseClipRegion = new System.Numerics.Vector4(0f, 0f, ViewWidth, ViewHeight);
         scroll = view.AddComponent<UIScrollView>();
         scroll.movement = UIScrollView.Movement.Vertical;
         scroll.dragEffect = UIScrollView.DragEffect.MomentumAndSpring;
         scroll.contentPivot = UIWidget.Pivot.Top;
-        return UiKit.Child(view.transform, "Rows", 0f, ViewHeight / 2f).transform;
+        return UiKit.Child(view.transform, "Rows", x: 0f, y: ViewHeight / 2f).transform;
     }
 
     /// <summary>A backdrop behind a row that drags the list (and lets the keys reach a row scrolled out of view).</summary>
     private static void Draggable(Transform row, float height)
     {
-        var back = UiKit.Sprite(row, "Back", PopupChrome.Art.White, ViewWidth, (int)height, 1, color: new Color(UiKit.Cream.r, UiKit.Cream.g, UiKit.Cream.b, 0.02f));
+        var back = UiKit.Sprite(row, "Back", PopupChrome.Art.White, width: ViewWidth, height: (int)height, depth: 1, color: new Color(UiKit.Cream.r, UiKit.Cream.g, UiKit.Cream.b, 0.02f));
         back.gameObject.AddComponent<BoxCollider>();
         back.gameObject.AddComponent<UIDragScrollView>().scrollView = ScrollOf(row);
     }
@@ -141,10 +141,10 @@ public static class SettingsPopupBuilder
     /// <summary>A row whose button opens a page of its own.</summary>
     private static GameObject ButtonRow(Transform parent, string name, string key, string buttonKey, string sprite, ref float y)
     {
-        var row = UiKit.Child(parent, name, 0f, y);
+        var row = UiKit.Child(parent, name, x: 0f, y: y);
         Draggable(row.transform, RowHeight);
-        UiKit.LocalizedLabel(row.transform, "Label", key, 26, 330, 60, 6, -110f, 0f, UiKit.Ink, UILabel.Alignment.Left);
-        var b = UiKit.Button(row.transform, "Open", sprite, buttonKey, 200, 64, 6, 180f, 0f, 26, squash: false);
+        UiKit.LocalizedLabel(row.transform, "Label", key, fontSize: 26, width: 330, height: 60, depth: 6, x: -110f, y: 0f, color: UiKit.Ink, alignment: UILabel.Alignment.Left);
+        var b = UiKit.Button(row.transform, "Open", sprite, buttonKey, width: 200, height: 64, depth: 6, x: 180f, y: 0f, fontSize: 26, squash: false);
         y -= RowHeight;
         return b;
     }

@@ -16,23 +16,23 @@ public static class StatisticsPopupBuilder
         chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_STATS_TITLE";
 
         var top = Height / 2f - 100f;
-        var levelsTab = UiKit.Button(body, StatisticsPopup.LEVELS, "button_orange", "UI_STATS_TAB_LEVELS", 270, 80, 6, -146f, top, 30, squash: false);
-        var playTab = UiKit.Button(body, StatisticsPopup.PLAY, "button_gray", "UI_STATS_TAB_PLAY", 270, 80, 6, 146f, top, 30, squash: false);
-        var close = UiKit.Button(body, StatisticsPopup.CLOSE, PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 240, 84, 6, 0f, -Height / 2f + 64f, squash: false);
+        var levelsTab = UiKit.Button(body, StatisticsPopup.LEVELS, "button_orange", "UI_STATS_TAB_LEVELS", width: 270, height: 80, depth: 6, x: -146f, y: top, fontSize: 30, squash: false);
+        var playTab = UiKit.Button(body, StatisticsPopup.PLAY, "button_gray", "UI_STATS_TAB_PLAY", width: 270, height: 80, depth: 6, x: 146f, y: top, fontSize: 30, squash: false);
+        var close = UiKit.Button(body, StatisticsPopup.CLOSE, PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", width: 240, height: 84, depth: 6, x: 0f, y: -Height / 2f + 64f, squash: false);
         // the ring sits under the buttons, a little larger, so the one in focus stands out in any language
-        var ring = UiKit.Sprite(body, "Focus", "button_blue", 286, 96, 5, -146f, top, UIBasicSprite.Type.Sliced);
+        var ring = UiKit.Sprite(body, "Focus", "button_blue", width: 286, height: 96, depth: 5, x: -146f, y: top, type: UIBasicSprite.Type.Sliced);
 
         var pagesTop = top - 80f;
-        var levels = UiKit.Child(body, "LevelsPage", 0f, 0f);
-        var levelRows = UiKit.Child(levels.transform, "Rows", 0f, pagesTop - 20f);
-        var empty = UiKit.LocalizedLabel(levels.transform, "Empty", "UI_STATS_NO_LEVELS", 26, 520, 40, 13, 0f, pagesTop - 40f, UiKit.Ink);
+        var levels = UiKit.Child(body, "LevelsPage", x: 0f, y: 0f);
+        var levelRows = UiKit.Child(levels.transform, "Rows", x: 0f, y: pagesTop - 20f);
+        var empty = UiKit.LocalizedLabel(levels.transform, "Empty", "UI_STATS_NO_LEVELS", fontSize: 26, width: 520, height: 40, depth: 13, x: 0f, y: pagesTop - 40f, color: UiKit.Ink);
 
-        var play = UiKit.Child(body, "PlayPage", 0f, 0f);
+        var play = UiKit.Child(body, "PlayPage", x: 0f, y: 0f);
         var values = new UILabel[StatisticsRows.PlayKeys.Length];
         var y = pagesTop - 20f;
         for (var i = 0; i < values.Length; i++, y -= StatisticsRows.PlayRowHeight)
             values[i] = StatisticsRows.PairRow(play.transform, "Row" + i, y, StatisticsRows.PlayKeys[i])[1];
-        var infinity = UiKit.Child(play.transform, "Infinity", 0f, 0f);
+        var infinity = UiKit.Child(play.transform, "Infinity", x: 0f, y: 0f);
 
         var popup = chrome.Root.AddComponent<StatisticsPopup>();
         chrome.Attach(popup);

@@ -80,27 +80,27 @@ public static class StatisticsRows
     /// <summary>A label on the left and its value on the right, at <paramref name="y"/>.</summary>
     public static UILabel[] PairRow(Transform parent, string name, float y, string key = "")
     {
-        var row = UiKit.Child(parent, name, 0f, y);
+        var row = UiKit.Child(parent, name, x: 0f, y: y);
         var label = key.Length > 0
-            ? UiKit.LocalizedLabel(row.transform, "Label", key, 26, 340, 36, 13, -110f, 0f, UiKit.Ink, UILabel.Alignment.Left)
-            : UiKit.Label(row.transform, "Label", "", 26, 340, 36, 13, -110f, 0f, UiKit.Ink, UILabel.Alignment.Left);
-        var value = UiKit.Label(row.transform, "Value", "", 26, 220, 36, 13, 175f, 0f, UiKit.Ink, UILabel.Alignment.Right);
+            ? UiKit.LocalizedLabel(row.transform, "Label", key, fontSize: 26, width: 340, height: 36, depth: 13, x: -110f, y: 0f, color: UiKit.Ink, alignment: UILabel.Alignment.Left)
+            : UiKit.Label(row.transform, "Label", "", fontSize: 26, width: 340, height: 36, depth: 13, x: -110f, y: 0f, color: UiKit.Ink, alignment: UILabel.Alignment.Left);
+        var value = UiKit.Label(row.transform, "Value", "", fontSize: 26, width: 220, height: 36, depth: 13, x: 175f, y: 0f, color: UiKit.Ink, alignment: UILabel.Alignment.Right);
         return [label, value];
     }
 
     private static LevelRow LevelRowAt(Transform parent, int i)
     {
-        var root = UiKit.Child(parent, "Level" + i, 0f, -i * LevelRowHeight);
+        var root = UiKit.Child(parent, "Level" + i, x: 0f, y: -i * LevelRowHeight);
         var t = root.transform;
-        var name = UiKit.Label(t, "Name", "", 24, 200, 34, 13, -185f, 0f, UiKit.Ink, UILabel.Alignment.Left);
-        var gauge = UiKit.Child(t, "Bar", 20f, 0f);
-        var back = UiKit.Sprite(gauge.transform, "Back", "time_bar_bg", BarWidth, 28, 13, type: UIBasicSprite.Type.Sliced);
-        var fill = UiKit.Sprite(back.transform, "Fill", "time_bar_fill", BarWidth - 12, 18, 14, type: UIBasicSprite.Type.Filled, color: UiKit.Green);
+        var name = UiKit.Label(t, "Name", "", fontSize: 24, width: 200, height: 34, depth: 13, x: -185f, y: 0f, color: UiKit.Ink, alignment: UILabel.Alignment.Left);
+        var gauge = UiKit.Child(t, "Bar", x: 20f, y: 0f);
+        var back = UiKit.Sprite(gauge.transform, "Back", "time_bar_bg", width: BarWidth, height: 28, depth: 13, type: UIBasicSprite.Type.Sliced);
+        var fill = UiKit.Sprite(back.transform, "Fill", "time_bar_fill", width: BarWidth - 12, height: 18, depth: 14, type: UIBasicSprite.Type.Filled, color: UiKit.Green);
         var bar = gauge.AddComponent<UIProgressBar>();
         bar.backgroundWidget = back;
         bar.foregroundWidget = fill;
         bar.value = 0f;
-        var figures = UiKit.Label(t, "Figures", "", 22, 180, 34, 13, 200f, 0f, UiKit.Ink, UILabel.Alignment.Right);
+        var figures = UiKit.Label(t, "Figures", "", fontSize: 22, width: 180, height: 34, depth: 13, x: 200f, y: 0f, color: UiKit.Ink, alignment: UILabel.Alignment.Right);
         return new LevelRow { root = root, name = name, figures = figures, bar = bar };
     }
 

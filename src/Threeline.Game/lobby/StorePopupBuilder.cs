@@ -32,11 +32,11 @@ public static class StorePopupBuilder
 
         // wallet: gold and pelicons
         var walletY = Height / 2f - 92f;
-        UiKit.Sprite(body, "WalletBack", "board_cell_2", Width - 60, 66, 2, 0f, walletY, UIBasicSprite.Type.Sliced);
-        UiKit.Sprite(body, "GoldIcon", GenerateStore.GoldIcon, 44, 38, 3, -250f, walletY);
-        var gold = UiKit.Label(body, "Gold", "0", 30, 200, 44, 3, -110f, walletY, alignment: UILabel.Alignment.Left);
-        UiKit.Sprite(body, "PeliconIcon", GenerateStore.PeliconIcon, 30, 40, 3, 60f, walletY);
-        var pelicon = UiKit.Label(body, "Pelicon", "0", 30, 200, 44, 3, 190f, walletY, alignment: UILabel.Alignment.Left);
+        UiKit.Sprite(body, "WalletBack", "board_cell_2", width: Width - 60, height: 66, depth: 2, x: 0f, y: walletY, type: UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(body, "GoldIcon", GenerateStore.GoldIcon, width: 44, height: 38, depth: 3, x: -250f, y: walletY);
+        var gold = UiKit.Label(body, "Gold", "0", fontSize: 30, width: 200, height: 44, depth: 3, x: -110f, y: walletY, alignment: UILabel.Alignment.Left);
+        UiKit.Sprite(body, "PeliconIcon", GenerateStore.PeliconIcon, width: 30, height: 40, depth: 3, x: 60f, y: walletY);
+        var pelicon = UiKit.Label(body, "Pelicon", "0", fontSize: 30, width: 200, height: 44, depth: 3, x: 190f, y: walletY, alignment: UILabel.Alignment.Left);
 
         // tabs
         var toggles = new UIToggle[Tabs.Length];
@@ -44,10 +44,10 @@ public static class StorePopupBuilder
         for (var i = 0; i < Tabs.Length; i++)
         {
             var x = (i - 1) * 204f;
-            var tab = UiKit.Sprite(body, Tabs[i].kind.ToString(), "tab_off", 196, 72, 3, x, tabY, UIBasicSprite.Type.Sliced);
+            var tab = UiKit.Sprite(body, Tabs[i].kind.ToString(), "tab_off", width: 196, height: 72, depth: 3, x: x, y: tabY, type: UIBasicSprite.Type.Sliced);
             tab.gameObject.AddComponent<BoxCollider>();
-            var on = UiKit.Sprite(tab.transform, "On", "tab_on", 196, 72, 4, type: UIBasicSprite.Type.Sliced);
-            UiKit.LocalizedLabel(tab.transform, "Label", Tabs[i].key, 28, 170, 50, 5, 0f, 2f);
+            var on = UiKit.Sprite(tab.transform, "On", "tab_on", width: 196, height: 72, depth: 4, type: UIBasicSprite.Type.Sliced);
+            UiKit.LocalizedLabel(tab.transform, "Label", Tabs[i].key, fontSize: 28, width: 170, height: 50, depth: 5, x: 0f, y: 2f);
             var toggle = tab.gameObject.AddComponent<UIToggle>();
             toggle.group = TabGroup;
             toggle.activeSprite = on;
@@ -57,19 +57,19 @@ public static class StorePopupBuilder
         }
 
         // the card list
-        var scrollGo = UiKit.Child(body, "Scroll", 0f, ViewY);
-        var scrollPanel = UiKit.Panel(scrollGo, 12);
+        var scrollGo = UiKit.Child(body, "Scroll", x: 0f, y: ViewY);
+        var scrollPanel = UiKit.Panel(scrollGo, depth: 12);
         scrollPanel.clipping = UIDrawCall.Clipping.SoftClip;
         scrollPanel.baseClipRegion = new System.Numerics.Vector4(0f, 0f, ViewWidth, ViewHeight);
         var scroll = scrollGo.AddComponent<UIScrollView>();
         scroll.movement = UIScrollView.Movement.Vertical;
         scroll.dragEffect = UIScrollView.DragEffect.MomentumAndSpring;
         scroll.contentPivot = UIWidget.Pivot.Top;
-        var dragArea = UiKit.Child(body, "ScrollArea", 0f, ViewY);
+        var dragArea = UiKit.Child(body, "ScrollArea", x: 0f, y: ViewY);
         dragArea.AddComponent<BoxCollider>().size = new Vector3(ViewWidth, ViewHeight, 0f);
         dragArea.AddComponent<UIDragScrollView>().scrollView = scroll;
 
-        var gridGo = UiKit.Child(scrollGo.transform, "Grid", -GenerateStoreBuilder.Width - 10f, ViewHeight / 2f - GenerateStoreBuilder.Height / 2f - 10f);
+        var gridGo = UiKit.Child(scrollGo.transform, "Grid", x: -GenerateStoreBuilder.Width - 10f, y: ViewHeight / 2f - GenerateStoreBuilder.Height / 2f - 10f);
         var grid = gridGo.AddComponent<UIGrid>();
         grid.arrangement = UIGrid.Arrangement.Horizontal;
         grid.sorting = UIGrid.Sorting.Alphabetic;
@@ -77,7 +77,7 @@ public static class StorePopupBuilder
         grid.cellWidth = GenerateStoreBuilder.Width + 10f;
         grid.cellHeight = GenerateStoreBuilder.Height + 12f;
 
-        var close = UiKit.Sprite(body, "Close", "icon_close", 64, 64, 8, Width / 2f - 40f, Height / 2f - 36f);
+        var close = UiKit.Sprite(body, "Close", "icon_close", width: 64, height: 64, depth: 8, x: Width / 2f - 40f, y: Height / 2f - 36f);
         close.gameObject.AddComponent<BoxCollider>();
 
         var popup = chrome.Root.AddComponent<StorePopup>();

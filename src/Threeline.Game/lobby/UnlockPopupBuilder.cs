@@ -13,16 +13,16 @@ public static class UnlockPopupBuilder
     {
         var chrome = new PopupChrome(parent, "UnlockPopup", Width, Height);
         var body = chrome.Body.transform;
-        UiKit.Sprite(body, "Badge", "popup_deco_star", 420, 120, 4, 0f, 110f);
-        var mark = UiKit.Child(body, "NewMark", 0f, 110f);
-        var badge = UiKit.Sprite(mark.transform, "New", "badge_new", 128, 68, 7);
+        UiKit.Sprite(body, "Badge", "popup_deco_star", width: 420, height: 120, depth: 4, x: 0f, y: 110f);
+        var mark = UiKit.Child(body, "NewMark", x: 0f, y: 110f);
+        var badge = UiKit.Sprite(mark.transform, "New", "badge_new", width: 128, height: 68, depth: 7);
         var pop = badge.gameObject.AddComponent<TweenScale>();
         pop.from = new Vector3(0.4f, 0.4f, 1f);
         pop.to = Vector3.One;
         pop.duration = 0.35f;
         pop.method = UITweener.Method.BounceIn;
         var newMark = mark.AddComponent<NewEffect>();
-        var content = UiKit.Label(body, "Content", "", 29, 480, 150, 6, 0f, -20f, UiKit.Ink);
+        var content = UiKit.Label(body, "Content", "", fontSize: 29, width: 480, height: 150, depth: 6, x: 0f, y: -20f, color: UiKit.Ink);
         var answers = chrome.AddAnswers(squash: false);
 
         var popup = chrome.Root.AddComponent<UnlockPopup>();

@@ -48,28 +48,28 @@ public static class ChapterGenerateTemplate
             buttons[i] = BuildStage(root.transform, "Stage_" + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture), x, y);
         }
         page.generate = buttons;
-        page.titleLabel = UiKit.Label(root.transform, "Title", "", 42, 560, 56, 3, 0f, 398f, UiKit.Cream).Outlined();
+        page.titleLabel = UiKit.Label(root.transform, "Title", "", fontSize: 42, width: 560, height: 56, depth: 3, x: 0f, y: 398f, color: UiKit.Cream).Outlined();
     }
 
     private static StageGenerate BuildStage(Transform parent, string name, float x, float y)
     {
-        var bg = UiKit.Sprite(parent, name, StageGenerate.OpenSprite, ButtonSize, ButtonSize, 2, x, y, UIBasicSprite.Type.Sliced);
+        var bg = UiKit.Sprite(parent, name, StageGenerate.OpenSprite, width: ButtonSize, height: ButtonSize, depth: 2, x: x, y: y, type: UIBasicSprite.Type.Sliced);
         bg.gameObject.AddComponent<BoxCollider>();
         var button = bg.gameObject.AddComponent<UIButton>();
         button.hover = new Color(1f, 0.97f, 0.92f);
         button.pressed = new Color(0.86f, 0.8f, 0.76f);
         var t = bg.transform;
-        var number = UiKit.Label(t, "Number", "", 54, 110, 64, 4, 0f, 16f, UiKit.Orange).Outlined();
-        var lockSprite = UiKit.Sprite(t, "Lock", "lock", 48, 58, 4, 0f, 8f);
+        var number = UiKit.Label(t, "Number", "", fontSize: 54, width: 110, height: 64, depth: 4, x: 0f, y: 16f, color: UiKit.Orange).Outlined();
+        var lockSprite = UiKit.Sprite(t, "Lock", "lock", width: 48, height: 58, depth: 4, x: 0f, y: 8f);
         var stars = new UISprite[3];
         for (var s = 0; s < 3; s++)
-            stars[s] = UiKit.Sprite(t, "Star" + s, StageGenerate.StarOff, 36, 36, 5, (s - 1) * 36f, s == 1 ? -42f : -36f);
+            stars[s] = UiKit.Sprite(t, "Star" + s, StageGenerate.StarOff, width: 36, height: 36, depth: 5, x: (s - 1) * 36f, y: s == 1 ? -42f : -36f);
         // a cleared stage's best, under its button
-        var best = UiKit.Label(t, "Best", "", 20, 150, 24, 5, 0f, -ButtonSize / 2f - 12f, UiKit.Cream).Outlined();
+        var best = UiKit.Label(t, "Best", "", fontSize: 20, width: 150, height: 24, depth: 5, x: 0f, y: -ButtonSize / 2f - 12f, color: UiKit.Cream).Outlined();
         best.gameObject.SetActive(false);
         // "you are here": an arrow bobbing over the next stage to play
-        var here = UiKit.Child(t, "Here", 0f, ButtonSize / 2f + 6f);
-        UiKit.Sprite(here.transform, "Arrow", "hint_arrow", 48, 48, 6);
+        var here = UiKit.Child(t, "Here", x: 0f, y: ButtonSize / 2f + 6f);
+        UiKit.Sprite(here.transform, "Arrow", "hint_arrow", width: 48, height: 48, depth: 6);
         var bob = here.AddComponent<TweenPosition>();
         bob.from = here.transform.localPosition;
         bob.to = here.transform.localPosition + new Vector3(0f, 10f, 0f);

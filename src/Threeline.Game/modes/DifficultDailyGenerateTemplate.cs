@@ -27,14 +27,14 @@ public static class DifficultDailyGenerateTemplate
         var t = root.transform;
         var bg = LevelButtonParts.Frame(root, Width, Height);
 
-        var medal = UiKit.Sprite(t, "Medal", "medal_0_blank", MedalWidth, MedalHeight, 3, -Width / 2f + 72f, 0f);
+        var medal = UiKit.Sprite(t, "Medal", "medal_0_blank", width: MedalWidth, height: MedalHeight, depth: 3, x: -Width / 2f + 72f, y: 0f);
         medal.transform.localScale = new Vector3(DifficultDailyGenerate.MedalScale, DifficultDailyGenerate.MedalScale, 1f);
 
         const float textX = -60f;
         var (name, shadow) = LevelButtonParts.Name(t, 38, 230, 48, textX, 22f, UILabel.Alignment.Left);
 
-        var sizeBack = UiKit.Sprite(t, "SizeBack", DifficultGenerate.OpenStarBack, 120, 44, 2, textX - 52f, -32f, UIBasicSprite.Type.Sliced);
-        var size = UiKit.Label(sizeBack.transform, "Size", "", 28, 100, 36, 4, 0f, 1f, UiKit.Ink);
+        var sizeBack = UiKit.Sprite(t, "SizeBack", DifficultGenerate.OpenStarBack, width: 120, height: 44, depth: 2, x: textX - 52f, y: -32f, type: UIBasicSprite.Type.Sliced);
+        var size = UiKit.Label(sizeBack.transform, "Size", "", fontSize: 28, width: 100, height: 36, depth: 4, x: 0f, y: 1f, color: UiKit.Ink);
         size.effectStyle = UILabel.Effect.Outline;
         size.effectColor = UiKit.Cream;
 
@@ -43,8 +43,8 @@ public static class DifficultDailyGenerateTemplate
         {
             var x = Width / 2f - 190f + i * 62f;
             var y = i == 1 ? 8f : -2f; // the middle star sits a little higher, like a crown
-            var slot = UiKit.Sprite(t, "StarSlot" + i, "star_off", 58, 58, 3, x, y);
-            stars[i] = UiKit.Sprite(slot.transform, "Star", "star", 58, 58, 4);
+            var slot = UiKit.Sprite(t, "StarSlot" + i, "star_off", width: 58, height: 58, depth: 3, x: x, y: y);
+            stars[i] = UiKit.Sprite(slot.transform, "Star", "star", width: 58, height: 58, depth: 4);
         }
 
         var gen = root.AddComponent<DifficultDailyGenerate>();

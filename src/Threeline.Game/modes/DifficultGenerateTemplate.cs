@@ -28,21 +28,21 @@ public static class DifficultGenerateTemplate
         var t = root.transform;
         var bg = LevelButtonParts.Frame(root, Width, Height);
 
-        var medal = UiKit.Sprite(t, "Medal", "medal_0_blank", MedalWidth, MedalHeight, 3, -Width / 2f + 70f, 0f);
+        var medal = UiKit.Sprite(t, "Medal", "medal_0_blank", width: MedalWidth, height: MedalHeight, depth: 3, x: -Width / 2f + 70f, y: 0f);
         medal.transform.localScale = new Vector3(0.23f, 0.23f, 1f);
 
         const float textX = TextX;
         var (name, shadow) = LevelButtonParts.Name(t, 36, 380, 46, textX, 28f, UILabel.Alignment.Center);
 
-        var starBack = UiKit.Sprite(t, "StarBack", DifficultGenerate.OpenStarBack, 200, 46, 2, textX - 80f, -32f, UIBasicSprite.Type.Sliced);
-        UiKit.Sprite(starBack.transform, "Star", "star", 40, 40, 3, -74f, 0f);
-        UiKit.Sprite(starBack.transform, "Round", RoundSign, 40, 40, 3, -74f, 0f);
-        var progress = UiKit.Label(starBack.transform, "Progress", "", 28, 140, 36, 4, 20f, 0f, UiKit.Ink);
+        var starBack = UiKit.Sprite(t, "StarBack", DifficultGenerate.OpenStarBack, width: 200, height: 46, depth: 2, x: textX - 80f, y: -32f, type: UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(starBack.transform, "Star", "star", width: 40, height: 40, depth: 3, x: -74f, y: 0f);
+        UiKit.Sprite(starBack.transform, "Round", RoundSign, width: 40, height: 40, depth: 3, x: -74f, y: 0f);
+        var progress = UiKit.Label(starBack.transform, "Progress", "", fontSize: 28, width: 140, height: 36, depth: 4, x: 20f, y: 0f, color: UiKit.Ink);
         progress.effectStyle = UILabel.Effect.Outline;
         progress.effectColor = UiKit.Cream;
 
         // right of the star count, clear of the frame's edge (the Korean notes ran into it)
-        var info = UiKit.Label(t, "UnlockInfo", "", 20, 190, 60, 4, textX + 135f, -32f, UiKit.Cream,
+        var info = UiKit.Label(t, "UnlockInfo", "", fontSize: 20, width: 190, height: 60, depth: 4, x: textX + 135f, y: -32f, color: UiKit.Cream,
             overflow: UILabel.Overflow.ShrinkContent);
         info.effectStyle = UILabel.Effect.Outline;
         info.effectColor = UiKit.Ink;

@@ -26,15 +26,15 @@ public static class DifficultPopupBuilder
         chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_LEVEL_LIST_TITLE";
 
         // the tabs
-        var tabs = UiKit.Child(body, "Tabs", 0f, Height / 2f - 120f);
+        var tabs = UiKit.Child(body, "Tabs", x: 0f, y: Height / 2f - 120f);
         var toggles = new List<UIToggle>();
         string[] names = [nameof(DIFFICULT_LEVEL.EASY), nameof(DIFFICULT_LEVEL.HARD), nameof(DIFFICULT_LEVEL.SPECIAL)];
         for (var i = 0; i < names.Length; i++)
         {
-            var tab = UiKit.Sprite(tabs.transform, names[i], "tab_off", 190, 70, 3, (i - 1) * 200f, 0f, UIBasicSprite.Type.Sliced);
+            var tab = UiKit.Sprite(tabs.transform, names[i], "tab_off", width: 190, height: 70, depth: 3, x: (i - 1) * 200f, y: 0f, type: UIBasicSprite.Type.Sliced);
             tab.gameObject.AddComponent<BoxCollider>();
-            var on = UiKit.Sprite(tab.transform, "On", "tab_on", 190, 70, 4, type: UIBasicSprite.Type.Sliced);
-            UiKit.LocalizedLabel(tab.transform, "Label", "UI_LEVEL_TAB_" + names[i], 28, 170, 44, 5, 0f, 2f, UiKit.Cream).Outlined();
+            var on = UiKit.Sprite(tab.transform, "On", "tab_on", width: 190, height: 70, depth: 4, type: UIBasicSprite.Type.Sliced);
+            UiKit.LocalizedLabel(tab.transform, "Label", "UI_LEVEL_TAB_" + names[i], fontSize: 28, width: 170, height: 44, depth: 5, x: 0f, y: 2f, color: UiKit.Cream).Outlined();
             var toggle = tab.gameObject.AddComponent<UIToggle>();
             toggle.group = TabGroup;
             toggle.activeSprite = on;
@@ -42,15 +42,15 @@ public static class DifficultPopupBuilder
         }
 
         // the list
-        var view = UiKit.Child(body, "List", 0f, ViewY);
-        var panel = UiKit.Panel(view, 12);
+        var view = UiKit.Child(body, "List", x: 0f, y: ViewY);
+        var panel = UiKit.Panel(view, depth: 12);
         panel.clipping = UIDrawCall.Clipping.SoftClip;
         panel.baseClipRegion = new System.Numerics.Vector4(0f, 0f, ViewWidth, ViewHeight);
         var scroll = view.AddComponent<UIScrollView>();
         scroll.movement = UIScrollView.Movement.Vertical;
         scroll.dragEffect = UIScrollView.DragEffect.MomentumAndSpring;
         scroll.contentPivot = UIWidget.Pivot.Top;
-        var gridGo = UiKit.Child(view.transform, "Grid", 0f, GridTop(ViewHeight));
+        var gridGo = UiKit.Child(view.transform, "Grid", x: 0f, y: GridTop(ViewHeight));
         var grid = gridGo.AddComponent<UIGrid>();
         grid.arrangement = UIGrid.Arrangement.Horizontal;
         grid.maxPerLine = 1;
@@ -60,7 +60,7 @@ public static class DifficultPopupBuilder
 
         var stash = UiKit.Child(chrome.Root.transform, "Stash");
 
-        var close = UiKit.Sprite(body, "Close", "icon_close", 70, 70, 7, Width / 2f - 34f, Height / 2f - 34f);
+        var close = UiKit.Sprite(body, "Close", "icon_close", width: 70, height: 70, depth: 7, x: Width / 2f - 34f, y: Height / 2f - 34f);
         close.gameObject.AddComponent<BoxCollider>();
         close.gameObject.AddComponent<UIButton>();
 

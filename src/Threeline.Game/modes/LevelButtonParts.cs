@@ -25,10 +25,10 @@ internal static class LevelButtonParts
     public static (UILabel name, UILabel shadow) Name(Transform t, int fontSize, int width, int height, float x, float y,
         UILabel.Alignment alignment)
     {
-        var shadow = UiKit.Label(t, "NameShadow", "", fontSize, width, height, 3, x + 2f, y - 3f, UiKit.Ink, alignment);
+        var shadow = UiKit.Label(t, "NameShadow", "", fontSize: fontSize, width: width, height: height, depth: 3, x: x + 2f, y: y - 3f, color: UiKit.Ink, alignment: alignment);
         shadow.effectStyle = UILabel.Effect.Shadow;
         shadow.effectColor = UiKit.Ink;
-        var name = UiKit.Label(t, "Name", "", fontSize, width, height, 4, x, y, UiKit.Cream, alignment);
+        var name = UiKit.Label(t, "Name", "", fontSize: fontSize, width: width, height: height, depth: 4, x: x, y: y, color: UiKit.Cream, alignment: alignment);
         name.effectStyle = UILabel.Effect.Outline8;
         name.effectColor = UiKit.Hex("9c5a2c");
         name.effectDistance = new Vector2(2f, 2f);

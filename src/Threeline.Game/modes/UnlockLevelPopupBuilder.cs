@@ -13,12 +13,12 @@ public static class UnlockLevelPopupBuilder
     {
         var chrome = new PopupChrome(parent, "UnlockLevelPopup", Width, Height);
         var body = chrome.Body.transform;
-        UiKit.Sprite(body, "Lock", "lock", 70, 80, 6, 0f, 92f);
-        var name = UiKit.Label(body, "LevelName", "", 34, 480, 46, 6, 0f, 22f, UiKit.Coral).Outlined(UiKit.Cream);
-        var content = UiKit.Label(body, "Content", "", 28, 480, 110, 6, 0f, -58f, UiKit.Ink,
+        UiKit.Sprite(body, "Lock", "lock", width: 70, height: 80, depth: 6, x: 0f, y: 92f);
+        var name = UiKit.Label(body, "LevelName", "", fontSize: 34, width: 480, height: 46, depth: 6, x: 0f, y: 22f, color: UiKit.Coral).Outlined(UiKit.Cream);
+        var content = UiKit.Label(body, "Content", "", fontSize: 28, width: 480, height: 110, depth: 6, x: 0f, y: -58f, color: UiKit.Ink,
             overflow: UILabel.Overflow.ShrinkContent);
-        var ok = UiKit.Button(body, "Cancel", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", 240, 84, 6, 0f, -Height / 2f + 68f, squash: false);
-        var close = UiKit.Sprite(body, "Close", "icon_close", 64, 64, 7, Width / 2f - 30f, Height / 2f - 30f);
+        var ok = UiKit.Button(body, "Cancel", PopupChrome.Art.ConfirmButton, "UI_POPUP_CONFIRM", width: 240, height: 84, depth: 6, x: 0f, y: -Height / 2f + 68f, squash: false);
+        var close = UiKit.Sprite(body, "Close", "icon_close", width: 64, height: 64, depth: 7, x: Width / 2f - 30f, y: Height / 2f - 30f);
         close.gameObject.AddComponent<BoxCollider>();
         close.gameObject.AddComponent<UIButton>();
 

@@ -21,18 +21,18 @@ public static class ReplayBarBuilder
         // a popup sits at the centre of the screen; its body is moved down to the item row
         var root = UiKit.Child(parent, "ReplayBar");
         root.SetActive(false);
-        UiKit.Panel(root, 60);
+        UiKit.Panel(root, depth: 60);
         // taps on the board and the play buttons do nothing while the solution plays: a clear sheet over them
         // (not wholly clear: a hit area on a widget faded to nothing takes no taps)
-        var sheet = UiKit.Sprite(root.transform, "Sheet", PopupChrome.Art.White, 1600, 2400, -5, color: new Color(1f, 1f, 1f, 0.01f));
+        var sheet = UiKit.Sprite(root.transform, "Sheet", PopupChrome.Art.White, width: 1600, height: 2400, depth: -5, color: new Color(1f, 1f, 1f, 0.01f));
         sheet.gameObject.AddComponent<BoxCollider>();
-        var slider = UiKit.Child(root.transform, "Slide", 0f, y);
+        var slider = UiKit.Child(root.transform, "Slide", x: 0f, y: y);
         var body = UiKit.Child(slider.transform, "Body");
         // the frame takes the taps between the buttons: nothing under it (the item row) is reached
-        var frame = UiKit.Sprite(body.transform, "Frame", PopupChrome.Art.Frame, Width, Height, 0, type: UIBasicSprite.Type.Sliced);
+        var frame = UiKit.Sprite(body.transform, "Frame", PopupChrome.Art.Frame, width: Width, height: Height, depth: 0, type: UIBasicSprite.Type.Sliced);
         frame.gameObject.AddComponent<BoxCollider>();
-        UiKit.LocalizedLabel(body.transform, "Title", ReplayBar.TitleKey, 30, Width - 60, 40, 2, 0f, Height / 2f - 36f).Outlined(UiKit.Cream);
-        var progress = UiKit.Label(body.transform, "Progress", "", 26, Width - 60, 34, 2, 0f, Height / 2f - 76f);
+        UiKit.LocalizedLabel(body.transform, "Title", ReplayBar.TitleKey, fontSize: 30, width: Width - 60, height: 40, depth: 2, x: 0f, y: Height / 2f - 36f).Outlined(UiKit.Cream);
+        var progress = UiKit.Label(body.transform, "Progress", "", fontSize: 26, width: Width - 60, height: 34, depth: 2, x: 0f, y: Height / 2f - 76f);
         (string name, string sprite, string key, float x)[] buttons =
         [
             (ReplayBar.PAUSE, "button_blue", ReplayBar.PauseKey, -246f),
@@ -42,8 +42,8 @@ public static class ReplayBarBuilder
         ];
         var listeners = new List<UIEventListener>();
         foreach (var (name, sprite, key, x) in buttons)
-            listeners.Add(UIEventListener.Get(UiKit.Button(body.transform, name, sprite, key, 150, 76, 3, x, -12f, fontSize: 24, squash: false)));
-        UiKit.LocalizedLabel(body.transform, "Keys", KeysKey, 20, Width - 40, 28, 2, 0f, -Height / 2f + 30f, UiKit.Ink);
+            listeners.Add(UIEventListener.Get(UiKit.Button(body.transform, name, sprite, key, width: 150, height: 76, depth: 3, x: x, y: -12f, fontSize: 24, squash: false)));
+        UiKit.LocalizedLabel(body.transform, "Keys", KeysKey, fontSize: 20, width: Width - 40, height: 28, depth: 2, x: 0f, y: -Height / 2f + 30f, color: UiKit.Ink);
 
         var bar = root.AddComponent<ReplayBar>();
         bar.popupTarget = body;
@@ -79,7 +79,7 @@ public static class ReplayBarBuilder
 
     private static GameObject ShowMe(Transform parent, float x, float y, int width, int height, Action press)
     {
-        var b = UiKit.Button(parent, SHOW_ME, "button_green", ShowMeKey, width, height, 6, x, y, fontSize: 24, squash: false);
+        var b = UiKit.Button(parent, SHOW_ME, "button_green", ShowMeKey, width: width, height: height, depth: 6, x: x, y: y, fontSize: 24, squash: false);
         UIEventListener.Get(b).onClick = _ => press();
         b.SetActive(false);
         return b;

@@ -17,11 +17,11 @@ public static class ResultPopupBuilder
         chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_Play_Clear";
         var popup = chrome.Root.AddComponent<ResultPopupManager>();
         chrome.Attach(popup);
-        popup.stageLabel = UiKit.Label(body, "Stage", "", 30, 400, 40, 6, 0f, H / 2f - 120f);
+        popup.stageLabel = UiKit.Label(body, "Stage", "", fontSize: 30, width: 400, height: 40, depth: 6, x: 0f, y: H / 2f - 120f);
         var marks = new List<StarControll>();
         for (var i = 0; i < 3; i++)
         {
-            var s = UiKit.Sprite(body, "Star" + i, StarControll.OFF, 110, 110, 7, (i - 1) * 130f, H / 2f - 220f + (i == 1 ? 20f : 0f));
+            var s = UiKit.Sprite(body, "Star" + i, StarControll.OFF, width: 110, height: 110, depth: 7, x: (i - 1) * 130f, y: H / 2f - 220f + (i == 1 ? 20f : 0f));
             var pop = s.gameObject.AddComponent<TweenScale>();
             pop.from = new Vector3(1.6f, 1.6f, 1f);
             pop.to = Vector3.One;
@@ -32,9 +32,9 @@ public static class ResultPopupBuilder
             marks.Add(mark);
         }
         popup.starMarks = [.. marks];
-        popup.parLabel = UiKit.Label(body, "Par", "", 28, 520, 36, 6, 0f, H / 2f - 310f);
-        popup.parHintLabel = UiKit.Label(body, "ParHint", "", 22, 520, 30, 6, 0f, H / 2f - 346f, UiKit.Coral);
-        popup.newBestLabel = UiKit.Label(body, "NewBest", "", 24, 520, 30, 7, 0f, H / 2f - 76f, UiKit.Sun).Outlined();
+        popup.parLabel = UiKit.Label(body, "Par", "", fontSize: 28, width: 520, height: 36, depth: 6, x: 0f, y: H / 2f - 310f);
+        popup.parHintLabel = UiKit.Label(body, "ParHint", "", fontSize: 22, width: 520, height: 30, depth: 6, x: 0f, y: H / 2f - 346f, color: UiKit.Coral);
+        popup.newBestLabel = UiKit.Label(body, "NewBest", "", fontSize: 24, width: 520, height: 30, depth: 7, x: 0f, y: H / 2f - 76f, color: UiKit.Sun).Outlined();
         popup.newBestLabel.gameObject.SetActive(false);
         float y = 60f;
         popup.timeLabel = Row(body, "Time", "UI_Result_Time", y);
@@ -43,18 +43,18 @@ public static class ResultPopupBuilder
         popup.goldLabel = Row(body, "Gold", "UI_Result_Gold", y - 168f);
         popup.userGoldLabel = Row(body, "UserGold", "UI_Result_UserGold", y - 224f);
 
-        var gauge = UiKit.Child(body, "StarGage", 20f, -230f);
-        var back = UiKit.Sprite(gauge.transform, "Back", "time_bar_bg", 440, 34, 6, type: UIBasicSprite.Type.Sliced);
-        var fill = UiKit.Sprite(back.transform, "Fill", "time_bar_fill", 428, 22, 7, type: UIBasicSprite.Type.Filled, color: UiKit.Sun);
+        var gauge = UiKit.Child(body, "StarGage", x: 20f, y: -230f);
+        var back = UiKit.Sprite(gauge.transform, "Back", "time_bar_bg", width: 440, height: 34, depth: 6, type: UIBasicSprite.Type.Sliced);
+        var fill = UiKit.Sprite(back.transform, "Fill", "time_bar_fill", width: 428, height: 22, depth: 7, type: UIBasicSprite.Type.Filled, color: UiKit.Sun);
         var bar = gauge.AddComponent<UIProgressBar>();
         bar.backgroundWidget = back;
         bar.foregroundWidget = fill;
         bar.value = 0f;
         popup.starGage = bar;
-        popup.starGageLabel = UiKit.Label(gauge.transform, "Text", "0/15", 24, 200, 30, 8).Outlined(UiKit.Cream);
-        UiKit.Sprite(gauge.transform, "Icon", "star", 50, 50, 8, -250f, 0f);
+        popup.starGageLabel = UiKit.Label(gauge.transform, "Text", "0/15", fontSize: 24, width: 200, height: 30, depth: 8).Outlined(UiKit.Cream);
+        UiKit.Sprite(gauge.transform, "Icon", "star", width: 50, height: 50, depth: 8, x: -250f, y: 0f);
 
-        var bottom = UiKit.Child(body, "Bottom", 0f, -H / 2f + 70f);
+        var bottom = UiKit.Child(body, "Bottom", x: 0f, y: -H / 2f + 70f);
         var listeners = new List<UIEventListener>();
         (string name, string sprite, string key, float x)[] buttons =
         [
@@ -64,16 +64,16 @@ public static class ResultPopupBuilder
             (ResultPopupManager.NEXT, "button_orange", "UI_Play_Next", 185f),
         ];
         foreach (var (name, sprite, key, x) in buttons)
-            listeners.Add(UIEventListener.Get(UiKit.Button(bottom.transform, name, sprite, key, 170, 84, 6, x, 0f, fontSize: 26, squash: false)));
-        listeners.Add(UIEventListener.Get(UiKit.Button(bottom.transform, ResultPopupManager.STORE, "button_blue", "UI_Play_Store", 170, 70, 6, -95f, 95f, fontSize: 24, squash: false)));
-        var share = UiKit.Button(bottom.transform, ResultPopupManager.SHARE, "button_orange", "UI_Result_Share", 170, 70, 6, 95f, 95f, fontSize: 24, squash: false);
+            listeners.Add(UIEventListener.Get(UiKit.Button(bottom.transform, name, sprite, key, width: 170, height: 84, depth: 6, x: x, y: 0f, fontSize: 26, squash: false)));
+        listeners.Add(UIEventListener.Get(UiKit.Button(bottom.transform, ResultPopupManager.STORE, "button_blue", "UI_Play_Store", width: 170, height: 70, depth: 6, x: -95f, y: 95f, fontSize: 24, squash: false)));
+        var share = UiKit.Button(bottom.transform, ResultPopupManager.SHARE, "button_orange", "UI_Result_Share", width: 170, height: 70, depth: 6, x: 95f, y: 95f, fontSize: 24, squash: false);
         listeners.Add(UIEventListener.Get(share));
         popup.buttonListeners = [.. listeners];
         popup.restartPulse = Pulse(listeners[2].gameObject);
         popup.sharePulse = Pulse(share);
-        popup.sharePicture = UiKit.Sprite(bottom.transform, "SharePicture", "gold", 50, 50, 8, 170f, 115f).gameObject;
+        popup.sharePicture = UiKit.Sprite(bottom.transform, "SharePicture", "gold", width: 50, height: 50, depth: 8, x: 170f, y: 115f).gameObject;
         popup.bottom = bottom;
-        popup.skipHint = UiKit.LocalizedLabel(body, "SkipHint", SkipHintKey, 24, 520, 32, 6, 0f, -H / 2f + 70f, UiKit.Ink);
+        popup.skipHint = UiKit.LocalizedLabel(body, "SkipHint", SkipHintKey, fontSize: 24, width: 520, height: 32, depth: 6, x: 0f, y: -H / 2f + 70f, color: UiKit.Ink);
         bottom.SetActive(false);
         popup.rewardParticle = Sparkles(gauge, 12);
         chrome.Root.SetActive(true);
@@ -82,8 +82,8 @@ public static class ResultPopupBuilder
 
     private static UILabel Row(Transform body, string name, string key, float y)
     {
-        UiKit.LocalizedLabel(body, name + "Caption", key, 28, 240, 44, 6, -120f, y, alignment: UILabel.Alignment.Left);
-        return UiKit.Label(body, name, "", 30, 200, 44, 6, 150f, y, alignment: UILabel.Alignment.Right);
+        UiKit.LocalizedLabel(body, name + "Caption", key, fontSize: 28, width: 240, height: 44, depth: 6, x: -120f, y: y, alignment: UILabel.Alignment.Left);
+        return UiKit.Label(body, name, "", fontSize: 30, width: 200, height: 44, depth: 6, x: 150f, y: y, alignment: UILabel.Alignment.Right);
     }
 
     private static TweenScale Pulse(GameObject go)
@@ -100,14 +100,14 @@ public static class ResultPopupBuilder
     /// <summary>The clear banner: a band with the text, popping in, tapped to go on.</summary>
     public static ResultEffect BuildBanner(Transform parent)
     {
-        var go = UiKit.Child(parent, "ResultEffect", 0f, 80f);
+        var go = UiKit.Child(parent, "ResultEffect", x: 0f, y: 80f);
         go.SetActive(false);
-        UiKit.Panel(go, 40);
-        var band = UiKit.Sprite(go.transform, "Band", "popup_title", 640, 180, 1);
+        UiKit.Panel(go, depth: 40);
+        var band = UiKit.Sprite(go.transform, "Band", "popup_title", width: 640, height: 180, depth: 1);
         band.gameObject.AddComponent<BoxCollider>();
         var fx = go.AddComponent<ResultEffect>();
-        fx.label = UiKit.Label(go.transform, "Label", "", 64, 600, 120, 2, color: UiKit.Cream).Outlined();
-        fx.skipHint = UiKit.LocalizedLabel(go.transform, "SkipHint", SkipHintKey, 26, 600, 34, 2, 0f, -70f, UiKit.Cream).Outlined();
+        fx.label = UiKit.Label(go.transform, "Label", "", fontSize: 64, width: 600, height: 120, depth: 2, color: UiKit.Cream).Outlined();
+        fx.skipHint = UiKit.LocalizedLabel(go.transform, "SkipHint", SkipHintKey, fontSize: 26, width: 600, height: 34, depth: 2, x: 0f, y: -70f, color: UiKit.Cream).Outlined();
         var pop = band.gameObject.AddComponent<TweenScale>();
         pop.from = new Vector3(0.3f, 0.3f, 1f);
         pop.to = Vector3.One;
@@ -138,11 +138,11 @@ public static class ResultPopupBuilder
         card.objLock = Group(body, "Lock", "fx_power_glow", 260, 260, 5, card.itemEnd.X, card.itemEnd.Y);
         card.objTop = Group(body, "Top", "fx_star", 70, 70, 7, 0f, 20f);
         card.objBot = Group(body, "Bot", "reward_box", 250, 225, 9, 0f, -190f);
-        var item = UiKit.Child(body, "Item", 0f, -250f);
+        var item = UiKit.Child(body, "Item", x: 0f, y: -250f);
         card.objItem = item;
-        card.itemSprite = UiKit.Sprite(item.transform, "Sprite", "item_hint", 110, 110, 8);
+        card.itemSprite = UiKit.Sprite(item.transform, "Sprite", "item_hint", width: 110, height: 110, depth: 8);
         // the count hangs under the picture, so the picture's fade carries it
-        card.itemLabel = UiKit.Label(card.itemSprite.transform, "Count", "", 34, 160, 44, 8, 0f, -80f).Outlined();
+        card.itemLabel = UiKit.Label(card.itemSprite.transform, "Count", "", fontSize: 34, width: 160, height: 44, depth: 8, x: 0f, y: -80f).Outlined();
         var move = item.AddComponent<TweenPosition>();
         move.from = card.itemStart;
         move.to = card.itemEnd;
@@ -164,7 +164,7 @@ public static class ResultPopupBuilder
         show.animationCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.15f, 1f), new Keyframe(1f, 1f));
         show.enabled = false;
         card.prt = Sparkles(item, 8);
-        card.buttonOK = UIEventListener.Get(UiKit.Button(body, "OK", "button_orange", "UI_POPUP_OK", 200, 80, 10, 0f, -h / 2f + 56f, fontSize: 28, squash: false));
+        card.buttonOK = UIEventListener.Get(UiKit.Button(body, "OK", "button_orange", "UI_POPUP_OK", width: 200, height: 80, depth: 10, x: 0f, y: -h / 2f + 56f, fontSize: 28, squash: false));
         chrome.Root.SetActive(true);
         return card;
     }
@@ -191,7 +191,7 @@ public static class ResultPopupBuilder
 
     private static GameObject Group(Transform body, string name, string sprite, int width, int height, int depth, float x, float y)
     {
-        var s = UiKit.Sprite(body, name, sprite, width, height, depth, x, y);
+        var s = UiKit.Sprite(body, name, sprite, width: width, height: height, depth: depth, x: x, y: y);
         s.alpha = 0f;
         var t = s.gameObject.AddComponent<TweenAlpha>();
         t.from = 0f;

@@ -22,20 +22,20 @@ public sealed class OwnRoundRow : MonoBehaviour
     /// </summary>
     public static OwnRoundRow Build(Transform parent, OwnRound r, int index, OwnRoundsPopup popup, UIScrollView? scroll)
     {
-        var go = UiKit.Child(parent, "Round_" + (index + 1).ToString(CultureInfo.InvariantCulture), 0f, -Height / 2f - index * Height);
+        var go = UiKit.Child(parent, "Round_" + (index + 1).ToString(CultureInfo.InvariantCulture), x: 0f, y: -Height / 2f - index * Height);
         var t = go.transform;
         var row = go.AddComponent<OwnRoundRow>();
         row.id = r.id;
-        var back = UiKit.Sprite(t, "Back", "stage_board_item_blank", Width, (int)Height - 12, 1, type: UIBasicSprite.Type.Sliced);
-        row.nameLabel = UiKit.Label(t, "Name", r.name, 30, 380, 40, 3, -Width / 2f + 24f + 190f, 46f, UiKit.Ink, UILabel.Alignment.Left);
+        var back = UiKit.Sprite(t, "Back", "stage_board_item_blank", width: Width, height: (int)Height - 12, depth: 1, type: UIBasicSprite.Type.Sliced);
+        row.nameLabel = UiKit.Label(t, "Name", r.name, fontSize: 30, width: 380, height: 40, depth: 3, x: -Width / 2f + 24f + 190f, y: 46f, color: UiKit.Ink, alignment: UILabel.Alignment.Left);
         var origin = Localization.Get(r.Origin == ROUND_ORIGIN.IMPORTED ? "UI_ROUNDS_IMPORTED" : "UI_ROUNDS_MADE");
         var best = r.Cleared ? r.best.ToString(CultureInfo.InvariantCulture) : Localization.Get("UI_ROUNDS_NO_BEST");
         var figures = string.Format(CultureInfo.InvariantCulture, Localization.Get("UI_ROUNDS_FIGURES"), r.par, best);
-        row.figuresLabel = UiKit.Label(t, "Figures", $"{figures}  ·  {origin}", 24, 380, 32, 3, -Width / 2f + 24f + 190f, 8f, UiKit.Ink, UILabel.Alignment.Left);
+        row.figuresLabel = UiKit.Label(t, "Figures", $"{figures}  ·  {origin}", fontSize: 24, width: 380, height: 32, depth: 3, x: -Width / 2f + 24f + 190f, y: 8f, color: UiKit.Ink, alignment: UILabel.Alignment.Left);
         row.stars = new UISprite[3];
         for (var i = 0; i < 3; i++)
-            row.stars[i] = UiKit.Sprite(t, "Star" + i.ToString(CultureInfo.InvariantCulture), i < r.stars ? "star" : "star_off", 44, 44, 3,
-                Width / 2f - 150f + i * 50f, 30f);
+            row.stars[i] = UiKit.Sprite(t, "Star" + i.ToString(CultureInfo.InvariantCulture), i < r.stars ? "star" : "star_off", width: 44, height: 44, depth: 3,
+                x: Width / 2f - 150f + i * 50f, y: 30f);
         const float buttonsY = -44f;
         row.playButton = Small(t, "Play", PopupChrome.Art.ConfirmButton, "UI_ROUNDS_PLAY", -3, buttonsY);
         row.editButton = Small(t, "Edit", "button_blue", "UI_ROUNDS_EDIT", -1, buttonsY);
@@ -57,7 +57,7 @@ public sealed class OwnRoundRow : MonoBehaviour
     private static UIEventListener Small(Transform t, string name, string sprite, string key, int slot, float y)
     {
         const int w = 136;
-        var b = UiKit.Button(t, name, sprite, key, w, 62, 4, slot * (w + 8) / 2f, y, 24);
+        var b = UiKit.Button(t, name, sprite, key, width: w, height: 62, depth: 4, x: slot * (w + 8) / 2f, y: y, fontSize: 24);
         return UIEventListener.Get(b);
     }
 }

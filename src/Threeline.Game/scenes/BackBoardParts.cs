@@ -13,12 +13,12 @@ internal static class BackBoardParts
     /// </summary>
     public static BackBoardManager Build(Transform parent, float y, int depth, float scale = 1f)
     {
-        var go = UiKit.Child(parent, "BackBoard", 0f, y);
-        UiKit.Panel(go, depth);
+        var go = UiKit.Child(parent, "BackBoard", x: 0f, y: y);
+        UiKit.Panel(go, depth: depth);
         go.transform.localScale = new Vector3(scale, scale, 1f);
         var mgr = go.AddComponent<BackBoardManager>();
         mgr.shortestDist *= scale;
-        mgr.BackBoardSprite = UiKit.Sprite(go.transform, "Frame", "board_frame", 428, 428, -5, 0f, 0f, UIBasicSprite.Type.Sliced);
+        mgr.BackBoardSprite = UiKit.Sprite(go.transform, "Frame", "board_frame", width: 428, height: 428, depth: -5, x: 0f, y: 0f, type: UIBasicSprite.Type.Sliced);
         var grid = UiKit.Child(go.transform, "Grid").AddComponent<UIGrid>();
         grid.pivot = UIWidget.Pivot.Center;
         grid.cellWidth = grid.cellHeight = 65f;

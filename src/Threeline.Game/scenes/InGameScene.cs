@@ -28,7 +28,7 @@ public static partial class InGameScene
 
         var root = UiKit.Child(null, "InGame");
         root.SetActive(false);
-        UiKit.Panel(root, 0);
+        UiKit.Panel(root, depth: 0);
         var t = root.transform;
         var mng = root.AddComponent<GameMng>();
 
@@ -75,7 +75,7 @@ public static partial class InGameScene
 
     private static void BuildEffect(GameObject go, float angle)
     {
-        var beam = UiKit.Sprite(go.transform, "Beam", "fx_nova_beam", 300, 70, 40);
+        var beam = UiKit.Sprite(go.transform, "Beam", "fx_nova_beam", width: 300, height: 70, depth: 40);
         beam.transform.localEulerAngles = new Vector3(0f, 0f, angle);
         var grow = beam.gameObject.AddComponent<TweenScale>();
         grow.from = new Vector3(0.2f, 1f, 1f);
@@ -85,7 +85,7 @@ public static partial class InGameScene
         fade.from = 1f;
         fade.to = 0.6f;
         fade.duration = 0.5f;
-        var spark = UiKit.Sprite(go.transform, "Spark", "fx_nova_spark", 120, 120, 41);
+        var spark = UiKit.Sprite(go.transform, "Spark", "fx_nova_spark", width: 120, height: 120, depth: 41);
         var spin = spark.gameObject.AddComponent<TweenRotation>();
         spin.from = Vector3.Zero;
         spin.to = new Vector3(0f, 0f, 180f);
@@ -98,8 +98,8 @@ public static partial class InGameScene
     /// </summary>
     private static void Finger(Transform parent, GameMng mng)
     {
-        var frame = UiKit.Child(parent, "FingerRoot", 0f, DockY);
-        UiKit.Panel(frame, 45);
+        var frame = UiKit.Child(parent, "FingerRoot", x: 0f, y: DockY);
+        UiKit.Panel(frame, depth: 45);
         var finger = GuideFinger.Build(frame.transform, 1, out var slide);
         mng.finger = finger;
         mng.fingerTween = slide;
@@ -107,8 +107,8 @@ public static partial class InGameScene
 
     private static Transform EffectPanel(Transform parent)
     {
-        var go = UiKit.Child(parent, "EffectPanel", 0f, 0f);
-        UiKit.Panel(go, 30);
+        var go = UiKit.Child(parent, "EffectPanel", x: 0f, y: 0f);
+        UiKit.Panel(go, depth: 30);
         return go.transform;
     }
 }

@@ -33,22 +33,22 @@ public static partial class InGameScene
     {
         var go = Hidden(parent, "TargetIcon");
         var item = go.AddComponent<MissionTargetItem>();
-        item.image = UiKit.Sprite(go.transform, "Image", "enemy_2", 64, 64, depth, 0f, 8f);
-        item.count = UiKit.Label(go.transform, "Count", "×0", 34, 96, 40, depth + 1, 30f, -26f, UiKit.Cream).Outlined();
+        item.image = UiKit.Sprite(go.transform, "Image", "enemy_2", width: 64, height: 64, depth: depth, x: 0f, y: 8f);
+        item.count = UiKit.Label(go.transform, "Count", "×0", fontSize: 34, width: 96, height: 40, depth: depth + 1, x: 30f, y: -26f, color: UiKit.Cream).Outlined();
         return go;
     }
 
     private static TopUIManager TopBar(Transform parent, GameMng mng)
     {
         var go = Hidden(parent, "TopUI");
-        UiKit.Panel(go, 5);
+        UiKit.Panel(go, depth: 5);
         var top = go.AddComponent<TopUIManager>();
         var t = go.transform;
-        UiKit.Sprite(t, "Bar", "top_bar", 700, 170, 0, 0f, TopY - 5f, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(t, "Bar", "top_bar", width: 700, height: 170, depth: 0, x: 0f, y: TopY - 5f, type: UIBasicSprite.Type.Sliced);
 
         UILabel TimeLabel(Transform p)
         {
-            var l = UiKit.Label(p, "TimeLabel", "0", 44, 110, 56, 4, -255f, TopY + 30f, Color.white).Outlined();
+            var l = UiKit.Label(p, "TimeLabel", "0", fontSize: 44, width: 110, height: 56, depth: 4, x: -255f, y: TopY + 30f, color: Color.white).Outlined();
             var pulse = l.gameObject.AddComponent<TweenScale>();
             pulse.from = Vector3.One;
             pulse.to = new Vector3(1.25f, 1.25f, 1f);
@@ -60,8 +60,8 @@ public static partial class InGameScene
 
         UIProgressBar TimeBar(Transform p)
         {
-            var back = UiKit.Sprite(p, "TimeBar", "time_bar_bg", 340, 30, 2, 10f, TopY + 30f, UIBasicSprite.Type.Sliced);
-            var fill = UiKit.Sprite(back.transform, "Fill", "time_bar_fill", 330, 22, 3, 0f, 0f, UIBasicSprite.Type.Filled);
+            var back = UiKit.Sprite(p, "TimeBar", "time_bar_bg", width: 340, height: 30, depth: 2, x: 10f, y: TopY + 30f, type: UIBasicSprite.Type.Sliced);
+            var fill = UiKit.Sprite(back.transform, "Fill", "time_bar_fill", width: 330, height: 22, depth: 3, x: 0f, y: 0f, type: UIBasicSprite.Type.Filled);
             fill.fillDirection = UIBasicSprite.FillDirection.Horizontal;
             var bar = back.gameObject.AddComponent<UIProgressBar>();
             bar.foregroundWidget = fill;
@@ -73,7 +73,7 @@ public static partial class InGameScene
         top.missionUI = mission;
         top.missionTimeLabel = TimeLabel(mission.transform);
         top.missionTimeProgress = TimeBar(mission.transform);
-        var grid = UiKit.Child(mission.transform, "Targets", 0f, TargetRowY - 5f).AddComponent<UIGrid>();
+        var grid = UiKit.Child(mission.transform, "Targets", x: 0f, y: TargetRowY - 5f).AddComponent<UIGrid>();
         grid.cellWidth = TargetPitch;
         grid.cellHeight = 80f;
         grid.pivot = UIWidget.Pivot.Center;
@@ -91,49 +91,49 @@ public static partial class InGameScene
         for (var i = 0; i < 5; i++)
         {
             var x = -190f + i * 80f;
-            signs[i] = UiKit.Sprite(inf.transform, "Sign" + i, TopUIManager.itemCurrent, 60, 60, 3, x, TargetRowY - 5f);
-            labels[i] = UiKit.Label(inf.transform, "Round" + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26, 60, 40, 5, x, TargetRowY - 5f, UiKit.Ink);
-            var icon = UiKit.Sprite(labels[i].transform, "Icon", "reward_box", 60, 60, 6);
+            signs[i] = UiKit.Sprite(inf.transform, "Sign" + i, TopUIManager.itemCurrent, width: 60, height: 60, depth: 3, x: x, y: TargetRowY - 5f);
+            labels[i] = UiKit.Label(inf.transform, "Round" + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), fontSize: 26, width: 60, height: 40, depth: 5, x: x, y: TargetRowY - 5f, color: UiKit.Ink);
+            var icon = UiKit.Sprite(labels[i].transform, "Icon", "reward_box", width: 60, height: 60, depth: 6);
             icon.gameObject.SetActive(false);
         }
         top.nextItemLabel = labels;
         top.nextItemSprites = signs;
-        top.nextSprite = UiKit.Sprite(inf.transform, "More", "icon_next", 40, 40, 4, 220f, TargetRowY - 5f).gameObject;
+        top.nextSprite = UiKit.Sprite(inf.transform, "More", "icon_next", width: 40, height: 40, depth: 4, x: 220f, y: TargetRowY - 5f).gameObject;
         go.SetActive(true);
         return top;
     }
 
     private static void Counters(Transform parent, GameMng mng)
     {
-        var go = UiKit.Child(parent, "Counters", 0f, CountersY);
-        UiKit.Panel(go, 6);
+        var go = UiKit.Child(parent, "Counters", x: 0f, y: CountersY);
+        UiKit.Panel(go, depth: 6);
         var t = go.transform;
-        UiKit.Sprite(t, "PiecesBack", "stage_board_item_blank", 230, 70, 0, -200f, 0f, UIBasicSprite.Type.Sliced);
-        UiKit.Sprite(t, "PiecesIcon", "body_1", 50, 50, 1, -270f, 0f);
-        UiKit.LocalizedLabel(t, "PiecesText", "UI_Play_Pieces", 22, 100, 30, 2, -195f, 12f, UiKit.Ink);
-        mng.boardCountLabel = UiKit.Label(t, "Pieces", "0", 34, 100, 36, 2, -195f, -14f, Color.white).Outlined();
-        UiKit.Sprite(t, "ParBack", "stage_board_item_blank", 230, 70, 0, 200f, 0f, UIBasicSprite.Type.Sliced);
-        UiKit.Sprite(t, "ParIcon", "star", 46, 46, 1, 130f, 0f);
-        UiKit.LocalizedLabel(t, "ParText", "UI_Play_Par", 22, 120, 30, 2, 205f, 12f, UiKit.Ink);
-        mng.minBoardCountLabel = UiKit.Label(t, "Par", "0/0", 34, 120, 36, 2, 205f, -14f, Color.white).Outlined();
+        UiKit.Sprite(t, "PiecesBack", "stage_board_item_blank", width: 230, height: 70, depth: 0, x: -200f, y: 0f, type: UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(t, "PiecesIcon", "body_1", width: 50, height: 50, depth: 1, x: -270f, y: 0f);
+        UiKit.LocalizedLabel(t, "PiecesText", "UI_Play_Pieces", fontSize: 22, width: 100, height: 30, depth: 2, x: -195f, y: 12f, color: UiKit.Ink);
+        mng.boardCountLabel = UiKit.Label(t, "Pieces", "0", fontSize: 34, width: 100, height: 36, depth: 2, x: -195f, y: -14f, color: Color.white).Outlined();
+        UiKit.Sprite(t, "ParBack", "stage_board_item_blank", width: 230, height: 70, depth: 0, x: 200f, y: 0f, type: UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(t, "ParIcon", "star", width: 46, height: 46, depth: 1, x: 130f, y: 0f);
+        UiKit.LocalizedLabel(t, "ParText", "UI_Play_Par", fontSize: 22, width: 120, height: 30, depth: 2, x: 205f, y: 12f, color: UiKit.Ink);
+        mng.minBoardCountLabel = UiKit.Label(t, "Par", "0/0", fontSize: 34, width: 120, height: 36, depth: 2, x: 205f, y: -14f, color: Color.white).Outlined();
 
         // infinity mode: the enemies left in the round, at the right end of the top bar beside the round track
         // (the middle of this row is the help button's)
-        var board = UiKit.Child(t, "MissionBoard", MissionBoardAt.X, MissionBoardAt.Y - CountersY);
+        var board = UiKit.Child(t, "MissionBoard", x: MissionBoardAt.X, y: MissionBoardAt.Y - CountersY);
         var mb = board.AddComponent<MissionBoard>();
-        mb.missionInfCharacterSprite = UiKit.Sprite(board.transform, "Enemy", "enemy_2", 44, 44, 2, -22f, 0f);
-        mb.missionInfLabel = UiKit.Label(board.transform, "Left", "0", 32, 44, 40, 3, 24f, 0f, Color.white).Outlined();
-        mb.missionLabel = UiKit.Label(board.transform, "Converted", "0/0", 24, 56, 30, 3, 30f, 0f, Color.white).Outlined();
+        mb.missionInfCharacterSprite = UiKit.Sprite(board.transform, "Enemy", "enemy_2", width: 44, height: 44, depth: 2, x: -22f, y: 0f);
+        mb.missionInfLabel = UiKit.Label(board.transform, "Left", "0", fontSize: 32, width: 44, height: 40, depth: 3, x: 24f, y: 0f, color: Color.white).Outlined();
+        mb.missionLabel = UiKit.Label(board.transform, "Converted", "0/0", fontSize: 24, width: 56, height: 30, depth: 3, x: 30f, y: 0f, color: Color.white).Outlined();
         board.SetActive(GlobalManager.Instance?.isInfinty ?? false);
         mng.missionBoard = mb;
     }
 
     private static DragBoard Piece(Transform parent)
     {
-        UiKit.Sprite(parent, "Dock", "stage_board_item_blank", 150, 150, 20, 0f, DockY, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(parent, "Dock", "stage_board_item_blank", width: 150, height: 150, depth: 20, x: 0f, y: DockY, type: UIBasicSprite.Type.Sliced);
         var go = Hidden(parent, "DragBoard");
         go.transform.localPosition = new Vector3(0f, DockY, 0f);
-        var panel = UiKit.Panel(go, 40);
+        var panel = UiKit.Panel(go, depth: 40);
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(150f, 150f, 0f);
         return DragPieceParts.Dress(go, panel, box, 1.8f, 0.75f);
@@ -146,11 +146,11 @@ public static partial class InGameScene
         for (var i = 0; i < 3; i++)
         {
             var (sprite, x) = items[i];
-            var bg = UiKit.Sprite(parent, "Item" + i, "stage_board_item_blank", 130, 130, 50, x, ItemY, UIBasicSprite.Type.Sliced);
+            var bg = UiKit.Sprite(parent, "Item" + i, "stage_board_item_blank", width: 130, height: 130, depth: 50, x: x, y: ItemY, type: UIBasicSprite.Type.Sliced);
             bg.gameObject.AddComponent<BoxCollider>();
-            UiKit.Sprite(bg.transform, "Icon", sprite, 90, 90, 51);
-            var badge = UiKit.Sprite(bg.transform, "Badge", "button_red", 56, 40, 52, 42f, -44f, UIBasicSprite.Type.Sliced);
-            mng.itemCountLabel[i] = UiKit.Label(badge.transform, "Count", "0", 26, 50, 34, 53, 0f, 2f, Color.white);
+            UiKit.Sprite(bg.transform, "Icon", sprite, width: 90, height: 90, depth: 51);
+            var badge = UiKit.Sprite(bg.transform, "Badge", "button_red", width: 56, height: 40, depth: 52, x: 42f, y: -44f, type: UIBasicSprite.Type.Sliced);
+            mng.itemCountLabel[i] = UiKit.Label(badge.transform, "Count", "0", fontSize: 26, width: 50, height: 34, depth: 53, x: 0f, y: 2f, color: Color.white);
             var pulse = bg.gameObject.AddComponent<TweenScale>();
             pulse.from = Vector3.One;
             pulse.to = new Vector3(1.15f, 1.15f, 1f);
@@ -168,16 +168,16 @@ public static partial class InGameScene
 
     private static void Buttons(Transform parent, GameMng mng)
     {
-        var skill = UiKit.Sprite(parent, "CharacterSkill", "button_green", 96, 96, 55, 200f, DockY, UIBasicSprite.Type.Sliced);
+        var skill = UiKit.Sprite(parent, "CharacterSkill", "button_green", width: 96, height: 96, depth: 55, x: 200f, y: DockY, type: UIBasicSprite.Type.Sliced);
         skill.gameObject.SetActive(false);
         skill.gameObject.AddComponent<BoxCollider>();
-        var thump = UiKit.Sprite(skill.transform, "Icon", "item_hint", 66, 66, 56);
+        var thump = UiKit.Sprite(skill.transform, "Icon", "item_hint", width: 66, height: 66, depth: 56);
         var cs = skill.gameObject.AddComponent<CharacterSkill>();
         cs.thumpSprite = thump;
         mng.characterSkill = cs;
 
-        var speed = UiKit.Button(parent, "Speed", "button_blue", "", 130, 110, 50, 240f, ItemY);
-        UiKit.Sprite(speed.transform, "Icon", "icon_speed", 50, 50, 51, 0f, 18f);
+        var speed = UiKit.Button(parent, "Speed", "button_blue", "", width: 130, height: 110, depth: 50, x: 240f, y: ItemY);
+        UiKit.Sprite(speed.transform, "Icon", "icon_speed", width: 50, height: 50, depth: 51, x: 0f, y: 18f);
         var caption = UiKit.Caption(speed)!;
         caption.gameObject.GetComponent<UILocalize>()!.enabled = false;
         caption.transform.localPosition = new Vector3(0f, -28f, 0f);
@@ -187,10 +187,10 @@ public static partial class InGameScene
         mng.speedLabel = caption;
 
         // on the top bar itself: the bar's panel draws above the scene's, so a pause button beside it was hidden
-        var pause = UiKit.Sprite(mng.topUI!.transform, "Pause", "icon_pause", 76, 76, 60, 292f, TopY + 30f);
+        var pause = UiKit.Sprite(mng.topUI!.transform, "Pause", "icon_pause", width: 76, height: 76, depth: 60, x: 292f, y: TopY + 30f);
         pause.gameObject.AddComponent<BoxCollider>();
         mng.pauseEventListener = UIEventListener.Get(pause.gameObject);
-        var help = UiKit.Sprite(parent, "Help", "icon_help", 72, 72, 60, 0f, 400f);
+        var help = UiKit.Sprite(parent, "Help", "icon_help", width: 72, height: 72, depth: 60, x: 0f, y: 400f);
         help.gameObject.AddComponent<BoxCollider>();
         mng.helpButton = help.gameObject.AddComponent<UIButton>();
     }
@@ -198,21 +198,21 @@ public static partial class InGameScene
     private static void Banner(Transform parent)
     {
         var go = Hidden(parent, "TargetInfo");
-        UiKit.Panel(go, 70);
+        UiKit.Panel(go, depth: 70);
         var info = go.AddComponent<TargetInfo>();
         var t = go.transform;
-        var body = UiKit.Child(t, "Body", 0f, 160f);
+        var body = UiKit.Child(t, "Body", x: 0f, y: 160f);
         var pop = body.AddComponent<TweenScale>();
         pop.from = new Vector3(0.2f, 0.2f, 1f);
         pop.to = Vector3.One;
         pop.duration = 0.25f;
         pop.enabled = false;
-        UiKit.Sprite(body.transform, "Back", "popup_frame", 520, 250, 0, 0f, 0f, UIBasicSprite.Type.Sliced);
-        UiKit.Sprite(body.transform, "Ribbon", "popup_title", 360, 80, 1, 0f, 110f, UIBasicSprite.Type.Sliced);
-        var mission = UiKit.Child(body.transform, "MissionTarget", 0f, -10f);
-        info.stageMultiLabel = UiKit.Label(mission.transform, "Stage", "Stage 1", 40, 320, 56, 2, 0f, 122f, Color.white).Outlined();
-        info.roundLabel = UiKit.Label(mission.transform, "Round", "", 30, 320, 40, 2, 0f, 62f, UiKit.Ink);
-        var grid = UiKit.Child(mission.transform, "Grid", 0f, -12f).AddComponent<UIGrid>();
+        UiKit.Sprite(body.transform, "Back", "popup_frame", width: 520, height: 250, depth: 0, x: 0f, y: 0f, type: UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(body.transform, "Ribbon", "popup_title", width: 360, height: 80, depth: 1, x: 0f, y: 110f, type: UIBasicSprite.Type.Sliced);
+        var mission = UiKit.Child(body.transform, "MissionTarget", x: 0f, y: -10f);
+        info.stageMultiLabel = UiKit.Label(mission.transform, "Stage", "Stage 1", fontSize: 40, width: 320, height: 56, depth: 2, x: 0f, y: 122f, color: Color.white).Outlined();
+        info.roundLabel = UiKit.Label(mission.transform, "Round", "", fontSize: 30, width: 320, height: 40, depth: 2, x: 0f, y: 62f, color: UiKit.Ink);
+        var grid = UiKit.Child(mission.transform, "Grid", x: 0f, y: -12f).AddComponent<UIGrid>();
         // the banner's targets read larger than the top bar's: it is there to be read at a glance
         grid.transform.localScale = new Vector3(1.4f, 1.4f, 1f);
         grid.cellWidth = TargetPitch;
@@ -220,15 +220,15 @@ public static partial class InGameScene
         grid.pivot = UIWidget.Pivot.Center;
         info.MissionTarget = mission;
         info.missionTargetGrid = grid;
-        var normal = UiKit.Child(body.transform, "NormalTarget", 0f, -10f);
-        info.stageLabel = UiKit.Label(normal.transform, "Round", "1R / 1R", 40, 320, 56, 2, 0f, 122f, Color.white).Outlined();
-        info.TargetImg = UiKit.Sprite(normal.transform, "Image", "enemy_2", 90, 90, 3, -50f, 0f);
-        info.TargetCount = UiKit.Label(normal.transform, "Count", "×0", 40, 140, 50, 3, 60f, 0f, UiKit.Ink);
+        var normal = UiKit.Child(body.transform, "NormalTarget", x: 0f, y: -10f);
+        info.stageLabel = UiKit.Label(normal.transform, "Round", "1R / 1R", fontSize: 40, width: 320, height: 56, depth: 2, x: 0f, y: 122f, color: Color.white).Outlined();
+        info.TargetImg = UiKit.Sprite(normal.transform, "Image", "enemy_2", width: 90, height: 90, depth: 3, x: -50f, y: 0f);
+        info.TargetCount = UiKit.Label(normal.transform, "Count", "×0", fontSize: 40, width: 140, height: 50, depth: 3, x: 60f, y: 0f, color: UiKit.Ink);
         info.NormalTarget = normal;
         info.targetItem = TargetIcon(t, 4);
         info.readyTargetObject = UiKit.Child(t, "Ready").transform;
         info.MovePosition = body.transform;
-        info.storyPos = UiKit.Child(t, "StoryPos", 0f, 160f).transform;
+        info.storyPos = UiKit.Child(t, "StoryPos", x: 0f, y: 160f).transform;
         info.InfPos = info.storyPos;
         info.NormalPos = info.storyPos;
         info.moveTweener = body.AddComponent<TweenPosition>();
@@ -242,9 +242,9 @@ public static partial class InGameScene
     {
         var fx = TargetMarkersBuilder.Build(parent);
         var go = fx.gameObject;
-        var anchor = UiKit.Child(go.transform, "TargetAnchor", 0f, TargetRowY - 5f + 8f).transform;
+        var anchor = UiKit.Child(go.transform, "TargetAnchor", x: 0f, y: TargetRowY - 5f + 8f).transform;
         fx.targetMissionTransform = anchor;
-        fx.targetTransform = UiKit.Child(go.transform, "InfinityAnchor", MissionBoardAt.X - 22f, MissionBoardAt.Y).transform;
+        fx.targetTransform = UiKit.Child(go.transform, "InfinityAnchor", x: MissionBoardAt.X - 22f, y: MissionBoardAt.Y).transform;
         fx.targetNormalTransform = anchor;
         TargetMarkersBuilder.Finish(fx);
     }
@@ -254,11 +254,11 @@ public static partial class InGameScene
         var go = Hidden(parent, "GuideChat");
         // beside the player's piece, whose chat it is; the balloon's tail points down-left at it
         go.transform.localPosition = new Vector3(190f, -300f, 0f);
-        UiKit.Panel(go, 75);
+        UiKit.Panel(go, depth: 75);
         var chat = go.AddComponent<GuideChat>();
-        chat.chatBalloon = UiKit.Sprite(go.transform, "Balloon", GuideChat.BLANK, 400, 120, 0, 0f, -55f, UIBasicSprite.Type.Sliced);
+        chat.chatBalloon = UiKit.Sprite(go.transform, "Balloon", GuideChat.BLANK, width: 400, height: 120, depth: 0, x: 0f, y: -55f, type: UIBasicSprite.Type.Sliced);
         // the text stands beside the balloon, so the bottom balloon's see-through look does not fade the words
-        chat.chatLabel = UiKit.Label(go.transform, "Text", "", 24, 250, 30, 1, 0f, -55f + GuideChat.LabelOffset.Y, UiKit.Ink,
+        chat.chatLabel = UiKit.Label(go.transform, "Text", "", fontSize: 24, width: 250, height: 30, depth: 1, x: 0f, y: -55f + GuideChat.LabelOffset.Y, color: UiKit.Ink,
             overflow: UILabel.Overflow.ResizeHeight);
         go.SetActive(true);
         return chat;
@@ -267,7 +267,7 @@ public static partial class InGameScene
     private static Opening OpeningPicture(Transform parent)
     {
         var go = Hidden(parent, "Opening");
-        var panel = UiKit.Panel(go, 200);
+        var panel = UiKit.Panel(go, depth: 200);
         var opening = go.AddComponent<Opening>();
         opening.panel = panel;
         var image = UiKit.Child(go.transform, "Image").AddComponent<UITexture>();
@@ -281,7 +281,7 @@ public static partial class InGameScene
         fade.enabled = false;
         fade.SetOnFinished(() => go.SetActive(false));
         opening.tweenAlpha = fade;
-        var start = UiKit.Button(go.transform, "Start", "button_orange", "UI_Play_Start", 300, 100, 5, 0f, -480f);
+        var start = UiKit.Button(go.transform, "Start", "button_orange", "UI_Play_Start", width: 300, height: 100, depth: 5, x: 0f, y: -480f);
         opening.startButton = UIEventListener.Get(start);
         go.SetActive(true);
         return opening;

@@ -16,14 +16,14 @@ public static partial class InGameScene
         var popup = chrome.Root.AddComponent<T>();
         chrome.Attach(popup);
         popup.titleLabel = chrome.Title;
-        popup.contentLabel = UiKit.Label(body, "Content", "", 30, 460, 80, 6, 0f, height / 2f - 110f);
+        popup.contentLabel = UiKit.Label(body, "Content", "", fontSize: 30, width: 460, height: 80, depth: 6, x: 0f, y: height / 2f - 110f);
         var listeners = new List<UIEventListener>();
         var y = -height / 2f + 80f;
         for (var i = 0; i < buttons.Length; i++)
         {
             var (bn, sprite, key) = buttons[i];
             var x = (i - (buttons.Length - 1) / 2f) * 170f;
-            var b = UiKit.Button(body, bn, sprite, key, 160, 84, 6, x, y, fontSize: 26, squash: false);
+            var b = UiKit.Button(body, bn, sprite, key, width: 160, height: 84, depth: 6, x: x, y: y, fontSize: 26, squash: false);
             listeners.Add(UIEventListener.Get(b));
         }
         popup.buttonListeners = [.. listeners];
@@ -42,7 +42,7 @@ public static partial class InGameScene
         pause.buttonListeners[2].transform.localPosition = new Vector3(95f, row.Y, 0f);
         (string name, string key, float x)[] extra =
             [(PausePopup.TITLE, "UI_Play_Title", -190f), (PausePopup.OPTION, "UI_Play_Option", -63f), (PausePopup.HELP, "UI_Play_Help", 63f), (PausePopup.EXIT, "UI_Play_Exit", 190f)];
-        var more = extra.Select(e => UIEventListener.Get(UiKit.Button(pauseBody, e.name, "button_gray", e.key, 120, 64, 6, e.x, -460 / 2f + 180f, fontSize: 22, squash: false)));
+        var more = extra.Select(e => UIEventListener.Get(UiKit.Button(pauseBody, e.name, "button_gray", e.key, width: 120, height: 64, depth: 6, x: e.x, y: -460 / 2f + 180f, fontSize: 22, squash: false)));
         pause.buttonListeners = [.. pause.buttonListeners, .. more];
         pause.stageLabel = pause.contentLabel;
         pause.gameObject.SetActive(true);
@@ -50,8 +50,8 @@ public static partial class InGameScene
 
         var over = PlayDialog<GameOverPopupManager>(parent, "GameOverPopup", "UI_Play_GameOver", 380,
             [(GameOverPopupManager.HOME, "button_gray", "UI_Play_Home"), (GameOverPopupManager.RESTART, "button_orange", "UI_Play_Restart")]);
-        var title = UiKit.Button(over.popupTarget!.transform, GameOverPopupManager.TITLE, "button_gray", "UI_Play_Title", 160, 84, 6, -85f, -380 / 2f + 80f, fontSize: 26, squash: false);
-        var store = UiKit.Button(over.popupTarget!.transform, GameOverPopupManager.STORE, "button_blue", "UI_Play_Store", 200, 64, 6, 0f, -380 / 2f + 170f, fontSize: 24, squash: false);
+        var title = UiKit.Button(over.popupTarget!.transform, GameOverPopupManager.TITLE, "button_gray", "UI_Play_Title", width: 160, height: 84, depth: 6, x: -85f, y: -380 / 2f + 80f, fontSize: 26, squash: false);
+        var store = UiKit.Button(over.popupTarget!.transform, GameOverPopupManager.STORE, "button_blue", "UI_Play_Store", width: 200, height: 64, depth: 6, x: 0f, y: -380 / 2f + 170f, fontSize: 24, squash: false);
         over.buttonListeners = [.. over.buttonListeners, UIEventListener.Get(title), UIEventListener.Get(store)];
         over.gameObject.SetActive(true);
         mng.gameOverPopup = over;

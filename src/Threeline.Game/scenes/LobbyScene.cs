@@ -21,7 +21,7 @@ public static class LobbyScene
     {
         var root = UiKit.Child(null, "Lobby");
         root.SetActive(false);
-        UiKit.Panel(root, 0);
+        UiKit.Panel(root, depth: 0);
         var t = root.transform;
 
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
@@ -35,8 +35,8 @@ public static class LobbyScene
         manager.background = bg;
 
         // the chapter row
-        var view = UiKit.Child(t, "Chapters", 0f, RowY);
-        var panel = UiKit.Panel(view, 2);
+        var view = UiKit.Child(t, "Chapters", x: 0f, y: RowY);
+        var panel = UiKit.Panel(view, depth: 2);
         panel.clipping = UIDrawCall.Clipping.SoftClip;
         panel.baseClipRegion = new System.Numerics.Vector4(0f, 0f, GameHost.DesignWidth, RowHeight);
         var scroll = view.AddComponent<UIScrollView>();
@@ -55,8 +55,8 @@ public static class LobbyScene
         manager.centerOnChild = center;
 
         // the chapter marks
-        var marksGo = UiKit.Child(t, "ChapterMarks", 0f, RowY - RowHeight / 2f - 24f);
-        UiKit.Sprite(marksGo.transform, "Back", "reward_day_normal_off", 220, 54, 5, type: UIBasicSprite.Type.Sliced).alpha = 0.9f;
+        var marksGo = UiKit.Child(t, "ChapterMarks", x: 0f, y: RowY - RowHeight / 2f - 24f);
+        UiKit.Sprite(marksGo.transform, "Back", "reward_day_normal_off", width: 220, height: 54, depth: 5, type: UIBasicSprite.Type.Sliced).alpha = 0.9f;
         var marksRow = UiKit.Child(marksGo.transform, "Marks");
         var marks = marksRow.AddComponent<UIGrid>();
         marks.arrangement = UIGrid.Arrangement.Horizontal;
@@ -65,8 +65,8 @@ public static class LobbyScene
         manager.chapterMarks = marks;
 
         // the top bar
-        var top = UiKit.Child(t, "TopPanel", 0f, GameHost.DesignHeight / 2f - 70f);
-        UiKit.Panel(top, 4);
+        var top = UiKit.Child(t, "TopPanel", x: 0f, y: GameHost.DesignHeight / 2f - 70f);
+        UiKit.Panel(top, depth: 4);
         manager.topPanel = top;
         manager.goldLabel = Pill(top.transform, "Gold", "gold", 46, 46, -115f);
         manager.peliconLabel = Pill(top.transform, "Pelicon", "wing_1", 30, 44, 115f);
@@ -84,11 +84,11 @@ public static class LobbyScene
 
     private static UILabel Pill(Transform parent, string name, string icon, int iw, int ih, float x)
     {
-        var back = UiKit.Sprite(parent, name, "top_bar", 200, 60, 1, x, 0f, UIBasicSprite.Type.Sliced);
-        UiKit.Sprite(back.transform, "Icon", icon, iw, ih, 3, -80f, 0f);
-        return UiKit.Label(back.transform, "Value", "0", 30, 130, 40, 3, 16f, 2f, UiKit.Cream).Outlined();
+        var back = UiKit.Sprite(parent, name, "top_bar", width: 200, height: 60, depth: 1, x: x, y: 0f, type: UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(back.transform, "Icon", icon, width: iw, height: ih, depth: 3, x: -80f, y: 0f);
+        return UiKit.Label(back.transform, "Value", "0", fontSize: 30, width: 130, height: 40, depth: 3, x: 16f, y: 2f, color: UiKit.Cream).Outlined();
     }
 
     private static GameObject Icon(Transform parent, string name, string sprite, float x, float y) =>
-        UiKit.IconButton(parent, name, sprite, 88, x, y);
+        UiKit.IconButton(parent, name, sprite, size: 88, x: x, y: y);
 }

@@ -21,7 +21,7 @@ public static class LoginScene
     {
         var root = UiKit.Child(null, "Login");
         root.SetActive(false);
-        UiKit.Panel(root, 0);
+        UiKit.Panel(root, depth: 0);
         var t = root.transform;
 
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
@@ -38,19 +38,19 @@ public static class LoginScene
         c.hero = hero;
 
         // the title's sign-in buttons
-        var login = UiKit.Child(t, "LoginPanel", 0f, -300f);
-        var google = UiKit.Button(login.transform, "PlayGame", "button_blue", "UI_LOGIN_GAMESERVICE", 420, 104, 4, 0f, 70f, 36, UiKit.Cream);
+        var login = UiKit.Child(t, "LoginPanel", x: 0f, y: -300f);
+        var google = UiKit.Button(login.transform, "PlayGame", "button_blue", "UI_LOGIN_GAMESERVICE", width: 420, height: 104, depth: 4, x: 0f, y: 70f, fontSize: 36, textColor: UiKit.Cream);
         UiKit.Caption(google)!.Outlined();
-        var pgs = UiKit.Sprite(google.transform, "Icon", "icon_ranking", 64, 64, 6, -150f, 2f);
-        var guest = UiKit.Button(login.transform, "Guest", "button_gray", "UI_LOGIN_GUEST", 420, 104, 4, 0f, -60f, 36);
+        var pgs = UiKit.Sprite(google.transform, "Icon", "icon_ranking", width: 64, height: 64, depth: 6, x: -150f, y: 2f);
+        var guest = UiKit.Button(login.transform, "Guest", "button_gray", "UI_LOGIN_GUEST", width: 420, height: 104, depth: 4, x: 0f, y: -60f, fontSize: 36);
         c.loginPanel = login;
         c.googleLoginButton = UIEventListener.Get(google);
         c.guestLoginButton = UIEventListener.Get(guest);
         c.pgsIcon = pgs;
 
         // the main menu
-        var menu = UiKit.Child(t, "GameButtonPanel", 0f, -170f);
-        UiKit.Panel(menu, 2);
+        var menu = UiKit.Child(t, "GameButtonPanel", x: 0f, y: -170f);
+        UiKit.Panel(menu, depth: 2);
         // the menu fades in; it does not move, so the first-start tour finds its buttons where they stay
         var entry = menu.AddComponent<TweenAlpha>();
         entry.from = 0f;
@@ -63,18 +63,18 @@ public static class LoginScene
         c.missionModButton = Big(m, "Mission", "button_blue", "UI_MENU_MISSION", -150f, -120f, 280);
         c.DailyMissionButton = Big(m, "DailyMission", "button_red", "UI_MENU_DAILY", 150f, -120f, 280);
         // shown while today's missions still have stars to give (the daily list decides)
-        var newMission = UiKit.Sprite(c.DailyMissionButton.transform, "NewMission", "badge_new", 64, 34, 9, 118f, 40f).gameObject;
+        var newMission = UiKit.Sprite(c.DailyMissionButton.transform, "NewMission", "badge_new", width: 64, height: 34, depth: 9, x: 118f, y: 40f).gameObject;
         newMission.SetActive(false);
         c.optionButton = Icon(m, "Option", "icon_option", -260f, -250f);
         c.storeButton = Icon(m, "Store", "icon_store", -130f, -250f);
         c.DailyButton = Icon(m, "LoginReward", "reward_box", 0f, -250f);
-        c.newDailyReward = UiKit.Sprite(c.DailyButton.transform, "New", "badge_new", 64, 34, 9, 34f, 36f);
+        c.newDailyReward = UiKit.Sprite(c.DailyButton.transform, "New", "badge_new", width: 64, height: 34, depth: 9, x: 34f, y: 36f);
         c.googleButton = Icon(m, "GameServices", "icon_trophy", 130f, -250f);
         c.shareButton = Icon(m, "Share", "icon_share", 260f, -250f);
-        c.shareImageObj = UiKit.Sprite(c.shareButton.transform, "Badge", "badge_new", 64, 34, 9, 34f, 36f).gameObject;
+        c.shareImageObj = UiKit.Sprite(c.shareButton.transform, "Badge", "badge_new", width: 64, height: 34, depth: 9, x: 34f, y: 36f).gameObject;
         // the player's record and their own rounds, on a row of their own under the small buttons
         c.statisticsButton = Icon(m, "Statistics", "icon_stats", -190f, -370f);
-        var own = UiKit.Button(m, "OwnRounds", "button_orange", "UI_MENU_OWN_ROUNDS", 300, 88, 4, 60f, -370f, 32, UiKit.Cream);
+        var own = UiKit.Button(m, "OwnRounds", "button_orange", "UI_MENU_OWN_ROUNDS", width: 300, height: 88, depth: 4, x: 60f, y: -370f, fontSize: 32, textColor: UiKit.Cream);
         UiKit.Caption(own)!.Outlined();
         c.ownRoundsButton = UIEventListener.Get(own);
         c.gameButtonPanel = menu;
@@ -133,20 +133,20 @@ public static class LoginScene
 
     private static CharacterGenerate Title(Transform t)
     {
-        var title = UiKit.Child(t, "Title", 0f, 360f);
+        var title = UiKit.Child(t, "Title", x: 0f, y: 360f);
         // the band carries no star of its own under the name: the star crowns the name, clear of its letters in
         // either language
-        UiKit.Sprite(title.transform, "Band", "title_band", 560, 160, 1, 0f, -6f);
-        UiKit.Sprite(title.transform, "Star", "star", 64, 64, 4, 0f, 104f);
-        UiKit.LocalizedLabel(title.transform, "Name", "UI_TITLE_NAME", 96, 640, 120, 3, 0f, 20f, UiKit.Sun).Outlined();
-        UiKit.LocalizedLabel(title.transform, "Tagline", "UI_TITLE_TAGLINE", 32, 600, 44, 3, 0f, -86f, UiKit.Cream).Outlined();
-        var stage = UiKit.Child(t, "Friends", 0f, 110f);
-        UiKit.Sprite(stage.transform, "Shadow", "shadow", 170, 36, 1, 0f, -78f);
+        UiKit.Sprite(title.transform, "Band", "title_band", width: 560, height: 160, depth: 1, x: 0f, y: -6f);
+        UiKit.Sprite(title.transform, "Star", "star", width: 64, height: 64, depth: 4, x: 0f, y: 104f);
+        UiKit.LocalizedLabel(title.transform, "Name", "UI_TITLE_NAME", fontSize: 96, width: 640, height: 120, depth: 3, x: 0f, y: 20f, color: UiKit.Sun).Outlined();
+        UiKit.LocalizedLabel(title.transform, "Tagline", "UI_TITLE_TAGLINE", fontSize: 32, width: 600, height: 44, depth: 3, x: 0f, y: -86f, color: UiKit.Cream).Outlined();
+        var stage = UiKit.Child(t, "Friends", x: 0f, y: 110f);
+        UiKit.Sprite(stage.transform, "Shadow", "shadow", width: 170, height: 36, depth: 1, x: 0f, y: -78f);
         var hero = CharacterFigure.Build(stage.transform, "Hero");
         hero.transform.localScale = new Vector3(2.6f, 2.6f, 1f);
         hero.SetDepth(2);
-        UiKit.Sprite(stage.transform, "Enemy", "enemy_2", 96, 96, 2, -190f, -40f);
-        UiKit.Sprite(stage.transform, "Enemy2", "enemy_7", 96, 96, 2, 190f, -40f);
+        UiKit.Sprite(stage.transform, "Enemy", "enemy_2", width: 96, height: 96, depth: 2, x: -190f, y: -40f);
+        UiKit.Sprite(stage.transform, "Enemy2", "enemy_7", width: 96, height: 96, depth: 2, x: 190f, y: -40f);
         var bob = hero.gameObject.AddComponent<TweenPosition>();
         bob.from = Vector3.Zero;
         bob.to = new Vector3(0f, 12f, 0f);
@@ -156,15 +156,15 @@ public static class LoginScene
     }
 
     private static GameObject LockBadge(UIEventListener button, int width) =>
-        UiKit.Sprite(button.transform, "Lock", "lock", 36, 42, 9, width / 2f - 20f, 34f).gameObject;
+        UiKit.Sprite(button.transform, "Lock", "lock", width: 36, height: 42, depth: 9, x: width / 2f - 20f, y: 34f).gameObject;
 
     private static UIEventListener Big(Transform parent, string name, string sprite, string key, float x, float y, int width = 440)
     {
-        var b = UiKit.Button(parent, name, sprite, key, width, 100, 4, x, y, 38, UiKit.Cream);
+        var b = UiKit.Button(parent, name, sprite, key, width: width, height: 100, depth: 4, x: x, y: y, fontSize: 38, textColor: UiKit.Cream);
         UiKit.Caption(b)!.Outlined();
         return UIEventListener.Get(b);
     }
 
     private static UIEventListener Icon(Transform parent, string name, string sprite, float x, float y) =>
-        UIEventListener.Get(UiKit.IconButton(parent, name, sprite, 96, x, y));
+        UIEventListener.Get(UiKit.IconButton(parent, name, sprite, size: 96, x: x, y: y));
 }

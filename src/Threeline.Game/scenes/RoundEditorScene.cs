@@ -32,7 +32,7 @@ public static class RoundEditorScene
 
         var root = UiKit.Child(null, "RoundEditor");
         root.SetActive(false);
-        UiKit.Panel(root, 0);
+        UiKit.Panel(root, depth: 0);
         var t = root.transform;
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
         bg.texturePath = LoginScene.Background;
@@ -42,10 +42,10 @@ public static class RoundEditorScene
         var editorGo = UiKit.Child(t, "Editor");
         var e = editorGo.AddComponent<RoundEditor>();
         var top = GameHost.DesignHeight / 2f;
-        UiKit.LocalizedLabel(t, "Title", "UI_EDITOR_TITLE", 44, 460, 60, 5, 0f, top - 62f, UiKit.Cream).Outlined();
+        UiKit.LocalizedLabel(t, "Title", "UI_EDITOR_TITLE", fontSize: 44, width: 460, height: 60, depth: 5, x: 0f, y: top - 62f, color: UiKit.Cream).Outlined();
         e.backButton = UIEventListener.Get(Icon(t, "Back", "icon_close", -GameHost.DesignWidth / 2f + 58f, top - 62f));
-        UiKit.Sprite(t, "StatusBack", "time_bar_bg", 660, 56, 3, 0f, top - 128f, UIBasicSprite.Type.Sliced);
-        e.statusLabel = UiKit.Label(t, "Status", "", 28, 620, 44, 5, 0f, top - 126f, UiKit.Cream);
+        UiKit.Sprite(t, "StatusBack", "time_bar_bg", width: 660, height: 56, depth: 3, x: 0f, y: top - 128f, type: UIBasicSprite.Type.Sliced);
+        e.statusLabel = UiKit.Label(t, "Status", "", fontSize: 28, width: 620, height: 44, depth: 5, x: 0f, y: top - 126f, color: UiKit.Cream);
 
         BuildBoard(t, e);
         BuildPalette(t, e);
@@ -60,10 +60,10 @@ public static class RoundEditorScene
 
     private static void BuildBoard(Transform t, RoundEditor e)
     {
-        var boardGo = UiKit.Child(t, "Board", 0f, BoardY);
+        var boardGo = UiKit.Child(t, "Board", x: 0f, y: BoardY);
         boardGo.transform.localScale = new Vector3(BoardScale, BoardScale, 1f);
         e.board = boardGo.transform;
-        e.frame = UiKit.Sprite(boardGo.transform, "Frame", "board_frame", 400, 400, -1, type: UIBasicSprite.Type.Sliced);
+        e.frame = UiKit.Sprite(boardGo.transform, "Frame", "board_frame", width: 400, height: 400, depth: -1, type: UIBasicSprite.Type.Sliced);
         var assets = EngineContext.Current.Assets;
         if (!assets.HasTemplate(BackBoardPrefab.PATH)) BackBoardPrefab.Register(assets);
         var template = Resources.Load<GameObject>(BackBoardPrefab.PATH);
@@ -83,7 +83,7 @@ public static class RoundEditorScene
                 cell.EnemySpriteName = "enemy_2";
                 cell.DummySpriteName = "dummy";
                 cells[i] = cell;
-                var number = UiKit.Label(boardGo.transform, "Number_" + i, "", 30, 60, 40, BackBoardPrefab.MARK_DEPTH + 8, 0f, 0f, UiKit.Sun).Outlined();
+                var number = UiKit.Label(boardGo.transform, "Number_" + i, "", fontSize: 30, width: 60, height: 40, depth: BackBoardPrefab.MARK_DEPTH + 8, x: 0f, y: 0f, color: UiKit.Sun).Outlined();
                 number.gameObject.SetActive(false);
                 numbers[i] = number;
             }
@@ -94,7 +94,7 @@ public static class RoundEditorScene
     /// <summary>The brushes in two rows, each showing the picture of its cell kind; a ring marks the chosen one.</summary>
     private static void BuildPalette(Transform t, RoundEditor e)
     {
-        var palette = UiKit.Child(t, "Palette", 0f, PaletteY);
+        var palette = UiKit.Child(t, "Palette", x: 0f, y: PaletteY);
         var brushes = RoundDraft.Brushes;
         var perRow = (brushes.Length + 1) / 2;
         var buttons = new UIEventListener[brushes.Length];
@@ -104,16 +104,16 @@ public static class RoundEditorScene
             var col = i % perRow;
             var x = (col - (perRow - 1) / 2f) * BrushPitch;
             var y = -row * (BrushPitch + 6f);
-            var b = UiKit.Sprite(palette.transform, "Brush_" + brushes[i], "board_cell_1", BrushSize, BrushSize, 4, x, y, UIBasicSprite.Type.Sliced);
+            var b = UiKit.Sprite(palette.transform, "Brush_" + brushes[i], "board_cell_1", width: BrushSize, height: BrushSize, depth: 4, x: x, y: y, type: UIBasicSprite.Type.Sliced);
             b.gameObject.AddComponent<BoxCollider>();
             b.gameObject.AddComponent<UIButton>();
             if (brushes[i] == (int)MAP_DATA.MINE) OwnPiece(b.transform);
-            else UiKit.Sprite(b.transform, "Icon", BrushSprite(brushes[i]), BrushSize - 10, BrushSize - 10, 5);
+            else UiKit.Sprite(b.transform, "Icon", BrushSprite(brushes[i]), width: BrushSize - 10, height: BrushSize - 10, depth: 5);
             buttons[i] = UIEventListener.Get(b.gameObject);
         }
         e.brushButtons = buttons;
-        e.brushRing = UiKit.Sprite(palette.transform, "Ring", "guide_cell", BrushSize + 8, BrushSize + 8, 7, color: BackBoardPrefab.CURSOR_COLOUR);
-        e.brushLabel = UiKit.Label(t, "BrushName", "", 26, 600, 34, 5, 0f, PaletteY + BrushSize / 2f + 20f, UiKit.Cream).Outlined();
+        e.brushRing = UiKit.Sprite(palette.transform, "Ring", "guide_cell", width: BrushSize + 8, height: BrushSize + 8, depth: 7, color: BackBoardPrefab.CURSOR_COLOUR);
+        e.brushLabel = UiKit.Label(t, "BrushName", "", fontSize: 26, width: 600, height: 34, depth: 5, x: 0f, y: PaletteY + BrushSize / 2f + 20f, color: UiKit.Cream).Outlined();
     }
 
     /// <summary>The own piece's brush wears the player's character, as the board's pieces do.</summary>
@@ -140,7 +140,7 @@ public static class RoundEditorScene
     /// <summary>Width and height on the left, pieces and time on the right, each a value between minus and plus.</summary>
     private static void BuildNumbers(Transform t, RoundEditor e)
     {
-        var row = UiKit.Child(t, "Numbers", 0f, NumbersY);
+        var row = UiKit.Child(t, "Numbers", x: 0f, y: NumbersY);
         (e.widthLess, e.widthMore, e.widthLabel) = Stepper(row.transform, "Width", "UI_EDITOR_WIDTH", -250f, 0f);
         (e.heightLess, e.heightMore, e.heightLabel) = Stepper(row.transform, "Height", "UI_EDITOR_HEIGHT", -250f, -RowStep);
         (e.piecesLess, e.piecesMore, e.piecesLabel) = Stepper(row.transform, "Pieces", "UI_EDITOR_PIECES", 110f, 0f);
@@ -154,37 +154,37 @@ public static class RoundEditorScene
     {
         var less = Step(parent, name + "Less", "-", x - 80f, y);
         var more = Step(parent, name + "More", "+", x + 80f, y);
-        UiKit.Sprite(parent, name + "Back", "time_bar_bg", 96, 52, 3, x, y, UIBasicSprite.Type.Sliced);
-        var value = UiKit.Label(parent, name + "Value", "", 28, 90, 40, 5, x, y + 1f, UiKit.Cream);
-        UiKit.LocalizedLabel(parent, name + "Caption", key, 24, 130, 34, 5, x + 120f + 65f, y, UiKit.Cream, UILabel.Alignment.Left).Outlined();
+        UiKit.Sprite(parent, name + "Back", "time_bar_bg", width: 96, height: 52, depth: 3, x: x, y: y, type: UIBasicSprite.Type.Sliced);
+        var value = UiKit.Label(parent, name + "Value", "", fontSize: 28, width: 90, height: 40, depth: 5, x: x, y: y + 1f, color: UiKit.Cream);
+        UiKit.LocalizedLabel(parent, name + "Caption", key, fontSize: 24, width: 130, height: 34, depth: 5, x: x + 120f + 65f, y: y, color: UiKit.Cream, alignment: UILabel.Alignment.Left).Outlined();
         return (less, more, value);
     }
 
     private static UIEventListener Step(Transform parent, string name, string sign, float x, float y)
     {
-        var b = UiKit.Sprite(parent, name, "button_blue", 56, 52, 4, x, y, UIBasicSprite.Type.Sliced);
+        var b = UiKit.Sprite(parent, name, "button_blue", width: 56, height: 52, depth: 4, x: x, y: y, type: UIBasicSprite.Type.Sliced);
         b.gameObject.AddComponent<BoxCollider>();
         var button = b.gameObject.AddComponent<UIButton>();
         button.disabledColor = new Color(0.72f, 0.7f, 0.74f);
-        UiKit.Label(b.transform, "Label", sign, 36, 40, 44, 5, 0f, 3f, UiKit.Cream).Outlined();
+        UiKit.Label(b.transform, "Label", sign, fontSize: 36, width: 40, height: 44, depth: 5, x: 0f, y: 3f, color: UiKit.Cream).Outlined();
         return UIEventListener.Get(b.gameObject);
     }
 
     private static void BuildTargets(Transform t, RoundEditor e)
     {
         var y = -478f;
-        UiKit.LocalizedLabel(t, "TargetsCaption", "UI_EDITOR_TARGETS", 24, 680, 32, 5, 0f, y + 44f, UiKit.Cream).Outlined();
+        UiKit.LocalizedLabel(t, "TargetsCaption", "UI_EDITOR_TARGETS", fontSize: 24, width: 680, height: 32, depth: 5, x: 0f, y: y + 44f, color: UiKit.Cream).Outlined();
         var codes = RoundDraft.TargetCodes;
         var buttons = new UIEventListener[codes.Length];
         var marks = new UISprite[codes.Length];
         for (var i = 0; i < codes.Length; i++)
         {
             var x = (i - (codes.Length - 1) / 2f) * BrushPitch;
-            var b = UiKit.Sprite(t, "Target_" + codes[i], "board_cell_2", BrushSize, BrushSize, 4, x, y, UIBasicSprite.Type.Sliced);
+            var b = UiKit.Sprite(t, "Target_" + codes[i], "board_cell_2", width: BrushSize, height: BrushSize, depth: 4, x: x, y: y, type: UIBasicSprite.Type.Sliced);
             b.gameObject.AddComponent<BoxCollider>();
             b.gameObject.AddComponent<UIButton>();
-            UiKit.Sprite(b.transform, "Icon", BrushSprite(codes[i]), BrushSize - 14, BrushSize - 14, 5);
-            marks[i] = UiKit.Sprite(b.transform, "On", "check", 30, 30, 6, BrushSize / 2f - 10f, -BrushSize / 2f + 10f);
+            UiKit.Sprite(b.transform, "Icon", BrushSprite(codes[i]), width: BrushSize - 14, height: BrushSize - 14, depth: 5);
+            marks[i] = UiKit.Sprite(b.transform, "On", "check", width: 30, height: 30, depth: 6, x: BrushSize / 2f - 10f, y: -BrushSize / 2f + 10f);
             buttons[i] = UIEventListener.Get(b.gameObject);
         }
         e.targetButtons = buttons;
@@ -203,14 +203,14 @@ public static class RoundEditorScene
 
     private static UIEventListener Action(Transform t, string name, string sprite, string key, float x, float y, int width)
     {
-        var b = UiKit.Button(t, name, sprite, key, width, 84, 4, x, y, 30, sprite == "button_gray" ? UiKit.Ink : UiKit.Cream);
+        var b = UiKit.Button(t, name, sprite, key, width: width, height: 84, depth: 4, x: x, y: y, fontSize: 30, textColor: sprite == "button_gray" ? UiKit.Ink : UiKit.Cream);
         if (sprite != "button_gray") UiKit.Caption(b)!.Outlined();
         return UIEventListener.Get(b);
     }
 
     private static GameObject Icon(Transform parent, string name, string sprite, float x, float y)
     {
-        var s = UiKit.Sprite(parent, name, sprite, 80, 80, 5, x, y);
+        var s = UiKit.Sprite(parent, name, sprite, width: 80, height: 80, depth: 5, x: x, y: y);
         s.gameObject.AddComponent<BoxCollider>();
         s.gameObject.AddComponent<UIClickTweenerButton>();
         return s.gameObject;

@@ -20,12 +20,12 @@ public static class TargetMarkersBuilder
     {
         var go = UiKit.Child(parent, "TargetEffectManager");
         go.SetActive(false);
-        UiKit.Panel(go, PanelDepth);
+        UiKit.Panel(go, depth: PanelDepth);
         var fx = go.AddComponent<TargetEffectManager>();
         var template = UiKit.Child(go.transform, "MarkerTemplate");
         template.SetActive(false);
         var marker = template.AddComponent<TargetEffect>();
-        marker.charSpirte = UiKit.Sprite(template.transform, "Picture", "enemy_2", 60, 60, 1);
+        marker.charSpirte = UiKit.Sprite(template.transform, "Picture", "enemy_2", width: 60, height: 60, depth: 1);
         marker.posTweener = template.AddComponent<TweenPosition>();
         marker.posTweener.duration = FlightSeconds;
         marker.posTweener.method = UITweener.Method.EaseIn;

@@ -39,7 +39,7 @@ public static class TutorialScene
 
         var root = UiKit.Child(null, "TestTutorial");
         root.SetActive(false);
-        UiKit.Panel(root, 0);
+        UiKit.Panel(root, depth: 0);
         var t = root.transform;
         var mng = root.AddComponent<TutorialManager>();
 
@@ -53,7 +53,7 @@ public static class TutorialScene
         mng.dragBoard = Piece(t);
         root.AddComponent<BoardCursor>().tutorial = mng;
         var effects = UiKit.Child(t, "EffectPanel");
-        UiKit.Panel(effects, EffectPanelDepth);
+        UiKit.Panel(effects, depth: EffectPanelDepth);
         mng.effectPanel = effects.transform;
         Markers(t, mng.missionBoard!);
         mng.spotMng = TutorialUiBuilder.BuildSpot(t, new Vector3(0f, DockY - BoardY, 0f));
@@ -66,32 +66,32 @@ public static class TutorialScene
 
     private static void Hud(Transform parent, TutorialManager mng)
     {
-        var go = UiKit.Child(parent, "Counters", 0f, HudY);
-        UiKit.Panel(go, HudPanelDepth); // under the spotlight: dimmed with the rest
+        var go = UiKit.Child(parent, "Counters", x: 0f, y: HudY);
+        UiKit.Panel(go, depth: HudPanelDepth); // under the spotlight: dimmed with the rest
         var t = go.transform;
-        UiKit.Sprite(t, "PiecesBack", "stage_board_item_blank", 200, 70, 0, -240f, 0f, UIBasicSprite.Type.Sliced);
-        UiKit.Sprite(t, "PiecesIcon", "body_1", 46, 44, 1, -305f, 0f);
-        UiKit.LocalizedLabel(t, "PiecesText", "UI_Play_Pieces", 20, 120, 28, 2, -225f, 13f, UiKit.Ink);
-        mng.boardCountLabel = UiKit.Label(t, "Pieces", "0", 32, 100, 34, 2, -225f, -14f, UiKit.Ink);
-        UiKit.Sprite(t, "ParBack", "stage_board_item_blank", 200, 70, 0, 240f, 0f, UIBasicSprite.Type.Sliced);
-        UiKit.Sprite(t, "ParIcon", "star", 42, 42, 1, 175f, 0f);
-        UiKit.LocalizedLabel(t, "ParText", "UI_Play_Par", 20, 120, 28, 2, 250f, 13f, UiKit.Ink);
-        mng.minBoardCountLabel = UiKit.Label(t, "Par", "0/0", 32, 110, 34, 2, 250f, -14f, UiKit.Ink);
+        UiKit.Sprite(t, "PiecesBack", "stage_board_item_blank", width: 200, height: 70, depth: 0, x: -240f, y: 0f, type: UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(t, "PiecesIcon", "body_1", width: 46, height: 44, depth: 1, x: -305f, y: 0f);
+        UiKit.LocalizedLabel(t, "PiecesText", "UI_Play_Pieces", fontSize: 20, width: 120, height: 28, depth: 2, x: -225f, y: 13f, color: UiKit.Ink);
+        mng.boardCountLabel = UiKit.Label(t, "Pieces", "0", fontSize: 32, width: 100, height: 34, depth: 2, x: -225f, y: -14f, color: UiKit.Ink);
+        UiKit.Sprite(t, "ParBack", "stage_board_item_blank", width: 200, height: 70, depth: 0, x: 240f, y: 0f, type: UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(t, "ParIcon", "star", width: 42, height: 42, depth: 1, x: 175f, y: 0f);
+        UiKit.LocalizedLabel(t, "ParText", "UI_Play_Par", fontSize: 20, width: 120, height: 28, depth: 2, x: 250f, y: 13f, color: UiKit.Ink);
+        mng.minBoardCountLabel = UiKit.Label(t, "Par", "0/0", fontSize: 32, width: 110, height: 34, depth: 2, x: 250f, y: -14f, color: UiKit.Ink);
 
         var board = UiKit.Child(t, "MissionBoard");
-        UiKit.Sprite(board.transform, "Back", "stage_board_item_blank", 180, 80, 0, 0f, 0f, UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(board.transform, "Back", "stage_board_item_blank", width: 180, height: 80, depth: 0, x: 0f, y: 0f, type: UIBasicSprite.Type.Sliced);
         var mb = board.AddComponent<MissionBoard>();
-        mb.missionCharacterSprite = UiKit.Sprite(board.transform, "Enemy", "enemy_2", 56, 56, 2, -45f, 0f);
-        mb.missionLabel = UiKit.Label(board.transform, "Converted", "0/0", 32, 100, 40, 3, 30f, 0f, UiKit.Ink);
+        mb.missionCharacterSprite = UiKit.Sprite(board.transform, "Enemy", "enemy_2", width: 56, height: 56, depth: 2, x: -45f, y: 0f);
+        mb.missionLabel = UiKit.Label(board.transform, "Converted", "0/0", fontSize: 32, width: 100, height: 40, depth: 3, x: 30f, y: 0f, color: UiKit.Ink);
         mng.missionBoard = mb;
     }
 
     private static DragBoard Piece(Transform parent)
     {
-        UiKit.Sprite(parent, "Dock", "stage_board_item_blank", 130, 130, 20, 0f, DockY, UIBasicSprite.Type.Sliced);
-        var go = UiKit.Child(parent, "DragBoard", 0f, DockY);
+        UiKit.Sprite(parent, "Dock", "stage_board_item_blank", width: 130, height: 130, depth: 20, x: 0f, y: DockY, type: UIBasicSprite.Type.Sliced);
+        var go = UiKit.Child(parent, "DragBoard", x: 0f, y: DockY);
         go.SetActive(false);
-        var panel = UiKit.Panel(go, PiecePanelDepth);
+        var panel = UiKit.Panel(go, depth: PiecePanelDepth);
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(130f, 130f, 0f);
         return DragPieceParts.Dress(go, panel, box, 1.2f, 1f);
@@ -102,7 +102,7 @@ public static class TutorialScene
     {
         var fx = TargetMarkersBuilder.Build(parent);
         var icon = counter.missionCharacterSprite!.transform.position;
-        var anchor = UiKit.Child(fx.transform, "CounterAnchor", icon.X, icon.Y).transform;
+        var anchor = UiKit.Child(fx.transform, "CounterAnchor", x: icon.X, y: icon.Y).transform;
         fx.targetNormalTransform = anchor;
         fx.targetMissionTransform = anchor;
         fx.targetTransform = anchor;

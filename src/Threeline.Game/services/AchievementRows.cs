@@ -46,28 +46,28 @@ public static class AchievementRows
     /// <summary>A row at <paramref name="y"/> under <paramref name="parent"/>.</summary>
     public static GameObject Build(Transform parent, Entry e, float y)
     {
-        var row = UiKit.Child(parent, "Achievement_" + e.level.ToString(CultureInfo.InvariantCulture), 0f, y);
+        var row = UiKit.Child(parent, "Achievement_" + e.level.ToString(CultureInfo.InvariantCulture), x: 0f, y: y);
         var t = row.transform;
-        UiKit.Sprite(t, "Back", "stage_board_item_blank", RowWidth, (int)RowHeight - 10, 1, type: UIBasicSprite.Type.Sliced);
-        var icon = UiKit.Sprite(t, "Icon", "icon_trophy", 76, 76, 2, -RowWidth / 2f + 56f, 0f);
+        UiKit.Sprite(t, "Back", "stage_board_item_blank", width: RowWidth, height: (int)RowHeight - 10, depth: 1, type: UIBasicSprite.Type.Sliced);
+        var icon = UiKit.Sprite(t, "Icon", "icon_trophy", width: 76, height: 76, depth: 2, x: -RowWidth / 2f + 56f, y: 0f);
         if (!e.unlocked)
         {
             icon.color = new Color(0.55f, 0.52f, 0.5f);
             icon.alpha = 0.6f;
         }
-        var name = UiKit.Label(t, "Name", Localization.Get(e.nameKey), 28, 400, 36, 3, 40f, 20f, UiKit.Ink, alignment: UILabel.Alignment.Left);
+        var name = UiKit.Label(t, "Name", Localization.Get(e.nameKey), fontSize: 28, width: 400, height: 36, depth: 3, x: 40f, y: 20f, color: UiKit.Ink, alignment: UILabel.Alignment.Left);
         name.overflowMethod = UILabel.Overflow.ShrinkContent;
-        var bar = UiKit.Child(t, "Progress", -20f, -22f);
-        var back = UiKit.Sprite(bar.transform, "Back", "time_bar_bg", 280, 26, 2, type: UIBasicSprite.Type.Sliced);
-        var fill = UiKit.Sprite(back.transform, "Fill", "time_bar_fill", 270, 16, 3, type: UIBasicSprite.Type.Filled,
+        var bar = UiKit.Child(t, "Progress", x: -20f, y: -22f);
+        var back = UiKit.Sprite(bar.transform, "Back", "time_bar_bg", width: 280, height: 26, depth: 2, type: UIBasicSprite.Type.Sliced);
+        var fill = UiKit.Sprite(back.transform, "Fill", "time_bar_fill", width: 270, height: 16, depth: 3, type: UIBasicSprite.Type.Filled,
             color: e.unlocked ? UiKit.Sun : UiKit.Green);
         var progress = bar.AddComponent<UIProgressBar>();
         progress.backgroundWidget = back;
         progress.foregroundWidget = fill;
         progress.value = e.stages > 0 ? (float)e.cleared / e.stages : 0f;
         var text = e.unlocked ? Localization.Get(DoneKey) : Localization.Format(ProgressKey, e.cleared, e.stages);
-        UiKit.Label(t, "Figure", text, 24, 130, 30, 3, RowWidth / 2f - 72f, -22f, UiKit.Ink);
-        if (e.unlocked) UiKit.Sprite(t, "Check", "check", 40, 40, 4, -RowWidth / 2f + 84f, -26f);
+        UiKit.Label(t, "Figure", text, fontSize: 24, width: 130, height: 30, depth: 3, x: RowWidth / 2f - 72f, y: -22f, color: UiKit.Ink);
+        if (e.unlocked) UiKit.Sprite(t, "Check", "check", width: 40, height: 40, depth: 4, x: -RowWidth / 2f + 84f, y: -26f);
         return row;
     }
 }

@@ -14,7 +14,7 @@ public static class PreviewGifPopupBuilder
         var chrome = new PopupChrome(parent, "PreviewGifPopup", Width, Height);
         var body = chrome.Body.transform;
 
-        var viewGo = UiKit.Child(body, "Preview", 0f, 90f);
+        var viewGo = UiKit.Child(body, "Preview", x: 0f, y: 90f);
         var texture = viewGo.AddComponent<UITexture>();
         texture.SetDimensions(270, 480);
         texture.depth = 3;
@@ -22,15 +22,15 @@ public static class PreviewGifPopupBuilder
         preview.view = texture;
         viewGo.SetActive(false);
 
-        var content = UiKit.Label(body, "Content", "", 28, Width - 100, 110, 4, 0f, -240f);
-        var badge = UiKit.Sprite(body, "ShareBadge", "popup_deco_gold", 90, 90, 6, Width / 2f - 60f, Height / 2f - 60f);
+        var content = UiKit.Label(body, "Content", "", fontSize: 28, width: Width - 100, height: 110, depth: 4, x: 0f, y: -240f);
+        var badge = UiKit.Sprite(body, "ShareBadge", "popup_deco_gold", width: 90, height: 90, depth: 6, x: Width / 2f - 60f, y: Height / 2f - 60f);
         // under the coin, not across its lower half
-        UiKit.LocalizedLabel(badge.transform, "Label", "UI_POPUP_GIFPREVIEW_BADGE", 20, 110, 30, 7, 0f, -58f, UiKit.Ink);
+        UiKit.LocalizedLabel(badge.transform, "Label", "UI_POPUP_GIFPREVIEW_BADGE", fontSize: 20, width: 110, height: 30, depth: 7, x: 0f, y: -58f, color: UiKit.Ink);
 
         var buttonY = -Height / 2f + 70f;
-        var center = UiKit.Button(body, "CenterConfirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_GIFPREVIEW_SHARE", 250, 88, 6, 0f, buttonY);
-        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_GIFPREVIEW_SHARE", 230, 88, 6, 130f, buttonY);
-        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_POPUP_CANCEL", 230, 88, 6, -130f, buttonY);
+        var center = UiKit.Button(body, "CenterConfirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_GIFPREVIEW_SHARE", width: 250, height: 88, depth: 6, x: 0f, y: buttonY);
+        var confirm = UiKit.Button(body, "Confirm", PopupChrome.Art.ConfirmButton, "UI_POPUP_GIFPREVIEW_SHARE", width: 230, height: 88, depth: 6, x: 130f, y: buttonY);
+        var cancel = UiKit.Button(body, "Cancel", PopupChrome.Art.CancelButton, "UI_POPUP_CANCEL", width: 230, height: 88, depth: 6, x: -130f, y: buttonY);
 
         var popup = chrome.Root.AddComponent<PreviewGifPopup>();
         chrome.Attach(popup);

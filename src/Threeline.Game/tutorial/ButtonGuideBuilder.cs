@@ -54,8 +54,8 @@ public static class ButtonGuideBuilder
     {
         var go = UiKit.Child(parent, "ButtonGuide");
         go.SetActive(false);
-        UiKit.Panel(go, PanelDepth);
-        var dim = UiKit.Sprite(go.transform, "Dim", "white", 1600, 2400, -100, color: UiKit.Night);
+        UiKit.Panel(go, depth: PanelDepth);
+        var dim = UiKit.Sprite(go.transform, "Dim", "white", width: 1600, height: 2400, depth: -100, color: UiKit.Night);
         dim.alpha = 0.66f;
 
         var balloons = new GameObject?[entries.Count];
@@ -67,8 +67,8 @@ public static class ButtonGuideBuilder
             var target = go.transform.InverseTransformPoint(e.target.transform.position);
             var above = target.Y > e.balloon.Y;
             var (x, width, right) = Place(target.X);
-            var b = UiKit.Sprite(go.transform, "Balloon" + i, "ingame_character_blank", (int)width, BalloonHeight, 200, x, e.balloon.Y,
-                UIBasicSprite.Type.Sliced);
+            var b = UiKit.Sprite(go.transform, "Balloon" + i, "ingame_character_blank", width: (int)width, height: BalloonHeight, depth: 200, x: x, y: e.balloon.Y,
+                type: UIBasicSprite.Type.Sliced);
             b.flip = (above, right) switch
             {
                 (true, true) => UIBasicSprite.Flip.Both,
@@ -76,7 +76,7 @@ public static class ButtonGuideBuilder
                 (false, true) => UIBasicSprite.Flip.Horizontally,
                 _ => UIBasicSprite.Flip.Nothing,
             };
-            var label = UiKit.LocalizedLabel(b.transform, "Text", e.key, 28, (int)width - 60, 96, 201, 0f, 6f);
+            var label = UiKit.LocalizedLabel(b.transform, "Text", e.key, fontSize: 28, width: (int)width - 60, height: 96, depth: 201, x: 0f, y: 6f);
             label.maxLineCount = 3;
             balloons[i] = b.gameObject;
         }
@@ -85,7 +85,7 @@ public static class ButtonGuideBuilder
         var box = tap.AddComponent<BoxCollider>();
         box.size = new Vector3(1600f, 2400f, 0f);
         // its own panel above the tour's, so it is hit before the presented button
-        UiKit.Panel(tap, PanelDepth + 1);
+        UiKit.Panel(tap, depth: PanelDepth + 1);
 
         var guide = go.AddComponent<ButtonGuide>();
         guide.guideObj = entries.Select(e => (GameObject?)e.target).ToArray();

@@ -29,7 +29,7 @@ public static class TutorialUiBuilder
     public static SpeachManager BuildSpeachManager(Transform parent)
     {
         var go = UiKit.Child(parent, "SpeachManager");
-        UiKit.Panel(go, SpeachPanelDepth);
+        UiKit.Panel(go, depth: SpeachPanelDepth);
         var mng = go.AddComponent<SpeachManager>();
         mng.speachs[(int)SPEACH_POSITION.TOP] = BuildSpeach(go.transform, "TopSpeach", TopY);
         mng.speachs[(int)SPEACH_POSITION.BOTTOM] = BuildSpeach(go.transform, "BottomSpeach", BottomY);
@@ -38,17 +38,17 @@ public static class TutorialUiBuilder
 
     private static Speach BuildSpeach(Transform parent, string name, float y)
     {
-        var go = UiKit.Child(parent, name, 0f, y);
+        var go = UiKit.Child(parent, name, x: 0f, y: y);
         go.SetActive(false);
-        var bubble = UiKit.Sprite(go.transform, "Bubble", "ingame_character_blank", BubbleWidth, BubbleHeight, 1, 0f, BubbleY,
-            UIBasicSprite.Type.Sliced);
+        var bubble = UiKit.Sprite(go.transform, "Bubble", "ingame_character_blank", width: BubbleWidth, height: BubbleHeight, depth: 1, x: 0f, y: BubbleY,
+            type: UIBasicSprite.Type.Sliced);
         bubble.gameObject.AddComponent<BoxCollider>();
-        var label = UiKit.Label(bubble.transform, "Text", "", FontSize, TextWidth, TextHeight, 3, 0f, 8f);
+        var label = UiKit.Label(bubble.transform, "Text", "", fontSize: FontSize, width: TextWidth, height: TextHeight, depth: 3, x: 0f, y: 8f);
         label.maxLineCount = 3;
         label.spacingY = 6;
 
-        var touch = UiKit.LocalizedLabel(bubble.transform, "Touch", "TUTORIAL_TOUCH", 22, 240, 30, 3,
-            BubbleWidth / 2f - 150f, -BubbleHeight / 2f + 24f, UiKit.Orange, UILabel.Alignment.Right);
+        var touch = UiKit.LocalizedLabel(bubble.transform, "Touch", "TUTORIAL_TOUCH", fontSize: 22, width: 240, height: 30, depth: 3,
+            x: BubbleWidth / 2f - 150f, y: -BubbleHeight / 2f + 24f, color: UiKit.Orange, alignment: UILabel.Alignment.Right);
         var blink = touch.gameObject.AddComponent<TweenAlpha>();
         blink.from = 1f;
         blink.to = 0.35f;
@@ -80,12 +80,12 @@ public static class TutorialUiBuilder
     {
         var holder = UiKit.Child(parent, "SpotMng");
         var overlay = UiKit.Child(holder.transform, "SpotPanel");
-        UiKit.Panel(overlay, SpotPanelDepth);
-        var dim = UiKit.Sprite(overlay.transform, "Dim", "white", 1600, 2400, DimDepth, color: UiKit.Night);
+        UiKit.Panel(overlay, depth: SpotPanelDepth);
+        var dim = UiKit.Sprite(overlay.transform, "Dim", "white", width: 1600, height: 2400, depth: DimDepth, color: UiKit.Night);
         dim.alpha = 0.66f;
         dim.gameObject.AddComponent<BoxCollider>();
 
-        var picture = UiKit.Sprite(overlay.transform, "Character", "body_1", 120, 120, 70);
+        var picture = UiKit.Sprite(overlay.transform, "Character", "body_1", width: 120, height: 120, depth: 70);
         picture.gameObject.SetActive(false);
 
         var arrows = new GameObject?[2];
@@ -93,7 +93,7 @@ public static class TutorialUiBuilder
         arrows[(int)ARROW_DIRECTION.VERTICAL] = Arrow(overlay.transform, "ArrowVertical", -90f);
 
         // the finger's frame: its slide starts at the frame's origin (where the piece waits) and ends where it is told
-        var fingerRoot = UiKit.Child(overlay.transform, "FingerRoot", fingerOrigin.X, fingerOrigin.Y);
+        var fingerRoot = UiKit.Child(overlay.transform, "FingerRoot", x: fingerOrigin.X, y: fingerOrigin.Y);
         GuideFinger.Build(fingerRoot.transform, 80, out var slide);
 
         var spot = holder.AddComponent<SpotMng>();
@@ -122,7 +122,7 @@ public static class TutorialUiBuilder
 
     private static void Head(Transform parent, string name, float side)
     {
-        var sprite = UiKit.Sprite(parent, name, "spot_arrow", 90, 44, 75, side * 42f, 0f);
+        var sprite = UiKit.Sprite(parent, name, "spot_arrow", width: 90, height: 44, depth: 75, x: side * 42f, y: 0f);
         if (side < 0f) sprite.flip = UIBasicSprite.Flip.Horizontally;
         var nudge = sprite.gameObject.AddComponent<TweenPosition>();
         nudge.from = new Vector3(side * 36f, 0f, 0f);

@@ -13,7 +13,7 @@ public static class GuideFinger
     {
         var finger = UiKit.Child(frame, "Finger");
         // the fingertip, at the top of the picture, is the finger object's point
-        UiKit.Sprite(finger.transform, "Hand", "finger", 64, 80, depth, 3f, -36f);
+        UiKit.Sprite(finger.transform, "Hand", "finger", width: 64, height: 80, depth: depth, x: 3f, y: -36f);
         slide = finger.AddComponent<TweenPosition>();
         slide.from = Vector3.Zero;
         slide.to = Vector3.Zero;

@@ -11,14 +11,14 @@ public static class NoticeCard
     /// <summary>Builds the card under <paramref name="parent"/> at height <paramref name="y"/>; a tap on it runs <paramref name="close"/>.</summary>
     public static GameObject Build(Transform parent, int renderQueue, int textSize, Action close, out UILabel title, out UILabel text, float y = 0f)
     {
-        var root = UiKit.Child(parent, "Card", 0f, y);
-        var panel = UiKit.Panel(root, renderQueue);
+        var root = UiKit.Child(parent, "Card", x: 0f, y: y);
+        var panel = UiKit.Panel(root, depth: renderQueue);
         panel.startingRenderQueue = renderQueue;
-        var back = UiKit.Sprite(root.transform, "Back", PopupChrome.Art.White, 700, 230, 0, color: UiKit.Ink);
+        var back = UiKit.Sprite(root.transform, "Back", PopupChrome.Art.White, width: 700, height: 230, depth: 0, color: UiKit.Ink);
         back.alpha = 0.94f;
         back.gameObject.AddComponent<BoxCollider>();
-        title = UiKit.Label(root.transform, "Title", "", 32, 660, 50, 1, 0f, 75f, UiKit.Sun);
-        text = UiKit.Label(root.transform, "Text", "", textSize, 660, 140, 1, 0f, -25f, UiKit.Cream, overflow: UILabel.Overflow.ShrinkContent);
+        title = UiKit.Label(root.transform, "Title", "", fontSize: 32, width: 660, height: 50, depth: 1, x: 0f, y: 75f, color: UiKit.Sun);
+        text = UiKit.Label(root.transform, "Text", "", fontSize: textSize, width: 660, height: 140, depth: 1, x: 0f, y: -25f, color: UiKit.Cream, overflow: UILabel.Overflow.ShrinkContent);
         UIEventListener.Get(back.gameObject).onClick = _ => close();
         return root;
     }

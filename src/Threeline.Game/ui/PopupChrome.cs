@@ -43,9 +43,9 @@ public sealed class PopupChrome
         Height = height;
         Root = UiKit.Child(parent, name);
         Root.SetActive(false);
-        UiKit.Panel(Root, 10);
+        UiKit.Panel(Root, depth: 10);
 
-        var dim = UiKit.Sprite(Root.transform, "Dim", Art.White, 1600, 2400, 0, color: UiKit.Night);
+        var dim = UiKit.Sprite(Root.transform, "Dim", Art.White, width: 1600, height: 2400, depth: 0, color: UiKit.Night);
         dim.alpha = 0f;
         dim.gameObject.AddComponent<BoxCollider>();
         DimTween = dim.gameObject.AddComponent<TweenAlpha>();
@@ -55,7 +55,7 @@ public sealed class PopupChrome
         DimTween.enabled = false;
 
         Body = UiKit.Child(Root.transform, "Body");
-        UiKit.Panel(Body, 11);
+        UiKit.Panel(Body, depth: 11);
         var pop = Body.AddComponent<TweenScale>();
         pop.from = new Vector3(0.82f, 0.82f, 1f);
         pop.to = Vector3.One;
@@ -68,13 +68,13 @@ public sealed class PopupChrome
         fade.duration = OpenSeconds * 0.7f;
         fade.enabled = false;
 
-        Frame = UiKit.Sprite(Body.transform, "Frame", Art.Frame, width, height, 0, type: UIBasicSprite.Type.Sliced);
+        Frame = UiKit.Sprite(Body.transform, "Frame", Art.Frame, width: width, height: height, depth: 0, type: UIBasicSprite.Type.Sliced);
         // the frame takes the touches that miss the buttons, so nothing behind the card reacts
         Frame.gameObject.AddComponent<BoxCollider>();
         // the title sits on a ribbon across the top edge of the card
         var ribbonWidth = Math.Min(width - 120, 420);
-        UiKit.Sprite(Body.transform, "TitleBand", Art.TitleBand, ribbonWidth, 76, 4, 0f, height / 2f - 6f, UIBasicSprite.Type.Sliced);
-        Title = UiKit.Label(Body.transform, "Title", "", 36, ribbonWidth - 50, 50, 5, 0f, height / 2f - 4f, UiKit.Cream).Outlined();
+        UiKit.Sprite(Body.transform, "TitleBand", Art.TitleBand, width: ribbonWidth, height: 76, depth: 4, x: 0f, y: height / 2f - 6f, type: UIBasicSprite.Type.Sliced);
+        Title = UiKit.Label(Body.transform, "Title", "", fontSize: 36, width: ribbonWidth - 50, height: 50, depth: 5, x: 0f, y: height / 2f - 4f, color: UiKit.Cream).Outlined();
     }
 
     /// <summary>Wires the chrome's tweens into the popup: the dim fade as background tween, the body as target.</summary>
@@ -103,10 +103,10 @@ public sealed class PopupChrome
         var body = Body.transform;
         var y = -Height / 2f + AnswerRise;
         var center = withCenter
-            ? UiKit.Button(body, "CenterConfirm", Art.ConfirmButton, "UI_POPUP_CONFIRM", CenterWidth, AnswerHeight, 6, 0f, y, squash: squash)
+            ? UiKit.Button(body, "CenterConfirm", Art.ConfirmButton, "UI_POPUP_CONFIRM", width: CenterWidth, height: AnswerHeight, depth: 6, x: 0f, y: y, squash: squash)
             : null;
-        var confirm = UiKit.Button(body, "Confirm", Art.ConfirmButton, confirmKey, PairWidth, AnswerHeight, 6, PairOffset, y, squash: squash);
-        var cancel = UiKit.Button(body, "Cancel", Art.CancelButton, cancelKey, PairWidth, AnswerHeight, 6, -PairOffset, y, squash: squash);
+        var confirm = UiKit.Button(body, "Confirm", Art.ConfirmButton, confirmKey, width: PairWidth, height: AnswerHeight, depth: 6, x: PairOffset, y: y, squash: squash);
+        var cancel = UiKit.Button(body, "Cancel", Art.CancelButton, cancelKey, width: PairWidth, height: AnswerHeight, depth: 6, x: -PairOffset, y: y, squash: squash);
         return new Answers(center, confirm, cancel);
     }
 
@@ -131,18 +131,18 @@ public sealed class PopupChrome
     public ScrollingText AddScrollingText(float y, int textWidth, int viewHeight, int fontSize, bool withBar = false)
     {
         var body = Body.transform;
-        var scrollGo = UiKit.Child(body, "Scroll", 0f, y);
-        var scrollPanel = UiKit.Panel(scrollGo, 12);
+        var scrollGo = UiKit.Child(body, "Scroll", x: 0f, y: y);
+        var scrollPanel = UiKit.Panel(scrollGo, depth: 12);
         scrollPanel.clipping = UIDrawCall.Clipping.SoftClip;
         scrollPanel.baseClipRegion = new System.Numerics.Vector4(0f, 0f, textWidth + 20, viewHeight);
         var scroll = scrollGo.AddComponent<UIScrollView>();
         scroll.movement = UIScrollView.Movement.Vertical;
         scroll.dragEffect = UIScrollView.DragEffect.MomentumAndSpring;
         scroll.contentPivot = UIWidget.Pivot.Top;
-        var content = UiKit.Label(scrollGo.transform, "Content", "", fontSize, textWidth, 40, 2,
+        var content = UiKit.Label(scrollGo.transform, "Content", "", fontSize: fontSize, width: textWidth, height: 40, depth: 2,
             overflow: UILabel.Overflow.ResizeHeight);
 
-        var dragArea = UiKit.Child(body, "ScrollArea", 0f, y);
+        var dragArea = UiKit.Child(body, "ScrollArea", x: 0f, y: y);
         var dragCollider = dragArea.AddComponent<BoxCollider>();
         dragCollider.size = new Vector3(textWidth + 20, viewHeight, 0f);
         dragArea.AddComponent<UIDragScrollView>().scrollView = scroll;
@@ -153,8 +153,8 @@ public sealed class PopupChrome
 
     private static UIScrollBar ScrollBar(Transform parent, float x, float y, int length)
     {
-        var bg = UiKit.Sprite(parent, "ScrollBar", Art.White, 8, length, 3, x, y, color: UiKit.Tan);
-        var fg = UiKit.Sprite(bg.transform, "Thumb", Art.ScrollThumb, 26, 26, 4);
+        var bg = UiKit.Sprite(parent, "ScrollBar", Art.White, width: 8, height: length, depth: 3, x: x, y: y, color: UiKit.Tan);
+        var fg = UiKit.Sprite(bg.transform, "Thumb", Art.ScrollThumb, width: 26, height: 26, depth: 4);
         var bar = bg.gameObject.AddComponent<UIScrollBar>();
         bar.backgroundWidget = bg;
         bar.thumb = fg.transform;

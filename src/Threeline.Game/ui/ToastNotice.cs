@@ -38,14 +38,14 @@ public sealed class ToastNotice : MonoBehaviour
 
     private static ToastNotice Build()
     {
-        var root = UiKit.Child(null, "ToastNotice", 0f, GameHost.DesignHeight / 2f - 230f);
+        var root = UiKit.Child(null, "ToastNotice", x: 0f, y: GameHost.DesignHeight / 2f - 230f);
         EngineObject.DontDestroyOnLoad(root);
-        var panel = UiKit.Panel(root, 3100);
+        var panel = UiKit.Panel(root, depth: 3100);
         panel.startingRenderQueue = 3100;
         var toast = root.AddComponent<ToastNotice>();
-        toast.back = UiKit.Sprite(root.transform, "Back", PopupChrome.Art.White, 640, 76, 0, color: UiKit.Ink);
+        toast.back = UiKit.Sprite(root.transform, "Back", PopupChrome.Art.White, width: 640, height: 76, depth: 0, color: UiKit.Ink);
         toast.back.alpha = 0.9f;
-        toast.label = UiKit.Label(root.transform, "Text", "", 26, 600, 68, 1, color: UiKit.Cream);
+        toast.label = UiKit.Label(root.transform, "Text", "", fontSize: 26, width: 600, height: 68, depth: 1, color: UiKit.Cream);
         toast.label.overflowMethod = UILabel.Overflow.ShrinkContent;
         toast.label.maxLineCount = 2;
         root.SetActive(false);

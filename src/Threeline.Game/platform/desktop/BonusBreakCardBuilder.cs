@@ -15,10 +15,10 @@ public static class BonusBreakCardBuilder
         var body = chrome.Body.transform;
         chrome.Title.text = Localization.Get("UI_BONUS_BREAK_TITLE");
         chrome.Title.gameObject.AddComponent<UILocalize>().key = "UI_BONUS_BREAK_TITLE";
-        UiKit.Sprite(body, "Picture", "popup_deco_star", 180, 180, 3, 0f, 150f);
-        var tip = UiKit.Label(body, "Tip", "", 30, Width - 100, 200, 4, 0f, -40f, overflow: UILabel.Overflow.ShrinkContent);
-        var countdown = UiKit.Label(body, "Countdown", "", 34, Width - 100, 50, 4, 0f, -190f, UiKit.Coral);
-        var close = UiKit.Button(body, "Close", PopupChrome.Art.CancelButton, BonusBreakCard.CloseKey, 250, 88, 6, 0f, -Height / 2f + 70f);
+        UiKit.Sprite(body, "Picture", "popup_deco_star", width: 180, height: 180, depth: 3, x: 0f, y: 150f);
+        var tip = UiKit.Label(body, "Tip", "", fontSize: 30, width: Width - 100, height: 200, depth: 4, x: 0f, y: -40f, overflow: UILabel.Overflow.ShrinkContent);
+        var countdown = UiKit.Label(body, "Countdown", "", fontSize: 34, width: Width - 100, height: 50, depth: 4, x: 0f, y: -190f, color: UiKit.Coral);
+        var close = UiKit.Button(body, "Close", PopupChrome.Art.CancelButton, BonusBreakCard.CloseKey, width: 250, height: 88, depth: 6, x: 0f, y: -Height / 2f + 70f);
 
         var card = chrome.Root.AddComponent<BonusBreakCard>();
         chrome.Attach(card);

@@ -26,12 +26,12 @@ public sealed class TipBanner : MonoBehaviour
 
     public static TipBanner Build(float tipSeconds)
     {
-        var root = UiKit.Child(null, "TipBanner", 0f, -GameHost.DesignHeight / 2f + StripHeight / 2f);
+        var root = UiKit.Child(null, "TipBanner", x: 0f, y: -GameHost.DesignHeight / 2f + StripHeight / 2f);
         EngineObject.DontDestroyOnLoad(root);
-        var panel = UiKit.Panel(root, 3000);
+        var panel = UiKit.Panel(root, depth: 3000);
         panel.startingRenderQueue = 3000;
-        UiKit.Sprite(root.transform, "Strip", PopupChrome.Art.White, 720, StripHeight, 0, color: UiKit.Ink).alpha = 0.85f;
-        var label = UiKit.Label(root.transform, "Tip", "", 24, 690, StripHeight - 8, 1, color: UiKit.Cream);
+        UiKit.Sprite(root.transform, "Strip", PopupChrome.Art.White, width: 720, height: StripHeight, depth: 0, color: UiKit.Ink).alpha = 0.85f;
+        var label = UiKit.Label(root.transform, "Tip", "", fontSize: 24, width: 690, height: StripHeight - 8, depth: 1, color: UiKit.Cream);
         label.overflowMethod = UILabel.Overflow.ShrinkContent;
         label.maxLineCount = 1;
         var banner = root.AddComponent<TipBanner>();

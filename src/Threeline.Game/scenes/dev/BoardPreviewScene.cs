@@ -78,17 +78,17 @@ public static class BoardPreviewScene
 
         var root = UiKit.Child(null, "BoardPreview");
         root.SetActive(false);
-        UiKit.Panel(root, 0);
+        UiKit.Panel(root, depth: 0);
         var t = root.transform;
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
         bg.texturePath = Background;
         bg.SetDimensions((int)GameHost.DesignWidth, (int)GameHost.DesignHeight);
         bg.depth = -10;
         var sizeText = size.ToString(CultureInfo.InvariantCulture);
-        UiKit.Label(t, "Title", Localization.Format("UI_BOARD_PREVIEW_TITLE", sizeText), 48, 600, 64, 5, 0f, 470f, UiKit.Cream).Outlined();
-        UiKit.LocalizedLabel(t, "Note", "UI_BOARD_PREVIEW_NOTE", 24, 640, 34, 5, 0f, 418f, UiKit.Ink).Outlined(UiKit.Cream);
+        UiKit.Label(t, "Title", Localization.Format("UI_BOARD_PREVIEW_TITLE", sizeText), fontSize: 48, width: 600, height: 64, depth: 5, x: 0f, y: 470f, color: UiKit.Cream).Outlined();
+        UiKit.LocalizedLabel(t, "Note", "UI_BOARD_PREVIEW_NOTE", fontSize: 24, width: 640, height: 34, depth: 5, x: 0f, y: 418f, color: UiKit.Ink).Outlined(UiKit.Cream);
 
-        var board = UiKit.Child(t, "Board", 0f, -20f);
+        var board = UiKit.Child(t, "Board", x: 0f, y: -20f);
         Cells(board.transform, size, layout);
         root.SetActive(true);
     }
@@ -99,7 +99,7 @@ public static class BoardPreviewScene
         var pitch = BackBoardManager.MAX_WIDTH_SIZE / size;
         var scale = BackBoardManager.ORIGINAL_SIZE / (float)size;
         var frameSize = size * pitch + BackBoardManager.FRAME_MARGIN;
-        UiKit.Sprite(board, "Frame", "board_frame", frameSize, frameSize, -1, type: UIBasicSprite.Type.Sliced);
+        UiKit.Sprite(board, "Frame", "board_frame", width: frameSize, height: frameSize, depth: -1, type: UIBasicSprite.Type.Sliced);
 
         var assets = EngineContext.Current.Assets;
         if (!assets.HasTemplate(BackBoardPrefab.PATH)) BackBoardPrefab.Register(assets);

@@ -95,13 +95,13 @@ public static class ContactSheetPages
     /// <summary>A tile with a two-tone checker behind it, so that white and transparent parts show.</summary>
     private static Transform Tile(Transform page, string name, Vector2 at)
     {
-        var tile = UiKit.Child(page, name, at.X, at.Y).transform;
+        var tile = UiKit.Child(page, name, x: at.X, y: at.Y).transform;
         const int half = TileWidth / 2, halfH = (TileHeight - 40) / 2;
         for (var i = 0; i < 4; i++)
         {
             var x = (i % 2 == 0 ? -1 : 1) * half / 2f;
             var y = 20f + (i < 2 ? 1 : -1) * halfH / 2f;
-            UiKit.Sprite(tile, "Check" + i.ToString(CultureInfo.InvariantCulture), "white", half, halfH, 1, x, y,
+            UiKit.Sprite(tile, "Check" + i.ToString(CultureInfo.InvariantCulture), "white", width: half, height: halfH, depth: 1, x: x, y: y,
                 color: (i == 0 || i == 3) ? s_checkLight : s_checkDark);
         }
         return tile;
@@ -109,7 +109,7 @@ public static class ContactSheetPages
 
     private static UILabel Caption(Transform tile, string text)
     {
-        var label = UiKit.Label(tile, "Name", text, 17, TileWidth, 40, 4, 0f, -54f, UiKit.Ink);
+        var label = UiKit.Label(tile, "Name", text, fontSize: 17, width: TileWidth, height: 40, depth: 4, x: 0f, y: -54f, color: UiKit.Ink);
         label.maxLineCount = 2;
         return label;
     }
@@ -151,7 +151,7 @@ public static class ContactSheetPages
                 var entry = sprites[index];
                 var tile = Tile(page.transform, TilePrefix + entry.name, Slot(i));
                 var (w, h) = Fit(entry.width, entry.height, ArtWidth, ArtHeight);
-                UiKit.Sprite(tile, "Art", entry.name, w, h, 3, 0f, 20f);
+                UiKit.Sprite(tile, "Art", entry.name, width: w, height: h, depth: 3, x: 0f, y: 20f);
                 Caption(tile, TileName(entry.name));
             }
         }
@@ -181,11 +181,11 @@ public static class ContactSheetPages
             var (entry, border) = sliced[i];
             var x = (i % columns - (columns - 1) / 2f) * pitchX;
             var y = top - i / columns * pitchY;
-            var holder = UiKit.Child(page.transform, SlicedPrefix + entry.name, x, y).transform;
+            var holder = UiKit.Child(page.transform, SlicedPrefix + entry.name, x: x, y: y).transform;
             var vertical = border.Y + border.W;
             var h = vertical <= 0f ? entry.height : (int)MathF.Min(92f, vertical + 24f);
-            UiKit.Sprite(holder, "Art", entry.name, 160, h, 3, 0f, 16f, UIBasicSprite.Type.Sliced);
-            var label = UiKit.Label(holder, "Name", TileName(entry.name), 17, 166, 40, 4, 0f, -52f, UiKit.Ink);
+            UiKit.Sprite(holder, "Art", entry.name, width: 160, height: h, depth: 3, x: 0f, y: 16f, type: UIBasicSprite.Type.Sliced);
+            var label = UiKit.Label(holder, "Name", TileName(entry.name), fontSize: 17, width: 166, height: 40, depth: 4, x: 0f, y: -52f, color: UiKit.Ink);
             label.maxLineCount = 2;
         }
     }
@@ -217,13 +217,13 @@ public static class ContactSheetPages
 
     private static void Picture(Transform page, ArtEntry entry, float x, float y, int boxW, int boxH)
     {
-        var holder = UiKit.Child(page, "Picture " + entry.name, x, y).transform;
+        var holder = UiKit.Child(page, "Picture " + entry.name, x: x, y: y).transform;
         var (w, h) = Fit(entry.width, entry.height, boxW, boxH);
         var tex = UiKit.Child(holder, "Art").AddComponent<UITexture>();
         tex.texturePath = entry.name;
         tex.SetDimensions(w, h);
         tex.depth = 3;
-        var label = UiKit.Label(holder, "Name", TileName(entry.name), 17, 166, 40, 4, 0f, -boxH / 2f - 24f, UiKit.Ink);
+        var label = UiKit.Label(holder, "Name", TileName(entry.name), fontSize: 17, width: 166, height: 40, depth: 4, x: 0f, y: -boxH / 2f - 24f, color: UiKit.Ink);
         label.maxLineCount = 2;
     }
 
@@ -347,18 +347,18 @@ public static class ContactSheetPages
             var x = i < rows ? -172f : 172f;
             var y = top - (i % rows) * pitchY;
             var sprite = entry.music is not null ? "button_orange" : "button_green";
-            var bg = UiKit.Sprite(t, SoundPrefix + entry.valueName, sprite, 330, 60, 3, x, y, UIBasicSprite.Type.Sliced);
+            var bg = UiKit.Sprite(t, SoundPrefix + entry.valueName, sprite, width: 330, height: 60, depth: 3, x: x, y: y, type: UIBasicSprite.Type.Sliced);
             bg.gameObject.AddComponent<BoxCollider>();
             var button = bg.gameObject.AddComponent<UIButton>();
             button.hover = new Color(1f, 0.97f, 0.92f);
             button.pressed = new Color(0.86f, 0.8f, 0.76f);
-            var label = UiKit.Label(bg.transform, "Label", entry.valueName + "\n" + entry.clipName, 19, 300, 48, 4, 0f, 2f, UiKit.Ink);
+            var label = UiKit.Label(bg.transform, "Label", entry.valueName + "\n" + entry.clipName, fontSize: 19, width: 300, height: 48, depth: 4, x: 0f, y: 2f, color: UiKit.Ink);
             label.maxLineCount = 2;
             UIEventListener.Get(bg.gameObject).onClick = _ => sheet.Play(entry);
         }
         var stopY = top - rows * pitchY - 30f;
-        var stop = UiKit.Button(t, "StopMusic", "button_red", "UI_SHEET_STOP_MUSIC", 260, 70, 3, -172f, stopY, 26, UiKit.Cream);
+        var stop = UiKit.Button(t, "StopMusic", "button_red", "UI_SHEET_STOP_MUSIC", width: 260, height: 70, depth: 3, x: -172f, y: stopY, fontSize: 26, textColor: UiKit.Cream);
         UIEventListener.Get(stop).onClick = _ => sheet.StopMusic();
-        sheet.playingLabel = UiKit.Label(t, "Playing", "", 24, 330, 60, 4, 172f, stopY, UiKit.Ink);
+        sheet.playingLabel = UiKit.Label(t, "Playing", "", fontSize: 24, width: 330, height: 60, depth: 4, x: 172f, y: stopY, color: UiKit.Ink);
     }
 }

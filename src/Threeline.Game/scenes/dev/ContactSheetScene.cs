@@ -24,18 +24,18 @@ public static class ContactSheetScene
     {
         var root = UiKit.Child(null, "ContactSheet");
         root.SetActive(false);
-        UiKit.Panel(root, 0);
+        UiKit.Panel(root, depth: 0);
         var t = root.transform;
         var sheet = root.AddComponent<ContactSheetController>();
 
         // A stretched plain sprite fades out over half a source pixel at its edges; drawn well over the screen's
         // size, the fade stays off screen.
-        UiKit.Sprite(t, "Ground", "white", (int)(GameHost.DesignWidth * 1.5f), (int)(GameHost.DesignHeight * 1.5f), -10,
+        UiKit.Sprite(t, "Ground", "white", width: (int)(GameHost.DesignWidth * 1.5f), height: (int)(GameHost.DesignHeight * 1.5f), depth: -10,
             color: UiKit.Hex("f6ecdc"));
 
-        UiKit.LocalizedLabel(t, "Title", "UI_SHEET_TITLE", 44, 640, 56, 5, 0f, 596f, UiKit.Ink);
-        sheet.pageLabel = UiKit.Label(t, "Page", "", 28, 660, 40, 5, 0f, 548f, UiKit.Ink);
-        sheet.noteLabel = UiKit.Label(t, "Note", "", 22, 660, 30, 5, 0f, 512f, UiKit.Hex("8a5a3c"));
+        UiKit.LocalizedLabel(t, "Title", "UI_SHEET_TITLE", fontSize: 44, width: 640, height: 56, depth: 5, x: 0f, y: 596f, color: UiKit.Ink);
+        sheet.pageLabel = UiKit.Label(t, "Page", "", fontSize: 28, width: 660, height: 40, depth: 5, x: 0f, y: 548f, color: UiKit.Ink);
+        sheet.noteLabel = UiKit.Label(t, "Note", "", fontSize: 22, width: 660, height: 30, depth: 5, x: 0f, y: 512f, color: UiKit.Hex("8a5a3c"));
 
         var pages = UiKit.Child(t, "Pages").transform;
         var (sprites, pictures) = ContactSheetPages.ReadManifest();
@@ -45,11 +45,11 @@ public static class ContactSheetScene
         ContactSheetPages.CharacterPages(pages, sheet);
         ContactSheetPages.SoundPage(pages, sheet);
 
-        var prev = UiKit.Button(t, "Prev", "button_blue", "UI_SHEET_PREV", 200, 84, 20, -236f, -586f, 30, UiKit.Cream);
-        var next = UiKit.Button(t, "Next", "button_blue", "UI_SHEET_NEXT", 200, 84, 20, 236f, -586f, 30, UiKit.Cream);
+        var prev = UiKit.Button(t, "Prev", "button_blue", "UI_SHEET_PREV", width: 200, height: 84, depth: 20, x: -236f, y: -586f, fontSize: 30, textColor: UiKit.Cream);
+        var next = UiKit.Button(t, "Next", "button_blue", "UI_SHEET_NEXT", width: 200, height: 84, depth: 20, x: 236f, y: -586f, fontSize: 30, textColor: UiKit.Cream);
         UIEventListener.Get(prev).onClick = _ => sheet.Flip(-1);
         UIEventListener.Get(next).onClick = _ => sheet.Flip(1);
-        UiKit.LocalizedLabel(t, "Keys", "UI_SHEET_KEYS", 22, 250, 60, 20, 0f, -586f, UiKit.Ink);
+        UiKit.LocalizedLabel(t, "Keys", "UI_SHEET_KEYS", fontSize: 22, width: 250, height: 60, depth: 20, x: 0f, y: -586f, color: UiKit.Ink);
 
         root.SetActive(true);
         sheet.Show(0);

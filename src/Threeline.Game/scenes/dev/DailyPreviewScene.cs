@@ -29,15 +29,15 @@ public static class DailyPreviewScene
         var gm = SampleProgress();
 
         var root = UiKit.Child(null, "DailyPreview");
-        UiKit.Panel(root, 0);
+        UiKit.Panel(root, depth: 0);
         var t = root.transform;
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
         bg.texturePath = Background;
         bg.SetDimensions((int)GameHost.DesignWidth, (int)GameHost.DesignHeight);
         bg.depth = -10;
 
-        UiKit.Sprite(t, "TitleBand", PopupChrome.Art.TitleBand, 540, 96, 1, 0f, 520f, UIBasicSprite.Type.Sliced);
-        UiKit.LocalizedLabel(t, "Title", "UI_DAILY_PREVIEW_TITLE", 44, 480, 60, 2, 0f, 524f, UiKit.Cream).Outlined();
+        UiKit.Sprite(t, "TitleBand", PopupChrome.Art.TitleBand, width: 540, height: 96, depth: 1, x: 0f, y: 520f, type: UIBasicSprite.Type.Sliced);
+        UiKit.LocalizedLabel(t, "Title", "UI_DAILY_PREVIEW_TITLE", fontSize: 44, width: 480, height: 60, depth: 2, x: 0f, y: 524f, color: UiKit.Cream).Outlined();
 
         var common = CommonPopupBuilder.Build();
         var daily = DailyDifficultPopupBuilder.Build();
@@ -45,13 +45,13 @@ public static class DailyPreviewScene
         common.transform.localPosition = Vector3.Zero;
 
         // the title scene's daily button with its "new missions" badge
-        var dailyButton = UiKit.Button(t, "OpenDaily", "button_orange", "UI_DAILY_PREVIEW_OPEN_DAILY", 400, 120, 4, 0f, 220f, 36);
-        var badge = UiKit.Sprite(dailyButton.transform, "NewMission", "badge_new", 80, 42, 8, 180f, 52f);
+        var dailyButton = UiKit.Button(t, "OpenDaily", "button_orange", "UI_DAILY_PREVIEW_OPEN_DAILY", width: 400, height: 120, depth: 4, x: 0f, y: 220f, fontSize: 36);
+        var badge = UiKit.Sprite(dailyButton.transform, "NewMission", "badge_new", width: 80, height: 42, depth: 8, x: 180f, y: 52f);
         daily.newMission = badge.gameObject;
         daily.CheckNewMission();
         UIEventListener.Get(dailyButton).onClick = _ => daily.ShowPopup(false, null);
 
-        var resultButton = UiKit.Button(t, "OpenResult", "button_green", "UI_DAILY_PREVIEW_OPEN_RESULT", 400, 120, 4, 0f, 60f, 36);
+        var resultButton = UiKit.Button(t, "OpenResult", "button_green", "UI_DAILY_PREVIEW_OPEN_RESULT", width: 400, height: 120, depth: 4, x: 0f, y: 60f, fontSize: 36);
         UIEventListener.Get(resultButton).onClick = _ =>
         {
             SelectInfinity(gm);
@@ -62,7 +62,7 @@ public static class DailyPreviewScene
         result.storeEvnet = () => result.OnEnablePopup(false);
         result.continueGoldEvnet = () => result.OnEnablePopup(false);
 
-        var lockedButton = UiKit.Button(t, "OpenLocked", "button_gray", "UI_DAILY_PREVIEW_LOCKED", 400, 120, 4, 0f, -100f, 36);
+        var lockedButton = UiKit.Button(t, "OpenLocked", "button_gray", "UI_DAILY_PREVIEW_LOCKED", width: 400, height: 120, depth: 4, x: 0f, y: -100f, fontSize: 36);
         UIEventListener.Get(lockedButton).onClick = _ =>
         {
             // the list as a player before level 23 sees it

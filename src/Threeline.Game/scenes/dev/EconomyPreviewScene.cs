@@ -31,16 +31,16 @@ public static class EconomyPreviewScene
         _ = AdManager();
 
         var root = UiKit.Child(null, "EconomyPreview");
-        UiKit.Panel(root, 0);
+        UiKit.Panel(root, depth: 0);
         var t = root.transform;
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
         bg.texturePath = Background;
         bg.SetDimensions((int)GameHost.DesignWidth, (int)GameHost.DesignHeight);
         bg.depth = -10;
 
-        UiKit.Sprite(t, "TitleBand", PopupChrome.Art.TitleBand, 520, 96, 1, 0f, 520f, UIBasicSprite.Type.Sliced);
-        UiKit.LocalizedLabel(t, "Title", "UI_ECONOMY_PREVIEW_TITLE", 44, 460, 60, 2, 0f, 524f, UiKit.Cream).Outlined();
-        var gold = UiKit.Label(t, "Gold", "", 34, 500, 50, 2, 0f, 420f, UiKit.Ink).Outlined(UiKit.Cream);
+        UiKit.Sprite(t, "TitleBand", PopupChrome.Art.TitleBand, width: 520, height: 96, depth: 1, x: 0f, y: 520f, type: UIBasicSprite.Type.Sliced);
+        UiKit.LocalizedLabel(t, "Title", "UI_ECONOMY_PREVIEW_TITLE", fontSize: 44, width: 460, height: 60, depth: 2, x: 0f, y: 524f, color: UiKit.Cream).Outlined();
+        var gold = UiKit.Label(t, "Gold", "", fontSize: 34, width: 500, height: 50, depth: 2, x: 0f, y: 420f, color: UiKit.Ink).Outlined(UiKit.Cream);
 
         var common = CommonPopupBuilder.Build();
         var store = StorePopupBuilder.Build();
@@ -79,7 +79,7 @@ public static class EconomyPreviewScene
             var x = i % 2 == 0 ? -150f : 150f;
             var y = 240f - i / 2 * 150f;
             var sprite = i switch { 0 or 1 => "button_orange", 2 or 3 => "button_green", _ => "button_blue" };
-            var b = UiKit.Button(t, "Open" + i.ToString(CultureInfo.InvariantCulture), sprite, key, 270, 110, 4, x, y, 34);
+            var b = UiKit.Button(t, "Open" + i.ToString(CultureInfo.InvariantCulture), sprite, key, width: 270, height: 110, depth: 4, x: x, y: y, fontSize: 34);
             UIEventListener.Get(b).onClick = _ => open();
         }
         root.AddComponent<EscapeToPopups>();

@@ -22,7 +22,7 @@ public static class GalleryScene
     {
         var root = UiKit.Child(null, "Gallery");
         root.SetActive(false);
-        UiKit.Panel(root, 0);
+        UiKit.Panel(root, depth: 0);
         var controller = root.AddComponent<GalleryController>();
         var t = root.transform;
 

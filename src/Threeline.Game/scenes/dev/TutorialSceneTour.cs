@@ -20,7 +20,7 @@ public static class TutorialTourScene
         var gm = GlobalManager.Instance;
         if (gm is not null) gm.isOpenLoginReward = true;
         var root = UiKit.Child(null, Name);
-        UiKit.Panel(root, 0);
+        UiKit.Panel(root, depth: 0);
         var t = root.transform;
         var bg = UiKit.Child(t, "Background").AddComponent<UITexture>();
         bg.texturePath = "BackGround/bg_meadow";
@@ -28,7 +28,7 @@ public static class TutorialTourScene
         bg.depth = -10;
 
         var menu = UiKit.Child(t, "Menu");
-        var play = UiKit.Button(menu.transform, "Play", "button_orange", "UI_GALLERY_BUTTON_PLAY", 360, 120, 4, 0f, -300f, 48, UiKit.Cream);
+        var play = UiKit.Button(menu.transform, "Play", "button_orange", "UI_GALLERY_BUTTON_PLAY", width: 360, height: 120, depth: 4, x: 0f, y: -300f, fontSize: 48, textColor: UiKit.Cream);
         var store = IconButton(menu.transform, "Store", "icon_store", -250f, -480f);
         var reward = IconButton(menu.transform, "LoginReward", "reward_box", 250f, 470f);
         var options = IconButton(menu.transform, "Options", "icon_option", 250f, -480f);
@@ -46,9 +46,9 @@ public static class TutorialTourScene
 
     private static GameObject IconButton(Transform parent, string name, string icon, float x, float y)
     {
-        var bg = UiKit.Sprite(parent, name, "stage_board_item_blank", 130, 130, 4, x, y, UIBasicSprite.Type.Sliced);
+        var bg = UiKit.Sprite(parent, name, "stage_board_item_blank", width: 130, height: 130, depth: 4, x: x, y: y, type: UIBasicSprite.Type.Sliced);
         bg.gameObject.AddComponent<BoxCollider>();
-        UiKit.Sprite(bg.transform, "Icon", icon, 90, 90, 5);
+        UiKit.Sprite(bg.transform, "Icon", icon, width: 90, height: 90, depth: 5);
         return bg.gameObject;
     }
 }
