@@ -53,6 +53,15 @@ public sealed class NameLayoutArgsTests : IDisposable
     }
 
     [Fact]
+    public void The_kit_may_be_declared_in_another_of_the_folders()
+    {
+        Put("src/UiKit.cs", Kit);
+        var test = Put("tests/Builder.cs", Builder);
+        NameLayoutArgs.Run([Path.Combine(_dir, "src"), Path.Combine(_dir, "tests")], write: true, TextWriter.Null);
+        Assert.Equal(Named, File.ReadAllText(test));
+    }
+
+    [Fact]
     public void A_folder_without_the_kit_is_refused()
     {
         Put("Builder.cs", Builder);

@@ -5,18 +5,19 @@ using Threeline.CodeShape.Layout;
 namespace Threeline.CodeShape;
 
 /// <summary>
-/// Mechanical reshaping of our own sources. "name-layout-args [FOLDER]" writes the parameter names before the
-/// sizes, depths, positions and colours passed to the UI kit's helpers in every source under FOLDER (default
-/// "src"); "--check" only reports, and exits 1 when something would change. Exits 2 on a bad command line or
-/// when FOLDER holds no UI kit.
+/// Mechanical reshaping of our own sources. "name-layout-args [FOLDER...]" writes the parameter names before the
+/// sizes, depths, positions and colours passed to the UI kit's helpers in every source under the folders (default
+/// "src"; "src tests" does the tests too); "--check" only reports, and exits 1 when something would change.
+/// Exits 2 on a bad command line or when the folders hold no UI kit.
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        var folder = new Argument<string>("FOLDER")
+        var folder = new Argument<string[]>("FOLDER")
         {
-            Description = "the sources to reshape", Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => "src",
+            Description = "the sources to reshape, the UiKit declaration among them", Arity = ArgumentArity.ZeroOrMore,
+            DefaultValueFactory = _ => ["src"],
         };
         var check = Flags.Switch("--check", "report what would change without writing; exit 1 when something would");
         var root = Flags.Root("Reshapes our own sources mechanically, keeping their formatting and comments.");
@@ -37,16 +38,16 @@ internal static class Program
             Console.WriteLine(Flags.Help(root));
             return parsed.CommandResult.Command == root && !Flags.AskedForHelp(parsed) ? 2 : 0;
         }
-        var dir = parsed.GetValue(folder)!;
-        if (!Directory.Exists(dir))
+        var dirs = parsed.GetValue(folder) is { Length: > 0 } given ? given : ["src"];
+        if (dirs.FirstOrDefault(d => !Directory.Exists(d)) is { } missing)
         {
-            Console.Error.WriteLine($"code shape: no folder {dir}");
+            Console.Error.WriteLine($"code shape: no folder {missing}");
             return 2;
         }
         var dryRun = parsed.GetValue(check);
         try
         {
-            var result = NameLayoutArgs.Run(dir, write: !dryRun, Console.Out);
+            var result = NameLayoutArgs.Run(dirs, write: !dryRun, Console.Out);
             Console.WriteLine($"{result.ArgumentsNamed} argument(s) {(dryRun ? "to name" : "named")} in {result.FilesChanged} file(s); " +
                               $"{result.Skipped.Count} call(s) and {result.Unreadable.Count} file(s) left alone");
             return dryRun && result.ArgumentsNamed > 0 ? 1 : 0;

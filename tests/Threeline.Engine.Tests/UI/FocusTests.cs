@@ -209,6 +209,35 @@ public sealed class FocusTests : IDisposable
         Assert.Equal("firstOk", FocusedName);
     }
 
+    [Fact]
+    public void Controls_that_are_gone_are_not_kept_alive_by_the_focus()
+    {
+        var gone = Gone();
+        var keep = _f.Panel("next", 0);
+        Button("next", keep.transform, Vector2.Zero);
+        _f.Host.Step();
+        _f.Host.Key(KeyCode.Tab); // a gathering over what shows now
+        _f.Host.Key(KeyCode.Tab);
+        Assert.Equal("next", FocusedName);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "a destroyed screen's control is still held");
+    }
+
+    /// <summary>A screen whose buttons the keys have gone over, destroyed; a weak reference to one of them.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference Gone()
+    {
+        var g = Grid();
+        _f.Host.Key(KeyCode.Tab);
+        _f.Host.Key(KeyCode.Tab);
+        var weak = new WeakReference(g["b"].GetComponent<Collider>());
+        EngineObject.Destroy(g["a"].transform.parent!.gameObject);
+        _f.Host.Step(2);
+        return weak;
+    }
+
     private sealed class OpenOnKey : MonoBehaviour
     {
         public KeyCode key;

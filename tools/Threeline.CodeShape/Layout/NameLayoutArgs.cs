@@ -7,17 +7,20 @@ internal sealed record NameLayoutArgsResult(int FilesChanged, int ArgumentsNamed
     IReadOnlyList<string> Unreadable);
 
 /// <summary>
-/// The "name-layout-args" command: reads the UI kit's helpers from their declaration under the folder, then
-/// names the layout arguments of every call of them in every source under the same folder.
+/// The "name-layout-args" command: reads the UI kit's helpers from their declaration under the folders, then
+/// names the layout arguments of every call of them in every source under the same folders.
 /// </summary>
 internal static class NameLayoutArgs
 {
     /// <summary>Rewrites the files under <paramref name="folder"/> (only reports when <paramref name="write"/> is false).</summary>
-    public static NameLayoutArgsResult Run(string folder, bool write, TextWriter log)
+    public static NameLayoutArgsResult Run(string folder, bool write, TextWriter log) => Run([folder], write, log);
+
+    /// <summary>The same over several folders (the game's sources and its tests), the kit declared in any of them.</summary>
+    public static NameLayoutArgsResult Run(IReadOnlyList<string> folders, bool write, TextWriter log)
     {
-        var trees = SourceFiles.Parse(folder);
+        var trees = folders.SelectMany(SourceFiles.Parse).ToList();
         var kit = LayoutSignatures.Read(trees)
-            ?? throw new InvalidDataException($"no class {LayoutSignatures.KitClass} under {folder}");
+            ?? throw new InvalidDataException($"no class {LayoutSignatures.KitClass} under {string.Join(", ", folders)}");
         var changed = 0;
         var named = 0;
         var skipped = new List<LayoutCall>();
