@@ -292,24 +292,12 @@ public sealed class PlayerPrefsStore
     /// <summary>Renames a damaged file to a name of its own (never over an earlier one); returns that name.</summary>
     private string SetFileAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (var n = 0; n < 1000; n++)
+        if (DamagedFile.SetAside(path, out var error) is { } aside)
         {
-            var aside = path + ".damaged-" + stamp + (n == 0 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture));
-            if (File.Exists(aside)) continue;
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                _setAside.Add(aside);
-                return aside;
-            }
-            catch (IOException) when (File.Exists(aside)) { }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log.Error($"Preferences file {path} could not be set aside: {e.Message}");
-                return path;
-            }
+            _setAside.Add(aside);
+            return aside;
         }
+        _log.Error($"Preferences file {path} could not be set aside: {error}");
         return path;
     }
 

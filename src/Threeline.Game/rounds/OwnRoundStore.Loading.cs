@@ -86,24 +86,12 @@ public sealed partial class OwnRoundStore
     /// <summary>Renames a damaged file to a name of its own (never over an earlier one), tells the title; returns that name.</summary>
     private static string SetAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (var n = 0; n < 1000; n++)
+        if (DamagedFile.SetAside(path, out var error) is { } aside)
         {
-            var aside = path + ".damaged-" + stamp + (n == 0 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture));
-            if (File.Exists(aside)) continue;
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                DamagedFiles.Report(aside);
-                return aside;
-            }
-            catch (IOException) when (File.Exists(aside)) { }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Debug.LogError($"Round file {path} could not be set aside: {e.Message}");
-                return path;
-            }
+            DamagedFiles.Report(aside);
+            return aside;
         }
+        Debug.LogError($"Round file {path} could not be set aside: {error}");
         return path;
     }
 
