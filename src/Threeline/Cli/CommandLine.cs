@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Threeline.Cli;
+using Threeline.Game.Platform;
 
 namespace Threeline.App.Cli;
 
@@ -30,7 +31,9 @@ public static class CommandLine
 
     private static readonly Option<string?> s_scene = Flags.Text("--scene", "start in the scene NAME (default: Login, else Gallery, else Sprites)", "NAME");
     private static readonly Option<string?> s_dataDir = Flags.Text("--data-dir", "keep saves and logs in DIR (portable play); default: the user's data folder", "DIR");
-    private static readonly Option<string?> s_lang = Flags.Choice("--lang", "the language of the texts (default: the system's)", ["en", "ko"], "'en' or 'ko'");
+    private static readonly string[] s_languages = [.. GameHost.Options.Languages.Select(l => l.Code)];
+    private static readonly Option<string?> s_lang = Flags.Choice("--lang", "the language of the texts (default: the system's)", s_languages,
+        string.Join(" or ", s_languages.Select(l => $"'{l}'")));
     private static readonly Option<int?> s_seed = Flags.Int("--seed", "seed of the random source, for repeatable runs", int.MinValue, int.MaxValue);
     private static readonly Option<int?> s_frames = Flags.Int("--frames", "run N frames (after the script, when there is one), then exit (0)", 1, int.MaxValue);
     private static readonly Option<string?> s_screenshot = Flags.Text("--screenshot", "write the last frame to FILE (PNG)", "FILE");
