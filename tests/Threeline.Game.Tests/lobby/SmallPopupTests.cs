@@ -283,6 +283,24 @@ public sealed class SmallPopupTests : IDisposable
         Assert.False(notice.isEnable);
     }
 
+    [Fact]
+    public void A_level_open_notice_answered_without_an_action_leaves_no_answer_for_the_next_one()
+    {
+        var notice = UnlockPopupBuilder.Build();
+        _w.Host.Step();
+        notice.ShowPopup(POPUP_BUTTON_TYPE.TWOBUTTON, "LEVEL OPEN", "UI_Next_Level_Open", null, Call("stay"));
+        _w.Settle();
+        _w.Tap(notice.confirmListener!.gameObject);
+        _w.Settle();
+        // a later one-button notice with no actions of its own: its back key must not run the first one's cancel
+        notice.ShowPopup(POPUP_BUTTON_TYPE.CONFIRM, "LEVEL OPEN", "UI_Next_Level_Open", null, null);
+        _w.Settle();
+        notice.EscFuncion();
+        _w.Settle();
+        Assert.Empty(_calls);
+        Assert.False(notice.isEnable);
+    }
+
     // ---- game services --------------------------------------------------------------------------------------
 
     [Fact]
