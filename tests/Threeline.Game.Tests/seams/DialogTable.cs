@@ -29,6 +29,17 @@ internal sealed record DialogRow(string Name, Func<DialogRun> Open, params strin
 {
     public override string ToString() => Name;
 
+    /// <summary>Every row's name, for a theory over the whole table.</summary>
+    public static TheoryData<string> Names()
+    {
+        var data = new TheoryData<string>();
+        foreach (var row in All) data.Add(row.Name);
+        return data;
+    }
+
+    /// <summary>The row of that name.</summary>
+    public static DialogRow Named(string name) => All.Single(r => r.Name == name);
+
     public static readonly DialogRow[] All =
     [
         // ---- the title scene ----

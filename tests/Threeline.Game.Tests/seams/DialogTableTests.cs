@@ -61,7 +61,7 @@ public abstract class DialogTableTests
 
     protected static void Walk(string dialog, Way way)
     {
-        var row = DialogRow.All.Single(r => r.Name == dialog);
+        var row = DialogRow.Named(dialog);
         if (way is Way.EachButton)
         {
             string[] buttons;

@@ -58,7 +58,7 @@ public sealed class FocusDefaultTests
     [MemberData(nameof(Defaults))]
     public void A_dialog_opens_its_keys_on_the_answer_a_player_most_likely_wants(string dialog, string expected)
     {
-        var row = DialogRow.All.Single(r => r.Name == dialog);
+        var row = DialogRow.Named(dialog);
         using var run = row.Open();
         WorkingButtons.Settle(run.Host);
         var focus = UISystem.Of(run.Host.Context).Focus;
@@ -83,7 +83,7 @@ public sealed class FocusDefaultTests
     public void A_dialog_opened_by_keys_takes_the_ring_to_its_default_and_gives_it_back_to_its_button_when_the_back_key_closes_it(string opener)
     {
         // the options row lands on the menu once its dialog is closed
-        using var run = DialogRow.All.Single(r => r.Name == "title: options").Open();
+        using var run = DialogRow.Named("title: options").Open();
         var host = run.Host;
         WorkingButtons.Settle(host);
         host.Key(KeyCode.Escape);

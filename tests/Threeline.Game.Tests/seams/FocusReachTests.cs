@@ -10,18 +10,13 @@ namespace Threeline.Game.Tests.Seams;
 /// </summary>
 public sealed class FocusReachTests
 {
-    public static TheoryData<string> Dialogs()
-    {
-        var data = new TheoryData<string>();
-        foreach (var row in DialogRow.All) data.Add(row.Name);
-        return data;
-    }
+    public static TheoryData<string> Dialogs() => DialogRow.Names();
 
     [Theory]
     [MemberData(nameof(Dialogs))]
     public void Every_pressable_button_is_reached_by_tab_and_by_the_arrows(string dialog)
     {
-        var row = DialogRow.All.Single(r => r.Name == dialog);
+        var row = DialogRow.Named(dialog);
         using var run = row.Open();
         WorkingButtons.Settle(run.Host);
         AssertReachable(run.Host, dialog);
@@ -35,7 +30,7 @@ public sealed class FocusReachTests
     [InlineData(KeyCode.DownArrow)]
     public void A_list_longer_than_its_view_scrolls_to_show_each_row_the_keys_go_to(KeyCode key)
     {
-        using var run = DialogRow.All.Single(r => r.Name == "title: your rounds, a list longer than its view").Open();
+        using var run = DialogRow.Named("title: your rounds, a list longer than its view").Open();
         var host = run.Host;
         WorkingButtons.Settle(host);
         var focus = UISystem.Of(host.Context).Focus;

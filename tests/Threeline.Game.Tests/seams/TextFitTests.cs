@@ -10,18 +10,13 @@ namespace Threeline.Game.Tests.Seams;
 /// </summary>
 public sealed class TextFitTests
 {
-    public static TheoryData<string> Dialogs()
-    {
-        var data = new TheoryData<string>();
-        foreach (var row in DialogRow.All) data.Add(row.Name);
-        return data;
-    }
+    public static TheoryData<string> Dialogs() => DialogRow.Names();
 
     [Theory]
     [MemberData(nameof(Dialogs))]
     public void Every_text_shows_whole_in_both_languages_at_both_sizes(string dialog)
     {
-        var row = DialogRow.All.Single(r => r.Name == dialog);
+        var row = DialogRow.Named(dialog);
         using var run = row.Open();
         TextFit.UseRealContent(run.Host.Context);
         WorkingButtons.Settle(run.Host);
